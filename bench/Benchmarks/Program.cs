@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Gobblefin.Benchmarks.FrameBenchmark).Assembly).Run(args);

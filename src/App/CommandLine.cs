@@ -1,0 +1,66 @@
+namespace Gobblefin.App;
+
+/// <summary>The program's options, parsed from its arguments.</summary>
+public sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Gobblefin [options]
+          --headless          run without a window, at a fixed 60 frames a second
+          --frames N          stop after N frames
+          --data-dir DIR      keep saves in DIR instead of the per-user data folder
+          --seed S            fix the random draws (whole number)
+          --screenshot FILE   write the last frame to FILE as PNG (window only)
+          --scene NAME        start in the named scene
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; a bad one gives an error text instead of options.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames":
+                    if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
+                    o = o with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), out var seed)) return (null, "--seed needs a whole number.");
+                    o = o with { Seed = seed };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder.");
+                    o = o with { DataDirectory = Path.GetFullPath(dir) };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) return (null, "--screenshot needs a file name.");
+                    o = o with { Screenshot = Path.GetFullPath(file) };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) return (null, "--scene needs a scene name.");
+                    o = o with { Scene = scene };
+                    break;
+                default:
+                    return (null, $"Unknown option '{a}'.");
+            }
+        }
+        return (o, null);
+    }
+}

@@ -1,0 +1,63 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Raylib;
+using Gobblefin.Game.Content;
+
+namespace Gobblefin.App;
+
+/// <summary>Builds the host the command line asks for and runs the game on it.</summary>
+public static class GameProgram
+{
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        IHostBackend backend;
+        if (options.Headless) backend = new HeadlessBackend();
+        else
+        {
+            try { backend = WindowBackend.Open(GameScenes.ProductName); }
+            catch (DisplayUnavailableException e)
+            {
+                Console.Error.WriteLine($"Gobblefin: {e.Message}");
+                return 3;
+            }
+        }
+
+        var hostOptions = new HostOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+        };
+        using var host = new GameHost(backend, hostOptions);
+        GameScenes.Register(host);
+        var scene = options.Scene ?? GameScenes.StartScene;
+        if (!host.HasScene(scene))
+        {
+            Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
+            return 2;
+        }
+        host.LoadSceneNow(scene);
+
+        if (options.Headless && options.Screenshot is not null)
+            host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
+        for (long frame = 0; options.Frames is not int n || frame < n; frame++)
+        {
+            if (backend.CloseRequested || host.QuitRequested) break;
+            if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
+                host.RequestScreenshot(options.Screenshot);
+            host.RunFrame();
+        }
+        return host.Log.ErrorCount == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,3 @@
+using Gobblefin.App;
+
+return GameProgram.Run(args);

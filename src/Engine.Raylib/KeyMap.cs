@@ -1,0 +1,47 @@
+using Gobblefin.Engine.Input;
+using Raylib_cs;
+
+namespace Gobblefin.Engine.Raylib;
+
+/// <summary>Reads the window's mouse and keyboard into the engine's input state.</summary>
+internal static class KeyMap
+{
+    private static readonly KeyboardKey[] s_keys = BuildMap();
+
+    public static void Read(InputState into)
+    {
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        into.PointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        into.PointerHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!into.PointerHeld && Raylib_cs.Raylib.GetTouchPointCount() > 0)
+        {
+            var touch = Raylib_cs.Raylib.GetTouchPosition(0);
+            into.PointerPosition = new System.Numerics.Vector2(touch.X, touch.Y);
+            into.PointerHeld = true;
+        }
+        for (var k = 1; k < s_keys.Length; k++)
+            into.Keys[k] = s_keys[k] != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(s_keys[k]);
+    }
+
+    private static KeyboardKey[] BuildMap()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        for (var k = Key.A; k <= Key.Z; k++) map[(int)k] = KeyboardKey.A + (k - Key.A);
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) map[(int)k] = KeyboardKey.Zero + (k - Key.Digit0);
+        for (var k = Key.F1; k <= Key.F12; k++) map[(int)k] = KeyboardKey.F1 + (k - Key.F1);
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        return map;
+    }
+}

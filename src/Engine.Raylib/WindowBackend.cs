@@ -1,0 +1,131 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Gobblefin.Engine.Rendering.Texture;
+using RlColor = Raylib_cs.Color;
+
+namespace Gobblefin.Engine.Raylib;
+
+/// <summary>
+/// A resizable native window at 60 frames a second. Draws the engine's draw list as it stands,
+/// reads mouse and keyboard, and captures the drawn frame.
+/// </summary>
+public sealed class WindowBackend : IHostBackend
+{
+    private readonly Dictionary<int, UploadedTexture> _textures = new();
+    private bool _disposed;
+
+    private WindowBackend() { }
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    public static WindowBackend Open(string title, int width = 1280, int height = 720)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DisplayUnavailableException("No display is available (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("The window could not be opened: no usable display or OpenGL driver was found.");
+        Raylib_cs.Raylib.SetWindowMinSize(480, 270);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads around
+        return new WindowBackend();
+    }
+
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+
+    public float NextFrame() => Raylib_cs.Raylib.GetFrameTime();
+
+    public void ReadInput(InputState into) => KeyMap.Read(into);
+
+    public void Draw(DrawList list)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind == DrawKind.Quad && cmd.Texture is not null) DrawQuad(cmd);
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawQuad(in DrawCommand cmd)
+    {
+        var id = Upload(cmd.Texture!);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        var c = ToRl(cmd.Color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(cmd.UvA.X, cmd.UvA.Y); Rlgl.Vertex2f(cmd.A.X, cmd.A.Y);
+        Rlgl.TexCoord2f(cmd.UvD.X, cmd.UvD.Y); Rlgl.Vertex2f(cmd.D.X, cmd.D.Y);
+        Rlgl.TexCoord2f(cmd.UvC.X, cmd.UvC.Y); Rlgl.Vertex2f(cmd.C.X, cmd.C.Y);
+        Rlgl.TexCoord2f(cmd.UvB.X, cmd.UvB.Y); Rlgl.Vertex2f(cmd.B.X, cmd.B.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>The GPU texture for an engine texture, uploaded on first use and after each change.</summary>
+    internal unsafe uint Upload(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture.Id, out var up))
+        {
+            if (up.Version == texture.Version) return up.Gpu.Id;
+            fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(up.Gpu, p);
+            _textures[texture.Id] = up with { Version = texture.Version };
+            return up.Gpu.Id;
+        }
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        _textures[texture.Id] = new UploadedTexture(gpu, texture.Version);
+        return gpu.Id;
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            try { return Raylib_cs.Raylib.ExportImage(image, path); }
+            finally { Raylib_cs.Raylib.UnloadImage(image); }
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    public void Present() => Raylib_cs.Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var t in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t.Gpu);
+        _textures.Clear();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    internal static RlColor ToRl(Gobblefin.Engine.Rendering.Color c) =>
+        new(EngineTexture.ToByte(c.R), EngineTexture.ToByte(c.G), EngineTexture.ToByte(c.B), EngineTexture.ToByte(c.A));
+
+    private readonly record struct UploadedTexture(Texture2D Gpu, int Version);
+}

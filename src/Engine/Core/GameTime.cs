@@ -1,0 +1,47 @@
+namespace Gobblefin.Engine.Core;
+
+/// <summary>
+/// The host's clocks. Real frame time is capped so that a stall does not turn into a burst of
+/// physics steps; game time is real time multiplied by the time scale.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Longest real frame time taken into account, in seconds.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Game time of one physics step, in seconds.</summary>
+    public float FixedStep { get; } = 0.02f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Multiplier of game time; 0 stops play (no physics steps, game-time waits stand still).</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Real seconds since the previous frame, capped at <see cref="MaxFrameTime"/>.</summary>
+    public float FrameTime { get; private set; }
+
+    /// <summary>Game seconds since the previous frame: frame time times the time scale.</summary>
+    public float GameFrameTime { get; private set; }
+
+    /// <summary>Game seconds since the host started.</summary>
+    public double GameTimeElapsed { get; private set; }
+
+    /// <summary>Real seconds since the host started.</summary>
+    public double RealTimeElapsed { get; private set; }
+
+    /// <summary>Frames begun since the host started.</summary>
+    public long FrameCount { get; private set; }
+
+    internal void BeginFrame(float realSeconds)
+    {
+        FrameTime = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, MaxFrameTime) : 0f;
+        GameFrameTime = FrameTime * _timeScale;
+        RealTimeElapsed += FrameTime;
+        GameTimeElapsed += GameFrameTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,47 @@
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Engine.Core;
+
+/// <summary>
+/// A backend without a window: a fixed frame time, a virtual screen, and input from a script that a
+/// test or tool sets per frame.
+/// </summary>
+public sealed class HeadlessBackend : IHostBackend
+{
+    public HeadlessBackend(float frameTime = 1f / 60f, int width = 1280, int height = 720)
+    {
+        FrameTime = frameTime;
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public float FrameTime { get; set; }
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public bool CloseRequested { get; set; }
+
+    /// <summary>The device state for the coming frames; tests change it between frames.</summary>
+    public InputState Script { get; } = new();
+
+    /// <summary>Called before each frame's input is read, with the frame's number, to script input.</summary>
+    public Action<long, InputState>? ScriptFrame { get; set; }
+
+    private long _frame;
+
+    public float NextFrame() => FrameTime;
+
+    public void ReadInput(InputState into)
+    {
+        ScriptFrame?.Invoke(_frame++, Script);
+        Script.CopyTo(into);
+    }
+
+    public void Draw(DrawList list) { }
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Present() { }
+
+    public void Dispose() { }
+}

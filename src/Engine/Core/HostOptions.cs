@@ -1,0 +1,11 @@
+namespace Gobblefin.Engine.Core;
+
+/// <summary>How a host is set up: the random seed and the folder for lasting data.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Seed of the per-scene random generators; null draws one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Folder for the preferences store and other lasting files.</summary>
+    public string DataDirectory { get; init; } = DataFolder.Default();
+}

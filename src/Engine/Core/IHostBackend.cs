@@ -1,0 +1,31 @@
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Engine.Core;
+
+/// <summary>
+/// What a host needs from the machine: frame pacing, device input, a screen to draw on. The
+/// headless backend stands in for all of it in tests, benchmarks and headless runs.
+/// </summary>
+public interface IHostBackend : IDisposable
+{
+    /// <summary>True once the user has asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Waits as the backend paces frames and returns the real seconds since the last frame.</summary>
+    float NextFrame();
+
+    /// <summary>Writes the devices' current state.</summary>
+    void ReadInput(InputState into);
+
+    /// <summary>Draws the frame's list; the picture is shown by <see cref="Present"/>.</summary>
+    void Draw(DrawList list);
+
+    /// <summary>Writes the drawn, not yet presented frame to a PNG file; false when it cannot.</summary>
+    bool SaveScreenshot(string path);
+
+    void Present();
+}

@@ -1,0 +1,47 @@
+namespace Gobblefin.Engine.Rendering;
+
+/// <summary>
+/// An RGBA image with straight alpha, rows from the top. The window backend uploads it on first use
+/// and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    private static int s_nextId;
+
+    public Texture(int width, int height, byte[]? pixels = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    /// <summary>Unique per texture within the process; backends key their uploads by it.</summary>
+    public int Id { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Bilinear filtering when drawn scaled (true) or nearest pixel (false).</summary>
+    public bool Smooth { get; set; } = true;
+
+    public int Version { get; private set; }
+
+    /// <summary>Call after changing <see cref="Pixels"/> so the backend uploads them again.</summary>
+    public void MarkChanged() => Version++;
+
+    public static Texture Solid(int width, int height, Color color)
+    {
+        var t = new Texture(width, height);
+        byte r = ToByte(color.R), g = ToByte(color.G), b = ToByte(color.B), a = ToByte(color.A);
+        for (var i = 0; i < t.Pixels.Length; i += 4)
+        {
+            t.Pixels[i] = r; t.Pixels[i + 1] = g; t.Pixels[i + 2] = b; t.Pixels[i + 3] = a;
+        }
+        return t;
+    }
+
+    public static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+}
