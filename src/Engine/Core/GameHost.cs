@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
 
 namespace Gobblefin.Engine.Core;
@@ -35,6 +36,8 @@ public sealed class GameHost : IDisposable
         Random = new Random(Options.Seed ?? Environment.TickCount);
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
     }
 
     public IHostBackend Backend { get; }
@@ -46,6 +49,9 @@ public sealed class GameHost : IDisposable
     public Input.Input Input { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneRenderer Rendering { get; }
+
+    /// <summary>The 2D physics world, stepped at every fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The scene's random generator: made anew, from the seed when one is set, at every scene load.</summary>
     public Random Random { get; private set; }
@@ -367,7 +373,7 @@ public sealed class GameHost : IDisposable
         Screen.Height = Math.Max(1, Backend.ScreenHeight);
         MainThread.RunAll(Log);
         Backend.ReadInput(Input.Incoming);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.FrameTime);
         for (var i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
 
         RunStartPhase();
