@@ -71,8 +71,12 @@ public abstract class Collider : Component
         {
             if (Fixture is null) return new WorldBounds(new Vector2(Transform.Position.X, Transform.Position.Y), Vector2.Zero);
             Fixture.Body.GetTransform(out var xf);
-            Fixture.Shape.ComputeAABB(out var box, ref xf, 0);
-            return new WorldBounds(AetherMath.ToEngine(box.Center), AetherMath.ToEngine(box.Extents));
+            var shape = Fixture.Shape;
+            shape.ComputeAABB(out var box, ref xf, 0);
+            var extents = AetherMath.ToEngine(box.Extents);
+            // Polygons carry a thin skin in the solver; the box reports the shape itself.
+            if (shape is PolygonShape) extents -= new Vector2(shape.Radius);
+            return new WorldBounds(AetherMath.ToEngine(box.Center), extents);
         }
     }
 

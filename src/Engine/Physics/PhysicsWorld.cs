@@ -167,8 +167,8 @@ public sealed class PhysicsWorld : IHostSystem
 
     private void DeliverTo(Collider self, Collider other, in ContactEvent e)
     {
+        // The other side may have been switched off by an earlier handler; its end follows this begin.
         if (!self.IsInWorld || !self.IsActiveAndEnabled) return;
-        if (e.Began && !other.IsInWorld) return;
         var obj = self.Object;
         Notify(obj, other, e);
         var body = self.AttachedBody;

@@ -276,6 +276,7 @@ public sealed class RigidBody : Component
             return;
         }
 
+        if ((_freeze & Freeze.Rotation) != 0) body.AngularVelocity = 0f;
         var velocity = _kind == BodyKind.Kinematic ? _velocity : AetherMath.ToEngine(body.LinearVelocity);
         velocity = Held(velocity);
         if (_moveTarget is Vector2 target)
@@ -291,7 +292,6 @@ public sealed class RigidBody : Component
             if (delta.LengthSquared() > LongestStepMove * LongestStepMove)
             {
                 body.SetTransform(AetherMath.ToAether(target), body.Rotation);
-                _prePosition = body.Position;
                 body.LinearVelocity = AVector2.Zero;
             }
             else
