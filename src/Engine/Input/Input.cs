@@ -19,6 +19,8 @@ public sealed class Input
     private readonly InputState _current = new();
     private float _horizontal;
     private float _vertical;
+    private float _horizontalKeys;
+    private float _verticalKeys;
 
     /// <summary>The state the backend writes into before each frame.</summary>
     public InputState Incoming { get; } = new();
@@ -71,11 +73,13 @@ public sealed class Input
     {
         _current.CopyTo(_previous);
         Incoming.CopyTo(_current);
-        _horizontal = Ease(_horizontal, HorizontalKeys(_current), Stick(_current.GamepadLeftStick.X, _current), realSeconds);
-        _vertical = Ease(_vertical, VerticalKeys(_current), Stick(_current.GamepadLeftStick.Y, _current), realSeconds);
+        _horizontalKeys = Ease(_horizontalKeys, HorizontalKeys(_current), realSeconds);
+        _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
+        _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));
+        _vertical = Combine(_verticalKeys, Stick(_current.GamepadLeftStick.Y, _current));
     }
 
-    private static float Ease(float value, float keys, float stick, float dt)
+    private static float Ease(float value, float keys, float dt)
     {
         var step = AxisSpeed * Math.Max(0f, dt);
         if (keys != 0f)
@@ -87,7 +91,7 @@ public sealed class Input
         {
             value = MoveToward(value, 0f, step);
         }
-        return Combine(value, stick);
+        return value;
     }
 
     private static float Combine(float keys, float stick) => Math.Clamp(MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys, -1f, 1f);
