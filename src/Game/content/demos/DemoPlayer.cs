@@ -34,6 +34,7 @@ public sealed class DemoPlayer : Component, IFrameStep, ITriggerContact
 
     public void TriggerBegan(Collider other)
     {
+        if (!other.Object.CompareTag("Enemy")) return;
         Touches++;
         _flashLeft = FlashSeconds;
     }
