@@ -26,6 +26,9 @@ public class PhysicsBenchmark
     private readonly List<(Transform Transform, Vector3 Start)> _starts = new();
     private int _step;
 
+    private World _bareScene = null!;
+    private readonly List<(Body Body, AVector2 Start)> _bareStarts = new();
+
     private SceneObject _visitor = null!;
     private World _bare = null!;
     private Body _bareVisitor = null!;
@@ -76,7 +79,34 @@ public class PhysicsBenchmark
         _bareVisitor.IgnoreGravity = true;
         _bareVisitor.SleepingAllowed = false;
         for (var i = 0; i < 10; i++) LibraryContactMadeAndDropped();
+
+        // The same scene on the bare library, to show what the engine layer adds to a step.
+        _bareScene = new World(AVector2.Zero);
+        foreach (var (at, size) in new[] { (new AVector2(-70f, 0f), new AVector2(1f, 140f)), (new AVector2(70f, 0f), new AVector2(1f, 140f)), (new AVector2(0f, 70f), new AVector2(140f, 1f)), (new AVector2(0f, -70f), new AVector2(140f, 1f)) })
+            _bareScene.CreateRectangle(size.X, size.Y, 1f, at, 0f, BodyType.Static);
+        for (var row = 0; row < 20; row++)
+        for (var col = 0; col < 10; col++)
+        {
+            var start = new AVector2(-30f + 3f * col, -30f + 3f * row);
+            var b = _bareScene.CreateBody(start, 0f, BodyType.Dynamic);
+            b.CreateFixture(new CircleShape(0.5f, 1f)).IsSensor = true;
+            b.IgnoreGravity = true;
+            b.SleepingAllowed = false;
+            b.LinearVelocity = new AVector2(0.5f + 0.05f * row, 0f);
+            _bareStarts.Add((b, start));
+        }
     }
+
+    [IterationSetup(Target = nameof(LibraryStep))]
+    public void RewindLibrary()
+    {
+        foreach (var (b, start) in _bareStarts) b.SetTransform(start, 0f);
+        _bareScene.Step(H);
+    }
+
+    /// <summary>One step of the 200 bodies on the bare library, without the engine's synchronisation.</summary>
+    [Benchmark, InvocationCount(StepsPerIteration)]
+    public void LibraryStep() => _bareScene.Step(H);
 
     /// <summary>Puts every body back at its start, so that each iteration runs the same steps.</summary>
     [IterationSetup(Target = nameof(Step))]

@@ -33,9 +33,21 @@ internal static class AetherMath
         scale = new Vector2(sx, sy);
     }
 
-    public static Vector2 Rotate(Vector2 v, float angle)
+    /// <summary>
+    /// The cosine and sine of the planar angle of a world matrix (as <see cref="Decompose"/> reads it),
+    /// found without trigonometry.
+    /// </summary>
+    public static Vector2 Heading(in Matrix4x4 m)
     {
-        var (sin, cos) = MathF.SinCos(angle);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        var yAxis = new Vector2(m.M21, m.M22);
+        var length = yAxis.Length();
+        if (length > 1e-12f) return new Vector2(yAxis.Y / length, -yAxis.X / length);
+        var xAxis = new Vector2(m.M11, m.M12);
+        length = xAxis.Length();
+        return length > 1e-12f ? xAxis / length : Vector2.UnitX;
     }
+
+    /// <summary>Turns a vector back by the angle whose cosine and sine are <paramref name="heading"/>.</summary>
+    public static Vector2 Unrotate(Vector2 v, Vector2 heading) =>
+        new(v.X * heading.X + v.Y * heading.Y, -v.X * heading.Y + v.Y * heading.X);
 }

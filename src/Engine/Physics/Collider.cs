@@ -203,10 +203,12 @@ public abstract class Collider : Component
     private ShapeFrame ComputeFrame()
     {
         var m = Transform.WorldMatrix;
-        AetherMath.Decompose(BodyTransform.WorldMatrix, out var bodyPosition, out var bodyAngle, out _);
-        var axisX = AetherMath.Rotate(new Vector2(m.M11, m.M12), -bodyAngle);
-        var axisY = AetherMath.Rotate(new Vector2(m.M21, m.M22), -bodyAngle);
-        var origin = AetherMath.Rotate(new Vector2(m.M41, m.M42) - bodyPosition, -bodyAngle);
+        var bodyTransform = BodyTransform;
+        var b = ReferenceEquals(bodyTransform, Transform) ? m : bodyTransform.WorldMatrix;
+        var heading = AetherMath.Heading(b);
+        var axisX = AetherMath.Unrotate(new Vector2(m.M11, m.M12), heading);
+        var axisY = AetherMath.Unrotate(new Vector2(m.M21, m.M22), heading);
+        var origin = AetherMath.Unrotate(new Vector2(m.M41 - b.M41, m.M42 - b.M42), heading);
         return new ShapeFrame(axisX, axisY, origin);
     }
 

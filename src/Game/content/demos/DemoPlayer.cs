@@ -19,6 +19,9 @@ public sealed class DemoPlayer : Component, IFrameStep, ITriggerContact
     private float _flashLeft;
 
     public FloatingJoystick? Joystick { get; set; }
+
+    /// <summary>A glow behind the fish, shown while it flashes.</summary>
+    public SpriteRenderer? Halo { get; set; }
     public float Speed { get; set; } = 6f;
     public Vector2 Min { get; set; } = new(-8.8f, -4.8f);
     public Vector2 Max { get; set; } = new(8.8f, 4.8f);
@@ -52,6 +55,8 @@ public sealed class DemoPlayer : Component, IFrameStep, ITriggerContact
 
         if (_renderer is null) return;
         _flashLeft = MathF.Max(0f, _flashLeft - Time.FrameTime);
-        _renderer.Color = Color.Lerp(Color.White, new Color(1f, 1f, 0.3f), _flashLeft / FlashSeconds);
+        var k = _flashLeft / FlashSeconds;
+        _renderer.Color = Color.Lerp(Color.White, new Color(1f, 1f, 0.3f), k);
+        if (Halo is not null) Halo.Color = Halo.Color.WithAlpha(0.8f * k);
     }
 }

@@ -19,6 +19,9 @@ public sealed class DemoSwimmer : Component, IFrameStep, ITriggerContact
     private bool _facingRight;
     private Vector3 _scale;
 
+    /// <summary>A glow behind the fish, shown while it flashes.</summary>
+    public SpriteRenderer? Halo { get; set; }
+
     /// <summary>How many trigger contacts this fish has had.</summary>
     public int Flashes { get; private set; }
 
@@ -56,6 +59,7 @@ public sealed class DemoSwimmer : Component, IFrameStep, ITriggerContact
             var k = _flashLeft / FlashSeconds;
             _renderer.Color = Color.Lerp(Color.White, s_flash, k);
             Transform.LocalScale = _scale * (1f + 0.25f * k);
+            if (Halo is not null) Halo.Color = Halo.Color.WithAlpha(0.9f * k);
         }
     }
 }

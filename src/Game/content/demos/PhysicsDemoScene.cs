@@ -37,6 +37,7 @@ public static class PhysicsDemoScene
         Wall(host, "Top", "Untagged", new Vector2(0f, s_half.Y - 0.25f), new Vector2(2f * s_half.X, 0.5f), wallLook);
         Wall(host, "Bottom", "Down", new Vector2(0f, -s_half.Y + 0.25f), new Vector2(2f * s_half.X, 0.5f), wallLook);
 
+        var glow = SimpleShapes.Disc(64, Color.White, 64f);
         var colors = new[] { "#ff9f1c", "#2ec4b6", "#e71d36", "#b388eb", "#9bc53d" };
         var looks = new Sprite[colors.Length];
         for (var i = 0; i < colors.Length; i++)
@@ -59,7 +60,7 @@ public static class PhysicsDemoScene
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
             });
             fish.AddComponent(new CircleCollider { Radius = 0.55f, Bounciness = 1f, Friction = 0f });
-            fish.AddComponent<DemoSwimmer>();
+            fish.AddComponent(new DemoSwimmer { Halo = Halo(host, fish, glow, Color.FromHex("#fff3b0"), 0) });
         }
 
         var joystick = host.CreateObject("Joystick");
@@ -82,7 +83,16 @@ public static class PhysicsDemoScene
             IsTrigger = true,
             Points = [new(-0.95f, 0f), new(-0.4f, 0.42f), new(0.4f, 0.35f), new(0.95f, 0.5f), new(0.95f, -0.5f), new(0.4f, -0.35f), new(-0.4f, -0.42f)],
         });
-        player.AddComponent(new DemoPlayer { Joystick = stick });
+        player.AddComponent(new DemoPlayer { Joystick = stick, Halo = Halo(host, player, glow, Color.FromHex("#fffbe0"), 4) });
+    }
+
+    /// <summary>A soft disc behind a fish, invisible until the fish flashes.</summary>
+    private static SpriteRenderer Halo(GameHost host, SceneObject fish, Sprite glow, Color color, int order)
+    {
+        var halo = host.CreateObject("Halo", fish.Transform);
+        halo.Transform.LocalScale = new Vector3(1.9f, 1.4f, 1f);
+        halo.Transform.LocalPosition = new Vector3(0.1f, 0f, 0f);
+        return halo.AddComponent(new SpriteRenderer { Sprite = glow, Color = color.WithAlpha(0f), SortingOrder = order });
     }
 
     private static void Wall(GameHost host, string name, string tag, Vector2 at, Vector2 size, Sprite look)
