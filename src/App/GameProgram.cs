@@ -40,6 +40,7 @@ public static class GameProgram
             DataDirectory = options.DataDirectory ?? DataFolder.Default(),
         };
         using var host = new GameHost(backend, hostOptions);
+        if (backend is WindowBackend window) window.Log = host.Log;
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
         if (!host.HasScene(scene))

@@ -15,5 +15,6 @@ public static class GameScenes
     {
         host.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
         host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
+        host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
     }
 }
