@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Game.Content.Settings;
 
 namespace Gobblefin.Game.Content;
 
@@ -12,6 +13,7 @@ public static class GameScenes
 
     public static void Register(GameHost host)
     {
+        GameServices.EnsureInstalled(host);
         host.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
     }
 }
