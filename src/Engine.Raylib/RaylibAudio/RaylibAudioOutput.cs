@@ -37,7 +37,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None); // the line below says it once, plainly
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
+            var saved = NativeErrorSilencer.Silence();
+            try { Raylib_cs.Raylib.InitAudioDevice(); }
+            finally { NativeErrorSilencer.Restore(saved); }
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
                 log.Warn("No audio device could be opened; the game runs silent.");
