@@ -17,6 +17,7 @@ public sealed class CameraShake(GameHost host) : IHostSystem
     private float _amplitude;
     private Transform? _shaken;
     private Vector3 _offset;
+    private Vector3 _before;
 
     public bool IsShaking => _remaining > 0f;
 
@@ -43,13 +44,16 @@ public sealed class CameraShake(GameHost host) : IHostSystem
         var size = _amplitude * fade * fade;
         _offset = new Vector3(size * MathF.Sin(t * 131f), size * MathF.Cos(t * 97f), 0f);
         _shaken = camera.Transform;
-        _shaken.LocalPosition += _offset;
+        _before = _shaken.LocalPosition;
+        _shaken.LocalPosition = _before + _offset;
     }
 
     private void Restore()
     {
         if (_shaken is null) return;
-        if (!_shaken.Object.IsDestroyed) _shaken.LocalPosition -= _offset;
+        // Put back the exact position (no float drift), unless something moved the camera meanwhile.
+        if (!_shaken.Object.IsDestroyed)
+            _shaken.LocalPosition = _shaken.LocalPosition == _before + _offset ? _before : _shaken.LocalPosition - _offset;
         _shaken = null;
         _offset = Vector3.Zero;
     }
