@@ -1,0 +1,175 @@
+namespace Gobblefin.Game.Content.Sound;
+
+/// <summary>
+/// The few voices the game's sounds are built from, each added into a buffer at a time in seconds:
+/// soft mallets and bells, a warm pad, a round bass, gentle percussion and bubbles.
+/// </summary>
+public static class Instruments
+{
+    private const float Tau = 2f * MathF.PI;
+    private const float Dt = 1f / SoundBuffer.Rate;
+
+    /// <summary>A wooden mallet bar: a clear tone with a brief bright overtone; rings for about <paramref name="decay"/> seconds.</summary>
+    public static void Mallet(SoundBuffer b, float start, float freq, float gain, float decay = 0.4f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(decay * 5f);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * Dt;
+            var attack = Math.Min(1f, t / 0.003f);
+            var v = MathF.Sin(Tau * freq * t)
+                    + 0.3f * MathF.Exp(-t / (decay * 0.2f)) * MathF.Sin(Tau * 3.98f * freq * t)
+                    + 0.08f * MathF.Exp(-t / 0.012f) * MathF.Sin(Tau * 9.9f * freq * t);
+            b.Add(s0 + i, gain * attack * MathF.Exp(-t / decay) * v);
+        }
+    }
+
+    /// <summary>A struck bell: inharmonic partials that fade at their own rates.</summary>
+    public static void Bell(SoundBuffer b, float start, float freq, float gain, float decay = 0.6f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(decay * 5f);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * Dt;
+            var attack = Math.Min(1f, t / 0.002f);
+            var v = MathF.Exp(-t / decay) * MathF.Sin(Tau * freq * t)
+                    + 0.5f * MathF.Exp(-t / (decay * 0.5f)) * MathF.Sin(Tau * 2.76f * freq * t)
+                    + 0.25f * MathF.Exp(-t / (decay * 0.25f)) * MathF.Sin(Tau * 5.4f * freq * t);
+            b.Add(s0 + i, gain * attack * v);
+        }
+    }
+
+    /// <summary>A soft, slightly detuned pad note that swells in and fades out after <paramref name="duration"/>.</summary>
+    public static void Pad(SoundBuffer b, float start, float duration, float freq, float gain, float attack = 0.4f, float release = 0.9f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(duration + release);
+        float p1 = 0f, p2 = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * Dt;
+            var env = Math.Min(1f, t / attack);
+            if (t > duration) env *= MathF.Exp(-(t - duration) / (release * 0.3f));
+            var wobble = 1f + 0.003f * MathF.Sin(Tau * 5.1f * t);
+            p1 += Tau * freq * wobble * Dt;
+            p2 += Tau * freq * 1.004f * Dt;
+            var v = MathF.Sin(p1) + 0.18f * MathF.Sin(2f * p1) + 0.8f * MathF.Sin(p2) + 0.06f * MathF.Sin(3f * p2);
+            b.Add(s0 + i, gain * env * v);
+        }
+    }
+
+    /// <summary>A round plucked bass note with a touch of its octave.</summary>
+    public static void Bass(SoundBuffer b, float start, float freq, float gain, float length = 0.5f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(length + 0.05f);
+        var phase = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * Dt;
+            var env = Math.Min(1f, t / 0.006f) * MathF.Exp(-t / (length * 0.55f));
+            if (t > length) env *= 1f - (t - length) / 0.05f;
+            phase += Tau * freq * (1f + 0.04f * MathF.Exp(-t / 0.02f)) * Dt;
+            var v = MathF.Sin(phase) + 0.35f * MathF.Sin(2f * phase) * MathF.Exp(-t / 0.15f);
+            b.Add(s0 + i, gain * env * v);
+        }
+    }
+
+    /// <summary>A soft low thump, like a drum heard through water.</summary>
+    public static void Thump(SoundBuffer b, float start, float gain, float from = 120f, float to = 45f, float decay = 0.11f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(decay * 5f);
+        var phase = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * Dt;
+            var f = to + (from - to) * MathF.Exp(-t / 0.03f);
+            phase += Tau * f * Dt;
+            b.Add(s0 + i, gain * Math.Min(1f, t / 0.002f) * MathF.Exp(-t / decay) * MathF.Sin(phase));
+        }
+    }
+
+    /// <summary>A short hiss of high noise, like a shaker or sand.</summary>
+    public static void Shaker(SoundBuffer b, float start, float gain, NoiseSource noise, float decay = 0.03f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(decay * 5f);
+        var low = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * Dt;
+            var x = noise.Next();
+            low += 0.35f * (x - low);
+            var env = Math.Min(1f, t / 0.004f) * MathF.Exp(-t / decay);
+            b.Add(s0 + i, gain * env * (x - low));
+        }
+    }
+
+    /// <summary>A dry wooden knock at <paramref name="freq"/>.</summary>
+    public static void Knock(SoundBuffer b, float start, float freq, float gain, float decay = 0.018f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(decay * 6f);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * Dt;
+            var v = MathF.Sin(Tau * freq * t) + 0.4f * MathF.Sin(Tau * 2.3f * freq * t) * MathF.Exp(-t / (decay * 0.4f));
+            b.Add(s0 + i, gain * Math.Min(1f, t / 0.0008f) * MathF.Exp(-t / decay) * v);
+        }
+    }
+
+    /// <summary>One bubble: a tone that rises as it swells and fades, over <paramref name="duration"/> seconds.</summary>
+    public static void Bubble(SoundBuffer b, float start, float freq, float duration, float gain, float rise = 1.6f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(duration);
+        var phase = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var u = (float)i / n;
+            phase += Tau * freq * (1f + rise * u * u) * Dt;
+            var env = MathF.Sin(MathF.PI * MathF.Sqrt(u)) * (1f - u);
+            b.Add(s0 + i, gain * env * MathF.Sin(phase));
+        }
+    }
+
+    /// <summary>A wavering tone sliding from <paramref name="from"/> to <paramref name="to"/> Hz.</summary>
+    public static void Glide(SoundBuffer b, float start, float duration, float from, float to, float gain, float vibratoHz = 6f, float vibrato = 0.02f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(duration);
+        var phase = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var u = (float)i / n;
+            var t = i * Dt;
+            var f = from * MathF.Pow(to / from, u) * (1f + vibrato * MathF.Sin(Tau * vibratoHz * t));
+            phase += Tau * f * Dt;
+            var env = Math.Min(1f, t / 0.01f) * (1f - u * u);
+            var v = MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase) + 0.12f * MathF.Sin(3f * phase);
+            b.Add(s0 + i, gain * env * v);
+        }
+    }
+
+    /// <summary>A burst of noise through a low-pass whose cutoff slides from <paramref name="from"/> to <paramref name="to"/> Hz.</summary>
+    public static void NoiseSweep(SoundBuffer b, float start, float duration, float from, float to, float gain, NoiseSource noise, float attack = 0.003f)
+    {
+        var s0 = SoundBuffer.ToIndex(start);
+        var n = SoundBuffer.ToIndex(duration);
+        float y1 = 0f, y2 = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var u = (float)i / n;
+            var t = i * Dt;
+            var cutoff = from * MathF.Pow(to / from, u);
+            var a = 1f - MathF.Exp(-Tau * cutoff * Dt);
+            y1 += a * (noise.Next() - y1);
+            y2 += a * (y1 - y2);
+            var env = Math.Min(1f, t / attack) * (1f - u) * (1f - u);
+            b.Add(s0 + i, gain * env * y2);
+        }
+    }
+}
