@@ -21,6 +21,7 @@ public static class GameProgram
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
 
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
