@@ -65,7 +65,7 @@ internal sealed class ArtPen
     public void Gloss(Shape shape, Vector2 centre, Vector2 size, float strength = 1f)
     {
         var spot = Sdf.Ellipse(centre + ArtStyle.Light * new Vector2(size.X * 0.22f, size.Y * 0.26f), new Vector2(size.X * 0.26f, size.Y * 0.14f));
-        var inside = Sdf.Grow(shape, 2.5f * Scale);
+        var inside = Sdf.Grow(shape, -2.5f * Scale);
         var gloss = Sdf.Intersect(spot, inside);
         Canvas.Soft(gloss, new Color(1f, 1f, 1f, 0.28f * strength), MathF.Max(2f, size.Y * 0.08f));
     }

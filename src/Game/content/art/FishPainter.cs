@@ -27,10 +27,10 @@ internal sealed class FishPainter
         var margin = ArtStyle.Outline * _scale * 3f + 4f;
         var left = margin + (look.Lure ? _l * 0.06f : 0f);
         var top = _hb * (look.Lure ? 2.2f : look.Pointed ? 1.85f : look.Spines ? 1.75f : 1.6f) + margin;
-        var bottom = _hb * 1.45f + margin;
+        var bottom = _hb * (look.Pointed ? 1.7f : 1.5f) + margin;
         _x0 = left;
         _cy = top;
-        _width = (int)MathF.Ceiling(left + _l + margin);
+        _width = (int)MathF.Ceiling(left + _l * (1f + 0.12f * look.Height) + margin);
         _height = (int)MathF.Ceiling(top + bottom);
     }
 
@@ -108,7 +108,8 @@ internal sealed class FishPainter
             }
         }
 
-        pen.Solid(pectoral, FinPaint(pectoral, ArtStyle.Lighter(look.Fin, 0.15f), finDark), look.Fin, finDark, gloss: 0f);
+        var finLight = ArtStyle.Mix(ArtStyle.Lighter(look.Fin, 0.2f), look.Belly, 0.35f);
+        pen.Solid(pectoral, FinPaint(pectoral, finLight, look.Fin), finLight, look.Fin, gloss: 0f, outline: ArtStyle.OutlineFor(finDark));
         if (look.Teeth > 0) Jaws(canvas, pen, body);
         else Smile(canvas, pen);
         Eye(canvas, pen);

@@ -61,14 +61,14 @@ internal static class PropPainter
         var squash = MathF.Max(0.12f, MathF.Abs(MathF.Cos(angle)));
         var centre = c.Center;
         var r = 25f * k;
-        Shape Squashed(Shape s) => p => s(centre + (p - centre) * new Vector2(1f / squash, 1f)) * MathF.Min(1f, squash + 0.3f);
-        var face = Squashed(Sdf.Circle(centre, r));
+        Shape Squashed(Shape s) => p => s(centre + (p - centre) * new Vector2(1f / squash, 1f)) * MathF.Max(squash, 0.5f);
+        var face = Sdf.Ellipse(centre, new Vector2(r * squash, r));
         var edgeShift = new Vector2((1f - squash) * 4f * k * MathF.Sign(MathF.Sin(angle) + 1e-4f), 0f);
         var edge = Sdf.Offset(face, edgeShift);
         pen.Shadow(Sdf.Union(face, edge), 0.6f);
         pen.Solid(edge, ArtStyle.GoldDeep, ArtStyle.Darker(ArtStyle.GoldDeep, 0.3f), gloss: 0f);
         pen.Solid(face, ArtStyle.Lighter(ArtStyle.Gold, 0.2f), ArtStyle.GoldDeep, gloss: 1.2f);
-        c.Fill(Squashed(Sdf.Ring(Sdf.Circle(centre, r * 0.74f), 2.2f * k)), ArtStyle.GoldDeep.WithAlpha(0.8f));
+        c.Fill(Sdf.Ring(Sdf.Ellipse(centre, new Vector2(r * 0.74f * squash, r * 0.74f)), 2.2f * k), ArtStyle.GoldDeep.WithAlpha(0.8f));
         if (squash > 0.35f)
             c.Fill(Squashed(Sdf.Star(centre, 5, r * 0.24f, r * 0.5f)), ArtStyle.Lighter(ArtStyle.Gold, 0.55f));
         c.Soft(Squashed(Sdf.Star(centre + new Vector2(-r * 0.55f, -r * 0.55f), 4, 1.2f * k, 7f * k)), Color.White.WithAlpha(0.9f), 1f);
@@ -250,11 +250,11 @@ internal static class PropPainter
     /// <summary>The skull shown over the fish while it recovers from a hit.</summary>
     public static Sprite Skull()
     {
-        var c = new ArtCanvas(80, 84);
+        var c = new ArtCanvas(86, 96);
         var pen = new ArtPen(c);
-        var bones = Sdf.Union(Sdf.Capsule(new Vector2(14, 56), new Vector2(66, 76), 4.5f), Sdf.Capsule(new Vector2(66, 56), new Vector2(14, 76), 4.5f),
-            Sdf.Circle(new Vector2(11, 52), 5f), Sdf.Circle(new Vector2(15, 58), 5f), Sdf.Circle(new Vector2(69, 52), 5f), Sdf.Circle(new Vector2(65, 58), 5f),
-            Sdf.Circle(new Vector2(11, 80), 5f), Sdf.Circle(new Vector2(15, 74), 5f), Sdf.Circle(new Vector2(69, 80), 5f), Sdf.Circle(new Vector2(65, 74), 5f));
+        var bones = Sdf.Union(Sdf.Capsule(new Vector2(18, 58), new Vector2(62, 76), 4.5f), Sdf.Capsule(new Vector2(62, 58), new Vector2(18, 76), 4.5f),
+            Sdf.Circle(new Vector2(15, 54), 5f), Sdf.Circle(new Vector2(19, 60), 5f), Sdf.Circle(new Vector2(65, 54), 5f), Sdf.Circle(new Vector2(61, 60), 5f),
+            Sdf.Circle(new Vector2(15, 80), 5f), Sdf.Circle(new Vector2(19, 74), 5f), Sdf.Circle(new Vector2(65, 80), 5f), Sdf.Circle(new Vector2(61, 74), 5f));
         var head = Sdf.SmoothUnion(Sdf.Circle(new Vector2(40, 32), 24f), Sdf.Box(new Vector2(40, 54), new Vector2(13, 9), 4f), 6f);
         pen.Shadow(Sdf.Union(bones, head), 0.8f);
         pen.Solid(bones, ArtStyle.Foam, Color.FromHex("#a9b4c4"), gloss: 0f);

@@ -12,10 +12,32 @@ internal static class Sdf
 
     public static float EllipseDistance(Vector2 q, Vector2 r)
     {
+        // The quick form goes wrong off the ends of a thin ellipse; solve those properly.
+        if (r.X > r.Y * 2.5f || r.Y > r.X * 2.5f) return ThinEllipseDistance(q, r);
         var k0 = (q / r).Length();
         var k1 = (q / (r * r)).Length();
         if (k1 < 1e-6f) return -MathF.Min(r.X, r.Y);
         return k0 * (k0 - 1f) / k1;
+    }
+
+    private static float ThinEllipseDistance(Vector2 p, Vector2 r)
+    {
+        var q = Vector2.Abs(p);
+        // Newton steps on the angle of the nearest point (x = a cos t, y = b sin t).
+        float a = r.X, b = r.Y;
+        var t = MathF.Atan2(q.Y * a, q.X * b);
+        for (var i = 0; i < 6; i++)
+        {
+            float sin = MathF.Sin(t), cos = MathF.Cos(t);
+            var f = (a * a - b * b) * sin * cos - q.X * a * sin + q.Y * b * cos;
+            var df = (a * a - b * b) * (cos * cos - sin * sin) - q.X * a * cos - q.Y * b * sin;
+            if (MathF.Abs(df) < 1e-6f) break;
+            t = Math.Clamp(t - f / df, 0f, MathF.PI / 2f);
+        }
+        var nearest = new Vector2(a * MathF.Cos(t), b * MathF.Sin(t));
+        var d = Vector2.Distance(q, nearest);
+        var inside = (q.X * q.X) / (a * a) + (q.Y * q.Y) / (b * b) < 1f;
+        return inside ? -d : d;
     }
 
     public static Shape Box(Vector2 c, Vector2 half, float radius = 0f) => p => BoxDistance(p - c, half, radius);

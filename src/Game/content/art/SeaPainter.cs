@@ -78,13 +78,13 @@ internal static class SeaPainter
     {
         var rnd = new ArtRandom(seed, $"weed{variant}");
         var height = 200 + variant * 36;
-        var c = new ArtCanvas(110, height);
+        var c = new ArtCanvas(150, height);
         var pen = new ArtPen(c);
         var colours = new[] { (ArtStyle.Leaf, ArtStyle.LeafDeep), (Color.FromHex("#7fcf3f"), Color.FromHex("#3c7a1a")), (Color.FromHex("#2fb38f"), Color.FromHex("#11604f")) };
         var (light, dark) = colours[variant % colours.Length];
         var parts = new List<Shape>();
         var bend = rnd.Range(-12f, 12f);
-        Vector2 At(float t) => new(55f + bend * t * t + 9f * MathF.Sin(t * 7f + variant), height - 6f - t * (height - 22f));
+        Vector2 At(float t) => new(75f + bend * t * t + 9f * MathF.Sin(t * 7f + variant), height - 6f - t * (height - 22f));
         var prev = At(0f);
         for (var i = 1; i <= 16; i++)
         {
