@@ -36,10 +36,10 @@ internal sealed class ArtPen
         var (min, max) = Canvas.Bounds(shape);
         if (max.X <= min.X) return;
         var centre = (min + max) * 0.5f;
-        var extent = MathF.Max((max - min).Length() * 0.5f, 1f);
+        var extent = float.Max((max - min).Length() * 0.5f, 1f);
         var ink = outline ?? ArtStyle.OutlineFor(dark);
         if (ink.A > 0f) Canvas.Fill(Sdf.Grow(shape, Outline), ink);
-        var bevelWidth = MathF.Max(3f, extent * 0.18f) * bevel;
+        var bevelWidth = float.Max(3f, extent * 0.18f) * bevel;
         Canvas.Fill(shape, p => Shade(shape, p, paint is null ? Along(p, centre, extent, light, dark) : paint(p), light, dark, bevelWidth));
         if (gloss > 0f) Gloss(shape, centre, max - min, gloss);
     }
@@ -57,7 +57,7 @@ internal sealed class ArtPen
         var (min, max) = Canvas.Bounds(shape);
         if (max.X <= min.X) return;
         var centre = (min + max) * 0.5f;
-        var extent = MathF.Max((max - min).Length() * 0.5f, 1f);
+        var extent = float.Max((max - min).Length() * 0.5f, 1f);
         Canvas.Fill(shape, p => Along(p, centre, extent, light, dark));
     }
 
@@ -67,7 +67,7 @@ internal sealed class ArtPen
         var spot = Sdf.Ellipse(centre + ArtStyle.Light * new Vector2(size.X * 0.22f, size.Y * 0.26f), new Vector2(size.X * 0.26f, size.Y * 0.14f));
         var inside = Sdf.Grow(shape, -2.5f * Scale);
         var gloss = Sdf.Intersect(spot, inside);
-        Canvas.Soft(gloss, new Color(1f, 1f, 1f, 0.28f * strength), MathF.Max(2f, size.Y * 0.08f));
+        Canvas.Soft(gloss, new Color(1f, 1f, 1f, 0.28f * strength), float.Max(2f, size.Y * 0.08f));
     }
 
     private static Color Along(Vector2 p, Vector2 centre, float extent, Color light, Color dark)

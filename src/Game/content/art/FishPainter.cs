@@ -30,8 +30,8 @@ internal sealed class FishPainter
         var bottom = _hb * (look.Pointed ? 1.7f : 1.5f) + margin;
         _x0 = left;
         _cy = top;
-        _width = (int)MathF.Ceiling(left + _l * (1f + 0.12f * look.Height) + margin);
-        _height = (int)MathF.Ceiling(top + bottom);
+        _width = (int)float.Ceiling(left + _l * (1f + 0.12f * look.Height) + margin);
+        _height = (int)float.Ceiling(top + bottom);
     }
 
     /// <summary>A point given as a fraction of the length (x, from the nose) and of the half height (y, down).</summary>
@@ -44,7 +44,7 @@ internal sealed class FishPainter
         var pivotUv = new Vector2(pivot.X / _width, 1f - pivot.Y / _height);
         Parallel.For(0, frames, i =>
         {
-            var phase = MathF.Tau * i / frames;
+            var phase = float.Tau * i / frames;
             sprites[i] = new Sprite(PaintFrame(phase).ToTexture(), _look.PixelsPerUnit, pivotUv, name: frames == 1 ? name : $"{name}_{i}");
         });
         var label = V(0.47f, 0.08f) - pivot;
@@ -65,7 +65,7 @@ internal sealed class FishPainter
         var pelvic = look.Spines
             ? Sdf.Polygon(V(0.27f, 0.8f), V(0.31f, 1.38f), V(0.35f, 1.05f), V(0.39f, 1.36f), V(0.44f, 0.82f))
             : Sdf.Grow(Sdf.Polygon(V(0.28f, 0.82f), V(0.35f, 1.3f), V(0.43f, 0.84f)), 0.01f * _l);
-        var flap = 0.3f * MathF.Sin(phase + MathF.PI / 2f);
+        var flap = 0.3f * float.Sin(phase + float.Pi / 2f);
         var finRoot = V(0.34f, 0.2f);
         var pectoral = Sdf.Rotate(Sdf.Grow(Sdf.Polygon(V(0.33f, 0.12f), V(0.5f, 0.16f), V(0.49f, 0.52f), V(0.35f, 0.3f)), 0.02f * _l), finRoot, flap);
 
@@ -135,8 +135,8 @@ internal sealed class FishPainter
         var spread = _look.Pointed ? 1.35f : 1.1f;
         var fork = _look.Spines ? 0.86f : 0.9f;
         var poly = Sdf.Grow(Sdf.Polygon(V(0.74f, -0.2f), V(1f, -spread), V(fork, 0f), V(1f, spread), V(0.74f, 0.2f)), 0.012f * _l);
-        var swing = 0.2f * MathF.Sin(phase);
-        var squash = 0.84f + 0.16f * MathF.Cos(phase);
+        var swing = 0.2f * float.Sin(phase);
+        var squash = 0.84f + 0.16f * float.Cos(phase);
         var turned = Sdf.Rotate(poly, root, swing);
         return p => turned(root + (p - root) * new Vector2(1f / squash, 1f)) * squash;
     }
@@ -164,7 +164,7 @@ internal sealed class FishPainter
     /// <summary>Fins shade from their root colour to a darker rim, with fine rays.</summary>
     private Paint FinPaint(Shape fin, Color light, Color dark) => p =>
     {
-        var rays = 0.5f + 0.5f * MathF.Sin((p.X + p.Y * 0.6f) / (_l * 0.018f));
+        var rays = 0.5f + 0.5f * float.Sin((p.X + p.Y * 0.6f) / (_l * 0.018f));
         var edge = ArtCanvas.SmoothStep(-_hb * 0.35f, 0f, fin(p));
         return ArtStyle.Mix(ArtStyle.Mix(light, dark, edge * 0.7f), dark, rays * 0.12f);
     };
@@ -179,7 +179,7 @@ internal sealed class FishPainter
         var irisC = c + new Vector2(-0.28f * r, 0.05f * r);
         canvas.Fill(Sdf.Circle(irisC, irisR), l.Iris);
         canvas.Fill(Sdf.Circle(irisC, irisR * 0.55f), ArtStyle.Darker(ArtStyle.Ink, 0.5f));
-        canvas.Fill(Sdf.Circle(irisC + new Vector2(-0.35f, -0.4f) * irisR, MathF.Max(1.2f, irisR * 0.3f)), Color.White);
+        canvas.Fill(Sdf.Circle(irisC + new Vector2(-0.35f, -0.4f) * irisR, float.Max(1.2f, irisR * 0.3f)), Color.White);
         if (l.Menace >= 0.35f)
         {
             var lift = 1.25f - 0.35f * l.Menace;
@@ -208,7 +208,7 @@ internal sealed class FishPainter
         canvas.Fill(Sdf.Grow(mouth, pen.Outline * 0.8f), ink);
         canvas.Fill(mouth, p => ArtStyle.Mix(Color.FromHex("#8a2338"), Color.FromHex("#3a0814"), (p.X - upper.X) / (corner.X - upper.X)));
         var perJaw = Math.Max(2, _look.Teeth / 2);
-        var size = MathF.Min(0.05f * _l, 0.3f * _hb);
+        var size = float.Min(0.05f * _l, 0.3f * _hb);
         foreach (var (a, down) in new[] { (upper, 1f), (lower, -1f) })
         {
             var dir = Vector2.Normalize(corner - a);

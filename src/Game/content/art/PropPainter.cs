@@ -16,14 +16,14 @@ internal static class PropPainter
     {
         var c = new ArtCanvas(104, 60);
         var pen = new ArtPen(c);
-        var phase = MathF.Tau * frame / frames;
+        var phase = float.Tau * frame / frames;
         var parts = new List<Shape>();
         const int n = 14;
         var points = new Vector2[n];
         for (var i = 0; i < n; i++)
         {
             var t = i / (n - 1f);
-            points[i] = new Vector2(16f + t * 72f, 30f + 8f * MathF.Sin(t * 5.5f - phase) * (0.4f + 0.6f * t));
+            points[i] = new Vector2(16f + t * 72f, 30f + 8f * float.Sin(t * 5.5f - phase) * (0.4f + 0.6f * t));
         }
         for (var i = 0; i < n - 1; i++)
         {
@@ -57,13 +57,13 @@ internal static class PropPainter
         var c = new ArtCanvas(size, size);
         var pen = new ArtPen(c, size / 64f);
         var k = size / 64f;
-        var angle = MathF.PI * frame / frames;
-        var squash = MathF.Max(0.12f, MathF.Abs(MathF.Cos(angle)));
+        var angle = float.Pi * frame / frames;
+        var squash = float.Max(0.12f, float.Abs(float.Cos(angle)));
         var centre = c.Center;
         var r = 25f * k;
-        Shape Squashed(Shape s) => p => s(centre + (p - centre) * new Vector2(1f / squash, 1f)) * MathF.Max(squash, 0.5f);
+        Shape Squashed(Shape s) => p => s(centre + (p - centre) * new Vector2(1f / squash, 1f)) * float.Max(squash, 0.5f);
         var face = Sdf.Ellipse(centre, new Vector2(r * squash, r));
-        var edgeShift = new Vector2((1f - squash) * 4f * k * MathF.Sign(MathF.Sin(angle) + 1e-4f), 0f);
+        var edgeShift = new Vector2((1f - squash) * 4f * k * MathF.Sign(float.Sin(angle) + 1e-4f), 0f);
         var edge = Sdf.Offset(face, edgeShift);
         pen.Shadow(Sdf.Union(face, edge), 0.6f);
         pen.Solid(edge, ArtStyle.GoldDeep, ArtStyle.Darker(ArtStyle.GoldDeep, 0.3f), gloss: 0f);
@@ -88,7 +88,7 @@ internal static class PropPainter
         for (var i = 1; i <= 8; i++)
         {
             var t = i / 8f;
-            var q = new Vector2(70f + 22f * t, 36f - 24f * t + 10f * t * t) + new Vector2(0, -6f * MathF.Sin(t * MathF.PI));
+            var q = new Vector2(70f + 22f * t, 36f - 24f * t + 10f * t * t) + new Vector2(0, -6f * float.Sin(t * float.Pi));
             fuse.Add(Sdf.Capsule(prev, q, 3.2f));
             prev = q;
         }
@@ -131,7 +131,7 @@ internal static class PropPainter
         var centre = c.Center;
         c.Soft(Sdf.Circle(centre, 8f), ArtStyle.Aqua.WithAlpha(0.6f), 10f);
         c.Fill(Sdf.Star(centre, 4, 4f, 25f, 0f), Color.FromHex("#dffcff"), 1.5f);
-        c.Fill(Sdf.Star(centre, 4, 2f, 12f, MathF.PI / 4f), Color.White, 1.5f);
+        c.Fill(Sdf.Star(centre, 4, 2f, 12f, float.Pi / 4f), Color.White, 1.5f);
         return Make(c, "eat_sparkle");
     }
 
@@ -141,7 +141,7 @@ internal static class PropPainter
         var centre = c.Center;
         var r = size * 0.42f;
         c.Fill(Sdf.Circle(centre, r), ArtStyle.Ice.WithAlpha(0.18f));
-        c.Fill(Sdf.Ring(Sdf.Circle(centre, r - 1f), MathF.Max(1.6f, size * 0.06f)), ArtStyle.Foam.WithAlpha(0.85f));
+        c.Fill(Sdf.Ring(Sdf.Circle(centre, r - 1f), float.Max(1.6f, size * 0.06f)), ArtStyle.Foam.WithAlpha(0.85f));
         c.Fill(Sdf.Intersect(Sdf.Ring(Sdf.Circle(centre, r * 0.68f), size * 0.08f), Sdf.HalfPlane(centre + new Vector2(-r * 0.2f, -r * 0.2f), new Vector2(1, 1))), Color.White.WithAlpha(0.8f));
         return Make(c, name);
     }
@@ -178,8 +178,8 @@ internal static class PropPainter
         var arms = new List<Shape>();
         for (var i = 0; i < 6; i++)
         {
-            var a = i * MathF.PI / 3f - MathF.PI / 2f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var a = i * float.Pi / 3f - float.Pi / 2f;
+            var dir = new Vector2(float.Cos(a), float.Sin(a));
             var side = new Vector2(-dir.Y, dir.X);
             arms.Add(Sdf.Capsule(centre, centre + dir * 34f, 3.5f));
             var b = centre + dir * 21f;

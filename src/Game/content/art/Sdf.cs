@@ -16,7 +16,7 @@ internal static class Sdf
         if (r.X > r.Y * 2.5f || r.Y > r.X * 2.5f) return ThinEllipseDistance(q, r);
         var k0 = (q / r).Length();
         var k1 = (q / (r * r)).Length();
-        if (k1 < 1e-6f) return -MathF.Min(r.X, r.Y);
+        if (k1 < 1e-6f) return -float.Min(r.X, r.Y);
         return k0 * (k0 - 1f) / k1;
     }
 
@@ -25,16 +25,16 @@ internal static class Sdf
         var q = Vector2.Abs(p);
         // Newton steps on the angle of the nearest point (x = a cos t, y = b sin t).
         float a = r.X, b = r.Y;
-        var t = MathF.Atan2(q.Y * a, q.X * b);
+        var t = float.Atan2(q.Y * a, q.X * b);
         for (var i = 0; i < 6; i++)
         {
-            float sin = MathF.Sin(t), cos = MathF.Cos(t);
+            float sin = float.Sin(t), cos = float.Cos(t);
             var f = (a * a - b * b) * sin * cos - q.X * a * sin + q.Y * b * cos;
             var df = (a * a - b * b) * (cos * cos - sin * sin) - q.X * a * cos - q.Y * b * sin;
-            if (MathF.Abs(df) < 1e-6f) break;
-            t = Math.Clamp(t - f / df, 0f, MathF.PI / 2f);
+            if (float.Abs(df) < 1e-6f) break;
+            t = Math.Clamp(t - f / df, 0f, float.Pi / 2f);
         }
-        var nearest = new Vector2(a * MathF.Cos(t), b * MathF.Sin(t));
+        var nearest = new Vector2(a * float.Cos(t), b * float.Sin(t));
         var d = Vector2.Distance(q, nearest);
         var inside = (q.X * q.X) / (a * a) + (q.Y * q.Y) / (b * b) < 1f;
         return inside ? -d : d;
@@ -45,7 +45,7 @@ internal static class Sdf
     public static float BoxDistance(Vector2 q, Vector2 half, float radius)
     {
         var d = Vector2.Abs(q) - half + new Vector2(radius);
-        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - radius;
+        return Vector2.Max(d, Vector2.Zero).Length() + float.Min(float.Max(d.X, d.Y), 0f) - radius;
     }
 
     /// <summary>A segment thickened to radius r (a capsule).</summary>
@@ -55,14 +55,14 @@ internal static class Sdf
     public static Shape TaperedCapsule(Vector2 a, Vector2 b, float ra, float rb) => p =>
     {
         var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / float.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
         return Vector2.Distance(p, a + ab * t) - (ra + (rb - ra) * t);
     };
 
     public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / float.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
         return Vector2.Distance(p, a + ab * t);
     }
 
@@ -75,36 +75,36 @@ internal static class Sdf
         {
             var e = v[j] - v[i];
             var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / MathF.Max(e.LengthSquared(), 1e-6f), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / float.Max(e.LengthSquared(), 1e-6f), 0f, 1f);
+            d = float.Min(d, b.LengthSquared());
             var c1 = p.Y >= v[i].Y;
             var c2 = p.Y < v[j].Y;
             var c3 = e.X * w.Y > e.Y * w.X;
             if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
         }
-        return sign * MathF.Sqrt(d);
+        return sign * float.Sqrt(d);
     };
 
     /// <summary>A star with n points between radii inner and outer, first point at angle (radians, 0 = +x).</summary>
-    public static Shape Star(Vector2 c, int points, float inner, float outer, float angle = -MathF.PI / 2f)
+    public static Shape Star(Vector2 c, int points, float inner, float outer, float angle = -float.Pi / 2f)
     {
         var v = new Vector2[points * 2];
         for (var i = 0; i < v.Length; i++)
         {
-            var a = angle + i * MathF.PI / points;
+            var a = angle + i * float.Pi / points;
             var r = i % 2 == 0 ? outer : inner;
-            v[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            v[i] = c + new Vector2(float.Cos(a), float.Sin(a)) * r;
         }
         return Polygon(v);
     }
 
     /// <summary>A band of the given width centred on the shape's edge.</summary>
-    public static Shape Ring(Shape s, float width) => p => MathF.Abs(s(p)) - width * 0.5f;
+    public static Shape Ring(Shape s, float width) => p => float.Abs(s(p)) - width * 0.5f;
 
     public static Shape Union(params Shape[] shapes) => p =>
     {
         var d = float.MaxValue;
-        foreach (var s in shapes) d = MathF.Min(d, s(p));
+        foreach (var s in shapes) d = float.Min(d, s(p));
         return d;
     };
 
@@ -116,9 +116,9 @@ internal static class Sdf
         return db + (da - db) * h - k * h * (1f - h);
     };
 
-    public static Shape Intersect(Shape a, Shape b) => p => MathF.Max(a(p), b(p));
+    public static Shape Intersect(Shape a, Shape b) => p => float.Max(a(p), b(p));
 
-    public static Shape Subtract(Shape a, Shape cut) => p => MathF.Max(a(p), -cut(p));
+    public static Shape Subtract(Shape a, Shape cut) => p => float.Max(a(p), -cut(p));
 
     public static Shape Grow(Shape s, float by) => p => s(p) - by;
 
@@ -127,7 +127,7 @@ internal static class Sdf
     /// <summary>The shape turned by angle (radians) about a centre.</summary>
     public static Shape Rotate(Shape s, Vector2 centre, float angle)
     {
-        float cos = MathF.Cos(-angle), sin = MathF.Sin(-angle);
+        float cos = float.Cos(-angle), sin = float.Sin(-angle);
         return p =>
         {
             var q = p - centre;

@@ -21,41 +21,41 @@ internal static class SeaPainter
         for (var i = 0; i < rays.Length; i++)
             rays[i] = (rnd.Range(-0.55f, 0.75f), rnd.Range(0.025f, 0.07f), rnd.Range(0.35f, 1f));
         var ridge = new (float K, float A, float P)[4];
-        for (var i = 0; i < ridge.Length; i++) ridge[i] = (rnd.Range(0.004f, 0.02f) * (i + 1), rnd.Range(8f, 26f) / (i + 1), rnd.Range(0f, MathF.Tau));
+        for (var i = 0; i < ridge.Length; i++) ridge[i] = (rnd.Range(0.004f, 0.02f) * (i + 1), rnd.Range(8f, 26f) / (i + 1), rnd.Range(0f, float.Tau));
         var dune = new (float K, float A, float P)[3];
-        for (var i = 0; i < dune.Length; i++) dune[i] = (rnd.Range(0.006f, 0.02f) * (i + 1), rnd.Range(5f, 14f) / (i + 1), rnd.Range(0f, MathF.Tau));
+        for (var i = 0; i < dune.Length; i++) dune[i] = (rnd.Range(0.006f, 0.02f) * (i + 1), rnd.Range(5f, 14f) / (i + 1), rnd.Range(0f, float.Tau));
         var grainSeed = (uint)rnd.NextULong();
 
         for (var y = 0; y < c.Height; y++)
         {
             var depth = y / (float)c.Height;
-            var water = ArtStyle.Mix(ArtStyle.SeaTop, ArtStyle.SeaDeep, MathF.Pow(depth, 0.85f));
+            var water = ArtStyle.Mix(ArtStyle.SeaTop, ArtStyle.SeaDeep, float.Pow(depth, 0.85f));
             for (var x = 0; x < c.Width; x++)
             {
                 var col = water;
                 // Light rays fanning down from above the surface, fading with depth.
                 var dir = new Vector2(x, y) - source;
-                var angle = MathF.Atan2(dir.X, dir.Y);
+                var angle = float.Atan2(dir.X, dir.Y);
                 var light = 0f;
-                foreach (var (a, w, s) in rays) light += s * ArtCanvas.SmoothStep(w, 0f, MathF.Abs(angle - a));
+                foreach (var (a, w, s) in rays) light += s * ArtCanvas.SmoothStep(w, 0f, float.Abs(angle - a));
                 light *= (1f - depth) * (1f - depth) * 0.22f;
                 col = ArtStyle.Mix(col, Color.FromHex("#c8f4ff"), light);
 
                 // A far ridge, hazy in the deep.
                 var ridgeY = 560f;
-                foreach (var (k, amp, p) in ridge) ridgeY += amp * MathF.Sin(x * k + p);
+                foreach (var (k, amp, p) in ridge) ridgeY += amp * float.Sin(x * k + p);
                 var inRidge = Math.Clamp(y - ridgeY + 0.5f, 0f, 1f);
                 col = ArtStyle.Mix(col, Color.FromHex("#0d3f63"), inRidge * 0.75f);
 
                 // The sand, with ripples, grain and a soft lit rim.
                 var sandY = 650f;
-                foreach (var (k, amp, p) in dune) sandY += amp * MathF.Sin(x * k + p);
+                foreach (var (k, amp, p) in dune) sandY += amp * float.Sin(x * k + p);
                 var inSand = Math.Clamp(y - sandY + 0.5f, 0f, 1f);
                 if (inSand > 0f)
                 {
                     var below = (y - sandY) / (c.Height - sandY + 1f);
                     var sand = ArtStyle.Mix(ArtStyle.Sand, ArtStyle.SandDeep, below * 0.9f + 0.1f);
-                    var ripple = MathF.Sin(x * 0.05f + y * 0.45f + MathF.Sin(x * 0.013f) * 3f);
+                    var ripple = float.Sin(x * 0.05f + y * 0.45f + float.Sin(x * 0.013f) * 3f);
                     sand = ArtStyle.Mix(sand, ArtStyle.Darker(ArtStyle.SandDeep, 0.1f), ArtCanvas.SmoothStep(0.75f, 1f, ripple) * 0.35f);
                     var grain = Hash(grainSeed, x, y);
                     if (grain > 0.93f) sand = ArtStyle.Mix(sand, ArtStyle.Lighter(ArtStyle.Sand, 0.5f), 0.5f);
@@ -84,7 +84,7 @@ internal static class SeaPainter
         var (light, dark) = colours[variant % colours.Length];
         var parts = new List<Shape>();
         var bend = rnd.Range(-12f, 12f);
-        Vector2 At(float t) => new(75f + bend * t * t + 9f * MathF.Sin(t * 7f + variant), height - 6f - t * (height - 22f));
+        Vector2 At(float t) => new(75f + bend * t * t + 9f * float.Sin(t * 7f + variant), height - 6f - t * (height - 22f));
         var prev = At(0f);
         for (var i = 1; i <= 16; i++)
         {
@@ -114,7 +114,7 @@ internal static class SeaPainter
         var pen = new ArtPen(c);
         var lumps = new List<Shape>();
         for (var i = 0; i < 5; i++)
-            lumps.Add(Sdf.Ellipse(new Vector2(40f + i * 25f + rnd.Range(-6f, 6f), 84f - rnd.Range(0f, 30f) * (1f - MathF.Abs(i - 2f) / 3f)), new Vector2(rnd.Range(26f, 36f), rnd.Range(22f, 34f))));
+            lumps.Add(Sdf.Ellipse(new Vector2(40f + i * 25f + rnd.Range(-6f, 6f), 84f - rnd.Range(0f, 30f) * (1f - float.Abs(i - 2f) / 3f)), new Vector2(rnd.Range(26f, 36f), rnd.Range(22f, 34f))));
         Shape rock = lumps[0];
         for (var i = 1; i < lumps.Count; i++) rock = Sdf.SmoothUnion(rock, lumps[i], 12f);
         rock = Sdf.Intersect(rock, Sdf.HalfPlane(new Vector2(0, 112), new Vector2(0, 1)));
@@ -139,7 +139,7 @@ internal static class SeaPainter
         var parts = new List<Shape>();
         void Branch(Vector2 from, float angle, float length, float r, int depth)
         {
-            var to = from + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * length;
+            var to = from + new Vector2(float.Sin(angle), -float.Cos(angle)) * length;
             parts.Add(Sdf.TaperedCapsule(from, to, r, r * 0.75f));
             if (depth == 0) { parts.Add(Sdf.Circle(to, r * 0.95f)); return; }
             Branch(to, angle - 0.5f, length * 0.72f, r * 0.75f, depth - 1);
@@ -161,8 +161,8 @@ internal static class SeaPainter
         pen.Solid(star, Color.FromHex("#ffab4a"), Color.FromHex("#d2531c"));
         for (var i = 0; i < 5; i++)
         {
-            var a = -MathF.PI / 2f + i * MathF.Tau / 5f;
-            for (var k = 1; k <= 3; k++) c.Fill(Sdf.Circle(c.Center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (k * 6.5f), 1.6f), Color.FromHex("#ffe1b0"));
+            var a = -float.Pi / 2f + i * float.Tau / 5f;
+            for (var k = 1; k <= 3; k++) c.Fill(Sdf.Circle(c.Center + new Vector2(float.Cos(a), float.Sin(a)) * (k * 6.5f), 1.6f), Color.FromHex("#ffe1b0"));
         }
         return new Sprite(c.ToTexture(), ArtStyle.WorldPixelsPerUnit, name: "starfish");
     }
@@ -178,10 +178,10 @@ internal static class SeaPainter
         for (var y = 0; y < h; y++)
         for (var x = 0; x < w; x++)
         {
-            var u = x / (float)w * MathF.Tau;
+            var u = x / (float)w * float.Tau;
             var v = y / (float)h;
-            var caustic = 0.5f + 0.25f * MathF.Sin(u * 3f + v * 9f) + 0.25f * MathF.Sin(u * 5f - v * 13f + 1.3f);
-            var col = ArtStyle.Mix(Color.FromHex("#8be8ff"), Color.FromHex("#1f86c0"), MathF.Pow(v, 0.7f));
+            var caustic = 0.5f + 0.25f * float.Sin(u * 3f + v * 9f) + 0.25f * float.Sin(u * 5f - v * 13f + 1.3f);
+            var col = ArtStyle.Mix(Color.FromHex("#8be8ff"), Color.FromHex("#1f86c0"), float.Pow(v, 0.7f));
             col = ArtStyle.Mix(col, Color.FromHex("#d8f8ff"), ArtCanvas.SmoothStep(0.78f, 1f, caustic) * 0.35f * (1f - v));
             var crest = ArtCanvas.SmoothStep(6f, 2f, y);
             col = ArtStyle.Mix(col, ArtStyle.Foam, crest);

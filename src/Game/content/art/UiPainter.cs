@@ -84,7 +84,7 @@ internal static class UiPainter
     public static Shape SettingsGlyph()
     {
         var teeth = new List<Shape> { Sdf.Circle(O, 19f) };
-        for (var i = 0; i < 8; i++) teeth.Add(Sdf.Rotate(Sdf.Box(O + new Vector2(0, -22), new Vector2(5.5f, 6f), 1.5f), O, i * MathF.PI / 4f));
+        for (var i = 0; i < 8; i++) teeth.Add(Sdf.Rotate(Sdf.Box(O + new Vector2(0, -22), new Vector2(5.5f, 6f), 1.5f), O, i * float.Pi / 4f));
         return Sdf.Subtract(Sdf.Union(teeth.ToArray()), Sdf.Circle(O, 8f));
     }
 
@@ -211,8 +211,8 @@ internal static class UiPainter
         c.Fill(Sdf.Ring(Sdf.Circle(centre, 76f), 2.5f), ArtStyle.Foam.WithAlpha(0.25f));
         for (var i = 0; i < 4; i++)
         {
-            var a = i * MathF.PI / 2f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var a = i * float.Pi / 2f;
+            var dir = new Vector2(float.Cos(a), float.Sin(a));
             var side = new Vector2(-dir.Y, dir.X);
             var tip = centre + dir * 96f;
             c.Fill(Sdf.Polygon(tip, tip - dir * 14f + side * 12f, tip - dir * 14f - side * 12f), ArtStyle.Foam.WithAlpha(0.6f));
