@@ -3,12 +3,6 @@ using Gobblefin.Engine.Rendering;
 
 namespace Gobblefin.Game.Content.Art;
 
-/// <summary>A signed distance in pixels: negative inside the shape, positive outside.</summary>
-internal delegate float Shape(Vector2 p);
-
-/// <summary>The colour of a shape at a pixel (straight alpha).</summary>
-internal delegate Color Paint(Vector2 p);
-
 /// <summary>
 /// A floating-point RGBA picture (premultiplied, rows from the top) that art is painted into, shape by
 /// shape, with antialiased edges taken from each shape's signed distance. Pixel centres sit at +0.5.
