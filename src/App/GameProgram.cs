@@ -4,6 +4,7 @@ using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Content.Art;
 
 namespace Gobblefin.App;
 
@@ -24,7 +25,10 @@ public static class GameProgram
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
 
+        // Paint the art on the worker threads while the window opens.
+        var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
         else
@@ -52,6 +56,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
+        host.Log.Info($"Painted {art.Result.All.Count} sprites in {art.Result.PaintMilliseconds:0} ms.");
         host.LoadSceneNow(scene);
 
         if (options.Headless && options.Screenshot is not null)

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Game.Content.Art;
+
+/// <summary>
+/// Every sprite of the game, painted in code when first asked for and kept for the life of the
+/// process. World sprites carry <see cref="ArtStyle.WorldPixelsPerUnit"/> (their size is in world
+/// units); UI sprites carry <see cref="ArtStyle.UiPixelsPerUnit"/> (their size is in reference pixels
+/// of the 1280 x 720 screen). The same seed gives the same pixels on every run.
+/// </summary>
+public sealed class GameArt
+{
+    public const int DefaultSeed = 7;
+    public const int SkinCount = 4;
+    public const int SwimFrames = 4;
+
+    private static readonly Lazy<GameArt> s_default = new(() => new GameArt(DefaultSeed), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly FishArt[] _skins = new FishArt[SkinCount];
+    private readonly Dictionary<int, FishArt> _enemies = new();
+    private readonly List<Sprite> _all = new(256);
+
+    /// <summary>The game's art with the default seed, painted on first use.</summary>
+    public static GameArt Default => s_default.Value;
+
+    /// <summary>Paints everything now, spread over the processor's cores.</summary>
+    public GameArt(int seed)
+    {
+        Seed = seed;
+        Sea = new SeaArt(seed);
+        var watch = Stopwatch.StartNew();
+        var jobs = new List<Action>();
+        Plan(jobs);
+        Parallel.For(0, jobs.Count, i => jobs[i]());
+        Collect();
+        PaintMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    public int Seed { get; }
+
+    /// <summary>How long painting took, for the start-up log.</summary>
+    public double PaintMilliseconds { get; }
+
+    /// <summary>The enemy levels there is art for, from weakest to strongest.</summary>
+    public static IReadOnlyList<int> EnemyLevels => FishLooks.EnemyLevels;
+
+    /// <summary>Every sprite, in the order of the contact sheet.</summary>
+    public IReadOnlyList<Sprite> All => _all;
+
+    /// <summary>The player's fish in skin 0 to 3; any other number gives skin 0.</summary>
+    public FishArt PlayerSkin(int skin) => _skins[(uint)skin < SkinCount ? skin : 0];
+
+    /// <summary>The enemy of a level of the growth table; any other level gets the art of the strongest level not above it.</summary>
+    public FishArt Enemy(int level)
+    {
+        if (_enemies.TryGetValue(level, out var art)) return art;
+        var best = FishLooks.EnemyLevels[0];
+        foreach (var l in FishLooks.EnemyLevels) if (l <= level) best = l;
+        return _enemies[best];
+    }
+
+    public FishArt SupremeEnemy { get; private set; } = null!;
+
+    public PropArt Props { get; } = new();
+    public SeaArt Sea { get; }
+    public UiArt Ui { get; } = new();
+
+    private void Plan(List<Action> jobs)
+    {
+        for (var s = 0; s < SkinCount; s++)
+        {
+            var skin = s;
+            jobs.Add(() => _skins[skin] = new FishPainter(FishLooks.Player(skin)).Paint($"player_skin{skin}", SwimFrames));
+        }
+        var enemies = new FishArt[FishLooks.EnemyLevels.Length];
+        for (var e = 0; e < enemies.Length; e++)
+        {
+            var index = e;
+            var level = FishLooks.EnemyLevels[e];
+            jobs.Add(() => enemies[index] = new FishPainter(FishLooks.Enemy(level)).Paint($"enemy_{level}", SwimFrames));
+        }
+        jobs.Add(() => SupremeEnemy = new FishPainter(FishLooks.Supreme).Paint("supreme_enemy", SwimFrames));
+        _pendingEnemies = enemies;
+        Props.Plan(jobs);
+        Sea.Plan(jobs);
+        Ui.Plan(jobs);
+    }
+
+    private FishArt[] _pendingEnemies = [];
+
+    private void Collect()
+    {
+        foreach (var s in _skins) _all.AddRange(s.Frames);
+        for (var e = 0; e < _pendingEnemies.Length; e++)
+        {
+            _enemies[FishLooks.EnemyLevels[e]] = _pendingEnemies[e];
+            _all.AddRange(_pendingEnemies[e].Frames);
+        }
+        _all.AddRange(SupremeEnemy.Frames);
+        Props.AddTo(_all);
+        Sea.AddTo(_all);
+        Ui.AddTo(_all);
+    }
+}
