@@ -22,7 +22,7 @@ public sealed class FloatingJoystick : Component, IFrameStep
     private bool _dragging;
 
     /// <summary>Where a press may start a drag, in screen pixels; null means the whole screen.</summary>
-    public ScreenArea? Area { get; set; }
+    public JoystickArea? Area { get; set; }
 
     /// <summary>How far the knob travels from the base, in pixels at a 720-pixel-high screen.</summary>
     public float Radius { get; set; } = 90f;
@@ -138,7 +138,7 @@ public sealed class FloatingJoystick : Component, IFrameStep
 
     private bool InArea(Vector2 p)
     {
-        if (Area is ScreenArea a) return a.Contains(p);
+        if (Area is JoystickArea a) return a.Contains(p);
         return p.X >= 0 && p.Y >= 0 && p.X < Host.Screen.Width && p.Y < Host.Screen.Height;
     }
 

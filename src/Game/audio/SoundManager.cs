@@ -1,5 +1,6 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Services;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Audio;
