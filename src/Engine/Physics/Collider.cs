@@ -152,7 +152,7 @@ public abstract class Collider : Component
         fixture.Restitution = _bounciness;
         ApplyFilter(fixture);
         Fixture = fixture;
-        rb?.CollidersChanged();
+        rb?.ColliderAttached(this);
     }
 
     internal void Detach()
@@ -164,7 +164,7 @@ public abstract class Collider : Component
         fixture.Body.Remove(fixture);
         var rb = AttachedBody;
         AttachedBody = null;
-        rb?.CollidersChanged();
+        rb?.ColliderDetached(this);
         if (_ownBody is not null) _ownBody.Enabled = false;
     }
 
@@ -209,6 +209,9 @@ public abstract class Collider : Component
         var axisX = AetherMath.Unrotate(new Vector2(m.M11, m.M12), heading);
         var axisY = AetherMath.Unrotate(new Vector2(m.M21, m.M22), heading);
         var origin = AetherMath.Unrotate(new Vector2(m.M41 - b.M41, m.M42 - b.M42), heading);
+        // A zero scale would flatten the shape into a line, which the solver cannot take.
+        if (axisX.LengthSquared() < MinExtent * MinExtent) axisX = new Vector2(MinExtent, 0f);
+        if (axisY.LengthSquared() < MinExtent * MinExtent) axisY = new Vector2(0f, MinExtent);
         return new ShapeFrame(axisX, axisY, origin);
     }
 
@@ -239,7 +242,7 @@ public abstract class Collider : Component
         _frame = frame;
         ReshapeInPlace(fixture.Shape, frame);
         var body = fixture.Body;
-        if (AttachedBody is not null) AttachedBody.CollidersChanged();
+        if (AttachedBody is not null) AttachedBody.ColliderResized();
         else body.SetTransform(body.Position, body.Rotation); // refreshes the static shape's box
         body.Awake = true;
     }

@@ -159,6 +159,24 @@ public class ContactTests
     }
 
     [Fact]
+    public void Colliders_scaled_to_nothing_stay_usable()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Make("Box", Vector2.Zero, BodyKind.Dynamic, PhysicsFixture.Box(1, 1));
+        var polygon = f.Make("Polygon", new Vector2(3, 0), collider: new PolygonCollider { Points = [new(0, 0), new(1, 0), new(0, 1)] });
+        var circle = f.Make("Circle", new Vector2(-3, 0), collider: PhysicsFixture.Circle());
+        f.Frames(1);
+        box.Transform.LocalScale = new Vector3(0, 1, 1);
+        polygon.Transform.LocalScale = Vector3.Zero;
+        circle.Transform.LocalScale = Vector3.Zero;
+        f.Frames(2);
+        box.Transform.LocalScale = Vector3.One;
+        f.Frames(1);
+        Assert.Equal(0.5f, box.GetComponent<BoxCollider>()!.Bounds.Extents.X, 3);
+        Assert.False(f.Host.Log.Contains("failed"));
+    }
+
+    [Fact]
     public void A_child_collider_follows_its_parents_scale()
     {
         using var f = new PhysicsFixture();
