@@ -23,6 +23,7 @@ public abstract class Collider : Component
     private int _seenVersion = -1;
     private int _seenBodyVersion = -1;
     private int _layer = -1;
+    private bool _shapeDirty;
 
     internal Fixture? Fixture;
     internal RigidBody? AttachedBody;
@@ -119,7 +120,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape before the next step (after a change of size or points).</summary>
     private protected void MarkShapeChanged()
     {
-        _seenVersion = -1;
+        _shapeDirty = true;
         if (Fixture is not null && Object is not null) SyncBeforeStep();
     }
 
@@ -142,6 +143,7 @@ public abstract class Collider : Component
             body = _ownBody;
         }
         _frame = ComputeFrame();
+        _shapeDirty = false;
         _seenVersion = Transform.Version;
         _seenBodyVersion = BodyTransform.Version;
         _layer = Object.Layer & 31;
@@ -228,7 +230,7 @@ public abstract class Collider : Component
         }
         var version = Transform.Version;
         var bodyVersion = BodyTransform.Version;
-        if (version == _seenVersion && bodyVersion == _seenBodyVersion) return;
+        if (version == _seenVersion && bodyVersion == _seenBodyVersion && !_shapeDirty) return;
         _seenVersion = version;
         _seenBodyVersion = bodyVersion;
         if (_ownBody is not null && AttachedBody is null)
@@ -238,8 +240,9 @@ public abstract class Collider : Component
             if (_ownBody.Position != p || _ownBody.Rotation != angle) _ownBody.SetTransform(p, angle);
         }
         var frame = ComputeFrame();
-        if (frame.Near(_frame)) return;
+        if (frame.Near(_frame) && !_shapeDirty) return;
         _frame = frame;
+        _shapeDirty = false;
         ReshapeInPlace(fixture.Shape, frame);
         var body = fixture.Body;
         if (AttachedBody is not null) AttachedBody.ColliderResized();

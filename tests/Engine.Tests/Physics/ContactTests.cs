@@ -154,6 +154,12 @@ public class ContactTests
 
         Assert.Equal(["trigger+ Near", "trigger+ Far"], log.Lines);
         Assert.Equal(0.8f, fish.GetComponent<CircleCollider>()!.Bounds.Extents.X, 4);
+
+        // A new radius takes effect at once, and shrinking away from a collider ends that contact.
+        fish.GetComponent<CircleCollider>()!.Radius = 0.3f;
+        Assert.Equal(0.48f, fish.GetComponent<CircleCollider>()!.Bounds.Extents.X, 4);
+        f.Frames(2);
+        Assert.Equal(["trigger+ Near", "trigger+ Far", "trigger- Far"], log.Lines);
         _ = near;
         _ = far;
     }
