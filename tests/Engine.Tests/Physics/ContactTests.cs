@@ -124,7 +124,7 @@ public class ContactTests
         var worm = f.Make("Worm", Vector2.Zero, BodyKind.Dynamic, PhysicsFixture.Circle(0.5f, trigger: true));
         var player = f.Make("Player", new Vector2(1.6f, 0), BodyKind.Kinematic, PhysicsFixture.Circle(0.3f, trigger: true));
         worm.GetComponent<RigidBody>()!.Velocity = new Vector2(3, 0);
-        worm.GetComponent<ContactLog>()!.OnTrigger = _ => worm.SetActive(false);
+        worm.GetComponent<ContactLog>()!.WhenTriggered = _ => worm.SetActive(false);
 
         f.Frames(30);
 
