@@ -1,15 +1,15 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Gobblefin.Engine.Physics;
 
 /// <summary>A rectangle centred on the offset, in the object's local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    private System.Numerics.Vector2 _size = System.Numerics.Vector2.One;
+    private Vector2 _size = Vector2.One;
 
-    public System.Numerics.Vector2 Size
+    public Vector2 Size
     {
         get => _size;
         set { _size = value; MarkShapeChanged(); }
@@ -21,9 +21,8 @@ public sealed class BoxCollider : Collider
 
     private Vertices Corners(in ShapeFrame frame)
     {
-        var half = new System.Numerics.Vector2(MathF.Max(MinExtent, MathF.Abs(_size.X)), MathF.Max(MinExtent, MathF.Abs(_size.Y))) * 0.5f;
         var corners = new Vertices(4);
-        PolygonCollider.AddCorners(corners, frame, Offset, half);
+        PolygonCollider.AddCorners(corners, frame, Offset, new Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y)) * 0.5f);
         return corners;
     }
 }

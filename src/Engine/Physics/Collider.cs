@@ -23,6 +23,7 @@ public abstract class Collider : Component
     private int _seenVersion = -1;
     private int _seenBodyVersion = -1;
     private int _layer = -1;
+    private bool _shapeDirty;
 
     internal Fixture? Fixture;
     internal RigidBody? AttachedBody;
@@ -119,7 +120,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape before the next step (after a change of size or points).</summary>
     private protected void MarkShapeChanged()
     {
-        _seenVersion = -1;
+        _shapeDirty = true;
         if (Fixture is not null && Object is not null) SyncBeforeStep();
     }
 
@@ -142,6 +143,7 @@ public abstract class Collider : Component
             body = _ownBody;
         }
         _frame = ComputeFrame();
+        _shapeDirty = false;
         _seenVersion = Transform.Version;
         _seenBodyVersion = BodyTransform.Version;
         _layer = Object.Layer & 31;
@@ -152,7 +154,7 @@ public abstract class Collider : Component
         fixture.Restitution = _bounciness;
         ApplyFilter(fixture);
         Fixture = fixture;
-        rb?.CollidersChanged();
+        rb?.ColliderAttached(this);
     }
 
     internal void Detach()
@@ -164,7 +166,7 @@ public abstract class Collider : Component
         fixture.Body.Remove(fixture);
         var rb = AttachedBody;
         AttachedBody = null;
-        rb?.CollidersChanged();
+        rb?.ColliderDetached(this);
         if (_ownBody is not null) _ownBody.Enabled = false;
     }
 
@@ -209,6 +211,9 @@ public abstract class Collider : Component
         var axisX = AetherMath.Unrotate(new Vector2(m.M11, m.M12), heading);
         var axisY = AetherMath.Unrotate(new Vector2(m.M21, m.M22), heading);
         var origin = AetherMath.Unrotate(new Vector2(m.M41 - b.M41, m.M42 - b.M42), heading);
+        // A zero scale would flatten the shape into a line, which the solver cannot take.
+        if (axisX.LengthSquared() < MinExtent * MinExtent) axisX = new Vector2(MinExtent, 0f);
+        if (axisY.LengthSquared() < MinExtent * MinExtent) axisY = new Vector2(0f, MinExtent);
         return new ShapeFrame(axisX, axisY, origin);
     }
 
@@ -225,7 +230,7 @@ public abstract class Collider : Component
         }
         var version = Transform.Version;
         var bodyVersion = BodyTransform.Version;
-        if (version == _seenVersion && bodyVersion == _seenBodyVersion) return;
+        if (version == _seenVersion && bodyVersion == _seenBodyVersion && !_shapeDirty) return;
         _seenVersion = version;
         _seenBodyVersion = bodyVersion;
         if (_ownBody is not null && AttachedBody is null)
@@ -235,11 +240,12 @@ public abstract class Collider : Component
             if (_ownBody.Position != p || _ownBody.Rotation != angle) _ownBody.SetTransform(p, angle);
         }
         var frame = ComputeFrame();
-        if (frame.Near(_frame)) return;
+        if (frame.Near(_frame) && !_shapeDirty) return;
         _frame = frame;
+        _shapeDirty = false;
         ReshapeInPlace(fixture.Shape, frame);
         var body = fixture.Body;
-        if (AttachedBody is not null) AttachedBody.CollidersChanged();
+        if (AttachedBody is not null) AttachedBody.ColliderResized();
         else body.SetTransform(body.Position, body.Rotation); // refreshes the static shape's box
         body.Awake = true;
     }

@@ -12,12 +12,13 @@ public sealed class PolygonCollider : Collider
 {
     public const int MaxPoints = 8;
 
+    private bool _warned;
     private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
     public Vector2[] Points
     {
         get => _points;
-        set { _points = value ?? []; MarkShapeChanged(); }
+        set { _points = value ?? []; _warned = false; MarkShapeChanged(); }
     }
 
     private protected override Shape CreateShape(in ShapeFrame frame) => new PolygonShape(Outline(frame), 1f);
@@ -29,7 +30,8 @@ public sealed class PolygonCollider : Collider
         var points = _points;
         if (points.Length is < 3 or > MaxPoints || Area(points) < 1e-8f)
         {
-            Host.Log.Warn($"{this} has {points.Length} points; a polygon needs 3 to {MaxPoints} around some area. Its bounding box is used.");
+            if (!_warned) Host.Log.Warn($"{this} has {points.Length} points; a polygon needs 3 to {MaxPoints} around some area. Its bounding box is used.");
+            _warned = true;
             var box = new Vertices(4);
             BoundingBox(points, out var center, out var half);
             AddCorners(box, frame, Offset + center, half);
@@ -43,15 +45,13 @@ public sealed class PolygonCollider : Collider
 
     internal static void AddCorners(Vertices into, in ShapeFrame frame, Vector2 center, Vector2 half)
     {
-        half = new Vector2(MathF.Max(MinExtentOf, half.X), MathF.Max(MinExtentOf, half.Y));
+        half = new Vector2(MathF.Max(MinExtent * 0.5f, half.X), MathF.Max(MinExtent * 0.5f, half.Y));
         into.Add(AetherMath.ToAether(frame.Map(center + new Vector2(-half.X, -half.Y))));
         into.Add(AetherMath.ToAether(frame.Map(center + new Vector2(half.X, -half.Y))));
         into.Add(AetherMath.ToAether(frame.Map(center + new Vector2(half.X, half.Y))));
         into.Add(AetherMath.ToAether(frame.Map(center + new Vector2(-half.X, half.Y))));
         if (frame.Mirrored) into.Reverse();
     }
-
-    private const float MinExtentOf = 1e-3f;
 
     private static float Area(Vector2[] p)
     {

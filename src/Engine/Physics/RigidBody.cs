@@ -221,12 +221,22 @@ public sealed class RigidBody : Component
         found.Clear();
     }
 
-    internal void CollidersChanged()
+    internal void ColliderAttached(Collider c)
     {
-        _colliders.Clear();
-        if (AetherBody is null) return;
-        foreach (var f in AetherBody.FixtureList)
-            if (f.Tag is Collider c) _colliders.Add(c);
+        if (!_colliders.Contains(c)) _colliders.Add(c);
+        ApplyMass();
+    }
+
+    internal void ColliderDetached(Collider c)
+    {
+        _colliders.Remove(c);
+        ApplyMass();
+    }
+
+    /// <summary>After a collider changed size in place: the mass follows the new area.</summary>
+    internal void ColliderResized()
+    {
+        AetherBody?.ResetMassData();
         ApplyMass();
     }
 

@@ -118,6 +118,29 @@ public class BodyTests
     }
 
     [Fact]
+    public void Solid_contacts_push_dynamic_bodies_only()
+    {
+        using var f = new PhysicsFixture();
+        f.Make("Wall", new Vector2(3f, 0f), collider: PhysicsFixture.Box(1f, 6f));
+        var pusher = f.Make("Pusher", new Vector2(-3f, 0f), BodyKind.Kinematic, PhysicsFixture.Box(1f, 1f)).GetComponent<RigidBody>()!;
+        var crate = f.Make("Crate", new Vector2(-1f, 0f), BodyKind.Dynamic, PhysicsFixture.Box(1f, 1f)).GetComponent<RigidBody>()!;
+        var steered = f.Make("Steered", new Vector2(0f, 2f), BodyKind.Dynamic, PhysicsFixture.Circle(0.5f)).GetComponent<RigidBody>()!;
+        pusher.Velocity = new Vector2(2f, 0f);
+        for (var i = 0; i < 50; i++)
+        {
+            steered.MoveTo(steered.Position + new Vector2(0.2f, 0f));
+            f.Frames(1);
+        }
+
+        // The kinematic body keeps its course exactly, through the wall; the crate was pushed ahead of it
+        // and the steered body was stopped at the wall's face instead of landing inside it.
+        Assert.Equal(-1f, pusher.Position.X, 3);
+        Assert.Equal(new Vector2(2f, 0f), pusher.Velocity);
+        Assert.True(crate.Position.X > -0.05f, $"crate at {crate.Position}");
+        Assert.InRange(steered.Position.X, 1.9f, 2.05f);
+    }
+
+    [Fact]
     public void No_step_happens_while_time_stands_still()
     {
         using var f = new PhysicsFixture();

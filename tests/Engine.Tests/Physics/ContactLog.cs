@@ -9,12 +9,12 @@ internal sealed class ContactLog : Component, ITriggerContact, ISolidContact
     public readonly List<string> Lines = new();
 
     /// <summary>Runs on every trigger begin, after the line is written.</summary>
-    public Action<Collider>? OnTrigger;
+    public Action<Collider>? WhenTriggered;
 
     public void TriggerBegan(Collider other)
     {
         Lines.Add("trigger+ " + other.Object.Name);
-        OnTrigger?.Invoke(other);
+        WhenTriggered?.Invoke(other);
     }
 
     public void TriggerEnded(Collider other) => Lines.Add("trigger- " + other.Object.Name);

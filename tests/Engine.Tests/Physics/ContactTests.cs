@@ -124,7 +124,7 @@ public class ContactTests
         var worm = f.Make("Worm", Vector2.Zero, BodyKind.Dynamic, PhysicsFixture.Circle(0.5f, trigger: true));
         var player = f.Make("Player", new Vector2(1.6f, 0), BodyKind.Kinematic, PhysicsFixture.Circle(0.3f, trigger: true));
         worm.GetComponent<RigidBody>()!.Velocity = new Vector2(3, 0);
-        worm.GetComponent<ContactLog>()!.OnTrigger = _ => worm.SetActive(false);
+        worm.GetComponent<ContactLog>()!.WhenTriggered = _ => worm.SetActive(false);
 
         f.Frames(30);
 
@@ -154,8 +154,32 @@ public class ContactTests
 
         Assert.Equal(["trigger+ Near", "trigger+ Far"], log.Lines);
         Assert.Equal(0.8f, fish.GetComponent<CircleCollider>()!.Bounds.Extents.X, 4);
+
+        // A new radius takes effect at once, and shrinking away from a collider ends that contact.
+        fish.GetComponent<CircleCollider>()!.Radius = 0.3f;
+        Assert.Equal(0.48f, fish.GetComponent<CircleCollider>()!.Bounds.Extents.X, 4);
+        f.Frames(2);
+        Assert.Equal(["trigger+ Near", "trigger+ Far", "trigger- Far"], log.Lines);
         _ = near;
         _ = far;
+    }
+
+    [Fact]
+    public void Colliders_scaled_to_nothing_stay_usable()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Make("Box", Vector2.Zero, BodyKind.Dynamic, PhysicsFixture.Box(1, 1));
+        var polygon = f.Make("Polygon", new Vector2(3, 0), collider: new PolygonCollider { Points = [new(0, 0), new(1, 0), new(0, 1)] });
+        var circle = f.Make("Circle", new Vector2(-3, 0), collider: PhysicsFixture.Circle());
+        f.Frames(1);
+        box.Transform.LocalScale = new Vector3(0, 1, 1);
+        polygon.Transform.LocalScale = Vector3.Zero;
+        circle.Transform.LocalScale = Vector3.Zero;
+        f.Frames(2);
+        box.Transform.LocalScale = Vector3.One;
+        f.Frames(1);
+        Assert.Equal(0.5f, box.GetComponent<BoxCollider>()!.Bounds.Extents.X, 3);
+        Assert.False(f.Host.Log.Contains("failed"));
     }
 
     [Fact]
