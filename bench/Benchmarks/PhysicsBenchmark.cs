@@ -120,7 +120,7 @@ public class PhysicsBenchmark
     [Benchmark, InvocationCount(StepsPerIteration)]
     public void Step()
     {
-        var x = 10f * MathF.Sin(_step++ * 0.01f);
+        var x = 10f * float.Sin(_step++ * 0.01f);
         _player.MoveTo(new Vector2(x, 40f));
         _host.Physics.Step(H);
     }

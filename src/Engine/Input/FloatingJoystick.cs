@@ -64,7 +64,7 @@ public sealed class FloatingJoystick : Component, IFrameStep
     }
 
     /// <summary>The knob's reach on the current screen, in pixels.</summary>
-    public float ScreenRadius => MathF.Max(1f, Radius * Host.Screen.Height / ReferenceHeight);
+    public float ScreenRadius => float.Max(1f, Radius * Host.Screen.Height / ReferenceHeight);
 
     private Vector2 RestPosition => new(RestPlace.X * Host.Screen.Width, RestPlace.Y * Host.Screen.Height);
 
@@ -142,5 +142,5 @@ public sealed class FloatingJoystick : Component, IFrameStep
         return p.X >= 0 && p.Y >= 0 && p.X < Host.Screen.Width && p.Y < Host.Screen.Height;
     }
 
-    private float SnapAxis(float v) => MathF.Abs(v) <= DeadZone ? 0f : MathF.Sign(v);
+    private float SnapAxis(float v) => float.Abs(v) <= DeadZone ? 0f : float.Sign(v);
 }

@@ -94,10 +94,10 @@ public sealed class Input
         return value;
     }
 
-    private static float Combine(float keys, float stick) => Math.Clamp(MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys, -1f, 1f);
+    private static float Combine(float keys, float stick) => Math.Clamp(float.Abs(stick) > float.Abs(keys) ? stick : keys, -1f, 1f);
 
     private static float MoveToward(float value, float target, float step) =>
-        value < target ? MathF.Min(value + step, target) : MathF.Max(value - step, target);
+        value < target ? float.Min(value + step, target) : float.Max(value - step, target);
 
     private static float HorizontalKeys(InputState s) =>
         (s.Keys[(int)Key.D] || s.Keys[(int)Key.Right] || Pad(s, GamepadButton.DPadRight) ? 1f : 0f) -
@@ -110,9 +110,9 @@ public sealed class Input
     private static float Stick(float v, InputState s)
     {
         if (!s.GamepadConnected || !float.IsFinite(v)) return 0f;
-        var a = MathF.Abs(v);
+        var a = float.Abs(v);
         if (a < StickDeadZone) return 0f;
-        return MathF.CopySign(Math.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone)), v);
+        return float.CopySign(Math.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone)), v);
     }
 
     private static bool Pad(InputState s, GamepadButton b) => s.GamepadConnected && s.GamepadButtons[(int)b];

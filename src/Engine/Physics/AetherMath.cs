@@ -22,13 +22,13 @@ internal static class AetherMath
         var sy = yAxis.Length();
         if (sy > 1e-12f)
         {
-            angle = MathF.Atan2(-yAxis.X, yAxis.Y);
+            angle = float.Atan2(-yAxis.X, yAxis.Y);
         }
         else
         {
-            angle = MathF.Atan2(xAxis.Y, xAxis.X);
+            angle = float.Atan2(xAxis.Y, xAxis.X);
         }
-        var (sin, cos) = MathF.SinCos(angle);
+        var (sin, cos) = float.SinCos(angle);
         var sx = xAxis.X * cos + xAxis.Y * sin;
         scale = new Vector2(sx, sy);
     }

@@ -22,7 +22,7 @@ public sealed class BoxCollider : Collider
     private Vertices Corners(in ShapeFrame frame)
     {
         var corners = new Vertices(4);
-        PolygonCollider.AddCorners(corners, frame, Offset, new Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y)) * 0.5f);
+        PolygonCollider.AddCorners(corners, frame, Offset, new Vector2(float.Abs(_size.X), float.Abs(_size.Y)) * 0.5f);
         return corners;
     }
 }

@@ -30,5 +30,5 @@ public sealed class CircleCollider : Collider
     }
 
     private float ScaledRadius(in ShapeFrame frame) =>
-        MathF.Max(MinExtent, MathF.Abs(_radius) * MathF.Max(frame.AxisX.Length(), frame.AxisY.Length()));
+        float.Max(MinExtent, float.Abs(_radius) * float.Max(frame.AxisX.Length(), frame.AxisY.Length()));
 }

@@ -45,7 +45,7 @@ public sealed class PolygonCollider : Collider
 
     internal static void AddCorners(Vertices into, in ShapeFrame frame, Vector2 center, Vector2 half)
     {
-        half = new Vector2(MathF.Max(MinExtent * 0.5f, half.X), MathF.Max(MinExtent * 0.5f, half.Y));
+        half = new Vector2(float.Max(MinExtent * 0.5f, half.X), float.Max(MinExtent * 0.5f, half.Y));
         into.Add(AetherMath.ToAether(frame.Map(center + new Vector2(-half.X, -half.Y))));
         into.Add(AetherMath.ToAether(frame.Map(center + new Vector2(half.X, -half.Y))));
         into.Add(AetherMath.ToAether(frame.Map(center + new Vector2(half.X, half.Y))));
@@ -61,7 +61,7 @@ public sealed class PolygonCollider : Collider
             var q = p[(i + 1) % p.Length];
             a += p[i].X * q.Y - q.X * p[i].Y;
         }
-        return MathF.Abs(a) * 0.5f;
+        return float.Abs(a) * 0.5f;
     }
 
     private static void BoundingBox(Vector2[] p, out Vector2 center, out Vector2 half)

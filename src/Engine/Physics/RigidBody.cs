@@ -73,11 +73,11 @@ public sealed class RigidBody : Component
     /// <summary>Turning speed in degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
-        get => _kind == BodyKind.Dynamic && AetherBody is not null ? AetherBody.AngularVelocity * (180f / MathF.PI) : _angularVelocity;
+        get => _kind == BodyKind.Dynamic && AetherBody is not null ? AetherBody.AngularVelocity * (180f / float.Pi) : _angularVelocity;
         set
         {
             _angularVelocity = value;
-            if (AetherBody is not null && _kind == BodyKind.Dynamic) AetherBody.AngularVelocity = value * (MathF.PI / 180f);
+            if (AetherBody is not null && _kind == BodyKind.Dynamic) AetherBody.AngularVelocity = value * (float.Pi / 180f);
         }
     }
 
@@ -135,7 +135,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The body's angle in degrees, counter-clockwise.</summary>
-    public float Angle => AetherBody is not null && IsLive ? AetherBody.Rotation * (180f / MathF.PI) : 0f;
+    public float Angle => AetherBody is not null && IsLive ? AetherBody.Rotation * (180f / float.Pi) : 0f;
 
     /// <summary>Colliders moving with this body.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -172,7 +172,7 @@ public sealed class RigidBody : Component
         if (_kind == BodyKind.Dynamic)
         {
             body.LinearVelocity = AetherMath.ToAether(_velocity);
-            body.AngularVelocity = _angularVelocity * (MathF.PI / 180f);
+            body.AngularVelocity = _angularVelocity * (float.Pi / 180f);
         }
     }
 
@@ -330,7 +330,7 @@ public sealed class RigidBody : Component
         if (_kind == BodyKind.Kinematic)
         {
             position = _movedTo ? AetherMath.ToAether(_stepTarget) : _prePosition + AetherMath.ToAether(Held(_velocity)) * h;
-            angle = (_freeze & Freeze.Rotation) != 0 ? _preAngle : _preAngle + _angularVelocity * (MathF.PI / 180f) * h;
+            angle = (_freeze & Freeze.Rotation) != 0 ? _preAngle : _preAngle + _angularVelocity * (float.Pi / 180f) * h;
             body.LinearVelocity = AVector2.Zero;
         }
         else if (_movedTo)

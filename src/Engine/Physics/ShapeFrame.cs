@@ -15,5 +15,5 @@ internal readonly record struct ShapeFrame(Vector2 AxisX, Vector2 AxisY, Vector2
     public bool Near(in ShapeFrame other) =>
         Close(AxisX, other.AxisX) && Close(AxisY, other.AxisY) && Close(Origin, other.Origin);
 
-    private static bool Close(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
+    private static bool Close(Vector2 a, Vector2 b) => float.Abs(a.X - b.X) < 1e-5f && float.Abs(a.Y - b.Y) < 1e-5f;
 }

@@ -54,7 +54,7 @@ public sealed class DemoPlayer : Component, IFrameStep, ITriggerContact
             Transform.LocalRotation = move.X > 0f ? Rotations.FromEuler(0, 180, 0) : Quaternion.Identity;
 
         if (_renderer is null) return;
-        _flashLeft = MathF.Max(0f, _flashLeft - Time.FrameTime);
+        _flashLeft = float.Max(0f, _flashLeft - Time.FrameTime);
         var k = _flashLeft / FlashSeconds;
         _renderer.Color = Color.Lerp(Color.White, new Color(1f, 1f, 0.3f), k);
         if (Halo is not null) Halo.Color = Halo.Color.WithAlpha(0.8f * k);

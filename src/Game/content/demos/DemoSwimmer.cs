@@ -55,7 +55,7 @@ public sealed class DemoSwimmer : Component, IFrameStep, ITriggerContact
         if (_renderer is null) return;
         if (_flashLeft > 0f)
         {
-            _flashLeft = MathF.Max(0f, _flashLeft - Time.FrameTime);
+            _flashLeft = float.Max(0f, _flashLeft - Time.FrameTime);
             var k = _flashLeft / FlashSeconds;
             _renderer.Color = Color.Lerp(Color.White, s_flash, k);
             Transform.LocalScale = _scale * (1f + 0.25f * k);

@@ -57,7 +57,7 @@ public static class PhysicsDemoScene
             {
                 GravityScale = 0f,
                 Frozen = Freeze.Rotation,
-                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Velocity = new Vector2(float.Cos(angle), float.Sin(angle)) * speed,
             });
             fish.AddComponent(new CircleCollider { Radius = 0.55f, Bounciness = 1f, Friction = 0f });
             fish.AddComponent(new DemoSwimmer { Halo = Halo(host, fish, glow, Color.FromHex("#fff3b0"), 0) });
