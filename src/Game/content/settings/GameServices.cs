@@ -9,9 +9,10 @@ public static class GameServices
     /// <summary>Installs <paramref name="settings"/> and device services named after them, with the given devices.</summary>
     public static void Install(GameHost host, GameSettings settings, IProgramLauncher? launcher = null, IScreenReader? screen = null, IRumble? rumble = null)
     {
+        if (host.GetSystem<GameSettings>() is not null) throw new InvalidOperationException("The host already has its settings.");
         host.AddSystem(settings);
         if (host.GetSystem<DeviceServices>() is null)
-            DeviceServices.Install(host, new DeviceServices(host, settings.App, launcher, screen, rumble));
+            host.AddSystem(new DeviceServices(host, settings.App, launcher, screen, rumble));
     }
 
     /// <summary>Installs the built-in settings on a host that has none yet (tests, tools).</summary>
