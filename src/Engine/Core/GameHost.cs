@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Storage;
 
 namespace Gobblefin.Engine.Core;
 
@@ -25,6 +26,7 @@ public sealed class GameHost : IDisposable
     private string? _requestedScene;
     private string? _screenshotPath;
     private int _sceneLoads;
+    private Preferences? _preferences;
 
     public GameHost(IHostBackend backend, HostOptions? options = null)
     {
@@ -46,6 +48,9 @@ public sealed class GameHost : IDisposable
     public Input.Input Input { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneRenderer Rendering { get; }
+
+    /// <summary>The lasting key-value store in the data folder, opened on first use.</summary>
+    public Preferences Preferences => _preferences ??= new Preferences(Options.DataDirectory, Log);
 
     /// <summary>The scene's random generator: made anew, from the seed when one is set, at every scene load.</summary>
     public Random Random { get; private set; }
@@ -469,6 +474,7 @@ public sealed class GameHost : IDisposable
         foreach (var root in _walk) DestroyNow(root);
         _walk.Clear();
         for (var i = 0; i < _systems.Count; i++) _systems[i].Dispose();
+        _preferences?.Dispose();
         Backend.Dispose();
     }
 

@@ -1,0 +1,65 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Storage;
+
+namespace Gobblefin.Game.State;
+
+/// <summary>
+/// The game's lasting values, each a static property over one key of the preferences store. There is
+/// no cache: every read asks the store and every write goes to it at once. Flags are stored as 1 and
+/// 0 and read as true only when the stored value is exactly 1.
+/// </summary>
+public sealed class GlobalValues : Component
+{
+    // Names below are the game's own keys and accessors, kept exactly as the saves know them.
+#pragma warning disable IDE1006
+
+    /// <summary>The store the properties read and write; set once at start-up by the game's setup.</summary>
+    public static Preferences? Store { get; set; }
+
+    public static int coins { get => GetInt(PreferenceKeys.Coins); set => SetInt(PreferenceKeys.Coins, value); }
+    public static int playerid { get => GetInt(PreferenceKeys.PlayerId); set => SetInt(PreferenceKeys.PlayerId, value); }
+    public static int lastplayerid { get => GetInt(PreferenceKeys.LastPlayerId); set => SetInt(PreferenceKeys.LastPlayerId, value); }
+    public static int removeAds { get => GetInt(PreferenceKeys.RemoveAds); set => SetInt(PreferenceKeys.RemoveAds, value); }
+
+    public static bool p0 { get => GetFlag(PreferenceKeys.Skin0); set => SetFlag(PreferenceKeys.Skin0, value); }
+    public static bool p1 { get => GetFlag(PreferenceKeys.Skin1); set => SetFlag(PreferenceKeys.Skin1, value); }
+    public static bool p2 { get => GetFlag(PreferenceKeys.Skin2); set => SetFlag(PreferenceKeys.Skin2, value); }
+    public static bool p3 { get => GetFlag(PreferenceKeys.Skin3); set => SetFlag(PreferenceKeys.Skin3, value); }
+    public static bool HelmetCheck { get => GetFlag(PreferenceKeys.HelmetCheck); set => SetFlag(PreferenceKeys.HelmetCheck, value); }
+    public static bool Boostmode { get => GetFlag(PreferenceKeys.Boostmode); set => SetFlag(PreferenceKeys.Boostmode, value); }
+    public static bool Tutorial { get => GetFlag(PreferenceKeys.Tutorial); set => SetFlag(PreferenceKeys.Tutorial, value); }
+
+    // Process-wide switches; they live in memory only and start as below in every process.
+    public static bool isAmazon;
+    public static bool isAdsOn;
+
+    /// <summary>Set once the lasting ad and music objects exist, so they are made once per process.</summary>
+    public static bool adsActive;
+
+    public static int RunOnlyOnce;
+
+    /// <summary>Ad unit identifiers, from the settings at start-up.</summary>
+    public static string appOpenAd = "";
+    public static string bannerID = "";
+    public static string interstitialID = "";
+    public static string rewardedInterstitialID = "";
+    public static string videoID = "";
+
+    /// <summary>Loaded from "TimeValue" when the component starts.</summary>
+    public float timer;
+
+    public int score;
+
+#pragma warning restore IDE1006
+
+    protected override void OnStart() =>
+        timer = Store?.GetFloat(PreferenceKeys.TimeValue, PreferenceKeys.TimeValueDefault) ?? PreferenceKeys.TimeValueDefault;
+
+    private static int GetInt(string key) => Store?.GetInt(key) ?? 0;
+
+    private static void SetInt(string key, int value) => Store?.SetInt(key, value);
+
+    private static bool GetFlag(string key) => GetInt(key) == 1;
+
+    private static void SetFlag(string key, bool value) => SetInt(key, value ? 1 : 0);
+}

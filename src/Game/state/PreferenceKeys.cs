@@ -1,0 +1,36 @@
+namespace Gobblefin.Game.State;
+
+/// <summary>Every key the game keeps in the preferences store, with the defaults of those read directly.</summary>
+public static class PreferenceKeys
+{
+    public const string Coins = "coins";
+    public const string PlayerId = "playerid";
+    public const string LastPlayerId = "lastplayerid";
+    public const string Skin0 = "p0";
+    public const string Skin1 = "p1";
+    public const string Skin2 = "p2";
+    public const string Skin3 = "p3";
+    public const string HelmetCheck = "HelmetCheck";
+    public const string Boostmode = "Boostmode";
+    public const string Tutorial = "Tutorial";
+    public const string RemoveAds = "removeads";
+    public const string TimeValue = "TimeValue";
+
+    /// <summary>Best level reached; written with a flush after it.</summary>
+    public const string HighScore = "HighScore";
+    public const int HighScoreDefault = 0;
+
+    /// <summary>1 = music on, 0 = off.</summary>
+    public const string IsMusicOn = "IsMusicOn";
+
+    /// <summary>1 = sound effects on, 0 = off.</summary>
+    public const string IsSoundOn = "IsSoundOn";
+
+    /// <summary>Flag: vibration happens only while this reads exactly 1.</summary>
+    public const string IsVibrationOn = "IsVibrationOn";
+
+    /// <summary>Default of the three switches: on.</summary>
+    public const int SwitchDefault = 1;
+
+    public const float TimeValueDefault = 30f;
+}

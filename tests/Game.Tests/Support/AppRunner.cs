@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Gobblefin.Game.Tests.Support;
+
+/// <summary>
+/// Runs the game program in a child process, as a player would start it. Window runs go through
+/// xvfb-run when there is no display of our own.
+/// </summary>
+public static class AppRunner
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(bool needsWindow, TimeSpan timeout, params string[] args) =>
+        Run(needsWindow, timeout, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs with some environment variables changed (a null value removes one).</summary>
+    public static Result Run(bool needsWindow, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll");
+        var useXvfb = needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo(useXvfb ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (useXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        foreach (var (key, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(key);
+            else start.Environment[key] = value;
+        }
+        start.ArgumentList.Add(app);
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeout}: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>A fresh, empty data folder for one run.</summary>
+    public static string TempDataDir() => Path.Combine(Path.GetTempPath(), "gobblefin-app-" + Guid.NewGuid().ToString("N"));
+}
