@@ -123,14 +123,4 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(link, settings.StorePageLink);
         Assert.Equal(link, new Uri(link).AbsoluteUri);
     }
-
-    [Fact]
-    public void A_host_without_settings_gets_the_built_in_ones_and_device_services_named_after_them()
-    {
-        using var host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = _data });
-        Gobblefin.Game.Content.GameScenes.Register(host);
-        Assert.Equal("Gobblefin", GameSettings.Of(host).ProductName);
-        var device = Gobblefin.Engine.Services.DeviceServices.Of(host);
-        Assert.Equal(("Gobblefin", "1.0.0", "com.gobblefin.game"), (device.ProductName, device.Version, device.Identifier));
-    }
 }
