@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Game.Content.Demos;
 using Gobblefin.Game.Content.Settings;
 
 namespace Gobblefin.Game.Content;
@@ -15,5 +16,6 @@ public static class GameScenes
     {
         GameServices.EnsureInstalled(host);
         host.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
+        host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
     }
 }
