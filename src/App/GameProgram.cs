@@ -5,6 +5,7 @@ using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Sound;
 
 namespace Gobblefin.App;
 
@@ -74,6 +75,7 @@ public static class GameProgram
     /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
     private static void InstallServices(GameHost host, bool headless)
     {
+        GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
         if (headless)
         {

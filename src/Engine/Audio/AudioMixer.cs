@@ -4,7 +4,8 @@ namespace Gobblefin.Engine.Audio;
 /// Mixes voices into a stream of float frames in software, for a device that pulls sound. Commands
 /// come from the main thread and <see cref="Render"/> runs on the device's thread, so both take one
 /// short lock. Volume changes and stops are ramped over a few milliseconds so that they never click;
-/// looping voices wrap to the first sample with no gap. Nothing is allocated once it is made.
+/// looping voices wrap to the first sample with no gap; peaks of a loud mix are bent softly under
+/// full scale. Nothing is allocated once it is made.
 /// </summary>
 public sealed class AudioMixer : IAudioBackend
 {
@@ -92,7 +93,18 @@ public sealed class AudioMixer : IAudioBackend
                 if (!MixInto(ref _voices[i], output, frames, channels)) Remove(i);
             }
         }
-        for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        for (var i = 0; i < output.Length; i++) output[i] = Limit(output[i]);
+    }
+
+    private const float Knee = 0.8f;
+
+    /// <summary>Leaves the mix alone up to the knee and bends louder peaks smoothly under full scale, so that many sounds at once never crackle.</summary>
+    internal static float Limit(float x)
+    {
+        var a = Math.Abs(x);
+        if (a <= Knee) return x;
+        var bent = Knee + (1f - Knee) * MathF.Tanh((a - Knee) / (1f - Knee));
+        return x < 0f ? -bent : bent;
     }
 
     /// <summary>Adds one voice to the mix; false once it has ended.</summary>

@@ -6,11 +6,11 @@ namespace Gobblefin.Engine.Services;
 
 /// <summary>
 /// A short, fading shake of the main camera: the desktop's stand-in for a vibrating phone. The offset
-/// is added after routines and tweens have run and taken off again when the next frame begins, so
-/// game code only ever sees the camera where it put it. Runs in real time, so it also ends while play
-/// is stopped; it draws nothing from the scene's random generator.
+/// is added after routines have run and taken off again when the next frame begins, so game code
+/// only ever sees the camera where it put it. Runs in real time, so it also ends while play is
+/// stopped; it draws nothing from the scene's random generator. Driven by <see cref="DeviceServices"/>.
 /// </summary>
-public sealed class CameraShake(GameHost host) : IHostSystem
+public sealed class CameraShake(GameHost host)
 {
     private float _duration;
     private float _remaining;
@@ -29,11 +29,11 @@ public sealed class CameraShake(GameHost host) : IHostSystem
         _amplitude = amplitude;
     }
 
-    /// <summary>Takes last frame's offset back off the camera.</summary>
-    public void BeginFrame() => Restore();
+    /// <summary>Takes last frame's offset back off the camera; runs as a frame begins.</summary>
+    internal void BeginFrame() => Restore();
 
-    /// <summary>Moves the main camera by this frame's offset, just before drawing.</summary>
-    public void AfterRoutines()
+    /// <summary>Moves the main camera by this frame's offset; runs after routines, before drawing.</summary>
+    internal void AfterRoutines()
     {
         if (_remaining <= 0f) return;
         _remaining = Math.Max(0f, _remaining - host.Time.FrameTime);
@@ -48,15 +48,15 @@ public sealed class CameraShake(GameHost host) : IHostSystem
         _shaken.LocalPosition = _before + _offset;
     }
 
-    private void Restore()
+    /// <summary>
+    /// Puts back the exact position (no float drift). A camera that something else placed since
+    /// (a tween, say) is left where it was placed.
+    /// </summary>
+    internal void Restore()
     {
         if (_shaken is null) return;
-        // Put back the exact position (no float drift), unless something moved the camera meanwhile.
-        if (!_shaken.Object.IsDestroyed)
-            _shaken.LocalPosition = _shaken.LocalPosition == _before + _offset ? _before : _shaken.LocalPosition - _offset;
+        if (!_shaken.Object.IsDestroyed && _shaken.LocalPosition == _before + _offset) _shaken.LocalPosition = _before;
         _shaken = null;
         _offset = Vector3.Zero;
     }
-
-    public void Dispose() => Restore();
 }

@@ -35,16 +35,17 @@ public sealed class DeviceServices : IHostSystem
         var services = host.GetSystem<DeviceServices>();
         if (services is not null) return services;
         services = new DeviceServices(host, AppInfo.Unnamed);
-        Install(host, services);
+        host.AddSystem(services);
         return services;
     }
 
-    /// <summary>Adds the services and their camera shake to the host.</summary>
-    public static void Install(GameHost host, DeviceServices services)
-    {
-        host.AddSystem(services);
-        host.AddSystem(services.Shake);
-    }
+    /// <summary>As a frame begins: takes the camera shake's offset off again.</summary>
+    public void BeginFrame() => Shake.BeginFrame();
+
+    /// <summary>After routines, before drawing: shakes the camera.</summary>
+    public void AfterRoutines() => Shake.AfterRoutines();
+
+    public void Dispose() => Shake.Restore();
 
     public AppInfo App { get; }
     public string ProductName => App.ProductName;

@@ -71,7 +71,23 @@ public sealed class AudioMixerTests
 
         for (var v = 3; v < 10; v++) mixer.Start(v, Constant(0.3f, 100), 1f, false);
         mixer.Render(output, 2);
-        Assert.All(output, s => Assert.Equal(1f, s));
+        Assert.All(output, s => Assert.InRange(s, 0.99f, 1f));
+    }
+
+    [Fact]
+    public void The_limiter_passes_quiet_sound_and_bends_loud_peaks_smoothly_under_full_scale()
+    {
+        Assert.Equal(0.5f, AudioMixer.Limit(0.5f));
+        Assert.Equal(-0.8f, AudioMixer.Limit(-0.8f));
+        var previous = 0f;
+        for (var x = 0f; x <= 4f; x += 0.01f)
+        {
+            var y = AudioMixer.Limit(x);
+            Assert.InRange(y, previous, 1f);         // rises, never past full scale
+            Assert.True(y - previous <= 0.0101f);      // and never jumps
+            Assert.Equal(-y, AudioMixer.Limit(-x));
+            previous = y;
+        }
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class ScreenServicesTests : IDisposable
         _host = new GameHost(_backend, new HostOptions { DataDirectory = _data.Path });
         _host.Log.Output = null;
         _device = new DeviceServices(_host, new AppInfo("Fishy", "1.2.3", "com.example.fishy"), new RecordingLauncher(), rumble: _rumble);
-        DeviceServices.Install(_host, _device);
+        _host.AddSystem(_device);
     }
 
     public void Dispose()
@@ -90,6 +90,22 @@ public sealed class ScreenServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_placed_by_a_later_system_during_a_shake_stays_where_it_was_placed()
+    {
+        var cameraObject = _host.CreateObject("Main Camera");
+        cameraObject.AddComponent<Camera>();
+        var mover = new CameraMover(cameraObject.Transform);
+        _host.AddSystem(mover);
+
+        _device.Vibrate();
+        _host.RunFrames(3);
+        mover.PlaceAt = new Vector3(4f, 0f, -10f);
+        _host.RunFrames(30);
+
+        Assert.Equal(new Vector3(4f, 0f, -10f), cameraObject.Transform.Position);
+    }
+
+    [Fact]
     public void Quit_ends_the_program_after_the_frame()
     {
         _device.Quit();
@@ -100,6 +116,19 @@ public sealed class ScreenServicesTests : IDisposable
     {
         public List<Vector3> Seen { get; } = new();
         public void Step() => Seen.Add(Transform.Position);
+    }
+
+    /// <summary>Stands for a tween that places the camera after the shake has moved it.</summary>
+    private sealed class CameraMover(Transform camera) : IHostSystem
+    {
+        public Vector3? PlaceAt { get; set; }
+
+        public void AfterRoutines()
+        {
+            if (PlaceAt is not Vector3 p) return;
+            camera.LocalPosition = p;
+            PlaceAt = null;
+        }
     }
 
     private sealed class RecordingRumble : IRumble

@@ -107,12 +107,13 @@ public static class PlayerFish
         var skins = new Template[GameArt.SkinCount];
         for (var i = 0; i < skins.Length; i++)
         {
-            var look = art.PlayerSkin(i);
-            skins[i] = new Template($"Skin{i}", host =>
+            var skin = i;
+            var look = art.PlayerSkin(skin);
+            skins[i] = new Template($"Skin{skin}", host =>
             {
-                var o = host.CreateObject($"Skin{i}");
+                var o = host.CreateObject($"Skin{skin}");
                 o.AddComponent(new SpriteRenderer { Sprite = look.Still });
-                o.AddComponent(new SpriteAnimator { Animation = new FrameAnimation($"skin{i}", look.Frames, 1f / look.FrameTime) });
+                o.AddComponent(new SpriteAnimator { Animation = new FrameAnimation($"skin{skin}", look.Frames, 1f / look.FrameTime) });
                 return o;
             });
         }

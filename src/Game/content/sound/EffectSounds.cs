@@ -9,12 +9,15 @@ public static class EffectSounds
     /// <summary>Peak of every effect; the sources' volumes set how loud each is heard.</summary>
     public const float Peak = 0.89f; // -1 dBFS
 
-    /// <summary>A button: one small, bright bubble pop.</summary>
+    /// <summary>
+    /// A button: a short, bright rising "blip". Buttons play it quietly, so it is made dense (little
+    /// headroom between its average and its peak) to stay clear over the music.
+    /// </summary>
     public static SoundBuffer Click()
     {
-        var b = new SoundBuffer(0.09f);
-        Bubble(b, 0f, 900f, 0.05f, 1f, rise: 0.9f);
-        Knock(b, 0f, 2400f, 0.25f, 0.006f);
+        var b = new SoundBuffer(0.07f);
+        Glide(b, 0f, 0.065f, 1150f, 1750f, 1f, 0f, 0f);
+        Knock(b, 0f, 2600f, 0.3f, 0.004f);
         return Finish(b);
     }
 

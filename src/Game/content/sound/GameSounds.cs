@@ -27,8 +27,11 @@ public sealed class GameSounds
         All = [Music, Click, PlayerDeath, EnemyDeath, Gameplay, LevelCompletion, LevelFailed, WormEat, BombTick, BombExplode];
     }
 
-    /// <summary>The clips, made on first use.</summary>
+    /// <summary>The clips, made on first use (or waited for, when <see cref="Prepare"/> has begun making them).</summary>
     public static GameSounds Default => s_default.Value;
+
+    /// <summary>Starts making the clips on a worker, so that they are ready by the time a scene asks.</summary>
+    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => _ = s_default.Value);
 
     /// <summary>The background music, a seamless loop.</summary>
     public AudioClip Music { get; }

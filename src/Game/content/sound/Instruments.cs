@@ -14,14 +14,13 @@ public static class Instruments
     {
         var s0 = SoundBuffer.ToIndex(start);
         var n = SoundBuffer.ToIndex(decay * 5f);
+        Phasor tone = new(freq), overtone = new(3.98f * freq), ping = new(9.9f * freq);
+        Decay body = new(decay), shine = new(decay * 0.2f), strike = new(0.012f);
         for (var i = 0; i < n; i++)
         {
-            var t = i * Dt;
-            var attack = Math.Min(1f, t / 0.003f);
-            var v = MathF.Sin(Tau * freq * t)
-                    + 0.3f * MathF.Exp(-t / (decay * 0.2f)) * MathF.Sin(Tau * 3.98f * freq * t)
-                    + 0.08f * MathF.Exp(-t / 0.012f) * MathF.Sin(Tau * 9.9f * freq * t);
-            b.Add(s0 + i, gain * attack * MathF.Exp(-t / decay) * v);
+            var attack = Math.Min(1f, i * Dt / 0.003f);
+            var v = tone.Next() + 0.3f * shine.Next() * overtone.Next() + 0.08f * strike.Next() * ping.Next();
+            b.Add(s0 + i, gain * attack * body.Next() * v);
         }
     }
 
@@ -30,13 +29,12 @@ public static class Instruments
     {
         var s0 = SoundBuffer.ToIndex(start);
         var n = SoundBuffer.ToIndex(decay * 5f);
+        Phasor p1 = new(freq), p2 = new(2.76f * freq), p3 = new(5.4f * freq);
+        Decay d1 = new(decay), d2 = new(decay * 0.5f), d3 = new(decay * 0.25f);
         for (var i = 0; i < n; i++)
         {
-            var t = i * Dt;
-            var attack = Math.Min(1f, t / 0.002f);
-            var v = MathF.Exp(-t / decay) * MathF.Sin(Tau * freq * t)
-                    + 0.5f * MathF.Exp(-t / (decay * 0.5f)) * MathF.Sin(Tau * 2.76f * freq * t)
-                    + 0.25f * MathF.Exp(-t / (decay * 0.25f)) * MathF.Sin(Tau * 5.4f * freq * t);
+            var attack = Math.Min(1f, i * Dt / 0.002f);
+            var v = d1.Next() * p1.Next() + 0.5f * d2.Next() * p2.Next() + 0.25f * d3.Next() * p3.Next();
             b.Add(s0 + i, gain * attack * v);
         }
     }
@@ -46,16 +44,20 @@ public static class Instruments
     {
         var s0 = SoundBuffer.ToIndex(start);
         var n = SoundBuffer.ToIndex(duration + release);
-        float p1 = 0f, p2 = 0f;
+        var held = SoundBuffer.ToIndex(duration);
+        Phasor wobble = new(5.1f), detuned = new(freq * 1.004f);
+        var fade = new Decay(release * 0.3f);
+        var p1 = 0f;
         for (var i = 0; i < n; i++)
         {
-            var t = i * Dt;
-            var env = Math.Min(1f, t / attack);
-            if (t > duration) env *= MathF.Exp(-(t - duration) / (release * 0.3f));
-            var wobble = 1f + 0.003f * MathF.Sin(Tau * 5.1f * t);
-            p1 += Tau * freq * wobble * Dt;
-            p2 += Tau * freq * 1.004f * Dt;
-            var v = MathF.Sin(p1) + 0.18f * MathF.Sin(2f * p1) + 0.8f * MathF.Sin(p2) + 0.06f * MathF.Sin(3f * p2);
+            var env = Math.Min(1f, i * Dt / attack);
+            if (i > held) env *= fade.Next();
+            p1 += Tau * freq * (1f + 0.003f * wobble.Next()) * Dt;
+            if (p1 > Tau) p1 -= Tau;
+            var (s1, c1) = MathF.SinCos(p1);
+            var s2 = detuned.Next();
+            // sin 2a = 2 sin a cos a; sin 3a = 3 sin a - 4 sin^3 a
+            var v = s1 + 0.36f * s1 * c1 + 0.8f * s2 + 0.06f * (3f * s2 - 4f * s2 * s2 * s2);
             b.Add(s0 + i, gain * env * v);
         }
     }
@@ -72,6 +74,7 @@ public static class Instruments
             var env = Math.Min(1f, t / 0.006f) * MathF.Exp(-t / (length * 0.55f));
             if (t > length) env *= 1f - (t - length) / 0.05f;
             phase += Tau * freq * (1f + 0.04f * MathF.Exp(-t / 0.02f)) * Dt;
+            if (phase > Tau) phase -= Tau;
             var v = MathF.Sin(phase) + 0.35f * MathF.Sin(2f * phase) * MathF.Exp(-t / 0.15f);
             b.Add(s0 + i, gain * env * v);
         }
@@ -88,6 +91,7 @@ public static class Instruments
             var t = i * Dt;
             var f = to + (from - to) * MathF.Exp(-t / 0.03f);
             phase += Tau * f * Dt;
+            if (phase > Tau) phase -= Tau;
             b.Add(s0 + i, gain * Math.Min(1f, t / 0.002f) * MathF.Exp(-t / decay) * MathF.Sin(phase));
         }
     }
@@ -131,6 +135,7 @@ public static class Instruments
         {
             var u = (float)i / n;
             phase += Tau * freq * (1f + rise * u * u) * Dt;
+            if (phase > Tau) phase -= Tau;
             var env = MathF.Sin(MathF.PI * MathF.Sqrt(u)) * (1f - u);
             b.Add(s0 + i, gain * env * MathF.Sin(phase));
         }
@@ -148,6 +153,7 @@ public static class Instruments
             var t = i * Dt;
             var f = from * MathF.Pow(to / from, u) * (1f + vibrato * MathF.Sin(Tau * vibratoHz * t));
             phase += Tau * f * Dt;
+            if (phase > Tau) phase -= Tau;
             var env = Math.Min(1f, t / 0.01f) * (1f - u * u);
             var v = MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase) + 0.12f * MathF.Sin(3f * phase);
             b.Add(s0 + i, gain * env * v);

@@ -44,19 +44,43 @@ public static class MusicLoop
 
     public static SoundBuffer Compose()
     {
-        var b = new SoundBuffer(Seconds, loops: true);
-        var noise = new NoiseSource(1234);
+        // Four parts are composed side by side, each on its own buffer, then mixed.
+        var parts = new SoundBuffer[4];
+        Parallel.For(0, parts.Length, part =>
+        {
+            var b = new SoundBuffer(Seconds, loops: true);
+            switch (part)
+            {
+                case 0: Pads(b, 0, Bars / 2); break;
+                case 1: Pads(b, Bars / 2, Bars); break;
+                case 2: Tune(b); break;
+                default: Rhythm(b, new NoiseSource(1234)); break;
+            }
+            parts[part] = b;
+        });
+        var mix = parts[0].Samples;
+        for (var p = 1; p < parts.Length; p++)
+        {
+            var samples = parts[p].Samples;
+            for (var i = 0; i < mix.Length; i++) mix[i] += samples[i];
+        }
+        parts[0].LowPass(7000f);
+        parts[0].Normalize(Peak);
+        return parts[0];
+    }
+
+    private static void Pads(SoundBuffer b, int firstBar, int endBar)
+    {
+        for (var bar = firstBar; bar < endBar; bar++)
+            foreach (var note in s_chords[bar]) Pad(b, bar * BarSeconds, BarSeconds * 0.92f, Frequency(note), 0.05f, 0.5f, 1.2f);
+    }
+
+    /// <summary>The mallet melody with its echo, and in the second half a quiet arpeggio of the chord above it.</summary>
+    private static void Tune(SoundBuffer b)
+    {
         for (var bar = 0; bar < Bars; bar++)
         {
             var t0 = bar * BarSeconds;
-            foreach (var note in s_chords[bar]) Pad(b, t0, BarSeconds * 0.92f, Frequency(note), 0.05f, 0.5f, 1.2f);
-
-            var root = Frequency(s_bass[bar]);
-            Bass(b, t0, root, 0.42f, 0.55f);
-            Bass(b, t0 + 3 * Eighth, root * 1.5f, 0.3f, 0.25f);
-            Bass(b, t0 + 4 * Eighth, root, 0.38f, 0.45f);
-            Bass(b, t0 + 6 * Eighth, root * 2f, 0.26f, 0.25f);
-
             var notes = s_melody[bar].Split(' ');
             for (var i = 0; i < notes.Length; i++)
             {
@@ -64,24 +88,32 @@ public static class MusicLoop
                 var accent = i % 2 == 0 ? 1f : 0.82f;
                 Mallet(b, t0 + i * Eighth, Frequency(notes[i]), 0.2f * accent, 0.38f);
             }
-
-            // In the second half a quiet arpeggio of the chord ripples above the tune.
-            if (bar >= 8)
+            if (bar >= Bars / 2)
                 for (var i = 0; i < 8; i++)
                     Mallet(b, t0 + i * Eighth + Eighth / 2f, 2f * Frequency(s_chords[bar][i % 4]), 0.045f, 0.2f);
+        }
+        b.Echo(3f * Eighth / 2f, 0.3f, 3);
+    }
+
+    /// <summary>Bass, soft drum, shaker and knock, and bubbles now and then at their own times.</summary>
+    private static void Rhythm(SoundBuffer b, NoiseSource noise)
+    {
+        for (var bar = 0; bar < Bars; bar++)
+        {
+            var t0 = bar * BarSeconds;
+            var root = Frequency(s_bass[bar]);
+            Bass(b, t0, root, 0.42f, 0.55f);
+            Bass(b, t0 + 3 * Eighth, root * 1.5f, 0.3f, 0.25f);
+            Bass(b, t0 + 4 * Eighth, root, 0.38f, 0.45f);
+            Bass(b, t0 + 6 * Eighth, root * 2f, 0.26f, 0.25f);
 
             Thump(b, t0, 0.35f);
             Thump(b, t0 + 2 * BeatSeconds, 0.28f);
             for (var i = 0; i < 8; i++) Shaker(b, t0 + i * Eighth, i % 2 == 1 ? 0.07f : 0.04f, noise);
             if (bar % 2 == 1) Knock(b, t0 + 3 * BeatSeconds + Eighth, 1100f, 0.08f);
 
-            // Bubbles now and then, at their own times.
             for (var i = 0; i < 2; i++)
                 Bubble(b, t0 + noise.Range(0f, BarSeconds), noise.Range(500f, 1200f), noise.Range(0.04f, 0.08f), 0.05f);
         }
-        b.Echo(3f * Eighth / 2f, 0.28f, 3);
-        b.LowPass(7000f);
-        b.Normalize(Peak);
-        return b;
     }
 }
