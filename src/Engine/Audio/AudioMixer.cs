@@ -103,7 +103,7 @@ public sealed class AudioMixer : IAudioBackend
     {
         var a = Math.Abs(x);
         if (a <= Knee) return x;
-        var bent = Knee + (1f - Knee) * MathF.Tanh((a - Knee) / (1f - Knee));
+        var bent = Knee + (1f - Knee) * float.Tanh((a - Knee) / (1f - Knee));
         return x < 0f ? -bent : bent;
     }
 

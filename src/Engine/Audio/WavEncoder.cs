@@ -28,7 +28,7 @@ public static class WavEncoder
         var samples = clip.Samples;
         for (var i = 0; i < samples.Length; i++)
         {
-            var v = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32767, 32767);
+            var v = (short)Math.Clamp((int)float.Round(samples[i] * 32767f), -32767, 32767);
             BinaryPrimitives.WriteInt16LittleEndian(s[(headerSize + 2 * i)..], v);
         }
         return bytes;

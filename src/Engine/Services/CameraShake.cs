@@ -42,7 +42,7 @@ public sealed class CameraShake(GameHost host)
         var t = _duration - _remaining;
         var fade = _remaining / _duration;
         var size = _amplitude * fade * fade;
-        _offset = new Vector3(size * MathF.Sin(t * 131f), size * MathF.Cos(t * 97f), 0f);
+        _offset = new Vector3(size * float.Sin(t * 131f), size * float.Cos(t * 97f), 0f);
         _shaken = camera.Transform;
         _before = _shaken.LocalPosition;
         _shaken.LocalPosition = _before + _offset;

@@ -6,7 +6,7 @@ namespace Gobblefin.Game.Content.Sound;
 /// </summary>
 public static class Instruments
 {
-    private const float Tau = 2f * MathF.PI;
+    private const float Tau = 2f * float.Pi;
     private const float Dt = 1f / SoundBuffer.Rate;
 
     /// <summary>A wooden mallet bar: a clear tone with a brief bright overtone; rings for about <paramref name="decay"/> seconds.</summary>
@@ -54,7 +54,7 @@ public static class Instruments
             if (i > held) env *= fade.Next();
             p1 += Tau * freq * (1f + 0.003f * wobble.Next()) * Dt;
             if (p1 > Tau) p1 -= Tau;
-            var (s1, c1) = MathF.SinCos(p1);
+            var (s1, c1) = float.SinCos(p1);
             var s2 = detuned.Next();
             // sin 2a = 2 sin a cos a; sin 3a = 3 sin a - 4 sin^3 a
             var v = s1 + 0.36f * s1 * c1 + 0.8f * s2 + 0.06f * (3f * s2 - 4f * s2 * s2 * s2);
@@ -71,11 +71,11 @@ public static class Instruments
         for (var i = 0; i < n; i++)
         {
             var t = i * Dt;
-            var env = Math.Min(1f, t / 0.006f) * MathF.Exp(-t / (length * 0.55f));
+            var env = Math.Min(1f, t / 0.006f) * float.Exp(-t / (length * 0.55f));
             if (t > length) env *= 1f - (t - length) / 0.05f;
-            phase += Tau * freq * (1f + 0.04f * MathF.Exp(-t / 0.02f)) * Dt;
+            phase += Tau * freq * (1f + 0.04f * float.Exp(-t / 0.02f)) * Dt;
             if (phase > Tau) phase -= Tau;
-            var v = MathF.Sin(phase) + 0.35f * MathF.Sin(2f * phase) * MathF.Exp(-t / 0.15f);
+            var v = float.Sin(phase) + 0.35f * float.Sin(2f * phase) * float.Exp(-t / 0.15f);
             b.Add(s0 + i, gain * env * v);
         }
     }
@@ -89,10 +89,10 @@ public static class Instruments
         for (var i = 0; i < n; i++)
         {
             var t = i * Dt;
-            var f = to + (from - to) * MathF.Exp(-t / 0.03f);
+            var f = to + (from - to) * float.Exp(-t / 0.03f);
             phase += Tau * f * Dt;
             if (phase > Tau) phase -= Tau;
-            b.Add(s0 + i, gain * Math.Min(1f, t / 0.002f) * MathF.Exp(-t / decay) * MathF.Sin(phase));
+            b.Add(s0 + i, gain * Math.Min(1f, t / 0.002f) * float.Exp(-t / decay) * float.Sin(phase));
         }
     }
 
@@ -107,7 +107,7 @@ public static class Instruments
             var t = i * Dt;
             var x = noise.Next();
             low += 0.35f * (x - low);
-            var env = Math.Min(1f, t / 0.004f) * MathF.Exp(-t / decay);
+            var env = Math.Min(1f, t / 0.004f) * float.Exp(-t / decay);
             b.Add(s0 + i, gain * env * (x - low));
         }
     }
@@ -120,8 +120,8 @@ public static class Instruments
         for (var i = 0; i < n; i++)
         {
             var t = i * Dt;
-            var v = MathF.Sin(Tau * freq * t) + 0.4f * MathF.Sin(Tau * 2.3f * freq * t) * MathF.Exp(-t / (decay * 0.4f));
-            b.Add(s0 + i, gain * Math.Min(1f, t / 0.0008f) * MathF.Exp(-t / decay) * v);
+            var v = float.Sin(Tau * freq * t) + 0.4f * float.Sin(Tau * 2.3f * freq * t) * float.Exp(-t / (decay * 0.4f));
+            b.Add(s0 + i, gain * Math.Min(1f, t / 0.0008f) * float.Exp(-t / decay) * v);
         }
     }
 
@@ -136,8 +136,8 @@ public static class Instruments
             var u = (float)i / n;
             phase += Tau * freq * (1f + rise * u * u) * Dt;
             if (phase > Tau) phase -= Tau;
-            var env = MathF.Sin(MathF.PI * MathF.Sqrt(u)) * (1f - u);
-            b.Add(s0 + i, gain * env * MathF.Sin(phase));
+            var env = float.Sin(float.Pi * float.Sqrt(u)) * (1f - u);
+            b.Add(s0 + i, gain * env * float.Sin(phase));
         }
     }
 
@@ -151,11 +151,11 @@ public static class Instruments
         {
             var u = (float)i / n;
             var t = i * Dt;
-            var f = from * MathF.Pow(to / from, u) * (1f + vibrato * MathF.Sin(Tau * vibratoHz * t));
+            var f = from * float.Pow(to / from, u) * (1f + vibrato * float.Sin(Tau * vibratoHz * t));
             phase += Tau * f * Dt;
             if (phase > Tau) phase -= Tau;
             var env = Math.Min(1f, t / 0.01f) * (1f - u * u);
-            var v = MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase) + 0.12f * MathF.Sin(3f * phase);
+            var v = float.Sin(phase) + 0.3f * float.Sin(2f * phase) + 0.12f * float.Sin(3f * phase);
             b.Add(s0 + i, gain * env * v);
         }
     }
@@ -170,8 +170,8 @@ public static class Instruments
         {
             var u = (float)i / n;
             var t = i * Dt;
-            var cutoff = from * MathF.Pow(to / from, u);
-            var a = 1f - MathF.Exp(-Tau * cutoff * Dt);
+            var cutoff = from * float.Pow(to / from, u);
+            var a = 1f - float.Exp(-Tau * cutoff * Dt);
             y1 += a * (noise.Next() - y1);
             y2 += a * (y1 - y2);
             var env = Math.Min(1f, t / attack) * (1f - u) * (1f - u);

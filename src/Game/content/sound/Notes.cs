@@ -15,6 +15,6 @@ public static class Notes
         else if (name[i] == 'b') { semitone--; i++; }
         var octave = name[i] - '0';
         var midi = 12 * (octave + 1) + semitone;
-        return 440f * MathF.Pow(2f, (midi - 69) / 12f);
+        return 440f * float.Pow(2f, (midi - 69) / 12f);
     }
 }

@@ -12,7 +12,7 @@ public sealed class SoundBuffer
 
     public SoundBuffer(float seconds, bool loops = false)
     {
-        Samples = new float[Math.Max(1, (int)MathF.Round(seconds * Rate))];
+        Samples = new float[Math.Max(1, (int)float.Round(seconds * Rate))];
         Loops = loops;
     }
 
@@ -20,7 +20,7 @@ public sealed class SoundBuffer
     public bool Loops { get; }
     public int Length => Samples.Length;
 
-    public static int ToIndex(float seconds) => (int)MathF.Round(seconds * Rate);
+    public static int ToIndex(float seconds) => (int)float.Round(seconds * Rate);
 
     /// <summary>Adds <paramref name="value"/> at sample <paramref name="index"/> (wrapped in a loop, dropped outside otherwise).</summary>
     public void Add(int index, float value)
@@ -33,7 +33,7 @@ public sealed class SoundBuffer
     /// <summary>Runs a one-pole low-pass over the whole buffer (twice round a loop, so it settles seamlessly).</summary>
     public void LowPass(float cutoffHz)
     {
-        var a = 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / Rate);
+        var a = 1f - float.Exp(-2f * float.Pi * cutoffHz / Rate);
         var y = 0f;
         if (Loops)
             for (var i = 0; i < Length; i++) y += a * (Samples[i] - y);
