@@ -96,6 +96,7 @@ public sealed class RectLayout : Component
         var local = Transform.LocalPosition;
         var xy = new Vector2(local.X, local.Y);
         if (_written is Vector2 w && xy != w) _position = xy - _reference; // moved from outside
+        else if (_written is null && xy != Vector2.Zero) _position = xy - reference; // placed before its first layout
         var desired = reference + _position;
         if (xy != desired) Transform.LocalPosition = new Vector3(desired, local.Z);
         _written = desired;
