@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Ui;
 
 namespace Gobblefin.Engine.Input;
 
@@ -106,7 +107,7 @@ public sealed class FloatingJoystick : Component, IFrameStep
 
         var input = Host.Input;
         var pointer = input.PointerPosition;
-        if (input.PointerWentDown && InArea(pointer))
+        if (input.PointerWentDown && InArea(pointer) && !OnButton(pointer))
         {
             _dragging = true;
             _base = pointer;
@@ -135,6 +136,9 @@ public sealed class FloatingJoystick : Component, IFrameStep
         _deflection = raw;
         _value = Snap == JoystickSnap.Axes ? new Vector2(SnapAxis(raw.X), SnapAxis(raw.Y)) : raw;
     }
+
+    /// <summary>A press on a button (pause, say) is the button's, not the start of a drag.</summary>
+    private bool OnButton(Vector2 p) => Host.GetSystem<UiSystem>()?.ButtonAt(p) is not null;
 
     private bool InArea(Vector2 p)
     {
