@@ -12,9 +12,11 @@ namespace Gobblefin.Game.Content.Demos;
 /// </summary>
 public sealed class GalleryController : Component, IFrameStep
 {
-    private static readonly Wait s_beforeOpen = new WaitRealSeconds(0.5f);
-    private static readonly Wait s_open = new WaitRealSeconds(6f);
-    private static readonly Wait s_closed = new WaitRealSeconds(3f);
+    // The demo loop counts frames, not seconds, so a screenshot at a given frame shows the same state
+    // on a slow machine: closed before frame 45, fully open from frame 45 + 1 s of bounce to frame 405.
+    private const int FramesBeforeOpen = 45;
+    private const int FramesOpen = 360;
+    private const int FramesClosed = 180;
     private static readonly Wait s_burstPause = new WaitSeconds(1.6f);
 
     private SceneObject? _shownSelection;
@@ -80,11 +82,11 @@ public sealed class GalleryController : Component, IFrameStep
     {
         while (true)
         {
-            yield return s_beforeOpen;
+            for (var i = 0; i < FramesBeforeOpen; i++) yield return null;
             if (!Dialog.ActiveSelf) OpenDialog();
-            yield return s_open;
+            for (var i = 0; i < FramesOpen; i++) yield return null;
             if (Dialog.ActiveSelf) CloseDialog();
-            yield return s_closed;
+            for (var i = 0; i < FramesClosed - FramesBeforeOpen; i++) yield return null;
         }
     }
 
