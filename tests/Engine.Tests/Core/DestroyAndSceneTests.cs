@@ -86,6 +86,20 @@ public sealed class DestroyAndSceneTests
         Assert.True(t.Host.Log.Contains("Faulty"));
     }
 
+    [Fact]
+    public void ActionFromAnotherThreadRunsAtTheStartOfTheNextFrame()
+    {
+        using var t = new TestHost();
+        t.Load(_ => { });
+        long ranInFrame = -1;
+        var worker = new Thread(() => t.Host.MainThread.Post(() => ranInFrame = t.Host.Time.FrameCount));
+        worker.Start();
+        worker.Join();
+        Assert.Equal(-1, ranInFrame);
+        t.Frames(1);
+        Assert.Equal(1, ranInFrame);
+    }
+
     private sealed class Faulty : Component, IFrameStep
     {
         public void Step() => throw new InvalidOperationException("broken on purpose");
