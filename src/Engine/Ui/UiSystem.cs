@@ -14,7 +14,8 @@ namespace Gobblefin.Engine.Ui;
 /// </summary>
 public sealed class UiSystem : IHostSystem
 {
-    private static readonly CanvasOrder s_canvasOrder = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Canvas> s_canvasOrder = ByDrawingOrder;
     private static readonly Color s_focusColor = Color.FromHex("#ffe066");
 
     private readonly GameHost _host;
@@ -333,13 +334,10 @@ public sealed class UiSystem : IHostSystem
         if (SelectedObject is { IsDestroyed: true }) SelectedObject = null;
     }
 
-    private sealed class CanvasOrder : IComparer<Canvas>
+    private static int ByDrawingOrder(Canvas a, Canvas b)
     {
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            if (a!.Kind != b!.Kind) return a.Kind == CanvasKind.Camera ? -1 : 1;
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            return a.CreationOrder.CompareTo(b.CreationOrder);
-        }
+        if (a.Kind != b.Kind) return a.Kind == CanvasKind.Camera ? -1 : 1;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        return a.CreationOrder.CompareTo(b.CreationOrder);
     }
 }
