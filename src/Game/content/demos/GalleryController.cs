@@ -34,9 +34,20 @@ public sealed class GalleryController : Component, IFrameStep
         StartRoutine(Bursts());
     }
 
-    /// <summary>Runs every frame: shows the event system's selected object when it changes.</summary>
+    /// <summary>A texture the debug layer shows in a screen strip (the wave's colours, say).</summary>
+    public Texture? DebugTexture { get; set; }
+
+    /// <summary>Runs every frame: shows the event system's selected object when it changes, and feeds the debug layer.</summary>
     public void Step()
     {
+        var debug = Host.Rendering.Debug;
+        if (debug.Visible)
+        {
+            debug.WireBox(new Vector3(2.5f, -0.3f, 0f), new Vector3(2f, 1.8f, 0f), new Color(0, 1, 0));
+            debug.Line(new Vector3(-10f, -4.9f, 0f), new Vector3(10f, -4.9f, 0f), new Color(1, 0.3f, 0.3f));
+            if (DebugTexture is not null) debug.TextureOnScreen(DebugTexture, 0, 0, 1024, 20);
+        }
+
         var selected = UiSystem.Of(Host).SelectedObject;
         if (ReferenceEquals(selected, _shownSelection) || SelectionText is null) return;
         _shownSelection = selected;

@@ -27,7 +27,7 @@ public static class GalleryScene
         BuildWorld(host);
         var (dialog, burst) = (BuildDialog(host, out var canvas), BuildBurst(host));
         var controllerObject = host.CreateObject("Gallery");
-        var controller = controllerObject.AddComponent(new GalleryController { Dialog = dialog, Burst = burst });
+        var controller = controllerObject.AddComponent(new GalleryController { Dialog = dialog, Burst = burst, DebugTexture = GalleryArt.Gradient(Color.FromHex("#ff006e"), Color.FromHex("#3a86ff")) });
         BuildScreen(host, canvas, controller);
         dialog.Transform.SetParent(canvas.Transform); // last child: drawn over the rest
         BuildDialogButtons(dialog, controller);
@@ -69,7 +69,7 @@ public static class GalleryScene
         return o.AddComponent(new ParticleBurst
         {
             Sprite = GalleryArt.Spark(), Count = 36, Lifetime = 1.2f, MinSpeed = 1.5f, MaxSpeed = 3.5f,
-            StartSize = 0.5f, EndSize = 0.12f, StartColor = Color.FromHex("#fff3b0"), EndColor = Color.FromHex("#ff7b00").WithAlpha(0f),
+            StartSize = 0.5f, EndSize = 0.12f, StartColor = Color.FromHex("#fff3b0"), EndColor = Color.FromHex("#ffd166").WithAlpha(0f),
             Gravity = new Vector2(0, -3f), SortingOrder = 4, PlayOnEnable = false,
         });
     }
