@@ -11,6 +11,8 @@ namespace Gobblefin.Engine.Tweening;
 /// </summary>
 public sealed class Tween
 {
+    private const float RoundSlack = 1e-5f;
+
     private Vector3[]? _path;
     private float[]? _pathLengths;
     private Vector3 _from, _to;
@@ -155,7 +157,8 @@ public sealed class Tween
         _elapsed += dt;
         while (true)
         {
-            if (Duration <= 0f || _elapsed < Duration)
+            // Sums of float frame times fall a hair short of round numbers; a round ends on the frame that reaches it.
+            if (Duration <= 0f || _elapsed < Duration - RoundSlack)
             {
                 Apply(Duration <= 0f ? 1f : _elapsed / Duration);
                 if (Duration > 0f) return false;
@@ -168,7 +171,7 @@ public sealed class Tween
                 return true;
             }
             if (Duration <= 0f) return false; // a zero-length loop holds its end value
-            _elapsed -= Duration;
+            _elapsed = Math.Max(0f, _elapsed - Duration);
         }
     }
 
