@@ -25,9 +25,8 @@ public sealed class Tween
     private Component? _completionTarget;
     private object?[]? _completionArgs;
 
-    internal Tween(TweenSystem system, Transform target, TweenKind kind, Space space, Vector3 to, float figure, Component? starter, long frame)
+    internal Tween(Transform target, TweenKind kind, Space space, Vector3 to, float figure, Component? starter, long frame)
     {
-        System = system;
         Target = target;
         Kind = kind;
         Space = space;
@@ -38,7 +37,6 @@ public sealed class Tween
         _from = Read();
     }
 
-    internal TweenSystem System { get; }
     internal long StartedInFrame { get; }
 
     public Transform Target { get; }

@@ -105,7 +105,7 @@ public sealed class TweenSystem : IHostSystem
             var t = _running[i];
             if (!t.Ended && t.Kind == kind && ReferenceEquals(t.Target, target)) t.Stop();
         }
-        return new Tween(this, target, kind, space, to, figure, starter, _host.Time.FrameCount);
+        return new Tween(target, kind, space, to, figure, starter, _host.Time.FrameCount);
     }
 
     private void Add(Tween tween) => _running.Add(tween);
