@@ -25,7 +25,7 @@ public sealed class Tween
     private Component? _completionTarget;
     private object?[]? _completionArgs;
 
-    internal Tween(Transform target, TweenKind kind, Space space, Vector3 to, float figure, Component? starter, long frame)
+    internal Tween(Transform target, TweenKind kind, MoveSpace space, Vector3 to, float figure, Component? starter, long frame)
     {
         Target = target;
         Kind = kind;
@@ -41,7 +41,7 @@ public sealed class Tween
 
     public Transform Target { get; }
     public TweenKind Kind { get; }
-    public Space Space { get; }
+    public MoveSpace Space { get; }
 
     /// <summary>The component that started the tween; completions are called on its object.</summary>
     public Component? Starter { get; }
@@ -200,7 +200,7 @@ public sealed class Tween
         _ => Position(),
     };
 
-    private Vector3 Position() => Space == Space.World ? Target.Position : Target.LocalPosition;
+    private Vector3 Position() => Space == MoveSpace.World ? Target.Position : Target.LocalPosition;
 
     private void Write(Vector3 v)
     {
@@ -217,7 +217,7 @@ public sealed class Tween
 
     private void SetPosition(Vector3 v)
     {
-        if (Space == Space.World) Target.Position = v;
+        if (Space == MoveSpace.World) Target.Position = v;
         else Target.LocalPosition = v;
     }
 
