@@ -65,6 +65,12 @@ public sealed class GalleryWindowTests
         var empty = p.At(1216, 140);
         Assert.True(empty.R < 120, $"third heart {empty}");
 
+        // World drawing under the canvases: the shaded wave strip along the bottom and the animated fish.
+        var wave = p.At(100, 690);
+        Assert.True(wave.B > 150 && wave.G > 110, $"wave strip {wave}");
+        var fish = p.At(640, 545);
+        Assert.True(fish.R > 200 && fish.G > 100 && fish.B < 80, $"fish {fish}");
+
         // Buttons: teal blocks with white labels.
         var button = p.At(970, 262);
         Assert.True(button.G > 120 && button.R < 80, $"button colour {button}");
