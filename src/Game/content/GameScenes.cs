@@ -14,6 +14,7 @@ public static class GameScenes
     public static void Register(GameHost host)
     {
         host.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
+        host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
     }
 }

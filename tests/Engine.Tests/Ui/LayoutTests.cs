@@ -39,7 +39,7 @@ public sealed class LayoutTests : IDisposable
             panel.Size = Vector2.Zero;
         });
         _t.Frames(1);
-        _t.Host.Screen.SetSafeArea(new ScreenArea(x, y, w, h));
+        _t.Host.Screen.SetSafeArea(new ScreenRect(x, y, w, h));
         var area = _t.Host.Screen.SafeArea;
         var screen = _t.Host.Screen;
         // The fit a safe-area panel makes: anchors are the area's corners as fractions of the screen.
