@@ -18,7 +18,7 @@ internal sealed class ShaderUploads : IDisposable
 
     public Logger? Log { get; set; }
 
-    public RlShader Standard => _standard ??= Raylib_cs.Raylib.LoadMaterialDefault().Shader;
+    public unsafe RlShader Standard => _standard ??= new RlShader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     public RlShader Get(EngineShader? shader)
     {

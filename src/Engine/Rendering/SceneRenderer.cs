@@ -13,7 +13,8 @@ public sealed class SceneRenderer
     private readonly GameHost _host;
     private readonly List<WorldRenderer> _renderers = new(256);
     private readonly List<Camera> _cameras = new(2);
-    private static readonly SortingOrderComparer s_bySortingOrder = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<WorldRenderer> s_bySortingOrder = BySortingOrder;
 
     internal SceneRenderer(GameHost host)
     {
@@ -53,9 +54,6 @@ public sealed class SceneRenderer
     /// <summary>Adds the debug layer last, after the systems (canvases) have drawn.</summary>
     internal void BuildOverlays() => Debug.AddTo(DrawList, MainCamera);
 
-    private sealed class SortingOrderComparer : IComparer<WorldRenderer>
-    {
-        public int Compare(WorldRenderer? a, WorldRenderer? b) =>
-            a!.SortingOrder != b!.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.CreationOrder.CompareTo(b.CreationOrder);
-    }
+    private static int BySortingOrder(WorldRenderer a, WorldRenderer b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.CreationOrder.CompareTo(b.CreationOrder);
 }

@@ -11,6 +11,8 @@ namespace Gobblefin.Engine.Tweening;
 /// </summary>
 public sealed class Tween
 {
+    private const float RoundSlack = 1e-5f;
+
     private Vector3[]? _path;
     private float[]? _pathLengths;
     private Vector3 _from, _to;
@@ -23,9 +25,8 @@ public sealed class Tween
     private Component? _completionTarget;
     private object?[]? _completionArgs;
 
-    internal Tween(TweenSystem system, Transform target, TweenKind kind, Space space, Vector3 to, float figure, Component? starter, long frame)
+    internal Tween(Transform target, TweenKind kind, MoveSpace space, Vector3 to, float figure, Component? starter, long frame)
     {
-        System = system;
         Target = target;
         Kind = kind;
         Space = space;
@@ -36,12 +37,11 @@ public sealed class Tween
         _from = Read();
     }
 
-    internal TweenSystem System { get; }
     internal long StartedInFrame { get; }
 
     public Transform Target { get; }
     public TweenKind Kind { get; }
-    public Space Space { get; }
+    public MoveSpace Space { get; }
 
     /// <summary>The component that started the tween; completions are called on its object.</summary>
     public Component? Starter { get; }
@@ -155,7 +155,8 @@ public sealed class Tween
         _elapsed += dt;
         while (true)
         {
-            if (Duration <= 0f || _elapsed < Duration)
+            // Sums of float frame times fall a hair short of round numbers; a round ends on the frame that reaches it.
+            if (Duration <= 0f || _elapsed < Duration - RoundSlack)
             {
                 Apply(Duration <= 0f ? 1f : _elapsed / Duration);
                 if (Duration > 0f) return false;
@@ -168,7 +169,7 @@ public sealed class Tween
                 return true;
             }
             if (Duration <= 0f) return false; // a zero-length loop holds its end value
-            _elapsed -= Duration;
+            _elapsed = Math.Max(0f, _elapsed - Duration);
         }
     }
 
@@ -199,7 +200,7 @@ public sealed class Tween
         _ => Position(),
     };
 
-    private Vector3 Position() => Space == Space.World ? Target.Position : Target.LocalPosition;
+    private Vector3 Position() => Space == MoveSpace.World ? Target.Position : Target.LocalPosition;
 
     private void Write(Vector3 v)
     {
@@ -216,7 +217,7 @@ public sealed class Tween
 
     private void SetPosition(Vector3 v)
     {
-        if (Space == Space.World) Target.Position = v;
+        if (Space == MoveSpace.World) Target.Position = v;
         else Target.LocalPosition = v;
     }
 

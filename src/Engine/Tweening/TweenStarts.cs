@@ -12,16 +12,16 @@ public static class TweenStarts
     public static Tween TweenScale(this Component starter, Transform target, Vector3 to, float seconds) =>
         TweenSystem.Of(starter.Host).Scale(target, to, seconds, starter);
 
-    public static Tween TweenMove(this Component starter, Transform target, Vector3 to, float seconds, Space space = Space.World) =>
+    public static Tween TweenMove(this Component starter, Transform target, Vector3 to, float seconds, MoveSpace space = MoveSpace.World) =>
         TweenSystem.Of(starter.Host).Move(target, to, seconds, space, starter);
 
-    public static Tween TweenMoveX(this Component starter, Transform target, float to, float seconds, Space space = Space.World) =>
+    public static Tween TweenMoveX(this Component starter, Transform target, float to, float seconds, MoveSpace space = MoveSpace.World) =>
         TweenSystem.Of(starter.Host).MoveAxis(target, 0, to, seconds, space, starter);
 
-    public static Tween TweenMoveY(this Component starter, Transform target, float to, float seconds, Space space = Space.World) =>
+    public static Tween TweenMoveY(this Component starter, Transform target, float to, float seconds, MoveSpace space = MoveSpace.World) =>
         TweenSystem.Of(starter.Host).MoveAxis(target, 1, to, seconds, space, starter);
 
-    public static Tween TweenMoveZ(this Component starter, Transform target, float to, float seconds, Space space = Space.World) =>
+    public static Tween TweenMoveZ(this Component starter, Transform target, float to, float seconds, MoveSpace space = MoveSpace.World) =>
         TweenSystem.Of(starter.Host).MoveAxis(target, 2, to, seconds, space, starter);
 
     public static Tween TweenRotate(this Component starter, Transform target, Vector3 eulerAngles, float seconds) =>

@@ -41,14 +41,14 @@ public sealed class TweenSystem : IHostSystem
 
     /// <summary>Scales to <paramref name="to"/> (local scale) in <paramref name="seconds"/>.</summary>
     public Tween Scale(Transform target, Vector3 to, float seconds, Component? starter = null) =>
-        Start(target, TweenKind.Scale, Space.Local, to, seconds, starter);
+        Start(target, TweenKind.Scale, MoveSpace.Local, to, seconds, starter);
 
     /// <summary>Moves on all axes to <paramref name="to"/>, in the world or local to the parent.</summary>
-    public Tween Move(Transform target, Vector3 to, float seconds, Space space = Space.World, Component? starter = null) =>
+    public Tween Move(Transform target, Vector3 to, float seconds, MoveSpace space = MoveSpace.World, Component? starter = null) =>
         Start(target, TweenKind.Position, space, to, seconds, starter);
 
     /// <summary>Moves one coordinate (axis 0 x, 1 y, 2 z) to <paramref name="to"/>; the others are left alone.</summary>
-    public Tween MoveAxis(Transform target, int axis, float to, float seconds, Space space = Space.World, Component? starter = null)
+    public Tween MoveAxis(Transform target, int axis, float to, float seconds, MoveSpace space = MoveSpace.World, Component? starter = null)
     {
         var (kind, v) = axis switch
         {
@@ -62,7 +62,7 @@ public sealed class TweenSystem : IHostSystem
 
     /// <summary>Turns to world Euler angles in degrees (z, then x, then y), by the plain difference of the angles.</summary>
     public Tween Rotate(Transform target, Vector3 eulerAngles, float seconds, Component? starter = null) =>
-        Start(target, TweenKind.Rotation, Space.World, eulerAngles, seconds, starter);
+        Start(target, TweenKind.Rotation, MoveSpace.World, eulerAngles, seconds, starter);
 
     /// <summary>
     /// Moves the local position from where it is through each point in turn (points local to the
@@ -70,7 +70,7 @@ public sealed class TweenSystem : IHostSystem
     /// </summary>
     public Tween Path(Transform target, ReadOnlySpan<Vector3> points, float secondsOrSpeed, Component? starter = null)
     {
-        var tween = Create(target, TweenKind.Position, Space.Local, Vector3.Zero, secondsOrSpeed, starter);
+        var tween = Create(target, TweenKind.Position, MoveSpace.Local, Vector3.Zero, secondsOrSpeed, starter);
         tween.SetPath(points.ToArray());
         tween.Prepare();
         Add(tween);
@@ -89,7 +89,7 @@ public sealed class TweenSystem : IHostSystem
         return n;
     }
 
-    private Tween Start(Transform target, TweenKind kind, Space space, Vector3 to, float figure, Component? starter)
+    private Tween Start(Transform target, TweenKind kind, MoveSpace space, Vector3 to, float figure, Component? starter)
     {
         var tween = Create(target, kind, space, to, figure, starter);
         tween.Prepare();
@@ -97,7 +97,7 @@ public sealed class TweenSystem : IHostSystem
         return tween;
     }
 
-    private Tween Create(Transform target, TweenKind kind, Space space, Vector3 to, float figure, Component? starter)
+    private Tween Create(Transform target, TweenKind kind, MoveSpace space, Vector3 to, float figure, Component? starter)
     {
         ArgumentNullException.ThrowIfNull(target);
         for (var i = 0; i < _running.Count; i++)
@@ -105,7 +105,7 @@ public sealed class TweenSystem : IHostSystem
             var t = _running[i];
             if (!t.Ended && t.Kind == kind && ReferenceEquals(t.Target, target)) t.Stop();
         }
-        return new Tween(this, target, kind, space, to, figure, starter, _host.Time.FrameCount);
+        return new Tween(target, kind, space, to, figure, starter, _host.Time.FrameCount);
     }
 
     private void Add(Tween tween) => _running.Add(tween);

@@ -13,6 +13,8 @@ namespace Gobblefin.Engine.Ui;
 public sealed class Button : Component
 {
     private readonly List<Action> _handlers = new(2);
+    private readonly List<Text> _labels = new(1);
+    private bool _labelsFound;
     private Image? _target;
 
     public bool Interactable { get; set; } = true;
@@ -90,6 +92,14 @@ public sealed class Button : Component
             image.Sprite = swap ?? _normalSprite ?? image.Sprite;
         }
         image.Tint = TintOf(look);
+        // Labels only fade with a disabled button; hover and press looks belong to the image.
+        if (!_labelsFound)
+        {
+            Object.GetComponentsInChildren(_labels);
+            _labelsFound = true;
+        }
+        var labelTint = look == ButtonLook.Disabled ? DisabledTint : Color.White;
+        for (var i = 0; i < _labels.Count; i++) _labels[i].Tint = labelTint;
         Look = look;
     }
 

@@ -8,7 +8,8 @@ namespace Gobblefin.Engine.Ui;
 /// maximum, fractions of the parent's size), a pivot (fraction of its own size), a position (the
 /// pivot's offset from the anchors' reference point) and a size (added to the anchored span).
 /// Units are the canvas's. The transform's local position is kept in step: moving the transform
-/// (a tween, say) moves the position, and a parent that changes size carries the node along.
+/// (a tween, say) moves the position, and a parent that changes size carries the node along. A node
+/// placed through its transform before its first layout keeps that place.
 /// </summary>
 public sealed class RectLayout : Component
 {
@@ -95,8 +96,8 @@ public sealed class RectLayout : Component
         var reference = AnchorReference();
         var local = Transform.LocalPosition;
         var xy = new Vector2(local.X, local.Y);
-        if (_written is Vector2 w && xy != w) _position = xy - _reference; // moved from outside
-        else if (_written is null && xy != Vector2.Zero) _position = xy - reference; // placed before its first layout
+        if (_written is not Vector2 w) _position = xy - reference; // first look: take the transform as placed
+        else if (xy != w) _position = xy - _reference; // moved from outside (a tween, say)
         var desired = reference + _position;
         if (xy != desired) Transform.LocalPosition = new Vector3(desired, local.Z);
         _written = desired;

@@ -7,7 +7,8 @@ namespace Gobblefin.Engine.Ui;
 /// <summary>
 /// A line (or lines) of text set in its node's rectangle, in the system's sans-serif typeface (the
 /// built-in font when none is found). Size is in canvas units: at the reference height of 720, one
-/// unit is one pixel. An outline or a shadow keeps it legible over the moving sea.
+/// unit is one pixel. An outline or a shadow keeps it legible over the moving sea. Text follows its
+/// node's position and scale but is always drawn upright.
 /// </summary>
 public sealed class Text : Widget
 {

@@ -14,7 +14,8 @@ namespace Gobblefin.Engine.Ui;
 /// </summary>
 public sealed class UiSystem : IHostSystem
 {
-    private static readonly CanvasOrder s_canvasOrder = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Canvas> s_canvasOrder = ByDrawingOrder;
     private static readonly Color s_focusColor = Color.FromHex("#ffe066");
 
     private readonly GameHost _host;
@@ -44,17 +45,8 @@ public sealed class UiSystem : IHostSystem
     /// <summary>The button the pointer went down on and still holds, or null.</summary>
     public Button? Pressed { get; private set; }
 
-    /// <summary>The button that Enter, Space or the gamepad's south button clicks; moved by Tab and the arrow keys.</summary>
+    /// <summary>The button that Enter, Space or the gamepad's south button clicks; moved by Tab, the arrow keys and the direction pad.</summary>
     public Button? Focused { get; set; }
-
-    /// <summary>
-    /// Reads the gamepad's south button ("went down this frame"). Set once by whoever owns gamepad
-    /// input; without it only the keyboard moves and uses the focus.
-    /// </summary>
-    public Func<bool>? GamepadSubmit { get; set; }
-
-    /// <summary>Reads the gamepad's direction pad as a step ("went down this frame"): x right, y up; zero for none.</summary>
-    public Func<Vector2>? GamepadNavigate { get; set; }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -239,14 +231,17 @@ public sealed class UiSystem : IHostSystem
         if (input.WentDown(Key.Right)) step.X += 1;
         if (input.WentDown(Key.Up)) step.Y += 1;
         if (input.WentDown(Key.Down)) step.Y -= 1;
-        if (GamepadNavigate is { } pad) step += pad();
+        if (input.WentDown(GamepadButton.DPadLeft)) step.X -= 1;
+        if (input.WentDown(GamepadButton.DPadRight)) step.X += 1;
+        if (input.WentDown(GamepadButton.DPadUp)) step.Y += 1;
+        if (input.WentDown(GamepadButton.DPadDown)) step.Y -= 1;
         if (Focused is not null && !Reachable(Focused)) Focused = null;
         if (tab || step != Vector2.Zero)
         {
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
             Focused = Focused is null ? FirstReachable() : tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
         }
-        var submit = input.WentDown(Key.Enter) || input.WentDown(Key.Space) || (GamepadSubmit?.Invoke() ?? false);
+        var submit = input.WentDown(Key.Enter) || input.WentDown(Key.Space) || input.WentDown(GamepadButton.South);
         if (submit && Focused is { } f) f.Click();
     }
 
@@ -333,13 +328,10 @@ public sealed class UiSystem : IHostSystem
         if (SelectedObject is { IsDestroyed: true }) SelectedObject = null;
     }
 
-    private sealed class CanvasOrder : IComparer<Canvas>
+    private static int ByDrawingOrder(Canvas a, Canvas b)
     {
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            if (a!.Kind != b!.Kind) return a.Kind == CanvasKind.Camera ? -1 : 1;
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            return a.CreationOrder.CompareTo(b.CreationOrder);
-        }
+        if (a.Kind != b.Kind) return a.Kind == CanvasKind.Camera ? -1 : 1;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        return a.CreationOrder.CompareTo(b.CreationOrder);
     }
 }

@@ -55,7 +55,7 @@ public sealed class TweenTests : IDisposable
         _starter.TweenScale(_box.Transform, Vector3.One * 3, 1f).ThenCall(nameof(Starter.Closed), _box);
         _t.Frames(10);
         // A move is another kind and runs alongside.
-        _starter.TweenMoveY(_box.Transform, 4f, 0.5f, Space.Local).WithEase(Ease.Linear);
+        _starter.TweenMoveY(_box.Transform, 4f, 0.5f, MoveSpace.Local).WithEase(Ease.Linear);
         _box.Transform.LocalScale = Vector3.One;
         _starter.TweenScale(_box.Transform, Vector3.Zero, 0.5f).ThenCall(nameof(Starter.Opened), _box);
         _t.Frames(60);

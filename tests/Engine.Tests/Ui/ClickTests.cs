@@ -132,15 +132,20 @@ public sealed class ClickTests : IDisposable
     }
 
     [Fact]
-    public void GamepadSouthButtonClicksTheFocusedButtonThroughItsSeam()
+    public void GamepadDirectionPadMovesTheFocusAndTheSouthButtonClicks()
     {
-        var south = false;
-        var ui = UiSystem.Of(_t.Host);
-        ui.GamepadSubmit = () => south;
+        var pad = _t.Backend.Script;
+        pad.GamepadConnected = true;
         _t.Frames(1);
-        ui.Focused = _right;
-        south = true;
-        _t.Frames(1);
+        UiSystem.Of(_t.Host).Focused = _over;
+        foreach (var button in new[] { GamepadButton.DPadRight, GamepadButton.South })
+        {
+            pad.GamepadButtons[(int)button] = true;
+            _t.Frames(1);
+            pad.GamepadButtons[(int)button] = false;
+            _t.Frames(1);
+        }
+        Assert.Same(_right, UiSystem.Of(_t.Host).Focused);
         Assert.Equal(new[] { "p2" }, _handlers.Clicks);
     }
 

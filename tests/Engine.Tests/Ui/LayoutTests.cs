@@ -39,7 +39,7 @@ public sealed class LayoutTests : IDisposable
             panel.Size = Vector2.Zero;
         });
         _t.Frames(1);
-        _t.Host.Screen.SetSafeArea(new ScreenArea(x, y, w, h));
+        _t.Host.Screen.SetSafeArea(new ScreenRect(x, y, w, h));
         var area = _t.Host.Screen.SafeArea;
         var screen = _t.Host.Screen;
         // The fit a safe-area panel makes: anchors are the area's corners as fractions of the screen.
@@ -98,7 +98,13 @@ public sealed class LayoutTests : IDisposable
             sheet = host.CreateObject("Sheet", canvas.Transform).AddComponent<RectLayout>();
             sheet.Position = new Vector2(300, 0);
         });
+        SceneObject label = null!;
+        label = _t.Host.CreateObject("Label", sheet.Transform);
+        label.Transform.LocalPosition = new Vector3(10, 20, 0);
+        label.AddComponent<Text>(); // brings its own layout, which keeps the place the transform had
         _t.Frames(1);
+        Assert.Equal(new Vector3(10, 20, 0), label.Transform.LocalPosition);
+        Assert.Equal(new Vector2(10, 20), label.GetComponent<RectLayout>()!.Position);
         sheet.Transform.LocalPosition = new Vector3(0, 0, 0); // a slide tween ends at local x 0
         _t.Frames(1);
         Assert.Equal(Vector2.Zero, sheet.Position);

@@ -12,9 +12,11 @@ namespace Gobblefin.Game.Content.Demos;
 /// </summary>
 public sealed class GalleryController : Component, IFrameStep
 {
-    private static readonly Wait s_beforeOpen = new WaitRealSeconds(0.5f);
-    private static readonly Wait s_open = new WaitRealSeconds(6f);
-    private static readonly Wait s_closed = new WaitRealSeconds(3f);
+    // The demo loop counts frames, not seconds, so a screenshot at a given frame shows the same state
+    // on a slow machine: closed before frame 45, fully open from frame 45 + 1 s of bounce to frame 405.
+    private const int FramesBeforeOpen = 45;
+    private const int FramesOpen = 360;
+    private const int FramesClosed = 180;
     private static readonly Wait s_burstPause = new WaitSeconds(1.6f);
 
     private SceneObject? _shownSelection;
@@ -32,9 +34,20 @@ public sealed class GalleryController : Component, IFrameStep
         StartRoutine(Bursts());
     }
 
-    /// <summary>Runs every frame: shows the event system's selected object when it changes.</summary>
+    /// <summary>A texture the debug layer shows in a screen strip (the wave's colours, say).</summary>
+    public Texture? DebugTexture { get; set; }
+
+    /// <summary>Runs every frame: shows the event system's selected object when it changes, and feeds the debug layer.</summary>
     public void Step()
     {
+        var debug = Host.Rendering.Debug;
+        if (debug.Visible)
+        {
+            debug.WireBox(new Vector3(2.5f, -0.3f, 0f), new Vector3(2f, 1.8f, 0f), new Color(0, 1, 0));
+            debug.Line(new Vector3(-10f, -4.9f, 0f), new Vector3(10f, -4.9f, 0f), new Color(1, 0.3f, 0.3f));
+            if (DebugTexture is not null) debug.TextureOnScreen(DebugTexture, 0, 0, 1024, 20);
+        }
+
         var selected = UiSystem.Of(Host).SelectedObject;
         if (ReferenceEquals(selected, _shownSelection) || SelectionText is null) return;
         _shownSelection = selected;
@@ -80,11 +93,11 @@ public sealed class GalleryController : Component, IFrameStep
     {
         while (true)
         {
-            yield return s_beforeOpen;
+            for (var i = 0; i < FramesBeforeOpen; i++) yield return null;
             if (!Dialog.ActiveSelf) OpenDialog();
-            yield return s_open;
+            for (var i = 0; i < FramesOpen; i++) yield return null;
             if (Dialog.ActiveSelf) CloseDialog();
-            yield return s_closed;
+            for (var i = 0; i < FramesClosed - FramesBeforeOpen; i++) yield return null;
         }
     }
 

@@ -15,17 +15,6 @@ public static class GalleryScene
 {
     public const string Name = "gallery";
 
-    /// <summary>Where the layout puts things at 1280 x 720, in screen pixels from the top left (the window test samples them).</summary>
-    public static class Marks
-    {
-        public static readonly Vector2 TitleCentre = new(640, 52);
-        public static readonly Vector2 TextPanelInside = new(60, 420);
-        public static readonly Vector2 FirstHeart = new(1010, 130);
-        public static readonly Vector2 EmptyHeart = new(1186, 130);
-        public static readonly Vector2 DialogBoxInside = new(500, 450);
-        public static readonly (Vector2 TopLeft, Vector2 BottomRight) DialogTitle = (new(440, 220), new(840, 290));
-    }
-
     public static void Build(GameHost host)
     {
         var cameraObject = host.CreateObject("Main Camera");
@@ -38,7 +27,7 @@ public static class GalleryScene
         BuildWorld(host);
         var (dialog, burst) = (BuildDialog(host, out var canvas), BuildBurst(host));
         var controllerObject = host.CreateObject("Gallery");
-        var controller = controllerObject.AddComponent(new GalleryController { Dialog = dialog, Burst = burst });
+        var controller = controllerObject.AddComponent(new GalleryController { Dialog = dialog, Burst = burst, DebugTexture = GalleryArt.Gradient(Color.FromHex("#ff006e"), Color.FromHex("#3a86ff")) });
         BuildScreen(host, canvas, controller);
         dialog.Transform.SetParent(canvas.Transform); // last child: drawn over the rest
         BuildDialogButtons(dialog, controller);
@@ -62,7 +51,7 @@ public static class GalleryScene
         var bubble = host.CreateObject("Path bubble");
         bubble.Transform.LocalPosition = new Vector3(1.5f, -1.2f, 0f);
         bubble.AddComponent(new SpriteRenderer { Sprite = SimpleShapes.Disc(48, Color.FromHex("#bfe9ff"), 64f), SortingOrder = 3 });
-        bubble.AddComponent(new PathDemo
+        bubble.AddComponent(new GalleryPath
         {
             Points = new[] { new Vector3(3.5f, -1.2f, 0), new Vector3(3.5f, 0.6f, 0), new Vector3(1.5f, 0.6f, 0), new Vector3(1.5f, -1.2f, 0) },
         });
@@ -70,7 +59,7 @@ public static class GalleryScene
         var star = host.CreateObject("Spinning star");
         star.Transform.LocalPosition = new Vector3(-1.2f, -0.3f, 0f);
         star.AddComponent(new SpriteRenderer { Sprite = GalleryArt.Star(Color.FromHex("#ffd166")), SortingOrder = 3 });
-        star.AddComponent<SpinDemo>();
+        star.AddComponent<GallerySpin>();
     }
 
     private static ParticleBurst BuildBurst(GameHost host)
@@ -80,7 +69,7 @@ public static class GalleryScene
         return o.AddComponent(new ParticleBurst
         {
             Sprite = GalleryArt.Spark(), Count = 36, Lifetime = 1.2f, MinSpeed = 1.5f, MaxSpeed = 3.5f,
-            StartSize = 0.5f, EndSize = 0.12f, StartColor = Color.FromHex("#fff3b0"), EndColor = Color.FromHex("#ff7b00").WithAlpha(0f),
+            StartSize = 0.5f, EndSize = 0.12f, StartColor = Color.FromHex("#fff3b0"), EndColor = Color.FromHex("#ffd166").WithAlpha(0f),
             Gravity = new Vector2(0, -3f), SortingOrder = 4, PlayOnEnable = false,
         });
     }
@@ -155,7 +144,7 @@ public static class GalleryScene
         controller.SelectionText = selectionText;
 
         var hint = Node(host, "Hint", root, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 16), new(1000, 30));
-        hint.AddComponent(new Text { Value = "Tab or arrows move the focus, Enter or Space clicks, F3 shows the debug layer", FontSize = 20, Color = new Color(1, 1, 1, 0.85f), ShadowColor = new Color(0, 0, 0, 0.8f) });
+        hint.AddComponent(new Text { Value = "Tab, arrows or the pad move the focus; Enter, Space or the pad's south button clicks; F3 shows the debug layer", FontSize = 20, Color = new Color(1, 1, 1, 0.85f), ShadowColor = new Color(0, 0, 0, 0.8f) });
     }
 
     private static void BuildCameraCanvas(GameHost host)
@@ -164,7 +153,7 @@ public static class GalleryScene
         canvasObject.AddComponent(new Canvas { Kind = CanvasKind.Camera });
         var label = Node(host, "Fish label", canvasObject, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200, 40));
         label.AddComponent(new Text { Value = "Lv 7", FontSize = 30, Bold = true, OutlineColor = Color.FromHex("#06243f"), OutlineWidth = 2 });
-        label.AddComponent(new FollowWorld { WorldPosition = new Vector3(0.3f, -2.0f, 0f) });
+        label.AddComponent(new GalleryWorldLabel { WorldPosition = new Vector3(0.3f, -2.0f, 0f) });
     }
 
     private static Button MakeButton(GameHost host, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string label)
@@ -187,29 +176,5 @@ public static class GalleryScene
         layout.Size = size;
         layout.Position = position;
         return o;
-    }
-
-    /// <summary>Sends its object round a loop of points at 5 units a second.</summary>
-    public sealed class PathDemo : Component
-    {
-        public Vector3[] Points { get; set; } = Array.Empty<Vector3>();
-
-        protected override void OnStart() =>
-            this.TweenPath(Transform, Points, 5f).AtSpeed().WithEase(Ease.Linear).Repeat(-1);
-    }
-
-    /// <summary>Turns its object a full turn every two seconds, by a repeating rotate tween.</summary>
-    public sealed class SpinDemo : Component
-    {
-        protected override void OnStart() =>
-            this.TweenRotate(Transform, new Vector3(0, 0, 360), 2f).WithEase(Ease.Linear).Repeat(-1);
-    }
-
-    /// <summary>Keeps a camera-canvas node at a world position.</summary>
-    public sealed class FollowWorld : Component
-    {
-        public Vector3 WorldPosition { get; set; }
-
-        protected override void OnStart() => Transform.Position = WorldPosition;
     }
 }

@@ -1,7 +1,7 @@
 namespace Gobblefin.Engine.Tweening;
 
 /// <summary>Whether a move works on the world position or the position local to the parent.</summary>
-public enum Space
+public enum MoveSpace
 {
     World,
     Local,
