@@ -46,7 +46,7 @@ internal sealed class FontCache : IDisposable
     {
         var text = cmd.Text;
         if (string.IsNullOrEmpty(text)) return;
-        var px = Math.Max(1, (int)MathF.Round(cmd.Size));
+        var px = Math.Max(1, (int)float.Round(cmd.Size));
         var face = _faces[cmd.TextStyle.Bold ? 1 : 0];
         var (font, fontSize) = FontFor(face, px);
         var style = cmd.TextStyle;
@@ -77,7 +77,7 @@ internal sealed class FontCache : IDisposable
                 1 => (cmd.A.X + cmd.C.X - width) * 0.5f,
                 _ => cmd.C.X - width,
             };
-            var at = new Vector2(MathF.Round(left), MathF.Round(top + line * lineHeight));
+            var at = new Vector2(float.Round(left), float.Round(top + line * lineHeight));
             if (style.Shadow.A > 0f) DrawLine(font, fontSize, span, at + style.ShadowOffset, WindowBackend.ToRl(style.Shadow));
             if (style.Outline.A > 0f && style.OutlineWidth > 0f)
             {
@@ -86,8 +86,8 @@ internal sealed class FontCache : IDisposable
                 var outline = WindowBackend.ToRl(style.Outline);
                 for (var s = 0; s < steps; s++)
                 {
-                    var angle = s * MathF.Tau / steps;
-                    DrawLine(font, fontSize, span, at + new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w), outline);
+                    var angle = s * float.Tau / steps;
+                    DrawLine(font, fontSize, span, at + new Vector2(float.Cos(angle) * w, float.Sin(angle) * w), outline);
                 }
             }
             DrawLine(font, fontSize, span, at, WindowBackend.ToRl(cmd.Color));

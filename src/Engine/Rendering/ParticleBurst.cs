@@ -58,9 +58,9 @@ public sealed class ParticleBurst : WorldRenderer, IFrameStep
             _particles[i] = new Particle
             {
                 Position = new Vector2(origin.X, origin.Y),
-                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Velocity = new Vector2(float.Cos(angle), float.Sin(angle)) * speed,
                 Age = 0f,
-                Spin = (float)random.NextDouble() * MathF.PI,
+                Spin = (float)random.NextDouble() * float.Pi,
             };
         }
         _alive = Count;

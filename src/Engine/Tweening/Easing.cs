@@ -8,8 +8,8 @@ public static class Easing
 
     private const float Back = 1.70158f;
     private const float BackInOut = Back * 1.525f;
-    private const float Elastic = 2f * MathF.PI / 3f;
-    private const float ElasticInOut = 2f * MathF.PI / 4.5f;
+    private const float Elastic = 2f * float.Pi / 3f;
+    private const float ElasticInOut = 2f * float.Pi / 4.5f;
 
     public static float Evaluate(Ease ease, float t)
     {
@@ -17,9 +17,9 @@ public static class Easing
         switch (ease)
         {
             case Ease.Linear: return t;
-            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InSine: return 1f - float.Cos(t * float.Pi / 2f);
+            case Ease.OutSine: return float.Sin(t * float.Pi / 2f);
+            case Ease.InOutSine: return -(float.Cos(float.Pi * t) - 1f) / 2f;
             case Ease.InQuad: return In(t, 2);
             case Ease.OutQuad: return Out(t, 2);
             case Ease.InOutQuad: return InOut(t, 2);
@@ -32,17 +32,17 @@ public static class Easing
             case Ease.InQuint: return In(t, 5);
             case Ease.OutQuint: return Out(t, 5);
             case Ease.InOutQuint: return InOut(t, 5);
-            case Ease.InExpo: return t == 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
-            case Ease.OutExpo: return t == 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InExpo: return t == 0f ? 0f : float.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return t == 1f ? 1f : 1f - float.Pow(2f, -10f * t);
             case Ease.InOutExpo:
                 if (t == 0f || t == 1f) return t;
-                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
-            case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
-            case Ease.OutCirc: return MathF.Sqrt(1f - (t - 1f) * (t - 1f));
+                return t < 0.5f ? float.Pow(2f, 20f * t - 10f) / 2f : (2f - float.Pow(2f, -20f * t + 10f)) / 2f;
+            case Ease.InCirc: return 1f - float.Sqrt(1f - t * t);
+            case Ease.OutCirc: return float.Sqrt(1f - (t - 1f) * (t - 1f));
             case Ease.InOutCirc:
                 return t < 0.5f
-                    ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
-                    : (MathF.Sqrt(1f - (-2f * t + 2f) * (-2f * t + 2f)) + 1f) / 2f;
+                    ? (1f - float.Sqrt(1f - 4f * t * t)) / 2f
+                    : (float.Sqrt(1f - (-2f * t + 2f) * (-2f * t + 2f)) + 1f) / 2f;
             case Ease.InBack: return (Back + 1f) * t * t * t - Back * t * t;
             case Ease.OutBack: return 1f + (Back + 1f) * Cube(t - 1f) + Back * (t - 1f) * (t - 1f);
             case Ease.InOutBack:
@@ -51,15 +51,15 @@ public static class Easing
                     : ((2f * t - 2f) * (2f * t - 2f) * ((BackInOut + 1f) * (t * 2f - 2f) + BackInOut) + 2f) / 2f;
             case Ease.InElastic:
                 if (t == 0f || t == 1f) return t;
-                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * Elastic);
+                return -float.Pow(2f, 10f * t - 10f) * float.Sin((10f * t - 10.75f) * Elastic);
             case Ease.OutElastic:
                 if (t == 0f || t == 1f) return t;
-                return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * Elastic) + 1f;
+                return float.Pow(2f, -10f * t) * float.Sin((10f * t - 0.75f) * Elastic) + 1f;
             case Ease.InOutElastic:
                 if (t == 0f || t == 1f) return t;
                 return t < 0.5f
-                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOut)) / 2f
-                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOut) / 2f + 1f;
+                    ? -(float.Pow(2f, 20f * t - 10f) * float.Sin((20f * t - 11.125f) * ElasticInOut)) / 2f
+                    : float.Pow(2f, -20f * t + 10f) * float.Sin((20f * t - 11.125f) * ElasticInOut) / 2f + 1f;
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
@@ -78,11 +78,11 @@ public static class Easing
         throw new ArgumentException($"'{name}' is not an easing curve; use a name such as easeOutBounce or linear.", nameof(name));
     }
 
-    private static float In(float t, int power) => MathF.Pow(t, power);
-    private static float Out(float t, int power) => 1f - MathF.Pow(1f - t, power);
+    private static float In(float t, int power) => float.Pow(t, power);
+    private static float Out(float t, int power) => 1f - float.Pow(1f - t, power);
 
     private static float InOut(float t, int power) =>
-        t < 0.5f ? MathF.Pow(2f, power - 1) * MathF.Pow(t, power) : 1f - MathF.Pow(-2f * t + 2f, power) / 2f;
+        t < 0.5f ? float.Pow(2f, power - 1) * float.Pow(t, power) : 1f - float.Pow(-2f * t + 2f, power) / 2f;
 
     private static float Cube(float x) => x * x * x;
 

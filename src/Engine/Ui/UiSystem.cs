@@ -189,8 +189,8 @@ public sealed class UiSystem : IHostSystem
     internal static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         var area = Cross(b - a, c - a) + Cross(c - a, d - a);
-        if (MathF.Abs(area) < 1e-3f) return false;
-        var s = MathF.Sign(area);
+        if (float.Abs(area) < 1e-3f) return false;
+        var s = float.Sign(area);
         return s * Cross(b - a, p - a) >= 0 && s * Cross(c - b, p - b) >= 0 &&
                s * Cross(d - c, p - c) >= 0 && s * Cross(a - d, p - d) >= 0;
     }
@@ -303,7 +303,7 @@ public sealed class UiSystem : IHostSystem
             var offset = CentreOf(b) - origin;
             var along = Vector2.Dot(offset, dir);
             if (along <= 1f) continue;
-            var across = MathF.Abs(offset.X * dir.Y - offset.Y * dir.X);
+            var across = float.Abs(offset.X * dir.Y - offset.Y * dir.X);
             var score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }

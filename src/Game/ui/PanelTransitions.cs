@@ -53,14 +53,14 @@ public static class PanelTransitions
     public static void SlideIn(Component owner, SceneObject? shop)
     {
         if (shop is null) return;
-        owner.TweenMoveX(shop.GetChild(1).Transform, 0f, 1f, Space.Local).InRealTime();
+        owner.TweenMoveX(shop.GetChild(1).Transform, 0f, 1f, MoveSpace.Local).InRealTime();
     }
 
     /// <summary>Slides the shop's sheet out to world x -1280, then calls the owner's setShopPanelFalse(shop).</summary>
     public static void SlideOut(Component owner, SceneObject? shop)
     {
         if (shop is null) return;
-        owner.TweenMoveX(shop.GetChild(1).Transform, -1280f, 1f, Space.World).WithEase(Ease.InQuint).InRealTime()
+        owner.TweenMoveX(shop.GetChild(1).Transform, -1280f, 1f, MoveSpace.World).WithEase(Ease.InQuint).InRealTime()
             .ThenCall(SetShopPanelFalse, shop);
     }
 }

@@ -28,7 +28,7 @@ public sealed class DrawListTests : IDisposable
             host.CreateObject("Camera").AddComponent<Camera>();
             host.CreateObject("Front").AddComponent(new SpriteRenderer { Sprite = s_sprite, SortingOrder = 5 });
             var mesh = new Mesh();
-            mesh.Set(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, ReadOnlySpan<Vector2>.Empty, new[] { 0, 1, 2 });
+            mesh.Set(new[] { Vector3.Zero, Vector3.UnitX, Rotations.Up }, ReadOnlySpan<Vector2>.Empty, new[] { 0, 1, 2 });
             host.CreateObject("Water").AddComponent(new MeshDrawer { Mesh = mesh, Material = new Material(), SortingOrder = 2 });
             host.CreateObject("Back").AddComponent(new SpriteRenderer { Sprite = s_sprite, SortingOrder = -1 });
             host.CreateObject("Burst").AddComponent(new ParticleBurst { Sprite = s_sprite, Count = 3, SortingOrder = 3 });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 
 namespace Gobblefin.Engine.Tests.Rendering;
@@ -10,7 +11,7 @@ public sealed class MeshTests
     {
         var mesh = new Mesh("quad");
         mesh.Set(new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
-            new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY }, new[] { 0, 1, 2, 0, 2, 3 });
+            new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, new Vector2(0f, 1f) }, new[] { 0, 1, 2, 0, 2, 3 });
         Assert.Equal(4, mesh.VertexCount);
         Assert.Equal(6, mesh.IndexCount);
         foreach (var n in mesh.Normals) Assert.Equal(Vector3.UnitZ, n);
@@ -18,7 +19,7 @@ public sealed class MeshTests
         Assert.Equal(new Vector3(2, 2, 0), mesh.BoundsSize);
 
         var version = mesh.Version;
-        mesh.SetPositions(new[] { Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY });
+        mesh.SetPositions(new[] { Vector3.Zero, Vector3.UnitX, Vector3.One, Rotations.Up });
         Assert.NotEqual(version, mesh.Version);
         Assert.Equal(Vector3.One, mesh.Positions[2]);
         Assert.Throws<ArgumentException>(() => mesh.SetPositions(new[] { Vector3.Zero }));

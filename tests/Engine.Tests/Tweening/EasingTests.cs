@@ -42,7 +42,7 @@ public sealed class EasingTests
         float[] expected = { at0, at25, at50, at75, at100 };
         float[] times = { 0f, 0.25f, 0.5f, 0.75f, 1f };
         for (var i = 0; i < times.Length; i++)
-            Assert.True(MathF.Abs(Easing.Evaluate(ease, times[i]) - expected[i]) < 2e-5f,
+            Assert.True(float.Abs(Easing.Evaluate(ease, times[i]) - expected[i]) < 2e-5f,
                 $"{ease} at {times[i]}: {Easing.Evaluate(ease, times[i])}, expected {expected[i]}");
     }
 

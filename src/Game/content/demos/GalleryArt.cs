@@ -32,7 +32,7 @@ public static class GalleryArt
     /// <summary>A small fish with its tail at one of four swing positions, for the frame animation.</summary>
     public static Sprite FishFrame(int frame)
     {
-        var swing = MathF.Sin(frame * MathF.PI / 2f) * 10f;
+        var swing = float.Sin(frame * float.Pi / 2f) * 10f;
         return new Sprite(Paint(128, 80, (x, y) =>
         {
             var p = new Vector2(x, y);
@@ -55,9 +55,9 @@ public static class GalleryArt
     public static Sprite Star(Color color) => new(Paint(96, 96, (x, y) =>
     {
         var p = new Vector2(x - 48, 48 - y);
-        var angle = MathF.Atan2(p.Y, p.X) + MathF.PI / 2f;
-        var k = MathF.Cos(angle * 5f) * 0.5f + 0.5f;
-        var radius = 20f + 24f * MathF.Pow(k, 3f);
+        var angle = float.Atan2(p.Y, p.X) + float.Pi / 2f;
+        var k = float.Cos(angle * 5f) * 0.5f + 0.5f;
+        var radius = 20f + 24f * float.Pow(k, 3f);
         return p.Length() < radius ? color : Color.Clear;
     }), 64f);
 
@@ -83,11 +83,11 @@ public static class GalleryArt
     private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float r)
     {
         var q = Vector2.Abs(p - centre) - (half - new Vector2(r));
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+        return Vector2.Max(q, Vector2.Zero).Length() + float.Min(float.Max(q.X, q.Y), 0f) - r;
     }
 
     private static float Ellipse(Vector2 p, Vector2 radii) =>
-        (new Vector2(p.X / radii.X, p.Y / radii.Y).Length() - 1f) * MathF.Min(radii.X, radii.Y);
+        (new Vector2(p.X / radii.X, p.Y / radii.Y).Length() - 1f) * float.Min(radii.X, radii.Y);
 
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
