@@ -50,9 +50,9 @@ public static class FishHud
         controller.glevel = HudText(levelValue, "2", 56f);
 
         var best = At(host, "Best", canvas, topRight, new Vector2(-124f, -22f), new Vector2(200f, 52f));
-        var bestCaption = At(host, "Caption", best, new Vector2(1f, 0.5f), new Vector2(-96f, 0f), new Vector2(100f, 52f));
+        var bestCaption = At(host, "Caption", best, new Vector2(1f, 0.5f), new Vector2(-72f, 0f), new Vector2(100f, 52f));
         HudText(bestCaption, "BEST", 24f, TextAlign.MiddleRight);
-        var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(92f, 52f));
+        var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, 52f));
         controller.highScoreText = HudText(bestValue, "0", 36f, TextAlign.MiddleRight);
 
         var pause = IconButton(host, canvas, "Pause button", ui.Pause, topRight, new Vector2(-24f, -18f), 84f);

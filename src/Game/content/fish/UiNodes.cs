@@ -37,9 +37,9 @@ public static class UiNodes
     public static Text HudText(SceneObject o, string value, float size, TextAlign align = TextAlign.MiddleCenter) =>
         o.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Align = align, OutlineColor = Outline, OutlineWidth = 3f });
 
-    /// <summary>Dark text for panels.</summary>
+    /// <summary>Light text with a soft dark edge, for the blue panels.</summary>
     public static Text PanelText(SceneObject o, string value, float size, bool bold = false) =>
-        o.AddComponent(new Text { Value = value, FontSize = size, Bold = bold, Color = Ink });
+        o.AddComponent(new Text { Value = value, FontSize = size, Bold = bold, Color = Color.FromHex("#f4fbff"), OutlineColor = Ink.WithAlpha(0.8f), OutlineWidth = 2f });
 
     public static Image Picture(SceneObject o, Sprite sprite) => o.AddComponent(new Image { Sprite = sprite });
 
