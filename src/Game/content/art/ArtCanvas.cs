@@ -89,21 +89,6 @@ internal sealed class ArtCanvas
         _px[i + 3] = a + _px[i + 3] * keep;
     }
 
-    /// <summary>Multiplies the alpha of what is painted so far by a mask (1 keeps, 0 clears).</summary>
-    public void Mask(Func<Vector2, float> keep)
-    {
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var k = Math.Clamp(keep(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-            var i = (y * Width + x) * 4;
-            _px[i] *= k; _px[i + 1] *= k; _px[i + 2] *= k; _px[i + 3] *= k;
-        }
-    }
-
-    /// <summary>Straight alpha at a pixel, for tests of what was painted.</summary>
-    public float AlphaAt(int x, int y) => _px[(y * Width + x) * 4 + 3];
-
     /// <summary>
     /// The finished texture. Clear pixels next to painted ones take their neighbours' colour, so that
     /// filtering when the sprite is drawn scaled shows no dark fringe.
@@ -165,18 +150,26 @@ internal sealed class ArtCanvas
         }
     }
 
-    /// <summary>Runs the painter over the 8-pixel tiles that the shape can reach within <paramref name="reach"/> pixels.</summary>
+    /// <summary>
+    /// Runs the painter over the 8-pixel tiles that the shape can reach within <paramref name="reach"/>
+    /// pixels, rows of tiles in parallel. Every pixel is written by one tile only, so the result does
+    /// not depend on the threads.
+    /// </summary>
     private void ForTiles(Shape shape, float reach, Action<int, int, int, int> paint)
     {
-        for (var ty = 0; ty < Height; ty += Tile)
-        for (var tx = 0; tx < Width; tx += Tile)
+        var rows = (Height + Tile - 1) / Tile;
+        Parallel.For(0, rows, row =>
         {
-            var x1 = Math.Min(tx + Tile, Width);
+            var ty = row * Tile;
             var y1 = Math.Min(ty + Tile, Height);
-            var centre = new Vector2((tx + x1) * 0.5f, (ty + y1) * 0.5f);
-            if (shape(centre) > reach) continue;
-            paint(tx, ty, x1, y1);
-        }
+            for (var tx = 0; tx < Width; tx += Tile)
+            {
+                var x1 = Math.Min(tx + Tile, Width);
+                var centre = new Vector2((tx + x1) * 0.5f, (ty + y1) * 0.5f);
+                if (shape(centre) > reach) continue;
+                paint(tx, ty, x1, y1);
+            }
+        });
     }
 
     public static float SmoothStep(float edge0, float edge1, float x)

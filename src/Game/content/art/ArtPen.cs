@@ -81,7 +81,7 @@ internal sealed class ArtPen
         var d = shape(p);
         if (d < -bevelWidth) return c;
         const float h = 0.75f;
-        var n = new Vector2(shape(p + new Vector2(h, 0)) - shape(p - new Vector2(h, 0)), shape(p + new Vector2(0, h)) - shape(p - new Vector2(0, h)));
+        var n = new Vector2(shape(p + new Vector2(h, 0)) - d, shape(p + new Vector2(0, h)) - d);
         var len = n.Length();
         if (len < 1e-5f) return c;
         var facing = Vector2.Dot(n / len, ArtStyle.Light);

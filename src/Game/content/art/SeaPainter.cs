@@ -25,8 +25,18 @@ internal static class SeaPainter
         var dune = new (float K, float A, float P)[3];
         for (var i = 0; i < dune.Length; i++) dune[i] = (rnd.Range(0.006f, 0.02f) * (i + 1), rnd.Range(5f, 14f) / (i + 1), rnd.Range(0f, float.Tau));
         var grainSeed = (uint)rnd.NextULong();
+        var ridgeAt = new float[c.Width];
+        var sandAt = new float[c.Width];
+        for (var x = 0; x < c.Width; x++)
+        {
+            ridgeAt[x] = 560f;
+            foreach (var (k, amp, p) in ridge) ridgeAt[x] += amp * float.Sin(x * k + p);
+            sandAt[x] = 650f;
+            foreach (var (k, amp, p) in dune) sandAt[x] += amp * float.Sin(x * k + p);
+        }
 
-        for (var y = 0; y < c.Height; y++)
+        // Rows are independent, so they are painted in parallel with the same result.
+        Parallel.For(0, c.Height, y =>
         {
             var depth = y / (float)c.Height;
             var water = ArtStyle.Mix(ArtStyle.SeaTop, ArtStyle.SeaDeep, float.Pow(depth, 0.85f));
@@ -42,14 +52,12 @@ internal static class SeaPainter
                 col = ArtStyle.Mix(col, Color.FromHex("#c8f4ff"), light);
 
                 // A far ridge, hazy in the deep.
-                var ridgeY = 560f;
-                foreach (var (k, amp, p) in ridge) ridgeY += amp * float.Sin(x * k + p);
+                var ridgeY = ridgeAt[x];
                 var inRidge = Math.Clamp(y - ridgeY + 0.5f, 0f, 1f);
                 col = ArtStyle.Mix(col, Color.FromHex("#0d3f63"), inRidge * 0.75f);
 
                 // The sand, with ripples, grain and a soft lit rim.
-                var sandY = 650f;
-                foreach (var (k, amp, p) in dune) sandY += amp * float.Sin(x * k + p);
+                var sandY = sandAt[x];
                 var inSand = Math.Clamp(y - sandY + 0.5f, 0f, 1f);
                 if (inSand > 0f)
                 {
@@ -69,7 +77,7 @@ internal static class SeaPainter
                 col = ArtStyle.Mix(col, ArtStyle.Darker(ArtStyle.SeaDeep, 0.4f), ArtCanvas.SmoothStep(0.35f, 0.85f, v.Length()) * 0.35f);
                 c.Blend(x, y, col, 1f);
             }
-        }
+        });
         return new Sprite(c.ToTexture(), BackgroundPixelsPerUnit, name: "sea_background");
     }
 
