@@ -76,6 +76,40 @@ internal sealed class ArtCanvas
         return min.X > max.X ? (Vector2.Zero, Vector2.Zero) : (min - new Vector2(step), max + new Vector2(step));
     }
 
+    /// <summary>
+    /// Paints a texture with its top-left corner at <paramref name="topLeft"/>, scaled (filtered
+    /// bilinearly) and optionally mirrored left to right, for pictures composed of other sprites.
+    /// </summary>
+    public void Draw(Texture texture, Vector2 topLeft, float scale, bool mirror = false, float opacity = 1f)
+    {
+        var w = texture.Width * scale;
+        var h = texture.Height * scale;
+        int x0 = Math.Max(0, (int)topLeft.X), y0 = Math.Max(0, (int)topLeft.Y);
+        int x1 = Math.Min(Width, (int)float.Ceiling(topLeft.X + w)), y1 = Math.Min(Height, (int)float.Ceiling(topLeft.Y + h));
+        var src = texture.Pixels;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+        {
+            var u = (x + 0.5f - topLeft.X) / scale - 0.5f;
+            var v = (y + 0.5f - topLeft.Y) / scale - 0.5f;
+            if (mirror) u = texture.Width - 1 - u;
+            int iu = (int)float.Floor(u), iv = (int)float.Floor(v);
+            float fu = u - iu, fv = v - iv;
+            float r = 0, g = 0, b = 0, a = 0;
+            for (var k = 0; k < 4; k++)
+            {
+                int sx = iu + (k & 1), sy = iv + (k >> 1);
+                if (sx < 0 || sy < 0 || sx >= texture.Width || sy >= texture.Height) continue;
+                var weight = ((k & 1) == 1 ? fu : 1 - fu) * ((k >> 1) == 1 ? fv : 1 - fv);
+                var i = (sy * texture.Width + sx) * 4;
+                var pa = src[i + 3] / 255f * weight;
+                r += src[i] / 255f * pa; g += src[i + 1] / 255f * pa; b += src[i + 2] / 255f * pa; a += pa;
+            }
+            if (a <= 0f) continue;
+            Blend(x, y, new Color(r / a, g / a, b / a, a * opacity), 1f);
+        }
+    }
+
     /// <summary>Paints "over" the pixel with the colour at the given coverage.</summary>
     public void Blend(int x, int y, Color c, float coverage)
     {

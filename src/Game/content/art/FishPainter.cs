@@ -67,7 +67,9 @@ internal sealed class FishPainter
             : Sdf.Grow(Sdf.Polygon(V(0.28f, 0.82f), V(0.35f, 1.3f), V(0.43f, 0.84f)), 0.01f * _l);
         var flap = 0.3f * float.Sin(phase + float.Pi / 2f);
         var finRoot = V(0.34f, 0.2f);
-        var pectoral = Sdf.Rotate(Sdf.Grow(Sdf.Polygon(V(0.33f, 0.12f), V(0.5f, 0.16f), V(0.49f, 0.52f), V(0.35f, 0.3f)), 0.02f * _l), finRoot, flap);
+        // A teardrop swept back from its root, flapping about it.
+        var fan = Sdf.TaperedCapsule(finRoot, V(0.49f, 0.36f), _hb * 0.07f, _hb * 0.17f);
+        var pectoral = Sdf.Rotate(fan, finRoot, flap);
 
         pen.Shadow(Sdf.Union(body, tail, dorsal, anal, pelvic), 0.8f);
         var finDark = look.FinDeep;

@@ -34,6 +34,13 @@ public sealed class GameArt
         Plan(jobs);
         Parallel.For(0, jobs.Count, i => jobs[i]());
         Collect();
+        // The posters are made of the sprites above, so they come second.
+        Sprite? card = null, icon = null;
+        Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this));
+        ShareCard = card!;
+        Icon = icon!;
+        _all.Add(ShareCard);
+        _all.Add(Icon);
         PaintMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
@@ -61,6 +68,12 @@ public sealed class GameArt
     }
 
     public FishArt SupremeEnemy { get; private set; } = null!;
+
+    /// <summary>The picture the menu's share button sends (1024 x 512 pixels).</summary>
+    public Sprite ShareCard { get; }
+
+    /// <summary>The program's icon (256 x 256 pixels).</summary>
+    public Sprite Icon { get; }
 
     public PropArt Props { get; } = new();
     public SeaArt Sea { get; }

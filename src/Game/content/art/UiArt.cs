@@ -48,6 +48,7 @@ public sealed class UiArt
     public Sprite HeartFull { get; private set; } = null!;
     public Sprite HeartEmpty { get; private set; } = null!;
     public Sprite CoinIcon { get; private set; } = null!;
+    public Sprite TutorialHand { get; private set; } = null!;
     public Sprite JoystickBase { get; private set; } = null!;
     public Sprite JoystickKnob { get; private set; } = null!;
 
@@ -84,6 +85,7 @@ public sealed class UiArt
         jobs.Add(() => HeartFull = UiPainter.Heart(full: true));
         jobs.Add(() => HeartEmpty = UiPainter.Heart(full: false));
         jobs.Add(() => CoinIcon = PropPainter.Coin(0, 1, "ui_coin", ArtStyle.UiPixelsPerUnit, 72));
+        jobs.Add(() => TutorialHand = UiPainter.TutorialHand());
         jobs.Add(() => JoystickBase = UiPainter.JoystickBase());
         jobs.Add(() => JoystickKnob = UiPainter.JoystickKnob());
     }
@@ -92,5 +94,5 @@ public sealed class UiArt
         Panel, ButtonGreen, ButtonBlue, ButtonRed, Selected, Lock, PriceTag,
         Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff,
-        HeartFull, HeartEmpty, CoinIcon, JoystickBase, JoystickKnob]);
+        HeartFull, HeartEmpty, CoinIcon, TutorialHand, JoystickBase, JoystickKnob]);
 }

@@ -43,10 +43,10 @@ public sealed class GameArtTests
     [Fact]
     public void Sprites_are_not_cut_off_at_their_edges()
     {
-        // The background and the tiling water fill their frame on purpose; planted things stand on their bottom edge.
+        // The background, the tiling water and the share picture fill their frame on purpose; planted things stand on their bottom edge.
         foreach (var sprite in s_art.All)
         {
-            if (sprite == s_art.Sea.Background || sprite == s_art.Sea.WaterSurface) continue;
+            if (sprite == s_art.Sea.Background || sprite == s_art.Sea.WaterSurface || sprite == s_art.ShareCard) continue;
             var t = sprite.Texture;
             for (var x = 0; x < t.Width; x++)
             {
