@@ -21,9 +21,9 @@ public sealed class UiArt
     public Sprite ButtonBlue { get; private set; } = null!;
     public Sprite ButtonRed { get; private set; } = null!;
 
-    /// <summary>The shop's button face of an owned skin not in use, and of the skin in use.</summary>
+    /// <summary>The shop's button face of an owned skin not in use, and of the skin in use (the label goes on top).</summary>
     public Sprite Select => ButtonBlue;
-    public Sprite Selected { get; private set; } = null!;
+    public Sprite Selected => ButtonGreen;
     public Sprite Lock { get; private set; } = null!;
     public Sprite PriceTag { get; private set; } = null!;
 
@@ -62,7 +62,6 @@ public sealed class UiArt
         jobs.Add(() => ButtonGreen = UiPainter.WideButton("ui_button_green", green, greenDeep));
         jobs.Add(() => ButtonBlue = UiPainter.WideButton("ui_button_blue", blue, blueDeep));
         jobs.Add(() => ButtonRed = UiPainter.WideButton("ui_button_red", Color.FromHex("#ff6a5a"), ArtStyle.DangerDeep));
-        jobs.Add(() => Selected = UiPainter.IconButton("shop_selected", UiPainter.CheckGlyph(), green, greenDeep));
         jobs.Add(() => Lock = UiPainter.Lock());
         jobs.Add(() => PriceTag = UiPainter.PriceTag());
         jobs.Add(() => Pause = UiPainter.IconButton("icon_pause", UiPainter.PauseGlyph(), blue, blueDeep));
@@ -91,7 +90,7 @@ public sealed class UiArt
     }
 
     internal void AddTo(List<Sprite> all) => all.AddRange([
-        Panel, ButtonGreen, ButtonBlue, ButtonRed, Selected, Lock, PriceTag,
+        Panel, ButtonGreen, ButtonBlue, ButtonRed, Lock, PriceTag,
         Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff,
         HeartFull, HeartEmpty, CoinIcon, TutorialHand, JoystickBase, JoystickKnob]);

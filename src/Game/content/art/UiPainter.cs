@@ -147,8 +147,6 @@ internal static class UiPainter
         Sdf.Subtract(Sdf.Box(O, new Vector2(26, 19), 5f), Sdf.Grow(Sdf.Polygon(O + new Vector2(-7, -10), O + new Vector2(11, 0), O + new Vector2(-7, 10)), 1f)),
         Sdf.Box(O + new Vector2(0, 26), new Vector2(12, 3), 1.5f));
 
-    public static Shape CheckGlyph() => Sdf.Union(Sdf.Capsule(O + new Vector2(-18, 2), O + new Vector2(-5, 15), 6f), Sdf.Capsule(O + new Vector2(-5, 15), O + new Vector2(20, -14), 6f));
-
     public static Sprite Heart(bool full)
     {
         var c = new ArtCanvas(76, 70);
