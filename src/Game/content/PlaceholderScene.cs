@@ -38,6 +38,11 @@ public static class PlaceholderScene
             b.AddComponent(new RisingBubble { Speed = 1f + 0.3f * (i % 4), Delay = 0.4f * i });
         }
 
+        Cycle(host, "Worm", art.Props.Worm, 0.1f, new Vector3(-3f, 3.8f, 0));
+        Cycle(host, "Coin", art.Props.CoinSpin, 0.08f, new Vector3(3.5f, 4.2f, 0));
+        Decorate(host, art.Props.Bomb, new Vector3(-5.5f, 1.5f, 0), 3);
+        Decorate(host, art.Props.SafetyCircle, new Vector3(5.5f, -0.5f, 0), 3);
+
         var swimmers = new[] { art.PlayerSkin(0), art.Enemy(50), art.Enemy(1000) };
         for (var i = 0; i < swimmers.Length; i++)
         {
@@ -47,6 +52,14 @@ public static class PlaceholderScene
             f.AddComponent(new FrameCycle { Frames = swimmers[i].Frames, FrameTime = swimmers[i].FrameTime });
             f.AddComponent(new PatrollingFish { HalfWidth = 7f - i, Speed = 2f + i });
         }
+    }
+
+    private static void Cycle(GameHost host, string name, IReadOnlyList<Sprite> frames, float frameTime, Vector3 position)
+    {
+        var o = host.CreateObject(name);
+        o.Transform.LocalPosition = position;
+        o.AddComponent(new SpriteRenderer { Sprite = frames[0], SortingOrder = 3 });
+        o.AddComponent(new FrameCycle { Frames = frames, FrameTime = frameTime });
     }
 
     private static void Decorate(GameHost host, Sprite sprite, Vector3 position, int order)
