@@ -186,14 +186,19 @@ internal static class SeaPainter
         for (var y = 0; y < h; y++)
         for (var x = 0; x < w; x++)
         {
+            // Whole numbers of waves across the width keep the strip seamless.
             var u = x / (float)w * float.Tau;
             var v = y / (float)h;
+            var foamEdge = 6f + 2.5f * float.Sin(u * 8f) + 1.5f * float.Sin(u * 13f + 1f);
             var caustic = 0.5f + 0.25f * float.Sin(u * 3f + v * 9f) + 0.25f * float.Sin(u * 5f - v * 13f + 1.3f);
-            var col = ArtStyle.Mix(Color.FromHex("#8be8ff"), Color.FromHex("#1f86c0"), float.Pow(v, 0.7f));
-            col = ArtStyle.Mix(col, Color.FromHex("#d8f8ff"), ArtCanvas.SmoothStep(0.78f, 1f, caustic) * 0.35f * (1f - v));
-            var crest = ArtCanvas.SmoothStep(6f, 2f, y);
-            col = ArtStyle.Mix(col, ArtStyle.Foam, crest);
-            c.Blend(x, y, col.WithAlpha(0.5f + 0.45f * crest - 0.15f * v), 1f);
+            var col = ArtStyle.Mix(Color.FromHex("#6fdcf5"), Color.FromHex("#1a6fa8"), float.Pow(v, 0.6f));
+            col = ArtStyle.Mix(col, Color.FromHex("#d8f8ff"), ArtCanvas.SmoothStep(0.8f, 1f, caustic) * 0.45f * (1f - v));
+            var alpha = 0.7f - 0.35f * v;
+            var foam = Math.Clamp(foamEdge - y + 0.5f, 0f, 1f);
+            var rim = ArtCanvas.SmoothStep(2.5f, 0f, float.Abs(y - foamEdge));
+            col = ArtStyle.Mix(col, ArtStyle.Foam, foam);
+            col = ArtStyle.Mix(col, Color.FromHex("#9fe9ff"), rim * 0.6f);
+            c.Blend(x, y, col.WithAlpha(alpha + (0.95f - alpha) * foam), 1f);
         }
         var tex = c.ToTexture();
         return new Sprite(tex, ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 1f), name: "water_surface");

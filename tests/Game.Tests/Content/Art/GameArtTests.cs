@@ -114,6 +114,22 @@ public sealed class GameArtTests
         }
     }
 
+    [Fact]
+    public void The_water_surface_tiles_without_a_seam()
+    {
+        // Where the strip repeats, the last column meets the first no harder than neighbours meet inside it.
+        var t = s_art.Sea.WaterSurface.Texture;
+        int At(int x, int y, int ch) => t.Pixels[(y * t.Width + x) * 4 + ch];
+        for (var y = 0; y < t.Height; y++)
+        for (var ch = 0; ch < 4; ch++)
+        {
+            var steepest = 0;
+            for (var x = 0; x + 1 < t.Width; x++) steepest = Math.Max(steepest, Math.Abs(At(x, y, ch) - At(x + 1, y, ch)));
+            var seam = Math.Abs(At(0, y, ch) - At(t.Width - 1, y, ch));
+            Assert.True(seam <= steepest + 2, $"row {y} channel {ch}: seam {seam}, steepest inside {steepest}");
+        }
+    }
+
     private static void AssertFrames(FishArt fish, int count)
     {
         Assert.Equal(count, fish.Frames.Count);
