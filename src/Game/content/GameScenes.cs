@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Game.Content.Demos;
 
 namespace Gobblefin.Game.Content;
 
@@ -13,5 +14,6 @@ public static class GameScenes
     public static void Register(GameHost host)
     {
         host.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
+        host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
     }
 }
