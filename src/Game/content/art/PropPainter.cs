@@ -146,6 +146,14 @@ internal static class PropPainter
         return Make(c, name);
     }
 
+    /// <summary>A soft white disc one unit across, to tint for halos, flashes and glows.</summary>
+    public static Sprite Glow()
+    {
+        var c = new ArtCanvas(96, 96);
+        c.Soft(Sdf.Circle(c.Center, 24f), Color.White, 22f);
+        return Make(c, "glow");
+    }
+
     public static Sprite HitStar()
     {
         var c = new ArtCanvas(80, 80);

@@ -49,6 +49,7 @@ public sealed class UiArt
     public Sprite HeartEmpty { get; private set; } = null!;
     public Sprite CoinIcon { get; private set; } = null!;
     public Sprite TutorialHand { get; private set; } = null!;
+    /// <summary>The joystick's base and knob are discs one world unit across, which the joystick view scales to its reach.</summary>
     public Sprite JoystickBase { get; private set; } = null!;
     public Sprite JoystickKnob { get; private set; } = null!;
 

@@ -234,7 +234,7 @@ internal static class UiPainter
             var tip = centre + dir * 96f;
             c.Fill(Sdf.Polygon(tip, tip - dir * 14f + side * 12f, tip - dir * 14f - side * 12f), ArtStyle.Foam.WithAlpha(0.6f));
         }
-        return Make(c, "joystick_base");
+        return new Sprite(c.ToTexture(), c.Width, name: "joystick_base");
     }
 
     public static Sprite JoystickKnob()
@@ -245,6 +245,6 @@ internal static class UiPainter
         pen.Shadow(knob);
         pen.Solid(knob, Color.FromHex("#eaf7ff"), Color.FromHex("#7fa6c4"), gloss: 1.2f);
         c.Fill(Sdf.Ring(Sdf.Circle(new Vector2(60, 60), 32f), 3f), Color.FromHex("#a8c4da").WithAlpha(0.8f));
-        return Make(c, "joystick_knob");
+        return new Sprite(c.ToTexture(), c.Width, name: "joystick_knob");
     }
 }
