@@ -16,6 +16,8 @@ public sealed class UiArt
     /// <summary>Corner size of the wide buttons, in texture pixels (28 reference pixels).</summary>
     public int ButtonBorder => UiPainter.ButtonBorder;
 
+    /// <summary>The game's name for the menu's title.</summary>
+    public Sprite Logo { get; private set; } = null!;
     public Sprite Panel { get; private set; } = null!;
     public Sprite ButtonGreen { get; private set; } = null!;
     public Sprite ButtonBlue { get; private set; } = null!;
@@ -59,6 +61,7 @@ public sealed class UiArt
         Color green = Color.FromHex("#6fdc5a"), greenDeep = Color.FromHex("#2a8a32");
         Color orange = Color.FromHex("#ffb23a"), orangeDeep = Color.FromHex("#c8640e");
         Color pink = Color.FromHex("#ff7aa8"), pinkDeep = Color.FromHex("#b8325e");
+        jobs.Add(() => Logo = LogoPainter.Logo());
         jobs.Add(() => Panel = UiPainter.Panel());
         jobs.Add(() => ButtonGreen = UiPainter.WideButton("ui_button_green", green, greenDeep));
         jobs.Add(() => ButtonBlue = UiPainter.WideButton("ui_button_blue", blue, blueDeep));
@@ -91,7 +94,7 @@ public sealed class UiArt
     }
 
     internal void AddTo(List<Sprite> all) => all.AddRange([
-        Panel, ButtonGreen, ButtonBlue, ButtonRed, Lock, PriceTag,
+        Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, Lock, PriceTag,
         Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff,
         HeartFull, HeartEmpty, CoinIcon, TutorialHand, JoystickBase, JoystickKnob]);
