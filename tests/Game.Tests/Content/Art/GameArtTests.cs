@@ -78,6 +78,22 @@ public sealed class GameArtTests
         Assert.True(s_art.SupremeEnemy.Still.Size.X > s_art.PlayerSkin(0).Still.Size.X * 2f);
     }
 
+    [Fact]
+    public void The_level_label_sits_on_the_body_of_every_fish()
+    {
+        var fish = new List<FishArt> { s_art.SupremeEnemy };
+        foreach (var level in GameArt.EnemyLevels) fish.Add(s_art.Enemy(level));
+        for (var skin = 0; skin < GameArt.SkinCount; skin++) fish.Add(s_art.PlayerSkin(skin));
+        foreach (var f in fish)
+        {
+            var s = f.Still;
+            var px = (s.Pivot.X * s.Rect.Width) + f.LabelOffset.X * s.PixelsPerUnit;
+            var py = (1f - s.Pivot.Y) * s.Rect.Height - f.LabelOffset.Y * s.PixelsPerUnit;
+            var alpha = s.Texture.Pixels[((int)py * s.Texture.Width + (int)px) * 4 + 3];
+            Assert.True(alpha == 255, $"{f.Name}: the label point is not on the body");
+        }
+    }
+
     [Theory]
     [InlineData(2, 2)]
     [InlineData(12000, 12000)]
