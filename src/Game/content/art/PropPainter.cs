@@ -115,13 +115,15 @@ internal static class PropPainter
         return Make(c, "blast_flash");
     }
 
+    /// <summary>A soft ball of smoke, lit on its upper left, to drift out of a blast.</summary>
     public static Sprite BlastPuff()
     {
-        var c = new ArtCanvas(72, 72);
+        var c = new ArtCanvas(80, 80);
         var centre = c.Center;
-        var puff = Sdf.Union(Sdf.Circle(centre, 20f), Sdf.Circle(centre + new Vector2(-12, 6), 14f), Sdf.Circle(centre + new Vector2(12, 8), 13f), Sdf.Circle(centre + new Vector2(4, -14), 13f));
-        c.Soft(puff, Color.FromHex("#5a5560").WithAlpha(0.8f), 4f);
-        c.Soft(Sdf.Offset(Sdf.Grow(puff, -7f), new Vector2(-4, -5)), Color.FromHex("#9a949c").WithAlpha(0.7f), 5f);
+        var puff = Sdf.Union(Sdf.Circle(centre + new Vector2(0, 3), 18f), Sdf.Circle(centre + new Vector2(-13, 7), 12f), Sdf.Circle(centre + new Vector2(13, 8), 11f), Sdf.Circle(centre + new Vector2(3, -11), 12f));
+        c.Soft(puff, Color.FromHex("#6b6470").WithAlpha(0.75f), 6f);
+        c.Soft(Sdf.Offset(Sdf.Grow(puff, -6f), new Vector2(-4, -5)), Color.FromHex("#b8b0b8").WithAlpha(0.7f), 6f);
+        c.Soft(Sdf.Circle(centre + new Vector2(-8, -8), 5f), Color.FromHex("#ffe2b8").WithAlpha(0.5f), 5f);
         return Make(c, "blast_puff");
     }
 
