@@ -3,8 +3,8 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Game.Content;
-using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Sound;
 
 namespace Gobblefin.App;
@@ -48,6 +48,7 @@ public static class GameProgram
             DataDirectory = options.DataDirectory ?? DataFolder.Default(),
         };
         using var host = new GameHost(backend, hostOptions);
+        if (backend is WindowBackend window) window.Log = host.Log;
         InstallServices(host, options.Headless);
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;

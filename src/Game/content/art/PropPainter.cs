@@ -63,7 +63,7 @@ internal static class PropPainter
         var r = 25f * k;
         Shape Squashed(Shape s) => p => s(centre + (p - centre) * new Vector2(1f / squash, 1f)) * float.Max(squash, 0.5f);
         var face = Sdf.Ellipse(centre, new Vector2(r * squash, r));
-        var edgeShift = new Vector2((1f - squash) * 4f * k * MathF.Sign(float.Sin(angle) + 1e-4f), 0f);
+        var edgeShift = new Vector2((1f - squash) * 4f * k * float.Sign(float.Sin(angle) + 1e-4f), 0f);
         var edge = Sdf.Offset(face, edgeShift);
         pen.Shadow(Sdf.Union(face, edge), 0.6f);
         pen.Solid(edge, ArtStyle.GoldDeep, ArtStyle.Darker(ArtStyle.GoldDeep, 0.3f), gloss: 0f);
