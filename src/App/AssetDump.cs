@@ -1,4 +1,5 @@
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Sound;
 
 namespace Gobblefin.App;
 
@@ -13,6 +14,8 @@ public static class AssetDump
             var art = GameArt.Default;
             var files = ArtDump.Write(art, directory);
             Console.WriteLine($"Gobblefin: painted {art.All.Count} sprites in {art.PaintMilliseconds:0} ms; wrote {files} PNG files to {directory}.");
+            var sounds = SoundDump.Write(directory);
+            Console.WriteLine($"Gobblefin: wrote {sounds} sound files to {directory}.");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -76,6 +76,40 @@ internal sealed class ArtCanvas
         return min.X > max.X ? (Vector2.Zero, Vector2.Zero) : (min - new Vector2(step), max + new Vector2(step));
     }
 
+    /// <summary>
+    /// Paints a texture with its top-left corner at <paramref name="topLeft"/>, scaled (filtered
+    /// bilinearly) and optionally mirrored left to right, for pictures composed of other sprites.
+    /// </summary>
+    public void Draw(Texture texture, Vector2 topLeft, float scale, bool mirror = false, float opacity = 1f)
+    {
+        var w = texture.Width * scale;
+        var h = texture.Height * scale;
+        int x0 = Math.Max(0, (int)topLeft.X), y0 = Math.Max(0, (int)topLeft.Y);
+        int x1 = Math.Min(Width, (int)float.Ceiling(topLeft.X + w)), y1 = Math.Min(Height, (int)float.Ceiling(topLeft.Y + h));
+        var src = texture.Pixels;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+        {
+            var u = (x + 0.5f - topLeft.X) / scale - 0.5f;
+            var v = (y + 0.5f - topLeft.Y) / scale - 0.5f;
+            if (mirror) u = texture.Width - 1 - u;
+            int iu = (int)float.Floor(u), iv = (int)float.Floor(v);
+            float fu = u - iu, fv = v - iv;
+            float r = 0, g = 0, b = 0, a = 0;
+            for (var k = 0; k < 4; k++)
+            {
+                int sx = iu + (k & 1), sy = iv + (k >> 1);
+                if (sx < 0 || sy < 0 || sx >= texture.Width || sy >= texture.Height) continue;
+                var weight = ((k & 1) == 1 ? fu : 1 - fu) * ((k >> 1) == 1 ? fv : 1 - fv);
+                var i = (sy * texture.Width + sx) * 4;
+                var pa = src[i + 3] / 255f * weight;
+                r += src[i] / 255f * pa; g += src[i + 1] / 255f * pa; b += src[i + 2] / 255f * pa; a += pa;
+            }
+            if (a <= 0f) continue;
+            Blend(x, y, new Color(r / a, g / a, b / a, a * opacity), 1f);
+        }
+    }
+
     /// <summary>Paints "over" the pixel with the colour at the given coverage.</summary>
     public void Blend(int x, int y, Color c, float coverage)
     {
@@ -88,21 +122,6 @@ internal sealed class ArtCanvas
         _px[i + 2] = c.B * a + _px[i + 2] * keep;
         _px[i + 3] = a + _px[i + 3] * keep;
     }
-
-    /// <summary>Multiplies the alpha of what is painted so far by a mask (1 keeps, 0 clears).</summary>
-    public void Mask(Func<Vector2, float> keep)
-    {
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var k = Math.Clamp(keep(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-            var i = (y * Width + x) * 4;
-            _px[i] *= k; _px[i + 1] *= k; _px[i + 2] *= k; _px[i + 3] *= k;
-        }
-    }
-
-    /// <summary>Straight alpha at a pixel, for tests of what was painted.</summary>
-    public float AlphaAt(int x, int y) => _px[(y * Width + x) * 4 + 3];
 
     /// <summary>
     /// The finished texture. Clear pixels next to painted ones take their neighbours' colour, so that
@@ -165,18 +184,26 @@ internal sealed class ArtCanvas
         }
     }
 
-    /// <summary>Runs the painter over the 8-pixel tiles that the shape can reach within <paramref name="reach"/> pixels.</summary>
+    /// <summary>
+    /// Runs the painter over the 8-pixel tiles that the shape can reach within <paramref name="reach"/>
+    /// pixels, rows of tiles in parallel. Every pixel is written by one tile only, so the result does
+    /// not depend on the threads.
+    /// </summary>
     private void ForTiles(Shape shape, float reach, Action<int, int, int, int> paint)
     {
-        for (var ty = 0; ty < Height; ty += Tile)
-        for (var tx = 0; tx < Width; tx += Tile)
+        var rows = (Height + Tile - 1) / Tile;
+        Parallel.For(0, rows, row =>
         {
-            var x1 = Math.Min(tx + Tile, Width);
+            var ty = row * Tile;
             var y1 = Math.Min(ty + Tile, Height);
-            var centre = new Vector2((tx + x1) * 0.5f, (ty + y1) * 0.5f);
-            if (shape(centre) > reach) continue;
-            paint(tx, ty, x1, y1);
-        }
+            for (var tx = 0; tx < Width; tx += Tile)
+            {
+                var x1 = Math.Min(tx + Tile, Width);
+                var centre = new Vector2((tx + x1) * 0.5f, (ty + y1) * 0.5f);
+                if (shape(centre) > reach) continue;
+                paint(tx, ty, x1, y1);
+            }
+        });
     }
 
     public static float SmoothStep(float edge0, float edge1, float x)

@@ -51,18 +51,8 @@ internal sealed class ArtPen
         Canvas.Fill(shape, color);
     }
 
-    /// <summary>A gradient fill along the light without an outline.</summary>
-    public void Shaded(Shape shape, Color light, Color dark)
-    {
-        var (min, max) = Canvas.Bounds(shape);
-        if (max.X <= min.X) return;
-        var centre = (min + max) * 0.5f;
-        var extent = float.Max((max - min).Length() * 0.5f, 1f);
-        Canvas.Fill(shape, p => Along(p, centre, extent, light, dark));
-    }
-
     /// <summary>A soft white spot toward the light, kept inside the shape.</summary>
-    public void Gloss(Shape shape, Vector2 centre, Vector2 size, float strength = 1f)
+    private void Gloss(Shape shape, Vector2 centre, Vector2 size, float strength = 1f)
     {
         var spot = Sdf.Ellipse(centre + ArtStyle.Light * new Vector2(size.X * 0.22f, size.Y * 0.26f), new Vector2(size.X * 0.26f, size.Y * 0.14f));
         var inside = Sdf.Grow(shape, -2.5f * Scale);
@@ -81,7 +71,7 @@ internal sealed class ArtPen
         var d = shape(p);
         if (d < -bevelWidth) return c;
         const float h = 0.75f;
-        var n = new Vector2(shape(p + new Vector2(h, 0)) - shape(p - new Vector2(h, 0)), shape(p + new Vector2(0, h)) - shape(p - new Vector2(0, h)));
+        var n = new Vector2(shape(p + new Vector2(h, 0)) - d, shape(p + new Vector2(0, h)) - d);
         var len = n.Length();
         if (len < 1e-5f) return c;
         var facing = Vector2.Dot(n / len, ArtStyle.Light);

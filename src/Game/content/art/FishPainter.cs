@@ -67,7 +67,9 @@ internal sealed class FishPainter
             : Sdf.Grow(Sdf.Polygon(V(0.28f, 0.82f), V(0.35f, 1.3f), V(0.43f, 0.84f)), 0.01f * _l);
         var flap = 0.3f * float.Sin(phase + float.Pi / 2f);
         var finRoot = V(0.34f, 0.2f);
-        var pectoral = Sdf.Rotate(Sdf.Grow(Sdf.Polygon(V(0.33f, 0.12f), V(0.5f, 0.16f), V(0.49f, 0.52f), V(0.35f, 0.3f)), 0.02f * _l), finRoot, flap);
+        // A teardrop swept back from its root, flapping about it.
+        var fan = Sdf.TaperedCapsule(finRoot, V(0.49f, 0.36f), _hb * 0.07f, _hb * 0.17f);
+        var pectoral = Sdf.Rotate(fan, finRoot, flap);
 
         pen.Shadow(Sdf.Union(body, tail, dorsal, anal, pelvic), 0.8f);
         var finDark = look.FinDeep;
@@ -196,36 +198,42 @@ internal sealed class FishPainter
         _ = pen;
     }
 
-    /// <summary>An open mouth cut into the face, with a row of teeth on each jaw.</summary>
+    /// <summary>An open mouth cut into the face, with a row of teeth along each jaw pointing into it.</summary>
     private void Jaws(ArtCanvas canvas, ArtPen pen, Shape body)
     {
-        var front = _look.Pointed ? 0.02f : 0.0f;
-        var upper = V(front - 0.02f, 0.1f);
-        var corner = V(0.19f, 0.3f);
-        var lower = V(front + 0.01f, 0.62f);
-        var mouth = Sdf.Intersect(Sdf.Polygon(V(-0.1f, 0.06f), corner, V(-0.1f, 0.7f)), Sdf.Grow(body, -0.5f));
+        var upper = V(-0.1f, 0.04f);
+        var corner = V(0.22f, 0.32f);
+        var lower = V(-0.1f, 0.72f);
+        var mouth = Sdf.Intersect(Sdf.Polygon(upper, corner, lower), Sdf.Grow(body, -0.5f));
         var ink = ArtStyle.OutlineFor(ArtStyle.Darker(_look.Back, 0.5f));
         canvas.Fill(Sdf.Grow(mouth, pen.Outline * 0.8f), ink);
         canvas.Fill(mouth, p => ArtStyle.Mix(Color.FromHex("#8a2338"), Color.FromHex("#3a0814"), (p.X - upper.X) / (corner.X - upper.X)));
+        var middle = (upper + corner + lower) / 3f + new Vector2(0.05f * _l, 0f);
         var perJaw = Math.Max(2, _look.Teeth / 2);
-        var size = float.Min(0.05f * _l, 0.3f * _hb);
-        foreach (var (a, down) in new[] { (upper, 1f), (lower, -1f) })
+        foreach (var a in new[] { upper, lower })
         {
+            // The stretch of this jaw that lies inside the head.
+            var first = -1f;
+            for (var t = 0f; t <= 1f; t += 0.01f)
+                if (body(a + (corner - a) * t) < -pen.Outline) { first = t; break; }
+            if (first < 0f) continue;
+            const float last = 0.94f;
+            var length = Vector2.Distance(a, corner) * (last - first);
+            var count = Math.Clamp((int)(length / float.Max(6f * _scale, 0.045f * _l)), 1, perJaw);
+            var width = length / count;
+            var height = float.Min(width * 1.35f, 0.4f * _hb);
             var dir = Vector2.Normalize(corner - a);
-            var into = new Vector2(-dir.Y, dir.X) * (dir.X > 0 ? down : -down);
-            if (Vector2.Dot(into, new Vector2(0, down)) < 0) into = -into;
-            var placed = 0;
-            for (var i = 0; i < 40 && placed < perJaw; i++)
+            var into = new Vector2(-dir.Y, dir.X);
+            var probe = a + (corner - a) * ((first + last) * 0.5f);
+            if (Vector2.Dot(into, middle - probe) < 0f) into = -into;
+            for (var k = 0; k < count; k++)
             {
-                var t = 0.9f - i * 0.035f;
-                if (t < 0.1f) break;
-                var at = a + (corner - a) * t;
-                if (body(at) > -size * 0.3f) continue;
-                var half = dir * size * 0.42f;
-                var tooth = Sdf.Polygon(at - half - into * size * 0.15f, at + half - into * size * 0.15f, at + into * size);
-                pen.Flat(tooth, ArtStyle.Foam, ink);
-                placed++;
-                i += 2;
+                var from = a + (corner - a) * first + dir * (width * k);
+                var to = from + dir * width;
+                var tip = (from + to) * 0.5f + into * height;
+                var tooth = Sdf.Polygon(from - into * 1.5f * _scale, to - into * 1.5f * _scale, tip);
+                canvas.Fill(Sdf.Grow(tooth, 1.1f * _scale), ink);
+                canvas.Fill(tooth, p => ArtStyle.Mix(ArtStyle.Foam, Color.FromHex("#c9d3df"), Vector2.Dot(p - from, into) / height * 0.6f));
             }
         }
     }

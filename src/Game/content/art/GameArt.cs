@@ -18,7 +18,7 @@ public sealed class GameArt
     private static readonly Lazy<GameArt> s_default = new(() => new GameArt(DefaultSeed), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly FishArt[] _skins = new FishArt[SkinCount];
-    private readonly Dictionary<int, FishArt> _enemies = new();
+    private readonly FishArt[] _enemies = new FishArt[FishLooks.EnemyLevels.Length];
     private readonly List<Sprite> _all = new(256);
 
     /// <summary>The game's art with the default seed, painted on first use.</summary>
@@ -34,6 +34,13 @@ public sealed class GameArt
         Plan(jobs);
         Parallel.For(0, jobs.Count, i => jobs[i]());
         Collect();
+        // The posters are made of the sprites above, so they come second.
+        Sprite? card = null, icon = null;
+        Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this));
+        ShareCard = card!;
+        Icon = icon!;
+        _all.Add(ShareCard);
+        _all.Add(Icon);
         PaintMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
@@ -51,16 +58,25 @@ public sealed class GameArt
     /// <summary>The player's fish in skin 0 to 3; any other number gives skin 0.</summary>
     public FishArt PlayerSkin(int skin) => _skins[(uint)skin < SkinCount ? skin : 0];
 
-    /// <summary>The enemy of a level of the growth table; any other level gets the art of the strongest level not above it.</summary>
+    /// <summary>
+    /// The enemy of a level of the growth table; any other level gets the art of the strongest table
+    /// level not above it (the weakest for levels below the table). Allocates nothing.
+    /// </summary>
     public FishArt Enemy(int level)
     {
-        if (_enemies.TryGetValue(level, out var art)) return art;
-        var best = FishLooks.EnemyLevels[0];
-        foreach (var l in FishLooks.EnemyLevels) if (l <= level) best = l;
+        var levels = FishLooks.EnemyLevels;
+        var best = 0;
+        for (var i = 1; i < levels.Length && levels[i] <= level; i++) best = i;
         return _enemies[best];
     }
 
     public FishArt SupremeEnemy { get; private set; } = null!;
+
+    /// <summary>The picture the menu's share button sends (1024 x 512 pixels).</summary>
+    public Sprite ShareCard { get; }
+
+    /// <summary>The program's icon (256 x 256 pixels).</summary>
+    public Sprite Icon { get; }
 
     public PropArt Props { get; } = new();
     public SeaArt Sea { get; }
@@ -73,30 +89,22 @@ public sealed class GameArt
             var skin = s;
             jobs.Add(() => _skins[skin] = new FishPainter(FishLooks.Player(skin)).Paint($"player_skin{skin}", SwimFrames));
         }
-        var enemies = new FishArt[FishLooks.EnemyLevels.Length];
-        for (var e = 0; e < enemies.Length; e++)
+        for (var e = 0; e < _enemies.Length; e++)
         {
             var index = e;
             var level = FishLooks.EnemyLevels[e];
-            jobs.Add(() => enemies[index] = new FishPainter(FishLooks.Enemy(level)).Paint($"enemy_{level}", SwimFrames));
+            jobs.Add(() => _enemies[index] = new FishPainter(FishLooks.Enemy(level)).Paint($"enemy_{level}", SwimFrames));
         }
         jobs.Add(() => SupremeEnemy = new FishPainter(FishLooks.Supreme).Paint("supreme_enemy", SwimFrames));
-        _pendingEnemies = enemies;
         Props.Plan(jobs);
         Sea.Plan(jobs);
         Ui.Plan(jobs);
     }
 
-    private FishArt[] _pendingEnemies = [];
-
     private void Collect()
     {
         foreach (var s in _skins) _all.AddRange(s.Frames);
-        for (var e = 0; e < _pendingEnemies.Length; e++)
-        {
-            _enemies[FishLooks.EnemyLevels[e]] = _pendingEnemies[e];
-            _all.AddRange(_pendingEnemies[e].Frames);
-        }
+        foreach (var e in _enemies) _all.AddRange(e.Frames);
         _all.AddRange(SupremeEnemy.Frames);
         Props.AddTo(_all);
         Sea.AddTo(_all);

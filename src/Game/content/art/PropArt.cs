@@ -32,6 +32,9 @@ public sealed class PropArt
     public Sprite Helmet { get; private set; } = null!;
     public Sprite Skull { get; private set; } = null!;
 
+    /// <summary>A soft white disc one unit across; tint it for halos and flashes.</summary>
+    public Sprite Glow { get; private set; } = null!;
+
     internal void Plan(List<Action> jobs)
     {
         for (var i = 0; i < WormFrames; i++) { var f = i; jobs.Add(() => _worm[f] = PropPainter.Worm(f, WormFrames)); }
@@ -48,12 +51,13 @@ public sealed class PropArt
         jobs.Add(() => SafetyCircle = PropPainter.SafetyCircle());
         jobs.Add(() => Helmet = PropPainter.Helmet());
         jobs.Add(() => Skull = PropPainter.Skull());
+        jobs.Add(() => Glow = PropPainter.Glow());
     }
 
     internal void AddTo(List<Sprite> all)
     {
         all.AddRange(_worm);
         all.AddRange(_coin);
-        all.AddRange([Bomb, BlastFlash, BlastPuff, EatSparkle, EatBubble, HitStar, HitShard, Freezer, IceCube, SafetyCircle, Helmet, Skull]);
+        all.AddRange([Bomb, BlastFlash, BlastPuff, EatSparkle, EatBubble, HitStar, HitShard, Freezer, IceCube, SafetyCircle, Helmet, Skull, Glow]);
     }
 }

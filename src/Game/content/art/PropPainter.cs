@@ -115,13 +115,15 @@ internal static class PropPainter
         return Make(c, "blast_flash");
     }
 
+    /// <summary>A soft ball of smoke, lit on its upper left, to drift out of a blast.</summary>
     public static Sprite BlastPuff()
     {
-        var c = new ArtCanvas(72, 72);
+        var c = new ArtCanvas(80, 80);
         var centre = c.Center;
-        var puff = Sdf.Union(Sdf.Circle(centre, 20f), Sdf.Circle(centre + new Vector2(-12, 6), 14f), Sdf.Circle(centre + new Vector2(12, 8), 13f), Sdf.Circle(centre + new Vector2(4, -14), 13f));
-        c.Soft(puff, Color.FromHex("#5a5560").WithAlpha(0.8f), 4f);
-        c.Soft(Sdf.Offset(Sdf.Grow(puff, -7f), new Vector2(-4, -5)), Color.FromHex("#9a949c").WithAlpha(0.7f), 5f);
+        var puff = Sdf.Union(Sdf.Circle(centre + new Vector2(0, 3), 18f), Sdf.Circle(centre + new Vector2(-13, 7), 12f), Sdf.Circle(centre + new Vector2(13, 8), 11f), Sdf.Circle(centre + new Vector2(3, -11), 12f));
+        c.Soft(puff, Color.FromHex("#6b6470").WithAlpha(0.75f), 6f);
+        c.Soft(Sdf.Offset(Sdf.Grow(puff, -6f), new Vector2(-4, -5)), Color.FromHex("#b8b0b8").WithAlpha(0.7f), 6f);
+        c.Soft(Sdf.Circle(centre + new Vector2(-8, -8), 5f), Color.FromHex("#ffe2b8").WithAlpha(0.5f), 5f);
         return Make(c, "blast_puff");
     }
 
@@ -144,6 +146,14 @@ internal static class PropPainter
         c.Fill(Sdf.Ring(Sdf.Circle(centre, r - 1f), float.Max(1.6f, size * 0.06f)), ArtStyle.Foam.WithAlpha(0.85f));
         c.Fill(Sdf.Intersect(Sdf.Ring(Sdf.Circle(centre, r * 0.68f), size * 0.08f), Sdf.HalfPlane(centre + new Vector2(-r * 0.2f, -r * 0.2f), new Vector2(1, 1))), Color.White.WithAlpha(0.8f));
         return Make(c, name);
+    }
+
+    /// <summary>A soft white disc one unit across, to tint for halos, flashes and glows.</summary>
+    public static Sprite Glow()
+    {
+        var c = new ArtCanvas(96, 96);
+        c.Soft(Sdf.Circle(c.Center, 24f), Color.White, 22f);
+        return Make(c, "glow");
     }
 
     public static Sprite HitStar()

@@ -25,8 +25,18 @@ internal static class SeaPainter
         var dune = new (float K, float A, float P)[3];
         for (var i = 0; i < dune.Length; i++) dune[i] = (rnd.Range(0.006f, 0.02f) * (i + 1), rnd.Range(5f, 14f) / (i + 1), rnd.Range(0f, float.Tau));
         var grainSeed = (uint)rnd.NextULong();
+        var ridgeAt = new float[c.Width];
+        var sandAt = new float[c.Width];
+        for (var x = 0; x < c.Width; x++)
+        {
+            ridgeAt[x] = 560f;
+            foreach (var (k, amp, p) in ridge) ridgeAt[x] += amp * float.Sin(x * k + p);
+            sandAt[x] = 650f;
+            foreach (var (k, amp, p) in dune) sandAt[x] += amp * float.Sin(x * k + p);
+        }
 
-        for (var y = 0; y < c.Height; y++)
+        // Rows are independent, so they are painted in parallel with the same result.
+        Parallel.For(0, c.Height, y =>
         {
             var depth = y / (float)c.Height;
             var water = ArtStyle.Mix(ArtStyle.SeaTop, ArtStyle.SeaDeep, float.Pow(depth, 0.85f));
@@ -42,14 +52,12 @@ internal static class SeaPainter
                 col = ArtStyle.Mix(col, Color.FromHex("#c8f4ff"), light);
 
                 // A far ridge, hazy in the deep.
-                var ridgeY = 560f;
-                foreach (var (k, amp, p) in ridge) ridgeY += amp * float.Sin(x * k + p);
+                var ridgeY = ridgeAt[x];
                 var inRidge = Math.Clamp(y - ridgeY + 0.5f, 0f, 1f);
                 col = ArtStyle.Mix(col, Color.FromHex("#0d3f63"), inRidge * 0.75f);
 
                 // The sand, with ripples, grain and a soft lit rim.
-                var sandY = 650f;
-                foreach (var (k, amp, p) in dune) sandY += amp * float.Sin(x * k + p);
+                var sandY = sandAt[x];
                 var inSand = Math.Clamp(y - sandY + 0.5f, 0f, 1f);
                 if (inSand > 0f)
                 {
@@ -69,7 +77,7 @@ internal static class SeaPainter
                 col = ArtStyle.Mix(col, ArtStyle.Darker(ArtStyle.SeaDeep, 0.4f), ArtCanvas.SmoothStep(0.35f, 0.85f, v.Length()) * 0.35f);
                 c.Blend(x, y, col, 1f);
             }
-        }
+        });
         return new Sprite(c.ToTexture(), BackgroundPixelsPerUnit, name: "sea_background");
     }
 
@@ -178,14 +186,19 @@ internal static class SeaPainter
         for (var y = 0; y < h; y++)
         for (var x = 0; x < w; x++)
         {
+            // Whole numbers of waves across the width keep the strip seamless.
             var u = x / (float)w * float.Tau;
             var v = y / (float)h;
+            var foamEdge = 6f + 2.5f * float.Sin(u * 8f) + 1.5f * float.Sin(u * 13f + 1f);
             var caustic = 0.5f + 0.25f * float.Sin(u * 3f + v * 9f) + 0.25f * float.Sin(u * 5f - v * 13f + 1.3f);
-            var col = ArtStyle.Mix(Color.FromHex("#8be8ff"), Color.FromHex("#1f86c0"), float.Pow(v, 0.7f));
-            col = ArtStyle.Mix(col, Color.FromHex("#d8f8ff"), ArtCanvas.SmoothStep(0.78f, 1f, caustic) * 0.35f * (1f - v));
-            var crest = ArtCanvas.SmoothStep(6f, 2f, y);
-            col = ArtStyle.Mix(col, ArtStyle.Foam, crest);
-            c.Blend(x, y, col.WithAlpha(0.5f + 0.45f * crest - 0.15f * v), 1f);
+            var col = ArtStyle.Mix(Color.FromHex("#6fdcf5"), Color.FromHex("#1a6fa8"), float.Pow(v, 0.6f));
+            col = ArtStyle.Mix(col, Color.FromHex("#d8f8ff"), ArtCanvas.SmoothStep(0.8f, 1f, caustic) * 0.45f * (1f - v));
+            var alpha = 0.7f - 0.35f * v;
+            var foam = Math.Clamp(foamEdge - y + 0.5f, 0f, 1f);
+            var rim = ArtCanvas.SmoothStep(2.5f, 0f, float.Abs(y - foamEdge));
+            col = ArtStyle.Mix(col, ArtStyle.Foam, foam);
+            col = ArtStyle.Mix(col, Color.FromHex("#9fe9ff"), rim * 0.6f);
+            c.Blend(x, y, col.WithAlpha(alpha + (0.95f - alpha) * foam), 1f);
         }
         var tex = c.ToTexture();
         return new Sprite(tex, ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 1f), name: "water_surface");

@@ -16,14 +16,16 @@ public sealed class UiArt
     /// <summary>Corner size of the wide buttons, in texture pixels (28 reference pixels).</summary>
     public int ButtonBorder => UiPainter.ButtonBorder;
 
+    /// <summary>The game's name for the menu's title.</summary>
+    public Sprite Logo { get; private set; } = null!;
     public Sprite Panel { get; private set; } = null!;
     public Sprite ButtonGreen { get; private set; } = null!;
     public Sprite ButtonBlue { get; private set; } = null!;
     public Sprite ButtonRed { get; private set; } = null!;
 
-    /// <summary>The shop's button face of an owned skin not in use, and of the skin in use.</summary>
+    /// <summary>The shop's button face of an owned skin not in use, and of the skin in use (the label goes on top).</summary>
     public Sprite Select => ButtonBlue;
-    public Sprite Selected { get; private set; } = null!;
+    public Sprite Selected => ButtonGreen;
     public Sprite Lock { get; private set; } = null!;
     public Sprite PriceTag { get; private set; } = null!;
 
@@ -48,6 +50,8 @@ public sealed class UiArt
     public Sprite HeartFull { get; private set; } = null!;
     public Sprite HeartEmpty { get; private set; } = null!;
     public Sprite CoinIcon { get; private set; } = null!;
+    public Sprite TutorialHand { get; private set; } = null!;
+    /// <summary>The joystick's base and knob are discs one world unit across, which the joystick view scales to its reach.</summary>
     public Sprite JoystickBase { get; private set; } = null!;
     public Sprite JoystickKnob { get; private set; } = null!;
 
@@ -57,11 +61,11 @@ public sealed class UiArt
         Color green = Color.FromHex("#6fdc5a"), greenDeep = Color.FromHex("#2a8a32");
         Color orange = Color.FromHex("#ffb23a"), orangeDeep = Color.FromHex("#c8640e");
         Color pink = Color.FromHex("#ff7aa8"), pinkDeep = Color.FromHex("#b8325e");
+        jobs.Add(() => Logo = LogoPainter.Logo());
         jobs.Add(() => Panel = UiPainter.Panel());
         jobs.Add(() => ButtonGreen = UiPainter.WideButton("ui_button_green", green, greenDeep));
         jobs.Add(() => ButtonBlue = UiPainter.WideButton("ui_button_blue", blue, blueDeep));
         jobs.Add(() => ButtonRed = UiPainter.WideButton("ui_button_red", Color.FromHex("#ff6a5a"), ArtStyle.DangerDeep));
-        jobs.Add(() => Selected = UiPainter.IconButton("shop_selected", UiPainter.CheckGlyph(), green, greenDeep));
         jobs.Add(() => Lock = UiPainter.Lock());
         jobs.Add(() => PriceTag = UiPainter.PriceTag());
         jobs.Add(() => Pause = UiPainter.IconButton("icon_pause", UiPainter.PauseGlyph(), blue, blueDeep));
@@ -84,13 +88,14 @@ public sealed class UiArt
         jobs.Add(() => HeartFull = UiPainter.Heart(full: true));
         jobs.Add(() => HeartEmpty = UiPainter.Heart(full: false));
         jobs.Add(() => CoinIcon = PropPainter.Coin(0, 1, "ui_coin", ArtStyle.UiPixelsPerUnit, 72));
+        jobs.Add(() => TutorialHand = UiPainter.TutorialHand());
         jobs.Add(() => JoystickBase = UiPainter.JoystickBase());
         jobs.Add(() => JoystickKnob = UiPainter.JoystickKnob());
     }
 
     internal void AddTo(List<Sprite> all) => all.AddRange([
-        Panel, ButtonGreen, ButtonBlue, ButtonRed, Selected, Lock, PriceTag,
+        Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, Lock, PriceTag,
         Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff,
-        HeartFull, HeartEmpty, CoinIcon, JoystickBase, JoystickKnob]);
+        HeartFull, HeartEmpty, CoinIcon, TutorialHand, JoystickBase, JoystickKnob]);
 }

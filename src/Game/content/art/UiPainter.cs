@@ -147,8 +147,6 @@ internal static class UiPainter
         Sdf.Subtract(Sdf.Box(O, new Vector2(26, 19), 5f), Sdf.Grow(Sdf.Polygon(O + new Vector2(-7, -10), O + new Vector2(11, 0), O + new Vector2(-7, 10)), 1f)),
         Sdf.Box(O + new Vector2(0, 26), new Vector2(12, 3), 1.5f));
 
-    public static Shape CheckGlyph() => Sdf.Union(Sdf.Capsule(O + new Vector2(-18, 2), O + new Vector2(-5, 15), 6f), Sdf.Capsule(O + new Vector2(-5, 15), O + new Vector2(20, -14), 6f));
-
     public static Sprite Heart(bool full)
     {
         var c = new ArtCanvas(76, 70);
@@ -202,6 +200,25 @@ internal static class UiPainter
         return Make(c, "shop_price_tag");
     }
 
+    /// <summary>The tutorial's pointing hand; the fingertip is the pivot, so it can sit where to touch.</summary>
+    public static Sprite TutorialHand()
+    {
+        var c = new ArtCanvas(120, 160);
+        var pen = new ArtPen(c, PenScale);
+        var finger = Sdf.Capsule(new Vector2(46, 22), new Vector2(46, 80), 11f);
+        var palm = Sdf.Box(new Vector2(62, 100), new Vector2(30, 28), 14f);
+        var knuckles = Sdf.Union(Sdf.Capsule(new Vector2(66, 70), new Vector2(66, 84), 10f), Sdf.Capsule(new Vector2(84, 76), new Vector2(84, 88), 9f));
+        var thumb = Sdf.Capsule(new Vector2(32, 104), new Vector2(22, 84), 9f);
+        var cuff = Sdf.Box(new Vector2(64, 136), new Vector2(26, 8), 3f);
+        var hand = Sdf.SmoothUnion(Sdf.SmoothUnion(Sdf.Union(finger, knuckles), palm, 6f), thumb, 5f);
+        pen.Shadow(Sdf.Union(hand, cuff));
+        pen.Solid(cuff, ArtStyle.Aqua, ArtStyle.AquaDeep, gloss: 0f);
+        pen.Solid(hand, Color.White, Color.FromHex("#b9c6d6"), gloss: 0.5f);
+        c.Fill(Sdf.Capsule(new Vector2(57, 76), new Vector2(57, 90), 1.2f), Color.FromHex("#9fb0c4"));
+        c.Fill(Sdf.Capsule(new Vector2(75, 80), new Vector2(75, 92), 1.2f), Color.FromHex("#9fb0c4"));
+        return new Sprite(c.ToTexture(), Ppu, new Vector2(46f / 120f, 1f - 12f / 160f), name: "ui_tutorial_hand");
+    }
+
     public static Sprite JoystickBase()
     {
         var c = new ArtCanvas(240, 240);
@@ -217,7 +234,7 @@ internal static class UiPainter
             var tip = centre + dir * 96f;
             c.Fill(Sdf.Polygon(tip, tip - dir * 14f + side * 12f, tip - dir * 14f - side * 12f), ArtStyle.Foam.WithAlpha(0.6f));
         }
-        return Make(c, "joystick_base");
+        return new Sprite(c.ToTexture(), c.Width, name: "joystick_base");
     }
 
     public static Sprite JoystickKnob()
@@ -228,6 +245,6 @@ internal static class UiPainter
         pen.Shadow(knob);
         pen.Solid(knob, Color.FromHex("#eaf7ff"), Color.FromHex("#7fa6c4"), gloss: 1.2f);
         c.Fill(Sdf.Ring(Sdf.Circle(new Vector2(60, 60), 32f), 3f), Color.FromHex("#a8c4da").WithAlpha(0.8f));
-        return Make(c, "joystick_knob");
+        return new Sprite(c.ToTexture(), c.Width, name: "joystick_knob");
     }
 }

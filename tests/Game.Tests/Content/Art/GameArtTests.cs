@@ -43,10 +43,10 @@ public sealed class GameArtTests
     [Fact]
     public void Sprites_are_not_cut_off_at_their_edges()
     {
-        // The background and the tiling water fill their frame on purpose; planted things stand on their bottom edge.
+        // The background, the tiling water and the share picture fill their frame on purpose; planted things stand on their bottom edge.
         foreach (var sprite in s_art.All)
         {
-            if (sprite == s_art.Sea.Background || sprite == s_art.Sea.WaterSurface) continue;
+            if (sprite == s_art.Sea.Background || sprite == s_art.Sea.WaterSurface || sprite == s_art.ShareCard) continue;
             var t = sprite.Texture;
             for (var x = 0; x < t.Width; x++)
             {
@@ -76,6 +76,22 @@ public sealed class GameArtTests
         }
         Assert.Equal(11, GameArt.EnemyLevels.Count);
         Assert.True(s_art.SupremeEnemy.Still.Size.X > s_art.PlayerSkin(0).Still.Size.X * 2f);
+    }
+
+    [Fact]
+    public void The_level_label_sits_on_the_body_of_every_fish()
+    {
+        var fish = new List<FishArt> { s_art.SupremeEnemy };
+        foreach (var level in GameArt.EnemyLevels) fish.Add(s_art.Enemy(level));
+        for (var skin = 0; skin < GameArt.SkinCount; skin++) fish.Add(s_art.PlayerSkin(skin));
+        foreach (var f in fish)
+        {
+            var s = f.Still;
+            var px = (s.Pivot.X * s.Rect.Width) + f.LabelOffset.X * s.PixelsPerUnit;
+            var py = (1f - s.Pivot.Y) * s.Rect.Height - f.LabelOffset.Y * s.PixelsPerUnit;
+            var alpha = s.Texture.Pixels[((int)py * s.Texture.Width + (int)px) * 4 + 3];
+            Assert.True(alpha == 255, $"{f.Name}: the label point is not on the body");
+        }
     }
 
     [Theory]
@@ -111,6 +127,22 @@ public sealed class GameArtTests
         {
             Assert.Equal(on.Rect, off.Rect);
             Assert.False(on.Texture.Pixels.AsSpan().SequenceEqual(off.Texture.Pixels));
+        }
+    }
+
+    [Fact]
+    public void The_water_surface_tiles_without_a_seam()
+    {
+        // Where the strip repeats, the last column meets the first no harder than neighbours meet inside it.
+        var t = s_art.Sea.WaterSurface.Texture;
+        int At(int x, int y, int ch) => t.Pixels[(y * t.Width + x) * 4 + ch];
+        for (var y = 0; y < t.Height; y++)
+        for (var ch = 0; ch < 4; ch++)
+        {
+            var steepest = 0;
+            for (var x = 0; x + 1 < t.Width; x++) steepest = Math.Max(steepest, Math.Abs(At(x, y, ch) - At(x + 1, y, ch)));
+            var seam = Math.Abs(At(0, y, ch) - At(t.Width - 1, y, ch));
+            Assert.True(seam <= steepest + 2, $"row {y} channel {ch}: seam {seam}, steepest inside {steepest}");
         }
     }
 

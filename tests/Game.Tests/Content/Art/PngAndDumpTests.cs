@@ -32,20 +32,21 @@ public sealed class PngAndDumpTests
     }
 
     [Fact]
-    public void The_dump_writes_every_sprite_and_a_contact_sheet_that_holds_them()
+    public void The_dump_writes_every_sprite_a_contact_sheet_that_holds_them_and_the_sounds()
     {
         var dir = Directory.CreateTempSubdirectory("gobblefin-art-").FullName;
         try
         {
+            Assert.Equal(0, AssetDump.Run(dir));
             var art = GameArt.Default;
-            var files = ArtDump.Write(art, dir);
-            Assert.Equal(art.All.Count + 1, files);
             foreach (var sprite in art.All) Assert.True(File.Exists(Path.Combine(dir, "sprites", sprite.Name + ".png")), sprite.Name);
+            Assert.Equal(art.All.Count, Directory.GetFiles(Path.Combine(dir, "sprites")).Length);
             var sheet = PngDecoder.Decode(File.ReadAllBytes(Path.Combine(dir, ArtDump.ContactSheetFile)));
             long area = 0;
             foreach (var s in art.All) area += (long)s.Rect.Width * s.Rect.Height;
             // Big sprites are shrunk on the sheet, so it holds at least a share of their area.
             Assert.True((long)sheet.Width * sheet.Height > area / 4);
+            Assert.NotEmpty(Directory.GetFiles(Path.Combine(dir, "sound"), "*.wav"));
         }
         finally { Directory.Delete(dir, true); }
     }
