@@ -21,6 +21,8 @@ public sealed class FloatingJoystick : Component, IFrameStep
     private Vector2 _value;
     private Vector2 _base;
     private bool _dragging;
+    private Vector2 _drive;
+    private bool _driven;
 
     /// <summary>Where a press may start a drag, in screen pixels; null means the whole screen.</summary>
     public JoystickArea? Area { get; set; }
@@ -78,6 +80,29 @@ public sealed class FloatingJoystick : Component, IFrameStep
         }
     }
 
+    /// <summary>True while code drives the values (see <see cref="Drive"/>).</summary>
+    public bool IsDriven => _driven;
+
+    /// <summary>
+    /// Sets the values from code (a bot, a demo) in place of the pointer, the keys and the stick, from
+    /// this frame on until the next call or <see cref="Release"/>. The value is kept inside the unit
+    /// circle and snapped like a drag; a hidden joystick still reads zero.
+    /// </summary>
+    public void Drive(Vector2 value)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) value = Vector2.Zero;
+        _drive = value;
+        _driven = true;
+        _refreshedFrame = -1;
+    }
+
+    /// <summary>Hands the values back to the pointer, the keys and the stick.</summary>
+    public void Release()
+    {
+        _driven = false;
+        _refreshedFrame = -1;
+    }
+
     /// <summary>Every frame: follows presses, drags and releases (also refreshed when read earlier in the frame).</summary>
     public void Step() => Refresh();
 
@@ -118,7 +143,11 @@ public sealed class FloatingJoystick : Component, IFrameStep
         }
 
         Vector2 raw;
-        if (_dragging)
+        if (_driven)
+        {
+            raw = _drive;
+        }
+        else if (_dragging)
         {
             var offset = pointer - _base;
             raw = new Vector2(offset.X, -offset.Y) / ScreenRadius;

@@ -21,6 +21,8 @@ public sealed class Input
     private float _vertical;
     private float _horizontalKeys;
     private float _verticalKeys;
+    private bool _tapPending;
+    private Vector2 _tapAt;
 
     /// <summary>The state the backend writes into before each frame.</summary>
     public InputState Incoming { get; } = new();
@@ -68,11 +70,28 @@ public sealed class Input
     public bool ButtonWentDown(string name) => Button(name, _current) && !Button(name, _previous);
     public bool ButtonReleased(string name) => !Button(name, _current) && Button(name, _previous);
 
+    /// <summary>
+    /// A press made by code (a bot getting past a "touch to start" screen): the pointer is held at
+    /// <paramref name="at"/> (screen pixels) in the next frame whatever the device says; from the frame
+    /// after, the device counts again, so a pointer nobody holds is let go.
+    /// </summary>
+    public void Tap(Vector2 at)
+    {
+        _tapPending = true;
+        _tapAt = at;
+    }
+
     /// <summary>Takes the incoming state as this frame's snapshot and eases the axes over <paramref name="realSeconds"/>.</summary>
     internal void BeginFrame(float realSeconds)
     {
         _current.CopyTo(_previous);
         Incoming.CopyTo(_current);
+        if (_tapPending)
+        {
+            _tapPending = false;
+            _current.PointerHeld = true;
+            _current.PointerPosition = _tapAt;
+        }
         _horizontalKeys = Ease(_horizontalKeys, HorizontalKeys(_current), realSeconds);
         _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
         _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));

@@ -104,4 +104,44 @@ public class FloatingJoystickTests
         rig.Release();
         Assert.Equal(Vector2.Zero, rig.Stick.Value);
     }
+
+    [Fact]
+    public void A_driver_sets_the_values_over_drags_and_keys_until_released()
+    {
+        using var rig = new Rig();
+        rig.Backend.Script.Keys[(int)Key.A] = true;
+        rig.Host.RunFrames(30);
+        rig.Press(400f, 300f);
+        rig.Press(450f, 300f);
+
+        rig.Stick.Drive(new Vector2(0.3f, -0.4f));
+        Assert.True(rig.Stick.IsDriven);
+        Assert.Equal(new Vector2(0.3f, -0.4f), rig.Stick.Value); // read in the same frame
+        rig.Press(300f, 300f);
+        Assert.Equal(new Vector2(0.3f, -0.4f), rig.Stick.Value);
+
+        rig.Stick.Drive(new Vector2(3f, 4f));
+        Assert.Equal(new Vector2(0.6f, 0.8f), rig.Stick.Value); // kept inside the unit circle
+        rig.Stick.Drive(new Vector2(float.NaN, 1f));
+        Assert.Equal(Vector2.Zero, rig.Stick.Value);
+
+        rig.Stick.Drive(new Vector2(1f, 0f));
+        rig.Stick.Object.SetActive(false);
+        Assert.Equal(Vector2.Zero, rig.Stick.Value); // hidden reads zero, driven or not
+        rig.Stick.Object.SetActive(true);
+        Assert.Equal(new Vector2(1f, 0f), rig.Stick.Value);
+
+        rig.Stick.Release();
+        rig.Release();
+        Assert.False(rig.Stick.IsDriven);
+        Assert.Equal(-1f, rig.Stick.Horizontal); // the keys again
+    }
+
+    [Fact]
+    public void Driven_values_snap_like_a_drag()
+    {
+        using var rig = new Rig(JoystickSnap.Axes);
+        rig.Stick.Drive(new Vector2(0.2f, -0.7f));
+        Assert.Equal(new Vector2(0f, -1f), rig.Stick.Value);
+    }
 }

@@ -36,6 +36,31 @@ public class InputTests
         Assert.False(input.PointerReleased || input.Released("escape") || input.ButtonReleased("Jump"));
     }
 
+    [Fact]
+    public void A_tap_from_code_presses_for_one_frame_then_the_device_counts_again()
+    {
+        using var host = NewHost(out var backend);
+        backend.Script.PointerPosition = new Vector2(5f, 5f);
+        host.RunFrame();
+        var input = host.Input;
+
+        input.Tap(new Vector2(640f, 360f));
+        Assert.False(input.PointerHeld); // not before the next frame
+        host.RunFrame();
+        Assert.True(input.PointerWentDown);
+        Assert.Equal(new Vector2(640f, 360f), input.PointerPosition);
+        host.RunFrame();
+        Assert.True(input.PointerReleased);
+        Assert.Equal(new Vector2(5f, 5f), input.PointerPosition);
+
+        backend.Script.PointerHeld = true; // a player holding on: the tap does not let go of it
+        input.Tap(new Vector2(640f, 360f));
+        host.RunFrame();
+        host.RunFrame();
+        Assert.True(input.PointerHeld);
+        Assert.False(input.PointerReleased || input.PointerWentDown);
+    }
+
     [Theory]
     [InlineData("escape", Key.Escape)]
     [InlineData("Space", Key.Space)]
