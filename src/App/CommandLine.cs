@@ -11,6 +11,12 @@ public sealed record CommandLine
     public string? Scene { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Let the built-in player play: steering, the revive offer, new runs after game over.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>File to write one JSON line per second of game time into.</summary>
+    public string? Trace { get; init; }
+
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
 
@@ -22,6 +28,8 @@ public sealed record CommandLine
           --seed S            fix the random draws (whole number)
           --screenshot FILE   write the last frame to FILE as PNG (window only)
           --scene NAME        start in the named scene
+          --autoplay          let the built-in player play, run after run
+          --trace FILE        write one JSON line per second of game time to FILE
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --help              show this text
         """;
@@ -38,6 +46,12 @@ public sealed record CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--trace":
+                    var trace = Value();
+                    if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");
+                    o = o with { Trace = Path.GetFullPath(trace) };
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
                     o = o with { Frames = frames };

@@ -2,6 +2,7 @@ using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
+using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Art;
@@ -59,6 +60,20 @@ public static class GameProgram
         }
         host.Log.Info($"Painted {art.Result.All.Count} sprites in {art.Result.PaintMilliseconds:0} ms.");
         host.LoadSceneNow(scene);
+        if (options.Autoplay || options.Trace is not null)
+        {
+            Stream? trace = null;
+            if (options.Trace is not null)
+            {
+                try { trace = new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Gobblefin: cannot write the trace to '{options.Trace}': {e.Message}");
+                    return 2;
+                }
+            }
+            BotRig.Install(host, options.Autoplay, trace);
+        }
 
         if (options.Headless && options.Screenshot is not null)
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");

@@ -1,0 +1,20 @@
+using Gobblefin.Engine.Core;
+
+namespace Gobblefin.Game.Bot;
+
+/// <summary>Sets up unattended play and the run trace on an object that outlives every scene load.</summary>
+public static class BotRig
+{
+    /// <summary>
+    /// Adds the autopilot (when <paramref name="autoplay"/>) and the trace (when <paramref name="trace"/>
+    /// is given; the trace then owns the stream). Call after the first scene is loaded.
+    /// </summary>
+    public static SceneObject Install(GameHost host, bool autoplay, Stream? trace)
+    {
+        var o = host.CreateObject("Autoplay");
+        host.KeepAcrossSceneLoads(o);
+        if (autoplay) o.AddComponent(new Autopilot());
+        if (trace is not null) o.AddComponent(new RunTrace { Output = trace });
+        return o;
+    }
+}

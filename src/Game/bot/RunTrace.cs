@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Gobblefin.Engine.Core;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Bot;
+
+/// <summary>
+/// Writes one JSON line per second of game time: the run's level, lives and coins, the time scale,
+/// the panels open, how many enemies, worms and bombs swim, how many objects the scene holds and how
+/// much managed memory is in use, and the autopilot's figures when one plays. While play is stopped
+/// game time stands still, so no lines come. Each line is flushed as it is written, so a run that
+/// dies leaves its trace up to its last second.
+/// </summary>
+public sealed class RunTrace : Component, IFrameStep
+{
+    private readonly SeaSurvey _sea = new();
+    private Stream? _stream;
+    private Utf8JsonWriter? _writer;
+    private double _nextSecond = 1.0;
+
+    /// <summary>Lines written so far.</summary>
+    public int Lines { get; private set; }
+
+    /// <summary>Where the lines go; the trace owns the stream and closes it when it is destroyed.</summary>
+    public Stream? Output
+    {
+        get => _stream;
+        set
+        {
+            _stream = value;
+            _writer = value is null ? null : new Utf8JsonWriter(value);
+        }
+    }
+
+    /// <summary>Every frame: writes a line when game time has passed the next whole second.</summary>
+    public void Step()
+    {
+        var now = Time.GameTimeElapsed;
+        if (now + 1e-6 < _nextSecond || _writer is null || _stream is null) return;
+        _nextSecond = Math.Floor(now + 1e-6) + 1.0;
+        Write(_writer, _stream, now);
+    }
+
+    private void Write(Utf8JsonWriter w, Stream stream, double now)
+    {
+        _sea.Take(Host);
+        var player = _sea.Player;
+        var pilot = GetComponent<Autopilot>();
+        w.WriteStartObject();
+        w.WriteNumber("t", Math.Round(now, 3));
+        w.WriteNumber("frame", Time.FrameCount);
+        w.WriteString("scene", Host.SceneName);
+        if (pilot is not null) w.WriteNumber("run", pilot.Runs);
+        if (player is not null)
+        {
+            w.WriteNumber("level", player.playerLevel);
+            w.WriteNumber("best", player.highScore);
+            w.WriteNumber("lives", player.currentLives);
+        }
+        w.WriteNumber("coins", GlobalValues.Store is null ? 0 : GlobalValues.coins);
+        w.WriteNumber("timeScale", Time.TimeScale);
+        w.WriteStartArray("panels");
+        if (player is not null) WritePanels(w, player);
+        w.WriteEndArray();
+        w.WriteNumber("enemies", _sea.Enemies.Count);
+        w.WriteNumber("worms", _sea.Worms.Count);
+        w.WriteNumber("bombs", _sea.Bombs.Count + _sea.GroundedBombs.Count);
+        w.WriteNumber("objects", Host.CountObjects());
+        w.WriteNumber("managedKB", GC.GetTotalMemory(forceFullCollection: false) / 1024);
+        w.WriteNumber("allocatedKB", GC.GetTotalAllocatedBytes() / 1024);
+        w.WriteNumber("gcs", GC.CollectionCount(0));
+        if (pilot is not null)
+        {
+            w.WriteNumber("eaten", pilot.Eaten);
+            w.WriteNumber("hits", pilot.Hits);
+            w.WriteNumber("hitsByFish", pilot.HitsByFish);
+            w.WriteNumber("hitsByBomb", pilot.HitsByBomb);
+            w.WriteNumber("revives", pilot.Revives);
+        }
+        w.WriteEndObject();
+        w.Flush();
+        w.Reset();
+        stream.WriteByte((byte)'\n');
+        stream.Flush();
+        Lines++;
+    }
+
+    private static void WritePanels(Utf8JsonWriter w, PlayerController p)
+    {
+        Panel(w, p.tutorial, "tutorial");
+        Panel(w, p.WatchAdPanal, "revive");
+        Panel(w, p.gameOverPanel, "gameOver");
+        Panel(w, p.QuitPanal, "quit");
+        Panel(w, p.settingpnl, "settings");
+        Panel(w, p.pausepnl, "pause");
+        Panel(w, p.adNotAvailableText, "noAdNotice");
+    }
+
+    private static void Panel(Utf8JsonWriter w, SceneObject? panel, string name)
+    {
+        if (panel is { ActiveSelf: true }) w.WriteStringValue(name);
+    }
+
+    protected override void OnDestroy()
+    {
+        _writer?.Dispose();
+        _stream?.Dispose();
+        _writer = null;
+        _stream = null;
+    }
+}

@@ -1,0 +1,76 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Game.Creatures;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.Game.Bot;
+
+/// <summary>
+/// What swims in the play scene right now: the player's fish, the enemy fish, the worms still worth
+/// eating, the bombs (falling, and those switched off on the sea floor whose fuse still runs) and the
+/// chasers. One walk through the scene tree; the lists are kept and refilled, so a survey allocates
+/// nothing once they have grown.
+/// </summary>
+public sealed class SeaSurvey
+{
+    public PlayerController? Player { get; private set; }
+    public List<Enemy> Enemies { get; } = new(64);
+    public List<Worms> Worms { get; } = new(32);
+
+    /// <summary>Bombs still falling and counting down.</summary>
+    public List<Bomb> Bombs { get; } = new(8);
+
+    /// <summary>Bombs switched off on the floor: they no longer count, but still blow up where they lie.</summary>
+    public List<Bomb> GroundedBombs { get; } = new(8);
+
+    public List<SceneObject> Chasers { get; } = new(4);
+
+    /// <summary>Refills every list from the host's scene.</summary>
+    public void Take(GameHost host)
+    {
+        Player = null;
+        Enemies.Clear();
+        Worms.Clear();
+        Bombs.Clear();
+        GroundedBombs.Clear();
+        Chasers.Clear();
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    private void Visit(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (!o.ActiveSelf)
+        {
+            if (o.GetComponent<Bomb>() is { } grounded) GroundedBombs.Add(grounded);
+            return;
+        }
+        if (o.CompareTag(Tags.Enemy) || o.CompareTag(Tags.EnemyR))
+        {
+            if (o.GetComponent<Enemy>() is { } enemy) Enemies.Add(enemy);
+            return;
+        }
+        if (o.CompareTag(Tags.WormsLeft) || o.CompareTag(Tags.WormsRight))
+        {
+            // An eaten worm is a coin on its way to the counter.
+            if (o.GetComponent<Worms>() is { stopc: true } worm && worm.colliderbox is { Enabled: true }) Worms.Add(worm);
+            return;
+        }
+        if (o.CompareTag(Tags.SupremeEnemy))
+        {
+            Chasers.Add(o);
+            return;
+        }
+        if (o.CompareTag(Tags.Player))
+        {
+            Player = o.GetComponent<PlayerController>();
+            return;
+        }
+        if (o.GetComponent<Bomb>() is { } bomb)
+        {
+            Bombs.Add(bomb);
+            return;
+        }
+        for (var i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
+    }
+}

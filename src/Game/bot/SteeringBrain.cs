@@ -1,0 +1,253 @@
+using System.Numerics;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Game.Creatures;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.Game.Bot;
+
+/// <summary>
+/// Chooses where the fish swims: toward the best edible fish or worm it can reach (valued by how much
+/// it grows on, against the time to get there), away from stronger fish, chasers and bombs about to
+/// blow. Every candidate heading is rolled forward a second, the fish at full speed and every threat
+/// at its own velocity, and the heading with the best reward for less danger wins. Nothing is
+/// allocated once the lists have grown.
+/// </summary>
+public sealed class SteeringBrain
+{
+    /// <summary>Radius of a bomb's blast in world units.</summary>
+    public const float BlastRadius = 2f;
+
+    /// <summary>Seconds on a fuse below which a bomb is kept well away from.</summary>
+    public const int BombAlarmSeconds = 3;
+
+    private static readonly float[] s_times = { 0.1f, 0.25f, 0.45f, 0.7f, 1f };
+    private static readonly float[] s_weights = { 1f, 0.9f, 0.7f, 0.5f, 0.35f };
+    private static readonly Vector2[] s_headings = Headings();
+
+    private readonly List<Threat> _threats = new(64);
+    private object? _target;
+    private FoodPick _pick;
+
+    /// <summary>The fish or worm the bot is after, if any.</summary>
+    public object? Target => _target;
+
+    /// <summary>The joystick values for this frame.</summary>
+    public Vector2 Choose(SeaSurvey sea, PlayerController player, Vector2 fish, Vector2 fishExtents)
+    {
+        var speed = float.Max(0.1f, player.speed);
+        var min = new Vector2(player.minXBoundary, player.minYBoundary);
+        var max = new Vector2(player.maxXBoundary, player.maxYBoundary);
+        CollectThreats(sea, player.playerLevel);
+
+        var goal = ChooseGoal(sea, player.playerLevel, new Sight(fish, fishExtents, speed, min, max), out var pull);
+
+        var best = Vector2.Zero;
+        var bestScore = float.NegativeInfinity;
+        var start = Vector2.Distance(fish, goal);
+        for (var i = 0; i < s_headings.Length; i++)
+        {
+            var heading = s_headings[i];
+            var danger = 0f;
+            var progress = 0f;
+            for (var k = 0; k < s_times.Length; k++)
+            {
+                var t = s_times[k];
+                var at = Vector2.Clamp(fish + heading * (speed * t), min, max);
+                danger += s_weights[k] * Danger(at, fishExtents, t);
+                if (k == 2) progress = (start - Vector2.Distance(at, goal)) / (speed * t);
+            }
+            var score = pull * progress - danger;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = heading;
+            }
+        }
+        return best;
+    }
+
+    private void CollectThreats(SeaSurvey sea, int level)
+    {
+        _threats.Clear();
+        for (var i = 0; i < sea.Enemies.Count; i++)
+        {
+            var e = sea.Enemies[i];
+            if (e.enemyLevel <= level || !Box(e.rb, e.Transform.Position, out var center, out var extents)) continue;
+            _threats.Add(new Threat(center, extents, e.rb?.Velocity ?? Vector2.Zero, 0.55f, 0f, IsBlast: false));
+        }
+        for (var i = 0; i < sea.Chasers.Count; i++)
+        {
+            var c = sea.Chasers[i];
+            var body = c.GetComponent<RigidBody>();
+            if (!Box(body, c.Transform.Position, out var center, out var extents)) extents = new Vector2(1f, 0.6f);
+            _threats.Add(new Threat(center, extents, body?.Velocity ?? Vector2.Zero, 1.2f, 0f, IsBlast: false));
+        }
+        for (var i = 0; i < sea.Bombs.Count; i++) AddBomb(sea.Bombs[i], sea.Bombs[i].remainingTime);
+        // A bomb on the floor no longer counts down, so when it goes off is unknown: always keep clear.
+        for (var i = 0; i < sea.GroundedBombs.Count; i++) AddBomb(sea.GroundedBombs[i], 0);
+    }
+
+    private void AddBomb(Bomb bomb, int secondsLeft)
+    {
+        var p = bomb.Transform.Position;
+        var center = new Vector2(p.X, p.Y);
+        var body = bomb.GetComponent<RigidBody>();
+        var velocity = body is { IsActiveAndEnabled: true } ? body.Velocity : Vector2.Zero;
+        // The blast comes at most secondsLeft from now; long fuses only ask for a little room.
+        if (secondsLeft <= BombAlarmSeconds)
+            _threats.Add(new Threat(center, new Vector2(BlastRadius), velocity, 0.7f, float.Max(0f, secondsLeft - 2f), IsBlast: true));
+        else
+            _threats.Add(new Threat(center, new Vector2(BlastRadius * 0.5f), velocity, 0.3f, 0f, IsBlast: true));
+    }
+
+    private static bool Box(RigidBody? body, Vector3 fallback, out Vector2 center, out Vector2 extents)
+    {
+        center = new Vector2(fallback.X, fallback.Y);
+        extents = Vector2.Zero;
+        if (body is null || body.Colliders.Count == 0) return false;
+        var bounds = body.Colliders[0].Bounds;
+        if (bounds.Extents == Vector2.Zero) return false;
+        center = bounds.Center;
+        extents = bounds.Extents;
+        return true;
+    }
+
+    /// <summary>How bad it is for the fish to be at <paramref name="at"/> in <paramref name="t"/> seconds.</summary>
+    private float Danger(Vector2 at, Vector2 fishExtents, float t)
+    {
+        var sum = 0f;
+        for (var i = 0; i < _threats.Count; i++)
+        {
+            var th = _threats[i];
+            if (t < th.From) continue;
+            var c = th.Center + th.Velocity * t;
+            float clearance;
+            if (th.IsBlast)
+            {
+                var gap = Vector2.Max(Vector2.Abs(c - at) - fishExtents, Vector2.Zero);
+                clearance = gap.Length() - th.Extents.X;
+            }
+            else
+            {
+                var dx = float.Abs(at.X - c.X) - (fishExtents.X + th.Extents.X);
+                var dy = float.Abs(at.Y - c.Y) - (fishExtents.Y + th.Extents.Y);
+                clearance = dx > 0f && dy > 0f ? float.Sqrt(dx * dx + dy * dy) : float.Max(dx, dy);
+            }
+            if (clearance >= th.Margin) continue;
+            sum += 4f * (th.Margin - clearance) / th.Margin;
+            if (clearance < 0f) sum += 10f;
+        }
+        return sum;
+    }
+
+    /// <summary>Where to head: the best reachable food, or the middle of the sea when there is none.</summary>
+    private Vector2 ChooseGoal(SeaSurvey sea, int level, in Sight sight, out float pull)
+    {
+        _pick = default;
+        for (var i = 0; i < sea.Enemies.Count; i++)
+        {
+            var e = sea.Enemies[i];
+            if (e.enemyLevel > level || e.Object.IsDestroyed) continue;
+            if (!Box(e.rb, e.Transform.Position, out var center, out var extents)) continue;
+            var value = 0.2f + float.Min(1f, (float)e.enemyLevel / float.Max(1, level));
+            Consider(sight, e, value, center, extents, e.rb!.Velocity);
+        }
+        for (var i = 0; i < sea.Worms.Count; i++)
+        {
+            var w = sea.Worms[i];
+            var p = w.Transform.Position;
+            Consider(sight, w, 0.45f, new Vector2(p.X, p.Y), new Vector2(0.45f, 0.2f), w.rb?.Velocity ?? Vector2.Zero);
+        }
+
+        // Keep chasing the same food unless something clearly better turns up.
+        if (_pick.CurrentSeen && _pick.CurrentScore * 1.25f >= _pick.BestScore)
+        {
+            _pick.Best = _target;
+            _pick.BestAim = _pick.CurrentAim;
+        }
+        _target = _pick.Best;
+        _pick.Best = null;
+        pull = _target is null ? 0.4f : 1f;
+        return _target is null ? (sight.Min + sight.Max) * 0.5f : _pick.BestAim;
+    }
+
+    private void Consider(in Sight sight, object food, float value, Vector2 center, Vector2 extents, Vector2 velocity)
+    {
+        if (!Intercept(sight.Fish, sight.Speed, center, velocity, out var aim, out var eta)) return;
+        var reach = sight.Max + sight.FishExtents + extents - new Vector2(0.1f);
+        var low = sight.Min - sight.FishExtents - extents + new Vector2(0.1f);
+        if (aim.X > reach.X || aim.X < low.X || aim.Y > reach.Y || aim.Y < low.Y) return; // gone before we get there
+        var score = value / (eta + 0.5f);
+        if (Guarded(aim, eta)) score *= 0.25f;
+        if (ReferenceEquals(food, _target))
+        {
+            _pick.CurrentSeen = true;
+            _pick.CurrentScore = score;
+            _pick.CurrentAim = aim;
+        }
+        if (score > _pick.BestScore)
+        {
+            _pick.BestScore = score;
+            _pick.Best = food;
+            _pick.BestAim = aim;
+        }
+    }
+
+    /// <summary>The fish as the steering sees it this frame.</summary>
+    private readonly record struct Sight(Vector2 Fish, Vector2 FishExtents, float Speed, Vector2 Min, Vector2 Max);
+
+    /// <summary>The running choice of food while the candidates are weighed.</summary>
+    private struct FoodPick
+    {
+        public object? Best;
+        public float BestScore;
+        public Vector2 BestAim;
+        public bool CurrentSeen;
+        public float CurrentScore;
+        public Vector2 CurrentAim;
+    }
+
+    /// <summary>Whether a stronger fish or a bomb will be close to <paramref name="aim"/> when the fish gets there.</summary>
+    private bool Guarded(Vector2 aim, float eta)
+    {
+        for (var i = 0; i < _threats.Count; i++)
+        {
+            var th = _threats[i];
+            var c = th.Center + th.Velocity * eta;
+            var gap = Vector2.Abs(c - aim) - th.Extents;
+            if (gap.X < 1f && gap.Y < 1f && eta >= th.From) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where a fish swimming at <paramref name="speed"/> from <paramref name="from"/> meets a target moving at a constant velocity.</summary>
+    private static bool Intercept(Vector2 from, float speed, Vector2 target, Vector2 velocity, out Vector2 aim, out float eta)
+    {
+        eta = Vector2.Distance(from, target) / speed;
+        aim = target;
+        for (var i = 0; i < 4; i++)
+        {
+            aim = target + velocity * eta;
+            eta = Vector2.Distance(from, aim) / speed;
+        }
+        return float.IsFinite(eta);
+    }
+
+    private static Vector2[] Headings()
+    {
+        const int around = 24;
+        var all = new Vector2[around + 8 + 1];
+        for (var i = 0; i < around; i++)
+        {
+            var a = 2f * float.Pi * i / around;
+            all[i] = new Vector2(float.Cos(a), float.Sin(a));
+        }
+        for (var i = 0; i < 8; i++)
+        {
+            var a = 2f * float.Pi * i / 8;
+            all[around + i] = new Vector2(float.Cos(a), float.Sin(a)) * 0.5f;
+        }
+        all[^1] = Vector2.Zero;
+        return all;
+    }
+}
