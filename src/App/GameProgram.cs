@@ -1,5 +1,7 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Raylib;
+using Gobblefin.Engine.Services.Analytics;
+using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content;
 
 namespace Gobblefin.App;
@@ -22,6 +24,9 @@ public static class GameProgram
             return 0;
         }
 
+        if (options.AnalyticsDump)
+            return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
+
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
         else
@@ -40,6 +45,9 @@ public static class GameProgram
             DataDirectory = options.DataDirectory ?? DataFolder.Default(),
         };
         using var host = new GameHost(backend, hostOptions);
+        host.AddSystem(new AnalyticsRecorder(hostOptions.DataDirectory, host.Log));
+        AdSetup.InstallBuiltIn(host);
+        if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
         if (!host.HasScene(scene))

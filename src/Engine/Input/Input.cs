@@ -23,10 +23,17 @@ public sealed class Input
     public bool WentDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
     public bool Released(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
 
+    /// <summary>
+    /// While true the scene sees nothing pressed or held: an overlay (a full-screen ad card) has the
+    /// devices and reads <see cref="Incoming"/> itself. Read at the start of each frame.
+    /// </summary>
+    public bool Blocked { get; set; }
+
     /// <summary>Takes the incoming state as this frame's snapshot.</summary>
     internal void BeginFrame()
     {
         _current.CopyTo(_previous);
         Incoming.CopyTo(_current);
+        if (Blocked) _current.Reset();
     }
 }
