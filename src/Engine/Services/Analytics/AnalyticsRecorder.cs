@@ -100,7 +100,7 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
         return events;
     }
 
-    void IDisposable.Dispose() => Close();
+    public void Dispose() => Close();
 
     private void Open()
     {
