@@ -15,7 +15,7 @@ public static class AdSetup
     {
         var units = new AdUnitIds(GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID,
             GlobalValues.rewardedInterstitialID, GlobalValues.videoID);
-        var service = new BuiltInAdService(host, units, options, HouseAds.Make(), presenter);
+        var service = new BuiltInAdService(host, units, options, HouseAds.Make(), presenter ?? new BuiltInAdPresenter());
         host.AddSystem(service);
         return service;
     }

@@ -13,5 +13,6 @@ public static class GameScenes
     public static void Register(GameHost host)
     {
         host.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
+        host.RegisterScene(Demos.AdsDemoScene.Name, Demos.AdsDemoScene.Build);
     }
 }

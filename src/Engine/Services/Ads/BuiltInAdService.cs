@@ -68,6 +68,9 @@ public sealed class BuiltInAdService : IAdService
     /// <summary>This frame's placement of banner and card on the screen.</summary>
     public AdLayout Layout { get; private set; }
 
+    /// <summary>Real seconds since the host started; the presenter animates by it.</summary>
+    public double RealTime => _host.Time.RealTimeElapsed;
+
     /// <summary>The pointer is over the open card's close button.</summary>
     public bool CloseHovered { get; private set; }
 
