@@ -309,6 +309,9 @@ public sealed class BuiltInAdServiceTests
     {
         var l = AdLayout.For(w, h);
         Assert.True(Inside(l.Screen, l.Banner) && Inside(l.Screen, l.Card) && Inside(l.Card, l.CloseButton) && Inside(l.Card, l.Progress));
+        foreach (var text in new[] { l.Badge, l.Title, l.Headline, l.Line, l.Status })
+            Assert.True(Inside(l.Card, text) && !Overlap(text, l.CloseButton), $"{text} against card {l.Card} and close button {l.CloseButton}");
+        Assert.True(Inside(l.Banner, l.BannerText) && Inside(l.Banner, l.BannerButton));
         Assert.Equal(h, l.Banner.Bottom, 3);
         Assert.True(l.Banner.Height <= 96f);
         Assert.False(l.CloseButton.Contains(l.Progress.Center));
@@ -316,6 +319,8 @@ public sealed class BuiltInAdServiceTests
         static bool Inside(AdRect outer, AdRect inner) =>
             (inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Right <= outer.Right + 0.01f && inner.Bottom <= outer.Bottom + 0.01f)
             || outer.Width < 50f; // a 1-pixel screen has no room; it must only not throw
+
+        static bool Overlap(AdRect a, AdRect b) => a.Width >= 1f && a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
     }
 
     [Fact]
