@@ -1,5 +1,6 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Raylib;
+using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Services.Analytics;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content;
@@ -46,7 +47,7 @@ public static class GameProgram
         };
         using var host = new GameHost(backend, hostOptions);
         host.AddSystem(new AnalyticsRecorder(hostOptions.DataDirectory, host.Log));
-        AdSetup.InstallBuiltIn(host);
+        AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless });
         if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;

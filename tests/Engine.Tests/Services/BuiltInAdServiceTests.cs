@@ -324,6 +324,27 @@ public sealed class BuiltInAdServiceTests
     }
 
     [Fact]
+    public void AnUnattendedRunClosesEachCardOnceWatched()
+    {
+        using var f = new AdFixture(options: AdFixture.Quick with { Unattended = true });
+        f.Ready();
+        var results = new List<bool>();
+        f.Ads.ShowRewardedVideo(results.Add);
+        f.Frames(19);
+        Assert.NotNull(f.Ads.Card);
+        f.Frames(2);
+        Assert.Null(f.Ads.Card);
+        Assert.Equal(new[] { true }, results);
+
+        f.Ads.ShowInterstitial();
+        f.Frames(9);
+        Assert.NotNull(f.Ads.Card);
+        f.Frames(3);
+        Assert.Null(f.Ads.Card);
+        Assert.False(f.Host.Input.Blocked || f.Host.Time.Held);
+    }
+
+    [Fact]
     public void DispatchedActionsRunOnTheMainThreadInTheNextFrame()
     {
         using var f = new AdFixture();

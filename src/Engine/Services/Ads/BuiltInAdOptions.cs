@@ -18,6 +18,12 @@ public sealed record BuiltInAdOptions
     /// <summary>Least time between the end of one full-screen card and an app-open card, so switching windows does not nag.</summary>
     public float AppOpenCooldownSeconds { get; init; } = 60f;
 
+    /// <summary>
+    /// For runs nobody watches (headless, the autoplay bot): a card closes itself once watched, a
+    /// rewarded one at its end and the others after a second.
+    /// </summary>
+    public bool Unattended { get; init; }
+
     /// <summary>How long each house advert stays on the banner before the next one.</summary>
     public float BannerRotationSeconds { get; init; } = 20f;
 }

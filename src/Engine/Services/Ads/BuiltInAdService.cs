@@ -175,6 +175,11 @@ public sealed class BuiltInAdService : IAdService
     {
         // A rewarded video does not play on while the window is in the background.
         if (_host.Focus.Focused) card.Watched += dt;
+        if (_options.Unattended && (card.IsRewarded ? card.WatchedToEnd : card.Watched >= 1f))
+        {
+            CloseCard();
+            return;
+        }
         var hit = Layout.CloseButton.Inset(-8f); // a little slack around the button for fingers
         var over = hit.Contains(input.PointerPosition);
         CloseHovered = over;
