@@ -1,9 +1,13 @@
+using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Raylib;
+using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Services.Analytics;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content;
+using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Content.Sound;
 
 namespace Gobblefin.App;
 
@@ -46,6 +50,7 @@ public static class GameProgram
             DataDirectory = options.DataDirectory ?? DataFolder.Default(),
         };
         using var host = new GameHost(backend, hostOptions);
+        InstallServices(host, options.Headless);
         host.AddSystem(new AnalyticsRecorder(hostOptions.DataDirectory, host.Log));
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless });
         if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
@@ -68,5 +73,20 @@ public static class GameProgram
             host.RunFrame();
         }
         return host.Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
+    private static void InstallServices(GameHost host, bool headless)
+    {
+        GameSounds.Prepare();
+        var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        if (headless)
+        {
+            GameServices.Install(host, settings);
+            host.AddSystem(new AudioSystem(host, new SilentAudioBackend()));
+            return;
+        }
+        GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble());
+        host.AddSystem(new AudioSystem(host, RaylibAudioOutput.Open(host.Log)));
     }
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Gobblefin.Engine.Raylib;
 
-/// <summary>Reads the window's mouse and keyboard into the engine's input state.</summary>
+/// <summary>Reads the window's mouse, keyboard and gamepad into the engine's input state.</summary>
 internal static class KeyMap
 {
     private static readonly KeyboardKey[] s_keys = BuildMap();
@@ -21,6 +21,7 @@ internal static class KeyMap
         }
         for (var k = 1; k < s_keys.Length; k++)
             into.Keys[k] = s_keys[k] != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(s_keys[k]);
+        GamepadReader.Read(into);
     }
 
     private static KeyboardKey[] BuildMap()

@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Storage;
 
@@ -37,6 +38,8 @@ public sealed class GameHost : IDisposable
         Random = new Random(Options.Seed ?? Environment.TickCount);
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
     }
 
     public IHostBackend Backend { get; }
@@ -49,6 +52,9 @@ public sealed class GameHost : IDisposable
     public Input.Input Input { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneRenderer Rendering { get; }
+
+    /// <summary>The 2D physics world, stepped at every fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The lasting key-value store in the data folder, opened on first use.</summary>
     public Preferences Preferences => _preferences ??= new Preferences(Options.DataDirectory, Log);
@@ -373,7 +379,7 @@ public sealed class GameHost : IDisposable
         Screen.Height = Math.Max(1, Backend.ScreenHeight);
         MainThread.RunAll(Log);
         Backend.ReadInput(Input.Incoming);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.FrameTime);
         for (var i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
 
         RunStartPhase();

@@ -5,11 +5,14 @@ namespace Gobblefin.Engine.Core;
 /// <summary>Rotation helpers shared by every component that turns something.</summary>
 public static class Rotations
 {
-    private const float Deg = 180f / MathF.PI;
-    private const float Rad = MathF.PI / 180f;
+    private const float Deg = 180f / float.Pi;
+    private const float Rad = float.Pi / 180f;
 
     /// <summary>The view axis: sprites face along it and look rotations keep it as forward.</summary>
     public static readonly Vector3 Forward = Vector3.UnitZ;
+
+    /// <summary>The world's up direction in the plane of play.</summary>
+    public static readonly Vector3 Up = new(0f, 1f, 0f);
 
     /// <summary>Rotation from Euler angles in degrees, applied z first, then x, then y.</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
@@ -24,18 +27,18 @@ public static class Rotations
         // Rotation matrix terms for q = qy * qx * qz.
         var sinX = 2f * (q.W * q.X - q.Y * q.Z);
         float x, y, z;
-        if (MathF.Abs(sinX) > 0.99999f)
+        if (float.Abs(sinX) > 0.99999f)
         {
             // Gimbal lock: fold z into y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            x = float.CopySign(float.Pi / 2f, sinX);
+            y = float.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            x = float.Asin(sinX);
+            y = float.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = float.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(Wrap(x * Deg), Wrap(y * Deg), Wrap(z * Deg));
     }
@@ -79,8 +82,8 @@ public static class Rotations
         if (d < -0.999999f)
         {
             var axis = Vector3.Cross(Vector3.UnitX, a);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, a);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Up, a);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), float.Pi);
         }
         var c = Vector3.Cross(a, b);
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
@@ -89,8 +92,8 @@ public static class Rotations
     /// <summary>Angle between two rotations in degrees.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var c = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return c > 0.999999f ? 0f : 2f * MathF.Acos(c) * Deg;
+        var c = float.Min(float.Abs(Quaternion.Dot(a, b)), 1f);
+        return c > 0.999999f ? 0f : 2f * float.Acos(c) * Deg;
     }
 
     /// <summary>
@@ -100,9 +103,9 @@ public static class Rotations
     /// </summary>
     public static Quaternion TurnToward(Quaternion current, Quaternion target, float maxDegrees)
     {
-        var c = MathF.Min(MathF.Abs(Quaternion.Dot(current, target)), 1f);
+        var c = float.Min(float.Abs(Quaternion.Dot(current, target)), 1f);
         if (c > 0.999999f) return target;
-        var angle = 2f * MathF.Acos(c) * Deg;
-        return Quaternion.Slerp(current, target, MathF.Min(1f, maxDegrees / angle));
+        var angle = 2f * float.Acos(c) * Deg;
+        return Quaternion.Slerp(current, target, float.Min(1f, maxDegrees / angle));
     }
 }

@@ -4,12 +4,23 @@ namespace Gobblefin.Engine.Input;
 
 /// <summary>
 /// This frame's input, as snapshots: "went down" and "released" hold for exactly the frame in which
-/// they happened.
+/// they happened. Named axes ("Horizontal", "Vertical") combine keys and the gamepad's left stick;
+/// named buttons ("Jump", "Submit", "Cancel") combine keys and gamepad buttons.
 /// </summary>
 public sealed class Input
 {
+    /// <summary>How fast a key-driven axis moves toward its target, and back to rest, per second.</summary>
+    public const float AxisSpeed = 3f;
+
+    /// <summary>Stick deflections below this count as rest.</summary>
+    public const float StickDeadZone = 0.19f;
+
     private readonly InputState _previous = new();
     private readonly InputState _current = new();
+    private float _horizontal;
+    private float _vertical;
+    private float _horizontalKeys;
+    private float _verticalKeys;
 
     /// <summary>The state the backend writes into before each frame.</summary>
     public InputState Incoming { get; } = new();
@@ -29,11 +40,97 @@ public sealed class Input
     /// </summary>
     public bool Blocked { get; set; }
 
-    /// <summary>Takes the incoming state as this frame's snapshot.</summary>
-    internal void BeginFrame()
+    /// <summary>A key by name ("escape", "space", ...); an unknown name is never held.</summary>
+    public bool IsHeld(string keyName) => IsHeld(KeyNames.Find(keyName));
+    public bool WentDown(string keyName) => WentDown(KeyNames.Find(keyName));
+    public bool Released(string keyName) => Released(KeyNames.Find(keyName));
+
+    public bool GamepadConnected => _current.GamepadConnected;
+    public Vector2 GamepadLeftStick => _current.GamepadConnected ? _current.GamepadLeftStick : Vector2.Zero;
+    public bool IsHeld(GamepadButton b) => _current.GamepadConnected && _current.GamepadButtons[(int)b];
+    public bool WentDown(GamepadButton b) => IsHeld(b) && !(_previous.GamepadConnected && _previous.GamepadButtons[(int)b]);
+
+    /// <summary>
+    /// A named axis from -1 to 1. Keys ease toward their direction and back to rest at
+    /// <see cref="AxisSpeed"/> per second (snapping through zero when reversed); a stick past its dead
+    /// zone gives its own deflection when that is larger. Unknown names read 0.
+    /// </summary>
+    public float Axis(string name)
+    {
+        if (IsName(name, "Horizontal")) return _horizontal;
+        if (IsName(name, "Vertical")) return _vertical;
+        return 0f;
+    }
+
+    /// <summary>A named axis without easing: -1, 0 or 1 from keys, or the stick's deflection.</summary>
+    public float AxisRaw(string name)
+    {
+        if (IsName(name, "Horizontal")) return Combine(HorizontalKeys(_current), Stick(_current.GamepadLeftStick.X, _current));
+        if (IsName(name, "Vertical")) return Combine(VerticalKeys(_current), Stick(_current.GamepadLeftStick.Y, _current));
+        return 0f;
+    }
+
+    public bool ButtonHeld(string name) => Button(name, _current);
+    public bool ButtonWentDown(string name) => Button(name, _current) && !Button(name, _previous);
+    public bool ButtonReleased(string name) => !Button(name, _current) && Button(name, _previous);
+
+    /// <summary>Takes the incoming state as this frame's snapshot and eases the axes over <paramref name="realSeconds"/>.</summary>
+    internal void BeginFrame(float realSeconds)
     {
         _current.CopyTo(_previous);
         Incoming.CopyTo(_current);
         if (Blocked) _current.Reset();
+        _horizontalKeys = Ease(_horizontalKeys, HorizontalKeys(_current), realSeconds);
+        _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
+        _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));
+        _vertical = Combine(_verticalKeys, Stick(_current.GamepadLeftStick.Y, _current));
     }
+
+    private static float Ease(float value, float keys, float dt)
+    {
+        var step = AxisSpeed * Math.Max(0f, dt);
+        if (keys != 0f)
+        {
+            if (value * keys < 0f) value = 0f;
+            value = MoveToward(value, keys, step);
+        }
+        else
+        {
+            value = MoveToward(value, 0f, step);
+        }
+        return value;
+    }
+
+    private static float Combine(float keys, float stick) => Math.Clamp(float.Abs(stick) > float.Abs(keys) ? stick : keys, -1f, 1f);
+
+    private static float MoveToward(float value, float target, float step) =>
+        value < target ? float.Min(value + step, target) : float.Max(value - step, target);
+
+    private static float HorizontalKeys(InputState s) =>
+        (s.Keys[(int)Key.D] || s.Keys[(int)Key.Right] || Pad(s, GamepadButton.DPadRight) ? 1f : 0f) -
+        (s.Keys[(int)Key.A] || s.Keys[(int)Key.Left] || Pad(s, GamepadButton.DPadLeft) ? 1f : 0f);
+
+    private static float VerticalKeys(InputState s) =>
+        (s.Keys[(int)Key.W] || s.Keys[(int)Key.Up] || Pad(s, GamepadButton.DPadUp) ? 1f : 0f) -
+        (s.Keys[(int)Key.S] || s.Keys[(int)Key.Down] || Pad(s, GamepadButton.DPadDown) ? 1f : 0f);
+
+    private static float Stick(float v, InputState s)
+    {
+        if (!s.GamepadConnected || !float.IsFinite(v)) return 0f;
+        var a = float.Abs(v);
+        if (a < StickDeadZone) return 0f;
+        return float.CopySign(Math.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone)), v);
+    }
+
+    private static bool Pad(InputState s, GamepadButton b) => s.GamepadConnected && s.GamepadButtons[(int)b];
+
+    private static bool Button(string name, InputState s)
+    {
+        if (IsName(name, "Jump")) return s.Keys[(int)Key.Space] || Pad(s, GamepadButton.South);
+        if (IsName(name, "Submit")) return s.Keys[(int)Key.Enter] || s.Keys[(int)Key.Space] || Pad(s, GamepadButton.South);
+        if (IsName(name, "Cancel")) return s.Keys[(int)Key.Escape] || Pad(s, GamepadButton.East);
+        return false;
+    }
+
+    private static bool IsName(string name, string expected) => string.Equals(name, expected, StringComparison.OrdinalIgnoreCase);
 }

@@ -1,4 +1,6 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Game.Content.Demos;
+using Gobblefin.Game.Content.Settings;
 
 namespace Gobblefin.Game.Content;
 
@@ -12,7 +14,9 @@ public static class GameScenes
 
     public static void Register(GameHost host)
     {
+        GameServices.EnsureInstalled(host);
         host.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
+        host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
         host.RegisterScene(Demos.AdsDemoScene.Name, Demos.AdsDemoScene.Build);
     }
 }

@@ -24,7 +24,7 @@ public sealed class RisingBubble : Component
         {
             var p = Transform.LocalPosition;
             p.Y += Speed * Time.GameFrameTime;
-            p.X += 0.3f * MathF.Sin((float)Time.GameTimeElapsed * 2f + Delay) * Time.GameFrameTime;
+            p.X += 0.3f * float.Sin((float)Time.GameTimeElapsed * 2f + Delay) * Time.GameFrameTime;
             if (p.Y > Top) p.Y = Bottom;
             Transform.LocalPosition = p;
             yield return null;

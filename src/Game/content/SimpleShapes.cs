@@ -13,7 +13,7 @@ public static class SimpleShapes
         Paint(t, (x, y) =>
         {
             var d = Vector2.Distance(new Vector2(x, y), new Vector2(r, r)) - (r - 1.5f);
-            var rim = Math.Clamp(1f - MathF.Abs(d + 2f) / 2f, 0f, 1f);
+            var rim = Math.Clamp(1f - float.Abs(d + 2f) / 2f, 0f, 1f);
             var alpha = Math.Clamp(0.5f - d, 0f, 1f);
             return new Color(color.R, color.G, color.B, alpha * (0.35f + 0.65f * rim) * color.A);
         });
@@ -38,11 +38,11 @@ public static class SimpleShapes
             var bodyD = Ellipse(p - new Vector2(54, 40), new Vector2(44, 28));
             var tail = Triangle(p, new Vector2(92, 40), new Vector2(124, 14), new Vector2(124, 66));
             var eye = Vector2.Distance(p, new Vector2(30, 34)) - 6f;
-            var shape = MathF.Min(bodyD, tail);
+            var shape = float.Min(bodyD, tail);
             var c = tail < bodyD ? fin : body;
             if (eye < 0) c = Color.Black;
             var alpha = Math.Clamp(0.5f - shape, 0f, 1f);
-            var outline = Math.Clamp(1.5f - MathF.Abs(shape + 1.5f), 0f, 1f);
+            var outline = Math.Clamp(1.5f - float.Abs(shape + 1.5f), 0f, 1f);
             c = Color.Lerp(c, new Color(0.1f, 0.1f, 0.2f), outline * 0.8f);
             return c.WithAlpha(alpha);
         });
@@ -52,7 +52,7 @@ public static class SimpleShapes
     private static float Ellipse(Vector2 p, Vector2 radii)
     {
         var k = new Vector2(p.X / radii.X, p.Y / radii.Y).Length();
-        return (k - 1f) * MathF.Min(radii.X, radii.Y);
+        return (k - 1f) * float.Min(radii.X, radii.Y);
     }
 
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
@@ -64,7 +64,7 @@ public static class SimpleShapes
             var n = Vector2.Normalize(ccw ? new Vector2(e.Y, -e.X) : new Vector2(-e.Y, e.X));
             return Vector2.Dot(p - e0, n);
         }
-        return MathF.Max(Outside(a, b), MathF.Max(Outside(b, c), Outside(c, a)));
+        return float.Max(Outside(a, b), float.Max(Outside(b, c), Outside(c, a)));
     }
 
     private static void Paint(Texture t, Func<float, float, Color> shade)

@@ -33,7 +33,7 @@ public sealed class RotationTests
         var up = Vector3.Normalize(new Vector3(-1, 1, 0));
         var q = Rotations.LookRotation(Vector3.UnitZ, up);
         AssertClose(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, q));
-        AssertClose(up, Vector3.Transform(Vector3.UnitY, q));
+        AssertClose(up, Vector3.Transform(Rotations.Up, q));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class RotationTests
     {
         var target = Rotations.FromEuler(0, 0, 30);
         var nearly = Rotations.FromEuler(0, 0, 30.05f); // dot above 0.999999
-        Assert.True(MathF.Abs(Quaternion.Dot(nearly, target)) > 0.999999f);
+        Assert.True(float.Abs(Quaternion.Dot(nearly, target)) > 0.999999f);
         Assert.Equal(target, Rotations.TurnToward(nearly, target, 0.001f));
         var close = Rotations.FromEuler(0, 0, 25);
         Assert.True(Rotations.Angle(Rotations.TurnToward(close, target, 720f), target) < 0.01f); // no overshoot

@@ -63,6 +63,14 @@ public sealed class AdFixture : IDisposable
         Frames(1);
     }
 
+    public void Press(GamepadButton button)
+    {
+        Script.GamepadButtons[(int)button] = true;
+        Frames(1);
+        Script.GamepadButtons[(int)button] = false;
+        Frames(1);
+    }
+
     public Vector2 CloseButton => Ads.Layout.CloseButton.Center;
 
     public void Dispose() => Test.Dispose();

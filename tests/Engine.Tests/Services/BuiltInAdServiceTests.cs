@@ -168,6 +168,17 @@ public sealed class BuiltInAdServiceTests
         f.Tap(Key.Escape);
         f.Frames(1);
         Assert.Equal(new[] { true, false }, results);
+
+        // The gamepad: south confirms only once earned, east always closes.
+        f.Script.GamepadConnected = true;
+        f.Frames(10);
+        f.Ads.ShowRewardedVideo(results.Add);
+        f.Press(GamepadButton.South);
+        Assert.NotNull(f.Ads.Card);
+        f.Press(GamepadButton.East);
+        Assert.Null(f.Ads.Card);
+        f.Frames(1);
+        Assert.Equal(new[] { true, false, false }, results);
     }
 
     [Fact]

@@ -162,7 +162,8 @@ public sealed class BuiltInAdService : IAdService
         }
         if (Card is not null) RunCard(Card, dt, input);
         // Input goes back to the game only once everything pressed over the card is let go.
-        else if (_host.Input.Blocked && !input.PointerHeld && !AnyKeyHeld(input)) _host.Input.Blocked = false;
+        else if (_host.Input.Blocked && !input.PointerHeld && !AnyHeld(input.Keys) && !(input.GamepadConnected && AnyHeld(input.GamepadButtons)))
+            _host.Input.Blocked = false;
         input.CopyTo(_previousInput);
     }
 
@@ -195,10 +196,11 @@ public sealed class BuiltInAdService : IAdService
                 return;
             }
         }
-        // Escape always closes; Enter and Space only once closing costs nothing.
+        // Escape (the pad's east button) always closes; Enter, Space and the pad's south button only
+        // once closing costs nothing.
         var safeToConfirm = !card.IsRewarded || card.WatchedToEnd;
-        if (WentDown(input, Key.Escape) || WentDown(input, Key.Backspace) ||
-            (safeToConfirm && (WentDown(input, Key.Enter) || WentDown(input, Key.Space))))
+        if (WentDown(input, Key.Escape) || WentDown(input, Key.Backspace) || WentDown(input, GamepadButton.East) ||
+            (safeToConfirm && (WentDown(input, Key.Enter) || WentDown(input, Key.Space) || WentDown(input, GamepadButton.South))))
             CloseCard();
     }
 
@@ -268,11 +270,13 @@ public sealed class BuiltInAdService : IAdService
 
     private bool WentDown(InputState input, Key key) => input.Keys[(int)key] && !_previousInput.Keys[(int)key];
 
-    private static bool AnyKeyHeld(InputState input)
+    private bool WentDown(InputState input, GamepadButton button) =>
+        input.GamepadConnected && input.GamepadButtons[(int)button] && !(_previousInput.GamepadConnected && _previousInput.GamepadButtons[(int)button]);
+
+    private static bool AnyHeld(bool[] held)
     {
-        var keys = input.Keys;
-        for (var i = 0; i < keys.Length; i++)
-            if (keys[i]) return true;
+        for (var i = 0; i < held.Length; i++)
+            if (held[i]) return true;
         return false;
     }
 

@@ -1,0 +1,126 @@
+using Gobblefin.Engine.Core;
+
+namespace Gobblefin.Engine.Audio;
+
+/// <summary>
+/// Keeps track of every voice the host's audio sources have started and hands them to the audio
+/// backend. Playing time is counted here, in real time (sounds go on while the time scale is 0), so
+/// a source knows whether it is still playing whatever the backend is.
+/// </summary>
+public sealed class AudioSystem : IHostSystem
+{
+    private readonly GameHost _host;
+    private readonly List<Voice> _voices = new(32);
+    private int _lastVoice;
+
+    public AudioSystem(GameHost host, IAudioBackend backend)
+    {
+        _host = host;
+        Backend = backend;
+    }
+
+    public IAudioBackend Backend { get; }
+
+    /// <summary>Voices started and not yet ended or stopped.</summary>
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>The host's audio system; a silent one is added the first time a host without one asks.</summary>
+    public static AudioSystem Of(GameHost host)
+    {
+        var system = host.GetSystem<AudioSystem>();
+        if (system is not null) return system;
+        system = new AudioSystem(host, new SilentAudioBackend());
+        host.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>Counts this frame's real time off every voice; voices past the end of their clip end.</summary>
+    public void BeginFrame()
+    {
+        var dt = _host.Time.FrameTime;
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            v.Elapsed += dt;
+            if (v.Loop) v.Elapsed %= v.Clip.Length;
+            else if (v.Elapsed >= v.Clip.Length) { _voices.RemoveAt(i); continue; }
+            _voices[i] = v;
+        }
+    }
+
+    /// <summary>Starts a voice for <paramref name="source"/>; 0 when the clip holds no sound.</summary>
+    internal int Start(AudioSource source, AudioClip clip, bool loop, float volumeScale)
+    {
+        if (clip.FrameCount == 0) return 0;
+        var id = ++_lastVoice;
+        _voices.Add(new Voice(id, source, clip, loop, volumeScale));
+        Backend.Start(id, clip, source.HeardVolume * volumeScale, loop);
+        return id;
+    }
+
+    internal bool IsPlaying(int voice) => IndexOf(voice) >= 0;
+
+    internal void Stop(int voice)
+    {
+        var i = IndexOf(voice);
+        if (i < 0) return;
+        _voices.RemoveAt(i);
+        Backend.Stop(voice);
+    }
+
+    /// <summary>Stops the source's own voice and everything it plays on top.</summary>
+    internal void StopAll(AudioSource source)
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_voices[i].Source, source)) continue;
+            var id = _voices[i].Id;
+            _voices.RemoveAt(i);
+            Backend.Stop(id);
+        }
+    }
+
+    /// <summary>Passes a change of the source's volume or mute on to its voices.</summary>
+    internal void VolumeChanged(AudioSource source)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (ReferenceEquals(v.Source, source)) Backend.SetVolume(v.Id, source.HeardVolume * v.VolumeScale);
+        }
+    }
+
+    internal void SetLoop(int voice, bool loop)
+    {
+        var i = IndexOf(voice);
+        if (i < 0) return;
+        var v = _voices[i];
+        if (v.Loop == loop) return;
+        v.Loop = loop;
+        _voices[i] = v;
+        Backend.SetLoop(voice, loop);
+    }
+
+    private int IndexOf(int voice)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+            if (_voices[i].Id == voice) return i;
+        return -1;
+    }
+
+    public void Dispose()
+    {
+        _voices.Clear();
+        Backend.Dispose();
+    }
+
+    private struct Voice(int id, AudioSource source, AudioClip clip, bool loop, float volumeScale)
+    {
+        public readonly int Id = id;
+        public readonly AudioSource Source = source;
+        public readonly AudioClip Clip = clip;
+        public readonly float VolumeScale = volumeScale;
+        public bool Loop = loop;
+        public double Elapsed;
+    }
+}

@@ -1,0 +1,28 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Gobblefin.Engine.Physics;
+
+/// <summary>A rectangle centred on the offset, in the object's local units.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; MarkShapeChanged(); }
+    }
+
+    private protected override Shape CreateShape(in ShapeFrame frame) => new PolygonShape(Corners(frame), 1f);
+
+    private protected override void ReshapeInPlace(Shape shape, in ShapeFrame frame) => ((PolygonShape)shape).Vertices = Corners(frame);
+
+    private Vertices Corners(in ShapeFrame frame)
+    {
+        var corners = new Vertices(4);
+        PolygonCollider.AddCorners(corners, frame, Offset, new Vector2(float.Abs(_size.X), float.Abs(_size.Y)) * 0.5f);
+        return corners;
+    }
+}

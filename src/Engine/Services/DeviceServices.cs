@@ -1,0 +1,127 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Engine.Services;
+
+/// <summary>
+/// What the game asks of the machine it runs on: vibration, quitting, the system browser, who the
+/// program is, its data folder and files in it, and pictures of the screen. Reached through
+/// <see cref="Of"/>; the program installs one with its own settings and devices.
+/// </summary>
+public sealed class DeviceServices : IHostSystem
+{
+    private const float ShakeSeconds = 0.3f;
+    private const float ShakeAmplitude = 0.12f;
+    private readonly GameHost _host;
+    private readonly IProgramLauncher _launcher;
+    private readonly IScreenReader? _screen;
+    private readonly IRumble? _rumble;
+    private readonly string[] _openArguments = new string[1];
+
+    public DeviceServices(GameHost host, AppInfo app, IProgramLauncher? launcher = null, IScreenReader? screen = null, IRumble? rumble = null)
+    {
+        _host = host;
+        App = app;
+        _launcher = launcher ?? new ProgramLauncher();
+        _screen = screen;
+        _rumble = rumble;
+        Files = new DataFiles(host.Log);
+        Shake = new CameraShake(host);
+    }
+
+    /// <summary>The host's services; a host that has none gets a stand-in without settings on first use.</summary>
+    public static DeviceServices Of(GameHost host)
+    {
+        var services = host.GetSystem<DeviceServices>();
+        if (services is not null) return services;
+        services = new DeviceServices(host, AppInfo.Unnamed);
+        host.AddSystem(services);
+        return services;
+    }
+
+    /// <summary>As a frame begins: takes the camera shake's offset off again.</summary>
+    public void BeginFrame() => Shake.BeginFrame();
+
+    /// <summary>After routines, before drawing: shakes the camera.</summary>
+    public void AfterRoutines() => Shake.AfterRoutines();
+
+    public void Dispose() => Shake.Restore();
+
+    public AppInfo App { get; }
+    public string ProductName => App.ProductName;
+    public string Version => App.Version;
+    public string Identifier => App.Identifier;
+
+    /// <summary>The per-user folder for lasting data (the one <c>--data-dir</c> names, when given).</summary>
+    public string DataFolder => _host.Options.DataDirectory;
+
+    public DataFiles Files { get; }
+    public CameraShake Shake { get; }
+
+    /// <summary>
+    /// The desktop's vibration: a short shake of the camera and a rumble of the gamepad where there
+    /// is one. The caller writes its own log line.
+    /// </summary>
+    public void Vibrate()
+    {
+        Shake.Start(ShakeSeconds, ShakeAmplitude);
+        _rumble?.Rumble(0.6f, ShakeSeconds);
+    }
+
+    /// <summary>Ends the program after this frame.</summary>
+    public void Quit() => _host.Quit();
+
+    /// <summary>
+    /// Opens an http or https address in the system browser. Any other address is refused with a
+    /// log line. The address is handed over, escaped, as one argument of the system's opener.
+    /// </summary>
+    public bool OpenAddress(string? address)
+    {
+        if (!WebAddress.TryParse(address, httpsOnly: false, out var uri))
+        {
+            _host.Log.Warn($"Refused to open '{address}': only http and https addresses are opened.");
+            return false;
+        }
+        _openArguments[0] = uri.AbsoluteUri;
+        if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return true;
+        _host.Log.Warn($"Could not open {uri.AbsoluteUri} in the browser: {error}");
+        return false;
+    }
+
+    /// <summary>The program that opens an address in the user's browser on this system.</summary>
+    public static string BrowserOpener =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>
+    /// Asks for the frame being drawn to be written as a PNG named <paramref name="fileName"/> in the
+    /// data folder, once drawing is done. False (and a log line) for a name with a folder in it.
+    /// </summary>
+    public bool CaptureScreen(string fileName)
+    {
+        if (!DataFiles.IsFileName(fileName))
+        {
+            _host.Log.Warn($"'{fileName}' is not a plain file name; no screen capture is made.");
+            return false;
+        }
+        _host.RequestScreenshot(Path.Combine(DataFolder, fileName));
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the drawn frame into <paramref name="into"/> (its size: the screen's). Call at the end of
+    /// a frame, after drawing. Without a screen (headless) the picture is the frame's background colour.
+    /// </summary>
+    public bool ReadScreenPixels(Texture into)
+    {
+        if (_screen is not null) return _screen.Read(into);
+        var c = _host.Rendering.DrawList.Background;
+        byte r = Texture.ToByte(c.R), g = Texture.ToByte(c.G), b = Texture.ToByte(c.B);
+        var p = into.Pixels;
+        for (var i = 0; i < p.Length; i += 4)
+        {
+            p[i] = r; p[i + 1] = g; p[i + 2] = b; p[i + 3] = 255;
+        }
+        into.MarkChanged();
+        return true;
+    }
+}

@@ -1,0 +1,51 @@
+using Gobblefin.Engine.Audio;
+
+namespace Gobblefin.Game.Content.Sound;
+
+/// <summary>
+/// Every clip of the game, made once in code on first use and kept for the whole run. The sound
+/// manager's sources take their clips from here.
+/// </summary>
+public sealed class GameSounds
+{
+    private static readonly Lazy<GameSounds> s_default = new(() => new GameSounds(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private GameSounds()
+    {
+        // The music takes longest: it is composed on a worker while the effects are made here.
+        var music = Task.Run(() => MusicLoop.Compose().ToClip("music"));
+        Click = EffectSounds.Click().ToClip("click");
+        PlayerDeath = EffectSounds.PlayerDeath().ToClip("player-death");
+        EnemyDeath = EffectSounds.EnemyDeath().ToClip("enemy-death");
+        Gameplay = EffectSounds.Gameplay().ToClip("gameplay");
+        LevelCompletion = EffectSounds.LevelCompletion().ToClip("level-completion");
+        LevelFailed = EffectSounds.LevelFailed().ToClip("level-failed");
+        WormEat = EffectSounds.WormEat().ToClip("worm-eat");
+        BombTick = EffectSounds.BombTick().ToClip("bomb-tick");
+        BombExplode = EffectSounds.BombExplode().ToClip("bomb-explode");
+        Music = music.GetAwaiter().GetResult();
+        All = [Music, Click, PlayerDeath, EnemyDeath, Gameplay, LevelCompletion, LevelFailed, WormEat, BombTick, BombExplode];
+    }
+
+    /// <summary>The clips, made on first use (or waited for, when <see cref="Prepare"/> has begun making them).</summary>
+    public static GameSounds Default => s_default.Value;
+
+    /// <summary>Starts making the clips on a worker, so that they are ready by the time a scene asks.</summary>
+    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => _ = s_default.Value);
+
+    /// <summary>The background music, a seamless loop.</summary>
+    public AudioClip Music { get; }
+    public AudioClip Click { get; }
+    public AudioClip PlayerDeath { get; }
+    public AudioClip EnemyDeath { get; }
+    public AudioClip Gameplay { get; }
+    public AudioClip LevelCompletion { get; }
+    public AudioClip LevelFailed { get; }
+    public AudioClip WormEat { get; }
+
+    /// <summary>The fuse's tick, a one-second seamless loop: play it on a looping source.</summary>
+    public AudioClip BombTick { get; }
+    public AudioClip BombExplode { get; }
+
+    public IReadOnlyList<AudioClip> All { get; }
+}
