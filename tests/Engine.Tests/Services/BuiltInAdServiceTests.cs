@@ -356,6 +356,26 @@ public sealed class BuiltInAdServiceTests
     }
 
     [Fact]
+    public void TheCloseButtonIsDrawnLastOverEverythingElse()
+    {
+        using var t = new Support.TestHost(frameTime: 0.1f);
+        var creatives = new[] { new AdCreative("Headline", "Line", new Sprite(Texture.Solid(8, 4, Color.White)), Color.White) };
+        var ads = new BuiltInAdService(t.Host, AdFixture.AllUnits, AdFixture.Quick, creatives, new BuiltInAdPresenter());
+        t.Host.AddSystem(ads);
+        t.Load(h => h.CreateObject("Main Camera").AddComponent<Camera>());
+        ads.Initialize(() => ads.ShowBanner(BannerPosition.Bottom, BannerSize.Adaptive));
+        t.Frames(8);
+        ads.ShowRewardedVideo(_ => { });
+        t.Frames(5);
+        var commands = t.Host.Rendering.DrawList.Commands;
+        var last = commands[^1];
+        var close = ads.Layout.CloseButton;
+        Assert.Equal(new Vector2(close.X, close.Y), last.A);
+        Assert.Equal(new Vector2(close.Right, close.Bottom), last.C);
+        Assert.True(commands.Length > 10); // backdrop, card, bubbles, fish, bar, banner
+    }
+
+    [Fact]
     public void DispatchedActionsRunOnTheMainThreadInTheNextFrame()
     {
         using var f = new AdFixture();
