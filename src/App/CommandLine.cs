@@ -10,6 +10,7 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public bool Help { get; init; }
+    public bool AnalyticsDump { get; init; }
 
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
@@ -23,6 +24,7 @@ public sealed record CommandLine
           --screenshot FILE   write the last frame to FILE as PNG (window only)
           --scene NAME        start in the named scene
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
+          --analytics-dump    print the recorded analytics events and exit
           --help              show this text
         """;
 
@@ -38,6 +40,7 @@ public sealed record CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--analytics-dump": o = o with { AnalyticsDump = true }; break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
                     o = o with { Frames = frames };
