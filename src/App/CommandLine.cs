@@ -10,6 +10,7 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public bool Help { get; init; }
+    public bool AnalyticsDump { get; init; }
 
     /// <summary>Let the built-in player play: steering, the revive offer, new runs after game over.</summary>
     public bool Autoplay { get; init; }
@@ -31,6 +32,7 @@ public sealed record CommandLine
           --autoplay          let the built-in player play, run after run
           --trace FILE        write one JSON line per second of game time to FILE
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
+          --analytics-dump    print the recorded analytics events and exit
           --help              show this text
         """;
 
@@ -46,12 +48,16 @@ public sealed record CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+<<<<<<< HEAD
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--trace":
                     var trace = Value();
                     if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");
                     o = o with { Trace = Path.GetFullPath(trace) };
                     break;
+=======
+                case "--analytics-dump": o = o with { AnalyticsDump = true }; break;
+>>>>>>> main
                 case "--frames":
                     if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
                     o = o with { Frames = frames };

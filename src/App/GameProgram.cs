@@ -2,7 +2,13 @@ using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
+<<<<<<< HEAD
 using Gobblefin.Game.Bot;
+=======
+using Gobblefin.Engine.Services.Ads;
+using Gobblefin.Engine.Services.Analytics;
+using Gobblefin.Game.Advertising;
+>>>>>>> main
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Art;
@@ -31,6 +37,9 @@ public static class GameProgram
 
         // Paint the art on the worker threads while the window opens.
         var art = Task.Run(() => GameArt.Default);
+        if (options.AnalyticsDump)
+            return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
+
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
         else
@@ -51,6 +60,9 @@ public static class GameProgram
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;
         InstallServices(host, options.Headless);
+        host.AddSystem(new AnalyticsRecorder(hostOptions.DataDirectory, host.Log));
+        AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless });
+        if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
         if (!host.HasScene(scene))

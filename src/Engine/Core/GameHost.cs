@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
     public GameTime Time { get; } = new();
     public Logger Log { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
+    public AppFocus Focus { get; } = new();
     public Screen Screen { get; } = new();
     public Input.Input Input { get; } = new();
     public RoutineRunner Routines { get; }

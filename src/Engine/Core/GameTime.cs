@@ -21,6 +21,12 @@ public sealed class GameTime
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>
+    /// While true, game time stands still whatever the time scale (a full-screen overlay such as an ad
+    /// card covers the game); real time runs on. Read at the start of each frame.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Real seconds since the previous frame, capped at <see cref="MaxFrameTime"/>.</summary>
     public float FrameTime { get; private set; }
 
@@ -39,7 +45,7 @@ public sealed class GameTime
     internal void BeginFrame(float realSeconds)
     {
         FrameTime = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, MaxFrameTime) : 0f;
-        GameFrameTime = FrameTime * _timeScale;
+        GameFrameTime = Held ? 0f : FrameTime * _timeScale;
         RealTimeElapsed += FrameTime;
         GameTimeElapsed += GameFrameTime;
         FrameCount++;

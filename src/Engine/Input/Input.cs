@@ -36,6 +36,12 @@ public sealed class Input
     public bool WentDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
     public bool Released(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
 
+    /// <summary>
+    /// While true the scene sees nothing pressed or held: an overlay (a full-screen ad card) has the
+    /// devices and reads <see cref="Incoming"/> itself. Read at the start of each frame.
+    /// </summary>
+    public bool Blocked { get; set; }
+
     /// <summary>A key by name ("escape", "space", ...); an unknown name is never held.</summary>
     public bool IsHeld(string keyName) => IsHeld(KeyNames.Find(keyName));
     public bool WentDown(string keyName) => WentDown(KeyNames.Find(keyName));
@@ -92,6 +98,7 @@ public sealed class Input
             _current.PointerHeld = true;
             _current.PointerPosition = _tapAt;
         }
+        if (Blocked) _current.Reset();
         _horizontalKeys = Ease(_horizontalKeys, HorizontalKeys(_current), realSeconds);
         _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
         _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));

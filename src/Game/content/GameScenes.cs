@@ -21,5 +21,6 @@ public static class GameScenes
         host.RegisterScene(FishScene.Name, FishScene.Build);
         host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
+        host.RegisterScene(Demos.AdsDemoScene.Name, Demos.AdsDemoScene.Build);
     }
 }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Engine.Services.Ads;
+
+/// <summary>
+/// Draws the built-in provider's banner and cards in the game's underwater style: a sunlit panel of
+/// sea with bubbles, the advert's fish swimming in it, and the close button always on top. Pictures
+/// are painted once per size and kept; a frame's drawing allocates nothing.
+/// </summary>
+public sealed class BuiltInAdPresenter : IAdPresenter
+{
+    private static readonly Color Backdrop = Color.FromHex("#03121f").WithAlpha(0.72f);
+    private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color Hover = Color.FromHex("#ffe9a8");
+    private static readonly Color Track = Color.FromHex("#0b2a4a").WithAlpha(0.55f);
+
+    private readonly Texture _white = Texture.Solid(1, 1, Color.White);
+    private readonly Texture _bubble = AdArt.Bubble(48);
+    private readonly SizedArt _card = new((w, h) => AdArt.SeaPanel(w, h, h * 0.06f, Color.FromHex("#5fd0f0"), Color.FromHex("#0d5a8c"), sand: true, seed: 7));
+    private readonly SizedArt _banner = new((w, h) => AdArt.SeaPanel(w, h, h * 0.28f, Color.FromHex("#7fdcf7"), Color.FromHex("#1f7fb8"), sand: false, seed: 3));
+    private readonly SizedArt _close = new((w, _) => AdArt.CloseButton(w));
+    private readonly SizedArt _track = new((w, h) => AdArt.Pill(w, h, Track, Track, AdArt.Foam.WithAlpha(0.6f)));
+    private readonly SizedArt _fill = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ff9f1c"), Color.Clear));
+
+    public void Draw(DrawList list, BuiltInAdService ads)
+    {
+        var layout = ads.Layout;
+        var time = (float)ads.RealTime;
+        if (ads.BannerShown) DrawBanner(list, layout.Banner, ads.BannerCreative, time);
+        if (ads.Card is { } card) DrawCard(list, ads, layout, card, time);
+    }
+
+    private void DrawBanner(DrawList list, AdRect r, AdCreative? creative, float time)
+    {
+        Quad(list, _banner.For(r), r, Color.White);
+        if (creative?.Picture is { } fish)
+        {
+            var h = r.Height * 0.78f;
+            var box = new AdRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
+            Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f);
+        }
+    }
+
+    private void DrawCard(DrawList list, BuiltInAdService ads, in AdLayout layout, AdCard card, float time)
+    {
+        Quad(list, _white, layout.Screen, Backdrop);
+        var c = layout.Card;
+        var k = c.Height / 600f;
+        var art = _card.For(c);
+        Quad(list, art, new AdRect(c.X, c.Y + 10f * k, c.Width, c.Height), Shadow);
+        Quad(list, art, c, Color.White);
+
+        for (var i = 0; i < 7; i++)
+        {
+            var phase = (time * (0.10f + 0.03f * i) + i * 0.173f) % 1f;
+            var size = (10f + 7f * (i % 3)) * k;
+            var x = c.X + c.Width * (0.08f + 0.84f * ((i * 0.379f) % 1f)) + float.Sin(time * 1.3f + i) * 6f * k;
+            var y = c.Bottom - c.Height * 0.12f - phase * c.Height * 0.8f;
+            var fade = float.Min(1f, float.Min(phase * 5f, (1f - phase) * 4f));
+            Quad(list, _bubble, new AdRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
+        }
+
+        if (card.Creative?.Picture is { } fish)
+        {
+            var box = new AdRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
+            Picture(list, fish, box, float.Sin(time * 2.2f) * c.Height * 0.02f, float.Sin(time * 1.7f) * 0.07f);
+        }
+
+        if (card.IsRewarded)
+        {
+            var bar = layout.Progress;
+            Quad(list, _track.For(bar), bar, Color.White);
+            var p = card.Progress;
+            if (p > 0f)
+                Quad(list, _fill.For(bar), new AdRect(bar.X, bar.Y, bar.Width * p, bar.Height), Color.White, Vector2.Zero, new Vector2(p, 1f));
+        }
+
+        // The close button goes last so nothing ever covers it.
+        var close = layout.CloseButton;
+        var button = _close.For(close);
+        if (ads.ClosePressed) close = close.Inset(close.Width * 0.06f);
+        Quad(list, button, close, ads.CloseHovered ? Hover : Color.White);
+    }
+
+    /// <summary>A sprite fitted into <paramref name="box"/> keeping its shape, lifted by <paramref name="bob"/> pixels and turned by <paramref name="tilt"/> radians.</summary>
+    private static void Picture(DrawList list, Sprite sprite, AdRect box, float bob, float tilt)
+    {
+        var aspect = sprite.Rect.Width / (float)Math.Max(1, sprite.Rect.Height);
+        var w = float.Min(box.Width, box.Height * aspect);
+        var h = w / aspect;
+        var center = box.Center + new Vector2(0f, bob);
+        var (sin, cos) = float.SinCos(tilt);
+        Vector2 Corner(float x, float y) => center + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        var (uv0, uv1) = sprite.Uv;
+        list.AddQuad(sprite.Texture, Corner(-w / 2, -h / 2), Corner(w / 2, -h / 2), Corner(w / 2, h / 2), Corner(-w / 2, h / 2), uv0, uv1, Color.White);
+    }
+
+    private static void Quad(DrawList list, Texture texture, AdRect r, Color color) =>
+        Quad(list, texture, r, color, Vector2.Zero, Vector2.One);
+
+    private static void Quad(DrawList list, Texture texture, AdRect r, Color color, Vector2 uv0, Vector2 uv1) =>
+        list.AddQuad(texture, new Vector2(r.X, r.Y), new Vector2(r.Right, r.Y), new Vector2(r.Right, r.Bottom), new Vector2(r.X, r.Bottom), uv0, uv1, color);
+
+    /// <summary>A picture painted for one size in whole pixels, painted again only when the size changes.</summary>
+    private sealed class SizedArt
+    {
+        private readonly Func<int, int, Texture> _paint;
+        private Texture? _texture;
+
+        public SizedArt(Func<int, int, Texture> paint) => _paint = paint;
+
+        public Texture For(AdRect r)
+        {
+            int w = Math.Max(1, (int)float.Round(r.Width)), h = Math.Max(1, (int)float.Round(r.Height));
+            if (_texture is null || _texture.Width != w || _texture.Height != h) _texture = _paint(w, h);
+            return _texture;
+        }
+    }
+}

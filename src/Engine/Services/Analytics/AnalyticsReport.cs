@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Gobblefin.Engine.Services.Analytics;
+
+/// <summary>Prints the recorded design events, one line each, for the program's dump option.</summary>
+public static class AnalyticsReport
+{
+    /// <summary>Writes every event in the data folder; returns false (with a line on <paramref name="errors"/>) when the store cannot be read.</summary>
+    public static bool Write(string dataDirectory, TextWriter output, TextWriter errors)
+    {
+        List<RecordedEvent> events;
+        try
+        {
+            events = AnalyticsRecorder.ReadAll(dataDirectory);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException)
+        {
+            errors.WriteLine($"The analytics store in {dataDirectory} could not be read: {e.Message}");
+            return false;
+        }
+        if (events.Count == 0)
+        {
+            output.WriteLine($"No analytics events are recorded in {dataDirectory}.");
+            return true;
+        }
+        output.WriteLine($"{events.Count} analytics event{(events.Count == 1 ? "" : "s")} in {dataDirectory}:");
+        output.WriteLine("time (UTC)                session       event");
+        foreach (var e in events)
+            output.WriteLine($"{e.TimeUtc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)}   {Printable(e.Session),-12}  {Printable(e.EventId)}");
+        return true;
+    }
+
+    // Ids are the game's own, but a terminal should never be sent control characters from a file.
+    private static string Printable(string text)
+    {
+        var clean = true;
+        foreach (var ch in text)
+            if (char.IsControl(ch)) { clean = false; break; }
+        if (clean) return text;
+        var sb = new StringBuilder(text.Length);
+        foreach (var ch in text) sb.Append(char.IsControl(ch) ? '?' : ch);
+        return sb.ToString();
+    }
+}

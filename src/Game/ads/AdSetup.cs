@@ -1,0 +1,22 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Services.Ads;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Advertising;
+
+/// <summary>Installs the game's ad service on a host.</summary>
+public static class AdSetup
+{
+    /// <summary>
+    /// Adds the built-in provider, requesting each kind of ad under the identifiers in
+    /// <see cref="GlobalValues"/> (set from the settings before this runs).
+    /// </summary>
+    public static BuiltInAdService InstallBuiltIn(GameHost host, BuiltInAdOptions? options = null, IAdPresenter? presenter = null)
+    {
+        var units = new AdUnitIds(GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID,
+            GlobalValues.rewardedInterstitialID, GlobalValues.videoID);
+        var service = new BuiltInAdService(host, units, options, HouseAds.Make(), presenter ?? new BuiltInAdPresenter());
+        host.AddSystem(service);
+        return service;
+    }
+}
