@@ -48,16 +48,13 @@ public sealed record CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
-<<<<<<< HEAD
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--trace":
                     var trace = Value();
                     if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");
                     o = o with { Trace = Path.GetFullPath(trace) };
                     break;
-=======
                 case "--analytics-dump": o = o with { AnalyticsDump = true }; break;
->>>>>>> main
                 case "--frames":
                     if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
                     o = o with { Frames = frames };

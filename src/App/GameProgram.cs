@@ -2,13 +2,10 @@ using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
-<<<<<<< HEAD
-using Gobblefin.Game.Bot;
-=======
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Services.Analytics;
 using Gobblefin.Game.Advertising;
->>>>>>> main
+using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Art;
