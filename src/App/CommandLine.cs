@@ -15,6 +15,9 @@ public sealed record CommandLine
     /// <summary>Let the built-in player play: steering, the revive offer, new runs after game over.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The built-in player ignores danger, to play through hits, the revive offer and game over.</summary>
+    public bool Careless { get; init; }
+
     /// <summary>File to write one JSON line per second of game time into.</summary>
     public string? Trace { get; init; }
 
@@ -30,6 +33,7 @@ public sealed record CommandLine
           --screenshot FILE   write the last frame to FILE as PNG (window only)
           --scene NAME        start in the named scene
           --autoplay          let the built-in player play, run after run
+          --careless          with --autoplay: the player ignores danger (hits, revive, game over)
           --trace FILE        write one JSON line per second of game time to FILE
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
@@ -49,6 +53,7 @@ public sealed record CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--careless": o = o with { Careless = true }; break;
                 case "--trace":
                     var trace = Value();
                     if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");

@@ -58,7 +58,7 @@ public static class GameProgram
         if (backend is WindowBackend window) window.Log = host.Log;
         InstallServices(host, options.Headless);
         host.AddSystem(new AnalyticsRecorder(hostOptions.DataDirectory, host.Log));
-        AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless });
+        AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
         if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
@@ -81,7 +81,7 @@ public static class GameProgram
                     return 2;
                 }
             }
-            BotRig.Install(host, options.Autoplay, trace);
+            BotRig.Install(host, options.Autoplay, trace, options.Careless);
         }
 
         if (options.Headless && options.Screenshot is not null)

@@ -40,6 +40,13 @@ public sealed class Autopilot : Component, IFrameStep
     private int _lastLives;
     private float _bombDistance = float.MaxValue;
 
+    /// <summary>Whether the bot ignores danger (see <see cref="SteeringBrain.Careless"/>).</summary>
+    public bool Careless
+    {
+        get => _brain.Careless;
+        set => _brain.Careless = value;
+    }
+
     /// <summary>Runs begun, counting the first.</summary>
     public int Runs { get; private set; }
 
@@ -182,6 +189,7 @@ public sealed class Autopilot : Component, IFrameStep
         _stalledSeconds = 0f;
         _lastLevel = player.playerLevel;
         _lastLives = player.currentLives;
+        _bombDistance = float.MaxValue;
         Runs++;
     }
 

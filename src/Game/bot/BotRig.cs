@@ -7,13 +7,14 @@ public static class BotRig
 {
     /// <summary>
     /// Adds the autopilot (when <paramref name="autoplay"/>) and the trace (when <paramref name="trace"/>
-    /// is given; the trace then owns the stream). Call after the first scene is loaded.
+    /// is given; the trace then owns the stream). A careless autopilot ignores danger. Call after the
+    /// first scene is loaded.
     /// </summary>
-    public static SceneObject Install(GameHost host, bool autoplay, Stream? trace)
+    public static SceneObject Install(GameHost host, bool autoplay, Stream? trace, bool careless = false)
     {
         var o = host.CreateObject("Autoplay");
         host.KeepAcrossSceneLoads(o);
-        if (autoplay) o.AddComponent(new Autopilot());
+        if (autoplay) o.AddComponent(new Autopilot { Careless = careless });
         if (trace is not null) o.AddComponent(new RunTrace { Output = trace });
         return o;
     }

@@ -7,8 +7,10 @@ namespace Gobblefin.Game.Bot;
 
 /// <summary>
 /// Writes one JSON line per second of game time: the run's level, lives and coins, the time scale,
-/// the panels open, how many enemies, worms and bombs swim, how many objects the scene holds and how
-/// much managed memory is in use, and the autopilot's figures when one plays. While play is stopped
+/// the panels open, how many enemies, worms and bombs swim, how many objects the scene holds, managed
+/// memory (the heap as it stands, and what is live after a full collection, counted once a minute),
+/// the process's working set and all bytes allocated so far, and the autopilot's figures when one
+/// plays. While play is stopped
 /// game time stands still, so no lines come. Each line is flushed as it is written, so a run that
 /// dies leaves its trace up to its last second.
 /// </summary>
@@ -18,6 +20,11 @@ public sealed class RunTrace : Component, IFrameStep
     private Stream? _stream;
     private Utf8JsonWriter? _writer;
     private double _nextSecond = 1.0;
+    private long _liveBytes;
+    private int _linesSinceCount = int.MaxValue;
+
+    /// <summary>Lines between two counts of live memory, each after a full collection.</summary>
+    public const int LiveCountEvery = 60;
 
     /// <summary>Lines written so far.</summary>
     public int Lines { get; private set; }
@@ -68,6 +75,8 @@ public sealed class RunTrace : Component, IFrameStep
         w.WriteNumber("bombs", _sea.Bombs.Count + _sea.GroundedBombs.Count);
         w.WriteNumber("objects", Host.CountObjects());
         w.WriteNumber("managedKB", GC.GetTotalMemory(forceFullCollection: false) / 1024);
+        w.WriteNumber("liveKB", LiveBytes() / 1024);
+        w.WriteNumber("workingSetKB", Environment.WorkingSet / 1024);
         w.WriteNumber("allocatedKB", GC.GetTotalAllocatedBytes() / 1024);
         w.WriteNumber("gcs", GC.CollectionCount(0));
         if (pilot is not null)
@@ -84,6 +93,17 @@ public sealed class RunTrace : Component, IFrameStep
         stream.WriteByte((byte)'\n');
         stream.Flush();
         Lines++;
+    }
+
+    /// <summary>Memory still in use after a full collection, counted once a minute: the figure that shows a leak.</summary>
+    private long LiveBytes()
+    {
+        if (++_linesSinceCount >= LiveCountEvery)
+        {
+            _linesSinceCount = 0;
+            _liveBytes = GC.GetTotalMemory(forceFullCollection: true);
+        }
+        return _liveBytes;
     }
 
     private static void WritePanels(Utf8JsonWriter w, PlayerController p)

@@ -28,6 +28,12 @@ public sealed class SteeringBrain
     private object? _target;
     private FoodPick _pick;
 
+    /// <summary>
+    /// Steers for food alone and swims into whatever is in the way: for runs that are meant to lose
+    /// hearts, see the revive offer and end in game over.
+    /// </summary>
+    public bool Careless { get; set; }
+
     /// <summary>The fish or worm the bot is after, if any.</summary>
     public object? Target => _target;
 
@@ -116,6 +122,7 @@ public sealed class SteeringBrain
     private float Danger(Vector2 at, Vector2 fishExtents, float t)
     {
         var sum = 0f;
+        if (Careless) return sum;
         for (var i = 0; i < _threats.Count; i++)
         {
             var th = _threats[i];
@@ -178,7 +185,7 @@ public sealed class SteeringBrain
         var low = sight.Min - sight.FishExtents - extents + new Vector2(0.1f);
         if (aim.X > reach.X || aim.X < low.X || aim.Y > reach.Y || aim.Y < low.Y) return; // gone before we get there
         var score = value / (eta + 0.5f);
-        if (Guarded(aim, eta)) score *= 0.25f;
+        if (!Careless && Guarded(aim, eta)) score *= 0.25f;
         if (ReferenceEquals(food, _target))
         {
             _pick.CurrentSeen = true;
