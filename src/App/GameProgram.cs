@@ -56,7 +56,10 @@ public static class GameProgram
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;
         InstallServices(host, options.Headless);
-        host.AddSystem(new AnalyticsRecorder(hostOptions.DataDirectory, host.Log));
+        var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
+        host.AddSystem(analytics);
+        // The main menu will start the client when it exists; until then the program does.
+        analytics.Start();
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless });
         if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
         GameScenes.Register(host);
