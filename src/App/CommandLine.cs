@@ -12,6 +12,9 @@ public sealed record CommandLine
     public bool Help { get; init; }
     public bool AnalyticsDump { get; init; }
 
+    /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
+    public string? DumpAssets { get; init; }
+
     public const string Usage = """
         Usage: Gobblefin [options]
           --headless          run without a window, at a fixed 60 frames a second
@@ -20,6 +23,7 @@ public sealed record CommandLine
           --seed S            fix the random draws (whole number)
           --screenshot FILE   write the last frame to FILE as PNG (window only)
           --scene NAME        start in the named scene
+          --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
           --help              show this text
         """;
@@ -59,6 +63,11 @@ public sealed record CommandLine
                     var scene = Value();
                     if (string.IsNullOrWhiteSpace(scene)) return (null, "--scene needs a scene name.");
                     o = o with { Scene = scene };
+                    break;
+                case "--dump-assets":
+                    var dumpDir = Value();
+                    if (string.IsNullOrWhiteSpace(dumpDir)) return (null, "--dump-assets needs a folder.");
+                    o = o with { DumpAssets = Path.GetFullPath(dumpDir) };
                     break;
                 default:
                     return (null, $"Unknown option '{a}'.");

@@ -7,6 +7,7 @@ using Gobblefin.Engine.Services.Analytics;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Sound;
 
 namespace Gobblefin.App;
@@ -28,10 +29,12 @@ public static class GameProgram
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-
+        if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
         if (options.AnalyticsDump)
             return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
 
+        // Paint the art on the worker threads while the window opens.
+        var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
         else
@@ -50,6 +53,7 @@ public static class GameProgram
             DataDirectory = options.DataDirectory ?? DataFolder.Default(),
         };
         using var host = new GameHost(backend, hostOptions);
+        if (backend is WindowBackend window) window.Log = host.Log;
         InstallServices(host, options.Headless);
         host.AddSystem(new AnalyticsRecorder(hostOptions.DataDirectory, host.Log));
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless });
@@ -61,6 +65,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
+        host.Log.Info($"Painted {art.Result.All.Count} sprites in {art.Result.PaintMilliseconds:0} ms.");
         host.LoadSceneNow(scene);
 
         if (options.Headless && options.Screenshot is not null)

@@ -14,6 +14,12 @@ namespace Gobblefin.Engine.Raylib;
 public sealed class WindowBackend : IHostBackend
 {
     private readonly Dictionary<int, UploadedTexture> _textures = new();
+    private readonly MeshUploads _meshes = new();
+    private readonly ShaderUploads _shaders = new();
+    private FontCache? _fonts;
+    private Raylib_cs.Material _meshMaterial;
+    private bool _meshMaterialMade;
+    private Logger? _log;
     private bool _disposed;
 
     private WindowBackend() { }
@@ -36,6 +42,13 @@ public sealed class WindowBackend : IHostBackend
         return new WindowBackend();
     }
 
+    /// <summary>Where the backend reports missing fonts and broken shaders; the program sets it to the host's log.</summary>
+    public Logger? Log
+    {
+        get => _log;
+        set { _log = value; _shaders.Log = value; }
+    }
+
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
@@ -48,15 +61,80 @@ public sealed class WindowBackend : IHostBackend
     {
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
+        _fonts ??= new FontCache(_log);
+        _fonts.BeginFrame();
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
-            if (cmd.Kind == DrawKind.Quad && cmd.Texture is not null) DrawQuad(cmd);
+            switch (cmd.Kind)
+            {
+                case DrawKind.Quad when cmd.Texture is not null:
+                    DrawQuad(cmd);
+                    break;
+                case DrawKind.OpaqueQuad when cmd.Texture is not null:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
+                    DrawQuad(cmd);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                    break;
+                case DrawKind.Line:
+                    Rlgl.SetTexture(0);
+                    Raylib_cs.Raylib.DrawLineEx(cmd.A, cmd.B, cmd.Size, ToRl(cmd.Color));
+                    break;
+                case DrawKind.Text:
+                    _fonts.Draw(cmd);
+                    break;
+                case DrawKind.Mesh:
+                    DrawMesh(cmd);
+                    break;
+            }
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
     }
+
+    private unsafe void DrawMesh(in DrawCommand cmd)
+    {
+        var material = cmd.Material!;
+        if (!_meshes.TryGet(cmd.Mesh!, out var gpu)) return;
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (!_meshMaterialMade)
+        {
+            _meshMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+            _meshMaterialMade = true;
+        }
+        var shader = _shaders.Get(material.Shader);
+        var m = _meshMaterial;
+        m.Shader = shader;
+        var main = material.MainTexture ?? WhiteTexture();
+        m.Maps[0].Texture = new Texture2D { Id = Upload(main), Width = main.Width, Height = main.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        m.Maps[0].Color = ToRl(cmd.Color);
+        // Named textures go to material slots 1..6, each bound to its sampler by name.
+        for (var slot = 1; slot <= Gobblefin.Engine.Rendering.Material.MaxTextureParameters; slot++) m.Maps[slot].Texture = default;
+        for (var i = 0; i < material.TextureCount; i++)
+        {
+            var texture = material.TextureValue(i);
+            var loc = _shaders.Location(shader, material.TextureName(i));
+            if (texture is null || loc < 0) continue;
+            var slot = 1 + i;
+            shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = loc;
+            m.Maps[slot].Texture = new Texture2D { Id = Upload(texture), Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        for (var i = 0; i < material.FloatCount; i++)
+        {
+            var loc = _shaders.Location(shader, material.FloatName(i));
+            if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(shader, loc, material.FloatValue(i), ShaderUniformDataType.Float);
+        }
+        // The engine's matrices take row vectors; the GPU side takes column vectors.
+        Raylib_cs.Raylib.DrawMesh(gpu, m, System.Numerics.Matrix4x4.Transpose(cmd.Matrix));
+    }
+
+    private EngineTexture? _white;
+
+    private EngineTexture WhiteTexture() => _white ??= EngineTexture.Solid(1, 1, Gobblefin.Engine.Rendering.Color.White);
 
     private void DrawQuad(in DrawCommand cmd)
     {
@@ -119,6 +197,9 @@ public sealed class WindowBackend : IHostBackend
     {
         if (_disposed) return;
         _disposed = true;
+        _fonts?.Dispose();
+        _meshes.Dispose();
+        _shaders.Dispose();
         foreach (var t in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t.Gpu);
         _textures.Clear();
         Raylib_cs.Raylib.CloseWindow();

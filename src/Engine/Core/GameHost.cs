@@ -392,6 +392,7 @@ public sealed class GameHost : IDisposable
 
         Rendering.Build();
         for (var i = 0; i < _systems.Count; i++) _systems[i].Draw(Rendering.DrawList);
+        Rendering.BuildOverlays();
         Backend.Draw(Rendering.DrawList);
         Routines.Resume(endOfFrame: true);
         if (_screenshotPath is not null)

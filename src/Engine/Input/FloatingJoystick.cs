@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Ui;
 
 namespace Gobblefin.Engine.Input;
 
@@ -22,7 +23,7 @@ public sealed class FloatingJoystick : Component, IFrameStep
     private bool _dragging;
 
     /// <summary>Where a press may start a drag, in screen pixels; null means the whole screen.</summary>
-    public ScreenArea? Area { get; set; }
+    public JoystickArea? Area { get; set; }
 
     /// <summary>How far the knob travels from the base, in pixels at a 720-pixel-high screen.</summary>
     public float Radius { get; set; } = 90f;
@@ -106,7 +107,7 @@ public sealed class FloatingJoystick : Component, IFrameStep
 
         var input = Host.Input;
         var pointer = input.PointerPosition;
-        if (input.PointerWentDown && InArea(pointer))
+        if (input.PointerWentDown && InArea(pointer) && !OnButton(pointer))
         {
             _dragging = true;
             _base = pointer;
@@ -136,9 +137,12 @@ public sealed class FloatingJoystick : Component, IFrameStep
         _value = Snap == JoystickSnap.Axes ? new Vector2(SnapAxis(raw.X), SnapAxis(raw.Y)) : raw;
     }
 
+    /// <summary>A press on a button (pause, say) is the button's, not the start of a drag.</summary>
+    private bool OnButton(Vector2 p) => Host.GetSystem<UiSystem>()?.ButtonAt(p) is not null;
+
     private bool InArea(Vector2 p)
     {
-        if (Area is ScreenArea a) return a.Contains(p);
+        if (Area is JoystickArea a) return a.Contains(p);
         return p.X >= 0 && p.Y >= 0 && p.X < Host.Screen.Width && p.Y < Host.Screen.Height;
     }
 

@@ -30,6 +30,21 @@ public sealed class Camera : Component
         return new Vector2((world.X - c.X) * ppu + Host.Screen.Width * 0.5f, Host.Screen.Height * 0.5f - (world.Y - c.Y) * ppu);
     }
 
+    /// <summary>World to screen pixels as a matrix (row vectors); depth goes to 0.</summary>
+    public Matrix4x4 WorldToScreenMatrix
+    {
+        get
+        {
+            var c = Transform.Position;
+            var ppu = PixelsPerUnit;
+            return new Matrix4x4(
+                ppu, 0, 0, 0,
+                0, -ppu, 0, 0,
+                0, 0, 0, 0,
+                Host.Screen.Width * 0.5f - c.X * ppu, Host.Screen.Height * 0.5f + c.Y * ppu, 0, 1);
+        }
+    }
+
     /// <summary>Screen pixels (origin top left) to world units, at the camera's depth.</summary>
     public Vector3 ScreenToWorld(Vector2 screen)
     {

@@ -17,20 +17,58 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        // Drop references so last frame's texts and meshes are not kept alive by the list.
+        Array.Clear(_commands, 0, Count);
+        Count = 0;
+    }
 
     /// <summary>Adds a textured quad; corners run top left, top right, bottom right, bottom left.</summary>
     public void AddQuad(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d,
-        Vector2 uvTopLeft, Vector2 uvBottomRight, Color color)
+        Vector2 uvTopLeft, Vector2 uvBottomRight, Color color, bool opaque = false)
     {
         ref var cmd = ref Next();
-        cmd.Kind = DrawKind.Quad;
+        cmd.Kind = opaque ? DrawKind.OpaqueQuad : DrawKind.Quad;
         cmd.Texture = texture;
         cmd.A = a; cmd.B = b; cmd.C = c; cmd.D = d;
         cmd.UvA = uvTopLeft;
         cmd.UvB = new Vector2(uvBottomRight.X, uvTopLeft.Y);
         cmd.UvC = uvBottomRight;
         cmd.UvD = new Vector2(uvTopLeft.X, uvBottomRight.Y);
+        cmd.Color = color;
+    }
+
+    public void AddLine(Vector2 from, Vector2 to, Color color, float thickness = 1f)
+    {
+        ref var cmd = ref Next();
+        cmd.Kind = DrawKind.Line;
+        cmd.A = from; cmd.B = to;
+        cmd.Color = color;
+        cmd.Size = thickness;
+    }
+
+    /// <summary>Adds text set in the screen rectangle from <paramref name="topLeft"/> to <paramref name="bottomRight"/>.</summary>
+    public void AddText(string text, Vector2 topLeft, Vector2 bottomRight, float pixelHeight, Color color, in TextStyle style)
+    {
+        ref var cmd = ref Next();
+        cmd.Kind = DrawKind.Text;
+        cmd.Text = text;
+        cmd.A = topLeft; cmd.C = bottomRight;
+        cmd.Size = pixelHeight;
+        cmd.Color = color;
+        cmd.TextStyle = style;
+    }
+
+    /// <summary>Adds a mesh; <paramref name="localToScreen"/> maps its local positions to screen pixels (z to 0).</summary>
+    public void AddMesh(Mesh mesh, Material material, in Matrix4x4 localToScreen, Color color)
+    {
+        ref var cmd = ref Next();
+        cmd.Kind = DrawKind.Mesh;
+        cmd.Mesh = mesh;
+        cmd.Material = material;
+        cmd.Texture = material.MainTexture;
+        cmd.Matrix = localToScreen;
         cmd.Color = color;
     }
 

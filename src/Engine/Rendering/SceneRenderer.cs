@@ -1,35 +1,45 @@
-using System.Numerics;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 
 namespace Gobblefin.Engine.Rendering;
 
 /// <summary>
 /// Turns the scene's enabled renderers into the frame's <see cref="DrawList"/>: the main camera's
-/// background, then sprites by sorting order.
+/// background, then sprites, particle bursts and meshes by sorting order. Canvases follow (host
+/// systems), then the debug layer.
 /// </summary>
 public sealed class SceneRenderer
 {
     private readonly GameHost _host;
-    private readonly List<SpriteRenderer> _sprites = new(256);
+    private readonly List<WorldRenderer> _renderers = new(256);
     private readonly List<Camera> _cameras = new(2);
-    private static readonly SortingOrderComparer s_bySortingOrder = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<WorldRenderer> s_bySortingOrder = BySortingOrder;
 
-    internal SceneRenderer(GameHost host) => _host = host;
+    internal SceneRenderer(GameHost host)
+    {
+        _host = host;
+        Debug = new DebugLayer();
+    }
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Lines, wire boxes and texture views drawn over everything while shown (F3 toggles it).</summary>
+    public DebugLayer Debug { get; }
 
     /// <summary>The first enabled camera, or null.</summary>
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 
-    public int SpriteCount => _sprites.Count;
+    public int RendererCount => _renderers.Count;
 
-    internal void AddSprite(SpriteRenderer s) => _sprites.Add(s);
-    internal void RemoveSprite(SpriteRenderer s) => _sprites.Remove(s);
+    internal void AddRenderer(WorldRenderer r) => _renderers.Add(r);
+    internal void RemoveRenderer(WorldRenderer r) => _renderers.Remove(r);
     internal void AddCamera(Camera c) => _cameras.Add(c);
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
     internal void Build()
     {
+        if (_host.Input.WentDown(Key.F3)) Debug.Visible = !Debug.Visible;
         var list = DrawList;
         list.Clear();
         list.Width = _host.Screen.Width;
@@ -37,31 +47,13 @@ public sealed class SceneRenderer
         var camera = MainCamera;
         if (camera is null) return;
         list.Background = camera.Background;
-        _sprites.Sort(s_bySortingOrder);
-        for (var i = 0; i < _sprites.Count; i++) AddSprite(list, camera, _sprites[i]);
+        _renderers.Sort(s_bySortingOrder);
+        for (var i = 0; i < _renderers.Count; i++) _renderers[i].AddTo(list, camera);
     }
 
-    private static void AddSprite(DrawList list, Camera camera, SpriteRenderer r)
-    {
-        var sprite = r.Sprite;
-        if (sprite is null || r.Color.A <= 0f) return;
-        var m = r.Transform.WorldMatrix;
-        var size = sprite.Size;
-        var left = -sprite.Pivot.X * size.X;
-        var bottom = -sprite.Pivot.Y * size.Y;
-        var right = left + size.X;
-        var top = bottom + size.Y;
-        var a = camera.WorldToScreen(Vector3.Transform(new Vector3(left, top, 0), m));
-        var b = camera.WorldToScreen(Vector3.Transform(new Vector3(right, top, 0), m));
-        var c = camera.WorldToScreen(Vector3.Transform(new Vector3(right, bottom, 0), m));
-        var d = camera.WorldToScreen(Vector3.Transform(new Vector3(left, bottom, 0), m));
-        var (uv0, uv1) = sprite.Uv;
-        list.AddQuad(sprite.Texture, a, b, c, d, uv0, uv1, r.Color);
-    }
+    /// <summary>Adds the debug layer last, after the systems (canvases) have drawn.</summary>
+    internal void BuildOverlays() => Debug.AddTo(DrawList, MainCamera);
 
-    private sealed class SortingOrderComparer : IComparer<SpriteRenderer>
-    {
-        public int Compare(SpriteRenderer? a, SpriteRenderer? b) =>
-            a!.SortingOrder != b!.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Order.CompareTo(b.Order);
-    }
+    private static int BySortingOrder(WorldRenderer a, WorldRenderer b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.CreationOrder.CompareTo(b.CreationOrder);
 }

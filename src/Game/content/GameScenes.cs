@@ -1,6 +1,8 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.Content.Demos;
+using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Content;
 
@@ -10,13 +12,15 @@ public static class GameScenes
     public const string ProductName = "Gobblefin";
 
     /// <summary>The scene the program opens on.</summary>
-    public const string StartScene = PlaceholderScene.Name;
+    public const string StartScene = FishScene.Name;
 
     public static void Register(GameHost host)
     {
         GameServices.EnsureInstalled(host);
-        host.RegisterScene(PlaceholderScene.Name, PlaceholderScene.Build);
+        GlobalValues.Store = host.Preferences;
+        host.RegisterScene(FishScene.Name, FishScene.Build);
         host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
+        host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
         host.RegisterScene(Demos.AdsDemoScene.Name, Demos.AdsDemoScene.Build);
     }
 }

@@ -12,7 +12,7 @@ public class FloatingJoystickTests
         public readonly GameHost Host;
         public readonly FloatingJoystick Stick;
 
-        public Rig(JoystickSnap snap = JoystickSnap.Off, ScreenArea? area = null)
+        public Rig(JoystickSnap snap = JoystickSnap.Off, JoystickArea? area = null)
         {
             Host = new GameHost(Backend, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
             Stick = Host.CreateObject("Joystick").AddComponent(new FloatingJoystick { Radius = 100f, Snap = snap, Area = area });
@@ -60,7 +60,7 @@ public class FloatingJoystickTests
     [Fact]
     public void A_press_outside_the_area_does_not_start_a_drag()
     {
-        using var rig = new Rig(area: new ScreenArea(0f, 0f, 640f, 720f));
+        using var rig = new Rig(area: new JoystickArea(0f, 0f, 640f, 720f));
         rig.Press(900f, 300f);
         rig.Press(990f, 300f);
         Assert.False(rig.Stick.IsDragging);

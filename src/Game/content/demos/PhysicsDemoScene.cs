@@ -3,6 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Game.Content.Art;
 
 namespace Gobblefin.Game.Content.Demos;
 
@@ -24,24 +25,23 @@ public static class PhysicsDemoScene
     {
         host.Physics.SetLayersCollide(SwimmerLayer, SwimmerLayer, false);
 
+        var art = GameArt.Default;
         var camera = host.CreateObject("Main Camera");
         camera.AddComponent<Camera>();
 
         var sea = host.CreateObject("Sea");
-        sea.Transform.LocalScale = new Vector3(64f * 24f, 11.25f, 1f);
-        sea.AddComponent(new SpriteRenderer { Sprite = SimpleShapes.VerticalGradient(Color.FromHex("#1b6ca8"), Color.FromHex("#062a47")), SortingOrder = -10 });
+        sea.AddComponent(new SpriteRenderer { Sprite = art.Sea.Background, SortingOrder = -10 });
 
-        var wallLook = SimpleShapes.VerticalGradient(Color.FromHex("#e0c48a"), Color.FromHex("#9c7a3c"));
+        var wallLook = new Sprite(Texture.Solid(4, 256, Color.FromHex("#c9a865")), 256f, name: "demo_wall");
         Wall(host, "Left", "Left", new Vector2(-s_half.X + 0.25f, 0f), new Vector2(0.5f, 2f * s_half.Y), wallLook);
         Wall(host, "Right", "Right", new Vector2(s_half.X - 0.25f, 0f), new Vector2(0.5f, 2f * s_half.Y), wallLook);
         Wall(host, "Top", "Untagged", new Vector2(0f, s_half.Y - 0.25f), new Vector2(2f * s_half.X, 0.5f), wallLook);
         Wall(host, "Bottom", "Down", new Vector2(0f, -s_half.Y + 0.25f), new Vector2(2f * s_half.X, 0.5f), wallLook);
 
-        var glow = SimpleShapes.Disc(64, Color.White, 64f);
-        var colors = new[] { "#ff9f1c", "#2ec4b6", "#e71d36", "#b388eb", "#9bc53d" };
-        var looks = new Sprite[colors.Length];
-        for (var i = 0; i < colors.Length; i++)
-            looks[i] = SimpleShapes.Fish(Color.FromHex(colors[i]), Color.FromHex(colors[i]).WithAlpha(0.8f));
+        var glow = art.Props.Glow;
+        int[] levels = [50, 150, 250, 375, 500];
+        var looks = new Sprite[levels.Length];
+        for (var i = 0; i < levels.Length; i++) looks[i] = art.Enemy(levels[i]).Still;
         for (var i = 0; i < SwimmerCount; i++)
         {
             var fish = host.CreateObject($"Fish{i}");
@@ -65,18 +65,17 @@ public static class PhysicsDemoScene
 
         var joystick = host.CreateObject("Joystick");
         var stick = joystick.AddComponent(new FloatingJoystick());
-        var disc = SimpleShapes.Disc(64, Color.White, 64f);
         var knobBase = host.CreateObject("Base", joystick.Transform);
-        var baseRenderer = knobBase.AddComponent(new SpriteRenderer { Sprite = disc, Color = new Color(0.85f, 0.95f, 1f, 0.35f), SortingOrder = 100 });
+        var baseRenderer = knobBase.AddComponent(new SpriteRenderer { Sprite = art.Ui.JoystickBase, Color = Color.White.WithAlpha(0.35f), SortingOrder = 100 });
         var knob = host.CreateObject("Knob", joystick.Transform);
-        var knobRenderer = knob.AddComponent(new SpriteRenderer { Sprite = SimpleShapes.Disc(64, Color.FromHex("#f5fbff"), 64f), SortingOrder = 101 });
+        var knobRenderer = knob.AddComponent(new SpriteRenderer { Sprite = art.Ui.JoystickKnob, SortingOrder = 101 });
         joystick.AddComponent(new JoystickView { Joystick = stick, Base = baseRenderer, Knob = knobRenderer });
 
         var player = host.CreateObject("Player");
         player.Tag = "Player";
         player.Layer = PlayerLayer;
         player.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        player.AddComponent(new SpriteRenderer { Sprite = SimpleShapes.Fish(Color.FromHex("#ffd166"), Color.FromHex("#ef8a17")), SortingOrder = 5 });
+        player.AddComponent(new SpriteRenderer { Sprite = art.PlayerSkin(0).Still, SortingOrder = 5 });
         player.AddComponent(new RigidBody { GravityScale = 0f, Frozen = Freeze.Rotation });
         player.AddComponent(new PolygonCollider
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 
-namespace Gobblefin.Game.Content;
+namespace Gobblefin.Game.Scene;
 
 /// <summary>Rises from the sea floor to the surface, then starts again from the floor.</summary>
 public sealed class RisingBubble : Component

@@ -3,7 +3,7 @@ using Gobblefin.Engine.Rendering;
 
 namespace Gobblefin.Game.Content;
 
-/// <summary>A few antialiased shapes for the placeholder scene.</summary>
+/// <summary>A few plain antialiased shapes for the engine demo scenes.</summary>
 public static class SimpleShapes
 {
     public static Sprite Disc(int size, Color color, float pixelsPerUnit)

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Gobblefin.Engine.Raylib;
+
+/// <summary>
+/// Draws text with the system's sans-serif typeface, rasterised at the exact pixel height asked for
+/// so that it is crisp; sizes are made on demand (a couple a frame) and kept. Without a usable font
+/// file the built-in font is drawn scaled.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const int MaxSizesPerFace = 96;
+    private const int LoadsPerFrame = 2;
+
+    private static readonly int[] s_codepoints = BuildCodepoints();
+
+    private readonly Face[] _faces = new Face[2];
+    private int _loadsThisFrame;
+
+    public FontCache(Logger? log)
+    {
+        _faces[0] = new Face(Find("sans-serif", log));
+        _faces[1] = new Face(Find("sans-serif:bold", log) ?? _faces[0].Path);
+    }
+
+    public void BeginFrame() => _loadsThisFrame = 0;
+
+    private static string? Find(string pattern, Logger? log)
+    {
+        var path = SystemFonts.Find(pattern, out var problem);
+        if (path is null) Warn(log, $"No system font for '{pattern}' ({problem}); texts use the built-in font.");
+        return path;
+    }
+
+    private static void Warn(Logger? log, string line)
+    {
+        if (log is not null) log.Warn(line);
+        else Console.Error.WriteLine(line);
+    }
+
+    public void Draw(in DrawCommand cmd)
+    {
+        var text = cmd.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var px = Math.Max(1, (int)float.Round(cmd.Size));
+        var face = _faces[cmd.TextStyle.Bold ? 1 : 0];
+        var (font, fontSize) = FontFor(face, px);
+        var style = cmd.TextStyle;
+        var lineHeight = px * (1.2f + style.LineSpacing);
+
+        var lines = 1;
+        for (var i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+        var blockHeight = lineHeight * (lines - 1) + px;
+        var row = (int)style.Align / 3; // 0 upper, 1 middle, 2 lower
+        var column = (int)style.Align % 3;
+        var top = row switch
+        {
+            0 => cmd.A.Y,
+            1 => (cmd.A.Y + cmd.C.Y - blockHeight) * 0.5f,
+            _ => cmd.C.Y - blockHeight,
+        };
+
+        var start = 0;
+        for (var line = 0; line < lines; line++)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var span = text.AsSpan(start, end - start);
+            var width = Measure(font, fontSize, span);
+            var left = column switch
+            {
+                0 => cmd.A.X,
+                1 => (cmd.A.X + cmd.C.X - width) * 0.5f,
+                _ => cmd.C.X - width,
+            };
+            var at = new Vector2(float.Round(left), float.Round(top + line * lineHeight));
+            if (style.Shadow.A > 0f) DrawLine(font, fontSize, span, at + style.ShadowOffset, WindowBackend.ToRl(style.Shadow));
+            if (style.Outline.A > 0f && style.OutlineWidth > 0f)
+            {
+                var w = style.OutlineWidth;
+                var steps = w > 2.5f ? 16 : 8;
+                var outline = WindowBackend.ToRl(style.Outline);
+                for (var s = 0; s < steps; s++)
+                {
+                    var angle = s * float.Tau / steps;
+                    DrawLine(font, fontSize, span, at + new Vector2(float.Cos(angle) * w, float.Sin(angle) * w), outline);
+                }
+            }
+            DrawLine(font, fontSize, span, at, WindowBackend.ToRl(cmd.Color));
+            start = end + 1;
+        }
+    }
+
+    /// <summary>A font for this pixel height: the exact size when it is made (or can be made now), else the nearest.</summary>
+    private (Font Font, float Size) FontFor(Face face, int px)
+    {
+        if (face.Path is null || face.Failed) return (Raylib_cs.Raylib.GetFontDefault(), px);
+        if (face.Sizes.TryGetValue(px, out var exact)) return (exact, px);
+        if (_loadsThisFrame < LoadsPerFrame && face.Sizes.Count < MaxSizesPerFace)
+        {
+            _loadsThisFrame++;
+            // Accented capitals overhang the nominal size; raylib says so for each one, which is noise here.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var font = Raylib_cs.Raylib.LoadFontEx(face.Path, px, s_codepoints, s_codepoints.Length);
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+            {
+                face.Failed = true;
+                Console.Error.WriteLine($"The font '{face.Path}' could not be loaded; texts use the built-in font.");
+                return (Raylib_cs.Raylib.GetFontDefault(), px);
+            }
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            face.Sizes[px] = font;
+            return (font, px);
+        }
+        // Nearest made size, drawn scaled, until the exact one is made in a later frame.
+        Font best = default;
+        var bestSize = 0;
+        foreach (var (size, font) in face.Sizes)
+            if (bestSize == 0 || Math.Abs(size - px) < Math.Abs(bestSize - px) || (Math.Abs(size - px) == Math.Abs(bestSize - px) && size > bestSize))
+            {
+                best = font;
+                bestSize = size;
+            }
+        return bestSize == 0 ? (Raylib_cs.Raylib.GetFontDefault(), px) : (best, px);
+    }
+
+    private static unsafe float Advance(Font font, float size, int codepoint)
+    {
+        var index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        var scale = size / font.BaseSize;
+        var glyph = font.Glyphs[index];
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        return advance * scale + Spacing(font, size);
+    }
+
+    /// <summary>The built-in bitmap font needs a little air between letters; real typefaces carry their own.</summary>
+    private static float Spacing(Font font, float size) =>
+        font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+
+    private static float Measure(Font font, float size, ReadOnlySpan<char> text)
+    {
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes()) width += Advance(font, size, rune.Value);
+        return width;
+    }
+
+    private static void DrawLine(Font font, float size, ReadOnlySpan<char> text, Vector2 at, RlColor color)
+    {
+        var x = at.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp != ' ' && cp != '\t') Raylib_cs.Raylib.DrawTextCodepoint(font, cp, new Vector2(x, at.Y), size, color);
+            x += Advance(font, size, cp);
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        // Dashes, quotes, ellipsis, arrows, multiplication sign, hearts and stars.
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2665, 0x2605, 0x2713 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in _faces)
+        {
+            foreach (var font in face.Sizes.Values) Raylib_cs.Raylib.UnloadFont(font);
+            face.Sizes.Clear();
+        }
+    }
+
+    private sealed class Face(string? path)
+    {
+        public string? Path { get; } = path;
+        public bool Failed { get; set; }
+        public Dictionary<int, Font> Sizes { get; } = new();
+    }
+}

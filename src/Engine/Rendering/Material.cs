@@ -1,0 +1,77 @@
+namespace Gobblefin.Engine.Rendering;
+
+/// <summary>
+/// How a mesh is drawn: a shader, a main texture, a tint and named float and texture parameters
+/// (shader uniforms of those names). Parameters keep their last value until set again.
+/// </summary>
+public sealed class Material
+{
+    /// <summary>At most this many named textures besides the main one.</summary>
+    public const int MaxTextureParameters = 6;
+
+    private readonly List<string> _floatNames = new(4);
+    private readonly List<float> _floatValues = new(4);
+    private readonly List<string> _textureNames = new(2);
+    private readonly List<Texture?> _textureValues = new(2);
+
+    public Material(Shader? shader = null, string name = "material")
+    {
+        Shader = shader;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The program; null draws with the standard textured one.</summary>
+    public Shader? Shader { get; set; }
+
+    public Texture? MainTexture { get; set; }
+    public Color Color { get; set; } = Color.White;
+
+    public int FloatCount => _floatNames.Count;
+    public string FloatName(int i) => _floatNames[i];
+    public float FloatValue(int i) => _floatValues[i];
+    public int TextureCount => _textureNames.Count;
+    public string TextureName(int i) => _textureNames[i];
+    public Texture? TextureValue(int i) => _textureValues[i];
+
+    public void SetFloat(string name, float value)
+    {
+        var i = _floatNames.IndexOf(name);
+        if (i >= 0) _floatValues[i] = value;
+        else { _floatNames.Add(name); _floatValues.Add(value); }
+    }
+
+    public float GetFloat(string name)
+    {
+        var i = _floatNames.IndexOf(name);
+        return i >= 0 ? _floatValues[i] : 0f;
+    }
+
+    public bool HasFloat(string name) => _floatNames.IndexOf(name) >= 0;
+
+    public void SetTexture(string name, Texture? texture)
+    {
+        var i = _textureNames.IndexOf(name);
+        if (i >= 0) { _textureValues[i] = texture; return; }
+        if (_textureNames.Count == MaxTextureParameters)
+            throw new InvalidOperationException($"Material '{Name}' already has {MaxTextureParameters} texture parameters; '{name}' does not fit.");
+        _textureNames.Add(name);
+        _textureValues.Add(texture);
+    }
+
+    public Texture? GetTexture(string name)
+    {
+        var i = _textureNames.IndexOf(name);
+        return i >= 0 ? _textureValues[i] : null;
+    }
+
+    /// <summary>A separate copy with the same shader, textures and parameter values.</summary>
+    public Material Clone()
+    {
+        var copy = new Material(Shader, Name) { MainTexture = MainTexture, Color = Color };
+        for (var i = 0; i < _floatNames.Count; i++) copy.SetFloat(_floatNames[i], _floatValues[i]);
+        for (var i = 0; i < _textureNames.Count; i++) copy.SetTexture(_textureNames[i], _textureValues[i]);
+        return copy;
+    }
+}

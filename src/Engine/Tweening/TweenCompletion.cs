@@ -1,0 +1,47 @@
+using System.Reflection;
+using Gobblefin.Engine.Core;
+
+namespace Gobblefin.Engine.Tweening;
+
+/// <summary>Finds the one-argument method a tween's completion names, on a component or its object's other components.</summary>
+internal static class TweenCompletion
+{
+    private const BindingFlags Methods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static bool TryFind(Component starter, string name, object? argument, out Component target, out MethodInfo method)
+    {
+        if (TryOn(starter, name, argument, out method!)) { target = starter; return true; }
+        var components = starter.Object.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!ReferenceEquals(c, starter) && TryOn(c, name, argument, out method!)) { target = c; return true; }
+        }
+        target = starter;
+        method = null!;
+        return false;
+    }
+
+    private static bool TryOn(Component c, string name, object? argument, out MethodInfo? method)
+    {
+        for (var type = c.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        {
+            foreach (var m in type.GetMethods(Methods | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name) continue;
+                var ps = m.GetParameters();
+                if (ps.Length != 1) continue;
+                var p = ps[0].ParameterType;
+                if (argument is null ? !p.IsValueType || Nullable.GetUnderlyingType(p) is not null : p.IsInstanceOfType(argument))
+                {
+                    method = m;
+                    return true;
+                }
+            }
+        }
+        method = null;
+        return false;
+    }
+
+    public static string Describe(object? argument) => argument is null ? "argument" : $"{argument.GetType().Name} argument";
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Engine.Ui;
+
+/// <summary>
+/// A line (or lines) of text set in its node's rectangle, in the system's sans-serif typeface (the
+/// built-in font when none is found). Size is in canvas units: at the reference height of 720, one
+/// unit is one pixel. An outline or a shadow keeps it legible over the moving sea. Text follows its
+/// node's position and scale but is always drawn upright.
+/// </summary>
+public sealed class Text : Widget
+{
+    private string _value = "";
+    private int? _number;
+
+    /// <summary>The text shown; "\n" breaks lines.</summary>
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            _value = value ?? "";
+            _number = null;
+        }
+    }
+
+    /// <summary>Shows a whole number; the text is made only when the number changes.</summary>
+    public void SetNumber(int value)
+    {
+        if (_number == value) return;
+        _value = value.ToString(CultureInfo.InvariantCulture);
+        _number = value;
+    }
+
+    public float FontSize { get; set; } = 32f;
+    public TextAlign Align { get; set; } = TextAlign.MiddleCenter;
+    public bool Bold { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Outline thickness in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Shadow offset in canvas units, x right and y down.</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2f, 3f);
+
+    /// <summary>Texts let clicks through to what is below unless told otherwise.</summary>
+    public override bool BlocksPointer { get; set; }
+
+    internal override void AddTo(DrawList list, in Matrix4x4 m)
+    {
+        var color = DrawColor;
+        if (_value.Length == 0 || color.A <= 0f) return;
+        var layout = Layout;
+        var min = layout.RectMin;
+        var max = layout.RectMax;
+        var origin = ToScreen(0, 0, m);
+        var up = ToScreen(0, 1, m) - origin;
+        var unit = up.Length(); // screen pixels per canvas unit, along the text's height
+        var pixels = FontSize * unit;
+        if (pixels < 1f) return;
+        var topLeft = ToScreen(min.X, max.Y, m);
+        var bottomRight = ToScreen(max.X, min.Y, m);
+        var style = new TextStyle
+        {
+            Align = Align,
+            Bold = Bold,
+            Outline = OutlineColor * new Color(1, 1, 1, Tint.A),
+            OutlineWidth = OutlineWidth * unit,
+            Shadow = ShadowColor * new Color(1, 1, 1, Tint.A),
+            ShadowOffset = ShadowOffset * unit,
+        };
+        list.AddText(_value, Vector2.Min(topLeft, bottomRight), Vector2.Max(topLeft, bottomRight), pixels, color, style);
+    }
+}

@@ -1,0 +1,122 @@
+using Gobblefin.Engine.Audio;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Services;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Audio;
+
+/// <summary>
+/// The one shared player of the game's sounds, music and vibration, reached through
+/// <see cref="controller"/>. It survives scene loads; a second one removes itself when it wakes.
+/// The music switch governs the background source; the sound-effect switch governs six sources.
+/// </summary>
+public sealed class SoundManager : Component
+{
+#pragma warning disable IDE1006 // the game's own names, as its scenes and callers know them
+    /// <summary>The registered instance.</summary>
+    public static SoundManager? controller;
+
+    public AudioSource? backgroundSource;
+    public AudioSource? clickSource;
+    public AudioSource? playerDeathSource;
+    public AudioSource? enemyDeathSource;
+    public AudioSource? GamePlaySource;
+    public AudioSource? completionSource;
+    public AudioSource? failSource;
+    public AudioSource? WormEat;
+    public AudioSource? bombtik;
+    public AudioSource? bombexplode;
+
+    public AudioClip? BgMusic;
+    public AudioClip? clickSoundAudioClip;
+    public AudioClip? playerDeathClip;
+    public AudioClip? enemyDeathClip;
+    public AudioClip? GameplaySound;
+    public AudioClip? LevelCompletionSound;
+    public AudioClip? LevelFailedSound;
+    public AudioClip? WormEatsound;
+    public AudioClip? bombtiksound;
+    public AudioClip? bombexplodesound;
+
+    /// <summary>Vibration happens only while "IsVibrationOn" holds exactly 1 (the default).</summary>
+    public static bool IsVibrationOn
+    {
+        get => (GlobalValues.Store?.GetInt(PreferenceKeys.IsVibrationOn, PreferenceKeys.SwitchDefault) ?? PreferenceKeys.SwitchDefault) == 1;
+        set => GlobalValues.Store?.SetInt(PreferenceKeys.IsVibrationOn, value ? 1 : 0);
+    }
+
+    protected override void OnWake()
+    {
+        if (controller is not null && !ReferenceEquals(controller, this) && !controller.Object.IsDestroyed)
+        {
+            // Switched off at once so it never starts, then removed at the end of the frame.
+            Enabled = false;
+            Destroy(Object);
+            return;
+        }
+        controller = this;
+        Host.KeepAcrossSceneLoads(Object);
+    }
+
+    protected override void OnStart()
+    {
+        controller = this;
+        var store = Host.Preferences;
+        music(store.GetInt(PreferenceKeys.IsMusicOn, PreferenceKeys.SwitchDefault) == 0);
+        sound(store.GetInt(PreferenceKeys.IsSoundOn, PreferenceKeys.SwitchDefault) == 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(controller, this)) controller = null;
+    }
+
+    public void click() => Play(clickSource, clickSoundAudioClip, 0.1f);
+    public void bombtiktik() => Play(bombtik, bombtiksound, 0.5f);
+    public void WormEating() => Play(WormEat, WormEatsound, 0.5f);
+    public void stopbombtiktik() => bombtik?.Stop();
+    public void bombexploding() => Play(bombexplode, bombexplodesound, 1f);
+    public void PlayerDeathSound() => Play(playerDeathSource, playerDeathClip, 0.6f);
+    public void EnemyDeathSound() => Play(enemyDeathSource, enemyDeathClip, 0.6f);
+    public void GamePlaySoundPlay() => Play(GamePlaySource, GameplaySound, null);
+    public void GamePlaySoundStop() => GamePlaySource?.Stop();
+    public void LevelCompletion() => Play(completionSource, LevelCompletionSound, 0.6f);
+    public void LevelFailed() => Play(failSource, LevelFailedSound, 0.6f);
+
+    /// <summary>Sets the music clip and mutes (true) or unmutes the background source; starts and stops nothing.</summary>
+    public void music(bool value)
+    {
+        if (backgroundSource is null) return;
+        backgroundSource.Clip = BgMusic;
+        backgroundSource.Mute = value;
+    }
+
+    /// <summary>Mutes (true) or unmutes the six sound-effect sources.</summary>
+    public void sound(bool value)
+    {
+        if (clickSource is not null) clickSource.Mute = value;
+        if (playerDeathSource is not null) playerDeathSource.Mute = value;
+        if (enemyDeathSource is not null) enemyDeathSource.Mute = value;
+        if (WormEat is not null) WormEat.Mute = value;
+        if (bombtik is not null) bombtik.Mute = value;
+        if (bombexplode is not null) bombexplode.Mute = value;
+    }
+
+    /// <summary>Vibrates once, with its log line, while vibration is switched on.</summary>
+    public void Vibration()
+    {
+        if (!IsVibrationOn) return;
+        Log("Vibrate ON");
+        Host.GetSystem<DeviceServices>()?.Vibrate();
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>Volume (when given), then clip, then a restart from the beginning.</summary>
+    private static void Play(AudioSource? source, AudioClip? clip, float? volume)
+    {
+        if (source is null) return;
+        if (volume is float v) source.Volume = v;
+        source.Clip = clip;
+        source.Play();
+    }
+}

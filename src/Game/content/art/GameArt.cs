@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Game.Content.Art;
+
+/// <summary>
+/// Every sprite of the game, painted in code when first asked for and kept for the life of the
+/// process. World sprites carry <see cref="ArtStyle.WorldPixelsPerUnit"/> (their size is in world
+/// units); UI sprites carry <see cref="ArtStyle.UiPixelsPerUnit"/> (their size is in reference pixels
+/// of the 1280 x 720 screen). The same seed gives the same pixels on every run.
+/// </summary>
+public sealed class GameArt
+{
+    public const int DefaultSeed = 7;
+    public const int SkinCount = 4;
+    public const int SwimFrames = 4;
+
+    private static readonly Lazy<GameArt> s_default = new(() => new GameArt(DefaultSeed), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly FishArt[] _skins = new FishArt[SkinCount];
+    private readonly FishArt[] _enemies = new FishArt[FishLooks.EnemyLevels.Length];
+    private readonly List<Sprite> _all = new(256);
+
+    /// <summary>The game's art with the default seed, painted on first use.</summary>
+    public static GameArt Default => s_default.Value;
+
+    /// <summary>Paints everything now, spread over the processor's cores.</summary>
+    public GameArt(int seed)
+    {
+        Seed = seed;
+        Sea = new SeaArt(seed);
+        var watch = Stopwatch.StartNew();
+        var jobs = new List<Action>();
+        Plan(jobs);
+        Parallel.For(0, jobs.Count, i => jobs[i]());
+        Collect();
+        // The posters are made of the sprites above, so they come second.
+        Sprite? card = null, icon = null;
+        Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this));
+        ShareCard = card!;
+        Icon = icon!;
+        _all.Add(ShareCard);
+        _all.Add(Icon);
+        PaintMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    public int Seed { get; }
+
+    /// <summary>How long painting took, for the start-up log.</summary>
+    public double PaintMilliseconds { get; }
+
+    /// <summary>The enemy levels there is art for, from weakest to strongest.</summary>
+    public static IReadOnlyList<int> EnemyLevels => FishLooks.EnemyLevels;
+
+    /// <summary>Every sprite, in the order of the contact sheet.</summary>
+    public IReadOnlyList<Sprite> All => _all;
+
+    /// <summary>The player's fish in skin 0 to 3; any other number gives skin 0.</summary>
+    public FishArt PlayerSkin(int skin) => _skins[(uint)skin < SkinCount ? skin : 0];
+
+    /// <summary>
+    /// The enemy of a level of the growth table; any other level gets the art of the strongest table
+    /// level not above it (the weakest for levels below the table). Allocates nothing.
+    /// </summary>
+    public FishArt Enemy(int level)
+    {
+        var levels = FishLooks.EnemyLevels;
+        var best = 0;
+        for (var i = 1; i < levels.Length && levels[i] <= level; i++) best = i;
+        return _enemies[best];
+    }
+
+    public FishArt SupremeEnemy { get; private set; } = null!;
+
+    /// <summary>The picture the menu's share button sends (1024 x 512 pixels).</summary>
+    public Sprite ShareCard { get; }
+
+    /// <summary>The program's icon (256 x 256 pixels).</summary>
+    public Sprite Icon { get; }
+
+    public PropArt Props { get; } = new();
+    public SeaArt Sea { get; }
+    public UiArt Ui { get; } = new();
+
+    private void Plan(List<Action> jobs)
+    {
+        for (var s = 0; s < SkinCount; s++)
+        {
+            var skin = s;
+            jobs.Add(() => _skins[skin] = new FishPainter(FishLooks.Player(skin)).Paint($"player_skin{skin}", SwimFrames));
+        }
+        for (var e = 0; e < _enemies.Length; e++)
+        {
+            var index = e;
+            var level = FishLooks.EnemyLevels[e];
+            jobs.Add(() => _enemies[index] = new FishPainter(FishLooks.Enemy(level)).Paint($"enemy_{level}", SwimFrames));
+        }
+        jobs.Add(() => SupremeEnemy = new FishPainter(FishLooks.Supreme).Paint("supreme_enemy", SwimFrames));
+        Props.Plan(jobs);
+        Sea.Plan(jobs);
+        Ui.Plan(jobs);
+    }
+
+    private void Collect()
+    {
+        foreach (var s in _skins) _all.AddRange(s.Frames);
+        foreach (var e in _enemies) _all.AddRange(e.Frames);
+        _all.AddRange(SupremeEnemy.Frames);
+        Props.AddTo(_all);
+        Sea.AddTo(_all);
+        Ui.AddTo(_all);
+    }
+}

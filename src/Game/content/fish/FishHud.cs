@@ -1,0 +1,83 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Ui;
+using static Gobblefin.Game.Content.Fish.UiNodes;
+
+namespace Gobblefin.Game.Content.Fish;
+
+/// <summary>
+/// The heads-up display of the play scene: coins and hearts on the left, the level in the middle, the
+/// best level and the pause button on the right, and the first-run overlay.
+/// </summary>
+public static class FishHud
+{
+    public const int HeartCount = 3;
+
+    public static void Build(GameHost host, GameArt art, SceneObject canvas, PlayerController controller)
+    {
+        var ui = art.Ui;
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        var top = new Vector2(0.5f, 1f);
+
+        var coins = At(host, "Coins", canvas, topLeft, new Vector2(24f, -20f), new Vector2(220f, 56f));
+        var coinIcon = At(host, "Icon", coins, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
+        Picture(coinIcon, ui.CoinIcon);
+        var coinText = At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(156f, 56f));
+        controller.numOfcoins = HudText(coinText, "0", 40f, TextAlign.MiddleLeft);
+        controller.coins = coins;
+        controller.coinsprite = art.Props.Coin;
+
+        var hearts = At(host, "Hearts", canvas, topLeft, new Vector2(24f, -84f), new Vector2(200f, 56f));
+        controller.hearts = new Image[HeartCount];
+        for (var i = 0; i < HeartCount; i++)
+        {
+            var h = At(host, $"Heart{i}", hearts, new Vector2(0f, 0.5f), new Vector2(i * 62f, 0f), new Vector2(54f, 54f));
+            controller.hearts[i] = Picture(h, ui.HeartFull);
+        }
+        controller.heart = hearts;
+        controller.fullHeartSprite = ui.HeartFull;
+        controller.emptyHeartSprite = ui.HeartEmpty;
+
+        var levelBox = At(host, "Level", canvas, top, new Vector2(0f, -14f), new Vector2(260f, 96f));
+        var caption = Node(host, "Caption", levelBox, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 30));
+        HudText(caption, "LEVEL", 24f);
+        var levelValue = Node(host, "Value", levelBox, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 64));
+        controller.glevel = HudText(levelValue, "2", 56f);
+
+        var best = At(host, "Best", canvas, topRight, new Vector2(-124f, -22f), new Vector2(200f, 52f));
+        var bestCaption = At(host, "Caption", best, new Vector2(1f, 0.5f), new Vector2(-72f, 0f), new Vector2(100f, 52f));
+        HudText(bestCaption, "BEST", 24f, TextAlign.MiddleRight);
+        var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, 52f));
+        controller.highScoreText = HudText(bestValue, "0", 36f, TextAlign.MiddleRight);
+
+        var pause = IconButton(host, canvas, "Pause button", ui.Pause, topRight, new Vector2(-24f, -18f), 84f);
+        controller.pausebutton = pause.Object;
+
+        controller.tutorial = BuildTutorial(host, art, canvas);
+    }
+
+    /// <summary>The first-run overlay: the joystick's picture with its knob sliding, and a short line.</summary>
+    private static SceneObject BuildTutorial(GameHost host, GameArt art, SceneObject canvas)
+    {
+        var overlay = Fill(host, "Tutorial", canvas);
+        overlay.AddComponent(new Image { Color = new Color(0.01f, 0.06f, 0.14f, 0.45f) });
+        var card = At(host, "Card", overlay, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(520f, 340f));
+        card.AddComponent(new Image { Sprite = art.Ui.Panel, SliceBorder = new Vector4(art.Ui.PanelBorder), Color = Color.White.WithAlpha(0.94f) });
+        var stick = At(host, "Stick", card, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(170f, 170f));
+        Picture(stick, art.Ui.JoystickBase);
+        var knob = At(host, "Knob", stick, new Vector2(0.5f), Vector2.Zero, new Vector2(76f, 76f));
+        Picture(knob, art.Ui.JoystickKnob);
+        knob.AddComponent(new KnobHint());
+        var line = Node(host, "Text", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 74f), new Vector2(-40f, 50f));
+        PanelText(line, "Drag to swim", 44f, bold: true);
+        var small = Node(host, "Hint", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 30f), new Vector2(-40f, 36f));
+        PanelText(small, "Eat fish with a smaller number!", 26f);
+        overlay.SetActive(false);
+        return overlay;
+    }
+}

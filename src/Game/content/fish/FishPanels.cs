@@ -1,0 +1,89 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Play;
+using static Gobblefin.Game.Content.Fish.UiNodes;
+
+namespace Gobblefin.Game.Content.Fish;
+
+/// <summary>
+/// The play scene's dialogs, each a panel whose box is child 1 (the pause panel's is child 0), all
+/// hidden at the start of a run.
+/// </summary>
+public static class FishPanels
+{
+    public static void Build(GameHost host, GameArt art, SceneObject canvas, PlayerController controller)
+    {
+        var ui = art.Ui;
+
+        controller.QuitPanal = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), "Leave the sea?", out var quitBox);
+        Line(host, quitBox, "Your coins are kept.", 28f, 20f);
+        TwoButtons(host, ui, quitBox, "Quit", "Stay");
+
+        controller.settingpnl = Dialog(host, ui, "Settings panel", canvas, new Vector2(560f, 420f), "Settings", out var settingsBox);
+        ToggleRow(host, settingsBox, new[] { ui.MusicOn, ui.SoundOn, ui.VibrationOn });
+        TextButton(host, settingsBox, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(240f, 76f), "Close");
+
+        controller.WatchAdPanal = Dialog(host, ui, "Revive panel", canvas, new Vector2(600f, 420f), "Out of hearts!", out var reviveBox);
+        var heart = At(host, "Heart", reviveBox, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(92f, 92f));
+        Picture(heart, ui.HeartFull);
+        Line(host, reviveBox, "Watch a short video for one more heart.", 26f, -34f);
+        var watch = TextButton(host, reviveBox, "Watch", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(240f, 76f), "Watch");
+        var watchIcon = At(host, "Icon", watch.Object, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(64f, 64f));
+        Picture(watchIcon, ui.WatchVideo);
+        TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks");
+
+        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(600f, 440f), "Game over", out var overBox);
+        var levelCaption = At(host, "Level caption", overBox, new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(400f, 36f));
+        PanelText(levelCaption, "You reached level", 28f);
+        var levelValue = At(host, "Level", overBox, new Vector2(0.5f), new Vector2(0f, 18f), new Vector2(400f, 72f));
+        controller.level = PanelText(levelValue, "2", 64f, bold: true);
+        Line(host, overBox, "Eat smaller fish to grow bigger.", 24f, -44f);
+        TwoButtons(host, ui, overBox, "Retry", "Home");
+
+        controller.pausepnl = BuildPausePanel(host, ui, canvas);
+
+        var notice = At(host, "No video notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 64f));
+        notice.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), Color = Color.FromHex("#ffe8a3") });
+        var noticeText = Fill(host, "Text", notice);
+        PanelText(noticeText, "No video is ready yet. Try again in a moment.", 26f, bold: true);
+        notice.SetActive(false);
+        controller.adNotAvailableText = notice;
+    }
+
+    /// <summary>The pause panel: its box is child 0, drawn over a dim that is the panel's own picture.</summary>
+    private static SceneObject BuildPausePanel(GameHost host, UiArt ui, SceneObject canvas)
+    {
+        var panel = Fill(host, "Pause panel", canvas);
+        panel.AddComponent(new Image { Color = new Color(0.01f, 0.05f, 0.12f, 0.6f) });
+        var box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 400f));
+        box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
+        var title = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
+        PanelText(title, "Paused", 48f, bold: true);
+        IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 10f), 120f);
+        IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-90f, 40f), 92f);
+        IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(90f, 40f), 92f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void Line(GameHost host, SceneObject box, string text, float size, float y)
+    {
+        var o = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, y), new Vector2(520f, size * 1.5f));
+        PanelText(o, text, size);
+    }
+
+    private static void TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no)
+    {
+        TextButton(host, box, yes, ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes);
+        TextButton(host, box, no, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no);
+    }
+
+    private static void ToggleRow(GameHost host, SceneObject box, Sprite[] icons)
+    {
+        for (var i = 0; i < icons.Length; i++)
+            IconButton(host, box, icons[i].Name, icons[i], new Vector2(0.5f), new Vector2((i - 1) * 140f, 20f), 110f);
+    }
+}

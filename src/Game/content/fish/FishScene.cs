@@ -1,0 +1,118 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+
+namespace Gobblefin.Game.Content.Fish;
+
+/// <summary>
+/// The play scene: the sea and its dressing, the walls, the player's fish, the joystick, the heads-up
+/// display, the dialogs and the sound manager, wired together.
+/// </summary>
+public static class FishScene
+{
+    public const string Name = "Fish";
+
+    /// <summary>Half the distance between the side walls' inner faces: past every entry point and the widest fish.</summary>
+    public const float WallInnerX = 12.5f;
+
+    public static void Build(GameHost host)
+    {
+        var art = GameArt.Default;
+        PlayLayers.Apply(host.Physics);
+
+        var camera = host.CreateObject("Main Camera");
+        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
+
+        SeaDressing.Build(host, art);
+        BuildWalls(host);
+
+        var cameraCanvas = host.CreateObject("Camera canvas");
+        cameraCanvas.AddComponent(new Canvas { Kind = CanvasKind.Camera });
+        // Undoes the canvas's 1/64 scale, so the fish and its children are in world units.
+        var playfield = host.CreateObject("Playfield", cameraCanvas.Transform);
+        playfield.Transform.LocalScale = new Vector3(SwimmerTemplates.CanvasUnitsPerWorldUnit, SwimmerTemplates.CanvasUnitsPerWorldUnit, 1f);
+
+        var screenCanvas = host.CreateObject("Screen canvas");
+        screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
+
+        var player = PlayerFish.Build(host, art, playfield);
+        var controller = player.GetComponent<PlayerController>()!;
+        controller.joystick = BuildJoystick(host, art);
+        FishHud.Build(host, art, screenCanvas, controller);
+        FishPanels.Build(host, art, screenCanvas, controller);
+        controller.positionTodestroy = CoinTarget(host, controller);
+        SoundRig.Build(host);
+
+        var spawner = host.CreateObject("Showcase");
+        spawner.AddComponent(new ShowcaseDrop
+        {
+            Canvas = cameraCanvas.Transform,
+            Enemies = EnemyTemplates(art),
+            Worms = new[] { SwimmerTemplates.Worm(art, fromRight: false), SwimmerTemplates.Worm(art, fromRight: true) },
+            Bomb = SwimmerTemplates.Bomb(art),
+        });
+    }
+
+    /// <summary>Every enemy template, a left and a right one for each level of the growth table.</summary>
+    public static Template[] EnemyTemplates(GameArt art)
+    {
+        var levels = GameArt.EnemyLevels;
+        var all = new Template[levels.Count * 2];
+        for (var i = 0; i < levels.Count; i++)
+        {
+            all[2 * i] = SwimmerTemplates.Enemy(art, levels[i], fromRight: false);
+            all[2 * i + 1] = SwimmerTemplates.Enemy(art, levels[i], fromRight: true);
+        }
+        return all;
+    }
+
+    /// <summary>
+    /// Side walls beyond both entry points (x = ±10) and the widest fish, and the floor under the view
+    /// where bombs stop.
+    /// </summary>
+    private static void BuildWalls(GameHost host)
+    {
+        Wall(host, "Left wall", Tags.Left, PlayLayers.SideWall, new Vector2(-WallInnerX - 1f, 0f), new Vector2(2f, 40f));
+        Wall(host, "Right wall", Tags.Right, PlayLayers.SideWall, new Vector2(WallInnerX + 1f, 0f), new Vector2(2f, 40f));
+        Wall(host, "Floor", Tags.Down, PlayLayers.Floor, new Vector2(0f, -6.6f), new Vector2(60f, 1f));
+    }
+
+    private static void Wall(GameHost host, string name, string tag, int layer, Vector2 at, Vector2 size)
+    {
+        var wall = host.CreateObject(name);
+        wall.Tag = tag;
+        wall.Layer = layer;
+        wall.Transform.LocalPosition = new Vector3(at, 0f);
+        wall.AddComponent(new RigidBody { Kind = BodyKind.Static });
+        wall.AddComponent(new BoxCollider { Size = size, Friction = 0f });
+    }
+
+    private static FloatingJoystick BuildJoystick(GameHost host, GameArt art)
+    {
+        var o = host.CreateObject("Joystick");
+        var stick = o.AddComponent(new FloatingJoystick { Radius = 80f });
+        var knobBase = host.CreateObject("Base", o.Transform);
+        var baseRenderer = knobBase.AddComponent(new SpriteRenderer { Sprite = art.Ui.JoystickBase, SortingOrder = 100 });
+        var knob = host.CreateObject("Knob", o.Transform);
+        var knobRenderer = knob.AddComponent(new SpriteRenderer { Sprite = art.Ui.JoystickKnob, SortingOrder = 101 });
+        o.AddComponent(new JoystickView { Joystick = stick, Base = baseRenderer, Knob = knobRenderer });
+        return stick;
+    }
+
+    /// <summary>
+    /// Where an eaten worm's coin flies. The flight moves the coin's position on the camera canvas to
+    /// this marker's world numbers, so the marker stands at the coin counter's place in canvas units.
+    /// </summary>
+    private static Transform CoinTarget(GameHost host, PlayerController controller)
+    {
+        var marker = host.CreateObject("Coin target");
+        marker.AddComponent(new CoinTargetFollower { Counter = controller.coins });
+        return marker.Transform;
+    }
+}

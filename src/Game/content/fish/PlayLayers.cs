@@ -1,0 +1,34 @@
+using Gobblefin.Engine.Physics;
+
+namespace Gobblefin.Game.Content.Fish;
+
+/// <summary>
+/// Physics layers of the play scene and which of them meet. Pairs the game has no rule for are kept
+/// apart, so the physics library spends nothing on them (enemies pass through each other, swimmers
+/// through the floor).
+/// </summary>
+public static class PlayLayers
+{
+    public const int Player = 8;
+    public const int Enemy = 9;
+    public const int Worm = 10;
+    public const int Bomb = 11;
+    public const int SideWall = 12;
+    public const int Floor = 13;
+    public const int Pickup = 14;
+
+    private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup };
+
+    public static void Apply(PhysicsWorld physics)
+    {
+        foreach (var a in s_all)
+            foreach (var b in s_all)
+                physics.SetLayersCollide(a, b, false);
+        physics.SetLayersCollide(Player, Enemy, true);
+        physics.SetLayersCollide(Player, Worm, true);
+        physics.SetLayersCollide(Player, Pickup, true);
+        physics.SetLayersCollide(Enemy, SideWall, true);
+        physics.SetLayersCollide(Worm, SideWall, true);
+        physics.SetLayersCollide(Bomb, Floor, true);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.Game.Content.Fish;
+
+/// <summary>
+/// The player's fish: a body moved by move-to, a trigger outline, the skin's swim animation, an upright
+/// container with the level label, the skull, and the helmet as its fifth child.
+/// </summary>
+public static class PlayerFish
+{
+    /// <summary>Index of the helmet indicator among the fish's children.</summary>
+    public const int HelmetChild = 4;
+
+    public static SceneObject Build(GameHost host, GameArt art, SceneObject playfield)
+    {
+        var fish = host.CreateObject("Fish", playfield.Transform);
+        fish.Tag = Tags.Player;
+        fish.Layer = PlayLayers.Player;
+        var body = fish.AddComponent(new RigidBody { GravityScale = 0f, Drag = 0f, Frozen = Freeze.Rotation });
+        var outline = fish.AddComponent(new PolygonCollider
+        {
+            IsTrigger = true,
+            Points = [new(-0.62f, 0.02f), new(-0.35f, 0.27f), new(0.2f, 0.26f), new(0.6f, 0.2f), new(0.6f, -0.2f), new(0.2f, -0.26f), new(-0.35f, -0.26f)],
+        });
+
+        // Child 0: the picture.
+        var skin = art.PlayerSkin(0);
+        var look = host.CreateObject("Body", fish.Transform);
+        var renderer = look.AddComponent(new SpriteRenderer { Sprite = skin.Still, SortingOrder = 20 });
+        var animator = look.AddComponent(new SpriteAnimator());
+
+        // Child 1: stays upright whatever the heading; carries the level label.
+        var upright = host.CreateObject("Upright", fish.Transform);
+        var labelObject = host.CreateObject("Level", upright.Transform);
+        var labelLayout = labelObject.AddComponent(new RectLayout { Size = new Vector2(120f, 44f) });
+        labelObject.Transform.LocalScale = new Vector3(1f / 64f, 1f / 64f, 1f);
+        labelLayout.Position = new Vector2(0f, 0.62f);
+        var label = UiNodes.HudText(labelObject, "2", 30f);
+        label.Color = Color.FromHex("#fff3b0");
+
+        // Child 2: the skull shown while the fish recovers from a hit.
+        var skull = host.CreateObject("Skull", fish.Transform);
+        skull.AddComponent(new SpriteRenderer { Sprite = art.Props.Skull, SortingOrder = 22 });
+        skull.SetActive(false);
+
+        // Child 3: a soft light behind the fish, so the player's own fish stands out in a crowd.
+        var halo = host.CreateObject("Halo", fish.Transform);
+        halo.Transform.LocalScale = new Vector3(1.9f, 1.3f, 1f);
+        halo.AddComponent(new SpriteRenderer { Sprite = Halo(), Color = Color.FromHex("#fff3b0").WithAlpha(0.35f), SortingOrder = 19 });
+
+        // Child 4: the helmet indicator that the safety circle shows.
+        var helmet = host.CreateObject("Helmet", fish.Transform);
+        helmet.Transform.LocalPosition = new Vector3(-0.15f, 0.32f, 0f);
+        helmet.AddComponent(new SpriteRenderer { Sprite = art.Props.Helmet, SortingOrder = 21 });
+        helmet.SetActive(false);
+
+        // Where the fish starts, and glides back to after a hit.
+        var respawn = host.CreateObject("Respawn point", playfield.Transform);
+        respawn.Transform.LocalPosition = new Vector3(-4f, 0f, 0f);
+        fish.Transform.LocalPosition = respawn.Transform.LocalPosition;
+        fish.AddComponent(new PlayerController
+        {
+            speed = 7f,
+            rotationSpeed = 720f,
+            rb = body,
+            playercollider = outline,
+            playerRenderer = renderer,
+            playerAnimator = animator,
+            childContainer = upright.Transform,
+            playerLevelText = labelObject,
+            Skull = skull,
+            respawnPoint = respawn.Transform,
+            players = SkinTemplates(art),
+        });
+        return fish;
+    }
+
+    private static Sprite? s_halo;
+
+    /// <summary>A round glow fading to nothing at its rim, one world unit across.</summary>
+    private static Sprite Halo()
+    {
+        if (s_halo is not null) return s_halo;
+        const int size = 64;
+        var t = new Texture(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+            var a = float.Clamp(1f - d, 0f, 1f);
+            var i = (y * size + x) * 4;
+            t.Pixels[i] = t.Pixels[i + 1] = t.Pixels[i + 2] = 255;
+            t.Pixels[i + 3] = Texture.ToByte(a * a);
+        }
+        return s_halo = new Sprite(t, size, name: "player_halo");
+    }
+
+    /// <summary>One template per skin; each carries the animation the fish takes over.</summary>
+    public static Template[] SkinTemplates(GameArt art)
+    {
+        var skins = new Template[GameArt.SkinCount];
+        for (var i = 0; i < skins.Length; i++)
+        {
+            var skin = i;
+            var look = art.PlayerSkin(skin);
+            skins[i] = new Template($"Skin{skin}", host =>
+            {
+                var o = host.CreateObject($"Skin{skin}");
+                o.AddComponent(new SpriteRenderer { Sprite = look.Still });
+                o.AddComponent(new SpriteAnimator { Animation = new FrameAnimation($"skin{skin}", look.Frames, 1f / look.FrameTime) });
+                return o;
+            });
+        }
+        return skins;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+
+namespace Gobblefin.Game.Content.Fish;
+
+/// <summary>Small builders for the user-interface nodes the game's scenes are made of.</summary>
+public static class UiNodes
+{
+    public static readonly Color Ink = Color.FromHex("#17324d");
+    public static readonly Color Outline = Color.FromHex("#06243f");
+
+    /// <summary>A node laid out in its parent's rectangle.</summary>
+    public static SceneObject Node(GameHost host, string name, SceneObject? parent, Vector2 anchorMin, Vector2 anchorMax,
+        Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var o = host.CreateObject(name, parent?.Transform);
+        var layout = o.AddComponent(new RectLayout());
+        layout.SetAnchors(anchorMin, anchorMax);
+        layout.Pivot = pivot;
+        layout.Size = size;
+        layout.Position = position;
+        return o;
+    }
+
+    /// <summary>A node anchored at one point of its parent, with the pivot at the same fraction of itself.</summary>
+    public static SceneObject At(GameHost host, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Node(host, name, parent, anchor, anchor, anchor, position, size);
+
+    /// <summary>A node that covers its whole parent.</summary>
+    public static SceneObject Fill(GameHost host, string name, SceneObject parent) =>
+        Node(host, name, parent, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+
+    /// <summary>White text with a dark outline, for reading over the sea.</summary>
+    public static Text HudText(SceneObject o, string value, float size, TextAlign align = TextAlign.MiddleCenter) =>
+        o.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Align = align, OutlineColor = Outline, OutlineWidth = 3f });
+
+    /// <summary>Light text with a soft dark edge, for the blue panels.</summary>
+    public static Text PanelText(SceneObject o, string value, float size, bool bold = false) =>
+        o.AddComponent(new Text { Value = value, FontSize = size, Bold = bold, Color = Color.FromHex("#f4fbff"), OutlineColor = Ink.WithAlpha(0.8f), OutlineWidth = 2f });
+
+    public static Image Picture(SceneObject o, Sprite sprite) => o.AddComponent(new Image { Sprite = sprite });
+
+    /// <summary>A dialog panel: a dimmed backdrop (child 0) and a box (child 1) that the transitions scale.</summary>
+    public static SceneObject Dialog(GameHost host, UiArt ui, string name, SceneObject canvas, Vector2 boxSize, string title, out SceneObject box)
+    {
+        var panel = Fill(host, name, canvas);
+        var dim = Fill(host, "Dim", panel);
+        dim.AddComponent(new Image { Color = new Color(0.01f, 0.05f, 0.12f, 0.6f) });
+        box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, boxSize);
+        box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
+        var heading = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
+        PanelText(heading, title, 48, bold: true);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A labelled button with a coloured face; its click handler is bound by the caller.</summary>
+    public static Button TextButton(GameHost host, SceneObject parent, string name, Sprite face, int border, Vector2 anchor, Vector2 position, Vector2 size, string label)
+    {
+        var o = At(host, name, parent, anchor, position, size);
+        o.AddComponent(new Image { Sprite = face, SliceBorder = new Vector4(border) });
+        var button = o.AddComponent(new Button());
+        var text = Fill(host, "Label", o);
+        HudText(text, label, 30);
+        return button;
+    }
+
+    /// <summary>A round icon button.</summary>
+    public static Button IconButton(GameHost host, SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size)
+    {
+        var o = At(host, name, parent, anchor, position, new Vector2(size));
+        o.AddComponent(new Image { Sprite = icon });
+        return o.AddComponent(new Button());
+    }
+}

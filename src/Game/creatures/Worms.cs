@@ -1,0 +1,46 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.Game.Creatures;
+
+/// <summary>
+/// A worm: swims straight across from the side its tag names and switches itself off at the far wall.
+/// The player controller turns an eaten worm into a coin through the fields below.
+/// </summary>
+public sealed class Worms : Component, ITriggerContact
+{
+#pragma warning disable IDE1006 // the game's own field names
+    public float speed;
+    public RigidBody? rb;
+
+    /// <summary>True once the worm has started; false after it has been eaten.</summary>
+    public bool stopc;
+
+    public SpriteAnimator? animatr;
+    public SpriteRenderer? Srenderer;
+    public RectLayout? rTransform;
+    public BoxCollider? colliderbox;
+#pragma warning restore IDE1006
+
+    protected override void OnStart()
+    {
+        stopc = true;
+        if (Object.CompareTag(Tags.WormsLeft)) Move(new Vector2(1f, 0f));
+        else if (Object.CompareTag(Tags.WormsRight)) Move(new Vector2(-1f, 0f));
+    }
+
+    private void Move(Vector2 direction)
+    {
+        if (rb is not null) rb.Velocity = direction * speed;
+    }
+
+    public void TriggerBegan(Collider other)
+    {
+        // Switched off, not destroyed: every worm is a fresh copy and is never used again.
+        if (other.Object.CompareTag(Tags.Left) || other.Object.CompareTag(Tags.Right)) Object.SetActive(false);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Game.Tests.Support;
+
+namespace Gobblefin.Game.Tests.Play;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class SteeringTests
+{
+    private static FishHost PlayingHost()
+    {
+        var t = new FishHost(store => store.SetInt("Tutorial", 1));
+        t.Frames(1);
+        return t;
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 8f, float.NaN)]
+    [InlineData(Key.Left, -8f, float.NaN)]
+    [InlineData(Key.Up, float.NaN, 5f)]
+    [InlineData(Key.Down, float.NaN, -5f)]
+    public void FullDeflectionStopsOnTheBoundary(Key key, float x, float y)
+    {
+        using var t = PlayingHost();
+        t.Input.Keys[(int)key] = true;
+        t.Seconds(4f);
+        var p = t.Player;
+        var at = p.rb!.Position;
+        if (!float.IsNaN(x)) Assert.Equal(x, at.X, 4);
+        if (!float.IsNaN(y)) Assert.Equal(y, at.Y, 4);
+        t.Frames(30);
+        Assert.Equal(at, p.rb.Position);
+    }
+
+    [Fact]
+    public void TravellingRightMirrorsTheFishAndLeftUnturnsIt()
+    {
+        using var t = PlayingHost();
+        var fish = t.Player.Transform;
+        t.Input.Keys[(int)Key.Right] = true;
+        t.Seconds(1f);
+        Assert.True(Rotations.Angle(fish.Rotation, Rotations.FromEuler(0, 180, 0)) < 1f, $"{fish.EulerAngles}");
+        Assert.True(Vector3.Transform(new Vector3(-1, 0, 0), fish.Rotation).X > 0.99f); // the head leads
+
+        t.Input.Keys[(int)Key.Right] = false;
+        t.Input.Keys[(int)Key.Left] = true;
+        t.Seconds(1f);
+        Assert.True(Rotations.Angle(fish.Rotation, Quaternion.Identity) < 1f, $"{fish.EulerAngles}");
+    }
+
+    [Fact]
+    public void DiagonalTravelTiltsTheHeadAlongIt()
+    {
+        using var t = PlayingHost();
+        t.Input.Keys[(int)Key.Left] = true;
+        t.Input.Keys[(int)Key.Up] = true;
+        t.Seconds(0.5f);
+        var head = Vector3.Transform(new Vector3(-1, 0, 0), t.Player.Transform.Rotation);
+        Assert.True(head.X < -0.5f && head.Y > 0.5f, $"head points {head}");
+    }
+
+    [Fact]
+    public void PureVerticalInputKeepsTheHeading()
+    {
+        using var t = PlayingHost();
+        t.Input.Keys[(int)Key.Right] = true;
+        t.Seconds(1f);
+        t.Input.Keys[(int)Key.Right] = false;
+        t.Seconds(1f); // the axis eases back to rest
+        var heading = t.Player.Transform.Rotation;
+        t.Input.Keys[(int)Key.Up] = true;
+        t.Seconds(0.5f);
+        Assert.True(t.Player.rb!.Position.Y > 0.5f);
+        Assert.True(Rotations.Angle(heading, t.Player.Transform.Rotation) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Up)]
+    public void UprightChildStaysWithinADegreeOfUpright(Key key)
+    {
+        using var t = PlayingHost();
+        t.Input.Keys[(int)key] = true;
+        t.Input.Keys[(int)Key.Down] = key == Key.Right;
+        for (var i = 0; i < 90; i++)
+        {
+            t.Frames(1);
+            var up = Vector3.Transform(Rotations.Up, t.Player.childContainer!.Rotation);
+            Assert.True(Vector3.Dot(up, Rotations.Up) > float.Cos(float.Pi / 180f), $"tilted to {up}");
+        }
+    }
+
+    [Fact]
+    public void DraggingTheJoystickSteersLikeTheKeys()
+    {
+        using var t = PlayingHost();
+        t.Input.PointerPosition = new(400, 400);
+        t.Input.PointerHeld = true;
+        t.Frames(1);
+        t.Input.PointerPosition = new(600, 400); // well past the knob's reach: full right
+        t.Seconds(3f);
+        Assert.Equal(8f, t.Player.rb!.Position.X, 4);
+    }
+}

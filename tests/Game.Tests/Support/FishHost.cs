@@ -1,0 +1,80 @@
+using Gobblefin.Engine.Audio;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Game.Audio;
+using Gobblefin.Game.Content;
+using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Tests.Support;
+
+/// <summary>
+/// The real play scene in a headless host at 60 frames a second, with a throwaway data folder, scripted
+/// input and a recording audio backend. The development drop of swimmers is switched off so tests
+/// place what they need.
+/// </summary>
+public sealed class FishHost : IDisposable
+{
+    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
+        Backend = new HeadlessBackend();
+        Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
+        Host.Log.Output = null;
+        Host.AddSystem(new AudioSystem(Host, Audio));
+        SoundManager.controller = null;
+        GameScenes.Register(Host);
+        seed?.Invoke(Host.Preferences);
+        if (load) Load();
+    }
+
+    public GameHost Host { get; }
+    public HeadlessBackend Backend { get; }
+    public RecordingAudio Audio { get; } = new();
+    public string DataDirectory { get; }
+    public InputState Input => Backend.Script;
+
+    public PlayerController Player => Host.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
+
+    public void Load()
+    {
+        Host.LoadSceneNow(FishScene.Name);
+        Find("Showcase")?.SetActive(false);
+    }
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public void Seconds(float seconds) => Host.RunFrames((int)float.Round(seconds * 60f));
+
+    /// <summary>A root object or any object below one, by name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in Host.Roots)
+        {
+            var found = Find(root, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? Find(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            var found = Find(o.GetChild(i), name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        SoundManager.controller = null;
+        GlobalValues.Store = null;
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+}
