@@ -10,8 +10,14 @@ public static class HouseAds
     /// <summary>One advert for each skin the shop sells; headlines and lines carry their own breaks.</summary>
     public static IReadOnlyList<AdCreative> Make(GameArt art) =>
     [
-        new("A fresh coat\nof scales", "Skin 1 waits in the shop\nfor just 25 coins.", art.PlayerSkin(1).Still, Color.FromHex("#2ec4b6")),
-        new("Stand out\nin the deep", "Eat worms, earn coins,\nswim as skin 2 for 50.", art.PlayerSkin(2).Still, Color.FromHex("#ff8fb8")),
-        new("The finest fins\nin the sea", "Skin 3 is the crown of\nthe shop: 100 coins.", art.PlayerSkin(3).Still, Color.FromHex("#ffc53d")),
+        Skin(art, 1, "A fresh coat\nof scales", "Skin 1 waits in the shop\nfor just 25 coins.", "#fff1a8"),
+        Skin(art, 2, "Stand out\nin the deep", "Eat worms, earn coins,\nswim as skin 2 for 50.", "#ffd6f0"),
+        Skin(art, 3, "The finest fins\nin the sea", "Skin 3 is the crown of\nthe shop: 100 coins.", "#fff6c2"),
     ];
+
+    private static AdCreative Skin(GameArt art, int skin, string headline, string line, string accent)
+    {
+        var fish = art.PlayerSkin(skin);
+        return new AdCreative(headline, line, fish.Still, Color.FromHex(accent)) { Frames = fish.Frames, FrameTime = fish.FrameTime };
+    }
 }

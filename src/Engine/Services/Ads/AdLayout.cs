@@ -25,7 +25,7 @@ public readonly record struct AdLayout(AdRect Screen, AdRect Banner, AdRect Card
     public AdRect Status => new(Progress.X, Progress.Y - 46f * CardScale, Progress.Width, 38f * CardScale);
 
     /// <summary>The banner's headline, between its picture and its badge.</summary>
-    public AdRect BannerText => new(Banner.X + Banner.Height * 2.3f, Banner.Y, MathF.Max(0f, Banner.Width - Banner.Height * 3.8f), Banner.Height);
+    public AdRect BannerText => new(Banner.X + Banner.Height * 1.9f, Banner.Y, MathF.Max(0f, Banner.Width - Banner.Height * 3.4f), Banner.Height);
 
     /// <summary>The banner's small "Ad" badge at its right end.</summary>
     public AdRect BannerBadge => new(Banner.Right - Banner.Height * 1.25f, Banner.Y + Banner.Height * 0.29f, Banner.Height * 0.9f, Banner.Height * 0.42f);

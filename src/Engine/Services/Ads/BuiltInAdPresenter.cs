@@ -17,6 +17,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
 
     private readonly Texture _white = Texture.Solid(1, 1, Color.White);
     private readonly Texture _bubble = AdArt.Bubble(48);
+    private readonly Texture _glow = AdArt.Glow(128);
     private readonly SizedArt _card = new((w, h) => AdArt.SeaPanel(w, h, h * 0.06f, Color.FromHex("#5fd0f0"), Color.FromHex("#0d5a8c"), sand: true, seed: 7));
     private readonly SizedArt _banner = new((w, h) => AdArt.SeaPanel(w, h, h * 0.28f, Color.FromHex("#7fdcf7"), Color.FromHex("#1f7fb8"), sand: false, seed: 3));
     private readonly SizedArt _close = new((w, _) => AdArt.CloseButton(w));
@@ -49,7 +50,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     {
         var r = layout.Banner;
         Quad(list, _banner.For(r), r, Color.White);
-        if (creative?.Picture is { } fish)
+        if (creative?.PictureAt(time) is { } fish)
         {
             var h = r.Height * 0.78f;
             var box = new AdRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
@@ -80,9 +81,11 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             Quad(list, _bubble, new AdRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
         }
 
-        if (card.Creative?.Picture is { } fish)
+        if (card.Creative is { } ad && ad.PictureAt(time) is { } fish)
         {
             var box = new AdRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
+            var glow = box.Height * (1.25f + 0.05f * MathF.Sin(time * 1.5f));
+            Quad(list, _glow, new AdRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
             Picture(list, fish, box, MathF.Sin(time * 2.2f) * c.Height * 0.02f, MathF.Sin(time * 1.7f) * 0.07f);
         }
 
