@@ -14,6 +14,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
     private static readonly Color Hover = Color.FromHex("#ffe9a8");
     private static readonly Color Track = Color.FromHex("#0b2a4a").WithAlpha(0.55f);
+    private static readonly Color Gold = Color.FromHex("#ffe066");
 
     private readonly Texture _white = Texture.Solid(1, 1, Color.White);
     private readonly Texture _bubble = AdArt.Bubble(48);
@@ -26,7 +27,6 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private readonly SizedArt _badge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
     private readonly SizedArt _bannerBadge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
 
-    private static readonly Color Gold = Color.FromHex("#ffe066");
     private readonly string _appOpenTitle;
     private readonly string _interstitialTitle;
     private readonly string[] _countdown = new string[121];
@@ -89,17 +89,16 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             Picture(list, fish, box, MathF.Sin(time * 2.2f) * c.Height * 0.02f, MathF.Sin(time * 1.7f) * 0.07f);
         }
 
-        var k2 = k;
         var badge = layout.Badge;
         Quad(list, _badge.For(badge), badge, Color.White);
-        Text(list, "Ad", badge, 18f * k2, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
-        Text(list, TitleOf(card.Kind), layout.Title, 26f * k2, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k2);
+        Text(list, "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Text(list, TitleOf(card.Kind), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         if (card.Creative is { } creative)
         {
-            Text(list, creative.Headline, layout.Headline, 46f * k2, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k2);
-            Text(list, creative.Line, layout.Line, 27f * k2, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k2);
+            Text(list, creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
+            Text(list, creative.Line, layout.Line, 27f * k, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k);
         }
-        Text(list, StatusOf(card), layout.Status, 24f * k2, card.IsRewarded && card.WatchedToEnd ? Gold : Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k2);
+        Text(list, StatusOf(card), layout.Status, 24f * k, card.IsRewarded && card.WatchedToEnd ? Gold : Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
 
         if (card.IsRewarded)
         {
@@ -166,20 +165,4 @@ public sealed class BuiltInAdPresenter : IAdPresenter
 
     private static void Quad(DrawList list, Texture texture, AdRect r, Color color, Vector2 uv0, Vector2 uv1) =>
         list.AddQuad(texture, new Vector2(r.X, r.Y), new Vector2(r.Right, r.Y), new Vector2(r.Right, r.Bottom), new Vector2(r.X, r.Bottom), uv0, uv1, color);
-
-    /// <summary>A picture painted for one size in whole pixels, painted again only when the size changes.</summary>
-    private sealed class SizedArt
-    {
-        private readonly Func<int, int, Texture> _paint;
-        private Texture? _texture;
-
-        public SizedArt(Func<int, int, Texture> paint) => _paint = paint;
-
-        public Texture For(AdRect r)
-        {
-            int w = Math.Max(1, (int)MathF.Round(r.Width)), h = Math.Max(1, (int)MathF.Round(r.Height));
-            if (_texture is null || _texture.Width != w || _texture.Height != h) _texture = _paint(w, h);
-            return _texture;
-        }
-    }
 }
