@@ -1,6 +1,7 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Fish;
@@ -11,36 +12,46 @@ namespace Gobblefin.Game.Tests.Support;
 
 /// <summary>
 /// The real play scene in a headless host at 60 frames a second, with a throwaway data folder, scripted
-/// input and a recording audio backend. The development drop of swimmers is switched off so tests
-/// place what they need.
+/// input, a recording audio backend, a scripted ad service and a recording analytics client. The
+/// spawner is switched off unless asked for, so tests place what they need.
 /// </summary>
 public sealed class FishHost : IDisposable
 {
-    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true)
+    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend();
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
         Host.AddSystem(new AudioSystem(Host, Audio));
+        Ads = new ScriptedAdService(Host.MainThread);
+        Host.AddSystem(Ads);
+        Host.AddSystem(Analytics);
         SoundManager.controller = null;
+        GlobalValues.adsActive = false;
         GameScenes.Register(Host);
         seed?.Invoke(Host.Preferences);
+        Spawning = spawning;
         if (load) Load();
     }
 
     public GameHost Host { get; }
     public HeadlessBackend Backend { get; }
     public RecordingAudio Audio { get; } = new();
+    public ScriptedAdService Ads { get; }
+    public RecordingAnalytics Analytics { get; } = new();
     public string DataDirectory { get; }
     public InputState Input => Backend.Script;
 
     public PlayerController Player => Host.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
 
+    /// <summary>Whether the spawner runs; off by default, so tests place what they need.</summary>
+    public bool Spawning { get; init; }
+
     public void Load()
     {
         Host.LoadSceneNow(FishScene.Name);
-        Find("Showcase")?.SetActive(false);
+        if (!Spawning) Find("Game manager")?.SetActive(false);
     }
 
     public void Frames(int count) => Host.RunFrames(count);
@@ -74,6 +85,7 @@ public sealed class FishHost : IDisposable
         Host.Dispose();
         SoundManager.controller = null;
         GlobalValues.Store = null;
+        GlobalValues.adsActive = false;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

@@ -18,7 +18,7 @@ internal static class AdArt
         var t = new Texture(Math.Max(1, width), Math.Max(1, height));
         float w = t.Width, h = t.Height;
         var half = new Vector2(w, h) * 0.5f;
-        var rim = MathF.Max(2f, h * 0.008f);
+        var rim = float.Max(2f, h * 0.008f);
         var sandColor = Color.FromHex("#f2d49b");
         var sandShade = Color.FromHex("#d9ad6a");
         for (var y = 0; y < t.Height; y++)
@@ -37,11 +37,11 @@ internal static class AdArt
                 }
                 var fx = p.X / w;
                 // Slanted shafts of sunlight, fading with depth.
-                var shaft = MathF.Max(0f, MathF.Sin((fx * 1.0f + fy * 0.45f) * 17f));
+                var shaft = float.Max(0f, float.Sin((fx * 1.0f + fy * 0.45f) * 17f));
                 var c = Color.Lerp(water, Color.White, shaft * shaft * shaft * (1f - fy) * 0.22f);
                 if (sand)
                 {
-                    var floor = 0.85f + 0.025f * MathF.Sin(fx * 9.5f + seed) + 0.012f * MathF.Sin(fx * 23f);
+                    var floor = 0.85f + 0.025f * float.Sin(fx * 9.5f + seed) + 0.012f * float.Sin(fx * 23f);
                     var into = (fy - floor) * h;
                     if (into > -1f)
                     {
@@ -64,7 +64,7 @@ internal static class AdArt
         var t = new Texture(size, size);
         var c = new Vector2(size * 0.5f);
         var r = size * 0.5f - 1.5f;
-        var ring = MathF.Max(2f, size * 0.06f);
+        var ring = float.Max(2f, size * 0.06f);
         var arm = size * 0.2f;
         var thick = size * 0.065f;
         for (var y = 0; y < size; y++)
@@ -74,7 +74,7 @@ internal static class AdArt
             var d = Vector2.Distance(p, c) - r;
             var alpha = Math.Clamp(0.5f - d, 0f, 1f);
             var q = p - c;
-            var cross = MathF.Min(Segment(q, new Vector2(-arm, -arm), new Vector2(arm, arm)), Segment(q, new Vector2(-arm, arm), new Vector2(arm, -arm))) - thick;
+            var cross = float.Min(Segment(q, new Vector2(-arm, -arm), new Vector2(arm, arm)), Segment(q, new Vector2(-arm, arm), new Vector2(arm, -arm))) - thick;
             var col = Color.Lerp(Foam, Navy, Math.Clamp(d + ring + 0.5f, 0f, 1f));
             col = Color.Lerp(col, Navy, Math.Clamp(0.5f - cross, 0f, 1f));
             Put(t, x, y, col.WithAlpha(alpha));
@@ -88,7 +88,7 @@ internal static class AdArt
     {
         var t = new Texture(Math.Max(1, width), Math.Max(1, height));
         var half = new Vector2(t.Width, t.Height) * 0.5f;
-        var rimWidth = MathF.Max(1.5f, t.Height * 0.12f);
+        var rimWidth = float.Max(1.5f, t.Height * 0.12f);
         for (var y = 0; y < t.Height; y++)
         for (var x = 0; x < t.Width; x++)
         {
@@ -144,7 +144,7 @@ internal static class AdArt
         {
             var r = h * (0.012f + 0.03f * (float)random.NextDouble());
             var margin = r + radius * 0.5f + 6f; // whole bubbles only, clear of the rim
-            var c = new Vector2(margin + (float)random.NextDouble() * MathF.Max(0f, t.Width - 2f * margin), h * (0.08f + 0.7f * (float)random.NextDouble()));
+            var c = new Vector2(margin + (float)random.NextDouble() * float.Max(0f, t.Width - 2f * margin), h * (0.08f + 0.7f * (float)random.NextDouble()));
             int x0 = Math.Max(0, (int)(c.X - r - 1)), x1 = Math.Min(t.Width - 1, (int)(c.X + r + 1));
             int y0 = Math.Max(0, (int)(c.Y - r - 1)), y1 = Math.Min(t.Height - 1, (int)(c.Y + r + 1));
             for (var y = y0; y <= y1; y++)
@@ -164,16 +164,16 @@ internal static class AdArt
     {
         var d = Vector2.Distance(p, c) - r;
         var inside = Math.Clamp(0.5f - d, 0f, 1f);
-        var rim = Math.Clamp(1f - MathF.Abs(d + r * 0.12f) / (r * 0.14f + 0.5f), 0f, 1f);
+        var rim = Math.Clamp(1f - float.Abs(d + r * 0.12f) / (r * 0.14f + 0.5f), 0f, 1f);
         var glint = Math.Clamp(1f - Vector2.Distance(p, c + new Vector2(-0.4f, -0.4f) * r) / (r * 0.22f + 0.5f), 0f, 1f);
-        return inside * MathF.Min(1f, 0.12f + 0.75f * rim + glint);
+        return inside * float.Min(1f, 0.12f + 0.75f * rim + glint);
     }
 
     private static float RoundedBox(Vector2 p, Vector2 half, float r)
     {
-        r = MathF.Min(r, MathF.Min(half.X, half.Y));
+        r = float.Min(r, float.Min(half.X, half.Y));
         var q = Vector2.Abs(p) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+        return Vector2.Max(q, Vector2.Zero).Length() + float.Min(float.Max(q.X, q.Y), 0f) - r;
     }
 
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)

@@ -34,7 +34,7 @@ public sealed class AdCard
     public float Progress => Length > 0f ? Math.Clamp(Watched / Length, 0f, 1f) : 1f;
 
     /// <summary>Whole seconds left until the reward, rounded up; 0 once earned.</summary>
-    public int SecondsLeft => WatchedToEnd || Length <= 0f ? 0 : (int)MathF.Ceiling(Length - Watched);
+    public int SecondsLeft => WatchedToEnd || Length <= 0f ? 0 : (int)float.Ceiling(Length - Watched);
 
     internal Action<bool>? OnFinished { get; }
 }

@@ -7,7 +7,7 @@ namespace Gobblefin.Engine.Services.Ads;
 public readonly record struct AdLayout(AdRect Screen, AdRect Banner, AdRect Card, AdRect CloseButton, AdRect Progress)
 {
     /// <summary>Screen pixels per reference pixel of the card's contents (1 at a 720-pixel-high screen).</summary>
-    public float CardScale => MathF.Min(Card.Height / (ReferenceHeight * CardHeightShare), Card.Width / (ReferenceHeight * CardHeightShare * CardAspect));
+    public float CardScale => float.Min(Card.Height / (ReferenceHeight * CardHeightShare), Card.Width / (ReferenceHeight * CardHeightShare * CardAspect));
 
     /// <summary>The small "Ad" badge in the card's top left corner.</summary>
     public AdRect Badge => new(Card.X + 22f * CardScale, Card.Y + 20f * CardScale, 58f * CardScale, 30f * CardScale);
@@ -25,7 +25,7 @@ public readonly record struct AdLayout(AdRect Screen, AdRect Banner, AdRect Card
     public AdRect Status => new(Progress.X, Progress.Y - 46f * CardScale, Progress.Width, 38f * CardScale);
 
     /// <summary>The banner's headline, between its picture and its badge.</summary>
-    public AdRect BannerText => new(Banner.X + Banner.Height * 1.9f, Banner.Y, MathF.Max(0f, Banner.Width - Banner.Height * 3.4f), Banner.Height);
+    public AdRect BannerText => new(Banner.X + Banner.Height * 1.9f, Banner.Y, float.Max(0f, Banner.Width - Banner.Height * 3.4f), Banner.Height);
 
     /// <summary>The banner's small "Ad" badge at its right end.</summary>
     public AdRect BannerBadge => new(Banner.Right - Banner.Height * 1.25f, Banner.Y + Banner.Height * 0.29f, Banner.Height * 0.9f, Banner.Height * 0.42f);
@@ -43,21 +43,21 @@ public readonly record struct AdLayout(AdRect Screen, AdRect Banner, AdRect Card
 
         // An adaptive banner follows the screen; a standard one is the classic small strip.
         var bannerH = bannerSize == BannerSize.Adaptive ? Math.Clamp(64f * k, 40f, 96f) : 50f;
-        var bannerW = MathF.Min(w, bannerSize == BannerSize.Adaptive ? bannerH * 11f : 320f);
+        var bannerW = float.Min(w, bannerSize == BannerSize.Adaptive ? bannerH * 11f : 320f);
         var bannerY = bannerPosition == BannerPosition.Bottom ? h - bannerH : 0f;
         var banner = new AdRect((w - bannerW) * 0.5f, bannerY, bannerW, bannerH);
 
         // The card keeps a friendly landscape shape and leaves a margin of sea around it.
         var cardH = h * CardHeightShare;
-        var cardW = MathF.Min(w * 0.9f, cardH * CardAspect);
-        cardH = MathF.Min(cardH, cardW * 1.1f); // on a tall window the card stays a card, not a column
+        var cardW = float.Min(w * 0.9f, cardH * CardAspect);
+        cardH = float.Min(cardH, cardW * 1.1f); // on a tall window the card stays a card, not a column
         var card = new AdRect((w - cardW) * 0.5f, (h - cardH) * 0.5f, cardW, cardH);
 
-        var closeSize = MathF.Max(40f, 56f * k);
+        var closeSize = float.Max(40f, 56f * k);
         var inset = 14f * k;
         var close = new AdRect(card.Right - closeSize - inset, card.Y + inset, closeSize, closeSize);
 
-        var barH = MathF.Max(8f, 14f * k);
+        var barH = float.Max(8f, 14f * k);
         var progress = new AdRect(card.X + 40f * k, card.Bottom - barH - 28f * k, cardW - 80f * k, barH);
 
         return new AdLayout(new AdRect(0, 0, w, h), banner, card, close, progress);

@@ -25,7 +25,7 @@ internal sealed class AdSlot
     {
         if (!Configured) return;
         Ready = false;
-        _loadLeft = MathF.Max(0f, seconds);
+        _loadLeft = float.Max(0f, seconds);
     }
 
     public void Tick(float seconds)

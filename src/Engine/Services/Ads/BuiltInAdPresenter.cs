@@ -54,7 +54,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         {
             var h = r.Height * 0.78f;
             var box = new AdRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
-            Picture(list, fish, box, MathF.Sin(time * 2.4f) * r.Height * 0.04f, MathF.Sin(time * 1.9f) * 0.06f);
+            Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f);
         }
         if (creative is not null) Text(list, creative.Headline, layout.BannerText, r.Height * 0.3f, Color.White, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
         var badge = layout.BannerBadge;
@@ -75,18 +75,18 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         {
             var phase = (time * (0.10f + 0.03f * i) + i * 0.173f) % 1f;
             var size = (10f + 7f * (i % 3)) * k;
-            var x = c.X + c.Width * (0.08f + 0.84f * ((i * 0.379f) % 1f)) + MathF.Sin(time * 1.3f + i) * 6f * k;
+            var x = c.X + c.Width * (0.08f + 0.84f * ((i * 0.379f) % 1f)) + float.Sin(time * 1.3f + i) * 6f * k;
             var y = c.Bottom - c.Height * 0.12f - phase * c.Height * 0.8f;
-            var fade = MathF.Min(1f, MathF.Min(phase * 5f, (1f - phase) * 4f));
+            var fade = float.Min(1f, float.Min(phase * 5f, (1f - phase) * 4f));
             Quad(list, _bubble, new AdRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
         }
 
         if (card.Creative is { } ad && ad.PictureAt(time) is { } fish)
         {
             var box = new AdRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
-            var glow = box.Height * (1.25f + 0.05f * MathF.Sin(time * 1.5f));
+            var glow = box.Height * (1.25f + 0.05f * float.Sin(time * 1.5f));
             Quad(list, _glow, new AdRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
-            Picture(list, fish, box, MathF.Sin(time * 2.2f) * c.Height * 0.02f, MathF.Sin(time * 1.7f) * 0.07f);
+            Picture(list, fish, box, float.Sin(time * 2.2f) * c.Height * 0.02f, float.Sin(time * 1.7f) * 0.07f);
         }
 
         var badge = layout.Badge;
@@ -151,10 +151,10 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private static void Picture(DrawList list, Sprite sprite, AdRect box, float bob, float tilt)
     {
         var aspect = sprite.Rect.Width / (float)Math.Max(1, sprite.Rect.Height);
-        var w = MathF.Min(box.Width, box.Height * aspect);
+        var w = float.Min(box.Width, box.Height * aspect);
         var h = w / aspect;
         var center = box.Center + new Vector2(0f, bob);
-        var (sin, cos) = MathF.SinCos(tilt);
+        var (sin, cos) = float.SinCos(tilt);
         Vector2 Corner(float x, float y) => center + new Vector2(x * cos - y * sin, x * sin + y * cos);
         var (uv0, uv1) = sprite.Uv;
         list.AddQuad(sprite.Texture, Corner(-w / 2, -h / 2), Corner(w / 2, -h / 2), Corner(w / 2, h / 2), Corner(-w / 2, h / 2), uv0, uv1, Color.White);

@@ -12,7 +12,7 @@ internal sealed class SizedArt
 
     public Texture For(AdRect r)
     {
-        int w = Math.Max(1, (int)MathF.Round(r.Width)), h = Math.Max(1, (int)MathF.Round(r.Height));
+        int w = Math.Max(1, (int)float.Round(r.Width)), h = Math.Max(1, (int)float.Round(r.Height));
         if (_texture is null || _texture.Width != w || _texture.Height != h) _texture = _paint(w, h);
         return _texture;
     }

@@ -57,6 +57,8 @@ public static class FishHud
 
         var pause = IconButton(host, canvas, "Pause button", ui.Pause, topRight, new Vector2(-24f, -18f), 84f);
         controller.pausebutton = pause.Object;
+        IconButton(host, canvas, "Settings button", ui.Settings, topRight, new Vector2(-24f, -112f), 64f)
+            .OnClick(controller, nameof(PlayerController.Setting));
 
         controller.tutorial = BuildTutorial(host, art, canvas);
     }

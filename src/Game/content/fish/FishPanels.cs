@@ -20,11 +20,14 @@ public static class FishPanels
 
         controller.QuitPanal = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), "Leave the sea?", out var quitBox);
         Line(host, quitBox, "Your coins are kept.", 28f, 20f);
-        TwoButtons(host, ui, quitBox, "Quit", "Stay");
+        var (quit, stay) = TwoButtons(host, ui, quitBox, "Quit", "Stay");
+        quit.OnClick(controller, nameof(PlayerController.Quit));
+        stay.OnClick(controller, nameof(PlayerController.NotQuit));
 
         controller.settingpnl = Dialog(host, ui, "Settings panel", canvas, new Vector2(560f, 420f), "Settings", out var settingsBox);
         ToggleRow(host, settingsBox, new[] { ui.MusicOn, ui.SoundOn, ui.VibrationOn });
-        TextButton(host, settingsBox, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(240f, 76f), "Close");
+        TextButton(host, settingsBox, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(240f, 76f), "Close")
+            .OnClick(controller, nameof(PlayerController.SettingQuit));
 
         controller.WatchAdPanal = Dialog(host, ui, "Revive panel", canvas, new Vector2(600f, 420f), "Out of hearts!", out var reviveBox);
         var heart = At(host, "Heart", reviveBox, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(92f, 92f));
@@ -33,7 +36,9 @@ public static class FishPanels
         var watch = TextButton(host, reviveBox, "Watch", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(240f, 76f), "Watch");
         var watchIcon = At(host, "Icon", watch.Object, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(64f, 64f));
         Picture(watchIcon, ui.WatchVideo);
-        TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks");
+        watch.OnClick(controller, nameof(PlayerController.videoAddClick));
+        TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks")
+            .OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
 
         controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(600f, 440f), "Game over", out var overBox);
         var levelCaption = At(host, "Level caption", overBox, new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(400f, 36f));
@@ -42,6 +47,8 @@ public static class FishPanels
         controller.level = PanelText(levelValue, "2", 64f, bold: true);
         Line(host, overBox, "Eat smaller fish to grow bigger.", 24f, -44f);
         TwoButtons(host, ui, overBox, "Retry", "Home");
+        IconButton(host, overBox, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f)
+            .OnClick(controller, nameof(PlayerController.RateUs));
 
         controller.pausepnl = BuildPausePanel(host, ui, canvas);
 
@@ -75,11 +82,9 @@ public static class FishPanels
         PanelText(o, text, size);
     }
 
-    private static void TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no)
-    {
-        TextButton(host, box, yes, ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes);
-        TextButton(host, box, no, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no);
-    }
+    private static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no) =>
+        (TextButton(host, box, yes, ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes),
+         TextButton(host, box, no, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no));
 
     private static void ToggleRow(GameHost host, SceneObject box, Sprite[] icons)
     {

@@ -4,6 +4,7 @@ using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.Scene;
@@ -47,19 +48,28 @@ public static class FishScene
         FishHud.Build(host, art, screenCanvas, controller);
         FishPanels.Build(host, art, screenCanvas, controller);
         controller.positionTodestroy = CoinTarget(host, controller);
-        SoundRig.Build(host);
+        controller.particleDeath = EffectTemplates.Eat(art);
+        controller.playerDeath = EffectTemplates.Hit(art);
 
-        var spawner = host.CreateObject("Showcase");
-        spawner.AddComponent(new ShowcaseDrop
+        var startUp = host.CreateObject("Start-up");
+        startUp.AddComponent(new Ads { myAds = AdTemplates.MyAds, music = SoundRig.Template });
+
+        var spawner = host.CreateObject("Game manager");
+        var manager = spawner.AddComponent(new GameManager
         {
-            Canvas = cameraCanvas.Transform,
-            Enemies = EnemyTemplates(art),
-            Worms = new[] { SwimmerTemplates.Worm(art, fromRight: false), SwimmerTemplates.Worm(art, fromRight: true) },
-            Bomb = SwimmerTemplates.Bomb(art),
+            canvasTransform = cameraCanvas.Transform,
+            playerController = controller,
+            bomb = SwimmerTemplates.Bomb(art),
+            worms = new[] { SwimmerTemplates.Worm(art, fromRight: false), SwimmerTemplates.Worm(art, fromRight: true) },
+            // Inside the fish's reach, below the heads-up display.
+            minY = -4.5f,
+            maxY = 4.3f,
+            Blast = EffectTemplates.Blast(host, art, cameraCanvas.Transform),
         });
+        EnemyBands.Fill(manager, art);
     }
 
-    /// <summary>Every enemy template, a left and a right one for each level of the growth table.</summary>
+    /// <summary>Every enemy template, a left and a right one for each level of the growth table (benchmarks, tests).</summary>
     public static Template[] EnemyTemplates(GameArt art)
     {
         var levels = GameArt.EnemyLevels;

@@ -5,9 +5,14 @@ using Gobblefin.Game.Content.Sound;
 
 namespace Gobblefin.Game.Content.Fish;
 
-/// <summary>The sound manager's object: one source per kind of sound, each with its clip.</summary>
+/// <summary>
+/// The sound manager's object: one source per kind of sound, each with its clip. The start-up glue
+/// makes it from <see cref="Template"/> once per process and keeps it across scene loads.
+/// </summary>
 public static class SoundRig
 {
+    public static readonly Template Template = new("music", host => Build(host).Object);
+
     public static SoundManager Build(GameHost host)
     {
         var sounds = GameSounds.Default;

@@ -1,0 +1,36 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.Game.Content.Fish;
+
+/// <summary>
+/// Which enemies swim in each level band. Every band holds fish the player can eat and fish to keep
+/// away from; a level that appears twice comes twice as often. Each level comes from both sides.
+/// </summary>
+public static class EnemyBands
+{
+    public static readonly int[] Low = { 2, 2, 2, 2, 10, 10, 50, 150 };
+    public static readonly int[] Middle = { 10, 50, 50, 50, 150, 150, 250, 375 };
+    public static readonly int[] High = { 150, 250, 250, 375, 375, 500, 500, 1000, 3000 };
+    public static readonly int[] Top = { 500, 1000, 1000, 3000, 3000, 6000, 6000, 12000 };
+
+    public static void Fill(GameManager manager, GameArt art)
+    {
+        manager.lowLevelEnemies = Templates(art, Low);
+        manager.enemiesPrefab = Templates(art, Middle);
+        manager.highLevelEnemies = Templates(art, High);
+        manager.moreHighLevelEnemies = Templates(art, Top);
+    }
+
+    private static Template[] Templates(GameArt art, int[] levels)
+    {
+        var templates = new Template[levels.Length * 2];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            templates[2 * i] = SwimmerTemplates.Enemy(art, levels[i], fromRight: false);
+            templates[2 * i + 1] = SwimmerTemplates.Enemy(art, levels[i], fromRight: true);
+        }
+        return templates;
+    }
+}
