@@ -30,12 +30,11 @@ public static class GameProgram
             return 0;
         }
         if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
-
-        // Paint the art on the worker threads while the window opens.
-        var art = Task.Run(() => GameArt.Default);
         if (options.AnalyticsDump)
             return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
 
+        // Paint the art on the worker threads while the window opens.
+        var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
         else
