@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Advertising;
+using Gobblefin.Game.Content.Art;
 
 namespace Gobblefin.Benchmarks;
 
@@ -22,7 +23,7 @@ public class AdFrameBenchmark
         _host.Log.Output = null;
         var units = new AdUnitIds("b/app-open", "b/banner", "b/interstitial", "b/rewarded-interstitial", "b/rewarded-video");
         // A card that never ends, so every measured frame draws it.
-        _ads = new BuiltInAdService(_host, units, new BuiltInAdOptions { RewardedVideoSeconds = 1e9f }, HouseAds.Make(), new BuiltInAdPresenter());
+        _ads = new BuiltInAdService(_host, units, new BuiltInAdOptions { RewardedVideoSeconds = 1e9f }, HouseAds.Make(GameArt.Default), new BuiltInAdPresenter());
         _host.AddSystem(_ads);
         _host.RegisterScene("Bench", host => host.CreateObject("Main Camera").AddComponent<Engine.Rendering.Camera>());
         _host.LoadSceneNow("Bench");

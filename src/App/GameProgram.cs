@@ -31,12 +31,11 @@ public static class GameProgram
             return 0;
         }
         if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
-
-        // Paint the art on the worker threads while the window opens.
-        var art = Task.Run(() => GameArt.Default);
         if (options.AnalyticsDump)
             return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
 
+        // Paint the art on the worker threads while the window opens.
+        var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
         else
@@ -57,7 +56,10 @@ public static class GameProgram
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;
         InstallServices(host, options.Headless);
-        host.AddSystem(new AnalyticsRecorder(hostOptions.DataDirectory, host.Log));
+        var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
+        host.AddSystem(analytics);
+        // The main menu will start the client when it exists; until then the program does.
+        analytics.Start();
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
         if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
         GameScenes.Register(host);

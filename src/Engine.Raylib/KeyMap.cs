@@ -12,7 +12,8 @@ internal static class KeyMap
     {
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         into.PointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        into.PointerHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click quicker than one frame still counts: it is held for the frame it was pressed in.
+        into.PointerHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (!into.PointerHeld && Raylib_cs.Raylib.GetTouchPointCount() > 0)
         {
             var touch = Raylib_cs.Raylib.GetTouchPosition(0);

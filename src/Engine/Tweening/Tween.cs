@@ -108,16 +108,21 @@ public sealed class Tween
     /// starter's object: on the starter itself, or else on another component of that object. The
     /// method is looked up now; a missing one throws here, naming it.
     /// </summary>
-    public Tween ThenCall(string method, object? argument)
+    public Tween ThenCall(string method, object? argument) => ThenCall(method, argument, hasArgument: true);
+
+    /// <summary>When the tween ends, calls the starter's method of this name that takes no arguments.</summary>
+    public Tween ThenCall(string method) => ThenCall(method, null, hasArgument: false);
+
+    private Tween ThenCall(string method, object? argument, bool hasArgument)
     {
         var starter = Starter ?? throw new InvalidOperationException(
             $"The tween on '{Target.Object.Name}' was not started by a component, so it has nothing to call '{method}' on.");
-        if (!TweenCompletion.TryFind(starter, method, argument, out var target, out var info))
+        if (!TweenCompletion.TryFind(starter, method, argument, hasArgument, out var target, out var info))
             throw new MissingMethodException(
-                $"{starter.GetType().Name} on '{starter.Object.Name}' (and the other components of that object) has no method '{method}' taking one {TweenCompletion.Describe(argument)}.");
+                $"{starter.GetType().Name} on '{starter.Object.Name}' (and the other components of that object) has no method '{method}' taking {TweenCompletion.Describe(argument, hasArgument)}.");
         _completionTarget = target;
         _completion = info;
-        _completionArgs = new[] { argument };
+        _completionArgs = hasArgument ? new[] { argument } : Array.Empty<object?>();
         return this;
     }
 

@@ -1,5 +1,8 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services.Ads;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Advertising;
@@ -15,7 +18,8 @@ public static class AdSetup
     {
         var units = new AdUnitIds(GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID,
             GlobalValues.rewardedInterstitialID, GlobalValues.videoID);
-        var service = new BuiltInAdService(host, units, options, HouseAds.Make(), presenter ?? new BuiltInAdPresenter());
+        var service = new BuiltInAdService(host, units, options, HouseAds.Make(GameArt.Default), presenter ?? new BuiltInAdPresenter(GameSettings.Of(host).ProductName));
+        UiSystem.Of(host); // the canvases are drawn first, so the ads lie over them
         host.AddSystem(service);
         return service;
     }

@@ -1,6 +1,6 @@
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services.Ads;
-using Gobblefin.Game.Content;
+using Gobblefin.Game.Content.Art;
 
 namespace Gobblefin.Game.Advertising;
 
@@ -8,13 +8,16 @@ namespace Gobblefin.Game.Advertising;
 public static class HouseAds
 {
     /// <summary>One advert for each skin the shop sells; headlines and lines carry their own breaks.</summary>
-    public static IReadOnlyList<AdCreative> Make() =>
+    public static IReadOnlyList<AdCreative> Make(GameArt art) =>
     [
-        new("A fresh coat\nof scales", "Skin 1 waits in the shop\nfor just 25 coins.",
-            SimpleShapes.Fish(Color.FromHex("#5ad1a0"), Color.FromHex("#1f8a63")), Color.FromHex("#2ec4b6")),
-        new("Stand out\nin the deep", "Eat worms, earn coins,\nswim as skin 2 for 50.",
-            SimpleShapes.Fish(Color.FromHex("#ff6fa3"), Color.FromHex("#b8336a")), Color.FromHex("#ff8fb8")),
-        new("The finest fins\nin the sea", "Skin 3 is the crown of\nthe shop: 100 coins.",
-            SimpleShapes.Fish(Color.FromHex("#ffd23f"), Color.FromHex("#e0881f")), Color.FromHex("#ffc53d")),
+        Skin(art, 1, "A fresh coat\nof scales", "Skin 1 waits in the shop\nfor just 25 coins.", "#fff1a8"),
+        Skin(art, 2, "Stand out\nin the deep", "Eat worms, earn coins,\nswim as skin 2 for 50.", "#ffd6f0"),
+        Skin(art, 3, "The finest fins\nin the sea", "Skin 3 is the crown of\nthe shop: 100 coins.", "#fff6c2"),
     ];
+
+    private static AdCreative Skin(GameArt art, int skin, string headline, string line, string accent)
+    {
+        var fish = art.PlayerSkin(skin);
+        return new AdCreative(headline, line, fish.Still, Color.FromHex(accent)) { Frames = fish.Frames, FrameTime = fish.FrameTime };
+    }
 }

@@ -21,7 +21,7 @@ public sealed class RunTrace : Component, IFrameStep
     private Utf8JsonWriter? _writer;
     private double _nextSecond = 1.0;
     private long _liveBytes;
-    private int _linesSinceCount = int.MaxValue;
+    private int _linesToCount;
 
     /// <summary>Lines between two counts of live memory, each after a full collection.</summary>
     public const int LiveCountEvery = 60;
@@ -98,9 +98,9 @@ public sealed class RunTrace : Component, IFrameStep
     /// <summary>Memory still in use after a full collection, counted once a minute: the figure that shows a leak.</summary>
     private long LiveBytes()
     {
-        if (++_linesSinceCount >= LiveCountEvery)
+        if (--_linesToCount <= 0)
         {
-            _linesSinceCount = 0;
+            _linesToCount = LiveCountEvery;
             _liveBytes = GC.GetTotalMemory(forceFullCollection: true);
         }
         return _liveBytes;

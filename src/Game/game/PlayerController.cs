@@ -403,7 +403,7 @@ public sealed class PlayerController : Component, IFrameStep, ITriggerContact
         yield return opointfive;
 
         this.TweenRotate(Transform, Vector3.Zero, 0.01f);
-        if (respawnPoint is not null) this.TweenMove(Transform, respawnPoint.Position, 2f).ThenCall(nameof(blink), null);
+        if (respawnPoint is not null) this.TweenMove(Transform, respawnPoint.Position, 2f).ThenCall(nameof(blink));
         var i = 0;
         Skull?.SetActive(false);
         yield return zpointo;

@@ -322,7 +322,7 @@ public sealed class BuiltInAdServiceTests
         Assert.True(Inside(l.Screen, l.Banner) && Inside(l.Screen, l.Card) && Inside(l.Card, l.CloseButton) && Inside(l.Card, l.Progress));
         foreach (var text in new[] { l.Badge, l.Title, l.Headline, l.Line, l.Status })
             Assert.True(Inside(l.Card, text) && !Overlap(text, l.CloseButton), $"{text} against card {l.Card} and close button {l.CloseButton}");
-        Assert.True(Inside(l.Banner, l.BannerText) && Inside(l.Banner, l.BannerButton));
+        Assert.True(Inside(l.Banner, l.BannerText) && Inside(l.Banner, l.BannerBadge));
         Assert.Equal(h, l.Banner.Bottom, 3);
         Assert.True(l.Banner.Height <= 96f);
         Assert.False(l.CloseButton.Contains(l.Progress.Center));

@@ -99,6 +99,15 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void CompletionWithoutAnArgumentCallsAMethodTakingNone()
+    {
+        _starter.TweenScale(_box.Transform, Vector3.Zero, 0.1f).ThenCall(nameof(Starter.Done));
+        _t.Frames(10);
+        Assert.Equal(new[] { "Done" }, _starter.Calls);
+        Assert.Throws<MissingMethodException>(() => _starter.TweenScale(_box.Transform, Vector3.One, 0.1f).ThenCall(nameof(Starter.Closed)));
+    }
+
+    [Fact]
     public void CompletionFindsTheMethodOnAnotherComponentOfTheStartersObject()
     {
         var other = _starter.Object.AddComponent<Starter>();
@@ -143,6 +152,7 @@ public sealed class TweenTests : IDisposable
         public List<string> Calls { get; } = new();
         public void Closed(SceneObject panel) => Calls.Add("Closed " + panel.Name);
         public void Opened(SceneObject panel) => Calls.Add("Opened " + panel.Name);
+        public void Done() => Calls.Add("Done");
     }
 
     public sealed class Neighbour : Component

@@ -5,6 +5,7 @@ using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.State;
 
@@ -29,6 +30,7 @@ public sealed class FishHost : IDisposable
         Host.AddSystem(Analytics);
         SoundManager.controller = null;
         GlobalValues.adsActive = false;
+        GameServices.Install(Host, new GameSettings(), Launcher);
         GameScenes.Register(Host);
         seed?.Invoke(Host.Preferences);
         Spawning = spawning;
@@ -40,6 +42,7 @@ public sealed class FishHost : IDisposable
     public RecordingAudio Audio { get; } = new();
     public ScriptedAdService Ads { get; }
     public RecordingAnalytics Analytics { get; } = new();
+    public RecordingLauncher Launcher { get; } = new();
     public string DataDirectory { get; }
     public InputState Input => Backend.Script;
 

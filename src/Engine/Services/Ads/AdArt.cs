@@ -120,6 +120,22 @@ internal static class AdArt
         return t;
     }
 
+    /// <summary>A soft white glow, strongest in the middle, fading to nothing at the edge.</summary>
+    public static Texture Glow(int size)
+    {
+        var t = new Texture(size, size);
+        var c = new Vector2(size * 0.5f);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) / (size * 0.5f);
+            var a = Math.Clamp(1f - r, 0f, 1f);
+            Put(t, x, y, Color.White.WithAlpha(a * a * (3f - 2f * a)));
+        }
+        t.MarkChanged();
+        return t;
+    }
+
     private static void Bubbles(Texture t, Vector2 half, float radius, int seed)
     {
         var random = new Random(seed);

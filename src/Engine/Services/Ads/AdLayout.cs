@@ -24,11 +24,11 @@ public readonly record struct AdLayout(AdRect Screen, AdRect Banner, AdRect Card
     /// <summary>The countdown or the way on, just above the progress bar.</summary>
     public AdRect Status => new(Progress.X, Progress.Y - 46f * CardScale, Progress.Width, 38f * CardScale);
 
-    /// <summary>The banner's headline, between its picture and its shop button.</summary>
-    public AdRect BannerText => new(Banner.X + Banner.Height * 2.3f, Banner.Y, float.Max(0f, Banner.Width - Banner.Height * 4.5f), Banner.Height);
+    /// <summary>The banner's headline, between its picture and its badge.</summary>
+    public AdRect BannerText => new(Banner.X + Banner.Height * 1.9f, Banner.Y, float.Max(0f, Banner.Width - Banner.Height * 3.4f), Banner.Height);
 
-    /// <summary>The banner's shop button (a picture of one: the banner takes no clicks).</summary>
-    public AdRect BannerButton => new(Banner.Right - Banner.Height * 1.95f, Banner.Y + Banner.Height * 0.2f, Banner.Height * 1.6f, Banner.Height * 0.6f);
+    /// <summary>The banner's small "Ad" badge at its right end.</summary>
+    public AdRect BannerBadge => new(Banner.Right - Banner.Height * 1.25f, Banner.Y + Banner.Height * 0.29f, Banner.Height * 0.9f, Banner.Height * 0.42f);
 
     private const float CardHeightShare = 0.84f;
     private const float CardAspect = 1.45f;

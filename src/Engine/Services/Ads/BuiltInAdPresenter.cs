@@ -14,39 +14,59 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
     private static readonly Color Hover = Color.FromHex("#ffe9a8");
     private static readonly Color Track = Color.FromHex("#0b2a4a").WithAlpha(0.55f);
+    private static readonly Color Gold = Color.FromHex("#ffe066");
 
     private readonly Texture _white = Texture.Solid(1, 1, Color.White);
     private readonly Texture _bubble = AdArt.Bubble(48);
+    private readonly Texture _glow = AdArt.Glow(128);
     private readonly SizedArt _card = new((w, h) => AdArt.SeaPanel(w, h, h * 0.06f, Color.FromHex("#5fd0f0"), Color.FromHex("#0d5a8c"), sand: true, seed: 7));
     private readonly SizedArt _banner = new((w, h) => AdArt.SeaPanel(w, h, h * 0.28f, Color.FromHex("#7fdcf7"), Color.FromHex("#1f7fb8"), sand: false, seed: 3));
     private readonly SizedArt _close = new((w, _) => AdArt.CloseButton(w));
     private readonly SizedArt _track = new((w, h) => AdArt.Pill(w, h, Track, Track, AdArt.Foam.WithAlpha(0.6f)));
     private readonly SizedArt _fill = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ff9f1c"), Color.Clear));
+    private readonly SizedArt _badge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
+    private readonly SizedArt _bannerBadge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
+
+    private readonly string _appOpenTitle;
+    private readonly string _interstitialTitle;
+    private readonly string[] _countdown = new string[121];
+
+    /// <param name="houseName">The game's name, as the cards greet the player with it.</param>
+    public BuiltInAdPresenter(string houseName = "the game")
+    {
+        _appOpenTitle = $"Welcome back to {houseName}!";
+        _interstitialTitle = $"Fresh from the {houseName} shop";
+    }
 
     public void Draw(DrawList list, BuiltInAdService ads)
     {
         var layout = ads.Layout;
         var time = (float)ads.RealTime;
-        if (ads.BannerShown) DrawBanner(list, layout.Banner, ads.BannerCreative, time);
+        if (ads.BannerShown) DrawBanner(list, layout, ads.BannerCreative, time);
         if (ads.Card is { } card) DrawCard(list, ads, layout, card, time);
     }
 
-    private void DrawBanner(DrawList list, AdRect r, AdCreative? creative, float time)
+    private void DrawBanner(DrawList list, in AdLayout layout, AdCreative? creative, float time)
     {
+        var r = layout.Banner;
         Quad(list, _banner.For(r), r, Color.White);
-        if (creative?.Picture is { } fish)
+        if (creative?.PictureAt(time) is { } fish)
         {
             var h = r.Height * 0.78f;
             var box = new AdRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
             Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f);
         }
+        if (creative is not null) Text(list, creative.Headline, layout.BannerText, r.Height * 0.3f, Color.White, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
+        var badge = layout.BannerBadge;
+        Quad(list, _bannerBadge.For(badge), badge, Color.White);
+        Text(list, "Ad", badge, badge.Height * 0.6f, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
     }
 
     private void DrawCard(DrawList list, BuiltInAdService ads, in AdLayout layout, AdCard card, float time)
     {
         Quad(list, _white, layout.Screen, Backdrop);
         var c = layout.Card;
-        var k = c.Height / 600f;
+        var k = layout.CardScale;
         var art = _card.For(c);
         Quad(list, art, new AdRect(c.X, c.Y + 10f * k, c.Width, c.Height), Shadow);
         Quad(list, art, c, Color.White);
@@ -61,11 +81,24 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             Quad(list, _bubble, new AdRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
         }
 
-        if (card.Creative?.Picture is { } fish)
+        if (card.Creative is { } ad && ad.PictureAt(time) is { } fish)
         {
             var box = new AdRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
+            var glow = box.Height * (1.25f + 0.05f * float.Sin(time * 1.5f));
+            Quad(list, _glow, new AdRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
             Picture(list, fish, box, float.Sin(time * 2.2f) * c.Height * 0.02f, float.Sin(time * 1.7f) * 0.07f);
         }
+
+        var badge = layout.Badge;
+        Quad(list, _badge.For(badge), badge, Color.White);
+        Text(list, "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Text(list, TitleOf(card.Kind), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+        if (card.Creative is { } creative)
+        {
+            Text(list, creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
+            Text(list, creative.Line, layout.Line, 27f * k, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k);
+        }
+        Text(list, StatusOf(card), layout.Status, 24f * k, card.IsRewarded && card.WatchedToEnd ? Gold : Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
 
         if (card.IsRewarded)
         {
@@ -81,6 +114,37 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         var button = _close.For(close);
         if (ads.ClosePressed) close = close.Inset(close.Width * 0.06f);
         Quad(list, button, close, ads.CloseHovered ? Hover : Color.White);
+    }
+
+    private string TitleOf(AdKind kind) => kind switch
+    {
+        AdKind.AppOpen => _appOpenTitle,
+        AdKind.RewardedVideo => "Watch to the end for your reward",
+        AdKind.RewardedInterstitial => "Bonus round: a reward at the end",
+        _ => _interstitialTitle,
+    };
+
+    /// <summary>The line above the bar; a countdown text is made once per whole second and kept.</summary>
+    private string StatusOf(AdCard card)
+    {
+        if (!card.IsRewarded) return "Close the card to keep playing";
+        if (card.WatchedToEnd) return "Reward earned! Close the card to collect it";
+        var left = Math.Min(card.SecondsLeft, _countdown.Length - 1);
+        return _countdown[left] ??= $"Reward in {left} s \u00b7 closing now skips it";
+    }
+
+    private static void Text(DrawList list, string text, AdRect r, float pixels, Color color, TextAlign align, bool bold, float outline)
+    {
+        if (pixels < 4f || r.Width <= 0f) return;
+        var style = new TextStyle
+        {
+            Align = align,
+            Bold = bold,
+            Outline = outline > 0f ? AdArt.Navy : Color.Clear,
+            OutlineWidth = outline,
+            LineSpacing = 0.05f,
+        };
+        list.AddText(text, new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom), pixels, color, style);
     }
 
     /// <summary>A sprite fitted into <paramref name="box"/> keeping its shape, lifted by <paramref name="bob"/> pixels and turned by <paramref name="tilt"/> radians.</summary>
@@ -101,20 +165,4 @@ public sealed class BuiltInAdPresenter : IAdPresenter
 
     private static void Quad(DrawList list, Texture texture, AdRect r, Color color, Vector2 uv0, Vector2 uv1) =>
         list.AddQuad(texture, new Vector2(r.X, r.Y), new Vector2(r.Right, r.Y), new Vector2(r.Right, r.Bottom), new Vector2(r.X, r.Bottom), uv0, uv1, color);
-
-    /// <summary>A picture painted for one size in whole pixels, painted again only when the size changes.</summary>
-    private sealed class SizedArt
-    {
-        private readonly Func<int, int, Texture> _paint;
-        private Texture? _texture;
-
-        public SizedArt(Func<int, int, Texture> paint) => _paint = paint;
-
-        public Texture For(AdRect r)
-        {
-            int w = Math.Max(1, (int)float.Round(r.Width)), h = Math.Max(1, (int)float.Round(r.Height));
-            if (_texture is null || _texture.Width != w || _texture.Height != h) _texture = _paint(w, h);
-            return _texture;
-        }
-    }
 }

@@ -33,9 +33,10 @@ public static class EffectTemplates
         o.Transform.LocalScale = new Vector3(SwimmerTemplates.CanvasUnitsPerWorldUnit, SwimmerTemplates.CanvasUnitsPerWorldUnit, 1f);
         return o.AddComponent(new ParticleBurst
         {
-            Sprite = art.Props.BlastPuff, Count = 28, Lifetime = 0.9f, MinSpeed = 1.5f, MaxSpeed = 4.5f,
-            StartSize = 1.1f, EndSize = 0.3f, StartColor = Color.FromHex("#fff1a8"), EndColor = Color.FromHex("#ff6a00").WithAlpha(0f),
-            Gravity = new Vector2(0f, 0.8f), SortingOrder = 32, PlayOnEnable = false,
+            // Flashes that fly about as far as the blast reaches (2 units), fading from white-hot to orange.
+            Sprite = art.Props.BlastFlash, Count = 16, Lifetime = 0.55f, MinSpeed = 1.2f, MaxSpeed = 3.4f,
+            StartSize = 1.5f, EndSize = 0.35f, StartColor = Color.White, EndColor = Color.FromHex("#ff7a1a").WithAlpha(0f),
+            Gravity = Vector2.Zero, SortingOrder = 32, PlayOnEnable = false,
         });
     }
 
