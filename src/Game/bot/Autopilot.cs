@@ -146,7 +146,9 @@ public sealed class Autopilot : Component, IFrameStep
         {
             RunLevels.Add(player.playerLevel);
             Host.Log.Info("Autopilot: game over at level " + player.playerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            NewRun();
+            // The panel's retry button once it does something; until then what a retry does.
+            if (FindButton(panel, "Retry") is { HandlerCount: > 0 } retry) retry.Click();
+            else NewRun();
         }
         else if (ReferenceEquals(panel, player.WatchAdPanal))
         {
@@ -174,11 +176,13 @@ public sealed class Autopilot : Component, IFrameStep
         return null;
     }
 
+    /// <summary>Starts a new run as a retry does: play runs again and the sea is loaded afresh.</summary>
     private void NewRun()
     {
         _withoutFishSeconds = 0f;
         _stalledSeconds = 0f;
         _player = null;
+        Time.TimeScale = 1f;
         Host.LoadScene(FishScene.Name);
     }
 

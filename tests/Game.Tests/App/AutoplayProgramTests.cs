@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Gobblefin.App;
+using Gobblefin.Game.Tests.Support;
+
+namespace Gobblefin.Game.Tests.App;
+
+public sealed class AutoplayProgramTests
+{
+    [Fact]
+    public void The_options_parse_and_a_trace_needs_a_file()
+    {
+        var (options, error) = CommandLine.Parse(["--headless", "--autoplay", "--careless", "--trace", "run.jsonl"]);
+        Assert.Null(error);
+        Assert.True(options!.Autoplay && options.Careless);
+        Assert.Equal(Path.GetFullPath("run.jsonl"), options.Trace);
+        Assert.NotNull(CommandLine.Parse(["--trace"]).Error);
+        Assert.NotNull(CommandLine.Parse(["--trace", " "]).Error);
+    }
+
+    [Fact]
+    public void A_headless_autoplay_run_writes_its_trace_and_exits_cleanly()
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var trace = Path.Combine(dir, "run.jsonl");
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2),
+                "--headless", "--autoplay", "--frames", "1200", "--seed", "3", "--trace", trace, "--data-dir", dir);
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            var lines = File.ReadAllLines(trace);
+            Assert.Equal(20, lines.Length);
+            var last = JsonDocument.Parse(lines[^1]).RootElement;
+            Assert.Equal(20.0, last.GetProperty("t").GetDouble(), 3);
+            Assert.Equal("Fish", last.GetProperty("scene").GetString());
+            Assert.True(last.GetProperty("level").GetInt32() > 2, lines[^1]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_trace_that_cannot_be_written_stops_the_program_with_a_clear_error()
+    {
+        var dir = AppRunner.TempDataDir();
+        try
+        {
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1),
+                "--headless", "--frames", "5", "--data-dir", dir, "--trace", Path.Combine(dir, "no", "such", "folder", "run.jsonl"));
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("cannot write the trace", run.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
