@@ -143,23 +143,11 @@ public sealed class Preferences : IDisposable
 
     private void Open(string file)
     {
-        _db = new SqliteConnection(new SqliteConnectionStringBuilder
+        _db = SqliteStore.Open(file, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT");
+        using (var probe = _db.CreateCommand())
         {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
-        _db.Open();
-        using (var setup = _db.CreateCommand())
-        {
-            // WAL keeps each commit safe against a killed process without a sync per write.
-            setup.CommandText = """
-                PRAGMA journal_mode = WAL;
-                PRAGMA synchronous = NORMAL;
-                CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT;
-                SELECT count(*) FROM prefs;
-                """;
-            setup.ExecuteScalar();
+            probe.CommandText = "SELECT count(*) FROM prefs;";
+            probe.ExecuteScalar();
         }
         _get = _db.CreateCommand();
         _get.CommandText = "SELECT value FROM prefs WHERE key = $key;";

@@ -236,6 +236,9 @@ public sealed class UiSystem : IHostSystem
         if (input.WentDown(GamepadButton.DPadUp)) step.Y += 1;
         if (input.WentDown(GamepadButton.DPadDown)) step.Y -= 1;
         if (Focused is not null && !Reachable(Focused)) Focused = null;
+        // While play runs the direction keys steer; they take up the focus only once something has it
+        // (Tab gives it) or while play is stopped under a dialog.
+        if (Focused is null && !tab && _host.Time.TimeScale > 0f) step = Vector2.Zero;
         if (tab || step != Vector2.Zero)
         {
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);

@@ -129,17 +129,9 @@ public sealed class GameManager : Component
             Destroy(enemyInstance);
             return;
         }
-        var y = RandomRange(minY, maxY);
-        if (enemyInstance.CompareTag(Tags.EnemyR))
-        {
-            enemyleftPosition = new Vector3(EntryX, y, 0f);
-            enemyInstance.Transform.Position = enemyleftPosition;
-        }
-        else
-        {
-            enemyrightPosition = new Vector3(-EntryX, y, 0f);
-            enemyInstance.Transform.Position = enemyrightPosition;
-        }
+        var entry = PlaceAtSide(enemyInstance, Tags.EnemyR);
+        if (entry.X > 0f) enemyleftPosition = entry;
+        else enemyrightPosition = entry;
     }
 
     /// <summary>Places one worm at the side its tag names.</summary>
@@ -152,17 +144,17 @@ public sealed class GameManager : Component
             wormsInstance.SetActive(false);
             return;
         }
-        var y = RandomRange(minY, maxY);
-        if (wormsInstance.CompareTag(Tags.WormsRight))
-        {
-            leftPositionWorm = new Vector3(EntryX, y, 0f);
-            wormsInstance.Transform.Position = leftPositionWorm;
-        }
-        else
-        {
-            rightPositionWorm = new Vector3(-EntryX, y, 0f);
-            wormsInstance.Transform.Position = rightPositionWorm;
-        }
+        var entry = PlaceAtSide(wormsInstance, Tags.WormsRight);
+        if (entry.X > 0f) leftPositionWorm = entry;
+        else rightPositionWorm = entry;
+    }
+
+    /// <summary>Puts a swimmer at a random height on the right (tagged to come from there) or the left.</summary>
+    private Vector3 PlaceAtSide(SceneObject swimmer, string rightTag)
+    {
+        var entry = new Vector3(swimmer.CompareTag(rightTag) ? EntryX : -EntryX, RandomRange(minY, maxY), 0f);
+        swimmer.Transform.Position = entry;
+        return entry;
     }
 
     /// <summary>Drops a bomb somewhere along the top and starts its blast sequence.</summary>

@@ -132,6 +132,19 @@ public sealed class ClickTests : IDisposable
     }
 
     [Fact]
+    public void DirectionKeysSteerDuringPlayAndTakeUpTheFocusOnlyWhilePlayIsStopped()
+    {
+        _t.Frames(1);
+        Press(Key.Right);
+        Press(Key.Space);
+        Assert.Null(UiSystem.Of(_t.Host).Focused);
+        Assert.Empty(_handlers.Clicks);
+        _t.Host.Time.TimeScale = 0f; // a dialog stands open
+        Press(Key.Right);
+        Assert.NotNull(UiSystem.Of(_t.Host).Focused);
+    }
+
+    [Fact]
     public void GamepadDirectionPadMovesTheFocusAndTheSouthButtonClicks()
     {
         var pad = _t.Backend.Script;

@@ -11,19 +11,14 @@ namespace Gobblefin.Game.Tests.Play;
 public sealed class BombTests : IDisposable
 {
     private readonly FishHost _t = new(store => store.SetInt("Tutorial", 1));
-    private readonly Transform _canvas;
 
-    public BombTests()
-    {
-        _t.Frames(1);
-        _canvas = _t.Find("Camera canvas")!.Transform;
-    }
+    public BombTests() => _t.Frames(1);
 
     public void Dispose() => _t.Dispose();
 
     private Bomb Drop(float y = 253f)
     {
-        var copy = SwimmerTemplates.Bomb(GameArt.Default).Create(_t.Host, _canvas);
+        var copy = SwimmerTemplates.Bomb(GameArt.Default).Create(_t.Host, _t.Canvas);
         copy.Transform.LocalPosition = new Vector3(0f, y, 0f);
         return copy.GetComponent<Bomb>()!;
     }

@@ -14,13 +14,8 @@ namespace Gobblefin.Game.Tests.Play;
 public sealed class EatingTests : IDisposable
 {
     private readonly FishHost _t = new(store => store.SetInt("Tutorial", 1));
-    private readonly Transform _canvas;
 
-    public EatingTests()
-    {
-        _t.Frames(1);
-        _canvas = _t.Find("Camera canvas")!.Transform;
-    }
+    public EatingTests() => _t.Frames(1);
 
     public void Dispose() => _t.Dispose();
 
@@ -29,9 +24,7 @@ public sealed class EatingTests : IDisposable
     /// <summary>An enemy of the given level placed far from the fish; the test hands its collider to the fish.</summary>
     private Collider Enemy(int level)
     {
-        var copy = SwimmerTemplates.Enemy(GameArt.Default, level, fromRight: true).Create(_t.Host, _canvas);
-        copy.Transform.Position = new Vector3(6f, 4f, 0f);
-        return copy.GetComponent<Collider>()!;
+        return _t.Place(SwimmerTemplates.Enemy(GameArt.Default, level, fromRight: true), new Vector3(6f, 4f, 0f)).GetComponent<Collider>()!;
     }
 
     public static TheoryData<int, int, float, int, float> Growth => new()
@@ -70,8 +63,7 @@ public sealed class EatingTests : IDisposable
     [Fact]
     public void SwimmingIntoASmallerFishEatsIt()
     {
-        var prey = SwimmerTemplates.Enemy(GameArt.Default, 2, fromRight: true).Create(_t.Host, _canvas);
-        prey.Transform.Position = P.Transform.Position + new Vector3(2.5f, 0f, 0f);
+        var prey = _t.Place(SwimmerTemplates.Enemy(GameArt.Default, 2, fromRight: true), P.Transform.Position + new Vector3(2.5f, 0f, 0f));
         _t.Seconds(2f);
         Assert.Equal(3, P.playerLevel);
         Assert.True(prey.IsDestroyed);
@@ -118,8 +110,7 @@ public sealed class EatingTests : IDisposable
         Assert.Equal(2, P.playerLevel);
         Assert.Single(_t.Analytics.Events);
 
-        var worm = SwimmerTemplates.Worm(GameArt.Default, fromRight: true).Create(_t.Host, _canvas);
-        worm.Transform.Position = new Vector3(6f, -3f, 0f);
+        var worm = _t.Place(SwimmerTemplates.Worm(GameArt.Default, fromRight: true), new Vector3(6f, -3f, 0f));
         _t.Frames(1);
         P.TriggerBegan(worm.GetComponent<Collider>()!);
         Assert.Equal(1, GlobalValues.coins);
@@ -137,8 +128,7 @@ public sealed class EatingTests : IDisposable
     [Fact]
     public void EatenWormFliesToTheCoinCounter()
     {
-        var worm = SwimmerTemplates.Worm(GameArt.Default, fromRight: true).Create(_t.Host, _canvas);
-        worm.Transform.Position = new Vector3(3f, -3f, 0f);
+        var worm = _t.Place(SwimmerTemplates.Worm(GameArt.Default, fromRight: true), new Vector3(3f, -3f, 0f));
         _t.Frames(1);
         P.TriggerBegan(worm.GetComponent<Collider>()!);
         _t.Frames(59); // the flight lasts a second; the coin goes at its end

@@ -22,9 +22,7 @@ public sealed class ReviveTests : IDisposable
     /// <summary>The last heart goes to a stronger fish: the revive offer pops in and play stops.</summary>
     private void LoseLastLife()
     {
-        var canvas = _t.Find("Camera canvas")!.Transform;
-        var threat = SwimmerTemplates.Enemy(GameArt.Default, 50, fromRight: true).Create(_t.Host, canvas);
-        threat.Transform.Position = new Vector3(6f, 4f, 0f);
+        var threat = _t.Place(SwimmerTemplates.Enemy(GameArt.Default, 50, fromRight: true), new Vector3(6f, 4f, 0f));
         P.currentLives = 1;
         P.scaleofPlayer = new Vector3(1.3f, 1.3f, 1f);
         P.TriggerBegan(threat.GetComponent<Engine.Physics.Collider>()!);

@@ -12,22 +12,12 @@ namespace Gobblefin.Game.Tests.Play;
 public sealed class SwimmerTests : IDisposable
 {
     private readonly FishHost _t = new(store => store.SetInt("Tutorial", 1));
-    private readonly Transform _canvas;
 
-    public SwimmerTests()
-    {
-        _t.Frames(1);
-        _canvas = _t.Find("Camera canvas")!.Transform;
-    }
+    public SwimmerTests() => _t.Frames(1);
 
     public void Dispose() => _t.Dispose();
 
-    private SceneObject Place(Template template, float x, float y = 4f)
-    {
-        var copy = template.Create(_t.Host, _canvas);
-        copy.Transform.Position = new Vector3(x, y, 0f);
-        return copy;
-    }
+    private SceneObject Place(Template template, float x, float y = 4f) => _t.Place(template, new Vector3(x, y, 0f));
 
     [Theory]
     [InlineData(true, 10f, -1f)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
@@ -55,6 +56,17 @@ public sealed class FishHost : IDisposable
     {
         Host.LoadSceneNow(FishScene.Name);
         if (!Spawning) Find("Game manager")?.SetActive(false);
+    }
+
+    /// <summary>The camera canvas that swimmers live under.</summary>
+    public Transform Canvas => Find("Camera canvas")!.Transform;
+
+    /// <summary>A copy of a swimmer's template on the camera canvas, at a world position.</summary>
+    public SceneObject Place(Template template, Vector3 position)
+    {
+        var copy = template.Create(Host, Canvas);
+        copy.Transform.Position = position;
+        return copy;
     }
 
     public void Frames(int count) => Host.RunFrames(count);

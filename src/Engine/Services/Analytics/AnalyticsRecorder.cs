@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Gobblefin.Engine.Services.Analytics;
@@ -105,27 +106,13 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
     private void Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        _db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
-        _db.Open();
-        using (var setup = _db.CreateCommand())
-        {
-            setup.CommandText = """
-                PRAGMA journal_mode = WAL;
-                PRAGMA synchronous = NORMAL;
-                CREATE TABLE IF NOT EXISTS design_events (
-                    seq INTEGER PRIMARY KEY AUTOINCREMENT,
-                    session TEXT NOT NULL,
-                    time_utc TEXT NOT NULL,
-                    event_id TEXT NOT NULL) STRICT;
-                SELECT count(*) FROM design_events;
-                """;
-            setup.ExecuteScalar();
-        }
+        _db = SqliteStore.Open(Path, """
+            CREATE TABLE IF NOT EXISTS design_events (
+                seq INTEGER PRIMARY KEY AUTOINCREMENT,
+                session TEXT NOT NULL,
+                time_utc TEXT NOT NULL,
+                event_id TEXT NOT NULL) STRICT
+            """);
         _insert = _db.CreateCommand();
         _insert.CommandText = "INSERT INTO design_events (session, time_utc, event_id) VALUES ($session, $time, $event);";
         _insert.Parameters.Add("$session", SqliteType.Text).Value = Session;

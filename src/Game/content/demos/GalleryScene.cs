@@ -3,6 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Tweening;
 using Gobblefin.Engine.Ui;
+using static Gobblefin.Game.Content.UiNodes;
 
 namespace Gobblefin.Game.Content.Demos;
 
@@ -166,15 +167,4 @@ public static class GalleryScene
         return button;
     }
 
-    private static SceneObject Node(GameHost host, string name, SceneObject? parent, Vector2 anchorMin, Vector2 anchorMax,
-        Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = host.CreateObject(name, parent?.Transform);
-        var layout = o.AddComponent(new RectLayout());
-        layout.SetAnchors(anchorMin, anchorMax);
-        layout.Pivot = pivot;
-        layout.Size = size;
-        layout.Position = position;
-        return o;
-    }
 }

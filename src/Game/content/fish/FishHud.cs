@@ -5,7 +5,7 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.Fish.UiNodes;
+using static Gobblefin.Game.Content.UiNodes;
 
 namespace Gobblefin.Game.Content.Fish;
 

@@ -4,7 +4,7 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 
-namespace Gobblefin.Game.Content.Fish;
+namespace Gobblefin.Game.Content;
 
 /// <summary>Small builders for the user-interface nodes the game's scenes are made of.</summary>
 public static class UiNodes
