@@ -33,7 +33,7 @@ public class FishSceneBenchmark
         GameScenes.Register(_host);
         _host.Preferences.SetInt("Tutorial", 1);
         _host.LoadSceneNow(FishScene.Name);
-        FindByName("Showcase")!.SetActive(false);
+        FindByName("Game manager")!.SetActive(false); // the crowd below is recycled, not spawned
         var canvas = FindByName("Camera canvas")!.Transform;
         var enemies = FishScene.EnemyTemplates(GameArt.Default);
         var worms = new[] { SwimmerTemplates.Worm(GameArt.Default, false), SwimmerTemplates.Worm(GameArt.Default, true) };
