@@ -76,6 +76,7 @@ public sealed class Autopilot : Component, IFrameStep
         }
         _withoutFishSeconds = 0f;
         if (!ReferenceEquals(player, _player)) BeginRun(player);
+        if (_sea.Spawner is { } spawner) _brain.BlastRadius = spawner.blastRadius;
 
         CountEvents(player);
         var joystick = player.joystick;
@@ -204,7 +205,7 @@ public sealed class Autopilot : Component, IFrameStep
         if (player.currentLives < _lastLives && _lastLives > 0)
         {
             Hits++;
-            if (_bombDistance < SteeringBrain.BlastRadius + 1.5f) HitsByBomb++;
+            if (_bombDistance < _brain.BlastRadius + 1.5f) HitsByBomb++;
             else if (StrongerFishNear(player)) HitsByFish++;
         }
         if (player.currentLives > _lastLives && _lastLives <= 0) Revives++;

@@ -24,10 +24,14 @@ public sealed class SeaSurvey
 
     public List<SceneObject> Chasers { get; } = new(4);
 
+    /// <summary>The scene's spawner, which sets off the bombs' blasts.</summary>
+    public GameManager? Spawner { get; private set; }
+
     /// <summary>Refills every list from the host's scene.</summary>
     public void Take(GameHost host)
     {
         Player = null;
+        Spawner = null;
         Enemies.Clear();
         Worms.Clear();
         Bombs.Clear();
@@ -71,6 +75,7 @@ public sealed class SeaSurvey
             Bombs.Add(bomb);
             return;
         }
+        Spawner ??= o.GetComponent<GameManager>();
         for (var i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
     }
 }

@@ -14,8 +14,8 @@ namespace Gobblefin.Game.Bot;
 /// </summary>
 public sealed class SteeringBrain
 {
-    /// <summary>Radius of a bomb's blast in world units.</summary>
-    public const float BlastRadius = 2f;
+    /// <summary>Radius of a bomb's blast in world units: the spawner's, when the scene has one.</summary>
+    public float BlastRadius { get; set; } = 2f;
 
     /// <summary>Seconds on a fuse below which a bomb is kept well away from.</summary>
     public const int BombAlarmSeconds = 3;
@@ -33,9 +33,6 @@ public sealed class SteeringBrain
     /// hearts, see the revive offer and end in game over.
     /// </summary>
     public bool Careless { get; set; }
-
-    /// <summary>The fish or worm the bot is after, if any.</summary>
-    public object? Target => _target;
 
     /// <summary>The joystick values for this frame.</summary>
     public Vector2 Choose(SeaSurvey sea, PlayerController player, Vector2 fish, Vector2 fishExtents)

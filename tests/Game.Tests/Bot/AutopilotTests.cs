@@ -83,7 +83,7 @@ public sealed class AutopilotTests
         var at = bomb.Transform.Position;
         var box = t.Player.playercollider!.Bounds;
         var gap = Vector2.Max(Vector2.Abs(new Vector2(at.X, at.Y) - box.Center) - box.Extents, Vector2.Zero).Length();
-        Assert.True(gap > SteeringBrain.BlastRadius, $"the fish is {gap} from the bomb");
+        Assert.True(gap > 2f, $"the fish is {gap} from the bomb");
     }
 
     [Fact]
