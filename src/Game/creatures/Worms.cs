@@ -26,6 +26,9 @@ public sealed class Worms : Component, ITriggerContact
     public BoxCollider? colliderbox;
 #pragma warning restore IDE1006
 
+    /// <summary>Game seconds a worm that left the sea is kept, switched off, before it is removed.</summary>
+    public const float ClearAfterSeconds = 5f;
+
     protected override void OnStart()
     {
         stopc = true;
@@ -40,7 +43,10 @@ public sealed class Worms : Component, ITriggerContact
 
     public void TriggerBegan(Collider other)
     {
-        // Switched off, not destroyed: every worm is a fresh copy and is never used again.
-        if (other.Object.CompareTag(Tags.Left) || other.Object.CompareTag(Tags.Right)) Object.SetActive(false);
+        if (!other.Object.CompareTag(Tags.Left) && !other.Object.CompareTag(Tags.Right)) return;
+        // Switched off at once. Every worm is a fresh copy that is never used again, so it is also
+        // cleared away a little later; otherwise each missed worm would stay in the scene for good.
+        Object.SetActive(false);
+        Destroy(Object, ClearAfterSeconds);
     }
 }

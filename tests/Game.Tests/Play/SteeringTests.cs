@@ -16,19 +16,24 @@ public sealed class SteeringTests
     }
 
     [Theory]
-    [InlineData(Key.Right, 8f, float.NaN)]
-    [InlineData(Key.Left, -8f, float.NaN)]
-    [InlineData(Key.Up, float.NaN, 5f)]
-    [InlineData(Key.Down, float.NaN, -5f)]
-    public void FullDeflectionStopsOnTheBoundary(Key key, float x, float y)
+    [InlineData(Key.Right)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Down)]
+    public void FullDeflectionStopsOnTheBoundary(Key key)
     {
         using var t = PlayingHost();
         t.Input.Keys[(int)key] = true;
         t.Seconds(4f);
         var p = t.Player;
         var at = p.rb!.Position;
-        if (!float.IsNaN(x)) Assert.Equal(x, at.X, 4);
-        if (!float.IsNaN(y)) Assert.Equal(y, at.Y, 4);
+        switch (key)
+        {
+            case Key.Right: Assert.Equal(p.maxXBoundary, at.X, 4); break;
+            case Key.Left: Assert.Equal(p.minXBoundary, at.X, 4); break;
+            case Key.Up: Assert.Equal(p.maxYBoundary, at.Y, 4); break;
+            default: Assert.Equal(p.minYBoundary, at.Y, 4); break;
+        }
         t.Frames(30);
         Assert.Equal(at, p.rb.Position);
     }
@@ -101,6 +106,6 @@ public sealed class SteeringTests
         t.Frames(1);
         t.Input.PointerPosition = new(600, 400); // well past the knob's reach: full right
         t.Seconds(3f);
-        Assert.Equal(8f, t.Player.rb!.Position.X, 4);
+        Assert.Equal(t.Player.maxXBoundary, t.Player.rb!.Position.X, 4);
     }
 }

@@ -56,6 +56,8 @@ public sealed class SwimmerTests : IDisposable
         Assert.False(worm.ActiveSelf);
         Assert.False(worm.IsDestroyed);
         Assert.False(worm.GetComponentInChildren<Engine.Rendering.SpriteRenderer>(includeInactive: true)!.IsActiveAndEnabled);
+        _t.Seconds(Worms.ClearAfterSeconds + 0.1f); // missed worms do not pile up
+        Assert.True(worm.IsDestroyed);
     }
 
     [Fact]

@@ -62,8 +62,8 @@ public static class FishScene
             bomb = SwimmerTemplates.Bomb(art),
             worms = new[] { SwimmerTemplates.Worm(art, fromRight: false), SwimmerTemplates.Worm(art, fromRight: true) },
             // Inside the fish's reach, below the heads-up display.
-            minY = -4.5f,
-            maxY = 4.3f,
+            minY = -4.4f,
+            maxY = 4.0f,
             Blast = EffectTemplates.Blast(host, art, cameraCanvas.Transform),
         });
         EnemyBands.Fill(manager, art);

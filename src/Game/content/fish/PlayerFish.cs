@@ -68,6 +68,9 @@ public static class PlayerFish
         {
             speed = 7f,
             rotationSpeed = 720f,
+            // Clear of the heads-up display at the top and the banner at the bottom.
+            minYBoundary = -4.6f,
+            maxYBoundary = 4.2f,
             rb = body,
             playercollider = outline,
             playerRenderer = renderer,
