@@ -57,7 +57,8 @@ public static class FishHud
 
         var pause = IconButton(host, canvas, "Pause button", ui.Pause, topRight, new Vector2(-24f, -18f), 84f);
         controller.pausebutton = pause.Object;
-        IconButton(host, canvas, "Settings button", ui.Settings, topRight, new Vector2(-24f, -112f), 64f)
+        // Under the pause button, and shown and hidden with it.
+        IconButton(host, pause.Object, "Settings button", ui.Settings, new Vector2(0.5f, 0f), new Vector2(0f, -84f), 64f)
             .OnClick(controller, nameof(PlayerController.Setting));
 
         controller.tutorial = BuildTutorial(host, art, canvas);
@@ -75,6 +76,8 @@ public static class FishHud
         var knob = At(host, "Knob", stick, new Vector2(0.5f), Vector2.Zero, new Vector2(76f, 76f));
         Picture(knob, art.Ui.JoystickKnob);
         knob.AddComponent(new KnobHint());
+        var hand = At(host, "Hand", knob, new Vector2(0.5f), new Vector2(22f, -40f), new Vector2(72f, 84f));
+        Picture(hand, art.Ui.TutorialHand);
         var line = Node(host, "Text", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 74f), new Vector2(-40f, 50f));
         PanelText(line, "Drag to swim", 44f, bold: true);
         var small = Node(host, "Hint", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 30f), new Vector2(-40f, 36f));

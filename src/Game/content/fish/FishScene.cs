@@ -63,7 +63,7 @@ public static class FishScene
             worms = new[] { SwimmerTemplates.Worm(art, fromRight: false), SwimmerTemplates.Worm(art, fromRight: true) },
             // Inside the fish's reach, below the heads-up display.
             minY = -4.4f,
-            maxY = 4.0f,
+            maxY = 3.5f,
             Blast = EffectTemplates.Blast(host, art, cameraCanvas.Transform),
         });
         EnemyBands.Fill(manager, art);

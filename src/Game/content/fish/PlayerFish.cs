@@ -52,7 +52,7 @@ public static class PlayerFish
         // Child 3: a soft light behind the fish, so the player's own fish stands out in a crowd.
         var halo = host.CreateObject("Halo", fish.Transform);
         halo.Transform.LocalScale = new Vector3(1.9f, 1.3f, 1f);
-        halo.AddComponent(new SpriteRenderer { Sprite = Halo(), Color = Color.FromHex("#fff3b0").WithAlpha(0.35f), SortingOrder = 19 });
+        halo.AddComponent(new SpriteRenderer { Sprite = art.Props.Glow, Color = Color.FromHex("#fff3b0").WithAlpha(0.35f), SortingOrder = 19 });
 
         // Child 4: the helmet indicator that the safety circle shows.
         var helmet = host.CreateObject("Helmet", fish.Transform);
@@ -70,7 +70,7 @@ public static class PlayerFish
             rotationSpeed = 720f,
             // Clear of the heads-up display at the top and the banner at the bottom.
             minYBoundary = -4.6f,
-            maxYBoundary = 4.2f,
+            maxYBoundary = 3.7f,
             rb = body,
             playercollider = outline,
             playerRenderer = renderer,
@@ -82,26 +82,6 @@ public static class PlayerFish
             players = SkinTemplates(art),
         });
         return fish;
-    }
-
-    private static Sprite? s_halo;
-
-    /// <summary>A round glow fading to nothing at its rim, one world unit across.</summary>
-    private static Sprite Halo()
-    {
-        if (s_halo is not null) return s_halo;
-        const int size = 64;
-        var t = new Texture(size, size);
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
-            var a = float.Clamp(1f - d, 0f, 1f);
-            var i = (y * size + x) * 4;
-            t.Pixels[i] = t.Pixels[i + 1] = t.Pixels[i + 2] = 255;
-            t.Pixels[i + 3] = Texture.ToByte(a * a);
-        }
-        return s_halo = new Sprite(t, size, name: "player_halo");
     }
 
     /// <summary>One template per skin; each carries the animation the fish takes over.</summary>
