@@ -10,10 +10,10 @@ namespace Gobblefin.Game.Content.Fish;
 /// </summary>
 public static class EnemyBands
 {
-    public static readonly int[] Low = { 2, 2, 2, 2, 10, 10, 50, 150 };
-    public static readonly int[] Middle = { 10, 50, 50, 50, 150, 150, 250, 375 };
-    public static readonly int[] High = { 150, 250, 250, 375, 375, 500, 500, 1000, 3000 };
-    public static readonly int[] Top = { 500, 1000, 1000, 3000, 3000, 6000, 6000, 12000 };
+    public static readonly IReadOnlyList<int> Low = [2, 2, 2, 2, 10, 10, 50, 150];
+    public static readonly IReadOnlyList<int> Middle = [10, 50, 50, 50, 150, 150, 250, 375];
+    public static readonly IReadOnlyList<int> High = [150, 250, 250, 375, 375, 500, 500, 1000, 3000];
+    public static readonly IReadOnlyList<int> Top = [500, 1000, 1000, 3000, 3000, 6000, 6000, 12000];
 
     public static void Fill(GameManager manager, GameArt art)
     {
@@ -23,10 +23,10 @@ public static class EnemyBands
         manager.moreHighLevelEnemies = Templates(art, Top);
     }
 
-    private static Template[] Templates(GameArt art, int[] levels)
+    private static Template[] Templates(GameArt art, IReadOnlyList<int> levels)
     {
-        var templates = new Template[levels.Length * 2];
-        for (var i = 0; i < levels.Length; i++)
+        var templates = new Template[levels.Count * 2];
+        for (var i = 0; i < levels.Count; i++)
         {
             templates[2 * i] = SwimmerTemplates.Enemy(art, levels[i], fromRight: false);
             templates[2 * i + 1] = SwimmerTemplates.Enemy(art, levels[i], fromRight: true);
