@@ -23,7 +23,7 @@ public static class GalleryScene
 
         var sea = host.CreateObject("Sea");
         sea.Transform.LocalScale = new Vector3(64f * 24f, 11.25f, 1f);
-        sea.AddComponent(new SpriteRenderer { Sprite = SimpleShapes.VerticalGradient(Color.FromHex("#2a86c4"), Color.FromHex("#06243f")), SortingOrder = -10 });
+        sea.AddComponent(new SpriteRenderer { Sprite = new Sprite(GalleryArt.Gradient(Color.FromHex("#2a86c4"), Color.FromHex("#06243f")), 64f), SortingOrder = -10 });
 
         BuildWorld(host);
         var (dialog, burst) = (BuildDialog(host, out var canvas), BuildBurst(host));
@@ -51,7 +51,7 @@ public static class GalleryScene
 
         var bubble = host.CreateObject("Path bubble");
         bubble.Transform.LocalPosition = new Vector3(1.5f, -1.2f, 0f);
-        bubble.AddComponent(new SpriteRenderer { Sprite = SimpleShapes.Disc(48, Color.FromHex("#bfe9ff"), 64f), SortingOrder = 3 });
+        bubble.AddComponent(new SpriteRenderer { Sprite = Art.GameArt.Default.Sea.BubbleLarge, SortingOrder = 3 });
         bubble.AddComponent(new GalleryPath
         {
             Points = new[] { new Vector3(3.5f, -1.2f, 0), new Vector3(3.5f, 0.6f, 0), new Vector3(1.5f, 0.6f, 0), new Vector3(1.5f, -1.2f, 0) },
