@@ -145,7 +145,7 @@ public static class GalleryScene
         controller.SelectionText = selectionText;
 
         var hint = Node(host, "Hint", root, new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 16), new(1000, 30));
-        hint.AddComponent(new Text { Value = "Tab, arrows or the pad move the focus; Enter, Space or the pad's south button clicks; F3 shows the debug layer", FontSize = 20, Color = new Color(1, 1, 1, 0.85f), ShadowColor = new Color(0, 0, 0, 0.8f) });
+        hint.AddComponent(new Text { Value = "Tab (then the arrows or the pad) moves the focus; Enter, Space or the pad's south button clicks; F3 shows the debug layer", FontSize = 20, Color = new Color(1, 1, 1, 0.85f), ShadowColor = new Color(0, 0, 0, 0.8f) });
     }
 
     private static void BuildCameraCanvas(GameHost host)
