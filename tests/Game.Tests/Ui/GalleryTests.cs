@@ -3,9 +3,12 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Demos;
+using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Ui;
 
+// Registering the scenes points the game's shared values at this host's store.
+[Collection(StaticStateCollection.Name)]
 public sealed class GalleryTests : IDisposable
 {
     private readonly HeadlessBackend _backend = new();
