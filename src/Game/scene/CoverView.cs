@@ -6,7 +6,8 @@ namespace Gobblefin.Game.Scene;
 
 /// <summary>
 /// Keeps a backdrop sprite covering the main camera's whole view, whatever the window's shape: scaled
-/// evenly until both sides reach the view's edges. Rescales only when the view size changes.
+/// evenly until both sides reach the view's edges, its bottom (the sand) on the view's bottom, so any
+/// excess goes off the top. Refits only when the view size changes.
 /// </summary>
 public sealed class CoverView : Component, IFrameStep
 {
@@ -29,5 +30,9 @@ public sealed class CoverView : Component, IFrameStep
         var size = sprite.Size;
         var s = float.Max(view.X / size.X, view.Y / size.Y);
         Transform.LocalScale = new Vector3(s, s, 1f);
+        var centre = camera.Transform.Position;
+        var bottom = centre.Y - view.Y * 0.5f;
+        // The pivot is a fraction of the size from the bottom edge.
+        Transform.Position = new Vector3(centre.X, bottom + sprite.Pivot.Y * size.Y * s, Transform.Position.Z);
     }
 }
