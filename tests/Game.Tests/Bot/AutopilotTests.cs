@@ -13,13 +13,6 @@ namespace Gobblefin.Game.Tests.Bot;
 [Collection(StaticStateCollection.Name)]
 public sealed class AutopilotTests
 {
-    private static FishHost Playing(bool spawning = false)
-    {
-        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning);
-        t.Frames(1);
-        return t;
-    }
-
     private static Autopilot Pilot(FishHost t) => BotRig.Install(t.Host, autoplay: true, trace: null).GetComponent<Autopilot>()!;
 
     private static SceneObject Place(FishHost t, Template template, Vector2 at)
@@ -49,7 +42,7 @@ public sealed class AutopilotTests
     [InlineData(0.6f)] // a little above: the fish must not slip into it
     public void Keeps_clear_of_a_stronger_fish_swimming_at_it(float y)
     {
-        using var t = Playing();
+        using var t = FishHost.InPlay();
         var pilot = Pilot(t);
         var fish = t.Player.rb!.Position;
         Place(t, SwimmerTemplates.Enemy(GameArt.Default, 1000, fromRight: true), new Vector2(9f, fish.Y + y));
@@ -62,7 +55,7 @@ public sealed class AutopilotTests
     [Fact]
     public void Eats_a_weaker_fish_crossing_the_sea()
     {
-        using var t = Playing();
+        using var t = FishHost.InPlay();
         Pilot(t);
         var meal = Place(t, SwimmerTemplates.Enemy(GameArt.Default, 2, fromRight: true), new Vector2(9f, 3.5f));
         t.Seconds(5f);
@@ -73,7 +66,7 @@ public sealed class AutopilotTests
     [Fact]
     public void Swims_out_of_a_bombs_blast_before_it_blows()
     {
-        using var t = Playing();
+        using var t = FishHost.InPlay();
         Pilot(t);
         var fish = t.Player.rb!.Position;
         // On the way to the middle of the sea, where the fish heads when there is nothing to eat.
@@ -89,7 +82,7 @@ public sealed class AutopilotTests
     [Fact]
     public void Takes_the_revive_offer_then_starts_a_new_run_after_game_over()
     {
-        using var t = Playing();
+        using var t = FishHost.InPlay();
         var pilot = Pilot(t);
         t.Ads.RewardedVideoReady = true;
         var first = t.Player;
@@ -119,7 +112,7 @@ public sealed class AutopilotTests
     [Fact]
     public void Declines_the_offer_when_no_video_is_ready()
     {
-        using var t = Playing();
+        using var t = FishHost.InPlay();
         var pilot = Pilot(t);
         t.Player.currentLives = 1;
         t.Player.DeathFunction();

@@ -10,9 +10,7 @@ namespace Gobblefin.Game.Tests.Play;
 [Collection(StaticStateCollection.Name)]
 public sealed class BombTests : IDisposable
 {
-    private readonly FishHost _t = new(store => store.SetInt("Tutorial", 1));
-
-    public BombTests() => _t.Frames(1);
+    private readonly FishHost _t = FishHost.InPlay();
 
     public void Dispose() => _t.Dispose();
 

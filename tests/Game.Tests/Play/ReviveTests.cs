@@ -11,9 +11,7 @@ namespace Gobblefin.Game.Tests.Play;
 [Collection(StaticStateCollection.Name)]
 public sealed class ReviveTests : IDisposable
 {
-    private readonly FishHost _t = new(store => store.SetInt("Tutorial", 1));
-
-    public ReviveTests() => _t.Frames(1);
+    private readonly FishHost _t = FishHost.InPlay();
 
     public void Dispose() => _t.Dispose();
 

@@ -53,8 +53,7 @@ public sealed class SpawnerTests
     [Fact]
     public void FirstEnemyAtOnceThenEveryOnePointSevenSecondsWormAtSevenBombAtEighteen()
     {
-        using var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: true);
-        t.Frames(1);
+        using var t = FishHost.InPlay(spawning: true);
         var first = Assert.Single(Tagged(t, Tags.Enemy, Tags.EnemyR));
         t.Frames(100); // 1.68 s
         Assert.Single(Tagged(t, Tags.Enemy, Tags.EnemyR));
@@ -80,8 +79,7 @@ public sealed class SpawnerTests
     [Fact]
     public void AtLevelThreeThousandTwoBombsCanBeOnTheirFusesAtOnce()
     {
-        using var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: true);
-        t.Frames(1);
+        using var t = FishHost.InPlay(spawning: true);
         t.Player.playerLevel = 3000;
         t.Player.playercollider!.Enabled = false; // out of harm's way
         var canvas = t.Find("Camera canvas")!;
@@ -99,8 +97,7 @@ public sealed class SpawnerTests
 
     private static (FishHost Host, GameManager Manager, SceneObject Bomb) BombBeside(Vector3 offset)
     {
-        var t = new FishHost(store => store.SetInt("Tutorial", 1));
-        t.Frames(1);
+        var t = FishHost.InPlay();
         var manager = t.Find("Game manager")!.GetComponent<GameManager>()!;
         var bomb = manager.bomb!.Create(t.Host, manager.canvasTransform);
         bomb.Transform.Position = t.Player.Transform.Position + offset;
@@ -160,8 +157,7 @@ public sealed class SpawnerTests
     [Fact]
     public void BombExplodesWhenItsFuseRunsOutEvenAfterReachingTheBottom()
     {
-        using var t = new FishHost(store => store.SetInt("Tutorial", 1));
-        t.Frames(1);
+        using var t = FishHost.InPlay();
         var manager = t.Find("Game manager")!.GetComponent<GameManager>()!;
         manager.Object.SetActive(true); // the spawner routines start; only the bomb below matters
         manager.StopAllRoutines();

@@ -8,13 +8,6 @@ namespace Gobblefin.Game.Tests.Play;
 [Collection(StaticStateCollection.Name)]
 public sealed class SteeringTests
 {
-    private static FishHost PlayingHost()
-    {
-        var t = new FishHost(store => store.SetInt("Tutorial", 1));
-        t.Frames(1);
-        return t;
-    }
-
     [Theory]
     [InlineData(Key.Right)]
     [InlineData(Key.Left)]
@@ -22,7 +15,7 @@ public sealed class SteeringTests
     [InlineData(Key.Down)]
     public void FullDeflectionStopsOnTheBoundary(Key key)
     {
-        using var t = PlayingHost();
+        using var t = FishHost.InPlay();
         t.Input.Keys[(int)key] = true;
         t.Seconds(4f);
         var p = t.Player;
@@ -41,7 +34,7 @@ public sealed class SteeringTests
     [Fact]
     public void TravellingRightMirrorsTheFishAndLeftUnturnsIt()
     {
-        using var t = PlayingHost();
+        using var t = FishHost.InPlay();
         var fish = t.Player.Transform;
         t.Input.Keys[(int)Key.Right] = true;
         t.Seconds(1f);
@@ -57,7 +50,7 @@ public sealed class SteeringTests
     [Fact]
     public void DiagonalTravelTiltsTheHeadAlongIt()
     {
-        using var t = PlayingHost();
+        using var t = FishHost.InPlay();
         t.Input.Keys[(int)Key.Left] = true;
         t.Input.Keys[(int)Key.Up] = true;
         t.Seconds(0.5f);
@@ -68,7 +61,7 @@ public sealed class SteeringTests
     [Fact]
     public void PureVerticalInputKeepsTheHeading()
     {
-        using var t = PlayingHost();
+        using var t = FishHost.InPlay();
         t.Input.Keys[(int)Key.Right] = true;
         t.Seconds(1f);
         t.Input.Keys[(int)Key.Right] = false;
@@ -86,7 +79,7 @@ public sealed class SteeringTests
     [InlineData(Key.Up)]
     public void UprightChildStaysWithinADegreeOfUpright(Key key)
     {
-        using var t = PlayingHost();
+        using var t = FishHost.InPlay();
         t.Input.Keys[(int)key] = true;
         t.Input.Keys[(int)Key.Down] = key == Key.Right;
         for (var i = 0; i < 90; i++)
@@ -100,7 +93,7 @@ public sealed class SteeringTests
     [Fact]
     public void DraggingTheJoystickSteersLikeTheKeys()
     {
-        using var t = PlayingHost();
+        using var t = FishHost.InPlay();
         t.Input.PointerPosition = new(400, 400);
         t.Input.PointerHeld = true;
         t.Frames(1);

@@ -49,6 +49,14 @@ public sealed class FishHost : IDisposable
 
     public PlayerController Player => Host.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
 
+    /// <summary>A host past the first-run tutorial, one frame into a run.</summary>
+    public static FishHost InPlay(bool spawning = false)
+    {
+        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning);
+        t.Frames(1);
+        return t;
+    }
+
     /// <summary>Whether the spawner runs; off by default, so tests place what they need.</summary>
     public bool Spawning { get; init; }
 
