@@ -88,7 +88,7 @@ public static class FishScene
     /// left one's at 11.5 - X and the floor's at 15 - Y (X and Y: the screen's corner point), so each
     /// collider is offset from its object to stand where play needs it.
     /// </summary>
-    private static void BuildWalls(GameHost host)
+    public static void BuildWalls(GameHost host)
     {
         const float halfThickness = 1f;
         const float beyondView = PlayArea.EntryMargin + PlayArea.WallGap + halfThickness;
