@@ -15,16 +15,17 @@ public sealed class MenuWindowTests
     private const string Script = """
         set -eu
         app=$1; dir=$2; shot=$3
-        dotnet "$app" --frames 240 --screenshot "$shot" --data-dir "$dir" > "$dir/run.log" 2>&1 &
+        dotnet "$app" --frames 360 --screenshot "$shot" --data-dir "$dir" > "$dir/run.log" 2>&1 &
         game=$!
         window=$(xdotool search --sync --name '^Gobblefin$' | head -n 1)
         # The scene is up once the art is painted; give it a moment to draw.
         for i in $(seq 1 300); do grep -q Painted "$dir/run.log" && break; sleep 0.1; done
-        sleep 1
+        sleep 2
         xdotool mousemove --window "$window" SHOPX SHOPY
-        sleep 0.2
+        sleep 0.3
+        # Held for several frames, so even a slow frame sees the press and then the release.
         xdotool mousedown 1
-        sleep 0.15
+        sleep 0.6
         xdotool mouseup 1
         wait "$game"
         """;

@@ -5,6 +5,7 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Play;
 using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Content.Menu;
@@ -31,6 +32,7 @@ public static class MenuScene
         SeaDressing.Build(host, art);
         // The walls take the parade's fish away once they have crossed.
         FishScene.BuildWalls(host);
+        var playArea = host.CreateObject("Play area").AddComponent(new PlayArea());
 
         var cameraCanvas = host.CreateObject("Camera canvas");
         cameraCanvas.AddComponent(new Canvas { Kind = CanvasKind.Camera });
@@ -44,11 +46,7 @@ public static class MenuScene
         {
             paradeParent = parade.Transform,
             lowLevelEnemies = ParadeTemplates(art),
-            // Just outside a 16:9 view, inside the walls; heights clear of the sand and the surface.
-            rightEntryX = 11f,
-            leftEntryX = -11f,
-            minY = -4.4f,
-            maxY = 4f,
+            playArea = playArea,
             delayTime = 2.6f,
             iconToShare = art.ShareCard.Texture,
             select = art.Ui.Select,
