@@ -63,9 +63,9 @@ public static class GameProgram
         clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
-        // The main menu will start the client when it exists; until then the program does.
-        analytics.Start();
-        clock.Mark("analytics");
+        var sprites = art.Result;
+        clock.Mark("art");
+        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
         if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
         GameScenes.Register(host);
@@ -75,10 +75,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
-        clock.Mark("ads");
-        var sprites = art.Result;
-        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
-        clock.Mark("art");
+        clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
         clock.Mark("scene");
         if (options.Autoplay || options.Trace is not null)
@@ -108,8 +105,12 @@ public static class GameProgram
             {
                 clock.Mark("first frame");
                 host.Log.Info(clock.Line());
+                // The main menu will start the client when it exists; until then the program does, once
+                // the first frame is up (events recorded before are held).
+                host.MainThread.Post(analytics.Start);
             }
         }
+        if (!analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         return host.Log.ErrorCount == 0 ? 0 : 1;
     }
 

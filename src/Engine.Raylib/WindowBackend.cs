@@ -17,6 +17,8 @@ public sealed class WindowBackend : IHostBackend
     private readonly MeshUploads _meshes = new();
     private readonly ShaderUploads _shaders = new();
     private FontCache? _fonts;
+    private TextPictures? _texts;
+    private Task<FontCache.FontFiles>? _fontFiles;
     private Raylib_cs.Material _meshMaterial;
     private bool _meshMaterialMade;
     private Logger? _log;
@@ -38,6 +40,7 @@ public sealed class WindowBackend : IHostBackend
             Multisampling.Off => false,
             _ => !Renderer.SoftwareExpected(),
         };
+        var fonts = Task.Run(FontCache.Lookup);
         var flags = ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.FramesPerSecond > 0) flags |= ConfigFlags.VSyncHint;
@@ -57,7 +60,7 @@ public sealed class WindowBackend : IHostBackend
         var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        return new WindowBackend { StartNote = note, Multisampled = multisample };
+        return new WindowBackend { StartNote = note, Multisampled = multisample, _fontFiles = fonts };
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
@@ -92,10 +95,12 @@ public sealed class WindowBackend : IHostBackend
 
     public void Draw(DrawList list)
     {
+        _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(), _log);
+        _texts ??= new TextPictures(_fonts);
+        _fonts.BeginFrame();
+        _texts.Prepare(list); // renders into textures, so before the frame's drawing begins
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
-        _fonts ??= new FontCache(_log);
-        _fonts.BeginFrame();
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -117,7 +122,7 @@ public sealed class WindowBackend : IHostBackend
                     Raylib_cs.Raylib.DrawLineEx(cmd.A, cmd.B, cmd.Size, ToRl(cmd.Color));
                     break;
                 case DrawKind.Text:
-                    _fonts.Draw(cmd);
+                    if (!_texts.TryDraw(cmd)) _fonts.Draw(cmd);
                     break;
                 case DrawKind.Mesh:
                     DrawMesh(cmd);
@@ -230,6 +235,7 @@ public sealed class WindowBackend : IHostBackend
     {
         if (_disposed) return;
         _disposed = true;
+        _texts?.Dispose();
         _fonts?.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();
