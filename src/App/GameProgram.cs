@@ -105,12 +105,12 @@ public static class GameProgram
             {
                 clock.Mark("first frame");
                 host.Log.Info(clock.Line());
-                // The main menu will start the client when it exists; until then the program does, once
-                // the first frame is up (events recorded before are held).
-                host.MainThread.Post(analytics.Start);
+                // The menu starts the analytics client; a run that opens elsewhere starts it here, once
+                // the first frame is up (events recorded before are held), so its events are kept.
+                if (scene != GameScenes.StartScene) host.MainThread.Post(analytics.Start);
             }
         }
-        if (!analytics.Started) analytics.Start(); // a one-frame run still keeps its events
+        if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         return host.Log.ErrorCount == 0 ? 0 : 1;
     }
 

@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Jobs;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Storage;
@@ -58,6 +59,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The 2D physics world, stepped at every fixed step.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The engine's worker threads, shared by every host in the process.</summary>
+    public WorkerJobs Jobs => WorkerJobs.Shared;
 
     /// <summary>The lasting key-value store in the data folder, opened on first use.</summary>
     public Preferences Preferences => _preferences ??= new Preferences(Options.DataDirectory, Log);

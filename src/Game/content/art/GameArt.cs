@@ -40,17 +40,21 @@ public sealed class GameArt
         var jobs = new List<Action>();
         Plan(jobs);
         Sprite? card = null, icon = null;
+        var skinCards = new Sprite[SkinCount];
         ArtTape.Run(tape, () =>
         {
             Parallel.For(0, jobs.Count, i => jobs[i]());
             Collect();
             // The posters are made of the sprites above, so they come second.
-            Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this));
+            Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this),
+                () => Parallel.For(0, SkinCount, s => skinCards[s] = ShopPainter.SkinCard(this, s)));
         });
         ShareCard = card!;
         Icon = icon!;
+        SkinCards = skinCards;
         _all.Add(ShareCard);
         _all.Add(Icon);
+        _all.AddRange(skinCards);
         PaintMilliseconds = watch.Elapsed.TotalMilliseconds;
         FromCache = tape is { Playing: true };
     }
@@ -91,6 +95,9 @@ public sealed class GameArt
 
     /// <summary>The picture the menu's share button sends (1024 x 512 pixels).</summary>
     public Sprite ShareCard { get; }
+
+    /// <summary>The shop's card of each skin: the skin's fish in a window of sea (200 x 240 reference pixels).</summary>
+    public IReadOnlyList<Sprite> SkinCards { get; }
 
     /// <summary>The program's icon (256 x 256 pixels).</summary>
     public Sprite Icon { get; }
