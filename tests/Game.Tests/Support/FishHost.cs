@@ -19,11 +19,11 @@ namespace Gobblefin.Game.Tests.Support;
 /// </summary>
 public sealed class FishHost : IDisposable
 {
-    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name, string? dataDirectory = null)
+    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name, string? dataDirectory = null, int width = 1280, int height = 720)
     {
         Scene = scene;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(width: width, height: height);
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
         Host.AddSystem(new AudioSystem(Host, Audio));
@@ -50,10 +50,12 @@ public sealed class FishHost : IDisposable
 
     public PlayerController Player => Host.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
 
+    public PlayArea PlayArea => Find("Play area")!.GetComponent<PlayArea>()!;
+
     /// <summary>A host past the first-run tutorial, one frame into a run.</summary>
-    public static FishHost InPlay(bool spawning = false)
+    public static FishHost InPlay(bool spawning = false, int width = 1280, int height = 720)
     {
-        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning);
+        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning, width: width, height: height);
         t.Frames(1);
         return t;
     }
