@@ -20,9 +20,11 @@ namespace Gobblefin.Game.Tests.Support;
 public sealed class FishHost : IDisposable
 {
     /// <param name="menu">false: the host knows no "Menu" scene</param>
-    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, bool menu = true)
+    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
+        string? dataDirectory = null, bool menu = true)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
+        Scene = scene;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend();
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
@@ -64,12 +66,30 @@ public sealed class FishHost : IDisposable
         return t;
     }
 
+    /// <summary>The scene <see cref="Load"/> loads: the play scene unless asked otherwise.</summary>
+    public string Scene { get; }
+
+    /// <summary>Keeps the data folder when the host goes, so a second host can open the same saves.</summary>
+    public bool KeepData { get; set; }
+
+    /// <summary>How many times the click sound has started.</summary>
+    public int Clicks
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in Audio.Started)
+                if (s.Clip == "click") n++;
+            return n;
+        }
+    }
+
     /// <summary>Whether the spawner runs; off by default, so tests place what they need.</summary>
     public bool Spawning { get; init; }
 
     public void Load()
     {
-        Host.LoadSceneNow(FishScene.Name);
+        Host.LoadSceneNow(Scene);
         if (!Spawning) Find("Game manager")?.SetActive(false);
     }
 
@@ -145,6 +165,7 @@ public sealed class FishHost : IDisposable
         SoundManager.controller = null;
         GlobalValues.Store = null;
         GlobalValues.adsActive = false;
+        if (KeepData) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

@@ -86,7 +86,7 @@ public static class FishScene
     /// Side walls beyond both entry points (x = ±10) and the widest fish, and the floor under the view
     /// where bombs stop.
     /// </summary>
-    private static void BuildWalls(GameHost host)
+    public static void BuildWalls(GameHost host)
     {
         Wall(host, "Left wall", Tags.Left, PlayLayers.SideWall, new Vector2(-WallInnerX - 1f, 0f), new Vector2(2f, 40f));
         Wall(host, "Right wall", Tags.Right, PlayLayers.SideWall, new Vector2(WallInnerX + 1f, 0f), new Vector2(2f, 40f));
