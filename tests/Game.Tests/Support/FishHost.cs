@@ -21,11 +21,11 @@ public sealed class FishHost : IDisposable
 {
     /// <param name="menu">false: the host knows no "Menu" scene</param>
     public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
-        string? dataDirectory = null, bool menu = true)
+        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true)
     {
         Scene = scene;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(width: width, height: height);
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
         Host.AddSystem(new AudioSystem(Host, Audio));
@@ -58,10 +58,12 @@ public sealed class FishHost : IDisposable
 
     public PlayerController Player => Host.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
 
+    public PlayArea PlayArea => Find("Play area")!.GetComponent<PlayArea>()!;
+
     /// <summary>A host past the first-run tutorial, one frame into a run.</summary>
-    public static FishHost InPlay(bool spawning = false)
+    public static FishHost InPlay(bool spawning = false, int width = 1280, int height = 720)
     {
-        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning);
+        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning, width: width, height: height);
         t.Frames(1);
         return t;
     }
