@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Menu;
 using Gobblefin.Game.Content.Settings;
@@ -149,13 +150,14 @@ public sealed class MenuTests : IDisposable
     {
         Open();
         var parade = _t.Find("Parade")!;
+        var wallX = _t.Find("Right wall")!.GetComponent<Collider>()!.Bounds.Min.X;
         var most = 0;
         for (var second = 0; second < 90; second++)
         {
             _t.Seconds(1f);
             most = Math.Max(most, parade.ChildCount);
             for (var i = 0; i < parade.ChildCount; i++)
-                Assert.InRange(parade.GetChild(i).Transform.Position.X, -12.5f, 12.5f);
+                Assert.InRange(parade.GetChild(i).Transform.Position.X, -wallX, wallX);
         }
         Assert.InRange(most, 3, 12);
         Assert.True(parade.ChildCount > 0);
