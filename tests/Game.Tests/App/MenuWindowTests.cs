@@ -17,11 +17,11 @@ public sealed class MenuWindowTests
         app=$1; dir=$2; shot=$3
         dotnet "$app" --frames 360 --screenshot "$shot" --data-dir "$dir" > "$dir/run.log" 2>&1 &
         game=$!
-        window=$(xdotool search --sync --name '^Gobblefin$' | head -n 1)
-        # The scene is up once the art is painted; give it a moment to draw.
-        for i in $(seq 1 300); do grep -q Painted "$dir/run.log" && break; sleep 0.1; done
+        # The screen is the window's size, so the window fills it and its pixels are the screen's.
+        # The first frame is logged once the menu is up.
+        for i in $(seq 1 1200); do grep -q "to the first frame" "$dir/run.log" && break; sleep 0.1; done
         sleep 2
-        xdotool mousemove --window "$window" SHOPX SHOPY
+        xdotool mousemove SHOPX SHOPY
         sleep 0.3
         # Held for several frames, so even a slow frame sees the press and then the release.
         xdotool mousedown 1
