@@ -57,6 +57,7 @@ public static class MenuScene
             selected = art.Ui.Selected,
         });
         menuObject.AddComponent(new Sharing());
+        menuObject.AddComponent(new FocusPause());
         area.Parade = menu;
 
         var panels = UiNodes.SafeArea(host, screenCanvas);
