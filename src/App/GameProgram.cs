@@ -73,7 +73,11 @@ public static class GameProgram
         {
             Presenter = new ShareSheetPresenter(),
         });
-        if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
+        if (backend is WindowBackend)
+        {
+            host.AddSystem(new WindowFocusWatcher(host.Focus));
+            DesktopWindow.Install(host, new RaylibDesktopWindow());
+        }
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
         if (!host.HasScene(scene))

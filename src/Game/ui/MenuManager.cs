@@ -40,9 +40,6 @@ public sealed class MenuManager : Component, IFrameStep
     public float rightEntryX = 15f;
     public float leftEntryX = -5f;
 
-    /// <summary>When set, the parade enters just outside the view and at the heights play uses, whatever the window's shape.</summary>
-    public PlayArea? playArea;
-
     /// <summary>The picture the share button sends; when empty, a capture of the screen is sent.</summary>
     public Texture? iconToShare;
     public Text? coinText;
@@ -292,18 +289,8 @@ public sealed class MenuManager : Component, IFrameStep
             Destroy(spawned);
             return;
         }
-        var fromRight = spawned.CompareTag(Tags.EnemyR);
-        float x, y;
-        if (playArea is not null)
-        {
-            x = fromRight ? playArea.EntryX : -playArea.EntryX;
-            y = playArea.EntryMinY + (float)Host.Random.NextDouble() * (playArea.EntryMaxY - playArea.EntryMinY);
-        }
-        else
-        {
-            x = fromRight ? rightEntryX : leftEntryX;
-            y = minY + (float)Host.Random.NextDouble() * (maxY - minY);
-        }
+        var x = spawned.CompareTag(Tags.EnemyR) ? rightEntryX : leftEntryX;
+        var y = minY + (float)Host.Random.NextDouble() * (maxY - minY);
         spawned.Transform.Position = new Vector3(x, y, 0f);
     }
 
