@@ -123,18 +123,10 @@ public sealed class MenuManager : Component, IFrameStep
     }
 
     /// <summary>Opens the menu's social page.</summary>
-    public void likeUs()
-    {
-        SoundManager.controller?.click();
-        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).MenuSocialPage);
-    }
+    public void likeUs() => Links.Open(Host, GameSettings.Of(Host).MenuSocialPage);
 
     /// <summary>Opens the game's page in the store.</summary>
-    public void RateUs()
-    {
-        SoundManager.controller?.click();
-        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).StorePageLink);
-    }
+    public void RateUs() => Links.Open(Host, GameSettings.Of(Host).StorePageLink);
 
     /// <summary>Shares the menu's picture (or a capture of the screen) with the invitation and the store link.</summary>
     public void Share()
