@@ -55,6 +55,9 @@ public sealed class MenuManager : Component, IFrameStep
 
     /// <summary>The shop's skin items: child n is the item of skin n.</summary>
     public Transform? content;
+
+    /// <summary>The player's fish on the main panel, in the skin in use.</summary>
+    public SkinPreview? preview;
 #pragma warning restore IDE1006
 
     private readonly Wait _oneSecond = new WaitSeconds(1f);
@@ -220,6 +223,7 @@ public sealed class MenuManager : Component, IFrameStep
     {
         hidecoin();
         coinText?.SetNumber(GlobalValues.coins);
+        preview?.Show(GlobalValues.playerid);
         var inUse = GlobalValues.playerid == 0;
         ShowItem(0, inUse ? selected : select, inUse ? "Selected" : "Select", marker: !inUse);
         for (var skin = 1; skin < Skins.Count; skin++)
