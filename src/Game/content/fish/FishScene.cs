@@ -8,6 +8,7 @@ using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.Scene;
+using Gobblefin.Game.Water;
 
 namespace Gobblefin.Game.Content.Fish;
 
@@ -31,6 +32,7 @@ public static class FishScene
         camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
 
         SeaDressing.Build(host, art);
+        BuildSurface(host);
         BuildWalls(host);
 
         var cameraCanvas = host.CreateObject("Camera canvas");
@@ -44,6 +46,7 @@ public static class FishScene
 
         var player = PlayerFish.Build(host, art, playfield);
         var controller = player.GetComponent<PlayerController>()!;
+        WakeBody.Follow(host, controller.playercollider!, PlayLayers.Wake);
         controller.joystick = BuildJoystick(host, art);
         FishHud.Build(host, art, screenCanvas, controller);
         FishPanels.Build(host, art, screenCanvas, controller);
@@ -64,6 +67,7 @@ public static class FishScene
             // Inside the fish's reach, below the heads-up display.
             minY = -4.4f,
             maxY = 3.5f,
+            blastLayers = ~(1 << PlayLayers.Wake),
             Blast = EffectTemplates.Blast(host, art, cameraCanvas.Transform),
         });
         EnemyBands.Fill(manager, art);
@@ -81,6 +85,17 @@ public static class FishScene
         }
         return all;
     }
+
+    /// <summary>Where the sea meets the air: just under the heads-up display, within reach of the fish's top edge.</summary>
+    public const float SurfaceY = 3.9f;
+
+    /// <summary>
+    /// The sea's surface across every window shape (40 units at 10 columns a unit: 400 columns),
+    /// rippled by the fish that swim up into it.
+    /// </summary>
+    private static void BuildSurface(GameHost host) =>
+        SeaSurface.Build(host, "Sea surface", 0f, SurfaceY, width: 28f, depth: 4f, resolution: 5,
+            layerMask: (1 << PlayLayers.Wake) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
 
     /// <summary>
     /// Side walls beyond both entry points (x = ±10) and the widest fish, and the floor under the view

@@ -17,6 +17,9 @@ public static class PlayLayers
     public const int Floor = 13;
     public const int Pickup = 14;
 
+    /// <summary>The wake that shows the sea's surface how fast the fish swims; it meets nothing.</summary>
+    public const int Wake = 15;
+
     private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup };
 
     public static void Apply(PhysicsWorld physics)
@@ -30,5 +33,6 @@ public static class PlayLayers
         physics.SetLayersCollide(Enemy, SideWall, true);
         physics.SetLayersCollide(Worm, SideWall, true);
         physics.SetLayersCollide(Bomb, Floor, true);
+        for (var layer = 0; layer < 32; layer++) physics.SetLayersCollide(Wake, layer, false);
     }
 }
