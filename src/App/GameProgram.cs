@@ -58,8 +58,6 @@ public static class GameProgram
         InstallServices(host, options.Headless);
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
-        // The main menu will start the client when it exists; until then the program does.
-        analytics.Start();
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
         if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
         GameScenes.Register(host);
@@ -71,6 +69,8 @@ public static class GameProgram
         }
         host.Log.Info($"Painted {art.Result.All.Count} sprites in {art.Result.PaintMilliseconds:0} ms.");
         host.LoadSceneNow(scene);
+        // The menu starts the analytics client; a run that opens elsewhere starts it here, so its events are kept.
+        if (scene != GameScenes.StartScene) analytics.Start();
         if (options.Autoplay || options.Trace is not null)
         {
             Stream? trace = null;

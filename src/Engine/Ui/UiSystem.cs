@@ -48,6 +48,18 @@ public sealed class UiSystem : IHostSystem
     /// <summary>The button that Enter, Space or the gamepad's south button clicks; moved by Tab, the arrow keys and the direction pad.</summary>
     public Button? Focused { get; set; }
 
+    /// <summary>
+    /// True while the scene has nothing that steers (a menu): the arrow keys and the direction pad
+    /// then move the focus even while the game runs and nothing has the focus yet.
+    /// </summary>
+    public bool DirectionsMoveFocus { get; set; }
+
+    /// <summary>
+    /// Whether Space clicks the focused button (as Enter does). A scene whose Space does something of
+    /// its own (the menu's toy jumps) turns it off, so a jump never presses a button by surprise.
+    /// </summary>
+    public bool SpaceClicks { get; set; } = true;
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     internal void AddCanvas(Canvas c)
@@ -238,13 +250,13 @@ public sealed class UiSystem : IHostSystem
         if (Focused is not null && !Reachable(Focused)) Focused = null;
         // While play runs the direction keys steer; they take up the focus only once something has it
         // (Tab gives it) or while play is stopped under a dialog.
-        if (Focused is null && !tab && _host.Time.TimeScale > 0f) step = Vector2.Zero;
+        if (Focused is null && !tab && _host.Time.TimeScale > 0f && !DirectionsMoveFocus) step = Vector2.Zero;
         if (tab || step != Vector2.Zero)
         {
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
             Focused = Focused is null ? FirstReachable() : tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
         }
-        var submit = input.WentDown(Key.Enter) || input.WentDown(Key.Space) || input.WentDown(GamepadButton.South);
+        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
         if (submit && Focused is { } f) f.Click();
     }
 

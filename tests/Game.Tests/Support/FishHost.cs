@@ -19,10 +19,11 @@ namespace Gobblefin.Game.Tests.Support;
 /// </summary>
 public sealed class FishHost : IDisposable
 {
-    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false)
+    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name, string? dataDirectory = null, int width = 1280, int height = 720)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend();
+        Scene = scene;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
+        Backend = new HeadlessBackend(width: width, height: height);
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
         Host.AddSystem(new AudioSystem(Host, Audio));
@@ -49,12 +50,32 @@ public sealed class FishHost : IDisposable
 
     public PlayerController Player => Host.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
 
+    public PlayArea PlayArea => Find("Play area")!.GetComponent<PlayArea>()!;
+
     /// <summary>A host past the first-run tutorial, one frame into a run.</summary>
-    public static FishHost InPlay(bool spawning = false)
+    public static FishHost InPlay(bool spawning = false, int width = 1280, int height = 720)
     {
-        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning);
+        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning, width: width, height: height);
         t.Frames(1);
         return t;
+    }
+
+    /// <summary>The scene <see cref="Load"/> loads: the play scene unless asked otherwise.</summary>
+    public string Scene { get; }
+
+    /// <summary>Keeps the data folder when the host goes, so a second host can open the same saves.</summary>
+    public bool KeepData { get; set; }
+
+    /// <summary>How many times the click sound has started.</summary>
+    public int Clicks
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in Audio.Started)
+                if (s.Clip == "click") n++;
+            return n;
+        }
     }
 
     /// <summary>Whether the spawner runs; off by default, so tests place what they need.</summary>
@@ -62,7 +83,7 @@ public sealed class FishHost : IDisposable
 
     public void Load()
     {
-        Host.LoadSceneNow(FishScene.Name);
+        Host.LoadSceneNow(Scene);
         if (!Spawning) Find("Game manager")?.SetActive(false);
     }
 
@@ -109,6 +130,7 @@ public sealed class FishHost : IDisposable
         SoundManager.controller = null;
         GlobalValues.Store = null;
         GlobalValues.adsActive = false;
+        if (KeepData) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

@@ -36,11 +36,15 @@ public sealed class GameArt
         Collect();
         // The posters are made of the sprites above, so they come second.
         Sprite? card = null, icon = null;
-        Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this));
+        var skinCards = new Sprite[SkinCount];
+        Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this),
+            () => Parallel.For(0, SkinCount, s => skinCards[s] = ShopPainter.SkinCard(this, s)));
         ShareCard = card!;
         Icon = icon!;
+        SkinCards = skinCards;
         _all.Add(ShareCard);
         _all.Add(Icon);
+        _all.AddRange(skinCards);
         PaintMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
@@ -74,6 +78,9 @@ public sealed class GameArt
 
     /// <summary>The picture the menu's share button sends (1024 x 512 pixels).</summary>
     public Sprite ShareCard { get; }
+
+    /// <summary>The shop's card of each skin: the skin's fish in a window of sea (200 x 240 reference pixels).</summary>
+    public IReadOnlyList<Sprite> SkinCards { get; }
 
     /// <summary>The program's icon (256 x 256 pixels).</summary>
     public Sprite Icon { get; }

@@ -20,8 +20,8 @@ public static class FishScene
 {
     public const string Name = "Fish";
 
-    /// <summary>Half the distance between the side walls' inner faces: past every entry point and the widest fish.</summary>
-    public const float WallInnerX = 12.5f;
+    /// <summary>How far under the view's bottom the floor's top face lies, where bombs stop.</summary>
+    public const float FloorDepth = 0.475f;
 
     public static void Build(GameHost host)
     {
@@ -32,8 +32,9 @@ public static class FishScene
         camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
 
         SeaDressing.Build(host, art);
-        BuildSurface(host);
         BuildWalls(host);
+        var playArea = host.CreateObject("Play area").AddComponent(new PlayArea());
+        BuildSurface(host, playArea);
 
         var cameraCanvas = host.CreateObject("Camera canvas");
         cameraCanvas.AddComponent(new Canvas { Kind = CanvasKind.Camera });
@@ -42,10 +43,11 @@ public static class FishScene
         playfield.Transform.LocalScale = new Vector3(SwimmerTemplates.CanvasUnitsPerWorldUnit, SwimmerTemplates.CanvasUnitsPerWorldUnit, 1f);
 
         var screenCanvas = host.CreateObject("Screen canvas");
-        screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
+        playArea.HudCanvas = screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
 
         var player = PlayerFish.Build(host, art, playfield);
         var controller = player.GetComponent<PlayerController>()!;
+        playArea.Player = controller;
         WakeBody.Follow(host, controller.playercollider!, PlayLayers.Wake);
         controller.joystick = BuildJoystick(host, art);
         FishHud.Build(host, art, screenCanvas, controller);
@@ -64,13 +66,11 @@ public static class FishScene
             playerController = controller,
             bomb = SwimmerTemplates.Bomb(art),
             worms = new[] { SwimmerTemplates.Worm(art, fromRight: false), SwimmerTemplates.Worm(art, fromRight: true) },
-            // Inside the fish's reach, below the heads-up display.
-            minY = -4.4f,
-            maxY = 3.5f,
             blastLayers = ~(1 << PlayLayers.Wake),
             Blast = EffectTemplates.Blast(host, art, cameraCanvas.Transform),
         });
         EnemyBands.Fill(manager, art);
+        playArea.Spawner = manager;
     }
 
     /// <summary>Every enemy template, a left and a right one for each level of the growth table (benchmarks, tests).</summary>
@@ -86,36 +86,41 @@ public static class FishScene
         return all;
     }
 
-    /// <summary>Where the sea meets the air: just under the heads-up display, within reach of the fish's top edge.</summary>
-    public const float SurfaceY = 3.9f;
-
     /// <summary>
-    /// The sea's surface across every window shape (40 units at 10 columns a unit: 400 columns),
-    /// rippled by the fish that swim up into it.
+    /// The sea's surface along the top of the open water, just under the heads-up display, where the
+    /// top of a fish at the top of its reach breaks it; 140 columns, spread across the view. The
+    /// fish's wake and the enemies ripple it.
     /// </summary>
-    private static void BuildSurface(GameHost host) =>
-        SeaSurface.Build(host, "Sea surface", 0f, SurfaceY, width: 28f, depth: 4f, resolution: 5,
-            layerMask: (1 << PlayLayers.Wake) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
-
-    /// <summary>
-    /// Side walls beyond both entry points (x = ±10) and the widest fish, and the floor under the view
-    /// where bombs stop.
-    /// </summary>
-    private static void BuildWalls(GameHost host)
+    private static void BuildSurface(GameHost host, PlayArea area)
     {
-        Wall(host, "Left wall", Tags.Left, PlayLayers.SideWall, new Vector2(-WallInnerX - 1f, 0f), new Vector2(2f, 40f));
-        Wall(host, "Right wall", Tags.Right, PlayLayers.SideWall, new Vector2(WallInnerX + 1f, 0f), new Vector2(2f, 40f));
-        Wall(host, "Floor", Tags.Down, PlayLayers.Floor, new Vector2(0f, -6.6f), new Vector2(60f, 1f));
+        var surface = SeaSurface.Build(host, "Sea surface", 0f, 3.95f, width: 28f, depth: 4f, resolution: 5,
+            layerMask: (1 << PlayLayers.Wake) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
+        surface.Object.AddComponent(new SurfaceFit { Area = area });
     }
 
-    private static void Wall(GameHost host, string name, string tag, int layer, Vector2 at, Vector2 size)
+    /// <summary>
+    /// Side walls a gap beyond the entry points, clear of the widest swimmer, and the floor just under
+    /// the view where bombs stop. <see cref="AppendWall"/> puts the right wall's object at X - 15, the
+    /// left one's at 11.5 - X and the floor's at 15 - Y (X and Y: the screen's corner point), so each
+    /// collider is offset from its object to stand where play needs it.
+    /// </summary>
+    public static void BuildWalls(GameHost host)
+    {
+        const float halfThickness = 1f;
+        const float beyondView = PlayArea.EntryMargin + PlayArea.WallGap + halfThickness;
+        Wall(host, "Left wall", Tags.Left, PlayLayers.SideWall, Scene.Wall.Left, new Vector2(-(11.5f + beyondView), 0f), new Vector2(2f * halfThickness, 40f));
+        Wall(host, "Right wall", Tags.Right, PlayLayers.SideWall, Scene.Wall.Right, new Vector2(15f + beyondView, 0f), new Vector2(2f * halfThickness, 40f));
+        Wall(host, "Floor", Tags.Down, PlayLayers.Floor, Scene.Wall.Bottom, new Vector2(0f, -(15f + FloorDepth + 0.5f)), new Vector2(80f, 1f));
+    }
+
+    private static void Wall(GameHost host, string name, string tag, int layer, Wall edge, Vector2 offset, Vector2 size)
     {
         var wall = host.CreateObject(name);
         wall.Tag = tag;
         wall.Layer = layer;
-        wall.Transform.LocalPosition = new Vector3(at, 0f);
+        wall.AddComponent(new AppendWall { wall = edge });
         wall.AddComponent(new RigidBody { Kind = BodyKind.Static });
-        wall.AddComponent(new BoxCollider { Size = size, Friction = 0f });
+        wall.AddComponent(new BoxCollider { Size = size, Offset = offset, Friction = 0f });
     }
 
     private static FloatingJoystick BuildJoystick(GameHost host, GameArt art)
