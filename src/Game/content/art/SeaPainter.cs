@@ -207,11 +207,11 @@ internal static class SeaPainter
     /// <summary>A red and white life ring, seen from the side a little from above, to float on the water; one world unit across.</summary>
     public static Sprite LifeRing()
     {
-        const int size = 100;
+        const int size = 120;
         var c = new ArtCanvas(size, size);
         var pen = new ArtPen(c);
         var centre = c.Center;
-        var ring = Sdf.Ring(Sdf.Circle(centre, 33f), 26f);
+        var ring = Sdf.Ring(Sdf.Circle(centre, 36f), 24f);
         Color red = Color.FromHex("#ff5a4f"), white = Color.FromHex("#fbfdff");
         // Four red quarters between four white ones, turned a little so it reads as a ring at a glance.
         Paint bands = p =>
@@ -221,7 +221,7 @@ internal static class SeaPainter
         };
         pen.Shadow(ring, 0.6f);
         pen.Solid(ring, bands, Color.FromHex("#ffe0dc"), Color.FromHex("#c2302a"), gloss: 0.8f);
-        c.Fill(Sdf.Ring(Sdf.Circle(centre, 33f), 2f), Color.FromHex("#f2c14e").WithAlpha(0.85f));
+        c.Fill(Sdf.Ring(Sdf.Circle(centre, 36f), 2f), Color.FromHex("#f2c14e").WithAlpha(0.85f));
         return new Sprite(c.ToTexture(), ArtStyle.WorldPixelsPerUnit, name: "life_ring");
     }
 
