@@ -46,6 +46,9 @@ public sealed class GameHost : IDisposable
     public IHostBackend Backend { get; }
     public HostOptions Options { get; }
     public GameTime Time { get; } = new();
+
+    /// <summary>Wall-clock frame lengths, for the trace's frame rate and frame-time figures.</summary>
+    public FrameTimes FrameTimes { get; } = new();
     public Logger Log { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
     public AppFocus Focus { get; } = new();
@@ -379,6 +382,7 @@ public sealed class GameHost : IDisposable
     public void RunFrame()
     {
         Time.BeginFrame(Backend.NextFrame());
+        FrameTimes.FrameStarted();
         Screen.Width = Math.Max(1, Backend.ScreenWidth);
         Screen.Height = Math.Max(1, Backend.ScreenHeight);
         MainThread.RunAll(Log);

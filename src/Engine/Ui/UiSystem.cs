@@ -270,14 +270,17 @@ public sealed class UiSystem : IHostSystem
     private Vector2 CentreOf(Button b) =>
         Corners(b.Object, out var a, out _, out var c, out _) ? (a + c) * 0.5f : Vector2.Zero;
 
-    private Button? FirstReachable()
+    /// <summary>A reachable button marked to take the first focus, else the first reachable one in reading order.</summary>
+    private Button? FirstReachable() => FirstReachable(marked: true) ?? FirstReachable(marked: false);
+
+    private Button? FirstReachable(bool marked)
     {
         Button? best = null;
         var bestKey = float.MaxValue;
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (!Reachable(b)) continue;
+            if ((marked && !b.TakesFirstFocus) || !Reachable(b)) continue;
             var c = CentreOf(b);
             var key = c.Y * 10000f + c.X; // reading order: top row first, then left to right
             if (key < bestKey) { bestKey = key; best = b; }

@@ -19,7 +19,9 @@ namespace Gobblefin.Game.Tests.Support;
 /// </summary>
 public sealed class FishHost : IDisposable
 {
-    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name, string? dataDirectory = null, int width = 1280, int height = 720)
+    /// <param name="menu">false: the host knows no "Menu" scene</param>
+    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
+        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true)
     {
         Scene = scene;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +35,13 @@ public sealed class FishHost : IDisposable
         SoundManager.controller = null;
         GlobalValues.adsActive = false;
         GameServices.Install(Host, new GameSettings(), Launcher);
-        GameScenes.Register(Host);
+        if (menu) GameScenes.Register(Host);
+        else
+        {
+            // Only the play scene, as before the menu existed.
+            GlobalValues.Store = Host.Preferences;
+            Host.RegisterScene(FishScene.Name, FishScene.Build);
+        }
         seed?.Invoke(Host.Preferences);
         Spawning = spawning;
         if (load) Load();
@@ -99,6 +107,35 @@ public sealed class FishHost : IDisposable
     }
 
     public void Frames(int count) => Host.RunFrames(count);
+
+    /// <summary>A key held for one frame and let go in the next.</summary>
+    public void Press(Key key)
+    {
+        Input.Keys[(int)key] = true;
+        Frames(1);
+        Input.Keys[(int)key] = false;
+        Frames(1);
+    }
+
+    /// <summary>A gamepad button held for one frame and let go in the next.</summary>
+    public void Press(GamepadButton button)
+    {
+        Input.GamepadConnected = true;
+        Input.GamepadButtons[(int)button] = true;
+        Frames(1);
+        Input.GamepadButtons[(int)button] = false;
+        Frames(1);
+    }
+
+    /// <summary>A mouse click at a point of the screen (pixels, y down).</summary>
+    public void ClickAt(Vector2 at)
+    {
+        Input.PointerPosition = at;
+        Input.PointerHeld = true;
+        Frames(1);
+        Input.PointerHeld = false;
+        Frames(1);
+    }
 
     public void Seconds(float seconds) => Host.RunFrames((int)float.Round(seconds * 60f));
 

@@ -15,30 +15,40 @@ public sealed class GameArt
     public const int SkinCount = 4;
     public const int SwimFrames = 4;
 
-    private static readonly Lazy<GameArt> s_default = new(() => new GameArt(DefaultSeed), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameArt> s_default = new(() => ArtCache.LoadOrPaint(DefaultSeed, CacheFolder),
+        LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly FishArt[] _skins = new FishArt[SkinCount];
     private readonly FishArt[] _enemies = new FishArt[FishLooks.EnemyLevels.Length];
     private readonly List<Sprite> _all = new(256);
 
-    /// <summary>The game's art with the default seed, painted on first use.</summary>
+    /// <summary>The game's art with the default seed, read from the cache or painted on first use.</summary>
     public static GameArt Default => s_default.Value;
 
+    /// <summary>Where <see cref="Default"/> keeps its painted pixels between runs; null paints every time. Set before first use.</summary>
+    public static string? CacheFolder { get; set; }
+
     /// <summary>Paints everything now, spread over the processor's cores.</summary>
-    public GameArt(int seed)
+    public GameArt(int seed) : this(seed, null) { }
+
+    /// <summary>Paints everything, recording the pictures on <paramref name="tape"/>, or takes them from it when it plays back.</summary>
+    internal GameArt(int seed, ArtTape? tape)
     {
         Seed = seed;
         Sea = new SeaArt(seed);
         var watch = Stopwatch.StartNew();
         var jobs = new List<Action>();
         Plan(jobs);
-        Parallel.For(0, jobs.Count, i => jobs[i]());
-        Collect();
-        // The posters are made of the sprites above, so they come second.
         Sprite? card = null, icon = null;
         var skinCards = new Sprite[SkinCount];
-        Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this),
-            () => Parallel.For(0, SkinCount, s => skinCards[s] = ShopPainter.SkinCard(this, s)));
+        ArtTape.Run(tape, () =>
+        {
+            Parallel.For(0, jobs.Count, i => jobs[i]());
+            Collect();
+            // The posters are made of the sprites above, so they come second.
+            Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this),
+                () => Parallel.For(0, SkinCount, s => skinCards[s] = ShopPainter.SkinCard(this, s)));
+        });
         ShareCard = card!;
         Icon = icon!;
         SkinCards = skinCards;
@@ -46,12 +56,19 @@ public sealed class GameArt
         _all.Add(Icon);
         _all.AddRange(skinCards);
         PaintMilliseconds = watch.Elapsed.TotalMilliseconds;
+        FromCache = tape is { Playing: true };
     }
 
     public int Seed { get; }
 
-    /// <summary>How long painting took, for the start-up log.</summary>
+    /// <summary>How long painting (or reading the cache) took, for the start-up log.</summary>
     public double PaintMilliseconds { get; }
+
+    /// <summary>True when the pictures came from the cache instead of being painted.</summary>
+    public bool FromCache { get; }
+
+    /// <summary>What the cache did, for the start-up log ("read from the cache", "painted; the cache was stale"); null without a cache.</summary>
+    public string? CacheNote { get; internal set; }
 
     /// <summary>The enemy levels there is art for, from weakest to strongest.</summary>
     public static IReadOnlyList<int> EnemyLevels => FishLooks.EnemyLevels;

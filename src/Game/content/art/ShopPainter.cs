@@ -36,7 +36,7 @@ internal static class ShopPainter
         var scale = 236f / fish.Width;
         c.Draw(fish, new Vector2(CardWidth * 0.5f - fish.Width * scale * 0.5f, 150f - fish.Height * scale * 0.5f), scale, mirror: true);
         c.Fill(Sdf.Ring(Sdf.Grow(card, -5f), 3f), Color.White.WithAlpha(0.28f));
-        return new Sprite(c.ToTexture(), ArtStyle.UiPixelsPerUnit, name: $"shop_card{skin}");
+        return new Sprite(c.ToTexture($"shop_card{skin}"), ArtStyle.UiPixelsPerUnit, name: $"shop_card{skin}");
     }
 
     /// <summary>A dark glass over a whole card, so the skin in use is the one that shines.</summary>
@@ -44,6 +44,6 @@ internal static class ShopPainter
     {
         var c = new ArtCanvas(CardWidth, CardHeight);
         c.Fill(CardShape(1f), ArtStyle.SeaDeep.WithAlpha(0.52f));
-        return new Sprite(c.ToTexture(), ArtStyle.UiPixelsPerUnit, name: "shop_veil");
+        return new Sprite(c.ToTexture("shop_veil"), ArtStyle.UiPixelsPerUnit, name: "shop_veil");
     }
 }
