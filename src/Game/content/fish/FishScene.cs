@@ -50,8 +50,9 @@ public static class FishScene
         playArea.Player = controller;
         WakeBody.Follow(host, controller.playercollider!, PlayLayers.Wake);
         controller.joystick = BuildJoystick(host, art);
-        FishHud.Build(host, art, screenCanvas, controller);
-        FishPanels.Build(host, art, screenCanvas, controller);
+        var panels = UiNodes.SafeArea(host, screenCanvas);
+        FishHud.Build(host, art, panels, controller);
+        FishPanels.Build(host, art, panels, controller);
         controller.positionTodestroy = CoinTarget(host, controller);
         controller.particleDeath = EffectTemplates.Eat(art);
         controller.playerDeath = EffectTemplates.Hit(art);
