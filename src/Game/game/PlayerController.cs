@@ -215,7 +215,8 @@ public sealed class PlayerController : Component, IFrameStep, ITriggerContact
 
     public void SaveHighScore()
     {
-        Host.Preferences.SetInt(PreferenceKeys.HighScore, highScore);
+        // The store keeps the larger best, so a second copy of the game with a lower one cannot lower it.
+        highScore = Host.Preferences.KeepHighest(PreferenceKeys.HighScore, highScore);
         Host.Preferences.Flush();
     }
 
@@ -256,8 +257,7 @@ public sealed class PlayerController : Component, IFrameStep, ITriggerContact
         if (positionTodestroy is not null)
             this.TweenMove(o.Transform, positionTodestroy.Position, 1f, MoveSpace.Local).WithEase(Ease.InSine);
         StartRoutine(DestroyCoroutine(o));
-        GlobalValues.coins += 1;
-        numOfcoins?.SetNumber(GlobalValues.coins);
+        numOfcoins?.SetNumber(GlobalValues.AddCoins(1));
     }
 
     private void TouchEnemy(SceneObject o)
