@@ -280,33 +280,37 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(0, _log.ErrorCount);
     }
 
-    [Theory]
-    [InlineData(null, 1, 0, 1)]
-    [InlineData(3_000_000_000L, 1, 0, 1)]          // unreadable counts as the default
-    [InlineData(-5L, 1, 0, 1)]                     // below the floor counts as the floor
-    [InlineData(2147483647L, 1, 0, 2147483647)]    // stops at the top, never wraps
-    [InlineData(10.0, 2, 0, 12)]
-    [InlineData(10.5, 2, 0, 2)]
-    public void AddingFollowsTheSameRulesWhetherTheFileTakesWritesOrNot(object? stored, int amount, int floor, int expected)
+    [Fact]
+    public void AddingFollowsTheSameRulesWhetherTheFileTakesWritesOrNot()
     {
-        if (stored is not null) Seed(("coins", stored));
-        using (var live = new Preferences(_dir, _log))
-            Assert.Equal(expected, live.AddInt("coins", amount, floor: floor));
-        Dispose();
-        if (stored is not null) Seed(("coins", stored));
-        var file = Path.Combine(_dir, Preferences.FileName);
-        Directory.CreateDirectory(_dir);
-        using var locker = Connection(file);
-        using (var setup = locker.CreateCommand())
+        var cases = new (string Key, object? Stored, int Amount, int Expected)[]
         {
-            setup.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT;";
-            setup.ExecuteNonQuery();
+            ("absent", null, 1, 1),
+            ("too big", 3_000_000_000L, 1, 1),          // unreadable counts as the default
+            ("negative", -5L, 1, 1),                    // below the floor counts as the floor
+            ("at the top", 2147483647L, 1, 2147483647), // stops at the top, never wraps
+            ("whole float", 10.0, 2, 12),
+            ("fraction", 10.5, 2, 2),
+        };
+        var seeded = new List<(string, object)>();
+        foreach (var c in cases)
+            if (c.Stored is not null) seeded.Add((c.Key, c.Stored));
+        Seed([.. seeded]);
+        var copy = Path.Combine(_dir, "copy");
+        Directory.CreateDirectory(copy);
+        File.Copy(Path.Combine(_dir, Preferences.FileName), Path.Combine(copy, Preferences.FileName));
+        using (var live = new Preferences(_dir, _log))
+        {
+            foreach (var c in cases) Assert.True(c.Expected == live.AddInt(c.Key, c.Amount, floor: 0), c.Key);
+            Assert.False(live.InMemory);
         }
+        using var locker = Connection(Path.Combine(copy, Preferences.FileName));
         using var tx = locker.BeginTransaction(deferred: false);
-        using var held = new Preferences(_dir, new Logger { Output = null });
-        Assert.Equal(expected, held.AddInt("coins", amount, floor: floor));
+        using var held = new Preferences(copy, new Logger { Output = null });
+        foreach (var c in cases) Assert.True(c.Expected == held.AddInt(c.Key, c.Amount, floor: 0), c.Key);
         Assert.True(held.InMemory);
     }
+
     [Fact]
     public void UnusableFolderFallsBackToMemory()
     {
