@@ -27,12 +27,15 @@ public sealed class WindowBackend : IHostBackend
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
     public static WindowBackend Open(string title, int width = 1280, int height = 720)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("No display is available (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+        if (DisplayProbe.Problem() is string problem)
+        {
+            DisplayProbe.Release();
+            throw new DisplayUnavailableException(problem);
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
+        DisplayProbe.Release();
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened: no usable display or OpenGL driver was found.");
         Raylib_cs.Raylib.SetWindowMinSize(480, 270);
