@@ -83,7 +83,11 @@ public static class GameProgram
         clock.Mark("art");
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
-        if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
+        if (backend is WindowBackend)
+        {
+            host.AddSystem(new WindowFocusWatcher(host.Focus));
+            DesktopWindow.Install(host, new RaylibDesktopWindow());
+        }
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
         if (!host.HasScene(scene))

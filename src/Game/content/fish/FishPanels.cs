@@ -83,6 +83,7 @@ public static class FishPanels
         var pause = host.CreateObject("Pause").AddComponent(new Pause { pausebutton = controller.pausebutton, pauseImage = panel });
         controller.pausepnl = panel;
         controller.pausebutton?.GetComponent<Button>()?.OnClick(pause, nameof(Pause.PauseGame));
+        pause.Object.AddComponent(new FocusPause { pause = pause });
         resume.OnClick(pause, nameof(Pause.Resume));
         resume.TakesFirstFocus = true;
         retry.OnClick(pause, nameof(Pause.RetryGame));

@@ -47,8 +47,9 @@ public static class FishScene
         var controller = player.GetComponent<PlayerController>()!;
         playArea.Player = controller;
         controller.joystick = BuildJoystick(host, art);
-        FishHud.Build(host, art, screenCanvas, controller);
-        FishPanels.Build(host, art, screenCanvas, controller);
+        var panels = UiNodes.SafeArea(host, screenCanvas);
+        FishHud.Build(host, art, panels, controller);
+        FishPanels.Build(host, art, panels, controller);
         controller.positionTodestroy = CoinTarget(host, controller);
         controller.particleDeath = EffectTemplates.Eat(art);
         controller.playerDeath = EffectTemplates.Hit(art);
