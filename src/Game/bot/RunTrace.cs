@@ -9,8 +9,8 @@ namespace Gobblefin.Game.Bot;
 /// Writes one JSON line per second of game time: the run's level, lives and coins, the time scale,
 /// the panels open, how many enemies, worms and bombs swim, how many objects the scene holds, managed
 /// memory (the heap as it stands, and what is live after a full collection, counted once a minute),
-/// the process's working set and all bytes allocated so far, and the autopilot's figures when one
-/// plays. While play is stopped
+/// the process's working set and all bytes allocated so far, the pick-ups placed and taken and
+/// whether the chaser hunts, and the autopilot's figures when one plays. While play is stopped
 /// game time stands still, so no lines come. Each line is flushed as it is written, so a run that
 /// dies leaves its trace up to its last second.
 /// </summary>
@@ -73,6 +73,14 @@ public sealed class RunTrace : Component, IFrameStep
         w.WriteNumber("enemies", _sea.Enemies.Count);
         w.WriteNumber("worms", _sea.Worms.Count);
         w.WriteNumber("bombs", _sea.Bombs.Count + _sea.GroundedBombs.Count);
+        if (_sea.Placer is { } placer)
+        {
+            w.WriteNumber("pickupsPlaced", placer.FreezersPlaced + placer.CirclesPlaced);
+            w.WriteNumber("freezersTaken", placer.FreezersTaken);
+            w.WriteNumber("circlesTaken", placer.CirclesTaken);
+        }
+        w.WriteBoolean("frozen", _sea.Holding is not null);
+        w.WriteBoolean("chasing", ChaserHunts());
         w.WriteNumber("objects", Host.CountObjects());
         w.WriteNumber("managedKB", GC.GetTotalMemory(forceFullCollection: false) / 1024);
         w.WriteNumber("liveKB", LiveBytes() / 1024);
@@ -85,6 +93,7 @@ public sealed class RunTrace : Component, IFrameStep
             w.WriteNumber("hits", pilot.Hits);
             w.WriteNumber("hitsByFish", pilot.HitsByFish);
             w.WriteNumber("hitsByBomb", pilot.HitsByBomb);
+            w.WriteNumber("hitsByChaser", pilot.HitsByChaser);
             w.WriteNumber("revives", pilot.Revives);
         }
         w.WriteEndObject();
@@ -93,6 +102,13 @@ public sealed class RunTrace : Component, IFrameStep
         stream.WriteByte((byte)'\n');
         stream.Flush();
         Lines++;
+    }
+
+    private bool ChaserHunts()
+    {
+        for (var i = 0; i < _sea.Chasers.Count; i++)
+            if (_sea.Chasers[i].GetComponent<Creatures.SupremeEnemy>() is { isFollowing: true }) return true;
+        return false;
     }
 
     /// <summary>Memory still in use after a full collection, counted once a minute: the figure that shows a leak.</summary>

@@ -23,6 +23,10 @@ public sealed class GameManager : Component
     public Template[] highLevelEnemies = Array.Empty<Template>();
     public Template[] moreHighLevelEnemies = Array.Empty<Template>();
     public Template[] worms = Array.Empty<Template>();
+
+    /// <summary>The pick-ups' templates: held here, copied only by the scene's <see cref="PickupPlacer"/>.</summary>
+    public Template? freezer;
+    public Template? safetyCircle;
     public Transform? canvasTransform;
     public float minY = -11f;
     public float maxY = 11f;

@@ -67,6 +67,7 @@ public static class FishScene
             Blast = EffectTemplates.Blast(host, art, cameraCanvas.Transform),
         });
         EnemyBands.Fill(manager, art);
+        FishPickups.Build(host, art, player, screenCanvas, manager);
     }
 
     /// <summary>Every enemy template, a left and a right one for each level of the growth table (benchmarks, tests).</summary>

@@ -16,8 +16,9 @@ public static class PlayLayers
     public const int SideWall = 12;
     public const int Floor = 13;
     public const int Pickup = 14;
+    public const int Chaser = 15;
 
-    private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup };
+    private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup, Chaser };
 
     public static void Apply(PhysicsWorld physics)
     {
@@ -27,6 +28,7 @@ public static class PlayLayers
         physics.SetLayersCollide(Player, Enemy, true);
         physics.SetLayersCollide(Player, Worm, true);
         physics.SetLayersCollide(Player, Pickup, true);
+        physics.SetLayersCollide(Player, Chaser, true);
         physics.SetLayersCollide(Enemy, SideWall, true);
         physics.SetLayersCollide(Worm, SideWall, true);
         physics.SetLayersCollide(Bomb, Floor, true);

@@ -1,0 +1,66 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Ui;
+
+namespace Gobblefin.Game.Creatures;
+
+/// <summary>
+/// Announces the chaser a second before it hunts: puts it at one of its entry places, just outside
+/// the view, and flashes the screen's edge on that side until the chase begins. It runs on the
+/// chaser's own object, so its clock starts with the chaser's and a pause stretches both alike.
+/// </summary>
+public sealed class ChaserWarning : Component
+{
+    public const float LeadSeconds = 1f;
+
+    /// <summary>Pulses of the flash within the lead.</summary>
+    public const int Pulses = 3;
+
+    public SupremeEnemy? Chaser { get; set; }
+    public Image? LeftFlash { get; set; }
+    public Image? RightFlash { get; set; }
+
+    /// <summary>The flash showing now, if any.</summary>
+    public Image? Showing { get; private set; }
+
+    private readonly Wait _untilLead = new WaitSeconds(SupremeEnemy.IdleSeconds - LeadSeconds);
+
+    protected override void OnStart()
+    {
+        Hide(LeftFlash);
+        Hide(RightFlash);
+        StartRoutine(Warn());
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy() => Stop();
+
+    private IEnumerator<Wait?> Warn()
+    {
+        yield return _untilLead;
+        if (Chaser is null) yield break;
+        Chaser.RegenerateEnemy();
+        Showing = Chaser.Transform.Position.X < 0f ? LeftFlash : RightFlash;
+        if (Showing is null) yield break;
+        Showing.Object.SetActive(true);
+        var from = Time.GameTimeElapsed;
+        while (true)
+        {
+            var t = (float)((Time.GameTimeElapsed - from) / LeadSeconds);
+            if (t >= 1f) break;
+            // Pulses that swell and fade, brightest in the middle of each.
+            var pulse = float.Sin(t * Pulses * float.Pi);
+            Showing.Color = Showing.Color.WithAlpha(0.25f + 0.75f * pulse * pulse);
+            yield return null;
+        }
+        Stop();
+    }
+
+    private void Stop()
+    {
+        Hide(Showing);
+        Showing = null;
+    }
+
+    private static void Hide(Image? flash) => flash?.Object.SetActive(false);
+}
