@@ -75,4 +75,23 @@ public static class UiNodes
         o.AddComponent(new Image { Sprite = icon });
         return o.AddComponent(new Button());
     }
+
+    /// <summary>A line of panel text across a dialog's box, at <paramref name="y"/> from its centre.</summary>
+    public static void Line(GameHost host, SceneObject box, string text, float size, float y)
+    {
+        var o = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, y), new Vector2(520f, size * 1.5f));
+        PanelText(o, text, size);
+    }
+
+    /// <summary>A dialog's two buttons side by side at its foot: the first green, the second blue.</summary>
+    public static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no) =>
+        (TextButton(host, box, yes, ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes),
+         TextButton(host, box, no, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no));
+
+    /// <summary>The settings dialog's three toggles in a row.</summary>
+    public static void ToggleRow(GameHost host, SceneObject box, Sprite[] icons)
+    {
+        for (var i = 0; i < icons.Length; i++)
+            IconButton(host, box, icons[i].Name, icons[i], new Vector2(0.5f), new Vector2((i - 1) * 140f, 20f), 110f);
+    }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Play;
 
 namespace Gobblefin.Game.Creatures;
 
@@ -18,6 +20,12 @@ public sealed class ChaserWarning : Component
     public SupremeEnemy? Chaser { get; set; }
     public Image? LeftFlash { get; set; }
     public Image? RightFlash { get; set; }
+
+    /// <summary>Where play happens in this window: the entry places are worked out from it when given.</summary>
+    public PlayArea? Area { get; set; }
+
+    /// <summary>How far outside the view's side the chaser's middle waits for its second.</summary>
+    public const float EntryMargin = 1.5f;
 
     /// <summary>The flash showing now, if any.</summary>
     public Image? Showing { get; private set; }
@@ -39,6 +47,7 @@ public sealed class ChaserWarning : Component
     {
         yield return _untilLead;
         if (Chaser is null) yield break;
+        if (Area is not null) FitEntries(Chaser, Area);
         Chaser.RegenerateEnemy();
         Showing = Chaser.Transform.Position.X < 0f ? LeftFlash : RightFlash;
         if (Showing is null) yield break;
@@ -54,6 +63,25 @@ public sealed class ChaserWarning : Component
             yield return null;
         }
         Stop();
+    }
+
+    /// <summary>
+    /// Entry places just outside both sides of this window's view, at three heights of the fish's
+    /// reach, and a follow radius that reaches the fish's farthest corner from any of them.
+    /// </summary>
+    public static void FitEntries(SupremeEnemy chaser, PlayArea area)
+    {
+        if (chaser.initialPositions.Length != 6) chaser.initialPositions = new Vector2[6];
+        var x = area.View.Max.X + EntryMargin;
+        var fish = area.FishRect;
+        for (var i = 0; i < 3; i++)
+        {
+            var y = area.EntryMinY + (area.EntryMaxY - area.EntryMinY) * i * 0.5f;
+            chaser.initialPositions[i] = new Vector2(-x, y);
+            chaser.initialPositions[i + 3] = new Vector2(x, y);
+        }
+        var across = new Vector2(x - fish.Min.X, float.Max(area.EntryMaxY - fish.Min.Y, fish.Max.Y - area.EntryMinY)).Length();
+        chaser.followRadius = float.Max(chaser.followRadius, across + 1f);
     }
 
     private void Stop()

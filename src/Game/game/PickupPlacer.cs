@@ -16,6 +16,9 @@ public sealed class PickupPlacer : Component
     /// <summary>The spawner, which holds the templates, the player and the blast radius.</summary>
     public GameManager? Spawner { get; set; }
 
+    /// <summary>Where play happens in this window; without one, the fish's own rectangle.</summary>
+    public PlayArea? Area { get; set; }
+
     public int FreezersPlaced { get; private set; }
     public int CirclesPlaced { get; private set; }
     public int FreezersTaken { get; private set; }
@@ -71,19 +74,16 @@ public sealed class PickupPlacer : Component
         }
     }
 
-    /// <summary>
-    /// The visible play area, as far as the fish may swim: until the scene knows more, the fish's own
-    /// rectangle.
-    /// </summary>
-    public static (Vector2 Min, Vector2 Max) PlayArea(PlayerController player) =>
-        (new Vector2(player.minXBoundary, player.minYBoundary), new Vector2(player.maxXBoundary, player.maxYBoundary));
+    /// <summary>The visible play area, as far as the fish may swim.</summary>
+    private PlayRect Open(PlayerController player) => Area is { } area
+        ? area.FishRect
+        : new PlayRect(new Vector2(player.minXBoundary, player.minYBoundary), new Vector2(player.maxXBoundary, player.maxYBoundary));
 
     /// <summary>A random place that keeps every rule, or false when none of the tries did.</summary>
     public bool TryFindPlace(PlayerController player, out Vector2 at)
     {
-        var (min, max) = PlayArea(player);
-        min += new Vector2(PickupBands.EdgeInset);
-        max -= new Vector2(PickupBands.EdgeInset);
+        var open = Open(player).Inset(PickupBands.EdgeInset, PickupBands.EdgeInset, PickupBands.EdgeInset, PickupBands.EdgeInset);
+        var (min, max) = (open.Min, open.Max);
         var fish = new Vector2(player.Transform.Position.X, player.Transform.Position.Y);
         CollectBombs();
         var blast = (Spawner?.blastRadius ?? 0f) + PickupBands.BlastClearance;

@@ -25,31 +25,31 @@ public static class FishPickups
     /// </summary>
     public const float ChaserSpeed = 0.035f;
 
-    /// <summary>Far enough that the chaser reaches the fish from either entry place wherever it swims.</summary>
+    /// <summary>Far enough that the chaser reaches the fish from either entry place wherever it swims (a wider window widens it).</summary>
     public const float ChaserFollowRadius = 24f;
 
     /// <summary>Where the chaser waits out its idle time: far outside the view.</summary>
     public static readonly Vector3 ChaserWaitsAt = new(-40f, 0f, 0f);
 
-    /// <summary>Entry places just outside the view's sides (the view is 20 units wide at 16:9).</summary>
+    /// <summary>Entry places just outside the view's sides (the view is 20 units wide at 16:9); the warning fits them to the window.</summary>
     public static readonly Vector2[] ChaserEntries =
     {
         new(-12f, -3f), new(-12f, 0f), new(-12f, 3f),
         new(12f, -3f), new(12f, 0f), new(12f, 3f),
     };
 
-    public static void Build(GameHost host, GameArt art, SceneObject fish, SceneObject screenCanvas, GameManager spawner)
+    public static void Build(GameHost host, GameArt art, SceneObject fish, SceneObject screenCanvas, GameManager spawner, PlayArea area)
     {
         var controller = fish.GetComponent<PlayerController>()!;
         spawner.freezer = PickupTemplates.Freezer(art);
         spawner.safetyCircle = PickupTemplates.SafetyCircle(art);
-        spawner.Object.AddComponent(new PickupPlacer { Spawner = spawner });
+        spawner.Object.AddComponent(new PickupPlacer { Spawner = spawner, Area = area });
 
         var helmet = fish.GetChild(PlayerFish.HelmetChild);
         helmet.AddComponent(new HelmetIndicator { Player = controller });
         BuildHelmetIcon(host, art, screenCanvas, helmet);
 
-        BuildChaser(host, art, fish.Parent!, screenCanvas, controller);
+        BuildChaser(host, art, fish.Parent!, screenCanvas, controller, area);
     }
 
     /// <summary>Beside the hearts, shown while the fish wears its helmet.</summary>
@@ -62,7 +62,7 @@ public static class FishPickups
         slot.AddComponent(new HelmetIcon { Worn = helmet, Icon = icon });
     }
 
-    public static SceneObject BuildChaser(GameHost host, GameArt art, SceneObject playfield, SceneObject screenCanvas, PlayerController controller)
+    public static SceneObject BuildChaser(GameHost host, GameArt art, SceneObject playfield, SceneObject screenCanvas, PlayerController controller, PlayArea area)
     {
         var look = art.SupremeEnemy;
         var root = host.CreateObject("Supreme enemy", playfield.Transform);
@@ -87,6 +87,7 @@ public static class FishPickups
             Chaser = chaser,
             LeftFlash = EdgeFlash(host, screenCanvas, art.Ui.EdgeFlashLeft, right: false),
             RightFlash = EdgeFlash(host, screenCanvas, art.Ui.EdgeFlashRight, right: true),
+            Area = area,
         });
         return root;
     }

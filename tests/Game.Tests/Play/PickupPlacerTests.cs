@@ -6,7 +6,7 @@ using Gobblefin.Game.Creatures;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.Tests.Support;
 
-namespace Gobblefin.Game.Tests.Creatures;
+namespace Gobblefin.Game.Tests.Play;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class PickupPlacerTests : IDisposable

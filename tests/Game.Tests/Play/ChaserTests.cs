@@ -6,7 +6,7 @@ using Gobblefin.Game.Creatures;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 
-namespace Gobblefin.Game.Tests.Creatures;
+namespace Gobblefin.Game.Tests.Play;
 
 public sealed class ChaseStepTests
 {

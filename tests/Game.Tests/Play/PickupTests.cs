@@ -9,7 +9,7 @@ using Gobblefin.Game.Play;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 
-namespace Gobblefin.Game.Tests.Creatures;
+namespace Gobblefin.Game.Tests.Play;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class PickupTests : IDisposable
