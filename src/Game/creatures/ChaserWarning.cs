@@ -59,7 +59,7 @@ public sealed class ChaserWarning : Component
             if (t >= 1f) break;
             // Pulses that swell and fade, brightest in the middle of each.
             var pulse = float.Sin(t * Pulses * float.Pi);
-            Showing.Color = Showing.Color.WithAlpha(0.25f + 0.75f * pulse * pulse);
+            Showing.Color = Showing.Color.WithAlpha(0.45f + 0.55f * pulse * pulse);
             yield return null;
         }
         Stop();

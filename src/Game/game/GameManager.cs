@@ -208,6 +208,5 @@ public sealed class GameManager : Component
             if (components[i] is Collider c) c.Enabled = enabled;
     }
 
-    /// <summary>A fractional draw from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
-    private float RandomRange(float min, float max) => min + (max - min) * (float)(Host.Random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+    private float RandomRange(float min, float max) => Host.Random.Range(min, max);
 }

@@ -125,6 +125,5 @@ public sealed class PickupPlacer : Component
         }
     }
 
-    /// <summary>A fractional draw from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
-    private float RandomRange(float min, float max) => min + (max - min) * (float)(Host.Random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+    private float RandomRange(float min, float max) => Host.Random.Range(min, max);
 }
