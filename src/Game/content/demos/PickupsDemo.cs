@@ -8,7 +8,8 @@ namespace Gobblefin.Game.Content.Demos;
 
 /// <summary>
 /// The pick-ups' timetable, in game seconds: at 1 a freezer in the fish's way, which holds it from
-/// about 1.5 to 6.5; at 8 a safety circle, taken at once; at 14 a stronger fish that the helmet takes.
+/// about 1.5 to 6.5; at 8 a safety circle, taken at once; at 14 a stronger fish right on the fish, so
+/// the helmet is spent whoever steers (the autopilot may), and the chaser meets a fish without one.
 /// The fish is steered like a player would, through the joystick.
 /// </summary>
 public sealed class PickupsDemo : Component
@@ -40,7 +41,7 @@ public sealed class PickupsDemo : Component
         yield return new WaitSeconds(5f);
 
         var threat = SwimmerTemplates.Enemy(art, 1000, fromRight: true).Create(Host, spawner.canvasTransform);
-        threat.Transform.Position = fish.Transform.Position + new Vector3(3f, 0f, 0f);
+        threat.Transform.Position = fish.Transform.Position + new Vector3(0.5f, 0f, 0f);
     }
 
     private static void Put(Template? template, PlayerController fish, Vector3 offset)
