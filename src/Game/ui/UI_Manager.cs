@@ -36,23 +36,9 @@ public sealed class UI_Manager : Component
     /// <summary>Opening the dialog again shows the store as it is now.</summary>
     protected override void OnEnable() => ShowStored();
 
-    public void Play_Music()
-    {
-        SoundManager.controller?.click();
-        var on = !IsOn(PreferenceKeys.IsMusicOn);
-        Host.Preferences.SetInt(PreferenceKeys.IsMusicOn, on ? 1 : 0);
-        SoundManager.controller?.music(!on);
-        Show(musicImage, on ? musicOn : musicOff);
-    }
+    public void Play_Music() => Flip(PreferenceKeys.IsMusicOn, musicImage, musicOn, musicOff, music: true);
 
-    public void Play_Sound()
-    {
-        SoundManager.controller?.click();
-        var on = !IsOn(PreferenceKeys.IsSoundOn);
-        Host.Preferences.SetInt(PreferenceKeys.IsSoundOn, on ? 1 : 0);
-        SoundManager.controller?.sound(!on);
-        Show(soundImage, on ? soundOn : soundOff);
-    }
+    public void Play_Sound() => Flip(PreferenceKeys.IsSoundOn, soundImage, soundOn, soundOff, music: false);
 
     public void Enable_Vibration()
     {
@@ -66,6 +52,18 @@ public sealed class UI_Manager : Component
     {
         SoundManager.controller?.click();
         DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).StorePageLink);
+    }
+
+    /// <summary>Click, then the stored switch flips and the music or the effects follow it at once.</summary>
+    private void Flip(string key, Image? image, Sprite? onPicture, Sprite? offPicture, bool music)
+    {
+        var sounds = SoundManager.controller;
+        sounds?.click();
+        var on = !IsOn(key);
+        Host.Preferences.SetInt(key, on ? 1 : 0);
+        if (music) sounds?.music(!on);
+        else sounds?.sound(!on);
+        Show(image, on ? onPicture : offPicture);
     }
 
     private void ShowStored()
