@@ -20,6 +20,9 @@ public sealed record CommandLine
     /// <summary>The built-in player ignores danger, to play through hits, the revive offer and game over.</summary>
     public bool Careless { get; init; }
 
+    /// <summary>With --autoplay: how well the built-in player plays (novice, casual or expert).</summary>
+    public string Skill { get; init; } = "expert";
+
     /// <summary>File to write one JSON line per second of game time into.</summary>
     public string? Trace { get; init; }
 
@@ -42,6 +45,7 @@ public sealed record CommandLine
           --scene NAME        start in the named scene
           --autoplay          let the built-in player play, run after run
           --careless          with --autoplay: the player ignores danger (hits, revive, game over)
+          --skill S           with --autoplay: novice, casual or expert (default), a player's reactions and aim
           --trace FILE        write one JSON line per second of game time to FILE
           --fps N             hold the window to N frames a second (default 60); 0 runs uncapped
           --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
@@ -64,6 +68,11 @@ public sealed record CommandLine
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--careless": o = o with { Careless = true }; break;
+                case "--skill":
+                    var skill = Value();
+                    if (Gobblefin.Game.Bot.Skill.Parse(skill) is null) return (null, "--skill needs novice, casual or expert.");
+                    o = o with { Skill = skill!.ToLowerInvariant() };
+                    break;
                 case "--trace":
                     var trace = Value();
                     if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");

@@ -116,7 +116,7 @@ public static class GameProgram
                     return 2;
                 }
             }
-            BotRig.Install(host, options.Autoplay, trace, options.Careless);
+            BotRig.Install(host, options.Autoplay, trace, options.Careless, Skill.Parse(options.Skill));
         }
 
         if (options.Headless && options.Screenshot is not null)

@@ -15,6 +15,9 @@ public sealed class AutoplayProgramTests
         Assert.Equal(Path.GetFullPath("run.jsonl"), options.Trace);
         Assert.NotNull(CommandLine.Parse(["--trace"]).Error);
         Assert.NotNull(CommandLine.Parse(["--trace", " "]).Error);
+        Assert.Equal("expert", options.Skill);
+        Assert.Equal("novice", CommandLine.Parse(["--skill", "Novice"]).Options!.Skill);
+        Assert.NotNull(CommandLine.Parse(["--skill", "pro"]).Error);
     }
 
     [Fact]
