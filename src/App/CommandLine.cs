@@ -21,6 +21,9 @@ public sealed record CommandLine
     /// <summary>File to write one JSON line per second of game time into.</summary>
     public string? Trace { get; init; }
 
+    /// <summary>Log every sound started with the frame of the output stream it is heard from.</summary>
+    public bool LogSounds { get; init; }
+
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
 
@@ -35,6 +38,7 @@ public sealed record CommandLine
           --autoplay          let the built-in player play, run after run
           --careless          with --autoplay: the player ignores danger (hits, revive, game over)
           --trace FILE        write one JSON line per second of game time to FILE
+          --log-sounds        log every sound started, with the output stream's frame it is heard from
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
           --help              show this text
@@ -54,6 +58,7 @@ public sealed record CommandLine
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--careless": o = o with { Careless = true }; break;
+                case "--log-sounds": o = o with { LogSounds = true }; break;
                 case "--trace":
                     var trace = Value();
                     if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");

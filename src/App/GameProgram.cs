@@ -55,7 +55,7 @@ public static class GameProgram
         };
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;
-        InstallServices(host, options.Headless);
+        InstallServices(host, options.Headless, options.LogSounds);
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
         // The main menu will start the client when it exists; until then the program does.
@@ -99,17 +99,22 @@ public static class GameProgram
     }
 
     /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
-    private static void InstallServices(GameHost host, bool headless)
+    private static void InstallServices(GameHost host, bool headless, bool logSounds)
     {
         GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        IAudioBackend sound;
         if (headless)
         {
             GameServices.Install(host, settings);
-            host.AddSystem(new AudioSystem(host, new SilentAudioBackend()));
-            return;
+            host.Log.Info("Sound: none in a headless run.");
+            sound = new SilentAudioBackend();
         }
-        GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble());
-        host.AddSystem(new AudioSystem(host, RaylibAudioOutput.Open(host.Log)));
+        else
+        {
+            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble());
+            sound = RaylibAudioOutput.Open(host.Log);
+        }
+        host.AddSystem(new AudioSystem(host, sound) { LogVoices = logSounds });
     }
 }
