@@ -5,6 +5,9 @@ public sealed record CommandLine
 {
     public bool Headless { get; init; }
     public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds of real time.</summary>
+    public double? Seconds { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public string? Screenshot { get; init; }
@@ -31,6 +34,7 @@ public sealed record CommandLine
         Usage: Gobblefin [options]
           --headless          run without a window, at a fixed 60 frames a second
           --frames N          stop after N frames
+          --seconds S         stop after S seconds of real time
           --data-dir DIR      keep saves in DIR instead of the per-user data folder
           --seed S            fix the random draws (whole number)
           --screenshot FILE   write the last frame to FILE as PNG (window only)
@@ -68,6 +72,11 @@ public sealed record CommandLine
                 case "--frames":
                     if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
                     o = o with { Frames = frames };
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(Value(), out var seconds) || !(seconds > 0) || !double.IsFinite(seconds))
+                        return (null, "--seconds needs a number of seconds above 0.");
+                    o = o with { Seconds = seconds };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), out var seed)) return (null, "--seed needs a whole number.");

@@ -88,9 +88,11 @@ public static class GameProgram
 
         if (options.Headless && options.Screenshot is not null)
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
             if (backend.CloseRequested || host.QuitRequested) break;
+            if (options.Seconds is double limit && clock.Elapsed.TotalSeconds >= limit) break;
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
                 host.RequestScreenshot(options.Screenshot);
             host.RunFrame();

@@ -2,21 +2,19 @@ using Raylib_cs;
 
 namespace Gobblefin.Engine.Raylib.RaylibAudio;
 
-/// <summary>What the sound library said while it opened the device: its backend, the format, or what went wrong.</summary>
-internal sealed record DeviceReport(string? Backend, string? Format, string? Problem)
+/// <summary>What the sound library said while it opened the device: its backend, its rate, or what went wrong.</summary>
+internal sealed record DeviceReport(string? Backend, string? Rate, string? Problem)
 {
     public static DeviceReport Read(IReadOnlyList<(int Level, string Text)> lines)
     {
-        string? backend = null, rate = null, period = null, problem = null;
+        string? backend = null, rate = null, problem = null;
         foreach (var (level, text) in lines)
         {
             if (level >= (int)TraceLogLevel.Warning) problem ??= text.Trim();
             else if (Value(text, "Backend:") is { } b) backend = After(b, '|');
             else if (Value(text, "Sample rate:") is { } r) rate = After(r, '>');
-            else if (Value(text, "Periods size:") is { } p) period = p;
         }
-        var format = rate is null ? null : period is null ? rate + " Hz" : $"{rate} Hz, {period}-frame device buffer";
-        return new DeviceReport(backend, format, problem);
+        return new DeviceReport(backend, rate, problem);
     }
 
     private static string? Value(string line, string name)

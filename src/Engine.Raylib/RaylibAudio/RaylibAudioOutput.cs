@@ -36,6 +36,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
         }
         try
         {
+            var buffered = SoundServerBuffering.Ask();
             var device = OpenDevice();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
@@ -53,7 +54,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
             s_mixer = output._mixer;
             Raylib_cs.Raylib.SetAudioStreamCallback(output._stream, &Fill);
             Raylib_cs.Raylib.PlayAudioStream(output._stream);
-            log.Info($"Sound: playing on the default output device through {device.Backend ?? "an unknown backend"} ({device.Format ?? SampleRate + " Hz"}, stereo).");
+            log.Info($"Sound: playing on the default output device through {device.Backend ?? "an unknown backend"} ({device.Rate ?? SampleRate.ToString()} Hz, stereo{buffered}).");
             return output;
         }
         catch (DllNotFoundException e)

@@ -116,12 +116,15 @@ public sealed class AudioMixer : IAudioBackend
 
     private const float Knee = 0.8f;
 
-    /// <summary>Leaves the mix alone up to the knee and bends louder peaks smoothly under full scale, so that many sounds at once never crackle.</summary>
+    /// <summary>The loudest the mix ever gets, a little under full scale, so a pile of sounds never clips.</summary>
+    public const float Ceiling = 0.98f;
+
+    /// <summary>Leaves the mix alone up to the knee and bends louder peaks smoothly towards <see cref="Ceiling"/>, so that many sounds at once never crackle.</summary>
     internal static float Limit(float x)
     {
         var a = Math.Abs(x);
         if (a <= Knee) return x;
-        var bent = Knee + (1f - Knee) * float.Tanh((a - Knee) / (1f - Knee));
+        var bent = Knee + (Ceiling - Knee) * float.Tanh((a - Knee) / (Ceiling - Knee));
         return x < 0f ? -bent : bent;
     }
 

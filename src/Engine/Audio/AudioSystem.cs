@@ -69,7 +69,7 @@ public sealed class AudioSystem : IHostSystem
         _voices.Add(new Voice(id, source, clip, loop, volumeScale));
         var volume = source.HeardVolume * volumeScale;
         var frame = Backend.Start(id, clip, volume, loop);
-        if (LogVoices) _host.Log.Info($"sound: start '{clip.Name}' volume {volume:0.###} at stream frame {frame}");
+        if (LogVoices) _host.Log.Info($"sound: start '{clip.Name}' ({clip.FrameCount} frames at {clip.SampleRate} Hz{(loop ? ", looping" : "")}) volume {volume:0.###} at stream frame {frame}");
         return id;
     }
 
