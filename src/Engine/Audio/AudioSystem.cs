@@ -12,7 +12,7 @@ public sealed class AudioSystem : IHostSystem
     private readonly GameHost _host;
     private readonly List<Voice> _voices = new(32);
     private int _lastVoice;
-    private bool _framesBegun;
+    private int _framesBegun;
 
     public AudioSystem(GameHost host, IAudioBackend backend)
     {
@@ -45,11 +45,8 @@ public sealed class AudioSystem : IHostSystem
     /// <summary>Counts this frame's real time off every voice; voices past the end of their clip end.</summary>
     public void BeginFrame()
     {
-        if (!_framesBegun)
-        {
-            _framesBegun = true;
-            if (LogVoices) LogStream("first frame");
-        }
+        // The first frame is on screen once the second begins.
+        if (_framesBegun < 2 && ++_framesBegun == 2 && LogVoices) LogStream("first frame shown");
         var dt = _host.Time.FrameTime;
         for (var i = _voices.Count - 1; i >= 0; i--)
         {

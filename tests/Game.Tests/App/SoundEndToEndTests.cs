@@ -39,7 +39,7 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
     {
         var runs = new[]
         {
-            Task.Run(() => Play("crowded", 32, "--autoplay", "--careless")),
+            Task.Run(() => Play("crowded", 36, "--autoplay", "--careless")),
             Task.Run(() => Play("music-off", 10, ("IsMusicOn", 0), "--autoplay")),
             Task.Run(() => Play("all-off", 10, ("IsMusicOn", 0), ("IsSoundOn", 0), "--autoplay")),
         };
@@ -101,11 +101,12 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
         var music = log.Voices.Find(v => v.Clip == "music");
         Assert.True(music is { Heard: true }, "the music did not start, or not heard");
         var start = run.At(music.StreamFrame);
-        Assert.True((music.StreamFrame - log.FirstFrame) < 3 * Rate, $"the music started {(music.StreamFrame - log.FirstFrame) / (double)Rate:0.00} s after the first frame");
+        Assert.True(log.FirstFrame >= 0, "the first frame was not logged");
+        Assert.True(music.StreamFrame - log.FirstFrame < 3 * Rate, $"the music started {(music.StreamFrame - log.FirstFrame) / (double)Rate:0.00} s after the first frame was shown");
         var end = Math.Min(run.At(log.End) - 2 * log.Buffer, start + 30 * Rate);
         Assert.True(end - start >= 30 * Rate - log.Buffer, $"only {(end - start) / (double)Rate:0.0} s of music were recorded");
         var musicLevel = run.Sound.Rms(start, end);
-        output.WriteLine($"{run.Name}: music {Db(musicLevel)} rms over {(end - start) / (double)Rate:0.0} s; buffer {log.Buffer} frames; first half second {Db(run.Sound.Rms(start, start + Rate / 2))}");
+        output.WriteLine($"{run.Name}: music from {(music.StreamFrame - log.FirstFrame) / (double)Rate:+0.00;-0.00} s after the first frame was shown, {Db(musicLevel)} rms over {(end - start) / (double)Rate:0.0} s; buffer {log.Buffer} frames; first half second {Db(run.Sound.Rms(start, start + Rate / 2))}");
 
         var opening = run.Sound.Rms(start, start + Rate / 2);
         Assert.True(opening >= MusicFloor, $"the music's first half second is too quiet: {Db(opening)}");

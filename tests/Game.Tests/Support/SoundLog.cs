@@ -13,7 +13,7 @@ public sealed partial class SoundLog
 
     public List<Voice> Voices { get; } = new();
 
-    /// <summary>Stream frame when the first frame of the game began; -1 when not logged.</summary>
+    /// <summary>Stream frame once the game's first frame was on screen; -1 when not logged.</summary>
     public long FirstFrame { get; private set; } = -1;
 
     /// <summary>Stream frame when the sound closed at the end of the run; -1 when not logged.</summary>
@@ -35,7 +35,7 @@ public sealed partial class SoundLog
             else if (StreamLine().Match(line) is { Success: true } m)
             {
                 var at = long.Parse(m.Groups["at"].Value);
-                if (m.Groups["what"].Value == "first frame") log.FirstFrame = at;
+                if (m.Groups["what"].Value == "first frame shown") log.FirstFrame = at;
                 else log.End = at;
                 log.Buffer = Math.Max(log.Buffer, int.Parse(m.Groups["buffer"].Value));
             }
@@ -46,6 +46,6 @@ public sealed partial class SoundLog
     [GeneratedRegex(@"^sound: start '(?<clip>[^']+)' \((?<frames>\d+) frames at \d+ Hz(?<loop>, looping)?\) volume (?<volume>[0-9.]+) at stream frame (?<at>-?\d+)")]
     private static partial Regex StartLine();
 
-    [GeneratedRegex(@"^sound: (?<what>first frame|end) at stream frame (?<at>-?\d+), buffer (?<buffer>\d+) frames")]
+    [GeneratedRegex(@"^sound: (?<what>first frame shown|end) at stream frame (?<at>-?\d+), buffer (?<buffer>\d+) frames")]
     private static partial Regex StreamLine();
 }

@@ -58,7 +58,7 @@ public static class SoundServer
     {
         public string Name { get; } = name;
 
-        /// <summary>Starts recording what the sink plays, 16-bit stereo; returns once sound data flows.</summary>
+        /// <summary>Starts recording what the sink plays, 16-bit stereo.</summary>
         public Recorder Record() => new(this);
 
         public void Dispose() => Tool("pactl", "unload-module", module.ToString());
@@ -86,18 +86,10 @@ public static class SoundServer
                 while ((n = _process.StandardOutput.BaseStream.Read(buffer)) > 0)
                     lock (_data) _data.Write(buffer, 0, n);
             });
-            var waited = Stopwatch.StartNew();
-            while (Length == 0)
-            {
-                if (_process.HasExited) throw new InvalidOperationException($"parec stopped at once (exit {_process.ExitCode}).");
-                if (waited.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("parec recorded nothing within 10 s.");
-                Thread.Sleep(20);
-            }
-        }
-
-        private long Length
-        {
-            get { lock (_data) return _data.Length; }
+            // An idle sink's monitor sends next to nothing, so there is no data to wait for: give
+            // parec a moment to connect. The game's sound starts seconds later, after it paints.
+            Thread.Sleep(500);
+            if (_process.HasExited) throw new InvalidOperationException($"parec stopped at once (exit {_process.ExitCode}).");
         }
 
         /// <summary>Stops recording and gives what was heard.</summary>
