@@ -122,21 +122,22 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
     private void CheckMusicOff(Run run)
     {
         var log = run.Log;
-        Assert.Contains(log.Voices, v => v.Clip == "music" && !v.Heard);
-        CheckEffects(run, out var effectPeak);
         // Nothing but the effects: every sample outside their voices is silence.
         var outside = 0f;
         var from = 0;
         foreach (var v in log.Voices)
         {
-            if (!v.Heard) continue;
+            if (!v.Heard || v.Clip == "music") continue;
             var at = run.At(v.StreamFrame);
             if (at > from) outside = Math.Max(outside, run.Sound.Peak(from, at));
             from = Math.Max(from, at + v.Frames + log.Buffer);
         }
         outside = Math.Max(outside, run.Sound.Peak(from, run.Sound.Length));
-        output.WriteLine($"{run.Name}: effects peak {Db(effectPeak)}, loudest sample outside the effects {Db(outside)}");
+        output.WriteLine($"{run.Name}: loudest sample outside the effects {Db(outside)}");
         Assert.True(outside <= Quiet, $"with the music off, something was heard outside the effects: peak {outside}");
+        Assert.Contains(log.Voices, v => v.Clip == "music" && !v.Heard);
+        CheckEffects(run, out var effectPeak);
+        output.WriteLine($"{run.Name}: effects peak {Db(effectPeak)}");
     }
 
     private void CheckAllOff(Run run)
@@ -163,9 +164,10 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
             var v = voices[i];
             if (!v.Heard || v.Clip == "music" || v.Loop || !Alone(voices, i)) continue;
             var expected = run.At(v.StreamFrame);
+            if (expected + Rate / 5 > run.At(log.End)) continue; // cut off as the program ends
             var (at, match) = run.Sound.Locate(Clip(v.Clip), expected, 3 * log.Buffer);
-            var step = run.Sound.Rms(at, at + Rate / 20) / Math.Max(run.Sound.Rms(at - Rate / 20, at), Quiet);
-            output.WriteLine($"{run.Name}: '{v.Clip}' logged at {expected / (double)Rate:0.000} s, heard {(at - expected) * 1000.0 / Rate:+0.0;-0.0;0.0} ms from it (match {match:0.00}), {step:0.0} times as loud as before");
+            var step = run.Sound.Rms(at, at + Rate / 10) / Math.Max(run.Sound.Rms(at - Rate / 2, at), Quiet);
+            output.WriteLine($"{run.Name}: '{v.Clip}' logged at {expected / (double)Rate:0.000} s, heard {(at - expected) * 1000.0 / Rate:+0.0;-0.0;0.0} ms from it (match {match:0.00}), {step:0.0} times as loud as the half second before");
             Assert.True(match >= MinMatch, $"'{v.Clip}' logged at {expected / (double)Rate:0.000} s is not heard near there (best match {match:0.00})");
             Assert.True(Math.Abs(at - expected) <= log.Buffer, $"'{v.Clip}' was heard {(at - expected) * 1000.0 / Rate:0.0} ms from the moment logged");
             Assert.True(step >= MinStep, $"'{v.Clip}' at {expected / (double)Rate:0.000} s does not stand out: {step:0.0} times the sound before");
@@ -178,8 +180,9 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
     /// <summary>The music is heard above this: -40 dBFS; it plays at about -24 (its quietest half second -27).</summary>
     private const float MusicFloor = 0.01f;
 
-    // Measured on a busy machine: matches 0.88 to 1.00, steps 1.7 (the soft worm) to 8 times.
-    private const float MinMatch = 0.5f, MinStep = 1.3f;
+    // Measured on a busy machine: matches 0.79 to 1.00; the first 0.1 s of an effect is 1.5 (the
+    // soft worm) to 5.7 times as loud as the half second before it.
+    private const float MinMatch = 0.5f, MinStep = 1.25f;
 
     private static float[] Clip(string name)
     {
@@ -188,14 +191,17 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
         throw new InvalidOperationException($"the game has no clip '{name}'");
     }
 
-    /// <summary>No other effect starts in the 0.4 s before this one or the 0.1 s after.</summary>
+    /// <summary>No other effect sounds in the half second before this one, nor starts in the 0.1 s after.</summary>
     private static bool Alone(List<SoundLog.Voice> voices, int i)
     {
+        var start = voices[i].StreamFrame;
         for (var j = 0; j < voices.Count; j++)
         {
-            if (j == i || !voices[j].Heard || voices[j].Clip == "music") continue;
-            var d = voices[j].StreamFrame - voices[i].StreamFrame;
-            if (d > -0.4 * Rate && d < 0.1 * Rate) return false;
+            var other = voices[j];
+            if (j == i || !other.Heard || other.Clip == "music") continue;
+            var stillSounding = other.StreamFrame <= start && other.StreamFrame + other.Frames > start - Rate / 2;
+            var startsJustAfter = other.StreamFrame > start && other.StreamFrame < start + Rate / 10;
+            if (stillSounding || startsJustAfter) return false;
         }
         return true;
     }
