@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Raylib;
+
 namespace Gobblefin.App;
 
 /// <summary>The program's options, parsed from its arguments.</summary>
@@ -27,6 +29,12 @@ public sealed record CommandLine
     /// <summary>Log every sound started with the frame of the output stream it is heard from.</summary>
     public bool LogSounds { get; init; }
 
+    /// <summary>Frames a second the window is held to; 0 runs it uncapped with vertical sync off.</summary>
+    public int FramesPerSecond { get; init; } = 60;
+
+    /// <summary>4x multisampling in the window: on, off, or auto (off on a software renderer).</summary>
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
 
@@ -43,6 +51,8 @@ public sealed record CommandLine
           --careless          with --autoplay: the player ignores danger (hits, revive, game over)
           --trace FILE        write one JSON line per second of game time to FILE
           --log-sounds        log every sound started, with the output stream's frame it is heard from
+          --fps N             hold the window to N frames a second (default 60); 0 runs uncapped
+          --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
           --help              show this text
@@ -67,6 +77,16 @@ public sealed record CommandLine
                     var trace = Value();
                     if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");
                     o = o with { Trace = Path.GetFullPath(trace) };
+                    break;
+                case "--fps":
+                    if (!int.TryParse(Value(), out var fps) || fps < 0 || fps > 1000) return (null, "--fps needs a whole number from 0 (uncapped) to 1000.");
+                    o = o with { FramesPerSecond = fps };
+                    break;
+                case "--multisampling":
+                    var msaa = Value();
+                    if (!Enum.TryParse<Multisampling>(msaa, ignoreCase: true, out var mode) || !Enum.IsDefined(mode) || int.TryParse(msaa, out _))
+                        return (null, "--multisampling needs auto, on or off.");
+                    o = o with { Multisampling = mode };
                     break;
                 case "--analytics-dump": o = o with { AnalyticsDump = true }; break;
                 case "--frames":

@@ -18,6 +18,7 @@ public static class GameProgram
 {
     public static int Run(IReadOnlyList<string> args)
     {
+        var clock = new StartupClock();
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -34,13 +35,15 @@ public static class GameProgram
         if (options.AnalyticsDump)
             return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
 
-        // Paint the art on the worker threads while the window opens.
+        // Read (or paint) the art on the worker threads while the window opens.
+        GameArt.CacheFolder = Path.Combine(options.DataDirectory ?? DataFolder.Default(), "cache");
         var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
         else
         {
-            try { backend = WindowBackend.Open(GameScenes.ProductName); }
+            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling };
+            try { backend = WindowBackend.Open(GameScenes.ProductName, settings); }
             catch (DisplayUnavailableException e)
             {
                 Console.Error.WriteLine($"Gobblefin: {e.Message}");
@@ -48,6 +51,7 @@ public static class GameProgram
             }
         }
 
+        clock.Mark("window");
         var hostOptions = new HostOptions
         {
             Seed = options.Seed,
@@ -56,12 +60,18 @@ public static class GameProgram
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;
         InstallServices(host, options.Headless, options.LogSounds);
+        clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
-        // The main menu will start the client when it exists; until then the program does.
-        analytics.Start();
+        var sprites = art.Result;
+        clock.Mark("art");
+        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
-        if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
+        if (backend is WindowBackend)
+        {
+            host.AddSystem(new WindowFocusWatcher(host.Focus));
+            DesktopWindow.Install(host, new RaylibDesktopWindow());
+        }
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
         if (!host.HasScene(scene))
@@ -69,8 +79,9 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
-        host.Log.Info($"Painted {art.Result.All.Count} sprites in {art.Result.PaintMilliseconds:0} ms.");
+        clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
+        clock.Mark("scene");
         if (options.Autoplay || options.Trace is not null)
         {
             Stream? trace = null;
@@ -88,15 +99,24 @@ public static class GameProgram
 
         if (options.Headless && options.Screenshot is not null)
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var running = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
             if (backend.CloseRequested || host.QuitRequested) break;
-            if (options.Seconds is double limit && clock.Elapsed.TotalSeconds >= limit) break;
+            if (options.Seconds is double limit && running.Elapsed.TotalSeconds >= limit) break;
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
                 host.RequestScreenshot(options.Screenshot);
             host.RunFrame();
+            if (frame == 0)
+            {
+                clock.Mark("first frame");
+                host.Log.Info(clock.Line());
+                // The menu starts the analytics client; a run that opens elsewhere starts it here, once
+                // the first frame is up (events recorded before are held), so its events are kept.
+                if (scene != GameScenes.StartScene) host.MainThread.Post(analytics.Start);
+            }
         }
+        if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         return host.Log.ErrorCount == 0 ? 0 : 1;
     }
 

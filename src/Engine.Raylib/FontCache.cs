@@ -21,18 +21,29 @@ internal sealed class FontCache : IDisposable
     private readonly Face[] _faces = new Face[2];
     private int _loadsThisFrame;
 
-    public FontCache(Logger? log)
+    /// <param name="faces">The regular and bold typefaces' files (null for none) and what went wrong finding them.</param>
+    public FontCache(FontFiles faces, Logger? log)
     {
-        _faces[0] = new Face(Find("sans-serif", log));
-        _faces[1] = new Face(Find("sans-serif:bold", log) ?? _faces[0].Path);
+        foreach (var problem in faces.Problems) Warn(log, problem);
+        _faces[0] = new Face(faces.Regular);
+        _faces[1] = new Face(faces.Bold ?? faces.Regular);
     }
 
     public void BeginFrame() => _loadsThisFrame = 0;
 
-    private static string? Find(string pattern, Logger? log)
+    /// <summary>Asks fontconfig for the typefaces; slow (it starts a process), so it runs while the window opens.</summary>
+    public static FontFiles Lookup()
+    {
+        var problems = new List<string>();
+        var regular = Find("sans-serif", problems);
+        var bold = Find("sans-serif:bold", problems);
+        return new FontFiles(regular, bold, problems);
+    }
+
+    private static string? Find(string pattern, List<string> problems)
     {
         var path = SystemFonts.Find(pattern, out var problem);
-        if (path is null) Warn(log, $"No system font for '{pattern}' ({problem}); texts use the built-in font.");
+        if (path is null) problems.Add($"No system font for '{pattern}' ({problem}); texts use the built-in font.");
         return path;
     }
 
@@ -48,7 +59,7 @@ internal sealed class FontCache : IDisposable
         if (string.IsNullOrEmpty(text)) return;
         var px = Math.Max(1, (int)float.Round(cmd.Size));
         var face = _faces[cmd.TextStyle.Bold ? 1 : 0];
-        var (font, fontSize) = FontFor(face, px);
+        var (font, fontSize) = FontFor(face, px, out _);
         var style = cmd.TextStyle;
         var lineHeight = px * (1.2f + style.LineSpacing);
 
@@ -95,11 +106,36 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    /// <summary>A font for this pixel height: the exact size when it is made (or can be made now), else the nearest.</summary>
-    private (Font Font, float Size) FontFor(Face face, int px)
+    /// <summary>
+    /// The size of the text's block in pixels (widest line, all lines' height); false while the
+    /// font of its exact size is still to be made, when a picture of it would come out blurred.
+    /// </summary>
+    public bool Measure(in DrawCommand cmd, out float width, out float height)
     {
+        var text = cmd.Text ?? "";
+        var px = Math.Max(1, (int)float.Round(cmd.Size));
+        var (font, fontSize) = FontFor(_faces[cmd.TextStyle.Bold ? 1 : 0], px, out var exact);
+        var lines = 1;
+        width = 0f;
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            width = Math.Max(width, Measure(font, fontSize, text.AsSpan(start, (end < 0 ? text.Length : end) - start)));
+            if (end < 0) break;
+            lines++;
+            start = end + 1;
+        }
+        height = px * (1.2f + cmd.TextStyle.LineSpacing) * (lines - 1) + px;
+        return exact;
+    }
+
+    /// <summary>A font for this pixel height: the exact size when it is made (or can be made now), else the nearest.</summary>
+    private (Font Font, float Size) FontFor(Face face, int px, out bool exact)
+    {
+        exact = true;
         if (face.Path is null || face.Failed) return (Raylib_cs.Raylib.GetFontDefault(), px);
-        if (face.Sizes.TryGetValue(px, out var exact)) return (exact, px);
+        if (face.Sizes.TryGetValue(px, out var made)) return (made, px);
         if (_loadsThisFrame < LoadsPerFrame && face.Sizes.Count < MaxSizesPerFace)
         {
             _loadsThisFrame++;
@@ -118,6 +154,7 @@ internal sealed class FontCache : IDisposable
             return (font, px);
         }
         // Nearest made size, drawn scaled, until the exact one is made in a later frame.
+        exact = false;
         Font best = default;
         var bestSize = 0;
         foreach (var (size, font) in face.Sizes)
@@ -178,6 +215,8 @@ internal sealed class FontCache : IDisposable
             face.Sizes.Clear();
         }
     }
+
+    internal sealed record FontFiles(string? Regular, string? Bold, IReadOnlyList<string> Problems);
 
     private sealed class Face(string? path)
     {

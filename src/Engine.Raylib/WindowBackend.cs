@@ -8,7 +8,7 @@ using RlColor = Raylib_cs.Color;
 namespace Gobblefin.Engine.Raylib;
 
 /// <summary>
-/// A resizable native window at 60 frames a second. Draws the engine's draw list as it stands,
+/// A resizable native window, at 60 frames a second unless told otherwise. Draws the engine's draw list as it stands,
 /// reads mouse and keyboard, and captures the drawn frame.
 /// </summary>
 public sealed class WindowBackend : IHostBackend
@@ -17,36 +17,75 @@ public sealed class WindowBackend : IHostBackend
     private readonly MeshUploads _meshes = new();
     private readonly ShaderUploads _shaders = new();
     private FontCache? _fonts;
+    private TextPictures? _texts;
+    private Task<FontCache.FontFiles>? _fontFiles;
     private Raylib_cs.Material _meshMaterial;
     private bool _meshMaterialMade;
     private Logger? _log;
     private bool _disposed;
 
+    /// <summary>The smallest drawing area the window can be made.</summary>
+    public const int MinWidth = 480, MinHeight = 270;
+
     private WindowBackend() { }
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
-    public static WindowBackend Open(string title, int width = 1280, int height = 720)
+    public static WindowBackend Open(string title, WindowSettings? settings = null)
     {
+        settings ??= new WindowSettings();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DisplayUnavailableException("No display is available (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+        // The choice has to be made before the window exists; the renderer's name is read afterwards.
+        var multisample = settings.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => !Renderer.SoftwareExpected(),
+        };
+        var fonts = Task.Run(FontCache.Lookup);
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (settings.FramesPerSecond > 0) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib_cs.Raylib.InitWindow(width, height, title);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened: no usable display or OpenGL driver was found.");
-        Raylib_cs.Raylib.SetWindowMinSize(480, 270);
+        Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, settings.FramesPerSecond));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads around
-        return new WindowBackend();
+        var renderer = Renderer.Name() ?? "unknown";
+        var why = settings.Multisampling != Multisampling.Auto ? "as asked"
+            : multisample ? "a graphics card is expected" : "software renderer, the art is antialiased already";
+        var pace = settings.FramesPerSecond > 0 ? $"capped at {settings.FramesPerSecond} frames a second" : "uncapped, vertical sync off";
+        var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
+        if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
+            note += " The renderer is software after all: --multisampling off gives a faster frame.";
+        return new WindowBackend { StartNote = note, Multisampled = multisample, _fontFiles = fonts };
     }
+
+    /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
+    private string? StartNote { get; set; }
+
+    /// <summary>Whether the window was opened with 4x multisampling.</summary>
+    public bool Multisampled { get; private init; }
 
     /// <summary>Where the backend reports missing fonts and broken shaders; the program sets it to the host's log.</summary>
     public Logger? Log
     {
         get => _log;
-        set { _log = value; _shaders.Log = value; }
+        set
+        {
+            _log = value;
+            _shaders.Log = value;
+            if (value is not null && StartNote is { } note)
+            {
+                value.Info(note);
+                StartNote = null;
+            }
+        }
     }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
@@ -59,10 +98,12 @@ public sealed class WindowBackend : IHostBackend
 
     public void Draw(DrawList list)
     {
+        _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(), _log);
+        _texts ??= new TextPictures(_fonts);
+        _fonts.BeginFrame();
+        _texts.Prepare(list); // renders into textures, so before the frame's drawing begins
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
-        _fonts ??= new FontCache(_log);
-        _fonts.BeginFrame();
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -84,7 +125,7 @@ public sealed class WindowBackend : IHostBackend
                     Raylib_cs.Raylib.DrawLineEx(cmd.A, cmd.B, cmd.Size, ToRl(cmd.Color));
                     break;
                 case DrawKind.Text:
-                    _fonts.Draw(cmd);
+                    if (!_texts.TryDraw(cmd)) _fonts.Draw(cmd);
                     break;
                 case DrawKind.Mesh:
                     DrawMesh(cmd);
@@ -197,6 +238,7 @@ public sealed class WindowBackend : IHostBackend
     {
         if (_disposed) return;
         _disposed = true;
+        _texts?.Dispose();
         _fonts?.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();

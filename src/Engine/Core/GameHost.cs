@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Jobs;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Storage;
@@ -45,6 +46,9 @@ public sealed class GameHost : IDisposable
     public IHostBackend Backend { get; }
     public HostOptions Options { get; }
     public GameTime Time { get; } = new();
+
+    /// <summary>Wall-clock frame lengths, for the trace's frame rate and frame-time figures.</summary>
+    public FrameTimes FrameTimes { get; } = new();
     public Logger Log { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
     public AppFocus Focus { get; } = new();
@@ -55,6 +59,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The 2D physics world, stepped at every fixed step.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The engine's worker threads, shared by every host in the process.</summary>
+    public WorkerJobs Jobs => WorkerJobs.Shared;
 
     /// <summary>The lasting key-value store in the data folder, opened on first use.</summary>
     public Preferences Preferences => _preferences ??= new Preferences(Options.DataDirectory, Log);
@@ -375,6 +382,7 @@ public sealed class GameHost : IDisposable
     public void RunFrame()
     {
         Time.BeginFrame(Backend.NextFrame());
+        FrameTimes.FrameStarted();
         Screen.Width = Math.Max(1, Backend.ScreenWidth);
         Screen.Height = Math.Max(1, Backend.ScreenHeight);
         MainThread.RunAll(Log);

@@ -36,6 +36,19 @@ public sealed class Input
     public bool WentDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
     public bool Released(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
 
+    /// <summary>Whether any key or gamepad button went down this frame ("press anything to start").</summary>
+    public bool AnyKeyOrButtonWentDown
+    {
+        get
+        {
+            for (var i = 0; i < (int)Key.Count; i++)
+                if (_current.Keys[i] && !_previous.Keys[i]) return true;
+            for (var i = 0; i < (int)GamepadButton.Count; i++)
+                if (WentDown((GamepadButton)i)) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// While true the scene sees nothing pressed or held: an overlay (a full-screen ad card) has the
     /// devices and reads <see cref="Incoming"/> itself. Read at the start of each frame.

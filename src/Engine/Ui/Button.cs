@@ -19,6 +19,12 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The button the focus lands on first (the first Tab or arrow key) while it can be reached: a
+    /// dialog's safe choice, so Tab then Enter never ends a game by surprise.
+    /// </summary>
+    public bool TakesFirstFocus { get; set; }
+
     /// <summary>The image that shows the looks; the image on the button's own object unless set.</summary>
     public Image? Target
     {

@@ -48,6 +48,12 @@ public sealed class UiSystem : IHostSystem
     /// <summary>The button that Enter, Space or the gamepad's south button clicks; moved by Tab, the arrow keys and the direction pad.</summary>
     public Button? Focused { get; set; }
 
+    /// <summary>
+    /// True while the scene has nothing that steers (a menu): the arrow keys and the direction pad
+    /// then move the focus even while the game runs and nothing has the focus yet.
+    /// </summary>
+    public bool DirectionsMoveFocus { get; set; }
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     internal void AddCanvas(Canvas c)
@@ -238,7 +244,7 @@ public sealed class UiSystem : IHostSystem
         if (Focused is not null && !Reachable(Focused)) Focused = null;
         // While play runs the direction keys steer; they take up the focus only once something has it
         // (Tab gives it) or while play is stopped under a dialog.
-        if (Focused is null && !tab && _host.Time.TimeScale > 0f) step = Vector2.Zero;
+        if (Focused is null && !tab && _host.Time.TimeScale > 0f && !DirectionsMoveFocus) step = Vector2.Zero;
         if (tab || step != Vector2.Zero)
         {
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
@@ -258,14 +264,17 @@ public sealed class UiSystem : IHostSystem
     private Vector2 CentreOf(Button b) =>
         Corners(b.Object, out var a, out _, out var c, out _) ? (a + c) * 0.5f : Vector2.Zero;
 
-    private Button? FirstReachable()
+    /// <summary>A reachable button marked to take the first focus, else the first reachable one in reading order.</summary>
+    private Button? FirstReachable() => FirstReachable(marked: true) ?? FirstReachable(marked: false);
+
+    private Button? FirstReachable(bool marked)
     {
         Button? best = null;
         var bestKey = float.MaxValue;
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (!Reachable(b)) continue;
+            if ((marked && !b.TakesFirstFocus) || !Reachable(b)) continue;
             var c = CentreOf(b);
             var key = c.Y * 10000f + c.X; // reading order: top row first, then left to right
             if (key < bestKey) { bestKey = key; best = b; }

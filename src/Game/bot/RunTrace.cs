@@ -9,8 +9,9 @@ namespace Gobblefin.Game.Bot;
 /// Writes one JSON line per second of game time: the run's level, lives and coins, the time scale,
 /// the panels open, how many enemies, worms and bombs swim, how many objects the scene holds, managed
 /// memory (the heap as it stands, and what is live after a full collection, counted once a minute),
-/// the process's working set and all bytes allocated so far, and the autopilot's figures when one
-/// plays. While play is stopped
+/// the process's working set and all bytes allocated so far, the wall-clock frames per second and
+/// the frame time's median and 99th percentile since the line before, and the autopilot's figures
+/// when one plays. While play is stopped
 /// game time stands still, so no lines come. Each line is flushed as it is written, so a run that
 /// dies leaves its trace up to its last second.
 /// </summary>
@@ -67,6 +68,10 @@ public sealed class RunTrace : Component, IFrameStep
         }
         w.WriteNumber("coins", GlobalValues.Store is null ? 0 : GlobalValues.coins);
         w.WriteNumber("timeScale", Time.TimeScale);
+        var frames = Host.FrameTimes.Take();
+        w.WriteNumber("fps", Math.Round(frames.FramesPerSecond, 1));
+        w.WriteNumber("frameMs", Math.Round(frames.MedianMs, 3));
+        w.WriteNumber("frameMsP99", Math.Round(frames.P99Ms, 3));
         w.WriteStartArray("panels");
         if (player is not null) WritePanels(w, player);
         w.WriteEndArray();

@@ -1,6 +1,7 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.Content.Demos;
 using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Content.Menu;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.State;
 
@@ -12,12 +13,13 @@ public static class GameScenes
     public const string ProductName = "Gobblefin";
 
     /// <summary>The scene the program opens on.</summary>
-    public const string StartScene = FishScene.Name;
+    public const string StartScene = MenuScene.Name;
 
     public static void Register(GameHost host)
     {
         GameServices.EnsureInstalled(host);
         GlobalValues.Store = host.Preferences;
+        host.RegisterScene(MenuScene.Name, MenuScene.Build);
         host.RegisterScene(FishScene.Name, FishScene.Build);
         host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);

@@ -3,6 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Content;
 
@@ -32,6 +33,18 @@ public static class UiNodes
     /// <summary>A node that covers its whole parent.</summary>
     public static SceneObject Fill(GameHost host, string name, SceneObject parent) =>
         Node(host, name, parent, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+
+    /// <summary>
+    /// The node every panel of a scene is built under: it covers the screen's safe area and follows
+    /// it, with the one watcher that announces changes.
+    /// </summary>
+    public static SceneObject SafeArea(GameHost host, SceneObject canvas)
+    {
+        host.CreateObject("Safe area watch").AddComponent<SafeAreaDetection>();
+        var safe = Fill(host, "Safe area", canvas);
+        safe.AddComponent<SafeAreaPanel>();
+        return safe;
+    }
 
     /// <summary>White text with a dark outline, for reading over the sea.</summary>
     public static Text HudText(SceneObject o, string value, float size, TextAlign align = TextAlign.MiddleCenter) =>
@@ -75,4 +88,16 @@ public static class UiNodes
         o.AddComponent(new Image { Sprite = icon });
         return o.AddComponent(new Button());
     }
+
+    /// <summary>A line of panel text across a dialog's box, at <paramref name="y"/> from its centre.</summary>
+    public static void Line(GameHost host, SceneObject box, string text, float size, float y)
+    {
+        var o = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, y), new Vector2(520f, size * 1.5f));
+        PanelText(o, text, size);
+    }
+
+    /// <summary>A dialog's two buttons side by side at its foot: the first green, the second blue.</summary>
+    public static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no) =>
+        (TextButton(host, box, yes, ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes),
+         TextButton(host, box, no, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no));
 }

@@ -29,6 +29,10 @@ public sealed class GameManager : Component
     public float minX = -400f;
     public float maxX = 400f;
     public float blastRadius = 2f;
+    /// <summary>The x of the right entry point; the left one is its mirror. The play area moves it with the window.</summary>
+    public float entryX = 10f;
+    /// <summary>Height above the canvas's origin where bombs are dropped, in canvas units.</summary>
+    public float dropY = 253f;
     public PlayerController? playerController;
     public ParticleBurst? Blast;
     public SceneObject? bombinstance;
@@ -52,11 +56,8 @@ public sealed class GameManager : Component
     public Collider? colliderBomb;
 #pragma warning restore IDE1006
 
-    /// <summary>Entry points sit at the sides of the play area.</summary>
-    public const float EntryX = 10f;
-
-    /// <summary>Height above the canvas's origin where bombs are dropped, in canvas units.</summary>
-    public const float BombDropY = 253f;
+    /// <summary>How far inside <see cref="minX"/> and <see cref="maxX"/> bombs are dropped, in canvas units.</summary>
+    public const float DropInset = 60f;
 
     protected override void OnStart()
     {
@@ -152,7 +153,7 @@ public sealed class GameManager : Component
     /// <summary>Puts a swimmer at a random height on the right (tagged to come from there) or the left.</summary>
     private Vector3 PlaceAtSide(SceneObject swimmer, string rightTag)
     {
-        var entry = new Vector3(swimmer.CompareTag(rightTag) ? EntryX : -EntryX, RandomRange(minY, maxY), 0f);
+        var entry = new Vector3(swimmer.CompareTag(rightTag) ? entryX : -entryX, RandomRange(minY, maxY), 0f);
         swimmer.Transform.Position = entry;
         return entry;
     }
@@ -162,9 +163,9 @@ public sealed class GameManager : Component
     {
         if (bomb is null) return;
         bombinstance = Spawn(bomb, canvasTransform);
-        var x = RandomRange(minX + 60f, maxX - 60f);
-        BombPosition = new Vector2(x, BombDropY);
-        bombinstance.Transform.LocalPosition = new Vector3(x, BombDropY, 0f);
+        var x = RandomRange(minX + DropInset, maxX - DropInset);
+        BombPosition = new Vector2(x, dropY);
+        bombinstance.Transform.LocalPosition = new Vector3(x, dropY, 0f);
         StartRoutine(BombExplode(bombinstance));
     }
 

@@ -28,6 +28,26 @@ public sealed class RunStartTests
         Assert.True(GlobalValues.Tutorial);
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("gamepad")]
+    public void AnyKeyOrGamepadButtonGetsPastTheTutorialToo(string device)
+    {
+        using var t = new FishHost();
+        t.Frames(2);
+        Assert.True(t.Player.tutorial!.ActiveSelf);
+        if (device == "key") t.Input.Keys[(int)Engine.Input.Key.Enter] = true;
+        else
+        {
+            t.Input.GamepadConnected = true;
+            t.Input.GamepadButtons[(int)Engine.Input.GamepadButton.South] = true;
+        }
+        t.Frames(1);
+        Assert.False(t.Player.tutorial.ActiveSelf);
+        Assert.True(t.Player.joystick!.Object.ActiveSelf);
+        Assert.True(GlobalValues.Tutorial);
+    }
+
     [Fact]
     public void LaterRunStartsInPlayWithThreeFullHeartsAndTheStoredValues()
     {

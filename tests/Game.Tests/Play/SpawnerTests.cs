@@ -62,7 +62,7 @@ public sealed class SpawnerTests
         Assert.Equal(2, all.Count);
         all.Remove(first);
         var next = all[0];
-        Assert.Equal(next.CompareTag(Tags.EnemyR) ? 10f : -10f, next.Transform.Position.X, 1);
+        Assert.Equal(next.CompareTag(Tags.EnemyR) ? t.PlayArea.EntryX : -t.PlayArea.EntryX, next.Transform.Position.X, 1);
         Assert.Contains(next.GetComponent<Enemy>()!.enemyLevel, EnemyBands.Low);
         t.Seconds(7f - 103 / 60f - 0.05f);
         Assert.Empty(Tagged(t, Tags.WormsLeft, Tags.WormsRight));

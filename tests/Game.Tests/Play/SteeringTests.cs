@@ -58,6 +58,18 @@ public sealed class SteeringTests
         Assert.True(head.X < -0.5f && head.Y > 0.5f, $"head points {head}");
     }
 
+    [Theory]
+    [InlineData(Key.Right, 1f)]
+    [InlineData(Key.Left, -1f)]
+    public void HeldAgainstASideTheFishKeepsFacingIt(Key key, float side)
+    {
+        using var t = FishHost.InPlay();
+        t.Input.Keys[(int)key] = true;
+        t.Seconds(4f); // long at the side: no travel there, so no new heading
+        var head = Vector3.Transform(new Vector3(-1, 0, 0), t.Player.Transform.Rotation);
+        Assert.True(head.X * side > 0.99f, $"head points {head}");
+    }
+
     [Fact]
     public void PureVerticalInputKeepsTheHeading()
     {

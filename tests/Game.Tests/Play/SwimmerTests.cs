@@ -15,6 +15,8 @@ public sealed class SwimmerTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
+    private float WallX => _t.PlayArea.WallX;
+
     private SceneObject Place(Template template, float x, float y = 4f) => _t.Place(template, new Vector3(x, y, 0f));
 
     [Theory]
@@ -27,7 +29,7 @@ public sealed class SwimmerTests : IDisposable
         _t.Frames(2);
         Assert.Equal("250", enemy.eLevel!.Value);
         Assert.Equal(new Vector2(direction * enemy.speed, 0f), enemy.rb!.Velocity);
-        var crossing = (2f * FishScene.WallInnerX) / enemy.speed;
+        var crossing = (2f * WallX) / enemy.speed;
         _t.Seconds(crossing * 0.6f);
         Assert.False(fish.IsDestroyed);
         _t.Seconds(crossing * 0.6f);
@@ -38,7 +40,7 @@ public sealed class SwimmerTests : IDisposable
     public void EitherWallRemovesAnEnemyWhateverItsDirection()
     {
         // A right-swimming fish dropped onto the left wall goes at once.
-        var fish = Place(SwimmerTemplates.Enemy(GameArt.Default, 2, fromRight: false), -FishScene.WallInnerX - 0.2f);
+        var fish = Place(SwimmerTemplates.Enemy(GameArt.Default, 2, fromRight: false), -WallX - 0.2f);
         _t.Frames(3);
         Assert.True(fish.IsDestroyed);
     }
@@ -50,7 +52,7 @@ public sealed class SwimmerTests : IDisposable
         var speed = worm.GetComponent<Worms>()!.speed;
         _t.Frames(1);
         Assert.True(worm.GetComponent<Worms>()!.stopc);
-        _t.Seconds((10f + FishScene.WallInnerX) / speed + 0.5f);
+        _t.Seconds((10f + WallX) / speed + 0.5f);
         Assert.False(worm.ActiveSelf);
         Assert.False(worm.IsDestroyed);
         Assert.False(worm.GetComponentInChildren<Engine.Rendering.SpriteRenderer>(includeInactive: true)!.IsActiveAndEnabled);
@@ -65,9 +67,9 @@ public sealed class SwimmerTests : IDisposable
         var w = worm.GetComponent<Worms>()!;
         _t.Frames(1);
         w.colliderbox!.Enabled = false;
-        _t.Seconds((10f + FishScene.WallInnerX) / w.speed + 1f);
+        _t.Seconds((10f + WallX) / w.speed + 1f);
         Assert.True(worm.ActiveSelf);
-        Assert.True(worm.Transform.Position.X > FishScene.WallInnerX);
+        Assert.True(worm.Transform.Position.X > WallX);
     }
 
     [Fact]

@@ -19,10 +19,13 @@ namespace Gobblefin.Game.Tests.Support;
 /// </summary>
 public sealed class FishHost : IDisposable
 {
-    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false)
+    /// <param name="menu">false: the host knows no "Menu" scene</param>
+    public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
+        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend();
+        Scene = scene;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
+        Backend = new HeadlessBackend(width: width, height: height);
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
         Host.AddSystem(new AudioSystem(Host, Audio));
@@ -32,7 +35,13 @@ public sealed class FishHost : IDisposable
         SoundManager.controller = null;
         GlobalValues.adsActive = false;
         GameServices.Install(Host, new GameSettings(), Launcher);
-        GameScenes.Register(Host);
+        if (menu) GameScenes.Register(Host);
+        else
+        {
+            // Only the play scene, as before the menu existed.
+            GlobalValues.Store = Host.Preferences;
+            Host.RegisterScene(FishScene.Name, FishScene.Build);
+        }
         seed?.Invoke(Host.Preferences);
         Spawning = spawning;
         if (load) Load();
@@ -49,12 +58,32 @@ public sealed class FishHost : IDisposable
 
     public PlayerController Player => Host.FindWithTag(Tags.Player)!.GetComponent<PlayerController>()!;
 
+    public PlayArea PlayArea => Find("Play area")!.GetComponent<PlayArea>()!;
+
     /// <summary>A host past the first-run tutorial, one frame into a run.</summary>
-    public static FishHost InPlay(bool spawning = false)
+    public static FishHost InPlay(bool spawning = false, int width = 1280, int height = 720)
     {
-        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning);
+        var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: spawning, width: width, height: height);
         t.Frames(1);
         return t;
+    }
+
+    /// <summary>The scene <see cref="Load"/> loads: the play scene unless asked otherwise.</summary>
+    public string Scene { get; }
+
+    /// <summary>Keeps the data folder when the host goes, so a second host can open the same saves.</summary>
+    public bool KeepData { get; set; }
+
+    /// <summary>How many times the click sound has started.</summary>
+    public int Clicks
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in Audio.Started)
+                if (s.Clip == "click") n++;
+            return n;
+        }
     }
 
     /// <summary>Whether the spawner runs; off by default, so tests place what they need.</summary>
@@ -62,7 +91,7 @@ public sealed class FishHost : IDisposable
 
     public void Load()
     {
-        Host.LoadSceneNow(FishScene.Name);
+        Host.LoadSceneNow(Scene);
         if (!Spawning) Find("Game manager")?.SetActive(false);
     }
 
@@ -78,6 +107,58 @@ public sealed class FishHost : IDisposable
     }
 
     public void Frames(int count) => Host.RunFrames(count);
+
+    /// <summary>The things that stop play, as <see cref="Open"/> names them.</summary>
+    public static readonly string[] StoppingKinds = { "pause", "settings", "quit", "revive", "game over", "ad card" };
+
+    /// <summary>
+    /// Opens one of the things that stop play the way the game does: the pause controller, the settings
+    /// button, Escape, the last life lost (first time: the revive offer; after it: game over), or the
+    /// hold that the ad service puts on while a card is open.
+    /// </summary>
+    public void Open(string kind)
+    {
+        var p = Player;
+        switch (kind)
+        {
+            case "pause": Find("Pause")!.GetComponent<Game.Ui.Pause>()!.PauseGame(); break;
+            case "settings": p.Setting(); break;
+            case "quit": Press(Key.Escape); break;
+            case "revive": p.currentLives = 1; p.isCheak = true; p.DeathFunction(); break;
+            case "game over": p.currentLives = 1; p.isCheak = false; p.DeathFunction(); break;
+            case "ad card": Host.Time.Held = true; break;
+            default: throw new ArgumentException("nothing stops play as " + kind, nameof(kind));
+        }
+    }
+
+    /// <summary>A key held for one frame and let go in the next.</summary>
+    public void Press(Key key)
+    {
+        Input.Keys[(int)key] = true;
+        Frames(1);
+        Input.Keys[(int)key] = false;
+        Frames(1);
+    }
+
+    /// <summary>A gamepad button held for one frame and let go in the next.</summary>
+    public void Press(GamepadButton button)
+    {
+        Input.GamepadConnected = true;
+        Input.GamepadButtons[(int)button] = true;
+        Frames(1);
+        Input.GamepadButtons[(int)button] = false;
+        Frames(1);
+    }
+
+    /// <summary>A mouse click at a point of the screen (pixels, y down).</summary>
+    public void ClickAt(Vector2 at)
+    {
+        Input.PointerPosition = at;
+        Input.PointerHeld = true;
+        Frames(1);
+        Input.PointerHeld = false;
+        Frames(1);
+    }
 
     public void Seconds(float seconds) => Host.RunFrames((int)float.Round(seconds * 60f));
 
@@ -109,6 +190,7 @@ public sealed class FishHost : IDisposable
         SoundManager.controller = null;
         GlobalValues.Store = null;
         GlobalValues.adsActive = false;
+        if (KeepData) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

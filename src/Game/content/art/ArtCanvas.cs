@@ -6,21 +6,26 @@ namespace Gobblefin.Game.Content.Art;
 /// <summary>
 /// A floating-point RGBA picture (premultiplied, rows from the top) that art is painted into, shape by
 /// shape, with antialiased edges taken from each shape's signed distance. Pixel centres sit at +0.5.
+/// While an <see cref="ArtTape"/> plays back, a canvas holds no pixels and paints nothing.
 /// </summary>
 internal sealed class ArtCanvas
 {
     private const int Tile = 8;
-    private readonly float[] _px;
+    private readonly float[]? _px;
 
     public ArtCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        // A canvas whose texture comes from the tape paints nothing.
+        if (!ArtTape.PlayingBack) _px = new float[width * height * 4];
     }
 
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>False while the tape plays back: painting would be thrown away, so loops of a painter's own can skip it.</summary>
+    public bool Paints => _px is not null;
     public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
 
     /// <summary>Fills a shape with one colour; <paramref name="feather"/> widens the soft edge.</summary>
@@ -28,6 +33,7 @@ internal sealed class ArtCanvas
 
     public void Fill(Shape shape, Paint paint, float feather = 1f)
     {
+        if (_px is null) return;
         var reach = feather * 0.5f + Tile;
         ForTiles(shape, reach, (x0, y0, x1, y1) =>
         {
@@ -46,6 +52,7 @@ internal sealed class ArtCanvas
     /// <summary>A soft glow or shadow: full strength well inside, fading over <paramref name="softness"/> pixels either side of the edge.</summary>
     public void Soft(Shape shape, Color color, float softness)
     {
+        if (_px is null) return;
         ForTiles(shape, softness + Tile, (x0, y0, x1, y1) =>
         {
             for (var y = y0; y < y1; y++)
@@ -62,6 +69,7 @@ internal sealed class ArtCanvas
     /// <summary>Bounds of the shape's inside in pixels (min, max), from a coarse scan; empty gives (0,0),(0,0).</summary>
     public (Vector2 Min, Vector2 Max) Bounds(Shape shape)
     {
+        if (_px is null) return (Vector2.Zero, Vector2.Zero); // only painting needs it
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         const int step = 4;
@@ -82,6 +90,7 @@ internal sealed class ArtCanvas
     /// </summary>
     public void Draw(Texture texture, Vector2 topLeft, float scale, bool mirror = false, float opacity = 1f)
     {
+        if (_px is null) return;
         var w = texture.Width * scale;
         var h = texture.Height * scale;
         int x0 = Math.Max(0, (int)topLeft.X), y0 = Math.Max(0, (int)topLeft.Y);
@@ -113,6 +122,7 @@ internal sealed class ArtCanvas
     /// <summary>Paints "over" the pixel with the colour at the given coverage.</summary>
     public void Blend(int x, int y, Color c, float coverage)
     {
+        if (_px is null) return;
         var a = Math.Clamp(c.A * coverage, 0f, 1f);
         if (a <= 0f) return;
         var i = (y * Width + x) * 4;
@@ -127,19 +137,23 @@ internal sealed class ArtCanvas
     /// The finished texture. Clear pixels next to painted ones take their neighbours' colour, so that
     /// filtering when the sprite is drawn scaled shows no dark fringe.
     /// </summary>
-    public Texture ToTexture()
+    /// <param name="name">The sprite's name, unique in the art: what the texture is kept under.</param>
+    public Texture ToTexture(string name) => ArtTape.Finish(name, Width, Height, MakeTexture);
+
+    private Texture MakeTexture()
     {
+        var px = _px!;
         var t = new Texture(Width, Height);
         var bytes = t.Pixels;
         var colour = new float[Width * Height * 3];
         var known = new bool[Width * Height];
         for (var j = 0; j < Width * Height; j++)
         {
-            var a = _px[j * 4 + 3];
+            var a = px[j * 4 + 3];
             if (a <= 1f / 512f) continue;
-            colour[j * 3] = _px[j * 4] / a;
-            colour[j * 3 + 1] = _px[j * 4 + 1] / a;
-            colour[j * 3 + 2] = _px[j * 4 + 2] / a;
+            colour[j * 3] = px[j * 4] / a;
+            colour[j * 3 + 1] = px[j * 4 + 1] / a;
+            colour[j * 3 + 2] = px[j * 4 + 2] / a;
             known[j] = true;
         }
         Bleed(colour, known, 3);
@@ -148,7 +162,7 @@ internal sealed class ArtCanvas
             bytes[j * 4] = Texture.ToByte(colour[j * 3]);
             bytes[j * 4 + 1] = Texture.ToByte(colour[j * 3 + 1]);
             bytes[j * 4 + 2] = Texture.ToByte(colour[j * 3 + 2]);
-            bytes[j * 4 + 3] = Texture.ToByte(_px[j * 4 + 3]);
+            bytes[j * 4 + 3] = Texture.ToByte(px[j * 4 + 3]);
         }
         return t;
     }

@@ -45,7 +45,8 @@ internal sealed class FishPainter
         Parallel.For(0, frames, i =>
         {
             var phase = float.Tau * i / frames;
-            sprites[i] = new Sprite(PaintFrame(phase).ToTexture(), _look.PixelsPerUnit, pivotUv, name: frames == 1 ? name : $"{name}_{i}");
+            var frameName = frames == 1 ? name : $"{name}_{i}";
+            sprites[i] = new Sprite(PaintFrame(phase).ToTexture(frameName), _look.PixelsPerUnit, pivotUv, name: frameName);
         });
         var label = V(0.47f, 0.08f) - pivot;
         var ppu = _look.PixelsPerUnit;

@@ -15,39 +15,60 @@ public sealed class GameArt
     public const int SkinCount = 4;
     public const int SwimFrames = 4;
 
-    private static readonly Lazy<GameArt> s_default = new(() => new GameArt(DefaultSeed), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameArt> s_default = new(() => ArtCache.LoadOrPaint(DefaultSeed, CacheFolder),
+        LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly FishArt[] _skins = new FishArt[SkinCount];
     private readonly FishArt[] _enemies = new FishArt[FishLooks.EnemyLevels.Length];
     private readonly List<Sprite> _all = new(256);
 
-    /// <summary>The game's art with the default seed, painted on first use.</summary>
+    /// <summary>The game's art with the default seed, read from the cache or painted on first use.</summary>
     public static GameArt Default => s_default.Value;
 
+    /// <summary>Where <see cref="Default"/> keeps its painted pixels between runs; null paints every time. Set before first use.</summary>
+    public static string? CacheFolder { get; set; }
+
     /// <summary>Paints everything now, spread over the processor's cores.</summary>
-    public GameArt(int seed)
+    public GameArt(int seed) : this(seed, null) { }
+
+    /// <summary>Paints everything, recording the pictures on <paramref name="tape"/>, or takes them from it when it plays back.</summary>
+    internal GameArt(int seed, ArtTape? tape)
     {
         Seed = seed;
         Sea = new SeaArt(seed);
         var watch = Stopwatch.StartNew();
         var jobs = new List<Action>();
         Plan(jobs);
-        Parallel.For(0, jobs.Count, i => jobs[i]());
-        Collect();
-        // The posters are made of the sprites above, so they come second.
         Sprite? card = null, icon = null;
-        Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this));
+        var skinCards = new Sprite[SkinCount];
+        ArtTape.Run(tape, () =>
+        {
+            Parallel.For(0, jobs.Count, i => jobs[i]());
+            Collect();
+            // The posters are made of the sprites above, so they come second.
+            Parallel.Invoke(() => card = PosterPainter.ShareCard(this), () => icon = PosterPainter.Icon(this),
+                () => Parallel.For(0, SkinCount, s => skinCards[s] = ShopPainter.SkinCard(this, s)));
+        });
         ShareCard = card!;
         Icon = icon!;
+        SkinCards = skinCards;
         _all.Add(ShareCard);
         _all.Add(Icon);
+        _all.AddRange(skinCards);
         PaintMilliseconds = watch.Elapsed.TotalMilliseconds;
+        FromCache = tape is { Playing: true };
     }
 
     public int Seed { get; }
 
-    /// <summary>How long painting took, for the start-up log.</summary>
+    /// <summary>How long painting (or reading the cache) took, for the start-up log.</summary>
     public double PaintMilliseconds { get; }
+
+    /// <summary>True when the pictures came from the cache instead of being painted.</summary>
+    public bool FromCache { get; }
+
+    /// <summary>What the cache did, for the start-up log ("read from the cache", "painted; the cache was stale"); null without a cache.</summary>
+    public string? CacheNote { get; internal set; }
 
     /// <summary>The enemy levels there is art for, from weakest to strongest.</summary>
     public static IReadOnlyList<int> EnemyLevels => FishLooks.EnemyLevels;
@@ -74,6 +95,9 @@ public sealed class GameArt
 
     /// <summary>The picture the menu's share button sends (1024 x 512 pixels).</summary>
     public Sprite ShareCard { get; }
+
+    /// <summary>The shop's card of each skin: the skin's fish in a window of sea (200 x 240 reference pixels).</summary>
+    public IReadOnlyList<Sprite> SkinCards { get; }
 
     /// <summary>The program's icon (256 x 256 pixels).</summary>
     public Sprite Icon { get; }

@@ -40,7 +40,7 @@ internal static class LogoPainter
         var top = em * 0.2f;
         foreach (var (shape, _) in letters)
             pen.Solid(shape, p => ArtStyle.Mix(Color.FromHex("#fff07a"), Color.FromHex("#ff8a1a"), (p.Y - top) / (em * 1.1f)), ArtStyle.Gold, ArtStyle.GoldDeep, gloss: 1.2f, outline: ArtStyle.OutlineFor(ArtStyle.GoldDeep));
-        return new Sprite(c.ToTexture(), ArtStyle.UiPixelsPerUnit, name: "ui_logo");
+        return new Sprite(c.ToTexture("ui_logo"), ArtStyle.UiPixelsPerUnit, name: "ui_logo");
     }
 
     /// <summary>The letter's strokes in a box of em height with its top-left at o.</summary>

@@ -27,7 +27,7 @@ internal static class PosterPainter
         var coin = art.Props.Coin.Texture;
         c.Draw(coin, new Vector2(700, 300), 1f);
         c.Draw(coin, new Vector2(760, 330), 0.8f);
-        return new Sprite(c.ToTexture(), ArtStyle.UiPixelsPerUnit, name: "share_card");
+        return new Sprite(c.ToTexture("share_card"), ArtStyle.UiPixelsPerUnit, name: "share_card");
     }
 
     /// <summary>A rounded square of sea with the player's fish, for the window and the task bar.</summary>
@@ -46,6 +46,6 @@ internal static class PosterPainter
         c.Draw(bubble, new Vector2(40, 40), 0.7f);
         c.Draw(bubble, new Vector2(62, 18), 0.45f);
         c.Fill(Sdf.Ring(Sdf.Grow(tile, -4f), 3f), Color.White.WithAlpha(0.25f));
-        return new Sprite(c.ToTexture(), ArtStyle.UiPixelsPerUnit, name: "app_icon");
+        return new Sprite(c.ToTexture("app_icon"), ArtStyle.UiPixelsPerUnit, name: "app_icon");
     }
 }

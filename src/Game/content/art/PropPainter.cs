@@ -9,7 +9,7 @@ internal static class PropPainter
     private const float Ppu = ArtStyle.WorldPixelsPerUnit;
 
     public static Sprite Make(ArtCanvas canvas, string name, float ppu = Ppu, Vector2? pivot = null) =>
-        new(canvas.ToTexture(), ppu, pivot, name: name);
+        new(canvas.ToTexture(name), ppu, pivot, name: name);
 
     /// <summary>A pink worm; over the frames a wave runs down its body.</summary>
     public static Sprite Worm(int frame, int frames)

@@ -36,7 +36,7 @@ internal static class SeaPainter
         }
 
         // Rows are independent, so they are painted in parallel with the same result.
-        Parallel.For(0, c.Height, y =>
+        if (c.Paints) Parallel.For(0, c.Height, y =>
         {
             var depth = y / (float)c.Height;
             var water = ArtStyle.Mix(ArtStyle.SeaTop, ArtStyle.SeaDeep, float.Pow(depth, 0.85f));
@@ -78,7 +78,7 @@ internal static class SeaPainter
                 c.Blend(x, y, col, 1f);
             }
         });
-        return new Sprite(c.ToTexture(), BackgroundPixelsPerUnit, name: "sea_background");
+        return new Sprite(c.ToTexture("sea_background"), BackgroundPixelsPerUnit, name: "sea_background");
     }
 
     /// <summary>Kelp that sways from its base (the pivot is at the bottom).</summary>
@@ -112,7 +112,7 @@ internal static class SeaPainter
         var weed = Sdf.Union(parts.ToArray());
         pen.Shadow(weed, 0.5f);
         pen.Solid(weed, light, dark, gloss: 0.4f);
-        return new Sprite(c.ToTexture(), ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 0f), name: $"weed_{variant}");
+        return new Sprite(c.ToTexture($"weed_{variant}"), ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 0f), name: $"weed_{variant}");
     }
 
     public static Sprite Rock(int variant, int seed)
@@ -137,7 +137,7 @@ internal static class SeaPainter
             var p = new Vector2(rnd.Range(40f, 140f), rnd.Range(70f, 104f));
             if (rock(p) < -6f) c.Fill(Sdf.Circle(p, rnd.Range(2f, 4f)), ArtStyle.Darker(dark, 0.2f).WithAlpha(0.5f));
         }
-        return new Sprite(c.ToTexture(), ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 0.06f), name: $"rock_{variant}");
+        return new Sprite(c.ToTexture($"rock_{variant}"), ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 0.06f), name: $"rock_{variant}");
     }
 
     public static Sprite Coral()
@@ -157,7 +157,7 @@ internal static class SeaPainter
         var coral = Sdf.Union(parts.ToArray());
         pen.Shadow(coral, 0.5f);
         pen.Solid(coral, Color.FromHex("#ff8fa8"), Color.FromHex("#c23a64"), gloss: 0.6f);
-        return new Sprite(c.ToTexture(), ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 0f), name: "coral");
+        return new Sprite(c.ToTexture("coral"), ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 0f), name: "coral");
     }
 
     public static Sprite Starfish()
@@ -172,7 +172,7 @@ internal static class SeaPainter
             var a = -float.Pi / 2f + i * float.Tau / 5f;
             for (var k = 1; k <= 3; k++) c.Fill(Sdf.Circle(c.Center + new Vector2(float.Cos(a), float.Sin(a)) * (k * 6.5f), 1.6f), Color.FromHex("#ffe1b0"));
         }
-        return new Sprite(c.ToTexture(), ArtStyle.WorldPixelsPerUnit, name: "starfish");
+        return new Sprite(c.ToTexture("starfish"), ArtStyle.WorldPixelsPerUnit, name: "starfish");
     }
 
     /// <summary>
@@ -183,7 +183,7 @@ internal static class SeaPainter
     {
         const int w = 256, h = 64;
         var c = new ArtCanvas(w, h);
-        for (var y = 0; y < h; y++)
+        for (var y = 0; y < (c.Paints ? h : 0); y++)
         for (var x = 0; x < w; x++)
         {
             // Whole numbers of waves across the width keep the strip seamless.
@@ -200,7 +200,7 @@ internal static class SeaPainter
             col = ArtStyle.Mix(col, Color.FromHex("#9fe9ff"), rim * 0.6f);
             c.Blend(x, y, col.WithAlpha(alpha + (0.95f - alpha) * foam), 1f);
         }
-        var tex = c.ToTexture();
+        var tex = c.ToTexture("water_surface");
         return new Sprite(tex, ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 1f), name: "water_surface");
     }
 

@@ -22,12 +22,16 @@ public sealed class UiArt
     public Sprite ButtonGreen { get; private set; } = null!;
     public Sprite ButtonBlue { get; private set; } = null!;
     public Sprite ButtonRed { get; private set; } = null!;
+    public Sprite ButtonGold { get; private set; } = null!;
 
     /// <summary>The shop's button face of an owned skin not in use, and of the skin in use (the label goes on top).</summary>
     public Sprite Select => ButtonBlue;
     public Sprite Selected => ButtonGreen;
     public Sprite Lock { get; private set; } = null!;
     public Sprite PriceTag { get; private set; } = null!;
+
+    /// <summary>The dark glass over a shop card whose skin is not the one in use.</summary>
+    public Sprite ShopVeil { get; private set; } = null!;
 
     public Sprite Pause { get; private set; } = null!;
     public Sprite Play { get; private set; } = null!;
@@ -66,7 +70,9 @@ public sealed class UiArt
         jobs.Add(() => ButtonGreen = UiPainter.WideButton("ui_button_green", green, greenDeep));
         jobs.Add(() => ButtonBlue = UiPainter.WideButton("ui_button_blue", blue, blueDeep));
         jobs.Add(() => ButtonRed = UiPainter.WideButton("ui_button_red", Color.FromHex("#ff6a5a"), ArtStyle.DangerDeep));
+        jobs.Add(() => ButtonGold = UiPainter.WideButton("ui_button_gold", Color.FromHex("#ffd23f"), ArtStyle.GoldDeep));
         jobs.Add(() => Lock = UiPainter.Lock());
+        jobs.Add(() => ShopVeil = ShopPainter.Veil());
         jobs.Add(() => PriceTag = UiPainter.PriceTag());
         jobs.Add(() => Pause = UiPainter.IconButton("icon_pause", UiPainter.PauseGlyph(), blue, blueDeep));
         jobs.Add(() => Play = UiPainter.IconButton("icon_play", UiPainter.PlayGlyph(), green, greenDeep));
@@ -94,7 +100,7 @@ public sealed class UiArt
     }
 
     internal void AddTo(List<Sprite> all) => all.AddRange([
-        Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, Lock, PriceTag,
+        Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, ButtonGold, Lock, PriceTag, ShopVeil,
         Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff,
         HeartFull, HeartEmpty, CoinIcon, TutorialHand, JoystickBase, JoystickKnob]);

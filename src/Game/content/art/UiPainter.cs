@@ -18,7 +18,7 @@ internal static class UiPainter
     /// <summary>Corner size of the wide buttons in texture pixels.</summary>
     public const int ButtonBorder = 42;
 
-    private static Sprite Make(ArtCanvas c, string name) => new(c.ToTexture(), Ppu, name: name);
+    private static Sprite Make(ArtCanvas c, string name) => new(c.ToTexture(name), Ppu, name: name);
 
     public static Sprite Panel()
     {
@@ -216,7 +216,7 @@ internal static class UiPainter
         pen.Solid(hand, Color.White, Color.FromHex("#b9c6d6"), gloss: 0.5f);
         c.Fill(Sdf.Capsule(new Vector2(57, 76), new Vector2(57, 90), 1.2f), Color.FromHex("#9fb0c4"));
         c.Fill(Sdf.Capsule(new Vector2(75, 80), new Vector2(75, 92), 1.2f), Color.FromHex("#9fb0c4"));
-        return new Sprite(c.ToTexture(), Ppu, new Vector2(46f / 120f, 1f - 12f / 160f), name: "ui_tutorial_hand");
+        return new Sprite(c.ToTexture("ui_tutorial_hand"), Ppu, new Vector2(46f / 120f, 1f - 12f / 160f), name: "ui_tutorial_hand");
     }
 
     public static Sprite JoystickBase()
@@ -234,7 +234,7 @@ internal static class UiPainter
             var tip = centre + dir * 96f;
             c.Fill(Sdf.Polygon(tip, tip - dir * 14f + side * 12f, tip - dir * 14f - side * 12f), ArtStyle.Foam.WithAlpha(0.6f));
         }
-        return new Sprite(c.ToTexture(), c.Width, name: "joystick_base");
+        return new Sprite(c.ToTexture("joystick_base"), c.Width, name: "joystick_base");
     }
 
     public static Sprite JoystickKnob()
@@ -245,6 +245,6 @@ internal static class UiPainter
         pen.Shadow(knob);
         pen.Solid(knob, Color.FromHex("#eaf7ff"), Color.FromHex("#7fa6c4"), gloss: 1.2f);
         c.Fill(Sdf.Ring(Sdf.Circle(new Vector2(60, 60), 32f), 3f), Color.FromHex("#a8c4da").WithAlpha(0.8f));
-        return new Sprite(c.ToTexture(), c.Width, name: "joystick_knob");
+        return new Sprite(c.ToTexture("joystick_knob"), c.Width, name: "joystick_knob");
     }
 }

@@ -4,6 +4,7 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Ui;
 using static Gobblefin.Game.Content.UiNodes;
 
 namespace Gobblefin.Game.Content.Fish;
@@ -23,11 +24,9 @@ public static class FishPanels
         var (quit, stay) = TwoButtons(host, ui, quitBox, "Quit", "Stay");
         quit.OnClick(controller, nameof(PlayerController.Quit));
         stay.OnClick(controller, nameof(PlayerController.NotQuit));
+        stay.TakesFirstFocus = true;
 
-        controller.settingpnl = Dialog(host, ui, "Settings panel", canvas, new Vector2(560f, 420f), "Settings", out var settingsBox);
-        ToggleRow(host, settingsBox, new[] { ui.MusicOn, ui.SoundOn, ui.VibrationOn });
-        TextButton(host, settingsBox, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(240f, 76f), "Close")
-            .OnClick(controller, nameof(PlayerController.SettingQuit));
+        controller.settingpnl = SettingsDialog.Build(host, ui, canvas, controller, nameof(PlayerController.SettingQuit));
 
         controller.WatchAdPanal = Dialog(host, ui, "Revive panel", canvas, new Vector2(600f, 420f), "Out of hearts!", out var reviveBox);
         var heart = At(host, "Heart", reviveBox, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(92f, 92f));
@@ -37,6 +36,7 @@ public static class FishPanels
         var watchIcon = At(host, "Icon", watch.Object, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(64f, 64f));
         Picture(watchIcon, ui.WatchVideo);
         watch.OnClick(controller, nameof(PlayerController.videoAddClick));
+        watch.TakesFirstFocus = true;
         TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks")
             .OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
 
@@ -46,11 +46,14 @@ public static class FishPanels
         var levelValue = At(host, "Level", overBox, new Vector2(0.5f), new Vector2(0f, 18f), new Vector2(400f, 72f));
         controller.level = PanelText(levelValue, "2", 64f, bold: true);
         Line(host, overBox, "Eat smaller fish to grow bigger.", 24f, -44f);
-        TwoButtons(host, ui, overBox, "Retry", "Home");
+        var (retry, home) = TwoButtons(host, ui, overBox, "Retry", "Home");
         IconButton(host, overBox, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f)
             .OnClick(controller, nameof(PlayerController.RateUs));
 
-        controller.pausepnl = BuildPausePanel(host, ui, canvas);
+        var pause = BuildPause(host, ui, canvas, controller);
+        retry.OnClick(pause, nameof(Pause.RetryGame));
+        retry.TakesFirstFocus = true;
+        home.OnClick(pause, nameof(Pause.Quit));
 
         var notice = At(host, "No video notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 64f));
         notice.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), Color = Color.FromHex("#ffe8a3") });
@@ -60,8 +63,11 @@ public static class FishPanels
         controller.adNotAvailableText = notice;
     }
 
-    /// <summary>The pause panel: its box is child 0, drawn over a dim that is the panel's own picture.</summary>
-    private static SceneObject BuildPausePanel(GameHost host, UiArt ui, SceneObject canvas)
+    /// <summary>
+    /// The pause controller, bound to the heads-up display's pause button, and its panel: the box is
+    /// child 0, drawn over a dim that is the panel's own picture.
+    /// </summary>
+    private static Pause BuildPause(GameHost host, UiArt ui, SceneObject canvas, PlayerController controller)
     {
         var panel = Fill(host, "Pause panel", canvas);
         panel.AddComponent(new Image { Color = new Color(0.01f, 0.05f, 0.12f, 0.6f) });
@@ -69,26 +75,19 @@ public static class FishPanels
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var title = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
         PanelText(title, "Paused", 48f, bold: true);
-        IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 10f), 120f);
-        IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-90f, 40f), 92f);
-        IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(90f, 40f), 92f);
+        var resume = IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 10f), 120f);
+        var retry = IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-90f, 40f), 92f);
+        var home = IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(90f, 40f), 92f);
         panel.SetActive(false);
-        return panel;
-    }
 
-    private static void Line(GameHost host, SceneObject box, string text, float size, float y)
-    {
-        var o = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, y), new Vector2(520f, size * 1.5f));
-        PanelText(o, text, size);
-    }
-
-    private static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no) =>
-        (TextButton(host, box, yes, ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes),
-         TextButton(host, box, no, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no));
-
-    private static void ToggleRow(GameHost host, SceneObject box, Sprite[] icons)
-    {
-        for (var i = 0; i < icons.Length; i++)
-            IconButton(host, box, icons[i].Name, icons[i], new Vector2(0.5f), new Vector2((i - 1) * 140f, 20f), 110f);
+        var pause = host.CreateObject("Pause").AddComponent(new Pause { pausebutton = controller.pausebutton, pauseImage = panel });
+        controller.pausepnl = panel;
+        controller.pausebutton?.GetComponent<Button>()?.OnClick(pause, nameof(Pause.PauseGame));
+        pause.Object.AddComponent(new FocusPause { pause = pause });
+        resume.OnClick(pause, nameof(Pause.Resume));
+        resume.TakesFirstFocus = true;
+        retry.OnClick(pause, nameof(Pause.RetryGame));
+        home.OnClick(pause, nameof(Pause.Quit));
+        return pause;
     }
 }

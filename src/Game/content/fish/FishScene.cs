@@ -19,8 +19,8 @@ public static class FishScene
 {
     public const string Name = "Fish";
 
-    /// <summary>Half the distance between the side walls' inner faces: past every entry point and the widest fish.</summary>
-    public const float WallInnerX = 12.5f;
+    /// <summary>How far under the view's bottom the floor's top face lies, where bombs stop.</summary>
+    public const float FloorDepth = 0.475f;
 
     public static void Build(GameHost host)
     {
@@ -32,6 +32,7 @@ public static class FishScene
 
         SeaDressing.Build(host, art);
         BuildWalls(host);
+        var playArea = host.CreateObject("Play area").AddComponent(new PlayArea());
 
         var cameraCanvas = host.CreateObject("Camera canvas");
         cameraCanvas.AddComponent(new Canvas { Kind = CanvasKind.Camera });
@@ -40,13 +41,15 @@ public static class FishScene
         playfield.Transform.LocalScale = new Vector3(SwimmerTemplates.CanvasUnitsPerWorldUnit, SwimmerTemplates.CanvasUnitsPerWorldUnit, 1f);
 
         var screenCanvas = host.CreateObject("Screen canvas");
-        screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
+        playArea.HudCanvas = screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
 
         var player = PlayerFish.Build(host, art, playfield);
         var controller = player.GetComponent<PlayerController>()!;
+        playArea.Player = controller;
         controller.joystick = BuildJoystick(host, art);
-        FishHud.Build(host, art, screenCanvas, controller);
-        FishPanels.Build(host, art, screenCanvas, controller);
+        var panels = UiNodes.SafeArea(host, screenCanvas);
+        FishHud.Build(host, art, panels, controller);
+        FishPanels.Build(host, art, panels, controller);
         controller.positionTodestroy = CoinTarget(host, controller);
         controller.particleDeath = EffectTemplates.Eat(art);
         controller.playerDeath = EffectTemplates.Hit(art);
@@ -61,12 +64,10 @@ public static class FishScene
             playerController = controller,
             bomb = SwimmerTemplates.Bomb(art),
             worms = new[] { SwimmerTemplates.Worm(art, fromRight: false), SwimmerTemplates.Worm(art, fromRight: true) },
-            // Inside the fish's reach, below the heads-up display.
-            minY = -4.4f,
-            maxY = 3.5f,
             Blast = EffectTemplates.Blast(host, art, cameraCanvas.Transform),
         });
         EnemyBands.Fill(manager, art);
+        playArea.Spawner = manager;
     }
 
     /// <summary>Every enemy template, a left and a right one for each level of the growth table (benchmarks, tests).</summary>
@@ -83,24 +84,28 @@ public static class FishScene
     }
 
     /// <summary>
-    /// Side walls beyond both entry points (x = ±10) and the widest fish, and the floor under the view
-    /// where bombs stop.
+    /// Side walls a gap beyond the entry points, clear of the widest swimmer, and the floor just under
+    /// the view where bombs stop. <see cref="AppendWall"/> puts the right wall's object at X - 15, the
+    /// left one's at 11.5 - X and the floor's at 15 - Y (X and Y: the screen's corner point), so each
+    /// collider is offset from its object to stand where play needs it.
     /// </summary>
-    private static void BuildWalls(GameHost host)
+    public static void BuildWalls(GameHost host)
     {
-        Wall(host, "Left wall", Tags.Left, PlayLayers.SideWall, new Vector2(-WallInnerX - 1f, 0f), new Vector2(2f, 40f));
-        Wall(host, "Right wall", Tags.Right, PlayLayers.SideWall, new Vector2(WallInnerX + 1f, 0f), new Vector2(2f, 40f));
-        Wall(host, "Floor", Tags.Down, PlayLayers.Floor, new Vector2(0f, -6.6f), new Vector2(60f, 1f));
+        const float halfThickness = 1f;
+        const float beyondView = PlayArea.EntryMargin + PlayArea.WallGap + halfThickness;
+        Wall(host, "Left wall", Tags.Left, PlayLayers.SideWall, Scene.Wall.Left, new Vector2(-(11.5f + beyondView), 0f), new Vector2(2f * halfThickness, 40f));
+        Wall(host, "Right wall", Tags.Right, PlayLayers.SideWall, Scene.Wall.Right, new Vector2(15f + beyondView, 0f), new Vector2(2f * halfThickness, 40f));
+        Wall(host, "Floor", Tags.Down, PlayLayers.Floor, Scene.Wall.Bottom, new Vector2(0f, -(15f + FloorDepth + 0.5f)), new Vector2(80f, 1f));
     }
 
-    private static void Wall(GameHost host, string name, string tag, int layer, Vector2 at, Vector2 size)
+    private static void Wall(GameHost host, string name, string tag, int layer, Wall edge, Vector2 offset, Vector2 size)
     {
         var wall = host.CreateObject(name);
         wall.Tag = tag;
         wall.Layer = layer;
-        wall.Transform.LocalPosition = new Vector3(at, 0f);
+        wall.AddComponent(new AppendWall { wall = edge });
         wall.AddComponent(new RigidBody { Kind = BodyKind.Static });
-        wall.AddComponent(new BoxCollider { Size = size, Friction = 0f });
+        wall.AddComponent(new BoxCollider { Size = size, Offset = offset, Friction = 0f });
     }
 
     private static FloatingJoystick BuildJoystick(GameHost host, GameArt art)

@@ -68,9 +68,6 @@ public static class PlayerFish
         {
             speed = 7f,
             rotationSpeed = 720f,
-            // Clear of the heads-up display at the top and the banner at the bottom.
-            minYBoundary = -4.6f,
-            maxYBoundary = 3.7f,
             rb = body,
             playercollider = outline,
             playerRenderer = renderer,

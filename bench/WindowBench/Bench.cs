@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Gobblefin.WindowBench;
+
+/// <summary>
+/// Window ratios taken in one run: each round runs the game and its plain Raylib-cs counterpart
+/// one after the other as fresh processes, so both see the same machine load; the ratio of each
+/// pair is kept and the median over the rounds reported with its spread.
+/// </summary>
+public static class Bench
+{
+    private const string Usage = """
+        Usage: WindowBench (under a display, or xvfb-run) <what> [--rounds R] [--frames F] [-- extra game options]
+          play      the play scene uncapped under autoplay against a plain clear-and-present window
+          sprites   the engine's sprite drawing against a plain Raylib-cs loop, for 1, 100, 1,000 and 5,000 sprites
+          start     process start to the first frame against a plain Raylib-cs window
+          all       all three
+        """;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0].StartsWith("child-", StringComparison.Ordinal)) return Children.Run(args);
+        if (args.Length == 0) { Console.Error.WriteLine(Usage); return 2; }
+        var rounds = 5;
+        int? frames = null;
+        var extra = new List<string>();
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--") { extra.AddRange(args[(i + 1)..]); break; }
+            if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out var r) && r > 0) rounds = r;
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var f) && f > 0) frames = f;
+            else { Console.Error.WriteLine($"Unknown option '{args[i]}'.\n{Usage}"); return 2; }
+        }
+        switch (args[0])
+        {
+            case "play": Play(rounds, frames ?? 2400, extra); break;
+            case "sprites": Sprites(rounds, frames ?? 1200); break;
+            case "start": Start(rounds, extra); break;
+            case "all":
+                Play(rounds, frames ?? 2400, extra);
+                Sprites(rounds, frames ?? 1200);
+                Start(rounds, extra);
+                break;
+            default: Console.Error.WriteLine(Usage); return 2;
+        }
+        return 0;
+    }
+
+    private static void Play(int rounds, int frames, List<string> extra)
+    {
+        Console.WriteLine($"play scene (uncapped, autoplay, seed 1, {frames} frames) against clear-and-present; {rounds} rounds");
+        var ratios = new List<double>();
+        for (var round = 0; round < rounds; round++)
+        {
+            var baseline = ChildFps("child-plain-clear", frames.ToString(CultureInfo.InvariantCulture));
+            var play = GameFps(frames, extra);
+            ratios.Add(play.Fps / baseline);
+            Console.WriteLine($"  round {round + 1}: baseline {baseline:0} fps, play {play.Fps:0} fps (median frame {play.MedianMs:0.00} ms, p99 {play.P99Ms:0.00} ms, peak working set {play.PeakMiB:0} MiB) -> {play.Fps / baseline:0.00}");
+        }
+        Report("play / clear-and-present", ratios);
+    }
+
+    private static void Sprites(int rounds, int frames)
+    {
+        foreach (var n in new[] { 1, 100, 1000, 5000 })
+        {
+            var ratios = new List<double>();
+            var line = new List<string>();
+            for (var round = 0; round < rounds; round++)
+            {
+                var count = n.ToString(CultureInfo.InvariantCulture);
+                var f = frames.ToString(CultureInfo.InvariantCulture);
+                var plain = ChildFps("child-plain-sprites", count, f);
+                var engine = ChildFps("child-engine-sprites", count, f);
+                ratios.Add(engine / plain);
+                line.Add($"{engine:0}/{plain:0}");
+            }
+            Console.WriteLine($"  {n,5} sprites, engine/plain fps by round: {string.Join("  ", line)}");
+            Report($"sprites {n}: engine / plain", ratios);
+        }
+    }
+
+    private static void Start(int rounds, List<string> extra)
+    {
+        var ratios = new List<double>();
+        for (var round = 0; round < rounds; round++)
+        {
+            var plain = double.Parse(RunChild(Self("child-plain-start")).Trim(), CultureInfo.InvariantCulture);
+            var game = GameStart(extra);
+            ratios.Add(game.Total / plain);
+            Console.WriteLine($"  round {round + 1}: plain window {plain:0} ms, game {game.Total:0} ms -> {game.Total / plain:0.00}  [{game.Line}]");
+        }
+        Report("start-up: game / plain window", ratios);
+    }
+
+    private static void Report(string what, List<double> ratios)
+    {
+        ratios.Sort();
+        var median = ratios[ratios.Count / 2];
+        if (ratios.Count % 2 == 0) median = (median + ratios[ratios.Count / 2 - 1]) / 2;
+        Console.WriteLine($"{what}: median ratio {median:0.00} (rounds from {ratios[0]:0.00} to {ratios[^1]:0.00})");
+    }
+
+    private static double ChildFps(params string[] args) =>
+        double.Parse(RunChild(Self(args)).Trim(), CultureInfo.InvariantCulture);
+
+    private static (double Fps, double MedianMs, double P99Ms, double PeakMiB) GameFps(int frames, List<string> extra)
+    {
+        var dir = Directory.CreateTempSubdirectory("gobblefin-windowbench-").FullName;
+        try
+        {
+            var trace = Path.Combine(dir, "trace.jsonl");
+            var args = new List<string> { "--fps", "0", "--autoplay", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--trace", trace, "--data-dir", dir };
+            args.AddRange(extra);
+            RunChild(Game(args));
+            var fps = new List<double>();
+            var medians = new List<double>();
+            var p99 = new List<double>();
+            double peak = 0;
+            var lines = File.ReadAllLines(trace);
+            // The first seconds warm up (JIT, font sizes, the tutorial).
+            for (var i = Math.Min(2, Math.Max(0, lines.Length - 1)); i < lines.Length; i++)
+            {
+                var e = JsonDocument.Parse(lines[i]).RootElement;
+                fps.Add(e.GetProperty("fps").GetDouble());
+                medians.Add(e.GetProperty("frameMs").GetDouble());
+                p99.Add(e.GetProperty("frameMsP99").GetDouble());
+                peak = Math.Max(peak, e.GetProperty("workingSetKB").GetDouble() / 1024);
+            }
+            return (Median(fps), Median(medians), Median(p99), peak);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static (double Total, string Line) GameStart(List<string> extra)
+    {
+        var dir = Directory.CreateTempSubdirectory("gobblefin-windowbench-").FullName;
+        try
+        {
+            var args = new List<string> { "--frames", "1", "--data-dir", dir };
+            args.AddRange(extra);
+            foreach (var line in RunChild(Game(args)).Split('\n'))
+            {
+                const string head = "Started in ";
+                if (!line.StartsWith(head, StringComparison.Ordinal)) continue;
+                var ms = line[head.Length..line.IndexOf(' ', head.Length)];
+                return (double.Parse(ms, CultureInfo.InvariantCulture), line.Trim());
+            }
+            throw new InvalidOperationException("The game wrote no start-up line.");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static ProcessStartInfo Self(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet");
+        start.ArgumentList.Add(typeof(Bench).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private static ProcessStartInfo Game(List<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private static string RunChild(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("A child process could not be started.");
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"'{string.Join(' ', start.ArgumentList)}' exited with {process.ExitCode}: {output}{errors.Result}");
+        return output;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Raylib;
+using Gobblefin.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Gobblefin.Engine.Rendering.Texture;
+using Color = Raylib_cs.Color;
+
+namespace Gobblefin.WindowBench;
+
+/// <summary>The processes a round starts: plain Raylib-cs loops and the engine's own sprite loop. Each prints one figure.</summary>
+internal static class Children
+{
+    private const int Side = 96;
+
+    public static int Run(string[] args)
+    {
+        var figure = args[0] switch
+        {
+            "child-plain-clear" => PlainLoop(0, int.Parse(args[1], CultureInfo.InvariantCulture)),
+            "child-plain-sprites" => PlainLoop(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
+            "child-engine-sprites" => EngineLoop(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
+            "child-plain-start" => PlainStart(),
+            _ => throw new ArgumentException($"Unknown child '{args[0]}'."),
+        };
+        Console.WriteLine(figure.ToString("0.###", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>A soft disc, the same pixels on both sides.</summary>
+    private static byte[] DiscPixels()
+    {
+        var pixels = new byte[Side * Side * 4];
+        for (var y = 0; y < Side; y++)
+            for (var x = 0; x < Side; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Side / 2f));
+                var a = Math.Clamp(Side / 2f - d, 0f, 1f);
+                var i = (y * Side + x) * 4;
+                pixels[i] = 240; pixels[i + 1] = (byte)(120 + x); pixels[i + 2] = 60; pixels[i + 3] = (byte)(a * 255);
+            }
+        return pixels;
+    }
+
+    /// <summary>Where sprite i sits, in screen pixels of a 1280 x 720 window (its centre).</summary>
+    private static Vector2 Place(int i) => new(48 + (i * 37) % 1184, 48 + (i * 53 % 624));
+
+    private static unsafe double PlainLoop(int sprites, int frames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "plain");
+        Raylib.SetTargetFPS(0);
+        var pixels = DiscPixels();
+        Texture2D texture;
+        fixed (byte* p = pixels)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var meter = new FpsMeter();
+        var source = new Rectangle(0, 0, Side, Side);
+        for (var f = 0; f < frames; f++)
+        {
+            meter.Tick();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(11, 61, 98, 255));
+            for (var i = 0; i < sprites; i++)
+            {
+                var at = Place(i);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, Side, Side), new Vector2(Side / 2f), 0f, Color.White);
+            }
+            Raylib.EndDrawing();
+        }
+        Raylib.UnloadTexture(texture);
+        Raylib.CloseWindow();
+        return meter.Result();
+    }
+
+    private static double EngineLoop(int sprites, int frames)
+    {
+        var backend = WindowBackend.Open("engine", new WindowSettings { FramesPerSecond = 0, Multisampling = Multisampling.Off });
+        using var host = new GameHost(backend, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
+        host.Log.Output = null;
+        var texture = new EngineTexture(Side, Side, DiscPixels());
+        // A camera of 11.25 units over 720 pixels: 64 pixels a unit, so a sprite of 64 pixels a unit is drawn 1:1.
+        var sprite = new Sprite(texture, pixelsPerUnit: 64f);
+        host.RegisterScene("Sprites", h =>
+        {
+            var camera = h.CreateObject("Camera");
+            camera.AddComponent<Camera>();
+            for (var i = 0; i < sprites; i++)
+            {
+                var o = h.CreateObject("Sprite");
+                var at = Place(i);
+                o.Transform.Position = new Vector3((at.X - 640f) / 64f, (360f - at.Y) / 64f, 0f);
+                o.AddComponent<SpriteRenderer>().Sprite = sprite;
+            }
+        });
+        host.LoadSceneNow("Sprites");
+        var meter = new FpsMeter();
+        for (var f = 0; f < frames; f++)
+        {
+            meter.Tick();
+            host.RunFrame();
+        }
+        return meter.Result();
+    }
+
+    private static double PlainStart()
+    {
+        var clock = Stopwatch.StartNew();
+        var beforeMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "plain");
+        Raylib.SetTargetFPS(60);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(11, 61, 98, 255));
+        Raylib.EndDrawing();
+        var ms = beforeMain + clock.Elapsed.TotalMilliseconds;
+        Raylib.CloseWindow();
+        return ms;
+    }
+}
+
+/// <summary>Frames per second over whole seconds of a loop, the median second, after the first half second.</summary>
+internal sealed class FpsMeter
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<double> _seconds = new();
+    private double _windowStart = -1;
+    private int _frames;
+
+    public void Tick()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        if (now < 0.5) return;
+        if (_windowStart < 0) { _windowStart = now; return; }
+        _frames++;
+        if (now - _windowStart >= 1.0)
+        {
+            _seconds.Add(_frames / (now - _windowStart));
+            _windowStart = now;
+            _frames = 0;
+        }
+    }
+
+    public double Result()
+    {
+        if (_seconds.Count == 0) return _frames / Math.Max(1e-9, _clock.Elapsed.TotalSeconds - Math.Max(0, _windowStart));
+        _seconds.Sort();
+        return _seconds[_seconds.Count / 2];
+    }
+}

@@ -1,0 +1,3 @@
+using Gobblefin.WindowBench;
+
+return Bench.Run(args);

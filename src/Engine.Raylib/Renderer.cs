@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace Gobblefin.Engine.Raylib;
+
+/// <summary>What draws the window's pictures: a graphics card or a software rasteriser.</summary>
+internal static class Renderer
+{
+    private const uint GlRenderer = 0x1F01;
+    private static readonly string[] s_softwareNames = ["llvmpipe", "softpipe", "swrast", "software", "gdi generic", "swiftshader", "lavapipe"];
+
+    /// <summary>
+    /// Guess, before any window exists, whether drawing will fall to a software rasteriser: the
+    /// driver is told so, or (on Linux) the machine has no graphics device node at all.
+    /// </summary>
+    public static bool SoftwareExpected()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is { } driver && IsSoftware(driver)) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any()) return false;
+            return !File.Exists("/dev/nvidiactl");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    public static bool IsSoftware(string name)
+    {
+        foreach (var s in s_softwareNames)
+            if (name.Contains(s, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>The current OpenGL context's renderer name, or null when it cannot be read.</summary>
+    public static unsafe string? Name()
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var handle)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var address)) return null;
+            var getString = (delegate* unmanaged<uint, byte*>)address;
+            var text = getString(GlRenderer);
+            return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+        }
+        finally { NativeLibrary.Free(handle); }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Gobblefin.Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using Color = Gobblefin.Engine.Rendering.Color;
+using Texture = Gobblefin.Engine.Rendering.Texture;
+
+namespace Gobblefin.Engine.Raylib;
+
+/// <summary>
+/// Texts drawn once: each text (its value, pixel size, weight, colours and edge) is rendered with
+/// its shadow and outline into a picture of its own the first frame it shows, and every frame after
+/// that it is one quad, placed on whole pixels so it stays as crisp as the glyphs. A fade changes
+/// only the quad's opacity. Pictures not drawn for a while are let go.
+/// </summary>
+internal sealed class TextPictures : IDisposable
+{
+    private const int MadePerFrame = 12;
+    private const int MaxPictures = 384;
+    private const int KeptUnusedFrames = 90;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly FontCache _fonts;
+    private readonly Dictionary<TextKey, Picture> _pictures = new();
+    private long _frame;
+    private int _madeThisFrame;
+
+    public TextPictures(FontCache fonts) => _fonts = fonts;
+
+    /// <summary>Pictures held now.</summary>
+    public int Count => _pictures.Count;
+
+    /// <summary>Before drawing begins: makes the pictures this frame's texts lack, a few a frame.</summary>
+    public void Prepare(DrawList list)
+    {
+        _frame++;
+        _madeThisFrame = 0;
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind != DrawKind.Text || string.IsNullOrEmpty(cmd.Text)) continue;
+            if (!Key(cmd, out var key, out _)) continue;
+            if (_pictures.TryGetValue(key, out var picture))
+            {
+                picture.LastUsed = _frame;
+                continue;
+            }
+            if (_madeThisFrame >= MadePerFrame || _pictures.Count >= MaxPictures) continue;
+            if (Make(cmd, key) is { } made)
+            {
+                _pictures[key] = made;
+                _madeThisFrame++;
+            }
+        }
+        if (_frame % 30 == 0) LetGoOfUnused();
+    }
+
+    /// <summary>Draws the text's picture; false when it has none yet (the caller draws the glyphs).</summary>
+    public bool TryDraw(in DrawCommand cmd)
+    {
+        if (string.IsNullOrEmpty(cmd.Text)) return true;
+        if (!Key(cmd, out var key, out var opacity) || !_pictures.TryGetValue(key, out var p)) return false;
+        var row = (int)cmd.TextStyle.Align / 3;
+        var column = (int)cmd.TextStyle.Align % 3;
+        var left = column switch
+        {
+            0 => cmd.A.X,
+            1 => (cmd.A.X + cmd.C.X - p.BlockWidth) * 0.5f,
+            _ => cmd.C.X - p.BlockWidth,
+        };
+        var top = row switch
+        {
+            0 => cmd.A.Y,
+            1 => (cmd.A.Y + cmd.C.Y - p.BlockHeight) * 0.5f,
+            _ => cmd.C.Y - p.BlockHeight,
+        };
+        var at = new Vector2(float.Round(left) - p.Pad, float.Round(top) - p.Pad);
+        var a = Texture.ToByte(opacity);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures are stored bottom row first, hence the negative source height.
+        Raylib_cs.Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Width, -p.Height),
+            new Rectangle(at.X, at.Y, p.Width, p.Height), Vector2.Zero, 0f, new RlColor(a, a, a, a));
+        Raylib_cs.Raylib.EndBlendMode();
+        return true;
+    }
+
+    /// <summary>
+    /// The text's key with its colours taken at full opacity, and that opacity: a fading text keeps
+    /// its picture. False for a text too faint to draw.
+    /// </summary>
+    private static bool Key(in DrawCommand cmd, out TextKey key, out float opacity)
+    {
+        var style = cmd.TextStyle;
+        var outline = style.OutlineWidth > 0f ? style.Outline : Color.Clear;
+        opacity = Math.Max(cmd.Color.A, Math.Max(outline.A, style.Shadow.A));
+        key = default;
+        if (opacity < 1f / 255f) return false;
+        key = new TextKey(cmd.Text!, Math.Max(1, (int)float.Round(cmd.Size)), style.Bold, (int)style.Align % 3,
+            Pack(cmd.Color, opacity), Pack(outline, opacity), (int)float.Round(style.OutlineWidth * 16f),
+            Pack(style.Shadow, opacity), (int)float.Round(style.ShadowOffset.X * 16f), (int)float.Round(style.ShadowOffset.Y * 16f),
+            (int)float.Round(style.LineSpacing * 256f));
+        return true;
+    }
+
+    private static uint Pack(Color c, float opacity) =>
+        (uint)Texture.ToByte(c.R) | (uint)Texture.ToByte(c.G) << 8 | (uint)Texture.ToByte(c.B) << 16 | (uint)Texture.ToByte(Math.Min(1f, c.A / opacity)) << 24;
+
+    private static Color Unpack(uint packed) =>
+        new((packed & 0xFF) / 255f, (packed >> 8 & 0xFF) / 255f, (packed >> 16 & 0xFF) / 255f, (packed >> 24) / 255f);
+
+    private Picture? Make(in DrawCommand cmd, in TextKey key)
+    {
+        if (!_fonts.Measure(cmd, out var width, out var height)) return null; // wait for the exact size
+        var style = cmd.TextStyle;
+        // Room for the outline, the shadow and glyphs that reach past their box (accents, descenders).
+        var pad = (int)float.Ceiling(style.OutlineWidth + Math.Max(Math.Abs(style.ShadowOffset.X), Math.Abs(style.ShadowOffset.Y))) + 2 + key.Px / 4;
+        var w = (int)float.Ceiling(width) + 2 * pad;
+        var h = (int)float.Ceiling(height) + 2 * pad;
+        if (w > 4096 || h > 4096) return null;
+        var target = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        if (!Raylib_cs.Raylib.IsRenderTextureValid(target)) return null;
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+
+        var local = cmd;
+        local.A = new Vector2(pad, pad);
+        local.C = new Vector2(pad + width, pad + height);
+        local.B = new Vector2(local.C.X, local.A.Y);
+        local.D = new Vector2(local.A.X, local.C.Y);
+        local.Color = Unpack(key.Fill);
+        local.TextStyle.Outline = Unpack(key.Outline);
+        local.TextStyle.Shadow = Unpack(key.Shadow);
+        local.TextStyle.Align = (TextAlign)(3 + key.Column); // middle row, same column
+
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        // Colour blends as usual; coverage adds up, so the picture holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _fonts.Draw(local);
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        return new Picture(target, w, h, pad, width, height) { LastUsed = _frame };
+    }
+
+    private void LetGoOfUnused()
+    {
+        foreach (var (key, picture) in _pictures)
+        {
+            if (_frame - picture.LastUsed <= KeptUnusedFrames) continue;
+            Raylib_cs.Raylib.UnloadRenderTexture(picture.Target);
+            _pictures.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var picture in _pictures.Values) Raylib_cs.Raylib.UnloadRenderTexture(picture.Target);
+        _pictures.Clear();
+    }
+
+    private readonly record struct TextKey(string Text, int Px, bool Bold, int Column, uint Fill, uint Outline, int OutlineWidth,
+        uint Shadow, int ShadowX, int ShadowY, int LineSpacing);
+
+    private sealed class Picture(RenderTexture2D target, int width, int height, int pad, float blockWidth, float blockHeight)
+    {
+        public RenderTexture2D Target { get; } = target;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public int Pad { get; } = pad;
+        public float BlockWidth { get; } = blockWidth;
+        public float BlockHeight { get; } = blockHeight;
+        public long LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Gobblefin.Engine.Raylib;
+
+/// <summary>How the window opens: its size, its frame rate cap and its multisampling.</summary>
+public sealed record WindowSettings
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Frames a second the window waits for; 0 runs uncapped with vertical sync off.</summary>
+    public int FramesPerSecond { get; init; } = 60;
+
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+}

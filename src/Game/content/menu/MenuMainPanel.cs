@@ -1,0 +1,65 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.Ui;
+using static Gobblefin.Game.Content.UiNodes;
+
+namespace Gobblefin.Game.Content.Menu;
+
+/// <summary>
+/// The menu's main panel: the logo, the coin total at the top left, the rate, like and share buttons at
+/// the top right, and the big play button between the shop and the settings. The bottom edge stays
+/// clear for the banner.
+/// </summary>
+public static class MenuMainPanel
+{
+    public static void Build(GameHost host, GameArt art, SceneObject canvas, MenuManager menu)
+    {
+        var ui = art.Ui;
+        var panel = Fill(host, "Main panel", canvas);
+        menu.mainPanal = panel;
+
+        var logo = At(host, "Logo", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), ui.Logo.Size * 0.85f);
+        Picture(logo, ui.Logo);
+        logo.AddComponent(new Pulse { Amount = 1.025f, Seconds = 1.8f });
+        var tagline = At(host, "Tagline", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f - ui.Logo.Size.Y * 0.85f - 4f), new Vector2(800f, 44f));
+        HudText(tagline, "Eat the small ones. Grow. Rule the reef!", 30f);
+
+        var coins = At(host, "Coins", panel, new Vector2(0f, 1f), new Vector2(24f, -22f), new Vector2(210f, 64f));
+        coins.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.9f) });
+        var coinIcon = At(host, "Icon", coins, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(56f, 56f));
+        // The picture turns about its own middle, like a coin spun on a table.
+        var coinFace = At(host, "Face", coinIcon, new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        Picture(coinFace, ui.CoinIcon);
+        coinFace.AddComponent<Rotate>();
+        var count = At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(130f, 56f));
+        menu.coinText = HudText(count, "0", 40f, TextAlign.MiddleLeft);
+
+        IconWithCaption(host, panel, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-232f, -20f), 76f, "Rate").OnClick(menu, nameof(MenuManager.RateUs));
+        IconWithCaption(host, panel, "Like", ui.Like, new Vector2(1f, 1f), new Vector2(-128f, -20f), 76f, "Like").OnClick(menu, nameof(MenuManager.likeUs));
+        IconWithCaption(host, panel, "Share", ui.Share, new Vector2(1f, 1f), new Vector2(-24f, -20f), 76f, "Share").OnClick(menu, nameof(MenuManager.Share));
+
+        var play = TextButton(host, panel, "Play", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(380f, 132f), "PLAY");
+        play.Object.GetChild(0).GetComponent<Text>()!.FontSize = 64f;
+        play.Object.AddComponent(new Pulse());
+        play.OnClick(menu, nameof(MenuManager.StartGame));
+
+        IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop").OnClick(menu, nameof(MenuManager.OpenShopPanal));
+        IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings").OnClick(menu, nameof(MenuManager.Setting));
+
+        var hint = At(host, "Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(900f, 34f));
+        HudText(hint, "Arrow keys or a gamepad to choose  \u00b7  Enter to press  \u00b7  Esc to quit", 22f).Color = Color.White.WithAlpha(0.85f);
+    }
+
+    /// <summary>A round button with a caption under it.</summary>
+    private static Button IconWithCaption(GameHost host, SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size, string caption)
+    {
+        var button = IconButton(host, parent, name, icon, anchor, position, size);
+        var label = Node(host, "Caption", button.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(size + 60f, size * 0.34f));
+        HudText(label, caption, float.Max(22f, size * 0.24f));
+        return button;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Advertising;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Ui;
+
+namespace Gobblefin.Game.Content.Menu;
+
+/// <summary>
+/// The menu scene, built in layers from the back: the sea and its dressing, the parade of small fish
+/// on the camera canvas, then the screen canvas with the main panel, the shop, the dialogs and the
+/// shortage notice. A new layer of the sea (a water band, say) goes between the sea and the parade.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+
+    /// <summary>The weak fish that parade behind the panels.</summary>
+    public static readonly int[] ParadeLevels = [2, 10, 50];
+
+    public static void Build(GameHost host)
+    {
+        var art = GameArt.Default;
+        PlayLayers.Apply(host.Physics);
+
+        var camera = host.CreateObject("Main Camera");
+        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
+        SeaDressing.Build(host, art);
+        // The walls take the parade's fish away once they have crossed.
+        FishScene.BuildWalls(host);
+
+        var cameraCanvas = host.CreateObject("Camera canvas");
+        cameraCanvas.AddComponent(new Canvas { Kind = CanvasKind.Camera });
+        var parade = host.CreateObject("Parade", cameraCanvas.Transform);
+
+        var screenCanvas = host.CreateObject("Screen canvas");
+        var area = host.CreateObject("Play area").AddComponent(new PlayArea
+        {
+            HudCanvas = screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 }),
+        });
+
+        var menuObject = host.CreateObject("Menu manager");
+        var menu = menuObject.AddComponent(new MenuManager
+        {
+            paradeParent = parade.Transform,
+            lowLevelEnemies = ParadeTemplates(art),
+            // Heights clear of the sand and the surface; the play area keeps the sides just out of sight.
+            minY = -4.4f,
+            maxY = 4f,
+            delayTime = 2.6f,
+            iconToShare = art.ShareCard.Texture,
+            select = art.Ui.Select,
+            selected = art.Ui.Selected,
+        });
+        menuObject.AddComponent(new Sharing());
+        menuObject.AddComponent(new FocusPause());
+        area.Parade = menu;
+
+        var panels = UiNodes.SafeArea(host, screenCanvas);
+        MenuMainPanel.Build(host, art, panels, menu);
+        MenuShop.Build(host, art, panels, menu);
+        MenuDialogs.Build(host, art, panels, menu);
+
+        // A few fish are already on their way when the menu opens.
+        PlaceSwimmer(host, menu.lowLevelEnemies[1], parade.Transform, new Vector3(-4.5f, 2.6f, 0f));
+        PlaceSwimmer(host, menu.lowLevelEnemies[2], parade.Transform, new Vector3(3.5f, -3.2f, 0f));
+        PlaceSwimmer(host, menu.lowLevelEnemies[4], parade.Transform, new Vector3(7f, 1.2f, 0f));
+
+        var startUp = host.CreateObject("Start-up");
+        startUp.AddComponent(new Ads { myAds = AdTemplates.MyAds, music = SoundRig.Template });
+    }
+
+    /// <summary>A left and a right template for each parade level.</summary>
+    private static Template[] ParadeTemplates(GameArt art)
+    {
+        var all = new Template[ParadeLevels.Length * 2];
+        for (var i = 0; i < ParadeLevels.Length; i++)
+        {
+            all[2 * i] = SwimmerTemplates.Enemy(art, ParadeLevels[i], fromRight: false);
+            all[2 * i + 1] = SwimmerTemplates.Enemy(art, ParadeLevels[i], fromRight: true);
+        }
+        return all;
+    }
+
+    private static void PlaceSwimmer(GameHost host, Template template, Transform parent, Vector3 at) =>
+        template.Create(host, parent).Transform.Position = at;
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Physics;
+
+namespace Gobblefin.Game.Play;
+
+/// <summary>
+/// Steering of the player's fish: reads the joystick, moves the body one fixed step ahead inside the
+/// fish's rectangle, turns the fish toward its travel and keeps its label upright.
+/// </summary>
+internal sealed class FishSteering
+{
+    /// <summary>Shorter moves than this (world units) are no travel: a fish held against a side keeps its heading.</summary>
+    public const float MinTravel = 1e-4f;
+
+    private static readonly Quaternion s_headLeft = Rotations.FromEuler(0f, 0f, -90f);
+    private static readonly Quaternion s_headRight = Rotations.FromEuler(0f, 180f, -90f);
+
+    private readonly PlayerController _p;
+
+    public FishSteering(PlayerController player) => _p = player;
+
+    public void ReadJoystick()
+    {
+        var joystick = _p.joystick;
+        _p.move = joystick is null ? Vector2.Zero : new Vector2(joystick.Horizontal, joystick.Vertical);
+    }
+
+    public void Move()
+    {
+        if (_p.rb is not null) Steer(_p.rb);
+    }
+
+    /// <summary>The label's container turns back by the fish's own turn, so it stays within a degree of upright.</summary>
+    public void KeepUpright()
+    {
+        if (_p.childContainer is not null)
+            _p.childContainer.Rotation = Rotations.FromEuler(0f, 0f, -_p.Transform.Rotation.Z);
+    }
+
+    private void Steer(RigidBody body)
+    {
+        var p = body.Position;
+        var move = _p.move;
+        var reach = _p.speed * _p.Time.FixedStep;
+        var x = Clamp(p.X + move.X * reach, _p.minXBoundary, _p.maxXBoundary);
+        var y = Clamp(p.Y + reach * move.Y, _p.minYBoundary, _p.maxYBoundary);
+        _p.newPosition = new Vector3(x, y, 0f);
+        body.MoveTo(new Vector2(x, y));
+
+        if (move.X == 0f) return; // pure vertical input keeps the heading
+        var d = _p.newPosition - _p.Transform.Position;
+        // Pressed into a side, the fish goes nowhere: a look along no travel would turn its head straight up.
+        if (d.LengthSquared() < MinTravel * MinTravel) return;
+        var look = Rotations.LookRotation(Rotations.Forward, d);
+        _p.toRotation = move.X < 0f ? look * s_headLeft : look * s_headRight;
+        _p.Transform.Rotation = Rotations.TurnToward(_p.Transform.Rotation, _p.toRotation, _p.rotationSpeed * _p.Time.GameFrameTime);
+    }
+
+    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Ui;
+
+namespace Gobblefin.Game.Play;
+
+/// <summary>
+/// The one place that knows where play happens in this window: the camera's view, cut to the screen's
+/// safe area, less the heads-up display's band at the top and the ad banner's at the bottom. Whenever
+/// the window, the camera or the safe area changes it works out the fish's rectangle, the swimmers'
+/// entry points just off the screen's sides and the bombs' drop line, and hands them to the fish and
+/// the spawner, so play fits any window from portrait to ultra-wide. The camera stays on the origin.
+/// </summary>
+public sealed class PlayArea : Component, IFrameStep
+{
+    /// <summary>How far beyond the screen's side a swimmer enters: the widest one starts out of sight.</summary>
+    public const float EntryMargin = 2f;
+
+    /// <summary>How far a side wall's inner face stands beyond the entry points: clear of the widest swimmer placed there.</summary>
+    public const float WallGap = 2.5f;
+
+    /// <summary>The band at the top of the safe area that the heads-up display takes, in screen-canvas units.</summary>
+    public float HudBand { get; set; } = 107f;
+
+    /// <summary>The band at the bottom that the ad banner takes (64 units tall), in screen-canvas units.</summary>
+    public float BannerBand { get; set; } = 65.6f;
+
+    /// <summary>Keeps the fish's middle this far from the sides, so all of a grown fish stays in sight.</summary>
+    public float FishSideMargin { get; set; } = 2f;
+
+    /// <summary>Keeps the fish's middle this far under the drop line, where bombs appear.</summary>
+    public float FishTopMargin { get; set; } = 0.25f;
+
+    /// <summary>Keeps entry heights this far inside the fish's reach.</summary>
+    public float EntryInset { get; set; } = 0.2f;
+
+    /// <summary>The share of the fish's rectangle, about its middle, that bombs drop over.</summary>
+    public float DropSpread { get; set; } = 0.6640625f;
+
+    /// <summary>The screen canvas the heads-up display lives on; its scale turns the bands into pixels.</summary>
+    public Canvas? HudCanvas { get; set; }
+
+    public PlayerController? Player { get; set; }
+    public GameManager? Spawner { get; set; }
+
+    /// <summary>The menu, whose parade of fish enters where play's swimmers do.</summary>
+    public MenuManager? Parade { get; set; }
+
+    /// <summary>What the camera shows.</summary>
+    public PlayRect View { get; private set; }
+
+    /// <summary>The view inside the screen's safe area, clear of the heads-up display and the banner.</summary>
+    public PlayRect OpenWater { get; private set; }
+
+    /// <summary>Where the fish's middle may go; pick-ups are placed inside it too.</summary>
+    public PlayRect FishRect { get; private set; }
+
+    /// <summary>The x of the right entry point; the left one is its mirror.</summary>
+    public float EntryX { get; private set; }
+
+    /// <summary>The x of the right side wall's inner face; the left one is its mirror.</summary>
+    public float WallX => EntryX + WallGap;
+
+    /// <summary>The heights swimmers enter at.</summary>
+    public float EntryMinY { get; private set; }
+    public float EntryMaxY { get; private set; }
+
+    private Vector4 _fittedFor = new(float.NaN);
+    private ScreenRect _fittedSafeArea;
+
+    protected override void OnStart() => Fit();
+
+    public void Step() => Fit();
+
+    /// <summary>Works everything out again, if the window, the camera or the safe area changed since the last time.</summary>
+    public void Fit()
+    {
+        var camera = Host.Rendering.MainCamera;
+        if (camera is null) return;
+        var screen = Host.Screen;
+        var key = new Vector4(screen.Width, screen.Height, camera.OrthographicSize, HudCanvas?.UnitScale ?? 0f);
+        var safeArea = screen.SafeArea;
+        if (key == _fittedFor && safeArea == _fittedSafeArea) return;
+        _fittedFor = key;
+        _fittedSafeArea = safeArea;
+
+        var ppu = camera.PixelsPerUnit;
+        var centre = camera.Transform.Position;
+        var half = camera.ViewSize * 0.5f;
+        View = new PlayRect(new Vector2(centre.X - half.X, centre.Y - half.Y), new Vector2(centre.X + half.X, centre.Y + half.Y));
+
+        // The safe area is in pixels from the screen's bottom left; the view's corner is that pixel's world point.
+        var safe = new PlayRect(
+            View.Min + new Vector2(safeArea.X, safeArea.Y) / ppu,
+            View.Min + new Vector2(safeArea.X + safeArea.Width, safeArea.Y + safeArea.Height) / ppu).Intersect(View);
+        var canvasPixels = HudCanvas?.UnitScale ?? screen.Height / Canvas.ReferenceHeight;
+        OpenWater = safe.Inset(0f, BannerBand * canvasPixels / ppu, 0f, HudBand * canvasPixels / ppu);
+        FishRect = OpenWater.Inset(FishSideMargin, 0f, FishSideMargin, FishTopMargin);
+        var entries = FishRect.Inset(0f, EntryInset, 0f, EntryInset);
+        EntryMinY = entries.Min.Y;
+        EntryMaxY = entries.Max.Y;
+        EntryX = View.Max.X + EntryMargin;
+        Hand(camera);
+    }
+
+    private void Hand(Camera camera)
+    {
+        if (Parade is not null)
+        {
+            Parade.rightEntryX = EntryX;
+            Parade.leftEntryX = -EntryX;
+        }
+        if (Player is not null)
+        {
+            Player.minXBoundary = FishRect.Min.X;
+            Player.maxXBoundary = FishRect.Max.X;
+            Player.minYBoundary = FishRect.Min.Y;
+            Player.maxYBoundary = FishRect.Max.Y;
+            // A quarter of the way in from the left, at mid height if the rectangle allows.
+            if (Player.respawnPoint is { } respawn)
+                respawn.Position = new Vector3(FishRect.Min.X + 0.25f * FishRect.Size.X, float.Clamp(0f, FishRect.Min.Y, FishRect.Max.Y), respawn.Position.Z);
+        }
+        if (Spawner is not null)
+        {
+            Spawner.minY = EntryMinY;
+            Spawner.maxY = EntryMaxY;
+            Spawner.entryX = EntryX;
+            // Bombs are placed on the camera canvas, in its units, measured from the camera.
+            var unitsPerWorld = Canvas.ReferenceHeight / (2f * camera.OrthographicSize);
+            var middle = FishRect.Center.X - camera.Transform.Position.X;
+            var reach = DropSpread * FishRect.Size.X * 0.5f;
+            // The spawner keeps its drops 60 units inside these.
+            Spawner.minX = (middle - reach) * unitsPerWorld - GameManager.DropInset;
+            Spawner.maxX = (middle + reach) * unitsPerWorld + GameManager.DropInset;
+            Spawner.dropY = (OpenWater.Max.Y - camera.Transform.Position.Y) * unitsPerWorld;
+        }
+    }
+}

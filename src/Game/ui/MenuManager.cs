@@ -1,0 +1,298 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services;
+using Gobblefin.Engine.Services.Analytics;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Audio;
+using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Ui;
+
+/// <summary>
+/// The main menu and its skin shop: the coin total, the start of a run, the settings and quit
+/// dialogs, the rate, like and share buttons, and the shop's four skins. Its buttons call the public
+/// operations; escape (or the gamepad's east button) pops in the quit dialog. It also runs a parade of
+/// small fish across the sea behind the panels.
+/// </summary>
+public sealed class MenuManager : Component, IFrameStep
+{
+#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
+    public SceneObject? settingPanel;
+    public SceneObject? QuitPanal;
+    public SceneObject? ShopPanal;
+    public SceneObject? mainPanal;
+    public SceneObject? NeedCoins;
+
+    // The parade: the last template chosen and the last copy made, what it chooses from, where the
+    // copies go, the heights they swim at and the pause between two.
+    public Template? enemy;
+    public SceneObject? spawned;
+    public Template[] lowLevelEnemies = Array.Empty<Template>();
+    public Transform? paradeParent;
+    public float minY = -11f;
+    public float maxY = 11f;
+    public float delayTime = 3f;
+
+    /// <summary>Where a parade fish starts: one that swims left (tagged "EnemyR") at the right, the others at the left.</summary>
+    public float rightEntryX = 15f;
+    public float leftEntryX = -5f;
+
+    /// <summary>The picture the share button sends; when empty, a capture of the screen is sent.</summary>
+    public Texture? iconToShare;
+    public Text? coinText;
+    public Text? coinTextshop;
+
+    /// <summary>The shop button being handled.</summary>
+    public static SceneObject? selectedIcon;
+
+    /// <summary>The event system that was current when the menu was enabled; the shop reads the pressed button from it.</summary>
+    public UiSystem? eventSystem;
+    public Sprite? select;
+    public Sprite? selected;
+
+    /// <summary>The shop's skin items: child n is the item of skin n.</summary>
+    public Transform? content;
+#pragma warning restore IDE1006
+
+    private readonly Wait _oneSecond = new WaitSeconds(1f);
+    private WaitSeconds? _paradeDelay;
+
+    protected override void OnEnable()
+    {
+        eventSystem = UiSystem.Of(Host);
+        // Nothing steers in the menu, so the arrow keys and the direction pad move the focus at once.
+        eventSystem.DirectionsMoveFocus = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (eventSystem is not null) eventSystem.DirectionsMoveFocus = false;
+    }
+
+    protected override void OnStart()
+    {
+        Host.GetSystem<IAnalyticsClient>()?.Start();
+        Time.TimeScale = 1f;
+        coinText?.SetNumber(GlobalValues.coins);
+        coinTextshop?.SetNumber(GlobalValues.coins);
+        cheakbuy();
+        if (lowLevelEnemies.Length > 0) StartRoutine(Parade());
+    }
+
+    public void Step()
+    {
+        if (Host.Input.ButtonWentDown("Cancel") && QuitPanal is not null) showPanel(QuitPanal);
+    }
+
+    // ---- buttons -----------------------------------------------------------------------------------
+
+    /// <summary>The play button: loads the play scene at the end of this frame.</summary>
+    public void StartGame()
+    {
+        Host.LoadScene(FishSceneName);
+        Time.TimeScale = 1f;
+        SoundManager.controller?.click();
+    }
+
+    public void Click() => SoundManager.controller?.click();
+
+    /// <summary>The quit dialog's confirm button; the only menu button without a click.</summary>
+    public void Quit() => DeviceServices.Of(Host).Quit();
+
+    /// <summary>The quit dialog's decline button: the dialog goes at once, with no shrinking box.</summary>
+    public void NotQuit()
+    {
+        SoundManager.controller?.click();
+        if (QuitPanal is null) return;
+        hidePanel(QuitPanal);
+        QuitPanal.SetActive(false);
+    }
+
+    public void Setting()
+    {
+        if (settingPanel is not null) showPanel(settingPanel);
+        SoundManager.controller?.click();
+    }
+
+    public void SettingQuit()
+    {
+        if (settingPanel is not null) hidePanel(settingPanel);
+    }
+
+    /// <summary>Opens the menu's social page.</summary>
+    public void likeUs()
+    {
+        SoundManager.controller?.click();
+        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).MenuSocialPage);
+    }
+
+    /// <summary>Opens the game's page in the store.</summary>
+    public void RateUs()
+    {
+        SoundManager.controller?.click();
+        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).StorePageLink);
+    }
+
+    /// <summary>Shares the menu's picture (or a capture of the screen) with the invitation and the store link.</summary>
+    public void Share()
+    {
+        SoundManager.controller?.click();
+        Sharing.sharing?.ShareScreenshotWithText(iconToShare);
+    }
+
+    // ---- panel transitions ---------------------------------------------------------------------------
+
+    public void showPanel(SceneObject panel) => PanelTransitions.ShowPanel(this, panel);
+
+    public void hidePanel(SceneObject panel) => PanelTransitions.HidePanel(this, panel);
+
+    /// <summary>Completion of the pop-out: the panel goes; its box keeps its zero scale.</summary>
+    public void setPanelFalse(SceneObject panel) => panel.SetActive(false);
+
+    // ---- the shop ------------------------------------------------------------------------------------
+
+    /// <summary>The shop button: the sheet slides in and the main panel goes.</summary>
+    public void OpenShopPanal()
+    {
+        ShopPanal?.SetActive(true);
+        PanelTransitions.SlideIn(this, ShopPanal);
+        mainPanal?.SetActive(false);
+        SoundManager.controller?.click();
+    }
+
+    /// <summary>The shop's close button: the sheet slides out; the main panel returns when it has gone.</summary>
+    public void CloseShopPanal()
+    {
+        PanelTransitions.SlideOut(this, ShopPanal);
+        SoundManager.controller?.click();
+    }
+
+    /// <summary>Completion of the slide-out.</summary>
+    public void setShopPanelFalse(SceneObject panel)
+    {
+        panel.SetActive(false);
+        mainPanal?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Every skin button ("p0" to "p3"): chooses an owned skin, or buys one at once when the coins
+    /// cover its price, or shows the shortage notice for a second and changes nothing.
+    /// </summary>
+    public void BuySkin()
+    {
+        selectedIcon = eventSystem?.SelectedObject;
+        SoundManager.controller?.click();
+        if (selectedIcon is null) return;
+        var skin = Skins.FromButtonName(selectedIcon.Name);
+        if (skin == 0)
+        {
+            GlobalValues.playerid = 0;
+            GlobalValues.p0 = true;
+            cheakbuy();
+        }
+        else if (skin > 0)
+        {
+            if (Skins.IsOwned(skin))
+            {
+                GlobalValues.playerid = skin;
+                cheakbuy();
+                return;
+            }
+            var price = Skins.Price(skin);
+            var coins = GlobalValues.coins;
+            if (coins >= price)
+            {
+                GlobalValues.playerid = skin;
+                GlobalValues.coins = coins - price;
+                Skins.MarkOwned(skin);
+                coinTextshop?.SetNumber(GlobalValues.coins);
+                cheakbuy();
+            }
+            else StartRoutine(NeedCoinsTobuy());
+        }
+    }
+
+    /// <summary>Shows the shortage notice for one second of game time.</summary>
+    public IEnumerator<Wait?> NeedCoinsTobuy()
+    {
+        NeedCoins?.SetActive(true);
+        yield return _oneSecond;
+        NeedCoins?.SetActive(false);
+    }
+
+    /// <summary>Brings every skin item and the menu's coin text up to date.</summary>
+    public void cheakbuy()
+    {
+        hidecoin();
+        coinText?.SetNumber(GlobalValues.coins);
+        var inUse = GlobalValues.playerid == 0;
+        ShowItem(0, inUse ? selected : select, inUse ? "Selected" : "Select", marker: !inUse);
+        for (var skin = 1; skin < Skins.Count; skin++)
+        {
+            if (GlobalValues.playerid == skin) ShowItem(skin, selected, "Selected", marker: false);
+            else if (Skins.IsOwned(skin)) ShowItem(skin, select, "Select", marker: true);
+        }
+    }
+
+    /// <summary>Hides the price of every skin owned.</summary>
+    public void hidecoin()
+    {
+        for (var skin = 1; skin < Skins.Count; skin++)
+            if (Skins.IsOwned(skin)) PriceMarker(skin)?.SetActive(false);
+    }
+
+    private void ShowItem(int skin, Sprite? face, string label, bool marker)
+    {
+        var item = Item(skin);
+        if (item is null) return;
+        if (item.ChildCount > 0) item.GetChild(0).SetActive(marker);
+        if (item.ChildCount < 2) return;
+        var button = item.GetChild(1);
+        var image = button.GetComponent<Image>();
+        if (image is not null) image.Sprite = face;
+        if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } text) text.Value = label;
+    }
+
+    private SceneObject? Item(int skin) => content is not null && skin < content.Object.ChildCount ? content.Object.GetChild(skin) : null;
+
+    private SceneObject? PriceMarker(int skin)
+    {
+        var item = Item(skin);
+        if (item is null || item.ChildCount < 2) return null;
+        var button = item.GetChild(1);
+        return button.ChildCount > 1 ? button.GetChild(1) : null;
+    }
+
+    // ---- the parade ----------------------------------------------------------------------------------
+
+    /// <summary>Sends one small fish across the sea, then another every <see cref="delayTime"/> seconds, forever.</summary>
+    public IEnumerator<Wait?> Parade()
+    {
+        _paradeDelay ??= new WaitSeconds(delayTime);
+        while (true)
+        {
+            SpawnParadeFish();
+            yield return _paradeDelay;
+        }
+    }
+
+    private void SpawnParadeFish()
+    {
+        if (lowLevelEnemies.Length == 0) return;
+        enemy = lowLevelEnemies[Host.Random.Next(0, lowLevelEnemies.Length)];
+        spawned = Spawn(enemy, paradeParent);
+        if (spawned.GetComponent<RectLayout>() is null)
+        {
+            Destroy(spawned);
+            return;
+        }
+        var x = spawned.CompareTag(Tags.EnemyR) ? rightEntryX : leftEntryX;
+        var y = minY + (float)Host.Random.NextDouble() * (maxY - minY);
+        spawned.Transform.Position = new Vector3(x, y, 0f);
+    }
+
+    private const string FishSceneName = "Fish";
+}

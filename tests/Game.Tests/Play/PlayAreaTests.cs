@@ -1,0 +1,129 @@
+using System.Numerics;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Tests.Support;
+
+namespace Gobblefin.Game.Tests.Play;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class PlayAreaTests
+{
+    /// <summary>4:3, 16:9, 21:9, a tall phone-like window and a square one.</summary>
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 1024, 768 },
+        { 1280, 720 },
+        { 1680, 720 },
+        { 720, 1280 },
+        { 800, 800 },
+    };
+
+    /// <summary>Each corner on the other side from the one before, so the fish always arrives swimming sideways.</summary>
+    private static readonly (Key, Key)[] Corners = [(Key.Left, Key.Up), (Key.Right, Key.Up), (Key.Left, Key.Down), (Key.Right, Key.Down)];
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void AFullyGrownFishStaysInSightInEveryCornerAndClearOfTheHeadsUpDisplay(int width, int height)
+    {
+        using var t = FishHost.InPlay(width: width, height: height);
+        var view = t.PlayArea.View;
+        var p = t.Player;
+        p.Transform.LocalScale *= 2f; // the fish grows to twice its size
+        foreach (var (a, b) in Corners)
+        {
+            // Up or down to the edge, then along it into the corner, so the fish arrives level.
+            t.Input.Keys[(int)b] = true;
+            t.Seconds(2f);
+            t.Input.Keys[(int)b] = false;
+            t.Input.Keys[(int)a] = true;
+            t.Seconds(4f);
+            t.Input.Keys[(int)a] = false;
+            // All of it in sight sideways; pressed into a corner it may turn nose-down, so upright only its middle counts.
+            var box = p.playercollider!.Bounds;
+            Assert.True(box.Min.X >= view.Min.X && box.Max.X <= view.Max.X, $"the fish at {box.Min.X}..{box.Max.X} leaves the view {view.Min.X}..{view.Max.X}");
+            Assert.True(t.PlayArea.FishRect.Contains(p.rb!.Position));
+        }
+        // The level box comes down 110 of the screen's 720 reference units, the banner up 64: the fish's middle stays between.
+        var levelBoxBottom = view.Max.Y - view.Size.Y * 110f / 720f;
+        var bannerTop = view.Min.Y + view.Size.Y * 64f / 720f;
+        Assert.True(p.maxYBoundary < levelBoxBottom && p.minYBoundary > bannerTop, $"{p.minYBoundary}..{p.maxYBoundary} reaches the banner at {bannerTop} or the heads-up display at {levelBoxBottom}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheWidestSwimmerEntersOutOfSightClearOfItsWallAndLeavesAtTheFarOne(int width, int height)
+    {
+        using var t = FishHost.InPlay(width: width, height: height);
+        var view = t.PlayArea.View;
+        var manager = t.Find("Game manager")!.GetComponent<GameManager>()!;
+        var widest = GameArt.EnemyLevels[^1];
+        foreach (var fromRight in new[] { false, true })
+        {
+            manager.moreHighLevelEnemies = [SwimmerTemplates.Enemy(GameArt.Default, widest, fromRight)];
+            t.Player.playerLevel = 40000;
+            manager.InstantiateAndDestroyEnemies();
+            var fish = manager.enemyInstance!;
+            t.Frames(2);
+            Assert.False(fish.IsDestroyed, "the swimmer touched the wall on its own side");
+            var box = fish.GetComponent<Collider>()!.Bounds;
+            Assert.True(box.Min.X > view.Max.X || box.Max.X < view.Min.X, $"the swimmer at {box.Min.X}..{box.Max.X} enters in sight of {view.Min.X}..{view.Max.X}");
+            Assert.InRange(fish.Transform.Position.Y, t.PlayArea.FishRect.Min.Y, t.PlayArea.FishRect.Max.Y);
+            var speed = fish.GetComponent<Creatures.Enemy>()!.speed;
+            t.Seconds(2f * t.PlayArea.WallX / speed + 1f);
+            Assert.True(fish.IsDestroyed);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void BombsDropOverTheFishsWaterBelowTheHeadsUpDisplay(int width, int height)
+    {
+        using var t = FishHost.InPlay(width: width, height: height);
+        var area = t.PlayArea;
+        var manager = t.Find("Game manager")!.GetComponent<GameManager>()!;
+        // Camera-canvas units are 1/64 of a world unit, measured from the camera on the origin.
+        var lowest = (manager.minX + GameManager.DropInset) / 64f;
+        var highest = (manager.maxX - GameManager.DropInset) / 64f;
+        Assert.True(lowest <= highest && lowest >= area.FishRect.Min.X && highest <= area.FishRect.Max.X, $"drops {lowest}..{highest} in {area.FishRect}");
+        Assert.InRange(manager.dropY / 64f, area.FishRect.Max.Y, area.View.Max.Y);
+    }
+
+    [Fact]
+    public void AtSixteenNineEverythingStandsWherePlayHasAlwaysHadIt()
+    {
+        using var t = FishHost.InPlay();
+        var p = t.Player;
+        var manager = t.Find("Game manager")!.GetComponent<GameManager>()!;
+        Assert.Equal((-8f, 8f, -4.6f, 3.7f), (p.minXBoundary, p.maxXBoundary, float.Round(p.minYBoundary, 2), float.Round(p.maxYBoundary, 2)));
+        Assert.Equal((-4.4f, 3.5f, -400f, 400f, 253f), (float.Round(manager.minY, 2), float.Round(manager.maxY, 2), manager.minX, manager.maxX, float.Round(manager.dropY)));
+        Assert.Equal(new Vector3(-4f, 0f, 0f), p.respawnPoint!.Position);
+    }
+
+    [Fact]
+    public void ResizingMidRunRefitsTheWallsTheFishAndTheEntries()
+    {
+        using var t = FishHost.InPlay();
+        var p = t.Player;
+        t.Input.Keys[(int)Key.Right] = true;
+        t.Seconds(3f);
+
+        t.Backend.ScreenWidth = 1680; // 21:9
+        t.Seconds(2f);
+        var view = t.PlayArea.View;
+        Assert.Equal(view.Max.X - 2f, p.rb!.Position.X, 3);
+        var rightWall = t.Find("Right wall")!.GetComponent<Collider>()!.Bounds;
+        var leftWall = t.Find("Left wall")!.GetComponent<Collider>()!.Bounds;
+        Assert.Equal(t.PlayArea.WallX, rightWall.Min.X, 3);
+        Assert.Equal(-t.PlayArea.WallX, leftWall.Max.X, 3);
+        Assert.True(t.PlayArea.EntryX > view.Max.X && t.PlayArea.EntryX < t.PlayArea.WallX);
+        var floor = t.Find("Floor")!.GetComponent<Collider>()!.Bounds;
+        Assert.True(floor.Min.X < view.Min.X && floor.Max.X > view.Max.X && floor.Max.Y < view.Min.Y);
+
+        t.Backend.ScreenWidth = 960; // 4:3, with the fish far off to the right
+        t.Frames(2);
+        Assert.True(p.rb.Position.X <= t.PlayArea.View.Max.X - 2f + 1e-3f, $"the fish at {p.rb.Position.X} was left outside {t.PlayArea.View.Max.X}");
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Menu;
+using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Tests.Support;
+using Gobblefin.Game.Ui;
+
+namespace Gobblefin.Game.Tests.Ui;
+
+/// <summary>The main menu on the real menu scene: arrival, the dialogs, the shop's slide, the links and the parade.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class MenuTests : IDisposable
+{
+    private readonly FishHost _t = new(scene: MenuScene.Name, load: false);
+
+    public void Dispose() => _t.Dispose();
+
+    private MenuManager Menu => _t.Find("Menu manager")!.GetComponent<MenuManager>()!;
+
+    private void Open()
+    {
+        _t.Load();
+        _t.Frames(1);
+    }
+
+    private void PressEscape()
+    {
+        _t.Input.Keys[(int)Key.Escape] = true;
+        _t.Frames(1);
+        _t.Input.Keys[(int)Key.Escape] = false;
+    }
+
+    [Fact]
+    public void Arriving_with_play_stopped_restarts_time_shows_the_coins_and_starts_analytics()
+    {
+        _t.Host.Preferences.SetInt("coins", 42);
+        _t.Host.Time.TimeScale = 0f; // as the pause panel's way out leaves it
+        Open();
+        Assert.Equal(1f, _t.Host.Time.TimeScale);
+        Assert.Equal("42", Menu.coinText!.Value);
+        Assert.Equal("42", Menu.coinTextshop!.Value);
+        Assert.True(_t.Analytics.Started);
+        Assert.True(_t.Find("Main panel")!.ActiveSelf);
+        foreach (var hidden in new[] { "Shop panel", "Settings panel", "Quit panel", "Need coins notice" })
+            Assert.False(_t.Find(hidden)!.ActiveSelf, hidden);
+    }
+
+    [Fact]
+    public void Escape_pops_the_quit_dialog_in_and_again_from_nothing_while_it_is_open()
+    {
+        Open();
+        var clicks = _t.Clicks;
+        PressEscape();
+        var box = Menu.QuitPanal!.GetChild(1).Transform;
+        Assert.True(Menu.QuitPanal.ActiveSelf);
+        _t.Seconds(0.5f);
+        Assert.True(box.LocalScale.X > 0.5f);
+        PressEscape();
+        Assert.True(box.LocalScale.X < 0.05f, $"scale {box.LocalScale.X}");
+        Assert.Equal(clicks, _t.Clicks); // escape plays nothing
+        Assert.Equal(1f, _t.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Declining_the_quit_dialog_removes_it_at_once_and_quitting_plays_no_click()
+    {
+        Open();
+        PressEscape();
+        _t.Seconds(1f);
+        var clicks = _t.Clicks;
+        Menu.NotQuit();
+        Assert.False(Menu.QuitPanal!.ActiveSelf);
+        _t.Frames(1);
+        Assert.Equal(clicks + 2, _t.Clicks); // its own, and the pop-out's
+        _t.Seconds(0.6f);
+        Assert.False(Menu.QuitPanal.ActiveSelf);
+
+        clicks = _t.Clicks;
+        Menu.Quit();
+        _t.Frames(1);
+        Assert.True(_t.Host.QuitRequested);
+        Assert.Equal(clicks, _t.Clicks);
+    }
+
+    [Fact]
+    public void The_settings_dialog_opens_and_closes()
+    {
+        Open();
+        _t.Find("Settings")!.GetComponent<Button>()!.Click();
+        Assert.True(Menu.settingPanel!.ActiveSelf);
+        _t.Seconds(1f);
+        Menu.SettingQuit();
+        _t.Seconds(0.45f);
+        Assert.True(Menu.settingPanel.ActiveSelf);
+        _t.Seconds(0.1f);
+        Assert.False(Menu.settingPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shop_slides_in_over_a_hidden_main_panel_and_slides_out_before_it_returns()
+    {
+        Open();
+        var sheet = Menu.ShopPanal!.GetChild(1).Transform;
+        Assert.Equal(MenuShop.SheetRestX, sheet.LocalPosition.X, 1);
+        _t.Find("Shop")!.GetComponent<Button>()!.Click();
+        Assert.True(Menu.ShopPanal.ActiveSelf);
+        Assert.False(Menu.mainPanal!.ActiveSelf);
+        _t.Seconds(1.05f);
+        Assert.Equal(0f, sheet.LocalPosition.X, 2);
+
+        Menu.CloseShopPanal();
+        _t.Seconds(0.95f);
+        Assert.False(Menu.mainPanal.ActiveSelf);
+        _t.Seconds(0.1f);
+        Assert.False(Menu.ShopPanal.ActiveSelf);
+        Assert.True(Menu.mainPanal.ActiveSelf);
+        Assert.Equal(-1280f, sheet.Position.X, 1);
+    }
+
+    [Fact]
+    public void Play_loads_the_play_scene_with_time_running()
+    {
+        Open();
+        _t.Host.Time.TimeScale = 0f;
+        _t.Find("Play")!.GetComponent<Button>()!.Click();
+        Assert.Equal(1f, _t.Host.Time.TimeScale);
+        _t.Frames(1);
+        Assert.Equal("Fish", _t.Host.SceneName);
+        Assert.NotNull(_t.Host.FindWithTag(Tags.Player));
+    }
+
+    [Fact]
+    public void Rate_and_like_open_the_store_page_and_the_menu_social_page()
+    {
+        Open();
+        var settings = GameSettings.Of(_t.Host);
+        Menu.RateUs();
+        Menu.likeUs();
+        Assert.Equal(2, _t.Launcher.Launched.Count);
+        Assert.Equal(settings.StorePageLink, _t.Launcher.Launched[0].Arguments[0]);
+        Assert.Equal(settings.MenuSocialPage, _t.Launcher.Launched[1].Arguments[0]);
+    }
+
+    [Fact]
+    public void Small_fish_keep_parading_and_the_walls_take_them_away()
+    {
+        Open();
+        var parade = _t.Find("Parade")!;
+        var wallX = _t.Find("Right wall")!.GetComponent<Collider>()!.Bounds.Min.X;
+        var most = 0;
+        for (var second = 0; second < 90; second++)
+        {
+            _t.Seconds(1f);
+            most = Math.Max(most, parade.ChildCount);
+            for (var i = 0; i < parade.ChildCount; i++)
+                Assert.InRange(parade.GetChild(i).Transform.Position.X, -wallX, wallX);
+        }
+        Assert.InRange(most, 3, 12);
+        Assert.True(parade.ChildCount > 0);
+    }
+
+    [Fact]
+    public void The_arrow_keys_reach_the_menu_buttons_without_tab()
+    {
+        Open();
+        _t.Input.Keys[(int)Key.Down] = true;
+        _t.Frames(1);
+        _t.Input.Keys[(int)Key.Down] = false;
+        Assert.NotNull(UiSystem.Of(_t.Host).Focused);
+    }
+}
