@@ -31,11 +31,17 @@ public static class SoundServer
         return new Sink(name, module);
     }
 
-    /// <summary>Environment for a program that should play into <paramref name="sink"/>.</summary>
+    /// <summary>
+    /// Environment for a program that should play into <paramref name="sink"/>, on a virtual screen
+    /// of its own: a window opened beside it on a shared screen takes the focus, and the game
+    /// quiets its music when it loses the focus.
+    /// </summary>
     public static Dictionary<string, string?> PlayInto(Sink sink) => new()
     {
         ["PULSE_SERVER"] = Address,
         ["PULSE_SINK"] = sink.Name,
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
     };
 
     private static AppRunner.Result Tool(string tool, params string[] args)
