@@ -40,8 +40,8 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
         var runs = new[]
         {
             Task.Run(() => Play("crowded", 36, "--autoplay", "--careless")),
-            Task.Run(() => Play("music-off", 12, ("IsMusicOn", 0), "--autoplay")),
-            Task.Run(() => Play("all-off", 12, ("IsMusicOn", 0), ("IsSoundOn", 0), "--autoplay")),
+            Task.Run(() => Play("music-off", 20, ("IsMusicOn", 0), "--autoplay")),
+            Task.Run(() => Play("all-off", 20, ("IsMusicOn", 0), ("IsSoundOn", 0), "--autoplay")),
         };
         Task.WaitAll(runs);
         var (crowded, musicOff, allOff) = (runs[0].Result, runs[1].Result, runs[2].Result);
