@@ -8,7 +8,7 @@ public sealed record CommandLine
     public bool Headless { get; init; }
     public int? Frames { get; init; }
 
-    /// <summary>Stop after this many seconds of real time.</summary>
+    /// <summary>Stop this many seconds of real time after the first frame.</summary>
     public double? Seconds { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
@@ -42,7 +42,7 @@ public sealed record CommandLine
         Usage: Gobblefin [options]
           --headless          run without a window, at a fixed 60 frames a second
           --frames N          stop after N frames
-          --seconds S         stop after S seconds of real time
+          --seconds S         stop S seconds (real time) after the first frame
           --data-dir DIR      keep saves in DIR instead of the per-user data folder
           --seed S            fix the random draws (whole number)
           --screenshot FILE   write the last frame to FILE as PNG (window only)

@@ -99,16 +99,17 @@ public static class GameProgram
 
         if (options.Headless && options.Screenshot is not null)
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
-        var running = System.Diagnostics.Stopwatch.StartNew();
+        System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
             if (backend.CloseRequested || host.QuitRequested) break;
-            if (options.Seconds is double limit && running.Elapsed.TotalSeconds >= limit) break;
+            if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
                 host.RequestScreenshot(options.Screenshot);
             host.RunFrame();
             if (frame == 0)
             {
+                playing = System.Diagnostics.Stopwatch.StartNew();
                 clock.Mark("first frame");
                 host.Log.Info(clock.Line());
                 // The menu starts the analytics client; a run that opens elsewhere starts it here, once

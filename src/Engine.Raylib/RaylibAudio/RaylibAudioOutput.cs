@@ -17,6 +17,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
     // The device calls back into a static method; this is the mixer it reads.
     private static AudioMixer? s_mixer;
 
+    // 0 until the device first calls; then 1 when its thread runs at real-time priority, -1 when not.
+    private static int s_priority;
+
     private readonly AudioMixer _mixer = new(SampleRate);
     private AudioStream _stream;
     private bool _disposed;
@@ -107,6 +110,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
+        if (s_priority == 0) s_priority = MixingThreadPriority.Raise() ? 1 : -1;
         var span = new Span<float>(buffer, (int)frames * Channels);
         var mixer = Volatile.Read(ref s_mixer);
         if (mixer is null) span.Clear();
