@@ -4,6 +4,8 @@ using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Services.Analytics;
+using Gobblefin.Engine.Services.Sharing;
+using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content;
@@ -35,8 +37,23 @@ public static class GameProgram
         if (options.AnalyticsDump)
             return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
 
+        if (PathChecks.Problem(options) is string badPath)
+        {
+            Console.Error.WriteLine($"Gobblefin: {badPath}");
+            return 2;
+        }
+        var dataDirectory = options.DataDirectory ?? DataFolder.Default();
+        // One window copy per data folder; headless runs (tests, soaks) only ever use folders of their own.
+        using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory);
+        if (!options.Headless && folderLock is null)
+        {
+            Console.Error.WriteLine($"Gobblefin: another copy of the game is already playing on the data folder {dataDirectory}. " +
+                                    "Close it first, or start this copy with --data-dir naming another folder.");
+            return 4;
+        }
+
         // Read (or paint) the art on the worker threads while the window opens.
-        GameArt.CacheFolder = Path.Combine(options.DataDirectory ?? DataFolder.Default(), "cache");
+        GameArt.CacheFolder = Path.Combine(dataDirectory, "cache");
         var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
@@ -55,7 +72,7 @@ public static class GameProgram
         var hostOptions = new HostOptions
         {
             Seed = options.Seed,
-            DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+            DataDirectory = dataDirectory,
         };
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;
@@ -67,6 +84,11 @@ public static class GameProgram
         clock.Mark("art");
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
+        // Added after the ads, so the sheet is drawn over a banner.
+        host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? new RaylibClipboard() : null, unattended: options.Headless || options.Autoplay)
+        {
+            Presenter = new ShareSheetPresenter(),
+        });
         if (backend is WindowBackend)
         {
             host.AddSystem(new WindowFocusWatcher(host.Focus));

@@ -23,6 +23,10 @@ public sealed class GameManager : Component
     public Template[] highLevelEnemies = Array.Empty<Template>();
     public Template[] moreHighLevelEnemies = Array.Empty<Template>();
     public Template[] worms = Array.Empty<Template>();
+
+    /// <summary>The pick-ups' templates: held here, copied only by the scene's <see cref="PickupPlacer"/>.</summary>
+    public Template? freezer;
+    public Template? safetyCircle;
     public Transform? canvasTransform;
     public float minY = -11f;
     public float maxY = 11f;
@@ -33,6 +37,9 @@ public sealed class GameManager : Component
     public float entryX = 10f;
     /// <summary>Height above the canvas's origin where bombs are dropped, in canvas units.</summary>
     public float dropY = 253f;
+
+    /// <summary>Layers the blast can find: the scene leaves out bodies that only dress the sea (the fish's wake).</summary>
+    public int blastLayers = PhysicsWorld.AllLayers;
     public PlayerController? playerController;
     public ParticleBurst? Blast;
     public SceneObject? bombinstance;
@@ -185,7 +192,7 @@ public sealed class GameManager : Component
         var p = target.Transform.Position;
         // The bomb's own outline sits in the middle of its blast; it is not what the blast can hit.
         SetCollidersEnabled(target, false);
-        colliderBomb = Host.Physics.OverlapCircle(new Vector2(p.X, p.Y), blastRadius);
+        colliderBomb = Host.Physics.OverlapCircle(new Vector2(p.X, p.Y), blastRadius, blastLayers);
         if (colliderBomb is not null && colliderBomb.Object.CompareTag(Tags.Player)) playerController?.DeathFunction();
         if (Blast is not null)
         {
@@ -204,6 +211,5 @@ public sealed class GameManager : Component
             if (components[i] is Collider c) c.Enabled = enabled;
     }
 
-    /// <summary>A fractional draw from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
-    private float RandomRange(float min, float max) => min + (max - min) * (float)(Host.Random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+    private float RandomRange(float min, float max) => Host.Random.Range(min, max);
 }

@@ -48,6 +48,10 @@ public sealed class OpenAddressTests : IDisposable
     [InlineData("--help")]
     [InlineData("example.com")]
     [InlineData("https://")]
+    [InlineData("https://a.com@b.net/")]
+    [InlineData("https://user:secret@example.com/")]
+    [InlineData("https://exаmple.com/")] // a Cyrillic a
+    [InlineData("https://bücher.example/")]
     [InlineData("")]
     [InlineData(null)]
     public void Every_other_address_is_refused_with_a_log_line_and_nothing_is_started(string? address)
@@ -80,5 +84,18 @@ public sealed class OpenAddressTests : IDisposable
             Assert.Equal("a b;\"c\"$(x)", File.ReadAllText(output));
         }
         finally { File.Delete(output); }
+    }
+
+    [Fact]
+    public void Only_a_folder_that_exists_is_opened_by_its_full_path_as_one_argument()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("picture.png");
+        File.WriteAllText(file, "x");
+        foreach (var refused in new[] { null, "", folder.File("missing"), file })
+            Assert.False(_device.OpenFolder(refused));
+        Assert.Empty(_launcher.Launched);
+        Assert.True(_device.OpenFolder(folder.Path + "/./"));
+        Assert.Equal([Path.GetFullPath(folder.Path + "/")], Assert.Single(_launcher.Launched).Arguments);
     }
 }

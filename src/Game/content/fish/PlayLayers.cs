@@ -17,7 +17,17 @@ public static class PlayLayers
     public const int Floor = 13;
     public const int Pickup = 14;
 
-    private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup };
+    /// <summary>The wake that shows the sea's surface how fast the fish swims; it meets nothing.</summary>
+    public const int Wake = 15;
+
+    /// <summary>The menu's floating toy, and the walls that keep it in sight.</summary>
+    public const int Toy = 16;
+    public const int ToyWall = 17;
+
+    /// <summary>The chaser, which meets only the fish.</summary>
+    public const int Chaser = 18;
+
+    private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup, Chaser };
 
     public static void Apply(PhysicsWorld physics)
     {
@@ -27,8 +37,15 @@ public static class PlayLayers
         physics.SetLayersCollide(Player, Enemy, true);
         physics.SetLayersCollide(Player, Worm, true);
         physics.SetLayersCollide(Player, Pickup, true);
+        physics.SetLayersCollide(Player, Chaser, true);
         physics.SetLayersCollide(Enemy, SideWall, true);
         physics.SetLayersCollide(Worm, SideWall, true);
         physics.SetLayersCollide(Bomb, Floor, true);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            physics.SetLayersCollide(Wake, layer, false);
+            physics.SetLayersCollide(Toy, layer, layer == ToyWall);
+            physics.SetLayersCollide(ToyWall, layer, layer == Toy);
+        }
     }
 }

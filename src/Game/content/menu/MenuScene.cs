@@ -30,6 +30,7 @@ public static class MenuScene
         var camera = host.CreateObject("Main Camera");
         camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
         SeaDressing.Build(host, art);
+        MenuSea.Build(host, art);
         // The walls take the parade's fish away once they have crossed.
         FishScene.BuildWalls(host);
 
@@ -50,7 +51,8 @@ public static class MenuScene
             lowLevelEnemies = ParadeTemplates(art),
             // Heights clear of the sand and the surface; the play area keeps the sides just out of sight.
             minY = -4.4f,
-            maxY = 4f,
+            // The top lane's fish break the water's surface (MenuSea) and ripple it.
+            maxY = 4.8f,
             delayTime = 2.6f,
             iconToShare = art.ShareCard.Texture,
             select = art.Ui.Select,
