@@ -381,7 +381,7 @@ public sealed class Preferences : IDisposable
         {
             var aside = SqliteStore.MoveAside(Path);
             SetAsidePath = aside;
-            _log.Error($"The preferences store {why}; it was kept as {aside} and the game goes on from defaults.");
+            _log.Error($"The preferences store at {Path} {why}; it was kept as {aside} and the game goes on from defaults.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -132,8 +132,12 @@ public static class SqliteStore
         if (verdict != "ok") throw new StoreDamagedException($"the integrity check says: {Clip(verdict ?? "nothing")}");
     }
 
-    /// <summary>Text from a file, cut to a size a log line can carry.</summary>
-    public static string Clip(string text, int max = 200) => text.Length <= max ? text : text[..max] + "…";
+    /// <summary>Text from a file on one line, cut to a size a log line can carry.</summary>
+    public static string Clip(string text, int max = 200)
+    {
+        var cut = text.Length <= max ? text : text[..max] + "…";
+        return cut.ReplaceLineEndings(" ");
+    }
 }
 
 /// <summary>The store's file is damaged, not a database, or a database of another kind.</summary>
