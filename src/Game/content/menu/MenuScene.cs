@@ -28,7 +28,7 @@ public static class MenuScene
         PlayLayers.Apply(host.Physics);
 
         var camera = host.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
+        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62"), MinViewWidth = GameScenes.MinViewWidth });
         SeaDressing.Build(host, art);
         MenuSea.Build(host, art);
         // The walls take the parade's fish away once they have crossed.
