@@ -118,6 +118,18 @@ internal sealed unsafe class GlComputeDevice : IComputeDevice
         _gl.BindTexture(TextureTarget.Texture2D, 0);
     }
 
+    public void WriteTexels(ComputeTexture texture, ReadOnlySpan<float> texels)
+    {
+        if (texture.Released) throw new ObjectDisposedException(texture.Name);
+        if (texels.Length != texture.Width * texture.Height)
+            throw new ArgumentException($"{texture} takes {texture.Width * texture.Height} texels, not {texels.Length}.", nameof(texels));
+        _gl.MemoryBarrier(MemoryBarrierMask.TextureUpdateBarrierBit);
+        _gl.BindTexture(TextureTarget.Texture2D, texture.NativeHandle);
+        fixed (float* p = texels) _gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, 0, (uint)texture.Width, (uint)texture.Height, PixelFormat.Red, PixelType.Float, p);
+        _gl.BindTexture(TextureTarget.Texture2D, 0);
+        texture.Version++;
+    }
+
     public void WriteBuffer(ComputeBuffer buffer, ReadOnlySpan<byte> bytes, int offset)
     {
         if (buffer.Released) throw new ObjectDisposedException(buffer.Name);

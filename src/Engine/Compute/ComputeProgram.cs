@@ -53,8 +53,10 @@ public sealed class ComputeProgram
     public void SetBuffer(int kernel, int propertyId, ComputeBuffer? buffer) =>
         _kernels[kernel].Buffers[Slot(Signature.BufferIds, propertyId, "buffer")] = buffer;
 
-    public int GetInt(int slot) => _ints[slot];
-    public float GetFloat(int slot) => _floats[slot];
+    public int GetInt(int propertyId) => _ints[Slot(Signature.IntIds, propertyId, "int")];
+    public float GetFloat(int propertyId) => _floats[Slot(Signature.FloatIds, propertyId, "float")];
+    public ComputeTexture? GetTexture(int kernel, int propertyId) => _kernels[kernel].Textures[Slot(Signature.TextureIds, propertyId, "texture")];
+    public ComputeBuffer? GetBuffer(int kernel, int propertyId) => _kernels[kernel].Buffers[Slot(Signature.BufferIds, propertyId, "buffer")];
 
     private int Slot(int[] ids, int propertyId, string kind)
     {

@@ -40,6 +40,9 @@ public sealed class ComputeTexture
     /// <summary>Copies every texel into <paramref name="into"/> once the work that writes it is done.</summary>
     public void Read(Span<float> into) => Device.ReadTexels(this, into);
 
+    /// <summary>Replaces every texel (rows from the top).</summary>
+    public void Write(ReadOnlySpan<float> texels) => Device.WriteTexels(this, texels);
+
     public void Release() => Device.Release(this);
 
     public override string ToString() => $"texture '{Name}' ({Width} x {Height})";

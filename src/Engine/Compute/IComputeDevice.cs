@@ -27,6 +27,9 @@ public interface IComputeDevice : IDisposable
     void Complete();
 
     void ReadTexels(ComputeTexture texture, Span<float> into);
+
+    /// <summary>Replaces every texel, after the work queued so far.</summary>
+    void WriteTexels(ComputeTexture texture, ReadOnlySpan<float> texels);
     void WriteBuffer(ComputeBuffer buffer, ReadOnlySpan<byte> bytes, int offset);
     void Release(ComputeTexture texture);
     void Release(ComputeBuffer buffer);

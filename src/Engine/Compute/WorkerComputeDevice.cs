@@ -52,6 +52,16 @@ public sealed class WorkerComputeDevice(WorkerJobs jobs, string why) : IComputeD
         texture.Texels.AsSpan().CopyTo(into);
     }
 
+    public void WriteTexels(ComputeTexture texture, ReadOnlySpan<float> texels)
+    {
+        Complete();
+        Live(texture.Released, texture.Name);
+        if (texels.Length != texture.Width * texture.Height)
+            throw new ArgumentException($"{texture} takes {texture.Width * texture.Height} texels, not {texels.Length}.", nameof(texels));
+        texels.CopyTo(texture.Texels.AsSpan());
+        texture.Version++;
+    }
+
     public void WriteBuffer(ComputeBuffer buffer, ReadOnlySpan<byte> bytes, int offset)
     {
         Complete();

@@ -39,6 +39,8 @@ public readonly struct InteractionItem(float startPosition, float endPosition, f
     public static int FloatHash(float value) =>
         value == 0f ? 0 : float.IsNaN(value) ? BitConverter.SingleToInt32Bits(float.NaN) : BitConverter.SingleToInt32Bits(value);
 
+    public override string ToString() => $"({startPosition}, {endPosition}, v {horizontalVelocity}, {verticalVelocity})";
+
     public static bool operator ==(InteractionItem a, InteractionItem b) => a.Equals(b);
     public static bool operator !=(InteractionItem a, InteractionItem b) => !a.Equals(b);
 }
