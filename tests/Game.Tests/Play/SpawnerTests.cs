@@ -84,7 +84,8 @@ public sealed class SpawnerTests
         t.Player.playercollider!.Enabled = false; // out of harm's way
         var canvas = t.Find("Camera canvas")!;
         var most = 0;
-        for (var i = 0; i < 60 * 60; i++)
+        // Two minutes: long enough that some fuse outlasts the 6 s wait whatever the draws.
+        for (var i = 0; i < 120 * 60; i++)
         {
             t.Frames(1);
             var bombs = new List<Bomb>();
@@ -119,6 +120,26 @@ public sealed class SpawnerTests
             t.Frames(1);
             Assert.True(bomb.IsDestroyed);
             Assert.Empty(t.Analytics.Events); // a blast sends no event
+        }
+    }
+
+    [Fact]
+    public void A_swimmer_placed_in_the_blasts_frame_does_not_shield_the_fish()
+    {
+        var (t, manager, bomb) = BombBeside(new Vector3(1.2f, 0f, 0f));
+        using (t)
+        {
+            // Copies are made where their parent is and then moved; here the parent is where the fish is.
+            var parent = t.Host.CreateObject("Spawn point", manager.canvasTransform);
+            parent.Transform.Position = t.Player.Transform.Position;
+            for (var i = 0; i < 3; i++)
+            {
+                var swimmer = SwimmerTemplates.Enemy(GameArt.Default, 2, fromRight: true).Create(t.Host, parent.Transform);
+                swimmer.Transform.Position = t.Player.Transform.Position + new Vector3(-9f, 3f + i, 0f);
+            }
+            manager.Explode(bomb);
+            Assert.Same(t.Player.Object, manager.colliderBomb?.Object);
+            Assert.Equal(2, t.Player.currentLives);
         }
     }
 

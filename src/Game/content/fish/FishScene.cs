@@ -29,7 +29,7 @@ public static class FishScene
         PlayLayers.Apply(host.Physics);
 
         var camera = host.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
+        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62"), MinViewWidth = GameScenes.MinViewWidth });
 
         SeaDressing.Build(host, art);
         BuildWalls(host);
@@ -72,6 +72,7 @@ public static class FishScene
         });
         EnemyBands.Fill(manager, art);
         playArea.Spawner = manager;
+        FishPickups.Build(host, art, player, screenCanvas, manager, playArea);
     }
 
     /// <summary>Every enemy template, a left and a right one for each level of the growth table (benchmarks, tests).</summary>
