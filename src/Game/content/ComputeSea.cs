@@ -20,13 +20,13 @@ public static class ComputeSea
         var o = host.CreateObject(name);
         o.Transform.LocalPosition = new Vector3(centerX, topY - depth / 2f, 0f);
         o.Transform.LocalScale = new Vector3(width, depth, 1f);
-        o.AddComponent(new MeshDrawer { SortingOrder = sortingOrder, Material = RippleMaterial.Create(tint, amplitude: 0.5f) });
+        o.AddComponent(new MeshDrawer { SortingOrder = sortingOrder, Material = RippleMaterial.Create(tint, amplitude: 2.5f, edgePixels: 2.5f) });
         return o.AddComponent(new WaterRWCompute
         {
             computeShader = RippleKernel.CreateProgram(),
             layersToInteractWith = layerMask,
-            c = 0.5f,
-            decay = 0.996f,
+            c = 0.35f,
+            decay = 0.997f,
             spatialScale = 1f,
             viewWaveBuffer = true,
         });

@@ -5,10 +5,13 @@ namespace Gobblefin.Game.Water;
 /// <summary>
 /// The compute surface's wave step, kernel "Main": one thread per texel of a one-row height texture.
 /// Each texel first looks up where it was in the last two steps' windows (the window scrolls in whole
-/// texels), then takes the damped wave step h = (2c − p + k(l + r − 2c)) × decay with k = c², the
-/// window's ends seeing still water. A body on the water line adds (vy + vx·f)·dt / spatialScale to
-/// the texels under it, f running from −1 at its back edge to 1 at its front, so it presses the water
-/// as it sinks and lifts a bow wave ahead of it. This C# form and <see cref="Glsl"/> do the same sums.
+/// texels), then takes the damped wave step h = (2c − p + k·L(c) + μ·(L(c) − L(p))) × decay, where
+/// L(x) is a texel's two neighbours less twice itself, k = c² and μ = <see cref="Viscosity"/> (which
+/// damps the shortest ripples hardest and leaves the long swell alone); the window's ends see still
+/// water. The step is stable while k + 2μ ≤ 1, so k is held at 1 − 2μ: every c up to 0.95 stands. A body on the water line adds (vy + vx·f)(1 − f²)·dt / spatialScale
+/// to the texels under it, f running from −1 at its back edge to 1 at its front, so it presses the
+/// water as it sinks and lifts a bow wave ahead of it; the (1 − f²) fades the push out at its edges, as
+/// a hard edge would feed the window's finest, slowest-damped zigzag. This C# form and <see cref="Glsl"/> do the same sums.
 /// </summary>
 public struct RippleKernel : IKernelTwin
 {
@@ -17,6 +20,12 @@ public struct RippleKernel : IKernelTwin
 
     /// <summary>Heights are held within this, so no push can drive the surface to infinity.</summary>
     public const float MaxHeight = 8f;
+
+    /// <summary>Damping of the wave's curvature over time: the zigzag of neighbouring texels dies in a fraction of a second.</summary>
+    public const float Viscosity = 0.04f;
+
+    /// <summary>The most coupling the step takes and stays stable.</summary>
+    public const float MaxWaveConstant2 = 1f - 2f * Viscosity;
 
     // Int slots.
     public const int NumInteractionItems = 0, ScrollDeltaPixelPre = 1, ScrollDeltaPixel = 2;
@@ -40,14 +49,18 @@ public struct RippleKernel : IKernelTwin
         var items = a.Buffers[InteractionBuffer].Records<InteractionItem>();
         var count = Math.Min(a.Ints[NumInteractionItems], items.Length);
         int scroll = a.Ints[ScrollDeltaPixel], scrollPre = a.Ints[ScrollDeltaPixelPre];
-        float k = a.Floats[WaveConstant2], decay = a.Floats[Decay], dt = a.Floats[DeltaTime];
+        float k = MathF.Min(a.Floats[WaveConstant2], MaxWaveConstant2), decay = MathF.Min(a.Floats[Decay], 1f), dt = a.Floats[DeltaTime];
         float ppu = a.Floats[WaveBufferPixelsPerUnit], spatial = a.Floats[SpatialScale], window = a.Floats[WavePositionLocal];
         end = Math.Min(end, n);
         for (var i = start; i < end; i++)
         {
             var j = i + scroll;
             var c = At(pre, j, n);
-            var h = 2f * c - At(prePre, j + scrollPre, n) + k * (At(pre, j - 1, n) + At(pre, j + 1, n) - 2f * c);
+            var jp = j + scrollPre;
+            var p = At(prePre, jp, n);
+            var curve = At(pre, j - 1, n) + At(pre, j + 1, n) - 2f * c;
+            var curvePre = At(prePre, jp - 1, n) + At(prePre, jp + 1, n) - 2f * p;
+            var h = 2f * c - p + k * curve + Viscosity * (curve - curvePre);
             var x = window + (i + 0.5f - n * 0.5f) / ppu;
             for (var m = 0; m < count; m++)
             {
@@ -57,7 +70,7 @@ public struct RippleKernel : IKernelTwin
                 if (x < left || x > right) continue;
                 var half = 0.5f * (right - left);
                 var f = half > 0f ? (x - (left + half)) / half : 0f;
-                h += (item.verticalVelocity + item.horizontalVelocity * f) * dt / spatial;
+                h += (item.verticalVelocity + item.horizontalVelocity * f) * (1f - f * f) * dt / spatial;
             }
             dest[i] = Math.Clamp(h * decay, -MaxHeight, MaxHeight);
         }
@@ -83,6 +96,7 @@ public struct RippleKernel : IKernelTwin
         uniform float _DeltaTime;
         uniform float _WavePositionLocal;
         const float MaxHeight = 8.0;
+        const float Viscosity = 0.04;
 
         float pre(int j, int n) { return j >= 0 && j < n ? imageLoad(_WaveBufferPre, ivec2(j, 0)).r : 0.0; }
         float prePre(int j, int n) { return j >= 0 && j < n ? imageLoad(_WaveBufferPrePre, ivec2(j, 0)).r : 0.0; }
@@ -93,8 +107,13 @@ public struct RippleKernel : IKernelTwin
             int n = imageSize(_WaveBufferDest).x;
             if (i >= n) return;
             int j = i + _ScrollDeltaPixel;
+            float k = min(_WaveConstant2, 1.0 - 2.0 * Viscosity);
             float c = pre(j, n);
-            float h = 2.0 * c - prePre(j + _ScrollDeltaPixelPre, n) + _WaveConstant2 * (pre(j - 1, n) + pre(j + 1, n) - 2.0 * c);
+            int jp = j + _ScrollDeltaPixelPre;
+            float p = prePre(jp, n);
+            float curve = pre(j - 1, n) + pre(j + 1, n) - 2.0 * c;
+            float curvePre = prePre(jp - 1, n) + prePre(jp + 1, n) - 2.0 * p;
+            float h = 2.0 * c - p + k * curve + Viscosity * (curve - curvePre);
             float x = _WavePositionLocal + (float(i) + 0.5 - float(n) * 0.5) / _WaveBufferPixelsPerUnit;
             int count = min(_NumInteractionItems, int(items.length()));
             for (int m = 0; m < count; m++)
@@ -105,9 +124,9 @@ public struct RippleKernel : IKernelTwin
                 if (x < left || x > right) continue;
                 float half_ = 0.5 * (right - left);
                 float f = half_ > 0.0 ? (x - (left + half_)) / half_ : 0.0;
-                h += (item.verticalVelocity + item.horizontalVelocity * f) * _DeltaTime / _SpatialScale;
+                h += (item.verticalVelocity + item.horizontalVelocity * f) * (1.0 - f * f) * _DeltaTime / _SpatialScale;
             }
-            imageStore(_WaveBufferDest, ivec2(i, 0), vec4(clamp(h * _Decay, -MaxHeight, MaxHeight), 0.0, 0.0, 0.0));
+            imageStore(_WaveBufferDest, ivec2(i, 0), vec4(clamp(h * min(_Decay, 1.0), -MaxHeight, MaxHeight), 0.0, 0.0, 0.0));
         }
         """;
 

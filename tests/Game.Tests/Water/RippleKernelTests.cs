@@ -13,6 +13,7 @@ public sealed class RippleKernelTests
     [InlineData(0.05f)]
     [InlineData(0.5f)]
     [InlineData(0.95f)]
+    [InlineData(1.5f)] // past the editor's limit: held at the most the step takes
     public void The_undamped_wave_stays_bounded_for_every_speed_the_surface_allows(float c)
     {
         // A one-texel spike holds the highest frequency the window can carry: the first to blow up if the step were unstable.
@@ -41,7 +42,7 @@ public sealed class RippleKernelTests
         // Texel centres sit at (i + 0.5 - 32) / 4 units: a body from -1 to 1 covers texels 28 to 35.
         var sinking = new RippleRun { PrePre = new float[64], Pre = new float[64], Items = [new InteractionItem(-1f, 1f, 0f, -2f)], WaveConstant2 = 0f };
         var heights = sinking.Run(s_workers);
-        Assert.Equal(-2f * 0.02f, heights[30], 5);
+        Assert.Equal(-2f * 0.02f * (1f - 0.375f * 0.375f), heights[30], 5); // texel 30's centre is 3/8 of the way out
         Assert.Equal(0f, heights[20]);
 
         var moving = new RippleRun { PrePre = new float[64], Pre = new float[64], Items = [new InteractionItem(1f, -1f, 3f, 0f)], WaveConstant2 = 0f };

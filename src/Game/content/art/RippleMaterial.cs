@@ -26,6 +26,13 @@ public static class RippleMaterial
 
         float heightAt(int i, int n) { return i >= 0 && i < n ? texelFetch(texture0, ivec2(i, 0), 0).r : 0.0; }
 
+        // A smooth curve through the texels (Catmull-Rom), so the strip's finer segments show no corners.
+        float curveAt(int i, int n, float t)
+        {
+            float a = heightAt(i - 1, n), b = heightAt(i, n), c = heightAt(i + 1, n), d = heightAt(i + 2, n);
+            return b + 0.5 * t * (c - a + t * (2.0 * a - 5.0 * b + 4.0 * c - d + t * (3.0 * (b - c) + d - a)));
+        }
+
         void main()
         {
             vec3 p = vertexPosition;
@@ -35,7 +42,7 @@ public static class RippleMaterial
                 int n = textureSize(texture0, 0).x;
                 float texel = (p.x * _SurfaceWidth - _WavePositionLocal) * _WaveBufferPixelsPerUnit + float(n) * 0.5 - 0.5;
                 int i = int(floor(texel));
-                float h = mix(heightAt(i, n), heightAt(i + 1, n), texel - float(i));
+                float h = curveAt(i, n, texel - float(i));
                 p.y += h * _Amplitude / _SurfaceHeight;
             }
             fragTexCoord = vertexTexCoord;
