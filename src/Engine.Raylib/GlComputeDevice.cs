@@ -30,6 +30,7 @@ internal sealed unsafe class GlComputeDevice : IComputeDevice
 
     public string Description { get; }
     public bool OnGraphicsProcessor => true;
+    public int MaxTextureWidth { get; private init; }
 
     /// <summary>The device on the current context, or null with the reason when it cannot run compute shaders.</summary>
     public static GlComputeDevice? TryOpen(Logger? log, out string whyNot)
@@ -48,12 +49,14 @@ internal sealed unsafe class GlComputeDevice : IComputeDevice
             functions.Dispose();
             return null;
         }
-        return new GlComputeDevice(gl, functions, $"{major}.{minor}", renderer, log);
+        return new GlComputeDevice(gl, functions, $"{major}.{minor}", renderer, log) { MaxTextureWidth = gl.GetInteger(GetPName.MaxTextureSize) };
     }
 
     public ComputeTexture CreateTexture(int width, int height, string name)
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} has no texels.");
+        if (width > MaxTextureWidth || height > MaxTextureWidth)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} is larger than this graphics card's {MaxTextureWidth}.");
         var handle = _gl.GenTexture();
         _gl.BindTexture(TextureTarget.Texture2D, handle);
         _gl.TexStorage2D(TextureTarget.Texture2D, 1, SizedInternalFormat.R32f, (uint)width, (uint)height);

@@ -14,6 +14,9 @@ public interface IComputeDevice : IDisposable
     /// <summary>True when kernels run on the graphics processor.</summary>
     bool OnGraphicsProcessor { get; }
 
+    /// <summary>The widest texture it makes (graphics cards have a limit; the worker path has none to speak of).</summary>
+    int MaxTextureWidth { get; }
+
     /// <summary>A writable one-channel float texture, all texels 0.</summary>
     ComputeTexture CreateTexture(int width, int height, string name);
 

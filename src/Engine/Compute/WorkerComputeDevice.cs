@@ -14,6 +14,7 @@ public sealed class WorkerComputeDevice(WorkerJobs jobs, string why) : IComputeD
 
     public string Description => $"C# kernels on {jobs.WorkerCount} worker threads ({why})";
     public bool OnGraphicsProcessor => false;
+    public int MaxTextureWidth => 1 << 24;
 
     public ComputeTexture CreateTexture(int width, int height, string name)
     {

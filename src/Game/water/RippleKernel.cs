@@ -3,7 +3,8 @@ using Gobblefin.Engine.Compute;
 namespace Gobblefin.Game.Water;
 
 /// <summary>
-/// The compute surface's wave step, kernel "Main": one thread per texel of a one-row height texture.
+/// The compute surface's wave step, kernel "Main": one thread per texel of the height texture, each
+/// row a wave of its own (the surface uses one row; more rows serve benchmarks and tests).
 /// Each texel first looks up where it was in the last two steps' windows (the window scrolls in whole
 /// texels), then takes the damped wave step h = (2c − p + k·L(c) + μ·(L(c) − L(p))) × decay, where
 /// L(x) is a texel's two neighbours less twice itself, k = c² and μ = <see cref="Viscosity"/> (which
@@ -46,20 +47,23 @@ public struct RippleKernel : IKernelTwin
         var pre = a.Textures[WaveBufferPre].Texels;
         var dest = a.Textures[WaveBufferDest].Texels;
         var n = a.Textures[WaveBufferDest].Width;
+        var total = n * a.Textures[WaveBufferDest].Height;
         var items = a.Buffers[InteractionBuffer].Records<InteractionItem>();
         var count = Math.Min(a.Ints[NumInteractionItems], items.Length);
         int scroll = a.Ints[ScrollDeltaPixel], scrollPre = a.Ints[ScrollDeltaPixelPre];
         float k = MathF.Min(a.Floats[WaveConstant2], MaxWaveConstant2), decay = MathF.Min(a.Floats[Decay], 1f), dt = a.Floats[DeltaTime];
         float ppu = a.Floats[WaveBufferPixelsPerUnit], spatial = a.Floats[SpatialScale], window = a.Floats[WavePositionLocal];
-        end = Math.Min(end, n);
-        for (var i = start; i < end; i++)
+        end = Math.Min(end, total);
+        for (var t = start; t < end; t++)
         {
+            var row = t / n * n;
+            var i = t - row;
             var j = i + scroll;
-            var c = At(pre, j, n);
+            var c = At(pre, row, j, n);
             var jp = j + scrollPre;
-            var p = At(prePre, jp, n);
-            var curve = At(pre, j - 1, n) + At(pre, j + 1, n) - 2f * c;
-            var curvePre = At(prePre, jp - 1, n) + At(prePre, jp + 1, n) - 2f * p;
+            var p = At(prePre, row, jp, n);
+            var curve = At(pre, row, j - 1, n) + At(pre, row, j + 1, n) - 2f * c;
+            var curvePre = At(prePre, row, jp - 1, n) + At(prePre, row, jp + 1, n) - 2f * p;
             var h = 2f * c - p + k * curve + Viscosity * (curve - curvePre);
             var x = window + (i + 0.5f - n * 0.5f) / ppu;
             for (var m = 0; m < count; m++)
@@ -72,11 +76,11 @@ public struct RippleKernel : IKernelTwin
                 var f = half > 0f ? (x - (left + half)) / half : 0f;
                 h += (item.verticalVelocity + item.horizontalVelocity * f) * (1f - f * f) * dt / spatial;
             }
-            dest[i] = Math.Clamp(h * decay, -MaxHeight, MaxHeight);
+            dest[t] = Math.Clamp(h * decay, -MaxHeight, MaxHeight);
         }
     }
 
-    private static float At(Engine.Jobs.UnmanagedArray<float> texels, int j, int n) => j >= 0 && j < n ? texels[j] : 0f;
+    private static float At(Engine.Jobs.UnmanagedArray<float> texels, int row, int j, int n) => j >= 0 && j < n ? texels[row + j] : 0f;
 
     public const string Glsl = """
         #version 430
@@ -98,14 +102,18 @@ public struct RippleKernel : IKernelTwin
         const float MaxHeight = 8.0;
         const float Viscosity = 0.04;
 
-        float pre(int j, int n) { return j >= 0 && j < n ? imageLoad(_WaveBufferPre, ivec2(j, 0)).r : 0.0; }
-        float prePre(int j, int n) { return j >= 0 && j < n ? imageLoad(_WaveBufferPrePre, ivec2(j, 0)).r : 0.0; }
+        int row;
+        float pre(int j, int n) { return j >= 0 && j < n ? imageLoad(_WaveBufferPre, ivec2(j, row)).r : 0.0; }
+        float prePre(int j, int n) { return j >= 0 && j < n ? imageLoad(_WaveBufferPrePre, ivec2(j, row)).r : 0.0; }
 
         void main()
         {
-            int i = int(gl_GlobalInvocationID.x);
-            int n = imageSize(_WaveBufferDest).x;
-            if (i >= n) return;
+            int t = int(gl_GlobalInvocationID.x);
+            ivec2 size = imageSize(_WaveBufferDest);
+            int n = size.x;
+            if (t >= n * size.y) return;
+            row = t / n;
+            int i = t - row * n;
             int j = i + _ScrollDeltaPixel;
             float k = min(_WaveConstant2, 1.0 - 2.0 * Viscosity);
             float c = pre(j, n);
@@ -126,7 +134,7 @@ public struct RippleKernel : IKernelTwin
                 float f = half_ > 0.0 ? (x - (left + half_)) / half_ : 0.0;
                 h += (item.verticalVelocity + item.horizontalVelocity * f) * (1.0 - f * f) * _DeltaTime / _SpatialScale;
             }
-            imageStore(_WaveBufferDest, ivec2(i, 0), vec4(clamp(h * min(_Decay, 1.0), -MaxHeight, MaxHeight), 0.0, 0.0, 0.0));
+            imageStore(_WaveBufferDest, ivec2(i, row), vec4(clamp(h * min(_Decay, 1.0), -MaxHeight, MaxHeight), 0.0, 0.0, 0.0));
         }
         """;
 

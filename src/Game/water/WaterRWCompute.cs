@@ -212,6 +212,11 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
             }
         }
         var device = Host.Compute;
+        if (waveBufferSizeInPixels > device.MaxTextureWidth)
+        {
+            Host.Log.Warn($"{this}: a window of {waveBufferSizeInPixels} texels is wider than the compute device's {device.MaxTextureWidth}; it uses {device.MaxTextureWidth}.");
+            waveBufferSizeInPixels = device.MaxTextureWidth;
+        }
         waveBufferA ??= device.CreateTexture(waveBufferSizeInPixels, 1, "wave buffer A");
         waveBufferB ??= device.CreateTexture(waveBufferSizeInPixels, 1, "wave buffer B");
         waveBufferC ??= device.CreateTexture(waveBufferSizeInPixels, 1, "wave buffer C");

@@ -1,10 +1,12 @@
 using Gobblefin.Engine.Compute;
 using Gobblefin.Engine.Jobs;
 using Gobblefin.Engine.Raylib;
+using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Water;
 
 namespace Gobblefin.Game.Tests.Water;
 
+[Collection(AloneCollection.Name)]
 public sealed class RippleKernelTests
 {
     private static readonly WorkerComputeDevice s_workers = new(WorkerJobs.Shared, "test");
@@ -54,7 +56,6 @@ public sealed class RippleKernelTests
     [Fact]
     public void The_GLSL_kernel_and_its_CSharp_twin_agree_on_every_texel()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "this test needs a display: run the tests under xvfb-run");
         var rng = new Random(17);
         const int n = 3000; // three groups, the last one partly past the end
         var run = new RippleRun
@@ -68,10 +69,18 @@ public sealed class RippleKernelTests
         for (var i = 0; i < n; i++) { run.PrePre[i] = rng.NextSingle() - 0.5f; run.Pre[i] = rng.NextSingle() - 0.5f; }
         var expected = run.Run(s_workers);
 
+        // Without a display of its own the test makes one; only this process's native side sees it.
+        using var scratch = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? new ScratchDisplay() : null;
+        using var native = scratch is null ? null : NativeDisplay.Use(scratch.Name);
         using var window = WindowBackend.Open("kernel check", new WindowSettings { Width = 480, Height = 270 });
         using var gpu = window.OpenComputeDevice(out var whyNot);
         Assert.True(gpu is not null, "no compute on the window's context: " + whyNot);
         var actual = run.Run(gpu);
         for (var i = 0; i < n; i++) Assert.True(MathF.Abs(expected[i] - actual[i]) <= 1e-5f, $"texel {i}: C# {expected[i]}, GLSL {actual[i]}");
+        // The same heights as four rows of 750: each row a wave of its own, in both.
+        run.Rows = 4;
+        expected = run.Run(s_workers);
+        actual = run.Run(gpu);
+        for (var i = 0; i < n; i++) Assert.True(MathF.Abs(expected[i] - actual[i]) <= 1e-5f, $"four rows, texel {i}: C# {expected[i]}, GLSL {actual[i]}");
     }
 }

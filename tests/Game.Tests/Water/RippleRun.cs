@@ -9,6 +9,8 @@ internal sealed class RippleRun
     public float[] PrePre = [];
     public float[] Pre = [];
     public InteractionItem[] Items = [];
+    /// <summary>Rows of the textures, each a wave of its own; the heights fill them row after row.</summary>
+    public int Rows = 1;
     public float WaveConstant2 = 0.25f, Decay = 1f, DeltaTime = 0.02f, SpatialScale = 1f, PixelsPerUnit = 4f, WindowLocal;
 
     /// <summary>Scroll of each step in texels; the count of steps is its length.</summary>
@@ -19,7 +21,8 @@ internal sealed class RippleRun
         var n = Pre.Length;
         var program = RippleKernel.CreateProgram();
         var kernel = program.FindKernel("Main");
-        var textures = new[] { device.CreateTexture(n, 1, "a"), device.CreateTexture(n, 1, "b"), device.CreateTexture(n, 1, "c") };
+        var width = n / Rows;
+        var textures = new[] { device.CreateTexture(width, Rows, "a"), device.CreateTexture(width, Rows, "b"), device.CreateTexture(width, Rows, "c") };
         var items = device.CreateBuffer(Math.Max(1, Items.Length), 16, "items");
         try
         {
