@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Storage;
+using Gobblefin.Engine.Tests.Support;
 using Microsoft.Data.Sqlite;
 
 namespace Gobblefin.Engine.Tests.Storage;
@@ -10,20 +11,9 @@ public sealed class PreferencesTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-prefs-" + Guid.NewGuid().ToString("N"));
     private readonly Logger _log = new() { Output = null };
 
-    private static SqliteConnection Connection(string file)
-    {
-        var db = new SqliteConnection($"Data Source={file};Pooling=False");
-        db.Open();
-        return db;
-    }
+    private static SqliteConnection Connection(string file) => SqlFile.Connect(file);
 
-    private static void Sql(string file, string sql)
-    {
-        using var db = Connection(file);
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    private static void Sql(string file, string sql) => SqlFile.Run(file, sql);
 
     /// <summary>A store written by the game, then cut short as a failing disk or copy would leave it.</summary>
     private static void CutShort(string file, int bytes)
@@ -198,7 +188,27 @@ public sealed class PreferencesTests : IDisposable
         Seed(("coins", 57L));
         var file = Path.Combine(_dir, Preferences.FileName);
         var tool = Path.Combine(AppContext.BaseDirectory, "Gobblefin.StoreWriter.dll");
+        string? toolCopy = null;
+        if (Environment.IsPrivilegedProcess)
+        {
+            // The other user may not reach this build folder (a clone in a private folder): run a copy.
+            toolCopy = CopyForAnyUser(AppContext.BaseDirectory);
+            tool = Path.Combine(toolCopy, "Gobblefin.StoreWriter.dll");
+        }
         var before = File.ReadAllBytes(file);
+        try
+        {
+            TrialsAsAnotherUser(tool, file, before);
+        }
+        finally
+        {
+            if (toolCopy is not null) Directory.Delete(toolCopy, recursive: true);
+        }
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void TrialsAsAnotherUser(string tool, string file, byte[] before)
+    {
         foreach (var folderToo in new[] { false, true })
         {
             var start = new ProcessStartInfo(Environment.IsPrivilegedProcess ? "setpriv" : "dotnet")
@@ -236,6 +246,21 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal(before, File.ReadAllBytes(file));
             Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
         }
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string CopyForAnyUser(string from)
+    {
+        var to = Path.Combine(Path.GetTempPath(), "gobblefin-tool-" + Guid.NewGuid().ToString("N"));
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        var open = (UnixFileMode)0b111_101_101;
+        foreach (var dir in Directory.GetDirectories(to, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(dir, open);
+        File.SetUnixFileMode(to, open);
+        return to;
     }
 
     [Fact]
