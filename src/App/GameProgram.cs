@@ -4,6 +4,7 @@ using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Services.Analytics;
+using Gobblefin.Engine.Services.Sharing;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content;
@@ -67,7 +68,16 @@ public static class GameProgram
         clock.Mark("art");
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
-        if (backend is WindowBackend) host.AddSystem(new WindowFocusWatcher(host.Focus));
+        // Added after the ads, so the sheet is drawn over a banner.
+        host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? new RaylibClipboard() : null, unattended: options.Headless || options.Autoplay)
+        {
+            Presenter = new ShareSheetPresenter(),
+        });
+        if (backend is WindowBackend)
+        {
+            host.AddSystem(new WindowFocusWatcher(host.Focus));
+            DesktopWindow.Install(host, new RaylibDesktopWindow());
+        }
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
         if (!host.HasScene(scene))

@@ -6,7 +6,8 @@ namespace Gobblefin.Engine.Raylib;
 
 /// <summary>
 /// The GPU copies of the engine's meshes, made on first use and brought up to date when a mesh's
-/// version changes: buffers of the same size are refilled in place, others are made anew.
+/// version changes: when only positions were replaced, just that range is sent; buffers of the same
+/// size are refilled in place; others are made anew.
 /// </summary>
 internal sealed class MeshUploads : IDisposable
 {
@@ -26,6 +27,13 @@ internal sealed class MeshUploads : IDisposable
         if (_meshes.TryGetValue(mesh.Id, out var entry))
         {
             if (entry.Version == mesh.Version) { gpu = entry.Gpu; return true; }
+            if (entry.Layout == mesh.LayoutVersion && mesh.ChangedPositionCount > 0)
+            {
+                gpu = entry.Gpu;
+                UploadChangedPositions(mesh, gpu);
+                _meshes[mesh.Id] = entry with { Version = mesh.Version };
+                return true;
+            }
             if (entry.Gpu.VertexCount == mesh.VertexCount && entry.Gpu.TriangleCount * 3 == mesh.IndexCount)
             {
                 var g = entry.Gpu;
@@ -34,7 +42,8 @@ internal sealed class MeshUploads : IDisposable
                 Raylib_cs.Raylib.UpdateMeshBuffer(g, 1, g.TexCoords, mesh.VertexCount * 2 * sizeof(float), 0);
                 Raylib_cs.Raylib.UpdateMeshBuffer(g, 2, g.Normals, mesh.VertexCount * 3 * sizeof(float), 0);
                 Raylib_cs.Raylib.UpdateMeshBuffer(g, 6, g.Indices, mesh.IndexCount * sizeof(ushort), 0);
-                _meshes[mesh.Id] = new Entry(g, mesh.Version);
+                _meshes[mesh.Id] = new Entry(g, mesh.Version, mesh.LayoutVersion);
+                mesh.ClearChangedPositions();
                 gpu = g;
                 return true;
             }
@@ -52,9 +61,25 @@ internal sealed class MeshUploads : IDisposable
         };
         Fill(mesh, ref fresh);
         Raylib_cs.Raylib.UploadMesh(ref fresh, true);
-        _meshes[mesh.Id] = new Entry(fresh, mesh.Version);
+        _meshes[mesh.Id] = new Entry(fresh, mesh.Version, mesh.LayoutVersion);
+        mesh.ClearChangedPositions();
         gpu = fresh;
         return true;
+    }
+
+    /// <summary>Copies only the replaced positions into the vertex buffer (a mesh rippled every frame, say).</summary>
+    private static unsafe void UploadChangedPositions(EngineMesh mesh, RlMesh g)
+    {
+        var start = mesh.ChangedPositionStart;
+        var count = mesh.ChangedPositionCount;
+        var positions = mesh.Positions.Slice(start, count);
+        var target = g.Vertices + start * 3;
+        for (var i = 0; i < count; i++)
+        {
+            target[i * 3] = positions[i].X; target[i * 3 + 1] = positions[i].Y; target[i * 3 + 2] = positions[i].Z;
+        }
+        Raylib_cs.Raylib.UpdateMeshBuffer(g, 0, target, count * 3 * sizeof(float), start * 3 * sizeof(float));
+        mesh.ClearChangedPositions();
     }
 
     private static unsafe void Fill(EngineMesh mesh, ref RlMesh g)
@@ -78,5 +103,5 @@ internal sealed class MeshUploads : IDisposable
         _meshes.Clear();
     }
 
-    private readonly record struct Entry(RlMesh Gpu, int Version);
+    private readonly record struct Entry(RlMesh Gpu, int Version, int Layout);
 }

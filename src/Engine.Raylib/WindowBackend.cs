@@ -24,6 +24,9 @@ public sealed class WindowBackend : IHostBackend
     private Logger? _log;
     private bool _disposed;
 
+    /// <summary>The smallest drawing area the window can be made.</summary>
+    public const int MinWidth = 480, MinHeight = 270;
+
     private WindowBackend() { }
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
@@ -49,7 +52,7 @@ public sealed class WindowBackend : IHostBackend
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened: no usable display or OpenGL driver was found.");
-        Raylib_cs.Raylib.SetWindowMinSize(480, 270);
+        Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, settings.FramesPerSecond));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads around

@@ -28,6 +28,8 @@ public static class KeyNames
         map["right shift"] = Key.RightShift;
         map["left ctrl"] = Key.LeftControl;
         map["right ctrl"] = Key.RightControl;
+        map["left alt"] = Key.LeftAlt;
+        map["right alt"] = Key.RightAlt;
         return map;
     }
 }

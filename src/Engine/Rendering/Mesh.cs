@@ -31,6 +31,16 @@ public sealed class Mesh
     /// <summary>Bumped by every change; the backend uploads again when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped by every change other than <see cref="SetPositions"/>: when only this stays the same, the
+    /// backend uploads just the positions that changed.
+    /// </summary>
+    public int LayoutVersion { get; private set; }
+
+    /// <summary>The vertices whose positions were replaced since the backend last took them (count 0: none).</summary>
+    public int ChangedPositionStart { get; private set; }
+    public int ChangedPositionCount { get; private set; }
+
     public int VertexCount { get; private set; }
 
     /// <summary>Indices of the sub-mesh: three a triangle.</summary>
@@ -68,7 +78,7 @@ public sealed class Mesh
         IndexCount = triangles.Length;
         ComputeNormals();
         ComputeBounds();
-        Version++;
+        Changed();
     }
 
     /// <summary>Declares the vertex and index buffers for an explicit layout; contents follow with the Set calls.</summary>
@@ -78,7 +88,7 @@ public sealed class Mesh
         Resize(vertexCount, indexCount);
         IndexStart = 0;
         IndexCount = indexCount;
-        Version++;
+        Changed();
     }
 
     /// <summary>Copies 16-byte vertices (position x, y; texture u, v) into the declared vertex buffer from <paramref name="start"/>.</summary>
@@ -92,7 +102,7 @@ public sealed class Mesh
             _uvs[start + i] = vertices[i].TextureCoordinate;
             _normals[start + i] = -Vector3.UnitZ;
         }
-        Version++;
+        Changed();
     }
 
     /// <summary>Vertex data given as any 16-byte record laid out as two float pairs: position, then texture coordinate.</summary>
@@ -109,7 +119,7 @@ public sealed class Mesh
         if (start < 0 || start + indices.Length > _indices.Length)
             throw new ArgumentOutOfRangeException(nameof(indices), $"Mesh '{Name}': {indices.Length} indices at {start} do not fit its {_indices.Length}.");
         indices.CopyTo(_indices.AsSpan(start));
-        Version++;
+        Changed();
     }
 
     /// <summary>Index data given as any blittable record of whole indices (six to a strip segment, say).</summary>
@@ -126,7 +136,7 @@ public sealed class Mesh
                 throw new ArgumentException($"Mesh '{Name}': index {_indices[i]} is outside its {VertexCount} vertices.");
         IndexStart = indexStart;
         IndexCount = indexCount;
-        Version++;
+        Changed();
     }
 
     public void SetBounds(Vector3 center, Vector3 size)
@@ -135,20 +145,52 @@ public sealed class Mesh
         BoundsSize = size;
     }
 
-    /// <summary>Replaces the vertex positions (the same count as the mesh has), from managed or unmanaged memory.</summary>
+    /// <summary>
+    /// Replaces every vertex position (the same count as the mesh has), from managed or unmanaged
+    /// memory; normals and bounds stay as they are.
+    /// </summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         if (positions.Length != VertexCount)
             throw new ArgumentException($"Mesh '{Name}': {positions.Length} positions for {VertexCount} vertices.", nameof(positions));
-        positions.CopyTo(_positions);
+        SetPositions(positions, 0);
+    }
+
+    /// <summary>
+    /// Replaces the positions of the vertices from <paramref name="start"/> on; only the replaced range
+    /// (joined with any not yet uploaded) goes to the graphics card again.
+    /// </summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions, int start)
+    {
+        if (start < 0 || start + positions.Length > VertexCount)
+            throw new ArgumentException($"Mesh '{Name}': {positions.Length} positions at {start} do not fit its {VertexCount} vertices.", nameof(positions));
+        positions.CopyTo(_positions.AsSpan(start));
+        var end = start + positions.Length;
+        if (ChangedPositionCount > 0)
+        {
+            end = Math.Max(end, ChangedPositionStart + ChangedPositionCount);
+            start = Math.Min(start, ChangedPositionStart);
+        }
+        ChangedPositionStart = start;
+        ChangedPositionCount = end - start;
         Version++;
     }
+
+    /// <summary>Called by the backend once it has uploaded the changed positions.</summary>
+    internal void ClearChangedPositions() => ChangedPositionCount = 0;
 
     /// <summary>Copies the vertex positions into <paramref name="into"/>, which is cleared first.</summary>
     public void GetPositions(List<Vector3> into)
     {
         into.Clear();
         for (var i = 0; i < VertexCount; i++) into.Add(_positions[i]);
+    }
+
+    private void Changed()
+    {
+        Version++;
+        LayoutVersion++;
+        ChangedPositionCount = 0;
     }
 
     private void Resize(int vertices, int indices)

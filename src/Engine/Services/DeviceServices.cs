@@ -88,7 +88,31 @@ public sealed class DeviceServices : IHostSystem
         return false;
     }
 
-    /// <summary>The program that opens an address in the user's browser on this system.</summary>
+    /// <summary>
+    /// Opens a folder of this machine in the system's file browser. Only a folder that exists is
+    /// opened, named by its full path and handed over as one argument of the system's opener.
+    /// </summary>
+    public bool OpenFolder(string? folder)
+    {
+        string full;
+        try { full = Path.GetFullPath(folder ?? ""); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            _host.Log.Warn($"Refused to open '{folder}': {e.Message}");
+            return false;
+        }
+        if (!Directory.Exists(full))
+        {
+            _host.Log.Warn($"Refused to open '{folder}': there is no such folder.");
+            return false;
+        }
+        _openArguments[0] = full;
+        if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return true;
+        _host.Log.Warn($"Could not open the folder {full}: {error}");
+        return false;
+    }
+
+    /// <summary>The program that opens an address in the user's browser (or a folder in its file browser) on this system.</summary>
     public static string BrowserOpener =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 

@@ -63,6 +63,12 @@ public sealed class UiSystem : IHostSystem
     /// </summary>
     public bool DirectionsMoveFocus { get; set; }
 
+    /// <summary>
+    /// Whether Space clicks the focused button (as Enter does). A scene whose Space does something of
+    /// its own (the menu's toy jumps) turns it off, so a jump never presses a button by surprise.
+    /// </summary>
+    public bool SpaceClicks { get; set; } = true;
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     internal void AddCanvas(Canvas c)
@@ -291,7 +297,7 @@ public sealed class UiSystem : IHostSystem
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
             Focused = Focused is null ? FirstReachable() : tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
         }
-        var submit = input.WentDown(Key.Enter) || input.WentDown(Key.Space) || input.WentDown(GamepadButton.South);
+        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
         if (submit && Focused is { } f) f.Click();
     }
 

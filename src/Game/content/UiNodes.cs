@@ -3,6 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Content;
 
@@ -32,6 +33,18 @@ public static class UiNodes
     /// <summary>A node that covers its whole parent.</summary>
     public static SceneObject Fill(GameHost host, string name, SceneObject parent) =>
         Node(host, name, parent, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+
+    /// <summary>
+    /// The node every panel of a scene is built under: it covers the screen's safe area and follows
+    /// it, with the one watcher that announces changes.
+    /// </summary>
+    public static SceneObject SafeArea(GameHost host, SceneObject canvas)
+    {
+        host.CreateObject("Safe area watch").AddComponent<SafeAreaDetection>();
+        var safe = Fill(host, "Safe area", canvas);
+        safe.AddComponent<SafeAreaPanel>();
+        return safe;
+    }
 
     /// <summary>White text with a dark outline, for reading over the sea.</summary>
     public static Text HudText(SceneObject o, string value, float size, TextAlign align = TextAlign.MiddleCenter) =>
@@ -87,11 +100,4 @@ public static class UiNodes
     public static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no) =>
         (TextButton(host, box, yes, ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes),
          TextButton(host, box, no, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no));
-
-    /// <summary>The settings dialog's three toggles in a row.</summary>
-    public static void ToggleRow(GameHost host, SceneObject box, Sprite[] icons)
-    {
-        for (var i = 0; i < icons.Length; i++)
-            IconButton(host, box, icons[i].Name, icons[i], new Vector2(0.5f), new Vector2((i - 1) * 140f, 20f), 110f);
-    }
 }

@@ -33,6 +33,9 @@ public sealed class GameManager : Component
     public float entryX = 10f;
     /// <summary>Height above the canvas's origin where bombs are dropped, in canvas units.</summary>
     public float dropY = 253f;
+
+    /// <summary>Layers the blast can find: the scene leaves out bodies that only dress the sea (the fish's wake).</summary>
+    public int blastLayers = PhysicsWorld.AllLayers;
     public PlayerController? playerController;
     public ParticleBurst? Blast;
     public SceneObject? bombinstance;
@@ -185,7 +188,7 @@ public sealed class GameManager : Component
         var p = target.Transform.Position;
         // The bomb's own outline sits in the middle of its blast; it is not what the blast can hit.
         SetCollidersEnabled(target, false);
-        colliderBomb = Host.Physics.OverlapCircle(new Vector2(p.X, p.Y), blastRadius);
+        colliderBomb = Host.Physics.OverlapCircle(new Vector2(p.X, p.Y), blastRadius, blastLayers);
         if (colliderBomb is not null && colliderBomb.Object.CompareTag(Tags.Player)) playerController?.DeathFunction();
         if (Blast is not null)
         {

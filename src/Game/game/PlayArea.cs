@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;
 
@@ -43,6 +44,9 @@ public sealed class PlayArea : Component, IFrameStep
 
     public PlayerController? Player { get; set; }
     public GameManager? Spawner { get; set; }
+
+    /// <summary>The menu, whose parade of fish enters where play's swimmers do.</summary>
+    public MenuManager? Parade { get; set; }
 
     /// <summary>What the camera shows.</summary>
     public PlayRect View { get; private set; }
@@ -103,6 +107,11 @@ public sealed class PlayArea : Component, IFrameStep
 
     private void Hand(Camera camera)
     {
+        if (Parade is not null)
+        {
+            Parade.rightEntryX = EntryX;
+            Parade.leftEntryX = -EntryX;
+        }
         if (Player is not null)
         {
             Player.minXBoundary = FishRect.Min.X;

@@ -64,6 +64,32 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void ReplacedPositionsAreTrackedAsOneRangeUntilUploadedAndLeaveTheLayoutAlone()
+    {
+        var mesh = new Mesh("strip");
+        mesh.Set(new Vector3[10], ReadOnlySpan<Vector2>.Empty, new[] { 0, 1, 2 });
+        var layout = mesh.LayoutVersion;
+        Assert.Equal(0, mesh.ChangedPositionCount);
+
+        mesh.SetPositions(new[] { Vector3.One, Vector3.One }, 6);
+        mesh.SetPositions(new[] { Vector3.UnitY }, 2);
+        Assert.Equal((2, 6), (mesh.ChangedPositionStart, mesh.ChangedPositionCount));
+        Assert.Equal(layout, mesh.LayoutVersion);
+        Assert.Equal(Vector3.One, mesh.Positions[7]);
+        Assert.Equal(-Vector3.UnitZ, mesh.Normals[7]);
+
+        mesh.ClearChangedPositions();
+        mesh.SetPositions(new Vector3[10]);
+        Assert.Equal((0, 10), (mesh.ChangedPositionStart, mesh.ChangedPositionCount));
+        Assert.Throws<ArgumentException>(() => mesh.SetPositions(new Vector3[2], 9));
+
+        // A change of layout uploads everything, so no range is left over.
+        mesh.SetIndexData(new uint[] { 2, 1, 0 });
+        Assert.Equal(0, mesh.ChangedPositionCount);
+        Assert.NotEqual(layout, mesh.LayoutVersion);
+    }
+
+    [Fact]
     public void MaterialsKeepNamedParametersAndCopiesAreIndependent()
     {
         var shared = new Material(new Shader("wave", null, "void main() {}"));

@@ -81,4 +81,17 @@ public sealed class OpenAddressTests : IDisposable
         }
         finally { File.Delete(output); }
     }
+
+    [Fact]
+    public void Only_a_folder_that_exists_is_opened_by_its_full_path_as_one_argument()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("picture.png");
+        File.WriteAllText(file, "x");
+        foreach (var refused in new[] { null, "", folder.File("missing"), file })
+            Assert.False(_device.OpenFolder(refused));
+        Assert.Empty(_launcher.Launched);
+        Assert.True(_device.OpenFolder(folder.Path + "/./"));
+        Assert.Equal([Path.GetFullPath(folder.Path + "/")], Assert.Single(_launcher.Launched).Arguments);
+    }
 }

@@ -30,21 +30,11 @@ public sealed class PlayFlowTests : IDisposable
         Assert.Equal(1f, _t.Host.Time.TimeScale);
     }
 
-    private static readonly string[] Kinds = { "pause", "settings", "quit", "revive", "game over", "ad card" };
-
     private Pause Pause => _t.Find("Pause")!.GetComponent<Pause>()!;
 
     private void Open(string kind)
     {
-        switch (kind)
-        {
-            case "pause": Pause.PauseGame(); break;
-            case "settings": P.Setting(); break;
-            case "quit": _t.Press(Key.Escape); break;
-            case "revive": P.currentLives = 1; P.isCheak = true; P.DeathFunction(); break;
-            case "game over": P.currentLives = 1; P.isCheak = false; P.DeathFunction(); break;
-            default: _t.Host.Time.Held = true; break; // what the ad service does while a card is open
-        }
+        _t.Open(kind);
         _t.Frames(2);
     }
 
@@ -82,8 +72,8 @@ public sealed class PlayFlowTests : IDisposable
     [Fact]
     public void AnyTwoStoppingPanelsInEitherOrderLeavePlayRunningExactlyWhenNoneIsOpen()
     {
-        foreach (var first in Kinds)
-            foreach (var second in Kinds)
+        foreach (var first in FishHost.StoppingKinds)
+            foreach (var second in FishHost.StoppingKinds)
                 for (var firstClosesFirst = 0; firstClosesFirst < 2; firstClosesFirst++)
                 {
                     if (first == second) continue;

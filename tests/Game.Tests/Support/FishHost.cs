@@ -108,6 +108,29 @@ public sealed class FishHost : IDisposable
 
     public void Frames(int count) => Host.RunFrames(count);
 
+    /// <summary>The things that stop play, as <see cref="Open"/> names them.</summary>
+    public static readonly string[] StoppingKinds = { "pause", "settings", "quit", "revive", "game over", "ad card" };
+
+    /// <summary>
+    /// Opens one of the things that stop play the way the game does: the pause controller, the settings
+    /// button, Escape, the last life lost (first time: the revive offer; after it: game over), or the
+    /// hold that the ad service puts on while a card is open.
+    /// </summary>
+    public void Open(string kind)
+    {
+        var p = Player;
+        switch (kind)
+        {
+            case "pause": Find("Pause")!.GetComponent<Game.Ui.Pause>()!.PauseGame(); break;
+            case "settings": p.Setting(); break;
+            case "quit": Press(Key.Escape); break;
+            case "revive": p.currentLives = 1; p.isCheak = true; p.DeathFunction(); break;
+            case "game over": p.currentLives = 1; p.isCheak = false; p.DeathFunction(); break;
+            case "ad card": Host.Time.Held = true; break;
+            default: throw new ArgumentException("nothing stops play as " + kind, nameof(kind));
+        }
+    }
+
     /// <summary>A key held for one frame and let go in the next.</summary>
     public void Press(Key key)
     {

@@ -1,7 +1,6 @@
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Tests.Support;
-using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ui;
 
@@ -21,15 +20,7 @@ public sealed class DialogFocusTests : IDisposable
     [InlineData("pause", "Resume")]
     public void FirstTabLandsOnTheSafeButton(string dialog, string safe)
     {
-        var p = _t.Player;
-        switch (dialog)
-        {
-            case "quit": _t.Press(Key.Escape); break;
-            case "settings": p.Setting(); break;
-            case "revive": p.currentLives = 1; p.DeathFunction(); break;
-            case "game over": p.currentLives = 1; p.isCheak = false; p.DeathFunction(); break;
-            default: _t.Find("Pause")!.GetComponent<Pause>()!.PauseGame(); break;
-        }
+        _t.Open(dialog);
         _t.Seconds(1.1f); // the pop-in has ended
         _t.Press(Key.Tab);
         Assert.Equal(safe, UiSystem.Of(_t.Host).Focused?.Object.Name);

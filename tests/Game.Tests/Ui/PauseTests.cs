@@ -121,14 +121,13 @@ public sealed class PauseTests : IDisposable
     [MemberData(nameof(Moments))]
     public void PauseGameIsSafeAtAnyMoment(string moment)
     {
-        switch (moment)
+        if (moment == "shrinking")
         {
-            case "paused": Pause.PauseGame(); break;
-            case "shrinking": Pause.PauseGame(); Pause.Resume(); _t.Frames(5); break;
-            case "settings": P.Setting(); break;
-            case "game over": P.currentLives = 1; P.isCheak = false; P.DeathFunction(); break;
-            case "ad card": _t.Host.Time.Held = true; break;
+            Pause.PauseGame();
+            Pause.Resume();
+            _t.Frames(5);
         }
+        else _t.Open(moment == "paused" ? "pause" : moment);
         var paused = moment is "paused" or "shrinking";
         Pause.PauseGame();
         _t.Seconds(1f);

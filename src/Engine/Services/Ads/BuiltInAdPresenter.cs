@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gobblefin.Engine.Rendering;
 
+using static Gobblefin.Engine.Services.Ads.OverlayDraw;
+
 namespace Gobblefin.Engine.Services.Ads;
 
 /// <summary>
@@ -133,20 +135,6 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         return _countdown[left] ??= $"Reward in {left} s \u00b7 closing now skips it";
     }
 
-    private static void Text(DrawList list, string text, AdRect r, float pixels, Color color, TextAlign align, bool bold, float outline)
-    {
-        if (pixels < 4f || r.Width <= 0f) return;
-        var style = new TextStyle
-        {
-            Align = align,
-            Bold = bold,
-            Outline = outline > 0f ? AdArt.Navy : Color.Clear,
-            OutlineWidth = outline,
-            LineSpacing = 0.05f,
-        };
-        list.AddText(text, new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom), pixels, color, style);
-    }
-
     /// <summary>A sprite fitted into <paramref name="box"/> keeping its shape, lifted by <paramref name="bob"/> pixels and turned by <paramref name="tilt"/> radians.</summary>
     private static void Picture(DrawList list, Sprite sprite, AdRect box, float bob, float tilt)
     {
@@ -159,10 +147,4 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         var (uv0, uv1) = sprite.Uv;
         list.AddQuad(sprite.Texture, Corner(-w / 2, -h / 2), Corner(w / 2, -h / 2), Corner(w / 2, h / 2), Corner(-w / 2, h / 2), uv0, uv1, Color.White);
     }
-
-    private static void Quad(DrawList list, Texture texture, AdRect r, Color color) =>
-        Quad(list, texture, r, color, Vector2.Zero, Vector2.One);
-
-    private static void Quad(DrawList list, Texture texture, AdRect r, Color color, Vector2 uv0, Vector2 uv1) =>
-        list.AddQuad(texture, new Vector2(r.X, r.Y), new Vector2(r.Right, r.Y), new Vector2(r.Right, r.Bottom), new Vector2(r.X, r.Bottom), uv0, uv1, color);
 }

@@ -30,6 +30,9 @@ public sealed class SeaArt
     /// <summary>Tiles across; the top row is the crest.</summary>
     public Sprite WaterSurface { get; private set; } = null!;
 
+    /// <summary>The menu's floating toy: about one world unit across.</summary>
+    public Sprite LifeRing { get; private set; } = null!;
+
     internal void Plan(List<Action> jobs)
     {
         jobs.Add(() => Background = SeaPainter.Background(_seed));
@@ -40,6 +43,7 @@ public sealed class SeaArt
         jobs.Add(() => BubbleSmall = PropPainter.Bubble("bubble_small", 24));
         jobs.Add(() => BubbleLarge = PropPainter.Bubble("bubble_large", 48));
         jobs.Add(() => WaterSurface = SeaPainter.WaterSurface());
+        jobs.Add(() => LifeRing = SeaPainter.LifeRing());
     }
 
     internal void AddTo(List<Sprite> all)
@@ -47,6 +51,6 @@ public sealed class SeaArt
         all.Add(Background);
         all.AddRange(_weeds);
         all.AddRange(_rocks);
-        all.AddRange([Coral, Starfish, BubbleSmall, BubbleLarge, WaterSurface]);
+        all.AddRange([Coral, Starfish, BubbleSmall, BubbleLarge, WaterSurface, LifeRing]);
     }
 }

@@ -204,6 +204,27 @@ internal static class SeaPainter
         return new Sprite(tex, ArtStyle.WorldPixelsPerUnit, new Vector2(0.5f, 1f), name: "water_surface");
     }
 
+    /// <summary>A red and white life ring, seen from the side a little from above, to float on the water; one world unit across.</summary>
+    public static Sprite LifeRing()
+    {
+        const int size = 120;
+        var c = new ArtCanvas(size, size);
+        var pen = new ArtPen(c);
+        var centre = c.Center;
+        var ring = Sdf.Ring(Sdf.Circle(centre, 36f), 24f);
+        Color red = Color.FromHex("#ff5a4f"), white = Color.FromHex("#fbfdff");
+        // Four red quarters between four white ones, turned a little so it reads as a ring at a glance.
+        Paint bands = p =>
+        {
+            var a = float.Atan2(p.Y - centre.Y, p.X - centre.X) + 0.4f;
+            return float.Sin(4f * a) >= 0f ? red : white;
+        };
+        pen.Shadow(ring, 0.6f);
+        pen.Solid(ring, bands, Color.FromHex("#ffe0dc"), Color.FromHex("#c2302a"), gloss: 0.8f);
+        c.Fill(Sdf.Ring(Sdf.Circle(centre, 36f), 2f), Color.FromHex("#f2c14e").WithAlpha(0.85f));
+        return new Sprite(c.ToTexture("life_ring"), ArtStyle.WorldPixelsPerUnit, name: "life_ring");
+    }
+
     private static float Hash(uint seed, int x, int y)
     {
         var h = seed ^ (uint)x * 0x27d4eb2du ^ (uint)y * 0x165667b1u;

@@ -26,11 +26,7 @@ public static class FishPanels
         stay.OnClick(controller, nameof(PlayerController.NotQuit));
         stay.TakesFirstFocus = true;
 
-        controller.settingpnl = Dialog(host, ui, "Settings panel", canvas, new Vector2(560f, 420f), "Settings", out var settingsBox);
-        ToggleRow(host, settingsBox, new[] { ui.MusicOn, ui.SoundOn, ui.VibrationOn });
-        var close = TextButton(host, settingsBox, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(240f, 76f), "Close");
-        close.OnClick(controller, nameof(PlayerController.SettingQuit));
-        close.TakesFirstFocus = true;
+        controller.settingpnl = SettingsDialog.Build(host, ui, canvas, controller, nameof(PlayerController.SettingQuit));
 
         controller.WatchAdPanal = Dialog(host, ui, "Revive panel", canvas, new Vector2(600f, 420f), "Out of hearts!", out var reviveBox);
         var heart = At(host, "Heart", reviveBox, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(92f, 92f));
@@ -87,6 +83,7 @@ public static class FishPanels
         var pause = host.CreateObject("Pause").AddComponent(new Pause { pausebutton = controller.pausebutton, pauseImage = panel });
         controller.pausepnl = panel;
         controller.pausebutton?.GetComponent<Button>()?.OnClick(pause, nameof(Pause.PauseGame));
+        pause.Object.AddComponent(new FocusPause { pause = pause });
         resume.OnClick(pause, nameof(Pause.Resume));
         resume.TakesFirstFocus = true;
         retry.OnClick(pause, nameof(Pause.RetryGame));

@@ -8,6 +8,7 @@ using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.Scene;
+using Gobblefin.Game.Water;
 
 namespace Gobblefin.Game.Content.Fish;
 
@@ -33,6 +34,7 @@ public static class FishScene
         SeaDressing.Build(host, art);
         BuildWalls(host);
         var playArea = host.CreateObject("Play area").AddComponent(new PlayArea());
+        BuildSurface(host, playArea);
 
         var cameraCanvas = host.CreateObject("Camera canvas");
         cameraCanvas.AddComponent(new Canvas { Kind = CanvasKind.Camera });
@@ -46,9 +48,11 @@ public static class FishScene
         var player = PlayerFish.Build(host, art, playfield);
         var controller = player.GetComponent<PlayerController>()!;
         playArea.Player = controller;
+        WakeBody.Follow(host, controller.playercollider!, PlayLayers.Wake);
         controller.joystick = BuildJoystick(host, art);
-        FishHud.Build(host, art, screenCanvas, controller);
-        FishPanels.Build(host, art, screenCanvas, controller);
+        var panels = UiNodes.SafeArea(host, screenCanvas);
+        FishHud.Build(host, art, panels, controller);
+        FishPanels.Build(host, art, panels, controller);
         controller.positionTodestroy = CoinTarget(host, controller);
         controller.particleDeath = EffectTemplates.Eat(art);
         controller.playerDeath = EffectTemplates.Hit(art);
@@ -63,6 +67,7 @@ public static class FishScene
             playerController = controller,
             bomb = SwimmerTemplates.Bomb(art),
             worms = new[] { SwimmerTemplates.Worm(art, fromRight: false), SwimmerTemplates.Worm(art, fromRight: true) },
+            blastLayers = ~(1 << PlayLayers.Wake),
             Blast = EffectTemplates.Blast(host, art, cameraCanvas.Transform),
         });
         EnemyBands.Fill(manager, art);
@@ -80,6 +85,18 @@ public static class FishScene
             all[2 * i + 1] = SwimmerTemplates.Enemy(art, levels[i], fromRight: true);
         }
         return all;
+    }
+
+    /// <summary>
+    /// The sea's surface along the top of the open water, just under the heads-up display, where the
+    /// top of a fish at the top of its reach breaks it; 140 columns, spread across the view. The
+    /// fish's wake and the enemies ripple it.
+    /// </summary>
+    private static void BuildSurface(GameHost host, PlayArea area)
+    {
+        var surface = SeaSurface.Build(host, "Sea surface", 0f, 3.95f, width: 28f, depth: 4f, resolution: 5,
+            layerMask: (1 << PlayLayers.Wake) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
+        surface.Object.AddComponent(new SurfaceFit { Area = area });
     }
 
     /// <summary>

@@ -17,6 +17,13 @@ public static class PlayLayers
     public const int Floor = 13;
     public const int Pickup = 14;
 
+    /// <summary>The wake that shows the sea's surface how fast the fish swims; it meets nothing.</summary>
+    public const int Wake = 15;
+
+    /// <summary>The menu's floating toy, and the walls that keep it in sight.</summary>
+    public const int Toy = 16;
+    public const int ToyWall = 17;
+
     private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup };
 
     public static void Apply(PhysicsWorld physics)
@@ -30,5 +37,11 @@ public static class PlayLayers
         physics.SetLayersCollide(Enemy, SideWall, true);
         physics.SetLayersCollide(Worm, SideWall, true);
         physics.SetLayersCollide(Bomb, Floor, true);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            physics.SetLayersCollide(Wake, layer, false);
+            physics.SetLayersCollide(Toy, layer, layer == ToyWall);
+            physics.SetLayersCollide(ToyWall, layer, layer == Toy);
+        }
     }
 }

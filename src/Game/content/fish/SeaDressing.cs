@@ -6,7 +6,7 @@ using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Content.Fish;
 
-/// <summary>The painted sea behind play: backdrop, plants and rocks on the sand, rising bubbles.</summary>
+/// <summary>The painted sea behind play and the menu: backdrop, plants and rocks on the sand, bubbles swaying up.</summary>
 public static class SeaDressing
 {
     public static void Build(GameHost host, GameArt art)
@@ -14,6 +14,11 @@ public static class SeaDressing
         var sea = host.CreateObject("Sea");
         var backdrop = sea.AddComponent(new SpriteRenderer { Sprite = art.Sea.Background, SortingOrder = -100 });
         sea.AddComponent(new CoverView { Backdrop = backdrop });
+
+        // A soft light over the middle of the water, stretched to the view's height.
+        var light = host.CreateObject("Light");
+        light.AddComponent(new SpriteRenderer { Sprite = art.Props.Glow, SortingOrder = -90, Color = Color.FromHex("#bff3ff").WithAlpha(0.16f) });
+        light.AddComponent(new ScaleSpriteToFullScreen());
 
         Decorate(host, art.Sea.Weeds[0], new Vector3(-8.6f, -5.3f, 0), -50);
         Decorate(host, art.Sea.Rocks[0], new Vector3(-6.9f, -5.45f, 0), -49);
@@ -23,14 +28,29 @@ public static class SeaDressing
         Decorate(host, art.Sea.Weeds[2], new Vector3(8.1f, -5.3f, 0), -50);
         Decorate(host, art.Sea.Rocks[1], new Vector3(9.0f, -5.45f, 0), -49);
 
+        var paths = host.CreateObject("Bubble paths");
         for (var i = 0; i < 7; i++)
         {
+            var x = -9f + i * 2.9f;
             var b = host.CreateObject($"Bubble{i}");
-            b.Transform.LocalPosition = new Vector3(-9f + i * 2.9f, -6f, 0);
+            // Starting a little deeper in the sand staggers them; each loop starts again from there.
+            b.Transform.LocalPosition = new Vector3(x, -6f - 1.5f * (i % 3), 0);
             b.Transform.LocalScale = new Vector3(0.45f + 0.15f * (i % 3));
             b.AddComponent(new SpriteRenderer { Sprite = i % 2 == 0 ? art.Sea.BubbleLarge : art.Sea.BubbleSmall, SortingOrder = -40, Color = Color.White.WithAlpha(0.7f) });
-            b.AddComponent(new RisingBubble { Speed = 0.7f + 0.25f * (i % 4), Delay = 0.9f * i });
+            var sway = i % 2 == 0 ? 0.3f : -0.3f;
+            b.AddComponent(new rotateParticle
+            {
+                pathPoints = [Point(host, paths, x + sway, -3f), Point(host, paths, x - sway, 0f), Point(host, paths, x + sway, 3f), Point(host, paths, x, 6.5f)],
+                moveSpeed = 0.7f + 0.25f * (i % 4),
+            });
         }
+    }
+
+    private static SceneObject Point(GameHost host, SceneObject paths, float x, float y)
+    {
+        var p = host.CreateObject("Point", paths.Transform);
+        p.Transform.LocalPosition = new Vector3(x, y, 0f);
+        return p;
     }
 
     private static void Decorate(GameHost host, Sprite sprite, Vector3 position, int order)

@@ -3,6 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.Ui;
 using static Gobblefin.Game.Content.UiNodes;
 
@@ -30,7 +31,10 @@ public static class MenuMainPanel
         var coins = At(host, "Coins", panel, new Vector2(0f, 1f), new Vector2(24f, -22f), new Vector2(210f, 64f));
         coins.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.9f) });
         var coinIcon = At(host, "Icon", coins, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(56f, 56f));
-        Picture(coinIcon, ui.CoinIcon);
+        // The picture turns about its own middle, like a coin spun on a table.
+        var coinFace = At(host, "Face", coinIcon, new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        Picture(coinFace, ui.CoinIcon);
+        coinFace.AddComponent<Rotate>();
         var count = At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(130f, 56f));
         menu.coinText = HudText(count, "0", 40f, TextAlign.MiddleLeft);
 

@@ -5,6 +5,7 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Play;
 using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Content.Menu;
@@ -29,6 +30,7 @@ public static class MenuScene
         var camera = host.CreateObject("Main Camera");
         camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
         SeaDressing.Build(host, art);
+        MenuSea.Build(host, art);
         // The walls take the parade's fish away once they have crossed.
         FishScene.BuildWalls(host);
 
@@ -37,28 +39,33 @@ public static class MenuScene
         var parade = host.CreateObject("Parade", cameraCanvas.Transform);
 
         var screenCanvas = host.CreateObject("Screen canvas");
-        screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
+        var area = host.CreateObject("Play area").AddComponent(new PlayArea
+        {
+            HudCanvas = screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 }),
+        });
 
         var menuObject = host.CreateObject("Menu manager");
         var menu = menuObject.AddComponent(new MenuManager
         {
             paradeParent = parade.Transform,
             lowLevelEnemies = ParadeTemplates(art),
-            // Just outside a 16:9 view, inside the walls; heights clear of the sand and the surface.
-            rightEntryX = 11f,
-            leftEntryX = -11f,
+            // Heights clear of the sand and the surface; the play area keeps the sides just out of sight.
             minY = -4.4f,
-            maxY = 4f,
+            // The top lane's fish break the water's surface (MenuSea) and ripple it.
+            maxY = 4.8f,
             delayTime = 2.6f,
             iconToShare = art.ShareCard.Texture,
             select = art.Ui.Select,
             selected = art.Ui.Selected,
         });
         menuObject.AddComponent(new Sharing());
+        menuObject.AddComponent(new FocusPause());
+        area.Parade = menu;
 
-        MenuMainPanel.Build(host, art, screenCanvas, menu);
-        MenuShop.Build(host, art, screenCanvas, menu);
-        MenuDialogs.Build(host, art, screenCanvas, menu);
+        var panels = UiNodes.SafeArea(host, screenCanvas);
+        MenuMainPanel.Build(host, art, panels, menu);
+        MenuShop.Build(host, art, panels, menu);
+        MenuDialogs.Build(host, art, panels, menu);
 
         // A few fish are already on their way when the menu opens.
         PlaceSwimmer(host, menu.lowLevelEnemies[1], parade.Transform, new Vector3(-4.5f, 2.6f, 0f));

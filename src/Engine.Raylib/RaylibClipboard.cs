@@ -1,0 +1,14 @@
+using Gobblefin.Engine.Services;
+
+namespace Gobblefin.Engine.Raylib;
+
+/// <summary>The system clipboard, through the window.</summary>
+public sealed class RaylibClipboard : IClipboard
+{
+    public bool SetText(string text)
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
+}

@@ -1,0 +1,63 @@
+using Gobblefin.Engine.Core;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Gobblefin.Engine.Raylib;
+
+/// <summary>The open Raylib window's place, its borderless fullscreen and its rest while minimised.</summary>
+public sealed class RaylibDesktopWindow : IDesktopWindow
+{
+    /// <summary>How long a minimised window sleeps between looks at its events.</summary>
+    private const double RestSeconds = 0.1;
+
+    private readonly List<WindowPlacement> _monitors = new();
+
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var at = Rl.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        }
+    }
+
+    public bool Fullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public bool Minimized => Rl.IsWindowMinimized();
+
+    public int MinWidth => WindowBackend.MinWidth;
+    public int MinHeight => WindowBackend.MinHeight;
+
+    public IReadOnlyList<WindowPlacement> Monitors()
+    {
+        _monitors.Clear();
+        var count = Rl.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            _monitors.Add(new WindowPlacement((int)at.X, (int)at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i)));
+        }
+        return _monitors;
+    }
+
+    public void Place(WindowPlacement placement)
+    {
+        if (Fullscreen) Rl.ToggleBorderlessWindowed();
+        Rl.SetWindowSize(placement.Width, placement.Height);
+        Rl.SetWindowPosition(placement.X, placement.Y);
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != Fullscreen) Rl.ToggleBorderlessWindowed();
+    }
+
+    public void WaitWhileMinimized()
+    {
+        while (Rl.IsWindowMinimized() && !Rl.WindowShouldClose())
+        {
+            Rl.WaitTime(RestSeconds);
+            Rl.PollInputEvents();
+        }
+    }
+}

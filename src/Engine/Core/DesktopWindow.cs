@@ -1,0 +1,140 @@
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Storage;
+
+namespace Gobblefin.Engine.Core;
+
+/// <summary>
+/// The desktop window as a player expects it: F11 or Alt+Enter fills the screen and goes back; the
+/// window's size, place and fullscreen state come back as they were at the next start; a minimised
+/// window waits instead of drawing frames nobody sees. Placements are written once they have settled
+/// for half a second (a drag does not write every frame), and at the end of the session.
+/// </summary>
+public sealed class DesktopWindow : IHostSystem
+{
+    public const string XKey = "window.x";
+    public const string YKey = "window.y";
+    public const string WidthKey = "window.width";
+    public const string HeightKey = "window.height";
+    public const string FullscreenKey = "window.fullscreen";
+
+    /// <summary>Real seconds a changed placement must stand before it is written.</summary>
+    public const float SettleSeconds = 0.5f;
+
+    private readonly IDesktopWindow _window;
+    private readonly GameHost _host;
+    private WindowPlacement _windowed;
+    private bool _fullscreen;
+    private WindowPlacement _saved;
+    private bool _savedFullscreen;
+    private float _unsettled = -1f;
+
+    private DesktopWindow(GameHost host, IDesktopWindow window)
+    {
+        _host = host;
+        _window = window;
+    }
+
+    /// <summary>Puts the window back as the last session left it, and looks after it from now on.</summary>
+    public static DesktopWindow Install(GameHost host, IDesktopWindow window)
+    {
+        var keeper = new DesktopWindow(host, window);
+        keeper.Restore();
+        host.AddSystem(keeper);
+        return keeper;
+    }
+
+    private Preferences Store => _host.Preferences;
+
+    private void Restore()
+    {
+        var store = Store;
+        _windowed = _window.Placement;
+        if (store.HasKey(WidthKey))
+        {
+            var remembered = new WindowPlacement(store.GetInt(XKey), store.GetInt(YKey), store.GetInt(WidthKey), store.GetInt(HeightKey));
+            if (Fits(remembered, out var why))
+            {
+                _window.Place(remembered);
+                _windowed = remembered;
+            }
+            else _host.Log.Warn($"The remembered window ({remembered.Width} x {remembered.Height} at {remembered.X}, {remembered.Y}) {why}; it opens at its usual size instead.");
+        }
+        if (store.GetInt(FullscreenKey) == 1) _window.SetFullscreen(true);
+        _fullscreen = _window.Fullscreen;
+        _saved = _windowed;
+        _savedFullscreen = _fullscreen;
+    }
+
+    /// <summary>Whether a remembered place can be used: at least the window's smallest size, and on a monitor that is there now.</summary>
+    private bool Fits(WindowPlacement p, out string why)
+    {
+        why = "";
+        if (p.Width < _window.MinWidth || p.Height < _window.MinHeight)
+        {
+            why = "is smaller than the window allows";
+            return false;
+        }
+        var monitors = _window.Monitors();
+        if (monitors.Count == 0) return true; // nothing to check against
+        for (var i = 0; i < monitors.Count; i++)
+        {
+            var m = monitors[i];
+            // Enough of the top edge on a monitor to grab the window by.
+            var overlap = Math.Min(p.Right, m.Right) - Math.Max(p.X, m.X);
+            var onTop = p.Y >= m.Y - 32 && p.Y < m.Bottom - 32;
+            if (overlap >= Math.Min(100, p.Width) && onTop)
+            {
+                if (p.Width <= m.Width && p.Height <= m.Height) return true;
+                why = "is larger than its monitor";
+                return false;
+            }
+        }
+        why = "is off every monitor";
+        return false;
+    }
+
+    void IHostSystem.BeginFrame()
+    {
+        if (_window.Minimized) _window.WaitWhileMinimized();
+
+        var input = _host.Input;
+        var alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if (input.WentDown(Key.F11) || (alt && input.WentDown(Key.Enter))) _window.SetFullscreen(!_window.Fullscreen);
+
+        _fullscreen = _window.Fullscreen;
+        if (!_fullscreen && !_window.Minimized) _windowed = _window.Placement;
+        if (_windowed == _saved && _fullscreen == _savedFullscreen)
+        {
+            _unsettled = -1f;
+            return;
+        }
+        if (_unsettled < 0f) _unsettled = 0f;
+        _unsettled += _host.Time.FrameTime;
+        if (_unsettled >= SettleSeconds) Save();
+    }
+
+    private void Save()
+    {
+        _unsettled = -1f;
+        var store = Store;
+        if (_windowed != _saved)
+        {
+            store.SetInt(XKey, _windowed.X);
+            store.SetInt(YKey, _windowed.Y);
+            store.SetInt(WidthKey, _windowed.Width);
+            store.SetInt(HeightKey, _windowed.Height);
+            _saved = _windowed;
+        }
+        if (_fullscreen != _savedFullscreen)
+        {
+            store.SetInt(FullscreenKey, _fullscreen ? 1 : 0);
+            _savedFullscreen = _fullscreen;
+        }
+    }
+
+    /// <summary>The end of the session writes what has not settled yet.</summary>
+    public void Dispose()
+    {
+        if (_windowed != _saved || _fullscreen != _savedFullscreen) Save();
+    }
+}

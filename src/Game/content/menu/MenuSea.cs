@@ -1,0 +1,52 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Water;
+
+namespace Gobblefin.Game.Content.Menu;
+
+/// <summary>
+/// The menu's stretch of sea surface along the top, rippled by the parade's fish that cross it, with
+/// a life ring floating on it: the arrow keys, A/D or the stick push it, Space or the south button
+/// makes it jump and splash.
+/// </summary>
+public static class MenuSea
+{
+    /// <summary>The surface's top edge: near the top of the view, over the logo.</summary>
+    public const float SurfaceY = 5.0f;
+
+    /// <summary>The ring's stretch: clear of the coin counter on the left and the round buttons on the right at 16:9.</summary>
+    public const float ToyLeft = -6.3f, ToyRight = 4.9f;
+
+    public static void Build(GameHost host, GameArt art)
+    {
+        var water = SeaSurface.Build(host, "Menu surface", 0f, SurfaceY, width: 24f, depth: 3f, resolution: 8,
+            layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
+
+        var toy = host.CreateObject("Life ring");
+        toy.Layer = PlayLayers.Toy;
+        toy.Transform.LocalPosition = new Vector3(-3f, SurfaceY, 0f);
+        toy.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        toy.AddComponent(new SpriteRenderer { Sprite = art.Sea.LifeRing, SortingOrder = -20 });
+        toy.AddComponent(new RigidBody { Mass = 3f, GravityScale = 1f, Frozen = Freeze.Rotation });
+        toy.AddComponent(new CircleCollider { Radius = 0.5f });
+        toy.AddComponent(new Floater { Water = water, HalfHeight = 0.45f });
+        toy.AddComponent(new ForceMovement { power = 15f, jumpForce = 8f });
+        toy.AddComponent(new KeepSpaceForJumps());
+
+        Wall(host, "Ring wall left", ToyLeft - 1f);
+        Wall(host, "Ring wall right", ToyRight + 1f);
+    }
+
+    private static void Wall(GameHost host, string name, float x)
+    {
+        var wall = host.CreateObject(name);
+        wall.Layer = PlayLayers.ToyWall;
+        wall.Transform.LocalPosition = new Vector3(x, SurfaceY - 3f, 0f);
+        wall.AddComponent(new RigidBody { Kind = BodyKind.Static });
+        wall.AddComponent(new BoxCollider { Size = new Vector2(2f, 12f), Friction = 0f });
+    }
+}

@@ -1,0 +1,32 @@
+using Gobblefin.Engine.Core;
+
+namespace Gobblefin.Game.Scene;
+
+/// <summary>
+/// Watches the screen's safe area and tells every listening panel when it changes: once when its
+/// object starts, and then every frame, since a desktop window can change size at any time (the
+/// safe area follows the window). One in a scene is enough; the event is shared by all of them.
+/// </summary>
+public sealed class SafeAreaDetection : Component, IFrameStep
+{
+    /// <summary>Raised with the new safe area whenever a watcher sees it change.</summary>
+    public static event SafeAreaChanged? OnSafeAreaChanged;
+
+#pragma warning disable IDE1006 // the game's own field name
+    private ScreenRect _safeArea;
+#pragma warning restore IDE1006
+
+    protected override void OnWake() => _safeArea = Host.Screen.SafeArea;
+
+    protected override void OnStart() => Check();
+
+    public void Step() => Check();
+
+    private void Check()
+    {
+        var area = Host.Screen.SafeArea;
+        if (area == _safeArea) return;
+        _safeArea = area;
+        OnSafeAreaChanged?.Invoke(area);
+    }
+}

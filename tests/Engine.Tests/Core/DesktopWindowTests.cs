@@ -1,0 +1,121 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+
+namespace Gobblefin.Engine.Tests.Core;
+
+public sealed class DesktopWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-window-" + Guid.NewGuid().ToString("N"));
+    private readonly List<GameHost> _hosts = new();
+
+    public void Dispose()
+    {
+        foreach (var h in _hosts) h.Dispose();
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+
+    /// <summary>A session on the shared data folder, with its window looked after.</summary>
+    private (GameHost Host, HeadlessBackend Backend, FakeWindow Window) Session(FakeWindow? window = null)
+    {
+        var backend = new HeadlessBackend();
+        var host = new GameHost(backend, new HostOptions { DataDirectory = _dir });
+        host.Log.Output = null;
+        _hosts.Add(host);
+        window ??= new FakeWindow();
+        DesktopWindow.Install(host, window);
+        return (host, backend, window);
+    }
+
+    private static void Press(GameHost host, HeadlessBackend backend, params Key[] keys)
+    {
+        foreach (var k in keys) backend.Script.Keys[(int)k] = true;
+        host.RunFrame();
+        foreach (var k in keys) backend.Script.Keys[(int)k] = false;
+        host.RunFrame();
+    }
+
+    [Theory]
+    [InlineData(Key.F11)]
+    [InlineData(Key.LeftAlt, Key.Enter)]
+    [InlineData(Key.RightAlt, Key.Enter)]
+    public void TheKeysToggleFullscreenAndBack(params Key[] keys)
+    {
+        var (host, backend, window) = Session();
+        Press(host, backend, keys);
+        Assert.True(window.Fullscreen);
+        Press(host, backend, keys);
+        Assert.False(window.Fullscreen);
+        Press(host, backend, Key.Enter); // Enter alone is the game's
+        Assert.False(window.Fullscreen);
+    }
+
+    [Fact]
+    public void APlaceIsWrittenOnceItSettlesAndTheNextSessionComesBackTheSame()
+    {
+        var (host, backend, window) = Session();
+        window.Placement = new WindowPlacement(200, 150, 1024, 768);
+        host.RunFrames(10); // still being dragged, as far as anyone knows
+        Assert.False(host.Preferences.HasKey(DesktopWindow.WidthKey));
+        host.RunFrames(30);
+        Assert.Equal(1024, host.Preferences.GetInt(DesktopWindow.WidthKey));
+
+        Press(host, backend, Key.F11);
+        host.Dispose(); // the session ends before the change has settled: it is written anyway
+        _hosts.Remove(host);
+
+        var (_, _, next) = Session();
+        Assert.Equal(new WindowPlacement(200, 150, 1024, 768), next.PlacedAt);
+        Assert.True(next.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 200, 100, "smaller than the window allows")]
+    [InlineData(5000, 3000, 1280, 720, "off every monitor")]
+    [InlineData(0, 0, 2500, 1400, "larger than its monitor")]
+    public void ARememberedPlaceThatCannotWorkIsLoggedAndLeftAlone(int x, int y, int width, int height, string why)
+    {
+        var (first, _, _) = Session();
+        first.Preferences.SetInt(DesktopWindow.XKey, x);
+        first.Preferences.SetInt(DesktopWindow.YKey, y);
+        first.Preferences.SetInt(DesktopWindow.WidthKey, width);
+        first.Preferences.SetInt(DesktopWindow.HeightKey, height);
+
+        var (host, _, window) = Session();
+        Assert.Null(window.PlacedAt);
+        Assert.True(host.Log.Contains(why), string.Join("\n", host.Log.Recent()));
+    }
+
+    [Fact]
+    public void AMinimisedWindowRestsInsteadOfRunningFrames()
+    {
+        var (host, _, window) = Session();
+        window.Minimized = true;
+        host.RunFrame();
+        Assert.Equal(1, window.Rests);
+        Assert.False(window.Minimized);
+    }
+
+    private sealed class FakeWindow : IDesktopWindow
+    {
+        public WindowPlacement Placement { get; set; } = new(100, 100, 1280, 720);
+        public WindowPlacement? PlacedAt { get; private set; }
+        public bool Fullscreen { get; private set; }
+        public bool Minimized { get; set; }
+        public int Rests { get; private set; }
+        public int MinWidth => 480;
+        public int MinHeight => 270;
+
+        public IReadOnlyList<WindowPlacement> Monitors() => [new WindowPlacement(0, 0, 1920, 1080)];
+
+        public void Place(WindowPlacement placement) => Placement = (PlacedAt = placement).Value;
+
+        public void SetFullscreen(bool on) => Fullscreen = on;
+
+        public void WaitWhileMinimized()
+        {
+            Rests++;
+            Minimized = false; // the player brings it back
+        }
+    }
+}

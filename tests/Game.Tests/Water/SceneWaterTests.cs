@@ -1,0 +1,62 @@
+using System.Numerics;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Menu;
+using Gobblefin.Game.Tests.Support;
+using Gobblefin.Game.Water;
+
+namespace Gobblefin.Game.Tests.Water;
+
+/// <summary>The two scenes' surfaces as a player meets them.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class SceneWaterTests
+{
+    private static bool Rippled(WaterRWaver water)
+    {
+        foreach (var h in water.waveBuffer[water.currentBuffer].AsSpan())
+            if (h != 0f) return true;
+        return false;
+    }
+
+    [Fact]
+    public void The_menu_ring_floats_moves_on_the_keys_and_splashes_when_it_jumps_without_pressing_a_button()
+    {
+        using var t = new FishHost(scene: MenuScene.Name);
+        var ring = t.Find("Life ring")!.GetComponent<RigidBody>()!;
+        var water = t.Find("Menu surface")!.GetComponent<WaterRWaver>()!;
+        t.Seconds(3f);
+        Assert.InRange(ring.Position.Y, MenuSea.SurfaceY - 0.45f, MenuSea.SurfaceY + 0.2f);
+        var x = ring.Position.X;
+
+        // The arrows push it (and put the focus on a button); Space then jumps rather than pressing it.
+        t.Input.Keys[(int)Key.Right] = true;
+        t.Seconds(0.5f);
+        t.Input.Keys[(int)Key.Right] = false;
+        Assert.True(ring.Position.X > x + 0.2f);
+        Assert.NotNull(t.Host.GetSystem<UiSystem>()!.Focused);
+        t.Input.Keys[(int)Key.Space] = true;
+        t.Frames(1);
+        t.Input.Keys[(int)Key.Space] = false;
+        Assert.True(ring.Velocity.Y > 2f);
+        t.Seconds(1.2f);
+        Assert.Equal(MenuScene.Name, t.Host.SceneName);
+        Assert.True(Rippled(water));
+    }
+
+    [Fact]
+    public void The_play_surface_ripples_only_once_the_fish_swims_up_into_it()
+    {
+        using var t = FishHost.InPlay();
+        var water = t.Find("Sea surface")!.GetComponent<WaterRWaver>()!;
+        t.Seconds(1f);
+        Assert.False(Rippled(water));
+        t.Player.joystick!.Drive(new Vector2(0.3f, 1f));
+        t.Seconds(1.5f);
+        t.Player.joystick.Drive(new Vector2(1f, 0f));
+        t.Seconds(0.3f);
+        Assert.True(Rippled(water));
+        // Below the heads-up display's band.
+        Assert.True(water.Transform.Position.Y + water.Transform.WorldScale.Y / 2f <= t.PlayArea.OpenWater.Max.Y + 1e-4f);
+    }
+}
