@@ -5,6 +5,7 @@ using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Services.Analytics;
 using Gobblefin.Engine.Services.Sharing;
+using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content;
@@ -36,8 +37,23 @@ public static class GameProgram
         if (options.AnalyticsDump)
             return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
 
+        if (PathChecks.Problem(options) is string badPath)
+        {
+            Console.Error.WriteLine($"Gobblefin: {badPath}");
+            return 2;
+        }
+        var dataDirectory = options.DataDirectory ?? DataFolder.Default();
+        // One window copy per data folder; headless runs (tests, soaks) only ever use folders of their own.
+        using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory);
+        if (!options.Headless && folderLock is null)
+        {
+            Console.Error.WriteLine($"Gobblefin: another copy of the game is already playing on the data folder {dataDirectory}. " +
+                                    "Close it first, or start this copy with --data-dir naming another folder.");
+            return 4;
+        }
+
         // Read (or paint) the art on the worker threads while the window opens.
-        GameArt.CacheFolder = Path.Combine(options.DataDirectory ?? DataFolder.Default(), "cache");
+        GameArt.CacheFolder = Path.Combine(dataDirectory, "cache");
         var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
@@ -56,7 +72,7 @@ public static class GameProgram
         var hostOptions = new HostOptions
         {
             Seed = options.Seed,
-            DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+            DataDirectory = dataDirectory,
         };
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;

@@ -33,9 +33,11 @@ public sealed class WindowBackend : IHostBackend
     public static WindowBackend Open(string title, WindowSettings? settings = null)
     {
         settings ??= new WindowSettings();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("No display is available (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+        if (DisplayProbe.Problem() is string problem)
+        {
+            DisplayProbe.Release();
+            throw new DisplayUnavailableException(problem);
+        }
         // The choice has to be made before the window exists; the renderer's name is read afterwards.
         var multisample = settings.Multisampling switch
         {
@@ -50,6 +52,7 @@ public sealed class WindowBackend : IHostBackend
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, title);
+        DisplayProbe.Release();
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened: no usable display or OpenGL driver was found.");
         Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);

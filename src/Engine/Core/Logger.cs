@@ -4,6 +4,9 @@ namespace Gobblefin.Engine.Core;
 public sealed class Logger
 {
     private const int Kept = 512;
+
+    /// <summary>Longest line written; text from outside (a setting, a file) can be any size.</summary>
+    public const int MaxLineLength = 4000;
     private readonly Queue<string> _recent = new();
     private readonly object _gate = new();
 
@@ -40,6 +43,8 @@ public sealed class Logger
 
     private void Write(string line)
     {
+        if (line.Length > MaxLineLength)
+            line = string.Concat(line.AsSpan(0, MaxLineLength), $"… ({line.Length - MaxLineLength} more characters left out)");
         lock (_gate)
         {
             if (_recent.Count == Kept) _recent.Dequeue();

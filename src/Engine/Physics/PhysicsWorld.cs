@@ -207,12 +207,23 @@ public sealed class PhysicsWorld : IHostSystem
     // ---- queries --------------------------------------------------------------------------------
 
     /// <summary>
+    /// Puts every body and collider where its transform stands now. Queries call it first, so an
+    /// object placed or moved by game code since the last step is found where it is, not where it was.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        for (var i = 0; i < _colliders.Count; i++) _colliders[i].SyncBeforeStep();
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].SyncPose();
+    }
+
+    /// <summary>
     /// One collider overlapping the circle, or null. When several overlap, the first the broad phase
     /// reports is returned. Triggers count.
     /// </summary>
     public Collider? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers)
     {
         if (!(radius > 0f)) radius = 1e-4f;
+        SyncTransforms();
         _probe.Radius = radius;
         _probeTransform = new ATransform(AetherMath.ToAether(center), 0f);
         _queryMask = layerMask;
@@ -240,6 +251,7 @@ public sealed class PhysicsWorld : IHostSystem
     /// </summary>
     public int LineCast(Vector2 from, Vector2 to, LineCastHit[] results, int layerMask = AllLayers)
     {
+        SyncTransforms();
         _cast.Clear();
         _queryMask = layerMask;
         _castStart = AetherMath.ToAether(from);

@@ -264,17 +264,22 @@ public sealed class RigidBody : Component
         else if (_mass is float m) body.Mass = m;
     }
 
+    /// <summary>Puts the body where its transform stands, when game code moved the transform.</summary>
+    internal void SyncPose()
+    {
+        if (Transform.Version == _writtenVersion) return;
+        var body = AetherBody!;
+        AetherMath.Decompose(Transform.WorldMatrix, out var position, out var angle, out _);
+        var p = AetherMath.ToAether(position);
+        if (body.Position != p || body.Rotation != angle) body.SetTransform(p, angle);
+        _writtenVersion = Transform.Version;
+    }
+
     /// <summary>Before each step: follows a moved transform, then sets up velocity, move-to and forces.</summary>
     internal void BeforeStep(float h, Vector2 gravity)
     {
         var body = AetherBody!;
-        if (Transform.Version != _writtenVersion)
-        {
-            AetherMath.Decompose(Transform.WorldMatrix, out var position, out var angle, out _);
-            var p = AetherMath.ToAether(position);
-            if (body.Position != p || body.Rotation != angle) body.SetTransform(p, angle);
-            _writtenVersion = Transform.Version;
-        }
+        SyncPose();
         _prePosition = body.Position;
         _preAngle = body.Rotation;
         _movedTo = false;

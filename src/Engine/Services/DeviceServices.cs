@@ -79,7 +79,7 @@ public sealed class DeviceServices : IHostSystem
     {
         if (!WebAddress.TryParse(address, httpsOnly: false, out var uri))
         {
-            _host.Log.Warn($"Refused to open '{address}': only http and https addresses are opened.");
+            _host.Log.Warn($"Refused to open '{address}': only http and https addresses are opened, with a plain host name and no user part.");
             return false;
         }
         _openArguments[0] = uri.AbsoluteUri;

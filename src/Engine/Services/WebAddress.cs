@@ -5,7 +5,9 @@ public static class WebAddress
 {
     /// <summary>
     /// True for an absolute http or https address (only https when <paramref name="httpsOnly"/>) with
-    /// a host name; <paramref name="address"/> is then its normalised, escaped form.
+    /// a plain host name; <paramref name="address"/> is then its normalised, escaped form. An address
+    /// with a user part (https://a.com@b.net/ goes to b.net) or a host written in other than ASCII
+    /// letters (which can look like another host) is refused: both are the stuff of look-alike links.
     /// </summary>
     public static bool TryParse(string? text, bool httpsOnly, out Uri address)
     {
@@ -13,7 +15,10 @@ public static class WebAddress
         if (string.IsNullOrWhiteSpace(text)) return false;
         if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri)) return false;
         var schemeOk = uri.Scheme == Uri.UriSchemeHttps || (!httpsOnly && uri.Scheme == Uri.UriSchemeHttp);
-        if (!schemeOk || string.IsNullOrEmpty(uri.Host)) return false;
+        if (!schemeOk || string.IsNullOrEmpty(uri.Host) || uri.UserInfo.Length > 0) return false;
+        foreach (var ch in uri.Host)
+            if (ch > 127) return false;
+        if (uri.IdnHost != uri.Host) return false;
         address = uri;
         return true;
     }

@@ -52,7 +52,8 @@ internal sealed class ContactRules
         if (_p.positionTodestroy is not null)
             _p.TweenMove(o.Transform, _p.positionTodestroy.Position, 1f, MoveSpace.Local).WithEase(Ease.InSine);
         _p.StartRoutine(_p.DestroyCoroutine(o));
-        GlobalValues.coins += 1;
+        // One step of the store: a second copy of the game adding at the same time loses no coin.
+        GlobalValues.AddCoins(1);
         _p.Hud.ShowCoins();
     }
 

@@ -80,7 +80,8 @@ internal sealed class HeadsUpDisplay
 
     public void SaveHighScore()
     {
-        _p.Host.Preferences.SetInt(PreferenceKeys.HighScore, _p.highScore);
+        // The store keeps the larger best, so a second copy of the game with a lower one cannot lower it.
+        _p.highScore = _p.Host.Preferences.KeepHighest(PreferenceKeys.HighScore, _p.highScore);
         _p.Host.Preferences.Flush();
     }
 }

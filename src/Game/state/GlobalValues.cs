@@ -16,10 +16,17 @@ public sealed class GlobalValues : Component
     /// <summary>The store the properties read and write; set once at start-up by the game's setup.</summary>
     public static Preferences? Store { get; set; }
 
-    public static int coins { get => GetInt(PreferenceKeys.Coins); set => SetInt(PreferenceKeys.Coins, value); }
+    /// <summary>The coin total; a negative stored total shows as 0, so it is never spent.</summary>
+    public static int coins { get => Math.Max(0, GetInt(PreferenceKeys.Coins)); set => SetInt(PreferenceKeys.Coins, value); }
     public static int playerid { get => GetInt(PreferenceKeys.PlayerId); set => SetInt(PreferenceKeys.PlayerId, value); }
     public static int lastplayerid { get => GetInt(PreferenceKeys.LastPlayerId); set => SetInt(PreferenceKeys.LastPlayerId, value); }
     public static int removeAds { get => GetInt(PreferenceKeys.RemoveAds); set => SetInt(PreferenceKeys.RemoveAds, value); }
+
+    /// <summary>
+    /// Adds coins in one step of the store, so a second copy of the game adding at the same time
+    /// loses none; returns the new total.
+    /// </summary>
+    public static int AddCoins(int amount) => Store?.AddInt(PreferenceKeys.Coins, amount, floor: 0) ?? 0;
 
     public static bool p0 { get => GetFlag(PreferenceKeys.Skin0); set => SetFlag(PreferenceKeys.Skin0, value); }
     public static bool p1 { get => GetFlag(PreferenceKeys.Skin1); set => SetFlag(PreferenceKeys.Skin1, value); }

@@ -17,6 +17,26 @@ public class QueryTests
         Assert.Equal(found ? fish : null, hit?.Object);
     }
 
+    [Theory]
+    [InlineData(BodyKind.Kinematic)]
+    [InlineData(null)] // a collider with no body of its own
+    public void Queries_see_an_object_moved_in_this_frame_where_it_now_stands(BodyKind? kind)
+    {
+        using var f = new PhysicsFixture();
+        var fish = f.Make("Fish", new Vector2(5f, 0f), BodyKind.Dynamic, PhysicsFixture.Circle(0.5f, trigger: true), tag: "Player");
+        f.Frames(1);
+        // A swimmer copied at the origin and moved by its transform, between two steps.
+        var swimmer = f.Make("Swimmer", Vector2.Zero, kind, PhysicsFixture.Circle(0.5f, trigger: true));
+        swimmer.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
+        Assert.Null(f.World.OverlapCircle(Vector2.Zero, 1f));
+        Assert.Same(fish, f.World.OverlapCircle(new Vector2(5f, 0f), 1f)?.Object);
+        Assert.Same(swimmer, f.World.OverlapCircle(new Vector2(-5f, 0f), 1f)?.Object);
+        fish.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var hits = new LineCastHit[4];
+        Assert.Equal(1, f.World.LineCast(Vector2.Zero, new Vector2(4f, 0f), hits));
+        Assert.Same(fish, hits[0].Collider.Object);
+    }
+
     [Fact]
     public void Overlap_circle_skips_disabled_colliders_and_other_layers()
     {

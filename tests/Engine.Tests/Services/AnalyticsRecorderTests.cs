@@ -73,17 +73,69 @@ public sealed class AnalyticsRecorderTests : IDisposable
         Assert.Equal(0, _log.ErrorCount);
     }
 
-    [Fact]
-    public void ADamagedStoreIsReportedOnceAndTheGameGoesOn()
+    public static TheoryData<string, Action<string>> DamagedStores => new()
+    {
+        { "junk", file => File.WriteAllText(file, new string('x', 4096)) },
+        { "foreign table", file => Sql(file, "CREATE TABLE design_events (id INTEGER, what TEXT); INSERT INTO design_events VALUES (1, 'x');") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void ADamagedOrForeignStoreIsSetAsideAndAFreshOneRecords(string name, Action<string> damage)
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, AnalyticsRecorder.FileName), new string('x', 4096));
-        var r = Recorder();
-        r.Start();
-        r.RecordDesignEvent("P:1.0:Remaiaining_2");
-        r.RecordDesignEvent("P:1.0:Remaiaining_1");
-        r.Dispose();
-        Assert.Single(_log.Recent(), l => l.Contains("Analytics", StringComparison.Ordinal));
+        var file = Path.Combine(_dir, AnalyticsRecorder.FileName);
+        damage(file);
+        var before = File.ReadAllBytes(file);
+        using (var r = Recorder())
+        {
+            r.Start();
+            r.RecordDesignEvent("P:1.0:Remaiaining_2");
+            r.RecordDesignEvent("P:1.0:Remaiaining_1");
+        }
+        Assert.Equal(2, AnalyticsRecorder.ReadAll(_dir).Count);
+        var aside = Assert.Single(Directory.GetFiles(_dir, AnalyticsRecorder.FileName + ".damaged-*"));
+        Assert.Equal(before, File.ReadAllBytes(aside));
+        Assert.Single(_log.Recent(), l => l.Contains("kept as", StringComparison.Ordinal));
+        Assert.True(_log.ErrorCount == 0, name);
+    }
+
+    [Fact]
+    public void OneBadRowIsLeftOutOfTheReportNotTheWholeReport()
+    {
+        using (var r = Recorder())
+        {
+            r.Start();
+            r.RecordDesignEvent("P:1.0:Remaiaining_2");
+            r.RecordDesignEvent("P:1.0:Remaiaining_1");
+        }
+        Sql(Path.Combine(_dir, AnalyticsRecorder.FileName), "UPDATE design_events SET time_utc = 'yesterday-ish' WHERE seq = 1;");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.True(AnalyticsReport.Write(_dir, output, errors));
+        Assert.Contains("1 analytics event in", output.ToString());
+        Assert.Contains("P:1.0:Remaiaining_1", output.ToString());
+        Assert.Contains("1 analytics row", errors.ToString());
+    }
+
+    [Fact]
+    public void TheReportOnAFileInsteadOfAFolderIsAnError()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var errors = new StringWriter();
+        Assert.False(AnalyticsReport.Write(file, new StringWriter(), errors));
+        Assert.Contains("is a file", errors.ToString());
+    }
+
+    private static void Sql(string file, string sql)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     [Fact]

@@ -48,6 +48,10 @@ public sealed class OpenAddressTests : IDisposable
     [InlineData("--help")]
     [InlineData("example.com")]
     [InlineData("https://")]
+    [InlineData("https://a.com@b.net/")]
+    [InlineData("https://user:secret@example.com/")]
+    [InlineData("https://exаmple.com/")] // a Cyrillic a
+    [InlineData("https://bücher.example/")]
     [InlineData("")]
     [InlineData(null)]
     public void Every_other_address_is_refused_with_a_log_line_and_nothing_is_started(string? address)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Gobblefin.Engine.Tests.Storage;
 
@@ -8,6 +9,49 @@ public sealed class PreferencesTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-prefs-" + Guid.NewGuid().ToString("N"));
     private readonly Logger _log = new() { Output = null };
+
+    private static SqliteConnection Connection(string file)
+    {
+        var db = new SqliteConnection($"Data Source={file};Pooling=False");
+        db.Open();
+        return db;
+    }
+
+    private static void Sql(string file, string sql)
+    {
+        using var db = Connection(file);
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>A store written by the game, then cut short as a failing disk or copy would leave it.</summary>
+    private static void CutShort(string file, int bytes)
+    {
+        using (var p = new Preferences(Path.GetDirectoryName(file)!, new Logger { Output = null }))
+        {
+            for (var i = 0; i < 300; i++) p.SetString($"key{i}", new string((char)('a' + i % 26), 200));
+            p.Flush();
+        }
+        var length = new FileInfo(file).Length;
+        using var f = File.OpenWrite(file);
+        f.SetLength(length - bytes);
+    }
+
+    /// <summary>Writes values straight into the store's table, as another program (or a hostile hand) might.</summary>
+    private void Seed(params (string Key, object Value)[] values)
+    {
+        using (new Preferences(_dir, new Logger { Output = null })) { }
+        using var db = Connection(Path.Combine(_dir, Preferences.FileName));
+        foreach (var (key, value) in values)
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "INSERT OR REPLACE INTO prefs (key, value) VALUES ($k, $v);";
+            cmd.Parameters.AddWithValue("$k", key);
+            cmd.Parameters.AddWithValue("$v", value);
+            cmd.ExecuteNonQuery();
+        }
+    }
 
     public void Dispose()
     {
@@ -70,22 +114,201 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(57, p.GetInt("HighScore"));
     }
 
+    /// <summary>Ways a file can be damaged or not be ours; each is kept aside and a fresh store made.</summary>
+    public static TheoryData<string, Action<string>> DamagedFiles => new()
+    {
+        { "text", file => File.WriteAllText(file, "this is not a database, just some text" + new string('x', 4096)) },
+        { "header", file => File.WriteAllText(file, "SQLite format 3\0 with a header and nothing sane after it" + new string('.', 4096)) },
+        { "cut short", file => CutShort(file, 1000) },
+        { "foreign table", file => Sql(file, "CREATE TABLE prefs (name TEXT, amount INTEGER); INSERT INTO prefs VALUES ('coins', 9);") },
+        { "value typed", file => Sql(file, "CREATE TABLE prefs (key TEXT PRIMARY KEY, value INTEGER) STRICT;") },
+    };
+
     [Theory]
-    [InlineData("this is not a database, just some text that happens to be here")]
-    [InlineData("SQLite format 3\0 with a header and nothing sane after it ......................................................")]
-    public void DamagedFileIsKeptAsideAndTheStoreStartsOnDefaults(string junk)
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedOrForeignFileIsKeptAsideAndTheStoreStartsOnDefaults(string name, Action<string> damage)
     {
         Directory.CreateDirectory(_dir);
         var file = Path.Combine(_dir, Preferences.FileName);
-        File.WriteAllText(file, junk + new string('x', 4096));
+        damage(file);
+        var before = File.ReadAllBytes(file);
         using var p = new Preferences(_dir, _log);
         Assert.Equal(0, p.GetInt("coins"));
         p.SetInt("coins", 3);
+        p.SetString("who", "fin");
         Assert.Equal(3, p.GetInt("coins"));
-        Assert.NotNull(p.SetAsidePath);
-        Assert.StartsWith(junk[..10], File.ReadAllText(p.SetAsidePath!));
+        Assert.False(p.InMemory, name);
+        Assert.Equal(before, File.ReadAllBytes(p.SetAsidePath!));
         Assert.Equal(1, _log.ErrorCount);
         Assert.Contains(_log.Recent(), l => l.Contains("kept as") && l.Contains("defaults"));
+    }
+
+    [Fact]
+    public void EmptyFileStartsFreshWithOneLine()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(Path.Combine(_dir, Preferences.FileName), []);
+        using var p = new Preferences(_dir, _log);
+        p.SetInt("coins", 4);
+        Assert.Equal(4, p.GetInt("coins"));
+        Assert.Single(_log.Recent(), l => l.Contains("was empty"));
+        Assert.Null(p.SetAsidePath);
+    }
+
+    [Fact]
+    public void StoreLockedByAnotherProgramPlaysOnReadValuesAndSavesAtTheNextFlush()
+    {
+        Seed(("coins", 57L), ("HighScore", 118L));
+        var file = Path.Combine(_dir, Preferences.FileName);
+        Preferences p;
+        using (var locker = Connection(file))
+        {
+            using var tx = locker.BeginTransaction(deferred: false); // holds the write lock
+            p = new Preferences(_dir, _log);
+            Assert.Equal(57, p.GetInt("coins"));
+            Assert.Equal(58, p.AddInt("coins", 1));
+            Assert.True(p.InMemory);
+            Assert.Equal(118, p.KeepHighest("HighScore", 65));
+            p.SetInt("p1", 1);
+            Assert.Equal(1, p.GetInt("p1"));
+            Assert.Equal(3, p.HeldChanges);
+            p.Flush(); // still locked: held on, no second line
+            Assert.Equal(1, _log.ErrorCount);
+            Assert.Contains(_log.Recent(), l => l.Contains("locked by another program") && l.Contains("2 value(s) read"));
+            Assert.Null(p.SetAsidePath);
+        }
+        using (var other = new Preferences(_dir, new Logger { Output = null }))
+            Assert.Equal(59, other.AddInt("coins", 2)); // another copy earned two meanwhile
+        using (p)
+        {
+            Assert.True(p.InMemory); // the failed retry leaves the file alone for a while
+            p.Dispose(); // closing tries once more, at once
+        }
+        using var after = new Preferences(_dir, _log);
+        Assert.Equal(60, after.GetInt("coins"));
+        Assert.Equal(118, after.GetInt("HighScore"));
+        Assert.Equal(1, after.GetInt("p1"));
+        Assert.Equal(1, _log.ErrorCount);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void StoreTheUserMayNotWriteIsReadNotSetAside()
+    {
+        Seed(("coins", 57L));
+        var file = Path.Combine(_dir, Preferences.FileName);
+        var tool = Path.Combine(AppContext.BaseDirectory, "Gobblefin.StoreWriter.dll");
+        var before = File.ReadAllBytes(file);
+        foreach (var folderToo in new[] { false, true })
+        {
+            var start = new ProcessStartInfo(Environment.IsPrivilegedProcess ? "setpriv" : "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            if (Environment.IsPrivilegedProcess)
+            {
+                // Root may write anything: the trial runs as a user who does not own the file.
+                foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) start.ArgumentList.Add(a);
+                start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+            }
+            else
+            {
+                File.SetUnixFileMode(file, UnixFileMode.UserRead);
+                if (folderToo) File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+            foreach (var a in new[] { tool, "play", _dir }) start.ArgumentList.Add(a);
+            using var child = Process.Start(start)!;
+            var output = child.StandardOutput.ReadToEnd();
+            var errors = child.StandardError.ReadToEnd();
+            child.WaitForExit();
+            if (!Environment.IsPrivilegedProcess)
+            {
+                File.SetUnixFileMode(_dir, (UnixFileMode)0b111_101_101);
+                File.SetUnixFileMode(file, (UnixFileMode)0b110_100_100);
+            }
+            Assert.True(child.ExitCode == 0, output + errors);
+            Assert.Contains("read 57", output);
+            Assert.Contains("added 58", output);
+            Assert.Contains("held 1", output);
+            Assert.Single(errors.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+            Assert.DoesNotContain("damaged", errors);
+            Assert.Equal(before, File.ReadAllBytes(file));
+            Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+        }
+    }
+
+    [Fact]
+    public void ReadsNeverNarrowAValueIntoAnotherNumber()
+    {
+        Seed(("coins", 3_000_000_000L), ("big", 1L << 40), ("low", -3_000_000_000L), ("half", 1.5), ("whole", 118.0),
+            ("text", "12"), ("huge", 1e300), ("ok", 7L));
+        using var p = new Preferences(_dir, _log);
+        var cases = new (string Key, int Expected)[]
+        {
+            ("coins", 0), ("big", 0), ("low", 0), ("half", 0), ("whole", 118), ("text", 0), ("huge", 0), ("ok", 7),
+        };
+        foreach (var (key, expected) in cases) Assert.True(expected == p.GetInt(key), key);
+        Assert.Equal(-1, p.GetInt("half", -1)); // the key's own default, not a truncation
+        Assert.Equal(30f, p.GetFloat("huge", 30f));
+        Assert.Equal(30f, p.GetFloat("text", 30f));
+        Assert.Equal(1.5f, p.GetFloat("half"));
+        p.GetInt("coins");
+        var warnings = _log.Recent().Count(l => l.StartsWith("warning:", StringComparison.Ordinal));
+        Assert.Equal(6, warnings); // one per bad key, however often it is read
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void IncrementsFromTwoCopiesAtOnceLoseNothingAndTheBestNeverFalls()
+    {
+        Seed(("coins", 5L));
+        const int perCopy = 200;
+        void Copy(int best)
+        {
+            using var p = new Preferences(_dir, new Logger { Output = null });
+            for (var i = 0; i < perCopy; i++)
+            {
+                p.AddInt("coins", 1);
+                p.KeepHighest("HighScore", best - perCopy + i + 1);
+            }
+        }
+        Parallel.Invoke(() => Copy(118), () => Copy(65));
+        using var after = new Preferences(_dir, _log);
+        Assert.Equal(5 + 2 * perCopy, after.GetInt("coins"));
+        Assert.Equal(118, after.GetInt("HighScore"));
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void AddingFollowsTheSameRulesWhetherTheFileTakesWritesOrNot()
+    {
+        var cases = new (string Key, object? Stored, int Amount, int Expected)[]
+        {
+            ("absent", null, 1, 1),
+            ("too big", 3_000_000_000L, 1, 1),          // unreadable counts as the default
+            ("negative", -5L, 1, 1),                    // below the floor counts as the floor
+            ("at the top", 2147483647L, 1, 2147483647), // stops at the top, never wraps
+            ("whole float", 10.0, 2, 12),
+            ("fraction", 10.5, 2, 2),
+        };
+        var seeded = new List<(string, object)>();
+        foreach (var c in cases)
+            if (c.Stored is not null) seeded.Add((c.Key, c.Stored));
+        Seed([.. seeded]);
+        var copy = Path.Combine(_dir, "copy");
+        Directory.CreateDirectory(copy);
+        File.Copy(Path.Combine(_dir, Preferences.FileName), Path.Combine(copy, Preferences.FileName));
+        using (var live = new Preferences(_dir, _log))
+        {
+            foreach (var c in cases) Assert.True(c.Expected == live.AddInt(c.Key, c.Amount, floor: 0), c.Key);
+            Assert.False(live.InMemory);
+        }
+        using var locker = Connection(Path.Combine(copy, Preferences.FileName));
+        using var tx = locker.BeginTransaction(deferred: false);
+        using var held = new Preferences(copy, new Logger { Output = null });
+        foreach (var c in cases) Assert.True(c.Expected == held.AddInt(c.Key, c.Amount, floor: 0), c.Key);
+        Assert.True(held.InMemory);
     }
 
     [Fact]

@@ -40,4 +40,32 @@ public sealed class WindowTests
         Assert.DoesNotContain("   at ", noDisplay.Errors); // a message, not a stack trace
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
+
+    public static TheoryData<string, string> DisplaysThatCannotHoldTheWindow => new()
+    {
+        { "dead display", "cannot be reached" },
+        { "wayland only", "Wayland" },
+        { "no glx", "no GLX" },
+        { "old opengl", "less than OpenGL 3.3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisplaysThatCannotHoldTheWindow))]
+    public void A_display_that_cannot_hold_the_window_gives_one_line_and_exit_3(string kind, string says)
+    {
+        using var display = kind is "no glx" or "old opengl" ? new ScratchDisplay(glx: kind != "no glx") : null;
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = kind switch { "dead display" => ":987", "wayland only" => null, _ => display!.Name },
+            ["WAYLAND_DISPLAY"] = kind == "wayland only" ? "wayland-0" : null,
+        };
+        if (kind == "old opengl") environment["MESA_GL_VERSION_OVERRIDE"] = "3.0";
+        var dir = AppRunner.TempDataDir();
+        var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), environment, "--frames", "5", "--data-dir", dir);
+        Assert.True(run.ExitCode == 3, $"{kind}: exit {run.ExitCode}: {run.Output} {run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Gobblefin: ", line);
+        Assert.Contains(says, line);
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
 }

@@ -30,6 +30,18 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_rejected_value_gives_one_line_of_bounded_length()
+    {
+        var huge = new string('w', 8_000_000);
+        var settings = Load("{}", $$"""{ "storeHost": "{{huge}}" }""");
+        Assert.Equal(SettingKeys.StoreHost.Default, settings[SettingKeys.StoreHost]);
+        var line = Assert.Single(_log.Recent());
+        Assert.Contains("storeHost", line);
+        Assert.True(line.Length < Logger.MaxLineLength + 100, $"{line.Length} characters");
+        Assert.Contains("more characters left out", line);
+    }
+
+    [Fact]
     public void The_shipped_file_loads_cleanly_and_holds_the_built_in_values()
     {
         var settings = SettingsFile.Load(AppContext.BaseDirectory, _data, _log);

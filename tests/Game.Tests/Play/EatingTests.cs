@@ -194,4 +194,24 @@ public sealed class EatingTests : IDisposable
         Assert.Equal("P:1.0:DeathLevelSupremeEnemy_12", DesignEvents.SupremeEnemyLoss("P", "1.0", 12));
         Assert.Equal("P:1.0:Inventory:Start", DesignEvents.ReviveOffered("P", "1.0"));
     }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_loses_no_coin_and_cannot_lower_the_best()
+    {
+        // The run started with a best of 2; meanwhile another copy reaches 118 and earns 5 coins.
+        using (var other = new Gobblefin.Engine.Storage.Preferences(_t.Host.Options.DataDirectory, new Logger { Output = null }))
+        {
+            other.SetInt("HighScore", 118);
+            other.SetInt("coins", 5);
+        }
+        P.playerLevel = 64;
+        P.TriggerBegan(Enemy(2));
+        Assert.Equal(118, _t.Host.Preferences.GetInt("HighScore"));
+        Assert.Equal("118", P.highScoreText!.Value);
+        var worm = _t.Place(SwimmerTemplates.Worm(GameArt.Default, fromRight: true), new Vector3(6f, -3f, 0f));
+        _t.Frames(1);
+        P.TriggerBegan(worm.GetComponent<Collider>()!);
+        Assert.Equal(6, GlobalValues.coins);
+        Assert.Equal("6", P.numOfcoins!.Value);
+    }
 }

@@ -123,6 +123,26 @@ public sealed class SpawnerTests
     }
 
     [Fact]
+    public void A_swimmer_placed_in_the_blasts_frame_does_not_shield_the_fish()
+    {
+        var (t, manager, bomb) = BombBeside(new Vector3(1.2f, 0f, 0f));
+        using (t)
+        {
+            // Copies are made where their parent is and then moved; here the parent is where the fish is.
+            var parent = t.Host.CreateObject("Spawn point", manager.canvasTransform);
+            parent.Transform.Position = t.Player.Transform.Position;
+            for (var i = 0; i < 3; i++)
+            {
+                var swimmer = SwimmerTemplates.Enemy(GameArt.Default, 2, fromRight: true).Create(t.Host, parent.Transform);
+                swimmer.Transform.Position = t.Player.Transform.Position + new Vector3(-9f, 3f + i, 0f);
+            }
+            manager.Explode(bomb);
+            Assert.Same(t.Player.Object, manager.colliderBomb?.Object);
+            Assert.Equal(2, t.Player.currentLives);
+        }
+    }
+
+    [Fact]
     public void NeitherAnOutOfReachFishNorOneWithItsColliderOffIsHit()
     {
         var (t, manager, bomb) = BombBeside(new Vector3(3.5f, 0f, 0f));

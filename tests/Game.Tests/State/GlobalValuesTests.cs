@@ -60,6 +60,10 @@ public sealed class GlobalValuesTests : IDisposable
             _store.SetInt(key, stored);
             Assert.False(read());
         }
+        _store.SetFloat(key, 1.5f); // a fraction is not a whole 1
+        Assert.False(read());
+        _store.SetFloat(key, 1f);
+        Assert.True(read());
     }
 
     public static TheoryData<string, Func<int>, Action<int>> Numbers => new()
@@ -79,6 +83,17 @@ public sealed class GlobalValuesTests : IDisposable
         Assert.Equal(1, CountKeysHolding(12));
         _store.SetInt(key, 13); // written behind the accessor's back
         Assert.Equal(13, read());
+    }
+
+    [Fact]
+    public void CoinsThatDoNotFitShowAsNoneAndAreNeverSpent()
+    {
+        foreach (var stored in new Action[] { () => _store.SetFloat("coins", 3e9f), () => _store.SetInt("coins", -40), () => _store.SetString("coins", "lots") })
+        {
+            stored();
+            Assert.Equal(0, GlobalValues.coins);
+        }
+        Assert.Equal(1, GlobalValues.AddCoins(1));
     }
 
     [Theory]

@@ -51,6 +51,10 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
         {
             Open();
         }
+        catch (StoreDamagedException damage)
+        {
+            if (!MendAndOpen(damage)) return;
+        }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Fail("could not be opened", e);
@@ -78,30 +82,59 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
     }
 
     /// <summary>Every event kept in the data folder, oldest first; empty when there is no store yet.</summary>
-    public static List<RecordedEvent> ReadAll(string dataDirectory)
+    public static List<RecordedEvent> ReadAll(string dataDirectory) => ReadAll(dataDirectory, out _);
+
+    /// <summary>As <see cref="ReadAll(string)"/>; rows that cannot be read are left out and counted in <paramref name="unreadable"/>.</summary>
+    public static List<RecordedEvent> ReadAll(string dataDirectory, out int unreadable)
     {
+        unreadable = 0;
         var events = new List<RecordedEvent>();
-        var path = System.IO.Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return events;
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        db.Open();
+        using var db = SqliteStore.OpenReadOnly(System.IO.Path.Combine(dataDirectory, FileName));
+        if (db is null) return events;
         using var cmd = db.CreateCommand();
         cmd.CommandText = "SELECT seq, session, time_utc, event_id FROM design_events ORDER BY seq;";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
-            var at = DateTime.Parse(reader.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-            events.Add(new RecordedEvent(reader.GetInt64(0), reader.GetString(1), at, reader.GetString(3)));
+            if (reader.GetValue(0) is long seq && reader.GetValue(1) is string session && reader.GetValue(3) is string id &&
+                reader.GetValue(2) is string time &&
+                DateTime.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at))
+                events.Add(new RecordedEvent(seq, session, at, id));
+            else unreadable++;
         }
         return events;
     }
 
     public void Dispose() => Close();
+
+    /// <summary>A damaged or foreign file goes aside (kept, never deleted) and a fresh store is made.</summary>
+    private bool MendAndOpen(StoreDamagedException damage)
+    {
+        try
+        {
+            var aside = SqliteStore.MoveAside(Path);
+            _log.Warn($"Analytics: the event store at {Path} was damaged ({damage.Message}); it was kept as {aside} and a fresh one is made.");
+            Open();
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
+        {
+            Fail("could not be mended", e);
+            return false;
+        }
+    }
+
+    private static readonly string[] OwnColumns = ["seq", "session", "time_utc", "event_id"];
+
+    /// <summary>A design_events table of another shape is another program's, not ours to write into.</summary>
+    private static void CheckOwnTable(SqliteConnection db)
+    {
+        var columns = SqliteStore.Columns(db, "design_events");
+        if (columns.Count == 0) return;
+        var ours = columns.Count == OwnColumns.Length;
+        for (var i = 0; ours && i < columns.Count; i++) ours = columns[i].Name == OwnColumns[i];
+        if (!ours) throw new StoreDamagedException("its table design_events is not the game's");
+    }
 
     private void Open()
     {
@@ -112,7 +145,7 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
                 session TEXT NOT NULL,
                 time_utc TEXT NOT NULL,
                 event_id TEXT NOT NULL) STRICT
-            """);
+            """, CheckOwnTable);
         _insert = _db.CreateCommand();
         _insert.CommandText = "INSERT INTO design_events (session, time_utc, event_id) VALUES ($session, $time, $event);";
         _insert.Parameters.Add("$session", SqliteType.Text).Value = Session;

@@ -10,16 +10,24 @@ public static class AnalyticsReport
     /// <summary>Writes every event in the data folder; returns false (with a line on <paramref name="errors"/>) when the store cannot be read.</summary>
     public static bool Write(string dataDirectory, TextWriter output, TextWriter errors)
     {
+        if (File.Exists(dataDirectory))
+        {
+            errors.WriteLine($"{dataDirectory} is a file, not a data folder; there are no analytics events to read there.");
+            return false;
+        }
         List<RecordedEvent> events;
+        int unreadable;
         try
         {
-            events = AnalyticsRecorder.ReadAll(dataDirectory);
+            events = AnalyticsRecorder.ReadAll(dataDirectory, out unreadable);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException)
         {
             errors.WriteLine($"The analytics store in {dataDirectory} could not be read: {e.Message}");
             return false;
         }
+        if (unreadable > 0)
+            errors.WriteLine($"{unreadable} analytics row{(unreadable == 1 ? "" : "s")} in {dataDirectory} could not be read and {(unreadable == 1 ? "is" : "are")} left out.");
         if (events.Count == 0)
         {
             output.WriteLine($"No analytics events are recorded in {dataDirectory}.");

@@ -1,0 +1,66 @@
+using Gobblefin.Engine.Storage;
+using Gobblefin.Game.Tests.Support;
+
+namespace Gobblefin.Game.Tests.App;
+
+/// <summary>What the program refuses before any window opens, each with one line and a non-zero exit.</summary>
+public sealed class StartChecksTests : IDisposable
+{
+    private readonly string _dir = AppRunner.TempDataDir();
+
+    public StartChecksTests()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "a-file"), "not a folder");
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    public static TheoryData<string, string[], int, string> Refused => new()
+    {
+        { "data folder is a file", ["--data-dir", "{dir}/a-file"], 2, "names the file" },
+        { "data folder under a file", ["--data-dir", "{dir}/a-file/saves"], 2, "cannot be made" },
+        { "data folder nobody may write", ["--data-dir", "/proc/gobblefin-saves"], 2, "cannot be made" },
+        { "screenshot into a folder", ["--data-dir", "{dir}", "--screenshot", "{dir}"], 2, "names the folder" },
+        { "screenshot into a missing folder", ["--data-dir", "{dir}", "--screenshot", "{dir}/missing/shot.png"], 2, "does not exist" },
+        { "analytics of a file", ["--analytics-dump", "--data-dir", "{dir}/a-file"], 1, "is a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void The_program_refuses_paths_that_cannot_work(string name, string[] args, int exit, string says)
+    {
+        // No display: a refusal must come before the window would be opened.
+        var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1),
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            Array.ConvertAll(args, a => a.Replace("{dir}", _dir)));
+        Assert.True(run.ExitCode == exit, $"{name}: exit {run.ExitCode}: {run.Output} {run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(says, line);
+        Assert.DoesNotContain("No analytics events", run.Output);
+    }
+
+    [Fact]
+    public void A_second_window_copy_on_the_same_folder_says_so_but_headless_runs_and_other_folders_go_on()
+    {
+        using var first = DataFolderLock.TryTake(_dir);
+        Assert.NotNull(first);
+        Assert.Null(DataFolderLock.TryTake(_dir));
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var second = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), noDisplay, "--frames", "5", "--data-dir", _dir);
+        Assert.Equal(4, second.ExitCode);
+        Assert.Contains("another copy of the game is already playing", Assert.Single(second.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+
+        var headless = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), "--headless", "--frames", "5", "--data-dir", _dir);
+        Assert.True(headless.ExitCode == 0, headless.Output + headless.Errors);
+
+        var elsewhere = Path.Combine(_dir, "other");
+        var other = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), noDisplay, "--frames", "5", "--data-dir", elsewhere);
+        Assert.Equal(3, other.ExitCode); // past the lock, stopped only by the missing display
+
+        first!.Dispose();
+        using var again = DataFolderLock.TryTake(_dir);
+        Assert.NotNull(again);
+    }
+}
