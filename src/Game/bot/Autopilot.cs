@@ -56,9 +56,10 @@ public sealed class Autopilot : Component, IFrameStep
     public int Eaten { get; private set; }
     public int Hits { get; private set; }
 
-    /// <summary>Hits with a stronger fish close by, with a bomb close by, and the rest.</summary>
+    /// <summary>Hits with a stronger fish close by, with a bomb close by, with the chaser close by, and the rest.</summary>
     public int HitsByFish { get; private set; }
     public int HitsByBomb { get; private set; }
+    public int HitsByChaser { get; private set; }
     public int Revives { get; private set; }
 
     /// <summary>Every frame: surveys the sea, then deals with what is open or steers.</summary>
@@ -206,6 +207,7 @@ public sealed class Autopilot : Component, IFrameStep
         {
             Hits++;
             if (_bombDistance < _brain.BlastRadius + 1.5f) HitsByBomb++;
+            else if (ChaserNear(player)) HitsByChaser++;
             else if (StrongerFishNear(player)) HitsByFish++;
         }
         if (player.currentLives > _lastLives && _lastLives <= 0) Revives++;
@@ -222,6 +224,14 @@ public sealed class Autopilot : Component, IFrameStep
             var e = _sea.Enemies[i];
             if (e.enemyLevel > player.playerLevel && Vector3.Distance(e.Transform.Position, p) < 4f) return true;
         }
+        return false;
+    }
+
+    private bool ChaserNear(PlayerController player)
+    {
+        var p = player.Transform.Position;
+        for (var i = 0; i < _sea.Chasers.Count; i++)
+            if (Vector3.Distance(_sea.Chasers[i].Transform.Position, p) < 3f) return true;
         return false;
     }
 

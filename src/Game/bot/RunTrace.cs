@@ -10,8 +10,8 @@ namespace Gobblefin.Game.Bot;
 /// the panels open, how many enemies, worms and bombs swim, how many objects the scene holds, managed
 /// memory (the heap as it stands, and what is live after a full collection, counted once a minute),
 /// the process's working set and all bytes allocated so far, the wall-clock frames per second and
-/// the frame time's median and 99th percentile since the line before, and the autopilot's figures
-/// when one plays. While play is stopped
+/// the frame time's median and 99th percentile since the line before, the pick-ups placed and taken
+/// and whether the chaser hunts, and the autopilot's figures when one plays. While play is stopped
 /// game time stands still, so no lines come. Each line is flushed as it is written, so a run that
 /// dies leaves its trace up to its last second.
 /// </summary>
@@ -78,6 +78,14 @@ public sealed class RunTrace : Component, IFrameStep
         w.WriteNumber("enemies", _sea.Enemies.Count);
         w.WriteNumber("worms", _sea.Worms.Count);
         w.WriteNumber("bombs", _sea.Bombs.Count + _sea.GroundedBombs.Count);
+        if (_sea.Placer is { } placer)
+        {
+            w.WriteNumber("pickupsPlaced", placer.FreezersPlaced + placer.CirclesPlaced);
+            w.WriteNumber("freezersTaken", placer.FreezersTaken);
+            w.WriteNumber("circlesTaken", placer.CirclesTaken);
+        }
+        w.WriteBoolean("frozen", _sea.Holding is not null);
+        w.WriteBoolean("chasing", ChaserHunts());
         w.WriteNumber("objects", Host.CountObjects());
         w.WriteNumber("managedKB", GC.GetTotalMemory(forceFullCollection: false) / 1024);
         w.WriteNumber("liveKB", LiveBytes() / 1024);
@@ -90,6 +98,7 @@ public sealed class RunTrace : Component, IFrameStep
             w.WriteNumber("hits", pilot.Hits);
             w.WriteNumber("hitsByFish", pilot.HitsByFish);
             w.WriteNumber("hitsByBomb", pilot.HitsByBomb);
+            w.WriteNumber("hitsByChaser", pilot.HitsByChaser);
             w.WriteNumber("revives", pilot.Revives);
         }
         w.WriteEndObject();
@@ -98,6 +107,13 @@ public sealed class RunTrace : Component, IFrameStep
         stream.WriteByte((byte)'\n');
         stream.Flush();
         Lines++;
+    }
+
+    private bool ChaserHunts()
+    {
+        for (var i = 0; i < _sea.Chasers.Count; i++)
+            if (_sea.Chasers[i].GetComponent<Creatures.SupremeEnemy>() is { isFollowing: true }) return true;
+        return false;
     }
 
     /// <summary>Memory still in use after a full collection, counted once a minute: the figure that shows a leak.</summary>

@@ -7,7 +7,7 @@ namespace Gobblefin.Game.Bot;
 /// <summary>
 /// What swims in the play scene right now: the player's fish, the enemy fish, the worms still worth
 /// eating, the bombs (falling, and those switched off on the sea floor whose fuse still runs) and the
-/// chasers. One walk through the scene tree; the lists are kept and refilled, so a survey allocates
+/// chasers, and the pick-ups. One walk through the scene tree; the lists are kept and refilled, so a survey allocates
 /// nothing once they have grown.
 /// </summary>
 public sealed class SeaSurvey
@@ -24,6 +24,17 @@ public sealed class SeaSurvey
 
     public List<SceneObject> Chasers { get; } = new(4);
 
+    /// <summary>Freezers still waiting for the fish (not the one holding it).</summary>
+    public List<Freezer> Freezers { get; } = new(4);
+
+    /// <summary>The freezer holding the fish now, if one is.</summary>
+    public Freezer? Holding { get; private set; }
+
+    public List<SafetyCircle> SafetyCircles { get; } = new(4);
+
+    /// <summary>The scene's placer of pick-ups, with its counts.</summary>
+    public PickupPlacer? Placer { get; private set; }
+
     /// <summary>The scene's spawner, which sets off the bombs' blasts.</summary>
     public GameManager? Spawner { get; private set; }
 
@@ -32,6 +43,10 @@ public sealed class SeaSurvey
     {
         Player = null;
         Spawner = null;
+        Placer = null;
+        Holding = null;
+        Freezers.Clear();
+        SafetyCircles.Clear();
         Enemies.Clear();
         Worms.Clear();
         Bombs.Clear();
@@ -75,7 +90,22 @@ public sealed class SeaSurvey
             Bombs.Add(bomb);
             return;
         }
-        Spawner ??= o.GetComponent<GameManager>();
+        if (o.GetComponent<Freezer>() is { } freezer)
+        {
+            if (freezer.isCollide) Holding = freezer;
+            else Freezers.Add(freezer);
+            return;
+        }
+        if (o.GetComponent<SafetyCircle>() is { } circle)
+        {
+            SafetyCircles.Add(circle);
+            return;
+        }
+        if (Spawner is null && o.GetComponent<GameManager>() is { } spawner)
+        {
+            Spawner = spawner;
+            Placer = o.GetComponent<PickupPlacer>();
+        }
         for (var i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.Play;
@@ -7,8 +8,9 @@ namespace Gobblefin.Game.Bot;
 
 /// <summary>
 /// Chooses where the fish swims: toward the best edible fish or worm it can reach (valued by how much
-/// it grows on, against the time to get there), away from stronger fish, chasers and bombs about to
-/// blow. Every candidate heading is rolled forward a second, the fish at full speed and every threat
+/// it grows on, against the time to get there) or a safety circle while it has no helmet, away from
+/// stronger fish, the chaser (which it expects to come at it) and bombs about to blow, and around
+/// freezers where being held would leave it to a threat. Every candidate heading is rolled forward a second, the fish at full speed and every threat
 /// at its own velocity, and the heading with the best reward for less danger wins. Nothing is
 /// allocated once the lists have grown.
 /// </summary>
@@ -40,9 +42,10 @@ public sealed class SteeringBrain
         var speed = float.Max(0.1f, player.speed);
         var min = new Vector2(player.minXBoundary, player.minYBoundary);
         var max = new Vector2(player.maxXBoundary, player.maxYBoundary);
-        CollectThreats(sea, player.playerLevel);
+        CollectThreats(sea, player.playerLevel, fish);
 
-        var goal = ChooseGoal(sea, player.playerLevel, new Sight(fish, fishExtents, speed, min, max), out var pull);
+        var helmet = player.Object.ChildCount > SafetyCircle.HelmetChild && player.Object.GetChild(SafetyCircle.HelmetChild).ActiveSelf;
+        var goal = ChooseGoal(sea, player.playerLevel, new Sight(fish, fishExtents, speed, min, max, helmet), out var pull);
 
         var best = Vector2.Zero;
         var bestScore = float.NegativeInfinity;
@@ -69,7 +72,16 @@ public sealed class SteeringBrain
         return best;
     }
 
-    private void CollectThreats(SeaSurvey sea, int level)
+    /// <summary>Room the bot keeps from the chaser, which turns with the fish and is hard to dodge close up.</summary>
+    public const float ChaserMargin = 1.8f;
+
+    /// <summary>A waiting chaser this close is about to come in, so it already counts.</summary>
+    public const float ChaserWatchDistance = 15f;
+
+    /// <summary>A freezer is avoided when a threat may come this close to it while the fish would be held.</summary>
+    public const float FreezerDangerReach = 3f;
+
+    private void CollectThreats(SeaSurvey sea, int level, Vector2 fish)
     {
         _threats.Clear();
         for (var i = 0; i < sea.Enemies.Count; i++)
@@ -78,16 +90,54 @@ public sealed class SteeringBrain
             if (e.enemyLevel <= level || !Box(e.rb, e.Transform.Position, out var center, out var extents)) continue;
             _threats.Add(new Threat(center, extents, e.rb?.Velocity ?? Vector2.Zero, 0.55f, 0f, IsBlast: false));
         }
-        for (var i = 0; i < sea.Chasers.Count; i++)
-        {
-            var c = sea.Chasers[i];
-            var body = c.GetComponent<RigidBody>();
-            if (!Box(body, c.Transform.Position, out var center, out var extents)) extents = new Vector2(1f, 0.6f);
-            _threats.Add(new Threat(center, extents, body?.Velocity ?? Vector2.Zero, 1.2f, 0f, IsBlast: false));
-        }
+        for (var i = 0; i < sea.Chasers.Count; i++) AddChaser(sea.Chasers[i], fish);
         for (var i = 0; i < sea.Bombs.Count; i++) AddBomb(sea.Bombs[i], sea.Bombs[i].remainingTime);
         // A bomb on the floor no longer counts down, so when it goes off is unknown: always keep clear.
         for (var i = 0; i < sea.GroundedBombs.Count; i++) AddBomb(sea.GroundedBombs[i], 0);
+        var threats = _threats.Count;
+        for (var i = 0; i < sea.Freezers.Count; i++)
+        {
+            var p = sea.Freezers[i].Transform.Position;
+            var at = new Vector2(p.X, p.Y);
+            if (ThreatNear(at, threats)) _threats.Add(new Threat(at, new Vector2(0.55f), Vector2.Zero, 0.5f, 0f, IsBlast: false));
+        }
+    }
+
+    /// <summary>
+    /// The chaser while it hunts: coming at the fish at the pace of its rule (its share of the gap,
+    /// sixty times a second). Waiting at an entry place close by, it counts where it stands.
+    /// </summary>
+    private void AddChaser(SceneObject c, Vector2 fish)
+    {
+        var body = c.GetComponent<RigidBody>();
+        var rule = c.GetComponent<SupremeEnemy>();
+        if (!Box(body, c.Transform.Position, out var center, out var extents)) extents = new Vector2(1f, 0.6f);
+        var gap = fish - center;
+        if (rule is { isFollowing: true })
+        {
+            var velocity = gap * (float.Min(1f, rule.speed) / MoveTowardsPlayer.ReferenceFrame);
+            var pace = velocity.Length();
+            var most = MoveTowardsPlayer.MaxStep / MoveTowardsPlayer.ReferenceFrame;
+            if (pace > most) velocity *= most / pace;
+            _threats.Add(new Threat(center, extents, velocity, ChaserMargin, 0f, IsBlast: false));
+        }
+        else if (gap.Length() < ChaserWatchDistance)
+            _threats.Add(new Threat(center, extents, Vector2.Zero, ChaserMargin, 0f, IsBlast: false));
+    }
+
+    /// <summary>Whether any of the first <paramref name="count"/> threats comes near <paramref name="at"/> within a freezer's hold.</summary>
+    private bool ThreatNear(Vector2 at, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var th = _threats[i];
+            for (var t = 0f; t <= Freezer.HoldSeconds; t += 1f)
+            {
+                var gap = Vector2.Abs(th.Center + th.Velocity * t - at) - th.Extents;
+                if (gap.X < FreezerDangerReach && gap.Y < FreezerDangerReach) return true;
+            }
+        }
+        return false;
     }
 
     private void AddBomb(Bomb bomb, int secondsLeft)
@@ -162,6 +212,14 @@ public sealed class SteeringBrain
             var p = w.Transform.Position;
             Consider(sight, w, 0.45f, new Vector2(p.X, p.Y), new Vector2(0.45f, 0.2f), w.rb?.Velocity ?? Vector2.Zero);
         }
+        // A helmet is worth more than most meals; a second one is worth nothing.
+        if (!sight.HelmetWorn)
+            for (var i = 0; i < sea.SafetyCircles.Count; i++)
+            {
+                var c = sea.SafetyCircles[i];
+                var p = c.Transform.Position;
+                Consider(sight, c, SafetyCircleValue, new Vector2(p.X, p.Y), new Vector2(0.5f), Vector2.Zero);
+            }
 
         // Keep chasing the same food unless something clearly better turns up.
         if (_pick.CurrentSeen && _pick.CurrentScore * 1.25f >= _pick.BestScore)
@@ -198,7 +256,10 @@ public sealed class SteeringBrain
     }
 
     /// <summary>The fish as the steering sees it this frame.</summary>
-    private readonly record struct Sight(Vector2 Fish, Vector2 FishExtents, float Speed, Vector2 Min, Vector2 Max);
+    private readonly record struct Sight(Vector2 Fish, Vector2 FishExtents, float Speed, Vector2 Min, Vector2 Max, bool HelmetWorn);
+
+    /// <summary>What a safety circle is worth against food (an even meal is worth 1.2).</summary>
+    public const float SafetyCircleValue = 1.5f;
 
     /// <summary>The running choice of food while the candidates are weighed.</summary>
     private struct FoodPick

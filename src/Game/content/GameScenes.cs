@@ -24,5 +24,6 @@ public static class GameScenes
         host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
         host.RegisterScene(GalleryScene.Name, GalleryScene.Build);
         host.RegisterScene(Demos.AdsDemoScene.Name, Demos.AdsDemoScene.Build);
+        host.RegisterScene(PickupsDemoScene.Name, PickupsDemoScene.Build);
     }
 }

@@ -23,6 +23,10 @@ public sealed class GameManager : Component
     public Template[] highLevelEnemies = Array.Empty<Template>();
     public Template[] moreHighLevelEnemies = Array.Empty<Template>();
     public Template[] worms = Array.Empty<Template>();
+
+    /// <summary>The pick-ups' templates: held here, copied only by the scene's <see cref="PickupPlacer"/>.</summary>
+    public Template? freezer;
+    public Template? safetyCircle;
     public Transform? canvasTransform;
     public float minY = -11f;
     public float maxY = 11f;
@@ -207,6 +211,5 @@ public sealed class GameManager : Component
             if (components[i] is Collider c) c.Enabled = enabled;
     }
 
-    /// <summary>A fractional draw from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
-    private float RandomRange(float min, float max) => min + (max - min) * (float)(Host.Random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+    private float RandomRange(float min, float max) => Host.Random.Range(min, max);
 }

@@ -84,7 +84,8 @@ public sealed class SpawnerTests
         t.Player.playercollider!.Enabled = false; // out of harm's way
         var canvas = t.Find("Camera canvas")!;
         var most = 0;
-        for (var i = 0; i < 60 * 60; i++)
+        // Two minutes: long enough that some fuse outlasts the 6 s wait whatever the draws.
+        for (var i = 0; i < 120 * 60; i++)
         {
             t.Frames(1);
             var bombs = new List<Bomb>();

@@ -7,9 +7,11 @@ public sealed class PropArt
 {
     public const int WormFrames = 6;
     public const int CoinFrames = 6;
+    public const int CountdownFrames = 20;
 
     private readonly Sprite[] _worm = new Sprite[WormFrames];
     private readonly Sprite[] _coin = new Sprite[CoinFrames];
+    private readonly Sprite[] _countdown = new Sprite[CountdownFrames];
 
     internal PropArt() { }
 
@@ -30,6 +32,9 @@ public sealed class PropArt
     public Sprite IceCube { get; private set; } = null!;
     public Sprite SafetyCircle { get; private set; } = null!;
     public Sprite Helmet { get; private set; } = null!;
+
+    /// <summary>The ring over a held fish, from full (frame 0) to nearly empty, in equal steps of time.</summary>
+    public IReadOnlyList<Sprite> Countdown => _countdown;
     public Sprite Skull { get; private set; } = null!;
 
     /// <summary>A soft white disc one unit across; tint it for halos and flashes.</summary>
@@ -39,6 +44,7 @@ public sealed class PropArt
     {
         for (var i = 0; i < WormFrames; i++) { var f = i; jobs.Add(() => _worm[f] = PropPainter.Worm(f, WormFrames)); }
         for (var i = 0; i < CoinFrames; i++) { var f = i; jobs.Add(() => _coin[f] = PropPainter.Coin(f, CoinFrames, $"coin_{f}")); }
+        for (var i = 0; i < CountdownFrames; i++) { var f = i; jobs.Add(() => _countdown[f] = PropPainter.CountdownRing(f, CountdownFrames)); }
         jobs.Add(() => Bomb = PropPainter.Bomb());
         jobs.Add(() => BlastFlash = PropPainter.BlastFlash());
         jobs.Add(() => BlastPuff = PropPainter.BlastPuff());
@@ -58,6 +64,7 @@ public sealed class PropArt
     {
         all.AddRange(_worm);
         all.AddRange(_coin);
+        all.AddRange(_countdown);
         all.AddRange([Bomb, BlastFlash, BlastPuff, EatSparkle, EatBubble, HitStar, HitShard, Freezer, IceCube, SafetyCircle, Helmet, Skull, Glow]);
     }
 }

@@ -243,8 +243,8 @@ internal static class PropPainter
         return Make(c, "safety_circle");
     }
 
-    /// <summary>The helmet worn on the fish's head while a hit is absorbed.</summary>
-    public static Sprite Helmet()
+    /// <summary>The helmet worn on the fish's head while a hit is absorbed; the heads-up display shows the same picture.</summary>
+    public static Sprite Helmet(string name = "helmet", float ppu = Ppu)
     {
         var c = new ArtCanvas(96, 72);
         var pen = new ArtPen(c);
@@ -254,7 +254,55 @@ internal static class PropPainter
         pen.Solid(dome, Color.FromHex("#ffe066"), Color.FromHex("#d68a0c"), gloss: 1.4f);
         pen.Solid(brim, Color.FromHex("#ffd23a"), Color.FromHex("#b86e08"), gloss: 0f);
         pen.Solid(Sdf.Box(new Vector2(48, 34), new Vector2(5, 17), 4f), Color.FromHex("#fff2b0"), Color.FromHex("#e2a21a"), gloss: 0f);
-        return Make(c, "helmet", Ppu, new Vector2(0.5f, 0.2f));
+        return Make(c, name, ppu, new Vector2(0.5f, 0.2f));
+    }
+
+    /// <summary>
+    /// The countdown over a held fish: an icy ring that empties clockwise from the top, with
+    /// <paramref name="frame"/> of <paramref name="frames"/> already gone (frame 0 is full).
+    /// </summary>
+    public static Sprite CountdownRing(int frame, int frames)
+    {
+        var c = new ArtCanvas(80, 80);
+        var centre = c.Center;
+        const float radius = 28f, width = 9f;
+        var left = 1f - (float)frame / frames;
+        var track = Sdf.Ring(Sdf.Circle(centre, radius), width);
+        c.Fill(Sdf.Circle(centre, radius + width * 0.5f + 2f), ArtStyle.Ink.WithAlpha(0.55f));
+        c.Fill(track, ArtStyle.IceDeep.WithAlpha(0.35f));
+        if (left > 0f)
+        {
+            var arc = Arc(centre, radius, width, left);
+            c.Fill(Sdf.Grow(arc, 2f), ArtStyle.OutlineFor(ArtStyle.IceDeep));
+            c.Fill(arc, p => ArtStyle.Mix(ArtStyle.Foam, ArtStyle.Aqua, (p.Y - 12f) / 56f));
+        }
+        // A small snowflake in the middle says what the ring counts.
+        var flake = new List<Shape>();
+        for (var i = 0; i < 3; i++)
+        {
+            var a = i * float.Pi / 3f;
+            var d = new Vector2(float.Cos(a), float.Sin(a)) * 12f;
+            flake.Add(Sdf.Capsule(centre - d, centre + d, 2.2f));
+        }
+        c.Fill(Sdf.Union(flake.ToArray()), ArtStyle.Foam);
+        return Make(c, $"countdown_ring_{frame}");
+    }
+
+    /// <summary>A round-capped arc of a circle that runs clockwise from the top over <paramref name="share"/> of a turn.</summary>
+    private static Shape Arc(Vector2 centre, float radius, float width, float share)
+    {
+        var sweep = float.Tau * share;
+        var start = centre + new Vector2(0f, -radius);
+        var end = centre + new Vector2(float.Sin(sweep), -float.Cos(sweep)) * radius;
+        return p =>
+        {
+            var q = p - centre;
+            // Clockwise on screen (y down) from the top.
+            var angle = float.Atan2(q.X, -q.Y);
+            if (angle < 0f) angle += float.Tau;
+            if (angle <= sweep) return float.Abs(q.Length() - radius) - width * 0.5f;
+            return float.Min(Vector2.Distance(p, start), Vector2.Distance(p, end)) - width * 0.5f;
+        };
     }
 
     /// <summary>The skull shown over the fish while it recovers from a hit.</summary>

@@ -54,6 +54,13 @@ public sealed class UiArt
     public Sprite HeartFull { get; private set; } = null!;
     public Sprite HeartEmpty { get; private set; } = null!;
     public Sprite CoinIcon { get; private set; } = null!;
+
+    /// <summary>The heads-up display's sign of a helmet worn: the fish's own helmet at screen density.</summary>
+    public Sprite HelmetIcon { get; private set; } = null!;
+
+    /// <summary>A warm glow along the left edge of the screen, fading inward; the right one is its mirror.</summary>
+    public Sprite EdgeFlashLeft { get; private set; } = null!;
+    public Sprite EdgeFlashRight { get; private set; } = null!;
     public Sprite TutorialHand { get; private set; } = null!;
     /// <summary>The joystick's base and knob are discs one world unit across, which the joystick view scales to its reach.</summary>
     public Sprite JoystickBase { get; private set; } = null!;
@@ -94,6 +101,9 @@ public sealed class UiArt
         jobs.Add(() => HeartFull = UiPainter.Heart(full: true));
         jobs.Add(() => HeartEmpty = UiPainter.Heart(full: false));
         jobs.Add(() => CoinIcon = PropPainter.Coin(0, 1, "ui_coin", ArtStyle.UiPixelsPerUnit, 72));
+        jobs.Add(() => HelmetIcon = PropPainter.Helmet("ui_helmet", ArtStyle.UiPixelsPerUnit));
+        jobs.Add(() => EdgeFlashLeft = UiPainter.EdgeFlash(right: false));
+        jobs.Add(() => EdgeFlashRight = UiPainter.EdgeFlash(right: true));
         jobs.Add(() => TutorialHand = UiPainter.TutorialHand());
         jobs.Add(() => JoystickBase = UiPainter.JoystickBase());
         jobs.Add(() => JoystickKnob = UiPainter.JoystickKnob());
@@ -103,5 +113,5 @@ public sealed class UiArt
         Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, ButtonGold, Lock, PriceTag, ShopVeil,
         Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff,
-        HeartFull, HeartEmpty, CoinIcon, TutorialHand, JoystickBase, JoystickKnob]);
+        HeartFull, HeartEmpty, CoinIcon, HelmetIcon, EdgeFlashLeft, EdgeFlashRight, TutorialHand, JoystickBase, JoystickKnob]);
 }

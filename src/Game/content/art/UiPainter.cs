@@ -171,6 +171,38 @@ internal static class UiPainter
         return Sdf.SmoothUnion(Sdf.Union(lobeL, lobeR), Sdf.Grow(point, -1f), size * 0.2f);
     }
 
+    /// <summary>
+    /// The warning at a screen edge that something is about to come in from that side: a red glow
+    /// that fades inward, with a row of arrows pointing in. Stretched to the screen's height.
+    /// </summary>
+    public static Sprite EdgeFlash(bool right)
+    {
+        const int w = 120, h = 480;
+        var c = new ArtCanvas(w, h);
+        float Edge(Vector2 p) => right ? w - p.X : p.X;
+        var band = Sdf.Box(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w * 0.5f, h * 0.5f));
+        c.Fill(band, p =>
+        {
+            var t = Edge(p) / w;
+            var fade = (1f - t) * (1f - t);
+            // Softer toward the top and bottom, so the stretched band has no hard ends.
+            var v = 1f - float.Abs(p.Y / h - 0.5f) * 1.6f;
+            return ArtStyle.Danger.WithAlpha(0.85f * fade * float.Clamp(v, 0.25f, 1f));
+        });
+        for (var i = -1; i <= 1; i++)
+        {
+            var y = h * 0.5f + i * 70f;
+            var x = right ? w - 34f : 34f;
+            var s = right ? -1f : 1f;
+            var chevron = Sdf.Union(
+                Sdf.Capsule(new Vector2(x - s * 10f, y - 18f), new Vector2(x + s * 10f, y), 5f),
+                Sdf.Capsule(new Vector2(x + s * 10f, y), new Vector2(x - s * 10f, y + 18f), 5f));
+            c.Fill(Sdf.Grow(chevron, 3f), ArtStyle.DangerDeep.WithAlpha(0.9f));
+            c.Fill(chevron, Color.FromHex("#fff1e0"));
+        }
+        return Make(c, right ? "edge_flash_right" : "edge_flash_left");
+    }
+
     /// <summary>The shop's lock marker on a skin not owned yet.</summary>
     public static Sprite Lock()
     {

@@ -24,7 +24,10 @@ public static class PlayLayers
     public const int Toy = 16;
     public const int ToyWall = 17;
 
-    private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup };
+    /// <summary>The chaser, which meets only the fish.</summary>
+    public const int Chaser = 18;
+
+    private static readonly int[] s_all = { Player, Enemy, Worm, Bomb, SideWall, Floor, Pickup, Chaser };
 
     public static void Apply(PhysicsWorld physics)
     {
@@ -34,6 +37,7 @@ public static class PlayLayers
         physics.SetLayersCollide(Player, Enemy, true);
         physics.SetLayersCollide(Player, Worm, true);
         physics.SetLayersCollide(Player, Pickup, true);
+        physics.SetLayersCollide(Player, Chaser, true);
         physics.SetLayersCollide(Enemy, SideWall, true);
         physics.SetLayersCollide(Worm, SideWall, true);
         physics.SetLayersCollide(Bomb, Floor, true);

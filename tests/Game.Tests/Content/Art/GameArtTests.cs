@@ -43,10 +43,11 @@ public sealed class GameArtTests
     [Fact]
     public void Sprites_are_not_cut_off_at_their_edges()
     {
-        // The background, the tiling water and the share picture fill their frame on purpose; planted things stand on their bottom edge.
+        // The background, the tiling water, the share picture and the screen-edge flashes fill their frame on purpose; planted things stand on their bottom edge.
         foreach (var sprite in s_art.All)
         {
             if (sprite == s_art.Sea.Background || sprite == s_art.Sea.WaterSurface || sprite == s_art.ShareCard) continue;
+            if (sprite == s_art.Ui.EdgeFlashLeft || sprite == s_art.Ui.EdgeFlashRight) continue;
             var t = sprite.Texture;
             for (var x = 0; x < t.Width; x++)
             {

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.Game.Creatures;
+
+/// <summary>
+/// The chaser: one fish of the play scene that waits 90 seconds, hunts the player's fish for ten,
+/// blinks for one and is gone for the rest of the scene. Touching it costs a life (the player
+/// controller's rule); a helmet destroys it instead.
+/// </summary>
+public sealed class SupremeEnemy : Component, IFrameStep
+{
+#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
+    /// <summary>Share of the gap to the player closed in each 1/60 s frame of the chase.</summary>
+    public float speed = 2f;
+
+    /// <summary>The chase acts only while the player is at most this far away.</summary>
+    public float followRadius = 20f;
+
+    public RigidBody? rb;
+
+    /// <summary>Where <see cref="RegenerateEnemy"/> may put the chaser.</summary>
+    public Vector2[] initialPositions = Array.Empty<Vector2>();
+
+    /// <summary>The fastest turn, in degrees per second.</summary>
+    public float rotationSpeed = 720f;
+
+    public WorldRenderer? Enemyrenderer;
+    public SceneObject? player;
+    public SceneObject? gameOverPanel;
+    public Vector3 directionToPlayer;
+    public Vector2 selectedPosition;
+    public bool isFollowing;
+#pragma warning restore IDE1006
+
+    public const float IdleSeconds = 90f;
+    public const float ChaseSeconds = 10f;
+    public const int Blinks = 5;
+
+    private readonly Wait _idle = new WaitSeconds(IdleSeconds);
+    private readonly Wait _chase = new WaitSeconds(ChaseSeconds);
+    private readonly Wait _blink = new WaitSeconds(0.1f);
+
+    protected override void OnStart()
+    {
+        gameOverPanel?.SetActive(false);
+        rb = GetComponent<RigidBody>();
+        player = Host.FindWithTag(Tags.Player);
+        StartRoutine(EnemyBehavior());
+    }
+
+    public void Step()
+    {
+        if (isFollowing) MoveTowardsPlayer();
+    }
+
+    private IEnumerator<Wait?> EnemyBehavior()
+    {
+        while (true)
+        {
+            yield return _idle;
+            isFollowing = true;
+            yield return _chase;
+            StartRoutine(BlinkSupreme());
+            yield return _idle;
+        }
+    }
+
+    private IEnumerator<Wait?> BlinkSupreme()
+    {
+        var count = 0;
+        while (true)
+        {
+            if (Enemyrenderer is not null) Enemyrenderer.Enabled = false;
+            yield return _blink;
+            if (Enemyrenderer is not null) Enemyrenderer.Enabled = true;
+            yield return _blink;
+            count++;
+            if (count >= Blinks)
+            {
+                isFollowing = false;
+                Object.SetActive(false);
+                yield break;
+            }
+        }
+    }
+
+    private void MoveTowardsPlayer()
+    {
+        if (player is null) return;
+        var step = Creatures.MoveTowardsPlayer.Plan(Transform.Position, player.Transform.Position, Transform.Rotation,
+            followRadius, Creatures.MoveTowardsPlayer.Fraction(speed, Time.GameFrameTime), rotationSpeed * Time.GameFrameTime);
+        if (!step.Acts) return;
+        directionToPlayer = step.Direction;
+        Transform.Rotation = step.Rotation;
+        // A long frame (a stall) must not turn the step into a jump through the fish.
+        rb?.MoveTo(Creatures.MoveTowardsPlayer.WithinReach(new Vector2(Transform.Position.X, Transform.Position.Y), step.MoveTarget));
+    }
+
+    /// <summary>
+    /// Puts the chaser at one of <see cref="initialPositions"/> (drawn at random), stops any chase and
+    /// takes one chase step, so it already faces the fish. Does nothing when there are no places.
+    /// </summary>
+    public void RegenerateEnemy()
+    {
+        if (initialPositions.Length == 0) return;
+        selectedPosition = initialPositions[Host.Random.Next(0, initialPositions.Length)];
+        Transform.Position = new Vector3(selectedPosition, 0f);
+        isFollowing = false;
+        MoveTowardsPlayer();
+    }
+}
