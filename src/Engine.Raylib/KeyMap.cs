@@ -7,6 +7,7 @@ namespace Gobblefin.Engine.Raylib;
 internal static class KeyMap
 {
     private static readonly KeyboardKey[] s_keys = BuildMap();
+    private static readonly Key[] s_codes = BuildCodes();
 
     public static void Read(InputState into)
     {
@@ -22,7 +23,22 @@ internal static class KeyMap
         }
         for (var k = 1; k < s_keys.Length; k++)
             into.Keys[k] = s_keys[k] != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(s_keys[k]);
+        // A tap quicker than one frame is let go before the frame looks, but it is in the queue of
+        // presses: it is held for the frame, as a quick click is.
+        for (var code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
+            if (code < s_codes.Length && s_codes[code] != Key.None) into.Keys[(int)s_codes[code]] = true;
         GamepadReader.Read(into);
+    }
+
+    /// <summary>From Raylib's key codes back to the engine's keys.</summary>
+    private static Key[] BuildCodes()
+    {
+        var max = 0;
+        foreach (var code in s_keys) max = Math.Max(max, (int)code);
+        var codes = new Key[max + 1];
+        for (var k = 1; k < s_keys.Length; k++)
+            if (s_keys[k] != KeyboardKey.Null) codes[(int)s_keys[k]] = (Key)k;
+        return codes;
     }
 
     private static KeyboardKey[] BuildMap()

@@ -9,8 +9,24 @@ namespace Gobblefin.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Half the height of the view, in world units.</summary>
+    /// <summary>Half the height of the view, in world units, on a window at least as wide as <see cref="MinViewWidth"/> needs.</summary>
     public float OrthographicSize { get; set; } = 5.625f;
+
+    /// <summary>
+    /// The narrowest view, in world units (0: no limit). A window too narrow for it (a tall one) shows
+    /// this width and more height instead, so play keeps its room to the sides.
+    /// </summary>
+    public float MinViewWidth { get; set; }
+
+    /// <summary>Half the height the view actually shows.</summary>
+    public float HalfHeight
+    {
+        get
+        {
+            var aspect = (float)Host.Screen.Width / Math.Max(1, Host.Screen.Height);
+            return float.Max(OrthographicSize, 0.5f * MinViewWidth / aspect);
+        }
+    }
 
     public Color Background { get; set; } = Color.FromHex("#0b3d62");
 
@@ -18,10 +34,17 @@ public sealed class Camera : Component
     protected override void OnDisable() => Host.Rendering.RemoveCamera(this);
 
     /// <summary>Screen pixels per world unit at the current screen height.</summary>
-    public float PixelsPerUnit => Host.Screen.Height / (2f * OrthographicSize);
+    public float PixelsPerUnit => Host.Screen.Height / (2f * HalfHeight);
 
     /// <summary>Width and height of the view in world units.</summary>
-    public Vector2 ViewSize => new(2f * OrthographicSize * Host.Screen.Width / Math.Max(1, Host.Screen.Height), 2f * OrthographicSize);
+    public Vector2 ViewSize
+    {
+        get
+        {
+            var h = HalfHeight;
+            return new(2f * h * Host.Screen.Width / Math.Max(1, Host.Screen.Height), 2f * h);
+        }
+    }
 
     public Vector2 WorldToScreen(Vector3 world)
     {

@@ -5,9 +5,10 @@ namespace Gobblefin.Engine.Ui;
 
 /// <summary>
 /// The root of a tree of widgets. A screen canvas measures 720 units high and as wide as the
-/// window's aspect asks (1280 at 16:9); its world x and y are screen pixels from the bottom left. A
-/// camera canvas lies over the main camera's view, 720 units high, so one unit is 1/64 world unit at
-/// the play scene's 11.25-unit view; objects under it are placed by world position as usual. Higher
+/// window's aspect asks (1280 at 16:9), but never narrower than 960: a window taller than 4:3 gets
+/// a canvas 960 wide and as tall as it asks. Its world x and y are screen pixels from the bottom
+/// left. A camera canvas lies over the main camera's view, one unit 1/64 world unit at the play
+/// scene's 11.25-unit view; objects under it are placed by world position as usual. Higher
 /// sorting orders draw on top; camera canvases draw below screen canvases.
 /// </summary>
 public sealed class Canvas : Component
@@ -15,6 +16,9 @@ public sealed class Canvas : Component
     /// <summary>Height of every canvas in its own units.</summary>
     public const float ReferenceHeight = 720f;
     public const float ReferenceWidth = 1280f;
+
+    /// <summary>A screen canvas is never narrower than this (4:3): a taller window scales it by its width instead.</summary>
+    public const float MinReferenceWidth = 960f;
 
     public CanvasKind Kind { get; set; } = CanvasKind.Screen;
     public int SortingOrder { get; set; }
@@ -43,18 +47,21 @@ public sealed class Canvas : Component
     internal void Place()
     {
         var screen = Host.Screen;
-        var aspect = (float)screen.Width / Math.Max(1, screen.Height);
-        var size = new Vector2(ReferenceHeight * aspect, ReferenceHeight);
+        Vector2 size;
         Vector3 position;
         if (Kind == CanvasKind.Screen)
         {
-            UnitScale = screen.Height / ReferenceHeight;
+            UnitScale = float.Min(screen.Height / ReferenceHeight, screen.Width / MinReferenceWidth);
+            size = new Vector2(screen.Width, screen.Height) / UnitScale;
             position = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
         }
         else
         {
+            // Units keep their world size when a narrow window widens the camera's view.
             var camera = Host.Rendering.MainCamera;
             UnitScale = 2f * (camera?.OrthographicSize ?? 5.625f) / ReferenceHeight;
+            var view = camera?.ViewSize ?? new Vector2(ReferenceWidth, ReferenceHeight) * UnitScale;
+            size = view / UnitScale;
             var c = camera?.Transform.Position ?? Vector3.Zero;
             position = new Vector3(c.X, c.Y, 0f);
         }

@@ -15,6 +15,9 @@ public static class GameScenes
     /// <summary>The scene the program opens on.</summary>
     public const string StartScene = MenuScene.Name;
 
+    /// <summary>The sea the scenes show is never narrower than at 4:3: a tall window sees more height instead.</summary>
+    public const float MinViewWidth = 15f;
+
     public static void Register(GameHost host)
     {
         GameServices.EnsureInstalled(host);

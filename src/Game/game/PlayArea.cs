@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Ui;
 
@@ -8,7 +9,7 @@ namespace Gobblefin.Game.Play;
 
 /// <summary>
 /// The one place that knows where play happens in this window: the camera's view, cut to the screen's
-/// safe area, less the heads-up display's band at the top and the ad banner's at the bottom. Whenever
+/// safe area, less the heads-up display's band at the top and the ad banner at the bottom. Whenever
 /// the window, the camera or the safe area changes it works out the fish's rectangle, the swimmers'
 /// entry points just off the screen's sides and the bombs' drop line, and hands them to the fish and
 /// the spawner, so play fits any window from portrait to ultra-wide. The camera stays on the origin.
@@ -24,8 +25,8 @@ public sealed class PlayArea : Component, IFrameStep
     /// <summary>The band at the top of the safe area that the heads-up display takes, in screen-canvas units.</summary>
     public float HudBand { get; set; } = 107f;
 
-    /// <summary>The band at the bottom that the ad banner takes (64 units tall), in screen-canvas units.</summary>
-    public float BannerBand { get; set; } = 65.6f;
+    /// <summary>What the fish keeps clear of above the ad banner (as tall as the ad service lays it out), in screen-canvas units.</summary>
+    public float BannerGap { get; set; } = 1.6f;
 
     /// <summary>Keeps the fish's middle this far from the sides, so all of a grown fish stays in sight.</summary>
     public float FishSideMargin { get; set; } = 2f;
@@ -96,7 +97,8 @@ public sealed class PlayArea : Component, IFrameStep
             View.Min + new Vector2(safeArea.X, safeArea.Y) / ppu,
             View.Min + new Vector2(safeArea.X + safeArea.Width, safeArea.Y + safeArea.Height) / ppu).Intersect(View);
         var canvasPixels = HudCanvas?.UnitScale ?? screen.Height / Canvas.ReferenceHeight;
-        OpenWater = safe.Inset(0f, BannerBand * canvasPixels / ppu, 0f, HudBand * canvasPixels / ppu);
+        var banner = AdLayout.For(screen.Width, screen.Height).Banner.Height;
+        OpenWater = safe.Inset(0f, (banner + BannerGap * canvasPixels) / ppu, 0f, HudBand * canvasPixels / ppu);
         FishRect = OpenWater.Inset(FishSideMargin, 0f, FishSideMargin, FishTopMargin);
         var entries = FishRect.Inset(0f, EntryInset, 0f, EntryInset);
         EntryMinY = entries.Min.Y;

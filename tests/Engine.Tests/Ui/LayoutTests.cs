@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Tests.Support;
 using Gobblefin.Engine.Ui;
 
@@ -139,5 +140,30 @@ public sealed class LayoutTests : IDisposable
         public RectLayout Layout { get; set; } = null!;
 
         public void Step() => Layout.Size = new Vector2(400, 200);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 20f, 11.25f, 1280f, 720f)] // 16:9: as laid out
+    [InlineData(1680, 720, 26.25f, 11.25f, 1680f, 720f)] // wider: more sea and canvas to the sides
+    [InlineData(960, 720, 15f, 11.25f, 960f, 720f)] // 4:3: the narrowest the height rules
+    [InlineData(540, 960, 15f, 26.6667f, 960f, 1706.667f)] // tall: the width holds, the height grows
+    public void ATallWindowKeepsTheViewAndTheScreenCanvasWideEnough(int width, int height, float viewW, float viewH, float canvasW, float canvasH)
+    {
+        _t.Backend.ScreenWidth = width;
+        _t.Backend.ScreenHeight = height;
+        Canvas screen = null!, overView = null!;
+        Camera camera = null!;
+        _t.Load(host =>
+        {
+            camera = host.CreateObject("Camera").AddComponent(new Camera { MinViewWidth = 15f });
+            screen = host.CreateObject("Screen").AddComponent(new Canvas());
+            overView = host.CreateObject("Over the view").AddComponent(new Canvas { Kind = CanvasKind.Camera });
+        });
+        _t.Frames(1);
+        Near(new Vector2(viewW, viewH), camera.ViewSize);
+        Assert.True(Vector2.Distance(new Vector2(canvasW, canvasH), screen.Size) < 0.01f, $"{screen.Size}");
+        // The canvas over the view keeps 64 of its units to a world unit and covers all the view.
+        Assert.Equal(1f / 64f, overView.UnitScale, 6);
+        Near(camera.ViewSize * 64f, overView.Size);
     }
 }

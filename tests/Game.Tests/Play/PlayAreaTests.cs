@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Services.Ads;
+using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Play;
@@ -46,9 +48,10 @@ public sealed class PlayAreaTests
             Assert.True(box.Min.X >= view.Min.X && box.Max.X <= view.Max.X, $"the fish at {box.Min.X}..{box.Max.X} leaves the view {view.Min.X}..{view.Max.X}");
             Assert.True(t.PlayArea.FishRect.Contains(p.rb!.Position));
         }
-        // The level box comes down 110 of the screen's 720 reference units, the banner up 64: the fish's middle stays between.
-        var levelBoxBottom = view.Max.Y - view.Size.Y * 110f / 720f;
-        var bannerTop = view.Min.Y + view.Size.Y * 64f / 720f;
+        // The level box comes down 110 units of the screen canvas, the banner up its own height: the fish's middle stays between.
+        var ppu = t.Host.Rendering.MainCamera!.PixelsPerUnit;
+        var levelBoxBottom = view.Max.Y - 110f * t.Find("Screen canvas")!.GetComponent<Canvas>()!.UnitScale / ppu;
+        var bannerTop = view.Min.Y + AdLayout.For(width, height).Banner.Height / ppu;
         Assert.True(p.maxYBoundary < levelBoxBottom && p.minYBoundary > bannerTop, $"{p.minYBoundary}..{p.maxYBoundary} reaches the banner at {bannerTop} or the heads-up display at {levelBoxBottom}");
     }
 

@@ -29,7 +29,7 @@ public static class FishScene
         PlayLayers.Apply(host.Physics);
 
         var camera = host.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62") });
+        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62"), MinViewWidth = GameScenes.MinViewWidth });
 
         SeaDressing.Build(host, art);
         BuildWalls(host);

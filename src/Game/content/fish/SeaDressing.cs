@@ -20,19 +20,22 @@ public static class SeaDressing
         light.AddComponent(new SpriteRenderer { Sprite = art.Props.Glow, SortingOrder = -90, Color = Color.FromHex("#bff3ff").WithAlpha(0.16f) });
         light.AddComponent(new ScaleSpriteToFullScreen());
 
-        Decorate(host, art.Sea.Weeds[0], new Vector3(-8.6f, -5.3f, 0), -50);
-        Decorate(host, art.Sea.Rocks[0], new Vector3(-6.9f, -5.45f, 0), -49);
-        Decorate(host, art.Sea.Weeds[1], new Vector3(-2.8f, -5.35f, 0), -50);
-        Decorate(host, art.Sea.Starfish, new Vector3(0.9f, -5.1f, 0), -48);
-        Decorate(host, art.Sea.Coral, new Vector3(5.1f, -5.4f, 0), -50);
-        Decorate(host, art.Sea.Weeds[2], new Vector3(8.1f, -5.3f, 0), -50);
-        Decorate(host, art.Sea.Rocks[1], new Vector3(9.0f, -5.45f, 0), -49);
+        // Everything on the sand, and the bubbles rising from it, stays with the view's bottom.
+        var floor = host.CreateObject("Sea floor");
+        floor.AddComponent<SeaFloor>();
+        Decorate(host, floor, art.Sea.Weeds[0], new Vector3(-8.6f, -5.3f, 0), -50);
+        Decorate(host, floor, art.Sea.Rocks[0], new Vector3(-6.9f, -5.45f, 0), -49);
+        Decorate(host, floor, art.Sea.Weeds[1], new Vector3(-2.8f, -5.35f, 0), -50);
+        Decorate(host, floor, art.Sea.Starfish, new Vector3(0.9f, -5.1f, 0), -48);
+        Decorate(host, floor, art.Sea.Coral, new Vector3(5.1f, -5.4f, 0), -50);
+        Decorate(host, floor, art.Sea.Weeds[2], new Vector3(8.1f, -5.3f, 0), -50);
+        Decorate(host, floor, art.Sea.Rocks[1], new Vector3(9.0f, -5.45f, 0), -49);
 
-        var paths = host.CreateObject("Bubble paths");
+        var paths = host.CreateObject("Bubble paths", floor.Transform);
         for (var i = 0; i < 7; i++)
         {
             var x = -9f + i * 2.9f;
-            var b = host.CreateObject($"Bubble{i}");
+            var b = host.CreateObject($"Bubble{i}", floor.Transform);
             // Starting a little deeper in the sand staggers them; each loop starts again from there.
             b.Transform.LocalPosition = new Vector3(x, -6f - 1.5f * (i % 3), 0);
             b.Transform.LocalScale = new Vector3(0.45f + 0.15f * (i % 3));
@@ -53,9 +56,9 @@ public static class SeaDressing
         return p;
     }
 
-    private static void Decorate(GameHost host, Sprite sprite, Vector3 position, int order)
+    private static void Decorate(GameHost host, SceneObject floor, Sprite sprite, Vector3 position, int order)
     {
-        var d = host.CreateObject(sprite.Name);
+        var d = host.CreateObject(sprite.Name, floor.Transform);
         d.Transform.LocalPosition = position;
         d.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
     }
