@@ -15,8 +15,8 @@ public sealed record Skill(string Name, float ReactionSeconds, float LookAheadSe
     /// <summary>How long one wobble of the aim lasts: a hand drifts, it does not shake at the frame rate.</summary>
     public const float AimHoldSeconds = 0.3f;
 
-    public static readonly Skill Novice = new("novice", 0.35f, 0.45f, 0.35f, 0.2f, 1.2f);
-    public static readonly Skill Casual = new("casual", 0.22f, 0.7f, 0.18f, 0.08f, 0.6f);
+    public static readonly Skill Novice = new("novice", 0.35f, 0.45f, 0.35f, 0.1f, 1.2f);
+    public static readonly Skill Casual = new("casual", 0.22f, 0.7f, 0.18f, 0.05f, 0.6f);
     public static readonly Skill Expert = new("expert", 0f, 1f, 0f, 0f, 0f);
 
     /// <summary>The three skills, weakest first.</summary>
