@@ -55,6 +55,9 @@ public sealed class MenuManager : Component, IFrameStep
 
     /// <summary>The shop's skin items: child n is the item of skin n.</summary>
     public Transform? content;
+
+    /// <summary>The player's fish on the main panel, in the skin in use.</summary>
+    public SkinPreview? preview;
 #pragma warning restore IDE1006
 
     private readonly Wait _oneSecond = new WaitSeconds(1f);
@@ -123,18 +126,10 @@ public sealed class MenuManager : Component, IFrameStep
     }
 
     /// <summary>Opens the menu's social page.</summary>
-    public void likeUs()
-    {
-        SoundManager.controller?.click();
-        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).MenuSocialPage);
-    }
+    public void likeUs() => Links.Open(Host, GameSettings.Of(Host).MenuSocialPage);
 
     /// <summary>Opens the game's page in the store.</summary>
-    public void RateUs()
-    {
-        SoundManager.controller?.click();
-        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).StorePageLink);
-    }
+    public void RateUs() => Links.Open(Host, GameSettings.Of(Host).StorePageLink);
 
     /// <summary>Shares the menu's picture (or a capture of the screen) with the invitation and the store link.</summary>
     public void Share()
@@ -228,6 +223,7 @@ public sealed class MenuManager : Component, IFrameStep
     {
         hidecoin();
         coinText?.SetNumber(GlobalValues.coins);
+        preview?.Show(GlobalValues.playerid);
         var inUse = GlobalValues.playerid == 0;
         ShowItem(0, inUse ? selected : select, inUse ? "Selected" : "Select", marker: !inUse);
         for (var skin = 1; skin < Skins.Count; skin++)

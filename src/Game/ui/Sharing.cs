@@ -3,7 +3,6 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Sharing;
-using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content.Settings;
 
 namespace Gobblefin.Game.Ui;
@@ -98,17 +97,9 @@ public sealed class Sharing : Component
         foreach (var file in device.Files.List(device.DataFolder, "*.png")) device.Files.Delete(file);
     }
 
-    public void rate_button()
-    {
-        SoundManager.controller?.click();
-        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).StorePageLink);
-    }
+    public void rate_button() => Links.Open(Host, GameSettings.Of(Host).StorePageLink);
 
-    public void like_button()
-    {
-        SoundManager.controller?.click();
-        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).SharingSocialPage);
-    }
+    public void like_button() => Links.Open(Host, GameSettings.Of(Host).SharingSocialPage);
 
     /// <summary>
     /// Polls in game time until the picture exists, then opens the sheet. A picture that never comes

@@ -49,7 +49,7 @@ public sealed class MenuWindowTests
             var play = p.At(640, 400);
             Assert.False(play.G > 150 && play.R < 140 && play.B < 120, $"the play button still shows: {play}");
             // ...whose white title stands at the top centre and whose blue reaches both sides.
-            Assert.True(Count(p, 520, 90, 760, 140, c => c.R > 225 && c.G > 225 && c.B > 225) > 600, "no shop title");
+            Assert.True(p.Count(520, 90, 760, 140, c => c.R > 225 && c.G > 225 && c.B > 225) > 600, "no shop title");
             foreach (var x in new[] { 110, 1170 })
             {
                 var side = p.At(x, 560);
@@ -60,15 +60,6 @@ public sealed class MenuWindowTests
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    private static int Count(PngReader.Picture p, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-            if (test(p.At(x, y))) n++;
-        return n;
     }
 
     /// <summary>

@@ -29,16 +29,6 @@ public sealed class GalleryWindowTests
         }
     }
 
-    /// <summary>Pixels in a screen rectangle (from the top left) that pass a test.</summary>
-    private static int Count(PngReader.Picture p, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-            if (test(p.At(x, y))) n++;
-        return n;
-    }
-
     private static bool White((byte R, byte G, byte B, byte A) c) => c.R > 220 && c.G > 220 && c.B > 220;
     private static bool Ink((byte R, byte G, byte B, byte A) c) => c.R < 90 && c.G < 100 && c.B > 60 && c.B < 140;
     private static bool Cream((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G > 200 && c.B > 170;
@@ -49,14 +39,14 @@ public sealed class GalleryWindowTests
         var p = Shot(20);
 
         // The title: white letters across the top centre, and none in the open sea below it.
-        Assert.True(Count(p, 320, 20, 960, 86, White) > 1500, "no title text at the top centre");
-        Assert.Equal(0, Count(p, 520, 130, 900, 200, White));
+        Assert.True(p.Count(320, 20, 960, 86, White) > 1500, "no title text at the top centre");
+        Assert.Equal(0, p.Count(520, 130, 900, 200, White));
 
         // The text panel (top left, 440 x 400 from 32, 110): cream inside, dark letters in its first line.
         Assert.True(Cream(p.At(60, 480)), $"panel colour {p.At(60, 480)}");
         Assert.True(Cream(p.At(450, 130)), $"panel colour {p.At(450, 130)}");
-        Assert.True(Count(p, 60, 140, 330, 212, Ink) > 1500, "no 'Level 12' in the panel");
-        Assert.True(Count(p, 60, 400, 300, 440, Ink) > 150, "no small print in the panel");
+        Assert.True(p.Count(60, 140, 330, 212, Ink) > 1500, "no 'Level 12' in the panel");
+        Assert.True(p.Count(60, 400, 300, 440, Ink) > 150, "no small print in the panel");
         Assert.False(Cream(p.At(20, 300)), "the panel reaches past its left edge");
 
         // Hearts: two full (red) and one empty, right-aligned under the title.
@@ -74,7 +64,7 @@ public sealed class GalleryWindowTests
         // Buttons: teal blocks with white labels.
         var button = p.At(970, 262);
         Assert.True(button.G > 120 && button.R < 80, $"button colour {button}");
-        Assert.True(Count(p, 1000, 245, 1200, 280, White) > 300, "no button label");
+        Assert.True(p.Count(1000, 245, 1200, 280, White) > 300, "no button label");
     }
 
     [Fact]
@@ -86,8 +76,8 @@ public sealed class GalleryWindowTests
         // The box, 520 x 320 at the centre, with its title near the top and the resume button at the bottom.
         Assert.True(Cream(open.At(400, 480)), $"dialog colour {open.At(400, 480)}");
         Assert.True(Cream(open.At(880, 220)), $"dialog colour {open.At(880, 220)}");
-        Assert.True(Count(open, 540, 240, 740, 300, Ink) > 1500, "no title in the dialog");
-        Assert.True(Count(open, 580, 430, 700, 466, White) > 200, "no resume button label");
+        Assert.True(open.Count(540, 240, 740, 300, Ink) > 1500, "no title in the dialog");
+        Assert.True(open.Count(580, 430, 700, 466, White) > 200, "no resume button label");
         Assert.False(Cream(open.At(370, 360)), "the dialog reaches past its left edge");
 
         // Outside the box the scene is dimmed.

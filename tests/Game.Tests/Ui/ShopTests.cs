@@ -84,6 +84,8 @@ public sealed class ShopTests
             Assert.Equal(coinsAfter.ToString(), menu.coinTextshop!.Value);
             Assert.Equal((GameArt.Default.Ui.Selected, "Selected", false, false), Look(t, skin));
             Assert.Equal((GameArt.Default.Ui.Select, "Select", true, false), Look(t, 0));
+            // The fish on the main panel wears it at once.
+            Assert.Same(GameArt.Default.PlayerSkin(skin).Frames[0], menu.preview!.Animator!.Animation!.Frames[0]);
         }
         else
         {

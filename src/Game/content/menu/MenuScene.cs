@@ -67,6 +67,8 @@ public static class MenuScene
         MenuShop.Build(host, art, panels, menu);
         MenuDialogs.Build(host, art, panels, menu);
 
+        menu.preview = Preview(host, art);
+
         // A few fish are already on their way when the menu opens.
         PlaceSwimmer(host, menu.lowLevelEnemies[1], parade.Transform, new Vector3(-4.5f, 2.6f, 0f));
         PlaceSwimmer(host, menu.lowLevelEnemies[2], parade.Transform, new Vector3(3.5f, -3.2f, 0f));
@@ -86,6 +88,23 @@ public static class MenuScene
             all[2 * i + 1] = SwimmerTemplates.Enemy(art, ParadeLevels[i], fromRight: true);
         }
         return all;
+    }
+
+    /// <summary>The player's fish under the play button, wearing the skin in use.</summary>
+    private static SkinPreview Preview(GameHost host, GameArt art)
+    {
+        var fish = host.CreateObject("Your fish");
+        fish.Transform.LocalPosition = new Vector3(0f, -2.75f, 0f);
+        fish.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        var skins = new FrameAnimation[GameArt.SkinCount];
+        for (var s = 0; s < skins.Length; s++)
+        {
+            var look = art.PlayerSkin(s);
+            skins[s] = new FrameAnimation("swim", look.Frames, 1f / look.FrameTime);
+        }
+        fish.AddComponent(new SpriteRenderer { Sprite = skins[0].Frames[0], SortingOrder = 5 });
+        var animator = fish.AddComponent(new SpriteAnimator { Animation = skins[0] });
+        return fish.AddComponent(new SkinPreview { Animator = animator, Skins = skins });
     }
 
     private static void PlaceSwimmer(GameHost host, Template template, Transform parent, Vector3 at) =>
