@@ -15,16 +15,10 @@ public static class SqliteStore
     /// </summary>
     public static SqliteConnection Open(string file, string table, Action<SqliteConnection>? check = null, int waitSeconds = 2)
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = waitSeconds,
-        }.ToString());
+        SqliteConnection? db = null;
         try
         {
-            db.Open();
+            db = Connection(file, SqliteOpenMode.ReadWriteCreate, waitSeconds);
             QuickCheck(db, waitSeconds);
             check?.Invoke(db);
             using var setup = db.CreateCommand();
@@ -39,12 +33,12 @@ public static class SqliteStore
         }
         catch (SqliteException e) when (IsDamage(e))
         {
-            db.Dispose();
+            db?.Dispose();
             throw new StoreDamagedException(e.Message.TrimEnd('.'), e);
         }
         catch
         {
-            db.Dispose();
+            db?.Dispose();
             throw;
         }
     }
@@ -68,20 +62,35 @@ public static class SqliteStore
 
     private static SqliteConnection OpenWith(string source, int waitSeconds)
     {
+        var db = Connection(source, SqliteOpenMode.ReadOnly, waitSeconds);
+        try
+        {
+            using var probe = db.CreateCommand();
+            probe.CommandTimeout = waitSeconds;
+            probe.CommandText = "SELECT count(*) FROM sqlite_schema;";
+            probe.ExecuteScalar();
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>An open connection of its own (no pool, so a file set aside is really let go).</summary>
+    private static SqliteConnection Connection(string source, SqliteOpenMode mode, int waitSeconds)
+    {
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = source,
-            Mode = SqliteOpenMode.ReadOnly,
+            Mode = mode,
             Pooling = false,
             DefaultTimeout = waitSeconds,
         }.ToString());
         try
         {
             db.Open();
-            using var probe = db.CreateCommand();
-            probe.CommandTimeout = waitSeconds;
-            probe.CommandText = "SELECT count(*) FROM sqlite_schema;";
-            probe.ExecuteScalar();
             return db;
         }
         catch
@@ -132,8 +141,12 @@ public static class SqliteStore
         if (verdict != "ok") throw new StoreDamagedException($"the integrity check says: {Clip(verdict ?? "nothing")}");
     }
 
-    /// <summary>Text from a file, cut to a size a log line can carry.</summary>
-    public static string Clip(string text, int max = 200) => text.Length <= max ? text : text[..max] + "…";
+    /// <summary>Text from a file on one line, cut to a size a log line can carry.</summary>
+    public static string Clip(string text, int max = 200)
+    {
+        var cut = text.Length <= max ? text : text[..max] + "…";
+        return cut.ReplaceLineEndings(" ");
+    }
 }
 
 /// <summary>The store's file is damaged, not a database, or a database of another kind.</summary>

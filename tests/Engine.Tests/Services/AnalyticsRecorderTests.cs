@@ -129,14 +129,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
         Assert.Contains("is a file", errors.ToString());
     }
 
-    private static void Sql(string file, string sql)
-    {
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    private static void Sql(string file, string sql) => Support.SqlFile.Run(file, sql);
 
     [Fact]
     public void EventsBeforeAStartThatNeverComesAreBounded()

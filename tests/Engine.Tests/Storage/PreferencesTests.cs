@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Storage;
+using Gobblefin.Engine.Tests.Support;
 using Microsoft.Data.Sqlite;
 
 namespace Gobblefin.Engine.Tests.Storage;
@@ -10,20 +11,9 @@ public sealed class PreferencesTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-prefs-" + Guid.NewGuid().ToString("N"));
     private readonly Logger _log = new() { Output = null };
 
-    private static SqliteConnection Connection(string file)
-    {
-        var db = new SqliteConnection($"Data Source={file};Pooling=False");
-        db.Open();
-        return db;
-    }
+    private static SqliteConnection Connection(string file) => SqlFile.Connect(file);
 
-    private static void Sql(string file, string sql)
-    {
-        using var db = Connection(file);
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    private static void Sql(string file, string sql) => SqlFile.Run(file, sql);
 
     /// <summary>A store written by the game, then cut short as a failing disk or copy would leave it.</summary>
     private static void CutShort(string file, int bytes)

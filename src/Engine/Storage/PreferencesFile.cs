@@ -1,0 +1,170 @@
+using Microsoft.Data.Sqlite;
+
+namespace Gobblefin.Engine.Storage;
+
+/// <summary>The preferences' SQLite file, open for writing: one table prefs(key, value) and its prepared statements.</summary>
+internal sealed class PreferencesFile : IDisposable
+{
+    private const string Table = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT";
+
+    // A stored value that reads as a 32-bit whole number: an integer in range, or a whole float.
+    private const string WholeValue =
+        "(typeof(value) = 'integer' OR (typeof(value) = 'real' AND value = CAST(value AS INTEGER))) AND value BETWEEN -2147483648 AND 2147483647";
+
+    private readonly SqliteConnection _db;
+    private readonly SqliteCommand _get, _set, _add, _max;
+
+    private PreferencesFile(SqliteConnection db, int writeWaitSeconds)
+    {
+        _db = db;
+        _get = Command("SELECT value FROM prefs WHERE key = $key;", writeWaitSeconds, "$key");
+        _set = Command("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;",
+            writeWaitSeconds, "$key", "$value");
+        _add = Command($"""
+            INSERT INTO prefs (key, value) VALUES ($key, $first)
+            ON CONFLICT(key) DO UPDATE SET value = min(2147483647, max(-2147483648,
+                max($floor, CASE WHEN {WholeValue} THEN CAST(value AS INTEGER) ELSE $fallback END) + $value))
+            RETURNING value;
+            """, writeWaitSeconds, "$key", "$value", "$fallback", "$floor", "$first");
+        _max = Command($"""
+            INSERT INTO prefs (key, value) VALUES ($key, $value)
+            ON CONFLICT(key) DO UPDATE SET value =
+                CASE WHEN {WholeValue} AND value >= excluded.value THEN CAST(value AS INTEGER) ELSE excluded.value END
+            RETURNING value;
+            """, writeWaitSeconds, "$key", "$value");
+    }
+
+    /// <summary>Opens (or makes) the file; throws <see cref="StoreDamagedException"/> for a damaged or foreign one.</summary>
+    public static PreferencesFile Open(string path, int openWaitSeconds, int writeWaitSeconds)
+    {
+        var db = SqliteStore.Open(path, Table, CheckOwnTable, openWaitSeconds);
+        try
+        {
+            return new PreferencesFile(db, writeWaitSeconds);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The stored value, or null when the key is absent.</summary>
+    public object? Read(string key)
+    {
+        _get.Parameters[0].Value = key;
+        var v = _get.ExecuteScalar();
+        return v is DBNull ? null : v;
+    }
+
+    /// <summary>Writes one change in one statement; returns the whole number it leaves (0 for a plain set).</summary>
+    public int Execute(in PreferenceChange change)
+    {
+        var cmd = change.Kind switch { PreferenceChangeKind.Set => _set, PreferenceChangeKind.Add => _add, _ => _max };
+        cmd.Parameters[0].Value = change.Key;
+        cmd.Parameters[1].Value = change.Value;
+        if (change.Kind == PreferenceChangeKind.Add)
+        {
+            cmd.Parameters[2].Value = (long)change.Fallback;
+            cmd.Parameters[3].Value = (long)change.Floor;
+            cmd.Parameters[4].Value = change.AppliedTo(null);
+        }
+        if (change.Kind == PreferenceChangeKind.Set)
+        {
+            cmd.ExecuteNonQuery();
+            return 0;
+        }
+        return (int)(long)cmd.ExecuteScalar()!;
+    }
+
+    /// <summary>Writes every change in one transaction: all of them, or none.</summary>
+    public void Replay(List<PreferenceChange> changes)
+    {
+        using var tx = _db.BeginTransaction(deferred: false);
+        _set.Transaction = _add.Transaction = _max.Transaction = tx;
+        try
+        {
+            foreach (var change in changes) Execute(change);
+            tx.Commit();
+        }
+        finally
+        {
+            _set.Transaction = _add.Transaction = _max.Transaction = null;
+        }
+    }
+
+    /// <summary>A full checkpoint of the write-ahead log.</summary>
+    public void Checkpoint(int waitSeconds)
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandTimeout = waitSeconds;
+        cmd.CommandText = "PRAGMA wal_checkpoint(FULL);";
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Every value this file holds, or null when it cannot be read.</summary>
+    public Dictionary<string, object>? Snapshot() => Snapshot(_db);
+
+    /// <summary>Every value a file holds, read without writing to it; null when it cannot be read or is not there.</summary>
+    public static Dictionary<string, object>? ReadOnlySnapshot(string path, int waitSeconds)
+    {
+        try
+        {
+            using var db = SqliteStore.OpenReadOnly(path, waitSeconds);
+            return db is null ? null : Snapshot(db);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _get.Dispose();
+        _set.Dispose();
+        _add.Dispose();
+        _max.Dispose();
+        _db.Dispose();
+    }
+
+    private static Dictionary<string, object>? Snapshot(SqliteConnection db)
+    {
+        try
+        {
+            var values = new Dictionary<string, object>();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT key, value FROM prefs;";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+                if (!reader.IsDBNull(1) && reader.GetValue(0) is string key) values[key] = reader.GetValue(1);
+            return values;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A prefs table of another shape is another program's file, not ours to write into.</summary>
+    private static void CheckOwnTable(SqliteConnection db)
+    {
+        var columns = SqliteStore.Columns(db, "prefs");
+        var ours = columns.Count == 0 || columns.Count == 2 &&
+                   columns[0] is { Name: "key", Key: true } &&
+                   columns[1].Name == "value" && columns[1].Type is "" or "ANY";
+        if (!ours) throw new StoreDamagedException("its table prefs is not the game's (columns: " +
+                                                   SqliteStore.Clip(string.Join(", ", columns.ConvertAll(c => $"{c.Name} {c.Type}"))) + ")");
+    }
+
+    private SqliteCommand Command(string sql, int waitSeconds, params string[] names)
+    {
+        var cmd = _db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.CommandTimeout = waitSeconds;
+        // No declared types: each value is stored as what it is (integer, real or text).
+        foreach (var name in names) cmd.Parameters.Add(new SqliteParameter { ParameterName = name, Value = DBNull.Value });
+        cmd.Prepare();
+        return cmd;
+    }
+}
