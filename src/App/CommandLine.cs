@@ -7,6 +7,9 @@ public sealed record CommandLine
 {
     public bool Headless { get; init; }
     public int? Frames { get; init; }
+
+    /// <summary>Stop this many seconds of real time after the first frame.</summary>
+    public double? Seconds { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public string? Screenshot { get; init; }
@@ -23,6 +26,9 @@ public sealed record CommandLine
     /// <summary>File to write one JSON line per second of game time into.</summary>
     public string? Trace { get; init; }
 
+    /// <summary>Log every sound started with the frame of the output stream it is heard from.</summary>
+    public bool LogSounds { get; init; }
+
     /// <summary>Frames a second the window is held to; 0 runs it uncapped with vertical sync off.</summary>
     public int FramesPerSecond { get; init; } = 60;
 
@@ -36,6 +42,7 @@ public sealed record CommandLine
         Usage: Gobblefin [options]
           --headless          run without a window, at a fixed 60 frames a second
           --frames N          stop after N frames
+          --seconds S         stop S seconds (real time) after the first frame
           --data-dir DIR      keep saves in DIR instead of the per-user data folder
           --seed S            fix the random draws (whole number)
           --screenshot FILE   write the last frame to FILE as PNG (window only)
@@ -43,6 +50,7 @@ public sealed record CommandLine
           --autoplay          let the built-in player play, run after run
           --careless          with --autoplay: the player ignores danger (hits, revive, game over)
           --trace FILE        write one JSON line per second of game time to FILE
+          --log-sounds        log every sound started, with the output stream's frame it is heard from
           --fps N             hold the window to N frames a second (default 60); 0 runs uncapped
           --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
@@ -64,6 +72,7 @@ public sealed record CommandLine
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--careless": o = o with { Careless = true }; break;
+                case "--log-sounds": o = o with { LogSounds = true }; break;
                 case "--trace":
                     var trace = Value();
                     if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");
@@ -83,6 +92,11 @@ public sealed record CommandLine
                 case "--frames":
                     if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
                     o = o with { Frames = frames };
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(Value(), out var seconds) || !(seconds > 0) || !double.IsFinite(seconds))
+                        return (null, "--seconds needs a number of seconds above 0.");
+                    o = o with { Seconds = seconds };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), out var seed)) return (null, "--seed needs a whole number.");

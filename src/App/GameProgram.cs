@@ -76,7 +76,7 @@ public static class GameProgram
         };
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;
-        InstallServices(host, options.Headless);
+        InstallServices(host, options.Headless, options.LogSounds);
         clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
@@ -121,14 +121,17 @@ public static class GameProgram
 
         if (options.Headless && options.Screenshot is not null)
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
+        System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
             if (backend.CloseRequested || host.QuitRequested) break;
+            if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
                 host.RequestScreenshot(options.Screenshot);
             host.RunFrame();
             if (frame == 0)
             {
+                playing = System.Diagnostics.Stopwatch.StartNew();
                 clock.Mark("first frame");
                 host.Log.Info(clock.Line());
                 // The menu starts the analytics client; a run that opens elsewhere starts it here, once
@@ -141,17 +144,22 @@ public static class GameProgram
     }
 
     /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
-    private static void InstallServices(GameHost host, bool headless)
+    private static void InstallServices(GameHost host, bool headless, bool logSounds)
     {
         GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        IAudioBackend sound;
         if (headless)
         {
             GameServices.Install(host, settings);
-            host.AddSystem(new AudioSystem(host, new SilentAudioBackend()));
-            return;
+            host.Log.Info("Sound: none in a headless run.");
+            sound = new SilentAudioBackend();
         }
-        GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble());
-        host.AddSystem(new AudioSystem(host, RaylibAudioOutput.Open(host.Log)));
+        else
+        {
+            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble());
+            sound = RaylibAudioOutput.Open(host.Log);
+        }
+        host.AddSystem(new AudioSystem(host, sound) { LogVoices = logSounds });
     }
 }

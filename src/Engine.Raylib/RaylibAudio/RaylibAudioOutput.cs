@@ -17,6 +17,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
     // The device calls back into a static method; this is the mixer it reads.
     private static AudioMixer? s_mixer;
 
+    // 0 until the device first calls; then 1 when its thread runs at real-time priority, -1 when not.
+    private static int s_priority;
+
     private readonly AudioMixer _mixer = new(SampleRate);
     private AudioStream _stream;
     private bool _disposed;
@@ -24,25 +27,23 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
     private RaylibAudioOutput() { }
 
     /// <summary>
-    /// Opens the default sound device. Without one (a server, a virtual screen) it writes one log
-    /// line and gives a silent backend, so the game runs on without sound.
+    /// Opens the default sound device and says in one log line which one it is. Without one (a
+    /// server, a virtual screen) the line says why, and a silent backend lets the game run on.
     /// </summary>
     public static IAudioBackend Open(Logger log)
     {
         if (s_mixer is not null)
         {
-            log.Warn("The sound device is already in use by another host; this one runs silent.");
+            log.Warn("Sound: the device is already in use by another host; this one runs silent.");
             return new SilentAudioBackend();
         }
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None); // the line below says it once, plainly
         try
         {
-            var saved = NativeErrorSilencer.Silence();
-            try { Raylib_cs.Raylib.InitAudioDevice(); }
-            finally { NativeErrorSilencer.Restore(saved); }
+            var buffered = SoundServerBuffering.Ask();
+            var device = OpenDevice();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
-                log.Warn("No audio device could be opened; the game runs silent.");
+                log.Warn($"Sound: no audio device could be opened ({device.Problem ?? "no reason given"}); the game runs silent.");
                 return new SilentAudioBackend();
             }
             var output = new RaylibAudioOutput();
@@ -50,36 +51,66 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
             if (!Raylib_cs.Raylib.IsAudioStreamValid(output._stream))
             {
                 Raylib_cs.Raylib.CloseAudioDevice();
-                log.Warn("The audio device would not take a sound stream; the game runs silent.");
+                log.Warn("Sound: the audio device would not take a sound stream; the game runs silent.");
                 return new SilentAudioBackend();
             }
             s_mixer = output._mixer;
             Raylib_cs.Raylib.SetAudioStreamCallback(output._stream, &Fill);
             Raylib_cs.Raylib.PlayAudioStream(output._stream);
+            log.Info($"Sound: playing on the default output device through {device.Backend ?? "an unknown backend"} ({device.Rate ?? SampleRate.ToString()} Hz, stereo{buffered}).");
             return output;
         }
         catch (DllNotFoundException e)
         {
-            log.Warn($"The sound library could not be loaded ({e.Message}); the game runs silent.");
+            log.Warn($"Sound: the sound library could not be loaded ({e.Message}); the game runs silent.");
             return new SilentAudioBackend();
         }
-        finally
+    }
+
+    /// <summary>Opens the device with the native libraries' noise kept off the error stream, and reads what it reported.</summary>
+    private static DeviceReport OpenDevice()
+    {
+        lock (s_report)
         {
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            s_report.Clear();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            Raylib_cs.Raylib.SetTraceLogCallback(&Collect);
+            var saved = NativeErrorSilencer.Silence();
+            try { Raylib_cs.Raylib.InitAudioDevice(); }
+            finally
+            {
+                NativeErrorSilencer.Restore(saved);
+                Raylib_cs.Raylib.SetTraceLogCallback(null);
+                Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+            return DeviceReport.Read(s_report);
         }
+    }
+
+    private static readonly List<(int Level, string Text)> s_report = new();
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void Collect(int level, sbyte* text, sbyte* args)
+    {
+        var line = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (line.StartsWith("AUDIO:", StringComparison.Ordinal) || line.StartsWith("    >", StringComparison.Ordinal))
+            s_report.Add((level, line));
     }
 
     public bool IsAudible => true;
 
-    public void Start(int voice, AudioClip clip, float volume, bool loop) => _mixer.Start(voice, clip, volume, loop);
+    public long Start(int voice, AudioClip clip, float volume, bool loop) => _mixer.Start(voice, clip, volume, loop);
     public void SetVolume(int voice, float volume) => _mixer.SetVolume(voice, volume);
     public void SetLoop(int voice, bool loop) => _mixer.SetLoop(voice, loop);
     public void Stop(int voice) => _mixer.Stop(voice);
+    public long StreamFrame => _mixer.StreamFrame;
+    public int BufferFrames => _mixer.BufferFrames;
 
     /// <summary>Runs on the device's thread each time it needs <paramref name="frames"/> more frames.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
+        if (s_priority == 0) s_priority = MixingThreadPriority.Raise() ? 1 : -1;
         var span = new Span<float>(buffer, (int)frames * Channels);
         var mixer = Volatile.Read(ref s_mixer);
         if (mixer is null) span.Clear();

@@ -18,6 +18,8 @@ public sealed class AudioMixer : IAudioBackend
     private readonly MixVoice[] _voices = new MixVoice[MaxVoices];
     private readonly float _rampStep;
     private int _count;
+    private long _streamFrame;
+    private int _bufferFrames;
 
     public AudioMixer(int sampleRate = 44100)
     {
@@ -36,18 +38,32 @@ public sealed class AudioMixer : IAudioBackend
         get { lock (_gate) return _count; }
     }
 
-    public void Start(int voice, AudioClip clip, float volume, bool loop)
+    /// <summary>Frames mixed so far: a voice started now is heard from this frame of the stream on.</summary>
+    public long StreamFrame
     {
-        if (clip.FrameCount == 0) return;
+        get { lock (_gate) return _streamFrame; }
+    }
+
+    /// <summary>The most frames one <see cref="Render"/> has been asked for.</summary>
+    public int BufferFrames
+    {
+        get { lock (_gate) return _bufferFrames; }
+    }
+
+    /// <summary>Starts the voice with the next frame mixed, and returns that frame (-1 when it cannot be heard).</summary>
+    public long Start(int voice, AudioClip clip, float volume, bool loop)
+    {
+        if (clip.FrameCount == 0) return -1;
         lock (_gate)
         {
             var slot = _count < MaxVoices ? _count++ : OldestReplaceable();
-            if (slot < 0) return;
+            if (slot < 0) return -1;
             _voices[slot] = new MixVoice
             {
                 Id = voice, Clip = clip, Step = (double)clip.SampleRate / SampleRate,
                 Target = volume, Gain = volume, Loop = loop,
             };
+            return _streamFrame;
         }
     }
 
@@ -92,18 +108,23 @@ public sealed class AudioMixer : IAudioBackend
             {
                 if (!MixInto(ref _voices[i], output, frames, channels)) Remove(i);
             }
+            _streamFrame += frames;
+            if (frames > _bufferFrames) _bufferFrames = frames;
         }
         for (var i = 0; i < output.Length; i++) output[i] = Limit(output[i]);
     }
 
     private const float Knee = 0.8f;
 
-    /// <summary>Leaves the mix alone up to the knee and bends louder peaks smoothly under full scale, so that many sounds at once never crackle.</summary>
+    /// <summary>The loudest the mix ever gets, a little under full scale, so a pile of sounds never clips.</summary>
+    public const float Ceiling = 0.98f;
+
+    /// <summary>Leaves the mix alone up to the knee and bends louder peaks smoothly towards <see cref="Ceiling"/>, so that many sounds at once never crackle.</summary>
     internal static float Limit(float x)
     {
         var a = Math.Abs(x);
         if (a <= Knee) return x;
-        var bent = Knee + (1f - Knee) * float.Tanh((a - Knee) / (1f - Knee));
+        var bent = Knee + (Ceiling - Knee) * float.Tanh((a - Knee) / (Ceiling - Knee));
         return x < 0f ? -bent : bent;
     }
 

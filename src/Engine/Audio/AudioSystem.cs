@@ -12,6 +12,7 @@ public sealed class AudioSystem : IHostSystem
     private readonly GameHost _host;
     private readonly List<Voice> _voices = new(32);
     private int _lastVoice;
+    private int _framesBegun;
 
     public AudioSystem(GameHost host, IAudioBackend backend)
     {
@@ -20,6 +21,13 @@ public sealed class AudioSystem : IHostSystem
     }
 
     public IAudioBackend Backend { get; }
+
+    /// <summary>
+    /// Writes a log line for every voice started, with the frame of the output stream it is heard
+    /// from, and lines for the first frame and the stream's end: enough to line a recording of the
+    /// output up with what the game played.
+    /// </summary>
+    public bool LogVoices { get; set; }
 
     /// <summary>Voices started and not yet ended or stopped.</summary>
     public int VoiceCount => _voices.Count;
@@ -37,6 +45,8 @@ public sealed class AudioSystem : IHostSystem
     /// <summary>Counts this frame's real time off every voice; voices past the end of their clip end.</summary>
     public void BeginFrame()
     {
+        // The first frame is on screen once the second begins.
+        if (_framesBegun < 2 && ++_framesBegun == 2 && LogVoices) LogStream("first frame shown");
         var dt = _host.Time.FrameTime;
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
@@ -54,7 +64,9 @@ public sealed class AudioSystem : IHostSystem
         if (clip.FrameCount == 0) return 0;
         var id = ++_lastVoice;
         _voices.Add(new Voice(id, source, clip, loop, volumeScale));
-        Backend.Start(id, clip, source.HeardVolume * volumeScale, loop);
+        var volume = source.HeardVolume * volumeScale;
+        var frame = Backend.Start(id, clip, volume, loop);
+        if (LogVoices) _host.Log.Info($"sound: start '{clip.Name}' ({clip.FrameCount} frames at {clip.SampleRate} Hz{(loop ? ", looping" : "")}) volume {volume:0.###} at stream frame {frame}");
         return id;
     }
 
@@ -108,8 +120,12 @@ public sealed class AudioSystem : IHostSystem
         return -1;
     }
 
+    private void LogStream(string what) =>
+        _host.Log.Info($"sound: {what} at stream frame {Backend.StreamFrame}, buffer {Backend.BufferFrames} frames");
+
     public void Dispose()
     {
+        if (LogVoices) LogStream("end");
         _voices.Clear();
         Backend.Dispose();
     }

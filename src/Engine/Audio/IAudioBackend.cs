@@ -10,8 +10,11 @@ public interface IAudioBackend : IDisposable
     /// <summary>False when sound cannot be heard (no device); the game then runs silent.</summary>
     bool IsAudible { get; }
 
-    /// <summary>Starts <paramref name="clip"/> from its beginning as voice <paramref name="voice"/>.</summary>
-    void Start(int voice, AudioClip clip, float volume, bool loop);
+    /// <summary>
+    /// Starts <paramref name="clip"/> from its beginning as voice <paramref name="voice"/>. Returns
+    /// the frame of the output stream from which the voice is heard, or -1 without a stream.
+    /// </summary>
+    long Start(int voice, AudioClip clip, float volume, bool loop);
 
     /// <summary>The voice's loudness, 0 to 1; 0 while its source is muted (it goes on playing unheard).</summary>
     void SetVolume(int voice, float volume);
@@ -19,4 +22,10 @@ public interface IAudioBackend : IDisposable
     void SetLoop(int voice, bool loop);
 
     void Stop(int voice);
+
+    /// <summary>Frames of the output stream mixed so far; -1 without a stream.</summary>
+    long StreamFrame => -1;
+
+    /// <summary>The most frames the device has asked for at once (its buffer); 0 until it has asked.</summary>
+    int BufferFrames => 0;
 }

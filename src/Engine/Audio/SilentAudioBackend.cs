@@ -4,7 +4,7 @@ namespace Gobblefin.Engine.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     public bool IsAudible => false;
-    public void Start(int voice, AudioClip clip, float volume, bool loop) { }
+    public long Start(int voice, AudioClip clip, float volume, bool loop) => -1;
     public void SetVolume(int voice, float volume) { }
     public void SetLoop(int voice, bool loop) { }
     public void Stop(int voice) { }

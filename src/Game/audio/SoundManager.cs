@@ -56,11 +56,19 @@ public sealed class SoundManager : Component
         }
         controller = this;
         Host.KeepAcrossSceneLoads(Object);
+        // The music starts as its source is enabled, a frame before this manager starts: muted
+        // now, it is not heard for that moment when the player has switched it off.
+        ApplyStoredSwitches();
     }
 
     protected override void OnStart()
     {
         controller = this;
+        ApplyStoredSwitches();
+    }
+
+    private void ApplyStoredSwitches()
+    {
         var store = Host.Preferences;
         music(store.GetInt(PreferenceKeys.IsMusicOn, PreferenceKeys.SwitchDefault) == 0);
         sound(store.GetInt(PreferenceKeys.IsSoundOn, PreferenceKeys.SwitchDefault) == 0);

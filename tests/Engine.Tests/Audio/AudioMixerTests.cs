@@ -16,6 +16,19 @@ public sealed class AudioMixerTests
     private static AudioClip Constant(float value, int frames) => new("constant", Enumerable.Repeat(value, frames).ToArray(), Rate);
 
     [Fact]
+    public void A_voice_is_heard_from_the_stream_frame_its_start_reports()
+    {
+        var mixer = new AudioMixer(Rate);
+        var output = new float[64];
+        mixer.Render(output, 2);
+        Assert.Equal(32, mixer.Start(1, Constant(0.5f, 10), 1f, loop: false));
+        mixer.Render(output.AsSpan(0, 16), 1);
+        Assert.Equal(0.5f, output[0]);
+        Assert.Equal((48L, 32), (mixer.StreamFrame, mixer.BufferFrames));
+        Assert.Equal(-1, mixer.Start(2, new AudioClip("empty", [], Rate), 1f, loop: false));
+    }
+
+    [Fact]
     public void A_looping_voice_runs_round_its_clip_without_a_gap()
     {
         var mixer = new AudioMixer(Rate);
@@ -71,7 +84,12 @@ public sealed class AudioMixerTests
 
         for (var v = 3; v < 10; v++) mixer.Start(v, Constant(0.3f, 100), 1f, false);
         mixer.Render(output, 2);
-        Assert.All(output, s => Assert.InRange(s, 0.99f, 1f));
+        Assert.All(output, s => Assert.InRange(s, AudioMixer.Ceiling - 0.01f, AudioMixer.Ceiling));
+
+        // As many full-scale sounds as the mixer holds still stay under full scale.
+        for (var v = 10; v < 10 + AudioMixer.MaxVoices; v++) mixer.Start(v, Constant(1f, 100), 1f, false);
+        mixer.Render(output, 2);
+        Assert.All(output, s => Assert.InRange(s, 0.97f, 0.999f));
     }
 
     [Fact]
@@ -83,7 +101,7 @@ public sealed class AudioMixerTests
         for (var x = 0f; x <= 4f; x += 0.01f)
         {
             var y = AudioMixer.Limit(x);
-            Assert.InRange(y, previous, 1f);         // rises, never past full scale
+            Assert.InRange(y, previous, AudioMixer.Ceiling); // rises, never to full scale
             Assert.True(y - previous <= 0.0101f);      // and never jumps
             Assert.Equal(-y, AudioMixer.Limit(-x));
             previous = y;

@@ -10,10 +10,11 @@ internal sealed class RecordingAudioBackend : IAudioBackend
 
     public bool IsAudible => true;
 
-    public void Start(int voice, AudioClip clip, float volume, bool loop)
+    public long Start(int voice, AudioClip clip, float volume, bool loop)
     {
         Calls.Add($"start {voice} {clip.Name} {volume:0.##}{(loop ? " loop" : "")}");
         Playing[voice] = (clip, volume, loop);
+        return -1;
     }
 
     public void SetVolume(int voice, float volume)

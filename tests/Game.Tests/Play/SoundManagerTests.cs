@@ -33,6 +33,8 @@ public sealed class SoundManagerTests
         foreach (var clip in new[] { "level-completion", "level-failed", "gameplay" })
             Assert.True(t.Audio.HeardVolume(clip) > 0f, clip);
         Assert.Equal(music is null, t.Audio.HeardVolume("music") > 0f);
+        // Switched off, the music is not heard even for the moment between its start and the manager's.
+        Assert.Equal(music is null, t.Audio.Started.Find(v => v.Clip == "music").Volume > 0f);
     }
 
     [Fact]

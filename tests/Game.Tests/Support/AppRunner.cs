@@ -4,7 +4,7 @@ namespace Gobblefin.Game.Tests.Support;
 
 /// <summary>
 /// Runs the game program in a child process, as a player would start it. Window runs go through
-/// xvfb-run when there is no display of our own.
+/// xvfb-run when there is no display of our own (or the run is given none).
 /// </summary>
 public static class AppRunner
 {
@@ -17,7 +17,9 @@ public static class AppRunner
     public static Result Run(bool needsWindow, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll");
-        var useXvfb = needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // A run told to have no display of ours gets a virtual screen of its own.
+        var display = environment.TryGetValue("DISPLAY", out var own) ? own : Environment.GetEnvironmentVariable("DISPLAY");
+        var useXvfb = needsWindow && string.IsNullOrEmpty(display);
         var start = new ProcessStartInfo(useXvfb ? "xvfb-run" : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -25,7 +27,9 @@ public static class AppRunner
         };
         if (useXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            // Runs started together look for a free screen number from different places.
+            var from = Random.Shared.Next(100, 30000).ToString();
+            foreach (var a in new[] { "-a", "-n", from, "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         foreach (var (key, value) in environment)
         {

@@ -11,10 +11,11 @@ public sealed class RecordingAudio : IAudioBackend
 
     public bool IsAudible => true;
 
-    public void Start(int voice, AudioClip clip, float volume, bool loop)
+    public long Start(int voice, AudioClip clip, float volume, bool loop)
     {
         Started.Add((voice, clip.Name, volume));
         Volumes[voice] = volume;
+        return -1;
     }
 
     public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
