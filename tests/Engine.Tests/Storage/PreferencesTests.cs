@@ -188,7 +188,27 @@ public sealed class PreferencesTests : IDisposable
         Seed(("coins", 57L));
         var file = Path.Combine(_dir, Preferences.FileName);
         var tool = Path.Combine(AppContext.BaseDirectory, "Gobblefin.StoreWriter.dll");
+        string? toolCopy = null;
+        if (Environment.IsPrivilegedProcess)
+        {
+            // The other user may not reach this build folder (a clone in a private folder): run a copy.
+            toolCopy = CopyForAnyUser(AppContext.BaseDirectory);
+            tool = Path.Combine(toolCopy, "Gobblefin.StoreWriter.dll");
+        }
         var before = File.ReadAllBytes(file);
+        try
+        {
+            TrialsAsAnotherUser(tool, file, before);
+        }
+        finally
+        {
+            if (toolCopy is not null) Directory.Delete(toolCopy, recursive: true);
+        }
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void TrialsAsAnotherUser(string tool, string file, byte[] before)
+    {
         foreach (var folderToo in new[] { false, true })
         {
             var start = new ProcessStartInfo(Environment.IsPrivilegedProcess ? "setpriv" : "dotnet")
@@ -226,6 +246,21 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal(before, File.ReadAllBytes(file));
             Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
         }
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string CopyForAnyUser(string from)
+    {
+        var to = Path.Combine(Path.GetTempPath(), "gobblefin-tool-" + Guid.NewGuid().ToString("N"));
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        var open = (UnixFileMode)0b111_101_101;
+        foreach (var dir in Directory.GetDirectories(to, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(dir, open);
+        File.SetUnixFileMode(to, open);
+        return to;
     }
 
     [Fact]
