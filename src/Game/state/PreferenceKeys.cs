@@ -29,7 +29,10 @@ public static class PreferenceKeys
     /// <summary>Flag: vibration happens only while this reads exactly 1.</summary>
     public const string IsVibrationOn = "IsVibrationOn";
 
-    /// <summary>Default of the three switches: on.</summary>
+    /// <summary>1 = swimmers' level labels tinted by danger, 0 = plain (their marks show either way).</summary>
+    public const string DangerTint = "DangerTint";
+
+    /// <summary>Default of the switches: on.</summary>
     public const int SwitchDefault = 1;
 
     public const float TimeValueDefault = 30f;

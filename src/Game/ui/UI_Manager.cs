@@ -4,13 +4,14 @@ using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Play;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Ui;
 
 #pragma warning disable IDE1006, CA1707 // the game's own names, as its scenes and buttons know them
 /// <summary>
-/// The settings dialog's three toggles (music, sound effects, vibration) and its rate button. The
+/// The settings dialog's toggles (music, sound effects, vibration, tinted danger labels) and its rate button. The
 /// preferences store holds the switches, so the toggles keep no state of their own: each press clicks
 /// first, then stores the new value and mutes or unmutes at once, and every start shows what is stored.
 /// </summary>
@@ -22,11 +23,14 @@ public sealed class UI_Manager : Component
     public Sprite? soundOff;
     public Sprite? VibrationOn;
     public Sprite? VibrationOff;
+    public Sprite? dangerOn;
+    public Sprite? dangerOff;
     /// <summary>Unused by the toggles.</summary>
     public SceneObject? fade_screen;
     public Image? musicImage;
     public Image? soundImage;
     public Image? vibrationImage;
+    public Image? dangerImage;
     /// <summary>Unused by the toggles.</summary>
     public SceneObject? line_drawer;
     public SceneObject? iconList;
@@ -46,6 +50,15 @@ public sealed class UI_Manager : Component
         var on = !SoundManager.IsVibrationOn;
         SoundManager.IsVibrationOn = on;
         Show(vibrationImage, on ? VibrationOn : VibrationOff);
+    }
+
+    /// <summary>Tinted level labels on or off; the labels follow from the next frame.</summary>
+    public void Danger_Tint()
+    {
+        SoundManager.controller?.click();
+        var tint = DangerTint.Of(Host);
+        tint.Set(!tint.On);
+        Show(dangerImage, tint.On ? dangerOn : dangerOff);
     }
 
     public void RateUs()
@@ -71,6 +84,7 @@ public sealed class UI_Manager : Component
         Show(musicImage, IsOn(PreferenceKeys.IsMusicOn) ? musicOn : musicOff);
         Show(soundImage, IsOn(PreferenceKeys.IsSoundOn) ? soundOn : soundOff);
         Show(vibrationImage, SoundManager.IsVibrationOn ? VibrationOn : VibrationOff);
+        Show(dangerImage, DangerTint.Of(Host).On ? dangerOn : dangerOff);
     }
 
     /// <summary>

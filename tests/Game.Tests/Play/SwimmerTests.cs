@@ -27,7 +27,7 @@ public sealed class SwimmerTests : IDisposable
         var fish = Place(SwimmerTemplates.Enemy(GameArt.Default, 250, fromRight), x);
         var enemy = fish.GetComponent<Enemy>()!;
         _t.Frames(2);
-        Assert.Equal("250", enemy.eLevel!.Value);
+        Assert.Equal("250 \u2191", enemy.eLevel!.Value); // bigger than the level-2 fish
         Assert.Equal(new Vector2(direction * enemy.speed, 0f), enemy.rb!.Velocity);
         var crossing = (2f * WallX) / enemy.speed;
         _t.Seconds(crossing * 0.6f);

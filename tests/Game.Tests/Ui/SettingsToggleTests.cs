@@ -12,9 +12,9 @@ namespace Gobblefin.Game.Tests.Ui;
 public sealed class SettingsToggleTests : IDisposable
 {
     /// <summary>The toggles' centres in screen pixels at 1280 x 720, left to right; Close under them.</summary>
-    private static readonly Vector2[] ToggleAt = { new(490f, 320f), new(640f, 320f), new(790f, 320f) };
+    private static readonly Vector2[] ToggleAt = { new(454f, 320f), new(578f, 320f), new(702f, 320f), new(826f, 320f) };
     private static readonly Vector2 CloseAt = new(640f, 544f);
-    private static readonly string[] Keys = { "IsMusicOn", "IsSoundOn", "IsVibrationOn" };
+    private static readonly string[] Keys = { "IsMusicOn", "IsSoundOn", "IsVibrationOn", "DangerTint" };
 
     private FishHost _t = FishHost.InPlay();
 
@@ -32,13 +32,15 @@ public sealed class SettingsToggleTests : IDisposable
     {
         0 => (m.musicImage!, m.musicOn, m.musicOff),
         1 => (m.soundImage!, m.soundOn, m.soundOff),
-        _ => (m.vibrationImage!, m.VibrationOn, m.VibrationOff),
+        2 => (m.vibrationImage!, m.VibrationOn, m.VibrationOff),
+        _ => (m.dangerImage!, m.dangerOn, m.dangerOff),
     };
 
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public void AnEmptyStoreShowsOnAndEachPressFlipsStoresAndTakesEffectAtOnce(int toggle)
     {
         OpenSettings();

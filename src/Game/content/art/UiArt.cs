@@ -50,6 +50,8 @@ public sealed class UiArt
     public Sprite SoundOff { get; private set; } = null!;
     public Sprite VibrationOn { get; private set; } = null!;
     public Sprite VibrationOff { get; private set; } = null!;
+    public Sprite DangerOn { get; private set; } = null!;
+    public Sprite DangerOff { get; private set; } = null!;
 
     public Sprite HeartFull { get; private set; } = null!;
     public Sprite HeartEmpty { get; private set; } = null!;
@@ -98,6 +100,8 @@ public sealed class UiArt
         jobs.Add(() => SoundOff = UiPainter.IconButton("toggle_sound_off", UiPainter.SoundGlyph(), blue, blueDeep, off: true));
         jobs.Add(() => VibrationOn = UiPainter.IconButton("toggle_vibration_on", UiPainter.VibrationGlyph(), blue, blueDeep));
         jobs.Add(() => VibrationOff = UiPainter.IconButton("toggle_vibration_off", UiPainter.VibrationGlyph(), blue, blueDeep, off: true));
+        jobs.Add(() => DangerOn = UiPainter.IconButton("toggle_danger_on", UiPainter.DangerGlyph(), orange, orangeDeep));
+        jobs.Add(() => DangerOff = UiPainter.IconButton("toggle_danger_off", UiPainter.DangerGlyph(), orange, orangeDeep, off: true));
         jobs.Add(() => HeartFull = UiPainter.Heart(full: true));
         jobs.Add(() => HeartEmpty = UiPainter.Heart(full: false));
         jobs.Add(() => CoinIcon = PropPainter.Coin(0, 1, "ui_coin", ArtStyle.UiPixelsPerUnit, 72));
@@ -112,6 +116,6 @@ public sealed class UiArt
     internal void AddTo(List<Sprite> all) => all.AddRange([
         Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, ButtonGold, Lock, PriceTag, ShopVeil,
         Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo,
-        MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff,
+        MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff, DangerOn, DangerOff,
         HeartFull, HeartEmpty, CoinIcon, HelmetIcon, EdgeFlashLeft, EdgeFlashRight, TutorialHand, JoystickBase, JoystickKnob]);
 }

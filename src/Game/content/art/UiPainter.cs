@@ -143,6 +143,16 @@ internal static class UiPainter
         return Sdf.Union(waves.ToArray());
     }
 
+    /// <summary>A warning triangle with a bang: the danger cues on swimmers' labels.</summary>
+    public static Shape DangerGlyph()
+    {
+        var triangle = Sdf.Polygon(O + new Vector2(0, -25), O + new Vector2(27, 21), O + new Vector2(-27, 21));
+        var edge = Sdf.Ring(Sdf.Grow(triangle, 1f), 6f);
+        var bar = Sdf.Capsule(O + new Vector2(0, -9), O + new Vector2(0, 5), 3.4f);
+        var dot = Sdf.Circle(O + new Vector2(0, 13), 3.6f);
+        return Sdf.Union(edge, bar, dot);
+    }
+
     public static Shape VideoGlyph() => Sdf.Union(
         Sdf.Subtract(Sdf.Box(O, new Vector2(26, 19), 5f), Sdf.Grow(Sdf.Polygon(O + new Vector2(-7, -10), O + new Vector2(11, 0), O + new Vector2(-7, 10)), 1f)),
         Sdf.Box(O + new Vector2(0, 26), new Vector2(12, 3), 1.5f));
