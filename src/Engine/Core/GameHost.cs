@@ -36,7 +36,8 @@ public sealed class GameHost : IDisposable
         Options = options ?? new HostOptions();
         Routines = new RoutineRunner(this);
         Rendering = new SceneRenderer(this);
-        Random = new Random(Options.Seed ?? Environment.TickCount);
+        SceneSeed = Options.Seed ?? Environment.TickCount;
+        Random = new Random(SceneSeed);
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;
         Physics = new PhysicsWorld(this);
@@ -68,6 +69,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The scene's random generator: made anew, from the seed when one is set, at every scene load.</summary>
     public Random Random { get; private set; }
+
+    /// <summary>The seed of the current scene's generator, so a run can be told again from it.</summary>
+    public int SceneSeed { get; private set; }
+
+    /// <summary>While set, every scene load seeds its generator with this: a shared sea, retried, is the same sea.</summary>
+    public int? PinnedSceneSeed { get; set; }
 
     /// <summary>Name of the scene loaded last, or null before the first load.</summary>
     public string? SceneName { get; private set; }
@@ -360,7 +367,8 @@ public sealed class GameHost : IDisposable
         _destroyQueue.RemoveAll(static d => d.Target.IsDestroyed);
         SceneName = name;
         _sceneLoads++;
-        Random = new Random(Options.Seed is int seed ? unchecked(seed + 7919 * _sceneLoads) : Environment.TickCount);
+        SceneSeed = PinnedSceneSeed ?? (Options.Seed is int seed ? unchecked(seed + 7919 * _sceneLoads) : Environment.TickCount);
+        Random = new Random(SceneSeed);
         _unbornRoots.Clear();
         _buildDepth++;
         try { build(this); }
