@@ -76,6 +76,7 @@ public static class GameProgram
         };
         using var host = new GameHost(backend, hostOptions);
         if (backend is WindowBackend window) window.Log = host.Log;
+        _ = host.Compute; // chosen once at start, with its log line
         InstallServices(host, options.Headless, options.LogSounds);
         clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);

@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Compute;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
@@ -14,6 +15,7 @@ namespace Gobblefin.Engine.Raylib;
 public sealed class WindowBackend : IHostBackend
 {
     private readonly Dictionary<int, UploadedTexture> _textures = new();
+    private readonly Dictionary<int, UploadedTexture> _computeCopies = new();
     private readonly MeshUploads _meshes = new();
     private readonly ShaderUploads _shaders = new();
     private FontCache? _fonts;
@@ -116,7 +118,7 @@ public sealed class WindowBackend : IHostBackend
                 case DrawKind.Quad when cmd.Texture is not null:
                     DrawQuad(cmd);
                     break;
-                case DrawKind.OpaqueQuad when cmd.Texture is not null:
+                case DrawKind.OpaqueQuad when cmd.Texture is not null || cmd.ComputeTexture is not null:
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableColorBlend();
                     DrawQuad(cmd);
@@ -153,8 +155,13 @@ public sealed class WindowBackend : IHostBackend
         var shader = _shaders.Get(material.Shader);
         var m = _meshMaterial;
         m.Shader = shader;
-        var main = material.MainTexture ?? WhiteTexture();
-        m.Maps[0].Texture = new Texture2D { Id = Upload(main), Width = main.Width, Height = main.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (material.MainComputeTexture is { } heights)
+            m.Maps[0].Texture = new Texture2D { Id = Upload(heights), Width = heights.Width, Height = heights.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        else
+        {
+            var main = material.MainTexture ?? WhiteTexture();
+            m.Maps[0].Texture = new Texture2D { Id = Upload(main), Width = main.Width, Height = main.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         m.Maps[0].Color = ToRl(cmd.Color);
         // Named textures go to material slots 1..6, each bound to its sampler by name.
         for (var slot = 1; slot <= Gobblefin.Engine.Rendering.Material.MaxTextureParameters; slot++) m.Maps[slot].Texture = default;
@@ -182,7 +189,7 @@ public sealed class WindowBackend : IHostBackend
 
     private void DrawQuad(in DrawCommand cmd)
     {
-        var id = Upload(cmd.Texture!);
+        var id = cmd.ComputeTexture is { } computed ? Upload(computed) : Upload(cmd.Texture!);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         var c = ToRl(cmd.Color);
@@ -220,6 +227,35 @@ public sealed class WindowBackend : IHostBackend
         return gpu.Id;
     }
 
+    /// <summary>
+    /// The GPU texture for a compute texture: its own on the OpenGL path; on the worker path a copy
+    /// of its texels, sent again whenever a dispatch may have changed them.
+    /// </summary>
+    internal unsafe uint Upload(ComputeTexture texture)
+    {
+        if (texture.NativeHandle != 0) return texture.NativeHandle;
+        if (texture.Released) return 0;
+        if (_computeCopies.TryGetValue(texture.Id, out var up) && up.Version == texture.Version) return up.Gpu.Id;
+        texture.Device.Complete();
+        var texels = texture.Texels.AsSpan();
+        fixed (float* p = texels)
+        {
+            if (up.Gpu.Id != 0) Rlgl.UpdateTexture(up.Gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR32, p);
+            else
+            {
+                var id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR32, 1);
+                up = new UploadedTexture(new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }, 0);
+                Raylib_cs.Raylib.SetTextureFilter(up.Gpu, TextureFilter.Point);
+                Raylib_cs.Raylib.SetTextureWrap(up.Gpu, TextureWrap.Clamp);
+            }
+        }
+        _computeCopies[texture.Id] = up with { Version = texture.Version };
+        return up.Gpu.Id;
+    }
+
+    /// <summary>Compute shaders on this window's OpenGL context, when it is 4.3 or later.</summary>
+    public IComputeDevice? OpenComputeDevice(out string whyNot) => GlComputeDevice.TryOpen(_log, out whyNot);
+
     public bool SaveScreenshot(string path)
     {
         try
@@ -247,6 +283,8 @@ public sealed class WindowBackend : IHostBackend
         _shaders.Dispose();
         foreach (var t in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t.Gpu);
         _textures.Clear();
+        foreach (var t in _computeCopies.Values) Raylib_cs.Raylib.UnloadTexture(t.Gpu);
+        _computeCopies.Clear();
         Raylib_cs.Raylib.CloseWindow();
     }
 

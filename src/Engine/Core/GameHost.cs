@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Compute;
 using Gobblefin.Engine.Jobs;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
@@ -29,6 +30,7 @@ public sealed class GameHost : IDisposable
     private string? _screenshotPath;
     private int _sceneLoads;
     private Preferences? _preferences;
+    private IComputeDevice? _compute;
 
     public GameHost(IHostBackend backend, HostOptions? options = null)
     {
@@ -63,6 +65,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The engine's worker threads, shared by every host in the process.</summary>
     public WorkerJobs Jobs => WorkerJobs.Shared;
+
+    /// <summary>
+    /// Where compute kernels run, chosen on first use (the program asks at start) and said once in
+    /// the log: the backend's graphics processor when it has one, else the worker threads.
+    /// </summary>
+    public IComputeDevice Compute => _compute ??= ChooseCompute();
 
     /// <summary>The lasting key-value store in the data folder, opened on first use.</summary>
     public Preferences Preferences => _preferences ??= new Preferences(Options.DataDirectory, Log);
@@ -491,6 +499,20 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private IComputeDevice ChooseCompute()
+    {
+        IComputeDevice device;
+        string? whyNot;
+        try { device = Backend.OpenComputeDevice(out whyNot) ?? new WorkerComputeDevice(Jobs, whyNot); }
+        catch (Exception e)
+        {
+            whyNot = "the graphics processor's compute failed to start: " + e.Message;
+            device = new WorkerComputeDevice(Jobs, whyNot);
+        }
+        Log.Info($"Compute: {device.Description}.");
+        return device;
+    }
+
     public void Dispose()
     {
         _walk.Clear();
@@ -498,6 +520,7 @@ public sealed class GameHost : IDisposable
         foreach (var root in _walk) DestroyNow(root);
         _walk.Clear();
         for (var i = 0; i < _systems.Count; i++) _systems[i].Dispose();
+        _compute?.Dispose();
         _preferences?.Dispose();
         Backend.Dispose();
     }

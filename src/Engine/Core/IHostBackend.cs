@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Compute;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 
@@ -28,4 +29,14 @@ public interface IHostBackend : IDisposable
     bool SaveScreenshot(string path);
 
     void Present();
+
+    /// <summary>
+    /// A device that runs kernels on the graphics processor, or null with the reason when there is
+    /// none (no window, or a driver too old for compute shaders).
+    /// </summary>
+    IComputeDevice? OpenComputeDevice(out string whyNot)
+    {
+        whyNot = "no graphics context";
+        return null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobblefin.Engine.Compute;
 
 namespace Gobblefin.Engine.Rendering;
 
@@ -41,7 +42,15 @@ public sealed class DebugLayer
     {
         if (!Visible) return;
         if (_viewCount == _views.Length) Array.Resize(ref _views, _views.Length * 2);
-        _views[_viewCount++] = new TextureView(texture, x, y, width, height);
+        _views[_viewCount++] = new TextureView(texture, x, y, width, height, null);
+    }
+
+    /// <summary>A compute texture (a row of heights, say) stretched over a screen rectangle, without alpha blending.</summary>
+    public void TextureOnScreen(ComputeTexture texture, float x, float y, float width, float height)
+    {
+        if (!Visible) return;
+        if (_viewCount == _views.Length) Array.Resize(ref _views, _views.Length * 2);
+        _views[_viewCount++] = new TextureView(null, x, y, width, height, texture);
     }
 
     internal void AddTo(DrawList list, Camera? camera)
@@ -57,6 +66,11 @@ public sealed class DebugLayer
             for (var i = 0; i < _viewCount; i++)
             {
                 ref readonly var v = ref _views[i];
+                if (v.Texture is null)
+                {
+                    list.AddOpaqueQuad(v.Computed!, new Vector2(v.X, v.Y), new Vector2(v.X + v.Width, v.Y + v.Height));
+                    continue;
+                }
                 list.AddQuad(v.Texture, new Vector2(v.X, v.Y), new Vector2(v.X + v.Width, v.Y),
                     new Vector2(v.X + v.Width, v.Y + v.Height), new Vector2(v.X, v.Y + v.Height),
                     Vector2.Zero, Vector2.One, Color.White, opaque: true);
@@ -68,5 +82,5 @@ public sealed class DebugLayer
     }
 
     private readonly record struct WorldLine(Vector3 From, Vector3 To, Color Color);
-    private readonly record struct TextureView(Texture Texture, float X, float Y, float Width, float Height);
+    private readonly record struct TextureView(Texture? Texture, float X, float Y, float Width, float Height, ComputeTexture? Computed);
 }

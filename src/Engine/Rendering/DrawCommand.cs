@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobblefin.Engine.Compute;
 
 namespace Gobblefin.Engine.Rendering;
 
@@ -25,6 +26,9 @@ public struct DrawCommand
 {
     public DrawKind Kind;
     public Texture? Texture;
+
+    /// <summary>For a quad: a compute texture drawn in place of <see cref="Texture"/>.</summary>
+    public ComputeTexture? ComputeTexture;
     public Vector2 A, B, C, D;
     public Vector2 UvA, UvB, UvC, UvD;
     public Color Color;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobblefin.Engine.Compute;
 
 namespace Gobblefin.Engine.Rendering;
 
@@ -37,6 +38,17 @@ public sealed class DrawList
         cmd.UvC = uvBottomRight;
         cmd.UvD = new Vector2(uvTopLeft.X, uvBottomRight.Y);
         cmd.Color = color;
+    }
+
+    /// <summary>Adds a compute texture stretched over an axis-aligned screen rectangle, replacing what is below.</summary>
+    public void AddOpaqueQuad(ComputeTexture texture, Vector2 topLeft, Vector2 bottomRight)
+    {
+        ref var cmd = ref Next();
+        cmd.Kind = DrawKind.OpaqueQuad;
+        cmd.ComputeTexture = texture;
+        cmd.A = topLeft; cmd.B = new Vector2(bottomRight.X, topLeft.Y); cmd.C = bottomRight; cmd.D = new Vector2(topLeft.X, bottomRight.Y);
+        cmd.UvA = Vector2.Zero; cmd.UvB = Vector2.UnitX; cmd.UvC = Vector2.One; cmd.UvD = Vector2.UnitY;
+        cmd.Color = Color.White;
     }
 
     public void AddLine(Vector2 from, Vector2 to, Color color, float thickness = 1f)

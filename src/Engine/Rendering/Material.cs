@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Compute;
+
 namespace Gobblefin.Engine.Rendering;
 
 /// <summary>
@@ -26,6 +28,9 @@ public sealed class Material
     public Shader? Shader { get; set; }
 
     public Texture? MainTexture { get; set; }
+
+    /// <summary>A compute texture (heights, say) shown as the main texture in place of <see cref="MainTexture"/> while set.</summary>
+    public ComputeTexture? MainComputeTexture { get; set; }
     public Color Color { get; set; } = Color.White;
 
     public int FloatCount => _floatNames.Count;
@@ -69,7 +74,7 @@ public sealed class Material
     /// <summary>A separate copy with the same shader, textures and parameter values.</summary>
     public Material Clone()
     {
-        var copy = new Material(Shader, Name) { MainTexture = MainTexture, Color = Color };
+        var copy = new Material(Shader, Name) { MainTexture = MainTexture, MainComputeTexture = MainComputeTexture, Color = Color };
         for (var i = 0; i < _floatNames.Count; i++) copy.SetFloat(_floatNames[i], _floatValues[i]);
         for (var i = 0; i < _textureNames.Count; i++) copy.SetTexture(_textureNames[i], _textureValues[i]);
         return copy;

@@ -91,8 +91,11 @@ public sealed class SupremeEnemy : Component, IFrameStep
     private void MoveTowardsPlayer()
     {
         if (player is null) return;
+        // A move-to is taken up by the next physics step, and a frame shorter than a step has none: the
+        // share is for the time until the move is made, so the chase is as fast at any frame rate.
+        var moveTime = Time.GameFrameTime <= 0f ? 0f : float.Max(Time.GameFrameTime, Time.FixedStep);
         var step = Creatures.MoveTowardsPlayer.Plan(Transform.Position, player.Transform.Position, Transform.Rotation,
-            followRadius, Creatures.MoveTowardsPlayer.Fraction(speed, Time.GameFrameTime), rotationSpeed * Time.GameFrameTime);
+            followRadius, Creatures.MoveTowardsPlayer.Fraction(speed, moveTime), rotationSpeed * Time.GameFrameTime);
         if (!step.Acts) return;
         directionToPlayer = step.Direction;
         Transform.Rotation = step.Rotation;

@@ -20,10 +20,10 @@ public static class FishPickups
 {
     /// <summary>
     /// Share of the gap to the fish the chaser closes each 1/60 s. Chosen by play: at this rate it
-    /// comes in from the edge in about a second and then trails a fleeing fish by about three and a
-    /// half units, so a player who keeps moving and turns at the walls gets away, and one who stops is caught.
+    /// comes in from the edge in about a second and then trails a fleeing fish by about four units,
+    /// so a player who keeps moving gets away, and one who stops is caught.
     /// </summary>
-    public const float ChaserSpeed = 0.035f;
+    public const float ChaserSpeed = 0.03f;
 
     /// <summary>Far enough that the chaser reaches the fish from either entry place wherever it swims (a wider window widens it).</summary>
     public const float ChaserFollowRadius = 24f;

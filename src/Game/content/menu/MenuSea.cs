@@ -18,11 +18,17 @@ public static class MenuSea
     /// <summary>The surface's top edge: near the top of the view, over the logo.</summary>
     public const float SurfaceY = 5.0f;
 
+    /// <summary>The far band's top edge, a little above the near surface so its swell shows behind it.</summary>
+    public const float FarSurfaceY = 5.15f;
+
     /// <summary>The ring's stretch: clear of the coin counter on the left and the round buttons on the right at 16:9.</summary>
     public const float ToyLeft = -6.3f, ToyRight = 4.9f;
 
     public static void Build(GameHost host, GameArt art)
     {
+        // The far band: a wider swell just behind the near surface, run on the compute device.
+        ComputeSea.Build(host, "Menu far sea", 0f, FarSurfaceY, width: 40f, depth: 3.2f,
+            layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), sortingOrder: -32, tint: new Color(0.80f, 0.90f, 1f, 0.85f));
         var water = SeaSurface.Build(host, "Menu surface", 0f, SurfaceY, width: 24f, depth: 3f, resolution: 8,
             layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
 

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Water;
+
+namespace Gobblefin.Game.Content;
+
+/// <summary>A wide band of water run on the compute device, its simulated window following the camera.</summary>
+public static class ComputeSea
+{
+    /// <summary>
+    /// The band spans <paramref name="width"/> around <paramref name="centerX"/> and reaches
+    /// <paramref name="depth"/> down from its top edge at <paramref name="topY"/>; bodies on
+    /// <paramref name="layerMask"/> crossing the edge ripple it.
+    /// </summary>
+    public static WaterRWCompute Build(GameHost host, string name, float centerX, float topY, float width, float depth,
+        int layerMask, int sortingOrder, Color tint)
+    {
+        var o = host.CreateObject(name);
+        o.Transform.LocalPosition = new Vector3(centerX, topY - depth / 2f, 0f);
+        o.Transform.LocalScale = new Vector3(width, depth, 1f);
+        o.AddComponent(new MeshDrawer { SortingOrder = sortingOrder, Material = RippleMaterial.Create(tint, amplitude: 2.5f, edgePixels: 2.5f) });
+        return o.AddComponent(new WaterRWCompute
+        {
+            computeShader = RippleKernel.CreateProgram(),
+            layersToInteractWith = layerMask,
+            c = 0.35f,
+            decay = 0.997f,
+            spatialScale = 1f,
+            viewWaveBuffer = true,
+        });
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Gobblefin.Engine.Jobs;
+
+namespace Gobblefin.Game.Water;
+
+/// <summary>Fills the strip's vertices: even ones along the bottom edge, odd ones along the top, left to right.</summary>
+public readonly struct VertexConstructionJob(UnmanagedArray<Vertex> vertexBuffer, int segments) : IBatchJob
+{
+#pragma warning disable IDE1006 // the game's own field names
+    public readonly UnmanagedArray<Vertex> vertexBuffer = vertexBuffer;
+    public readonly int segments = segments;
+#pragma warning restore IDE1006
+
+    public void Execute(int i)
+    {
+        var k = i / 2;
+        var x = k / (float)segments;
+        var y = (i & 1) == 1 ? 1f : 0f;
+        vertexBuffer[i] = new Vertex(new Vector2(x - 0.5f, y - 0.5f), new Vector2(x, y));
+    }
+
+    public void RunBatch(int start, int end)
+    {
+        for (var i = start; i < end; i++) Execute(i);
+    }
+}
