@@ -4,7 +4,7 @@ using Gobblefin.Engine.Core;
 namespace Gobblefin.Benchmarks;
 
 /// <summary>
-/// One headless frame of the play scene with 60 swimmers crossing (enemies of every level and worms),
+/// One headless frame of the play scene with 20 to 1,000 swimmers crossing (enemies of every level and worms),
 /// clear of the fish's lane. Swimmers that leave are put back at their side instead of new ones being
 /// spawned, so the scene stays full and steady.
 /// </summary>
@@ -13,7 +13,7 @@ public class FishSceneBenchmark
 {
     private CrowdedSea _sea = null!;
 
-    [Params(60)]
+    [Params(20, 60, 200, 1000)]
     public int Swimmers { get; set; }
 
     [GlobalSetup]

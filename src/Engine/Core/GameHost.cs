@@ -89,6 +89,13 @@ public sealed class GameHost : IDisposable
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// Changes whenever an object is added, destroyed, moved to another parent or switched on or
+    /// off, or gets a component: systems that keep what they found in the tree compare it to know
+    /// when to look again.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
     /// <summary>True once something asked the program to end; the run loop stops before the next frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -163,6 +170,7 @@ public sealed class GameHost : IDisposable
 
     internal void OnParentChanged(SceneObject o)
     {
+        StructureVersion++;
         if (!o.Live || o.IsDestroyed) return;
         if (o.Parent is null) AddRoot(o);
         else _roots.Remove(o);
@@ -171,6 +179,7 @@ public sealed class GameHost : IDisposable
 
     internal void Attach(Component c)
     {
+        StructureVersion++;
         c.Order = _nextOrder++;
         var o = c.Object;
         if (!o.Live || !o.ActiveInHierarchy) return;
@@ -189,6 +198,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Brings every component below <paramref name="root"/> in line with its active and enabled flags.</summary>
     internal void RefreshSubtree(SceneObject root)
     {
+        StructureVersion++;
         if (!root.Live) return;
         var activeAbove = root.Parent?.ActiveInHierarchy ?? true;
         WakePass(root, activeAbove);
@@ -268,6 +278,7 @@ public sealed class GameHost : IDisposable
     private void DestroyNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        StructureVersion++;
         MarkDestroyed(o);
         if (o.Live) EnablePass(o, false);
         CallDestroy(o);

@@ -12,6 +12,7 @@ public sealed class PolygonCollider : Collider
 {
     public const int MaxPoints = 8;
 
+    private readonly Vertices _outline = new(MaxPoints);
     private bool _warned;
     private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
@@ -23,7 +24,33 @@ public sealed class PolygonCollider : Collider
 
     private protected override Shape CreateShape(in ShapeFrame frame) => new PolygonShape(Outline(frame), 1f);
 
-    private protected override void ReshapeInPlace(Shape shape, in ShapeFrame frame) => ((PolygonShape)shape).Vertices = Outline(frame);
+    private protected override void ReshapeInPlace(Shape shape, in ShapeFrame frame) => Reshape((PolygonShape)shape, Outline(frame));
+
+    /// <summary>
+    /// Gives the shape a new outline (counter-clockwise, convex). With as many points as it has, the
+    /// points and edge normals are written over in place and the mass data recomputed, which
+    /// allocates nothing; the shape's own setter copies the list and makes new normals.
+    /// </summary>
+    internal static void Reshape(PolygonShape shape, Vertices outline)
+    {
+        var vertices = shape.Vertices;
+        var n = outline.Count;
+        if (vertices.Count != n)
+        {
+            shape.Vertices = outline;
+            return;
+        }
+        var normals = shape.Normals;
+        for (var i = 0; i < n; i++) vertices[i] = outline[i];
+        for (var i = 0; i < n; i++)
+        {
+            var edge = vertices[(i + 1) % n] - vertices[i];
+            var normal = new nkast.Aether.Physics2D.Common.Vector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        shape.Density = shape.Density; // the setter recomputes the area, centroid and inertia
+    }
 
     private Vertices Outline(in ShapeFrame frame)
     {
@@ -32,12 +59,14 @@ public sealed class PolygonCollider : Collider
         {
             if (!_warned) Host.Log.Warn($"{this} has {points.Length} points; a polygon needs 3 to {MaxPoints} around some area. Its bounding box is used.");
             _warned = true;
-            var box = new Vertices(4);
+            var box = _outline;
+            box.Clear();
             BoundingBox(points, out var center, out var half);
             AddCorners(box, frame, Offset + center, half);
             return box;
         }
-        var outline = new Vertices(points.Length);
+        var outline = _outline;
+        outline.Clear();
         for (var i = 0; i < points.Length; i++) outline.Add(AetherMath.ToAether(frame.Map(Offset + points[i])));
         if (outline.GetSignedArea() < 0) outline.Reverse();
         return outline;

@@ -20,6 +20,8 @@ public sealed class RectLayout : Component
     private Vector2 _position;
     private Vector2 _reference;
     private Vector2? _written;
+    private RectLayout? _parentLayout;
+    private long _seenStructure = -1;
 
     /// <summary>Set by a canvas on its root, whose transform the canvas places itself.</summary>
     internal bool IsCanvasRoot { get; set; }
@@ -27,19 +29,19 @@ public sealed class RectLayout : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Sync(); _anchorMin = value; Sync(); }
+        set { Sync(); _anchorMin = value; Sync(); Changed(); }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Sync(); _anchorMax = value; Sync(); }
+        set { Sync(); _anchorMax = value; Sync(); Changed(); }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set { Sync(); _pivot = value; Sync(); }
+        set { Sync(); _pivot = value; Sync(); Changed(); }
     }
 
     public Vector2 Position
@@ -52,7 +54,12 @@ public sealed class RectLayout : Component
     public Vector2 Size
     {
         get => _size;
-        set => _size = value;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            Changed();
+        }
     }
 
     /// <summary>Both anchors at once (a safe-area fit, a full-parent stretch).</summary>
@@ -62,7 +69,11 @@ public sealed class RectLayout : Component
         _anchorMin = min;
         _anchorMax = max;
         Sync();
+        Changed();
     }
+
+    /// <summary>The rectangle's shape changed, so the nodes below it need laying out again.</summary>
+    private void Changed() => Object?.Host.GetSystem<UiSystem>()?.LayoutChanged();
 
     /// <summary>Stretches over the whole parent with no margins.</summary>
     public void Fill()
@@ -116,7 +127,19 @@ public sealed class RectLayout : Component
         return low + (high - low) * _pivot;
     }
 
-    private RectLayout? ParentLayout() => Object?.Parent?.GetComponent<RectLayout>();
+    /// <summary>The parent's layout, looked up again only when the tree changed.</summary>
+    private RectLayout? ParentLayout()
+    {
+        var o = Object;
+        if (o is null) return null;
+        var structure = o.Host.StructureVersion;
+        if (structure != _seenStructure)
+        {
+            _parentLayout = o.Parent?.GetComponent<RectLayout>();
+            _seenStructure = structure;
+        }
+        return _parentLayout;
+    }
 
     /// <summary>
     /// Adds a rect layout to <paramref name="obj"/> if it has none, and returns the one it has.

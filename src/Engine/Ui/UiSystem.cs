@@ -23,6 +23,15 @@ public sealed class UiSystem : IHostSystem
     private readonly List<Button> _buttons = new(16);
     private Widget? _hit;
     private Vector2 _hitPoint;
+    private long _layoutVersion;
+    private long _arrangedLayout = -1, _arrangedStructure = -1;
+    private long _testedLayout = -1, _testedStructure = -1;
+    private Vector2 _testedPointer;
+    private int _framesSinceTest;
+    private Button? _lastHit;
+
+    /// <summary>Frames the pointer's last hit stands while nothing changes; a tween moving a button under a still pointer is seen within this.</summary>
+    private const int RetestEvery = 10;
 
     private UiSystem(GameHost host) => _host = host;
 
@@ -73,17 +82,24 @@ public sealed class UiSystem : IHostSystem
     internal void RemoveButton(Button b)
     {
         _buttons.Remove(b);
+        if (ReferenceEquals(_lastHit, b)) _lastHit = null;
         if (ReferenceEquals(Hovered, b)) Hovered = null;
         if (ReferenceEquals(Pressed, b)) Pressed = null;
         if (ReferenceEquals(Focused, b)) Focused = null;
     }
+
+    /// <summary>Pointer tests made so far (the rest were skipped as nothing had changed).</summary>
+    internal int PointerTests { get; private set; }
+
+    /// <summary>A rectangle changed its size, anchors or pivot: the nodes get laid out again.</summary>
+    internal void LayoutChanged() => _layoutVersion++;
 
     /// <summary>Runs after input is read: layout, pointer, focus and clicks.</summary>
     public void BeginFrame()
     {
         Arrange();
         var input = _host.Input;
-        var hit = ButtonAt(input.PointerPosition);
+        var hit = PointerHit(input);
         Hovered = hit;
         if (input.PointerWentDown)
         {
@@ -122,6 +138,26 @@ public sealed class UiSystem : IHostSystem
         }
     }
 
+    /// <summary>
+    /// The button under the pointer. The walk is skipped while the pointer stands still, nothing
+    /// is pressed or let go, and neither the tree nor any rectangle changed; it is made again every
+    /// few frames all the same, for buttons that tweens move.
+    /// </summary>
+    private Button? PointerHit(Input.Input input)
+    {
+        var structure = _host.StructureVersion;
+        if (input.PointerPosition == _testedPointer && !input.PointerWentDown && !input.PointerReleased &&
+            structure == _testedStructure && _layoutVersion == _testedLayout && ++_framesSinceTest < RetestEvery &&
+            (_lastHit is null || (_lastHit.Interactable && _lastHit.IsActiveAndEnabled)))
+            return _lastHit;
+        _testedPointer = input.PointerPosition;
+        _testedStructure = structure;
+        _testedLayout = _layoutVersion;
+        _framesSinceTest = 0;
+        PointerTests++;
+        return _lastHit = ButtonAt(input.PointerPosition);
+    }
+
     /// <summary>The interactable button that a click at this screen point (pixels from the top left) would reach, or null.</summary>
     public Button? ButtonAt(Vector2 screenPoint)
     {
@@ -144,15 +180,20 @@ public sealed class UiSystem : IHostSystem
         return null;
     }
 
-    /// <summary>Fits every canvas to the screen and brings its nodes' layout up to date.</summary>
+    /// <summary>
+    /// Fits every canvas to the screen and brings its nodes' layout up to date. The nodes are walked
+    /// only when the tree or a rectangle changed since the last time: the draw phase calls it again
+    /// for what the frame's steps changed, which is usually nothing.
+    /// </summary>
     internal void Arrange()
     {
         _canvases.Sort(s_canvasOrder);
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            _canvases[i].Place();
-            SyncNode(_canvases[i].Object);
-        }
+        for (var i = 0; i < _canvases.Count; i++) _canvases[i].Place();
+        var structure = _host.StructureVersion;
+        if (structure == _arrangedStructure && _layoutVersion == _arrangedLayout) return;
+        for (var i = 0; i < _canvases.Count; i++) SyncNode(_canvases[i].Object);
+        _arrangedStructure = structure;
+        _arrangedLayout = _layoutVersion;
     }
 
     private static void SyncNode(SceneObject o)

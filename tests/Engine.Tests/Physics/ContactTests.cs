@@ -196,4 +196,41 @@ public class ContactTests
         Assert.Equal(10f, bounds.Extents.X, 3);
         Assert.Equal(5f, bounds.Extents.Y, 3);
     }
+
+    public static TheoryData<string, float, float> Reshapes => new()
+    {
+        { "box", 1.6f, 1.6f }, { "box", -1.3f, 0.7f }, { "polygon", 2f, 0.5f }, { "polygon", -1f, 1f },
+    };
+
+    /// <summary>A box or polygon resized in place has the outline, outward edge normals and mass of one made afresh.</summary>
+    [Theory]
+    [MemberData(nameof(Reshapes))]
+    public void Polygons_reshaped_in_place_match_a_fresh_shape(string kind, float sx, float sy)
+    {
+        using var f = new PhysicsFixture();
+        Collider collider = kind == "box" ? PhysicsFixture.Box(1, 0.5f) : new PolygonCollider { Points = [new(0, 0), new(1, 0), new(0.6f, 0.8f), new(-0.2f, 0.5f)] };
+        var o = f.Make("Shape", Vector2.Zero, BodyKind.Dynamic, collider);
+        f.Frames(1);
+        var shape = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)collider.Fixture!.Shape;
+        var before = shape.Vertices;
+        o.Transform.LocalScale = new Vector3(sx, sy, 1f);
+        f.Frames(1);
+        Assert.Same(before, shape.Vertices);
+        var fresh = new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(new nkast.Aether.Physics2D.Common.Vertices(shape.Vertices), 1f);
+        Assert.Equal(fresh.MassData.Area, shape.MassData.Area, 4);
+        Assert.Equal(fresh.MassData.Inertia, shape.MassData.Inertia, 4);
+        Assert.Equal(fresh.MassData.Centroid.X, shape.MassData.Centroid.X, 4);
+        Assert.Equal(fresh.MassData.Centroid.Y, shape.MassData.Centroid.Y, 4);
+        Assert.True(shape.Vertices.GetSignedArea() > 0, "counter-clockwise");
+        for (var i = 0; i < shape.Vertices.Count; i++)
+        {
+            var a = shape.Vertices[i];
+            var edge = shape.Vertices[(i + 1) % shape.Vertices.Count] - a;
+            var normal = shape.Normals[i];
+            Assert.Equal(0f, edge.X * normal.X + edge.Y * normal.Y, 4);
+            Assert.Equal(1f, normal.Length(), 4);
+            var outward = a - shape.MassData.Centroid;
+            Assert.True(outward.X * normal.X + outward.Y * normal.Y > 0, $"normal {i} points outward");
+        }
+    }
 }

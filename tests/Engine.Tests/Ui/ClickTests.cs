@@ -94,6 +94,34 @@ public sealed class ClickTests : IDisposable
     }
 
     [Fact]
+    public void HoverIsTestedAgainOnlyWhenThePointerOrTheTreeChangesOrAWhileHasPassed()
+    {
+        var ui = UiSystem.Of(_t.Host);
+        var s = _t.Backend.Script;
+        s.PointerPosition = new Vector2(640 + 450, 360);
+        _t.Frames(1);
+        Assert.Same(_right, ui.Hovered);
+        var tests = ui.PointerTests;
+        _t.Frames(5);
+        Assert.Equal(tests, ui.PointerTests); // nothing moved
+
+        _blocker.SetActive(true); // a panel opens over the still pointer
+        _t.Frames(1);
+        Assert.Null(ui.Hovered);
+        _blocker.SetActive(false);
+        _t.Frames(1);
+        Assert.Same(_right, ui.Hovered);
+
+        // A tween slides the button away under the still pointer: seen within a few frames.
+        _right.Transform.LocalPosition += new Vector3(0, 300, 0);
+        _t.Frames(12);
+        Assert.Null(ui.Hovered);
+        s.PointerPosition = new Vector2(640 + 450, 60);
+        _t.Frames(1);
+        Assert.Same(_right, ui.Hovered);
+    }
+
+    [Fact]
     public void PressingOnOneButtonAndReleasingOnAnotherClicksNeither()
     {
         var s = _t.Backend.Script;

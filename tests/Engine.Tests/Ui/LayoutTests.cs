@@ -112,6 +112,36 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(640f, sheet.Transform.Position.X, 3); // the screen's centre, in pixels
     }
 
+    [Fact]
+    public void A_panel_resized_by_a_frame_step_carries_its_anchored_children_in_the_same_frame()
+    {
+        RectLayout panel = null!, corner = null!;
+        _t.Load(host =>
+        {
+            var canvas = host.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            panel = host.CreateObject("Panel", canvas.Transform).AddComponent<RectLayout>();
+            panel.Size = new Vector2(200, 100);
+            corner = host.CreateObject("Corner", panel.Transform).AddComponent<RectLayout>();
+            corner.SetAnchors(Vector2.One, Vector2.One); // the panel's upper right
+            corner.Size = new Vector2(10, 10);
+        });
+        _t.Frames(2);
+        Assert.Equal(new Vector3(100, 50, 0), corner.Transform.LocalPosition);
+        _t.Frames(3); // nothing changes: the layout stands
+        Assert.Equal(new Vector3(100, 50, 0), corner.Transform.LocalPosition);
+        panel.Object.AddComponent<Grower>().Layout = panel;
+        _t.Frames(1); // it steps after the frame's first layout, before drawing
+        Assert.Equal(new Vector3(200, 100, 0), corner.Transform.LocalPosition);
+    }
+
+    private sealed class Grower : Component, IFrameStep
+    {
+        public RectLayout Layout { get; set; } = null!;
+
+        public void Step() => Layout.Size = new Vector2(400, 200);
+    }
+
     [Theory]
     [InlineData(1280, 720, 20f, 11.25f, 1280f, 720f)] // 16:9: as laid out
     [InlineData(1680, 720, 26.25f, 11.25f, 1680f, 720f)] // wider: more sea and canvas to the sides

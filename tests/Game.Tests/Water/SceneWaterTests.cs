@@ -59,4 +59,23 @@ public sealed class SceneWaterTests
         // Below the heads-up display's band.
         Assert.True(water.Transform.Position.Y + water.Transform.WorldScale.Y / 2f <= t.PlayArea.OpenWater.Max.Y + 1e-4f);
     }
+
+    [Fact]
+    public void The_play_surface_follows_the_window_across_the_view_and_under_the_display()
+    {
+        using var t = FishHost.InPlay();
+        var water = t.Find("Sea surface")!.GetComponent<WaterRWaver>()!;
+        var columns = water.bufferLength;
+        foreach (var width in new[] { 1680, 960 })
+        {
+            t.Backend.ScreenWidth = width;
+            t.Frames(2);
+            var view = t.PlayArea.View;
+            var scale = water.Transform.WorldScale;
+            var position = water.Transform.Position;
+            Assert.True(position.X - scale.X / 2f < view.Min.X && position.X + scale.X / 2f > view.Max.X);
+            Assert.Equal(t.PlayArea.OpenWater.Max.Y, position.Y + scale.Y / 2f, 4);
+        }
+        Assert.Equal(columns, water.bufferLength);
+    }
 }
