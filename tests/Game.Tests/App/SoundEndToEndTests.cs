@@ -69,7 +69,12 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
     {
         var dir = AppRunner.TempDataDir();
         Directory.CreateDirectory(dir);
-        var args = new List<string> { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "7", "--log-sounds", "--data-dir", dir };
+        // 30 frames a second: sound does not need more, and the tests beside it keep more of the machine.
+        var args = new List<string>
+        {
+            "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "30",
+            "--seed", "7", "--log-sounds", "--data-dir", dir,
+        };
         using (var store = new Preferences(dir, new Logger { Output = null }))
         {
             foreach (var item in settingsAndArgs)

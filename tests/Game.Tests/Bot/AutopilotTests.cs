@@ -124,4 +124,59 @@ public sealed class AutopilotTests
         Assert.Equal(2, pilot.Runs);
         Assert.Equal(0, t.Ads.Count("rewarded video"));
     }
+
+    /// <summary>A pick-up beside the fish (under the same parent), at a world position.</summary>
+    private static SceneObject PlacePickup(FishHost t, Template template, Vector2 at)
+    {
+        var copy = template.Create(t.Host, t.Player.Transform.Parent);
+        copy.Transform.Position = new Vector3(at, 0f);
+        return copy;
+    }
+
+    [Fact]
+    public void Takes_a_safety_circle_but_not_a_second_helmet()
+    {
+        using var t = FishHost.InPlay();
+        Pilot(t);
+        var fish = t.Player.rb!.Position;
+        var circle = PlacePickup(t, PickupTemplates.SafetyCircle(GameArt.Default), fish + new Vector2(4f, 2f));
+        t.Seconds(2f);
+        Assert.True(circle.IsDestroyed);
+        Assert.True(GlobalValues.HelmetCheck);
+
+        var second = PlacePickup(t, PickupTemplates.SafetyCircle(GameArt.Default), t.Player.rb!.Position + new Vector2(-4f, -2f));
+        t.Seconds(2f);
+        Assert.False(second.IsDestroyed); // worth nothing while one is worn
+    }
+
+    [Fact]
+    public void Keeps_off_a_freezer_that_a_stronger_fish_is_coming_to()
+    {
+        using var t = FishHost.InPlay();
+        var pilot = Pilot(t);
+        var fish = t.Player.rb!.Position;
+        // On the fish's way to the middle of the sea, with a big fish swimming along the same line.
+        var freezer = PlacePickup(t, PickupTemplates.Freezer(GameArt.Default), fish + new Vector2(2f, 0f)).GetComponent<Freezer>()!;
+        Place(t, SwimmerTemplates.Enemy(GameArt.Default, 1000, fromRight: true), new Vector2(9f, fish.Y));
+        t.Seconds(4f);
+        Assert.False(freezer.isCollide);
+        Assert.Equal(0, pilot.Hits);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Flees_the_chaser_which_catches_a_careless_fish(bool careless)
+    {
+        using var t = FishHost.InPlay();
+        var pilot = Pilot(t);
+        pilot.Careless = careless;
+        var chaser = t.Find("Supreme enemy")!.GetComponent<SupremeEnemy>()!;
+        t.Seconds(1f);
+        chaser.RegenerateEnemy();
+        chaser.isFollowing = true;
+        t.Seconds(SupremeEnemy.ChaseSeconds);
+        if (careless) Assert.True(pilot.HitsByChaser >= 1, "the chase is no threat at all");
+        else Assert.Equal(0, pilot.Hits);
+    }
 }
