@@ -184,7 +184,7 @@ public static class GameProgram
                 return 2;
             }
         }
-        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), Console.Out, Console.Error)) return 5;
+        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), options.Frames is int n && deck.Frame >= n, Console.Out, Console.Error)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
     }
 

@@ -50,26 +50,28 @@ public static class Replays
             Careless = tape.Options.GetValueOrDefault("careless") == "1",
             Unattended = tape.Options.GetValueOrDefault("unattended") == "1",
             DataDirectory = folder,
-            Frames = null,
         };
     }
 
-    /// <summary>One line on how a played tape ended; true when the run went the taped way to the end.</summary>
-    public static bool Judge(TapeDeck deck, string summary, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// One line on how a played tape ended; true when the run went the taped way to the end, or as
+    /// far as --frames let it play.
+    /// </summary>
+    public static bool Judge(TapeDeck deck, string summary, bool stoppedByFrames, TextWriter output, TextWriter errors)
     {
         if (deck.Mismatch is string why)
         {
             errors.WriteLine($"Gobblefin: the replay does not match: {why}.");
             return false;
         }
-        if (!deck.Finished)
+        if (!deck.Finished && !stoppedByFrames)
         {
             errors.WriteLine($"Gobblefin: the replay stopped after {deck.Frame} of {deck.Tape.Frames.Count} frames.");
             return false;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Replay: {deck.Frame} frames, {deck.ChecksMatched} of {deck.Tape.Checks.Count} checks agree; final scene hash {deck.LastHash:x16}; {summary}."));
-        return deck.ChecksMatched == deck.Tape.Checks.Count;
+        return stoppedByFrames || deck.ChecksMatched == deck.Tape.Checks.Count;
     }
 
     private static byte[] ReadShared(string path)
