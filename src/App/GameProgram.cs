@@ -168,6 +168,8 @@ public static class GameProgram
                 // The menu starts the analytics client; a run that opens elsewhere starts it here, once
                 // the first frame is up (events recorded before are held), so its events are kept.
                 if (scene != GameScenes.StartScene) host.MainThread.Post(analytics.Start);
+                // Start-up's garbage (reading or painting the art) would otherwise stay mapped.
+                host.MainThread.Post(ReturnStartupMemory);
             }
         }
         if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
@@ -184,7 +186,7 @@ public static class GameProgram
                 return 2;
             }
         }
-        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), options.Frames is int n && deck.Frame >= n, Console.Out, Console.Error)) return 5;
+        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), options.Frames is int limitFrames && deck.Frame >= limitFrames, Console.Out, Console.Error)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
     }
 
@@ -196,6 +198,12 @@ public static class GameProgram
         return player is null
             ? $"scene {host.SceneName}, coins {coins}"
             : $"level {player.playerLevel}, lives {player.currentLives}, coins {coins}";
+    }
+
+    private static void ReturnStartupMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
