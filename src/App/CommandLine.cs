@@ -23,6 +23,21 @@ public sealed record CommandLine
     /// <summary>The built-in player ignores danger, to play through hits, the revive offer and game over.</summary>
     public bool Careless { get; init; }
 
+    /// <summary>With --autoplay: how well the built-in player plays (novice, casual or expert).</summary>
+    public string Skill { get; init; } = "expert";
+
+    /// <summary>Run the balance report instead of the game.</summary>
+    public bool Balance { get; init; }
+
+    /// <summary>Be one of the balance report's workers: runs named on standard input, results on standard output.</summary>
+    public bool BalanceWorker { get; init; }
+    public int BalanceSeeds { get; init; } = 30;
+    public double BalanceMinutes { get; init; } = 10;
+    public string? BalanceOut { get; init; }
+
+    /// <summary>Worker copies the report runs at once; one per core when not given.</summary>
+    public int? BalanceWorkers { get; init; }
+
     /// <summary>File to write one JSON line per second of game time into.</summary>
     public string? Trace { get; init; }
 
@@ -58,6 +73,12 @@ public sealed record CommandLine
           --scene NAME        start in the named scene
           --autoplay          let the built-in player play, run after run
           --careless          with --autoplay: the player ignores danger (hits, revive, game over)
+          --skill S           with --autoplay: novice, casual or expert (default), a player's reactions and aim
+          --balance           play every skill on many seeds headless and write a balance report (table and chart)
+            --seeds N         seeds per skill (default 30)
+            --minutes M       most minutes of play per run (default 10)
+            --out DIR         folder for balance.md, balance.png and runs.jsonl (default ./balance)
+            --workers N       runs at once (default: one per core)
           --trace FILE        write one JSON line per second of game time to FILE
           --log-sounds        log every sound started, with the output stream's frame it is heard from
           --fps N             hold the window to N frames a second (default 60); 0 runs uncapped
@@ -83,7 +104,33 @@ public sealed record CommandLine
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--careless": o = o with { Careless = true }; break;
+                case "--skill":
+                    var skill = Value();
+                    if (Gobblefin.Game.Bot.Skill.Parse(skill) is null) return (null, "--skill needs novice, casual or expert.");
+                    o = o with { Skill = skill!.ToLowerInvariant() };
+                    break;
                 case "--log-sounds": o = o with { LogSounds = true }; break;
+                case "--balance": o = o with { Balance = true }; break;
+                case "--balance-worker": o = o with { BalanceWorker = true }; break;
+                case "--seeds":
+                    if (!int.TryParse(Value(), out var seeds) || seeds < 1 || seeds > 10000) return (null, "--seeds needs a whole number from 1 to 10000.");
+                    o = o with { BalanceSeeds = seeds };
+                    break;
+                case "--workers":
+                    if (!int.TryParse(Value(), out var workers) || workers < 1 || workers > 256) return (null, "--workers needs a whole number from 1 to 256.");
+                    o = o with { BalanceWorkers = workers };
+                    break;
+                case "--minutes":
+                    if (!double.TryParse(Value(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var minutes)
+                        || !double.IsFinite(minutes) || minutes <= 0 || minutes > 600)
+                        return (null, "--minutes needs a number of minutes above 0 and at most 600.");
+                    o = o with { BalanceMinutes = minutes };
+                    break;
+                case "--out":
+                    var outDir = Value();
+                    if (string.IsNullOrWhiteSpace(outDir)) return (null, "--out needs a folder.");
+                    o = o with { BalanceOut = Path.GetFullPath(outDir) };
+                    break;
                 case "--trace":
                     var trace = Value();
                     if (string.IsNullOrWhiteSpace(trace)) return (null, "--trace needs a file name.");

@@ -36,6 +36,8 @@ public static class GameProgram
             return 0;
         }
         if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
+        if (options.BalanceWorker) return BalanceCommand.Worker(options);
+        if (options.Balance) return BalanceCommand.Run(options);
         if (options.AnalyticsDump)
             return AnalyticsReport.Write(options.DataDirectory ?? DataFolder.Default(), Console.Out, Console.Error) ? 0 : 1;
 
@@ -147,7 +149,7 @@ public static class GameProgram
                     return 2;
                 }
             }
-            BotRig.Install(host, options.Autoplay, trace, options.Careless);
+            BotRig.Install(host, options.Autoplay, trace, options.Careless, Skill.Parse(options.Skill));
         }
 
         if (options.Headless && options.Screenshot is not null)
@@ -207,7 +209,7 @@ public static class GameProgram
     }
 
     /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
-    private static void InstallServices(GameHost host, bool headless, bool logSounds)
+    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false)
     {
         GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);

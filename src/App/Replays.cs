@@ -22,6 +22,7 @@ public static class Replays
         tape.Options["scene"] = options.Scene ?? "";
         tape.Options["autoplay"] = options.Autoplay ? "1" : "0";
         tape.Options["careless"] = options.Careless ? "1" : "0";
+        tape.Options["skill"] = options.Skill;
         tape.Options["unattended"] = (options.Unattended ?? (options.Headless || options.Autoplay)) ? "1" : "0";
         foreach (var name in SaveFiles)
         {
@@ -42,12 +43,14 @@ public static class Replays
         foreach (var (name, bytes) in tape.Files)
             if (Array.IndexOf(SaveFiles, name) >= 0) File.WriteAllBytes(Path.Combine(folder, name), bytes); // only names we wrote: no path from the file
         var scene = tape.Options.GetValueOrDefault("scene", "");
+        var skill = tape.Options.GetValueOrDefault("skill", "expert");
         return options with
         {
             Seed = tape.Seed,
             Scene = scene.Length == 0 ? null : scene,
             Autoplay = tape.Options.GetValueOrDefault("autoplay") == "1",
             Careless = tape.Options.GetValueOrDefault("careless") == "1",
+            Skill = Gobblefin.Game.Bot.Skill.Parse(skill) is null ? "expert" : skill.ToLowerInvariant(),
             Unattended = tape.Options.GetValueOrDefault("unattended") == "1",
             DataDirectory = folder,
         };

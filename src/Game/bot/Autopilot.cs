@@ -28,6 +28,8 @@ public sealed class Autopilot : Component, IFrameStep
 
     private readonly SeaSurvey _sea = new();
     private readonly SteeringBrain _brain = new();
+    private readonly HumanHand _hand = new();
+    private bool _wasBlinking;
     private PlayerController? _player;
     private SceneObject? _panel;
     private float _panelSeconds;
@@ -45,6 +47,25 @@ public sealed class Autopilot : Component, IFrameStep
     {
         get => _brain.Careless;
         set => _brain.Careless = value;
+    }
+
+    /// <summary>The human limits it plays with; the expert has none.</summary>
+    public Skill Skill
+    {
+        get => _brain.Skill;
+        set
+        {
+            _brain.Skill = value;
+            _hand.Skill = value;
+        }
+    }
+
+    /// <summary>Seeds the bot's own draws from the run's seed, so a seed and a skill give the same run again.</summary>
+    protected override void OnWake()
+    {
+        var chance = new Random(unchecked((Host.Options.Seed ?? 0) * 31 + 17));
+        _brain.Chance = chance;
+        _hand.Chance = chance;
     }
 
     /// <summary>Runs begun, counting the first.</summary>
@@ -102,6 +123,7 @@ public sealed class Autopilot : Component, IFrameStep
         }
         if (panel is not null)
         {
+            _hand.Reset();
             joystick?.Drive(Vector2.Zero);
             _panelSeconds += dt;
             _sinceLastPress += dt;
@@ -112,6 +134,7 @@ public sealed class Autopilot : Component, IFrameStep
         if (Time.TimeScale <= 0f)
         {
             // Stopped with nothing open: an ad card is up, or play was left stopped by mistake.
+            _hand.Reset();
             joystick?.Drive(Vector2.Zero);
             _stalledSeconds += dt;
             if (_stalledSeconds >= StallSeconds)
@@ -126,7 +149,10 @@ public sealed class Autopilot : Component, IFrameStep
         if (joystick is null || player.rb is null) return;
         var p = player.rb.Position;
         var s = player.Transform.LocalScale;
-        joystick.Drive(_brain.Choose(_sea, player, p, new Vector2(0.62f * float.Abs(s.X), 0.36f * float.Abs(s.Y))));
+        if (_wasBlinking && !player.isBlinking) _hand.Hesitate();
+        _wasBlinking = player.isBlinking;
+        var choice = _brain.Choose(_sea, player, p, new Vector2(0.62f * float.Abs(s.X), 0.36f * float.Abs(s.Y)));
+        joystick.Drive(_hand.Steer(choice, dt));
     }
 
     /// <summary>The panel that stops play and asks for a press, if one stands open.</summary>
@@ -196,6 +222,8 @@ public sealed class Autopilot : Component, IFrameStep
         _lastLevel = player.playerLevel;
         _lastLives = player.currentLives;
         _bombDistance = float.MaxValue;
+        _hand.Reset();
+        _wasBlinking = false;
         Runs++;
     }
 

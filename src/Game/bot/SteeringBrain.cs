@@ -36,6 +36,15 @@ public sealed class SteeringBrain
     /// </summary>
     public bool Careless { get; set; }
 
+    /// <summary>How far ahead the headings are rolled and how often a close level is misread.</summary>
+    public Skill Skill { get; set; } = Skill.Expert;
+
+    /// <summary>The draws of the misreadings: the bot's own, so its limits never move the game's random draws.</summary>
+    public Random Chance { get; set; } = new(0);
+
+    // Each fish is read once, when first seen, and keeps that reading while it swims.
+    private readonly Dictionary<Enemy, bool> _misread = new(64);
+
     /// <summary>The joystick values for this frame.</summary>
     public Vector2 Choose(SeaSurvey sea, PlayerController player, Vector2 fish, Vector2 fishExtents)
     {
@@ -50,17 +59,19 @@ public sealed class SteeringBrain
         var best = Vector2.Zero;
         var bestScore = float.NegativeInfinity;
         var start = Vector2.Distance(fish, goal);
+        var horizon = Horizon();
+        var progressAt = int.Min(2, horizon - 1);
         for (var i = 0; i < s_headings.Length; i++)
         {
             var heading = s_headings[i];
             var danger = 0f;
             var progress = 0f;
-            for (var k = 0; k < s_times.Length; k++)
+            for (var k = 0; k < horizon; k++)
             {
                 var t = s_times[k];
                 var at = Vector2.Clamp(fish + heading * (speed * t), min, max);
                 danger += s_weights[k] * Danger(at, fishExtents, t);
-                if (k == 2) progress = (start - Vector2.Distance(at, goal)) / (speed * t);
+                if (k == progressAt) progress = (start - Vector2.Distance(at, goal)) / (speed * t);
             }
             var score = pull * progress - danger;
             if (score > bestScore)
@@ -70,6 +81,37 @@ public sealed class SteeringBrain
             }
         }
         return best;
+    }
+
+    /// <summary>How many of the roll-forward times lie within the skill's look-ahead (at least one).</summary>
+    private int Horizon()
+    {
+        var n = 1;
+        while (n < s_times.Length && s_times[n] <= Skill.LookAheadSeconds + 1e-4f) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Whether the bot takes a fish for one it can eat. A fish between half and twice its own level is
+    /// misread, now and then, as on the other side of that line.
+    /// </summary>
+    public bool LooksEdible(Enemy e, int level)
+    {
+        var edible = e.enemyLevel <= level;
+        if (Skill.MisreadChance <= 0f || e.enemyLevel * 2 <= level || e.enemyLevel > level * 2) return edible;
+        if (!_misread.TryGetValue(e, out var wrong))
+        {
+            if (_misread.Count >= 256) ForgetGone();
+            wrong = Chance.NextSingle() < Skill.MisreadChance;
+            _misread[e] = wrong;
+        }
+        return edible != wrong;
+    }
+
+    private void ForgetGone()
+    {
+        foreach (var (e, _) in _misread)
+            if (e.Object.IsDestroyed) _misread.Remove(e);
     }
 
     /// <summary>Room the bot keeps from the chaser, which turns with the fish and is hard to dodge close up.</summary>
@@ -87,7 +129,7 @@ public sealed class SteeringBrain
         for (var i = 0; i < sea.Enemies.Count; i++)
         {
             var e = sea.Enemies[i];
-            if (e.enemyLevel <= level || !Box(e.rb, e.Transform.Position, out var center, out var extents)) continue;
+            if (LooksEdible(e, level) || !Box(e.rb, e.Transform.Position, out var center, out var extents)) continue;
             _threats.Add(new Threat(center, extents, e.rb?.Velocity ?? Vector2.Zero, 0.55f, 0f, IsBlast: false));
         }
         for (var i = 0; i < sea.Chasers.Count; i++) AddChaser(sea.Chasers[i], fish);
@@ -201,7 +243,7 @@ public sealed class SteeringBrain
         for (var i = 0; i < sea.Enemies.Count; i++)
         {
             var e = sea.Enemies[i];
-            if (e.enemyLevel > level || e.Object.IsDestroyed) continue;
+            if (!LooksEdible(e, level) || e.Object.IsDestroyed) continue;
             if (!Box(e.rb, e.Transform.Position, out var center, out var extents)) continue;
             var value = 0.2f + float.Min(1f, (float)e.enemyLevel / float.Max(1, level));
             Consider(sight, e, value, center, extents, e.rb!.Velocity);

@@ -138,8 +138,23 @@ public sealed class GameManager : Component
             return;
         }
         var entry = PlaceAtSide(enemyInstance, Tags.EnemyR);
+        if (FairStartHolds() && playerController is { } player && enemyInstance.GetComponent<Enemy>() is { } e && e.enemyLevel > player.playerLevel)
+        {
+            entry.Y = FairStart.OutOfLane(entry.Y, player.Transform.Position.Y, minY, maxY);
+            enemyInstance.Transform.Position = entry;
+        }
         if (entry.X > 0f) enemyleftPosition = entry;
         else enemyrightPosition = entry;
+    }
+
+    private double _playSince = double.NaN;
+
+    /// <summary>Whether the run is still in its first seconds of play (the tutorial does not count).</summary>
+    private bool FairStartHolds()
+    {
+        var now = Time.GameTimeElapsed;
+        if (double.IsNaN(_playSince) || playerController?.tutorial is { ActiveSelf: true }) _playSince = now;
+        return now - _playSince < FairStart.Seconds;
     }
 
     /// <summary>Places one worm at the side its tag names.</summary>

@@ -15,6 +15,32 @@ public sealed class AutoplayProgramTests
         Assert.Equal(Path.GetFullPath("run.jsonl"), options.Trace);
         Assert.NotNull(CommandLine.Parse(["--trace"]).Error);
         Assert.NotNull(CommandLine.Parse(["--trace", " "]).Error);
+        Assert.Equal("expert", options.Skill);
+        Assert.Equal("novice", CommandLine.Parse(["--skill", "Novice"]).Options!.Skill);
+        Assert.NotNull(CommandLine.Parse(["--skill", "pro"]).Error);
+    }
+
+    [Fact]
+    public void A_tiny_balance_report_shows_its_progress_and_ends_with_the_table_the_chart_and_the_runs()
+    {
+        var dir = AppRunner.TempDataDir();
+        try
+        {
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(4),
+                "--balance", "--seeds", "1", "--minutes", "0.25", "--workers", "2", "--out", dir);
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            Assert.Contains("Balance: 3/3 runs", run.Errors); // the progress line
+            Assert.Contains("level at 1 min", run.Output);
+            Assert.Contains("| time survived (s) |", File.ReadAllText(Path.Combine(dir, "balance.md")));
+            Assert.True(new FileInfo(Path.Combine(dir, "balance.png")).Length > 0);
+            var runs = File.ReadAllLines(Path.Combine(dir, "runs.jsonl"));
+            Assert.Equal(3, runs.Length);
+            Assert.Equal(15.0, JsonDocument.Parse(runs[0]).RootElement.GetProperty("Survived").GetDouble(), 1);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

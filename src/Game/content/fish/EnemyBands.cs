@@ -10,10 +10,10 @@ namespace Gobblefin.Game.Content.Fish;
 /// </summary>
 public static class EnemyBands
 {
-    public static readonly IReadOnlyList<int> Low = [2, 2, 2, 2, 10, 10, 50, 150];
+    public static readonly IReadOnlyList<int> Low = [2, 2, 2, 2, 2, 2, 2, 2, 10, 50];
     public static readonly IReadOnlyList<int> Middle = [10, 50, 50, 50, 150, 150, 250, 375];
-    public static readonly IReadOnlyList<int> High = [150, 250, 250, 375, 375, 500, 500, 1000, 3000];
-    public static readonly IReadOnlyList<int> Top = [500, 1000, 1000, 3000, 3000, 6000, 6000, 12000];
+    public static readonly IReadOnlyList<int> High = [250, 250, 375, 375, 500, 500, 1000, 1000, 3000];
+    public static readonly IReadOnlyList<int> Top = [1000, 1000, 3000, 3000, 3000, 6000, 6000, 6000, 12000];
 
     public static void Fill(GameManager manager, GameArt art)
     {
