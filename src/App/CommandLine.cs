@@ -50,6 +50,15 @@ public sealed record CommandLine
     /// <summary>4x multisampling in the window: on, off, or auto (off on a software renderer).</summary>
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
 
+    /// <summary>File to tape this run into: its seed, its saves as they began, every frame's input and time.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A taped run to play back, headless or in the window, on a copy of the saves it began from.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Whether ad cards and the share sheet close themselves; by default when headless or under the bot.</summary>
+    public bool? Unattended { get; init; }
+
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
 
@@ -74,6 +83,8 @@ public sealed record CommandLine
           --log-sounds        log every sound started, with the output stream's frame it is heard from
           --fps N             hold the window to N frames a second (default 60); 0 runs uncapped
           --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
+          --record FILE       tape this run (seed, saves, input per frame) into FILE
+          --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
           --help              show this text
@@ -163,6 +174,16 @@ public sealed record CommandLine
                     var scene = Value();
                     if (string.IsNullOrWhiteSpace(scene)) return (null, "--scene needs a scene name.");
                     o = o with { Scene = scene };
+                    break;
+                case "--record":
+                    var tape = Value();
+                    if (string.IsNullOrWhiteSpace(tape)) return (null, "--record needs a file name.");
+                    o = o with { Record = Path.GetFullPath(tape) };
+                    break;
+                case "--replay":
+                    var played = Value();
+                    if (string.IsNullOrWhiteSpace(played)) return (null, "--replay needs a file name.");
+                    o = o with { Replay = Path.GetFullPath(played) };
                     break;
                 case "--dump-assets":
                     var dumpDir = Value();

@@ -1,5 +1,6 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Engine.Services.Ads;
@@ -12,6 +13,7 @@ using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Sound;
+using Gobblefin.Game.Play;
 
 namespace Gobblefin.App;
 
@@ -44,6 +46,31 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: {badPath}");
             return 2;
         }
+        // The art cache is the player's folder's even in a replay, which plays on a copy of the saves.
+        var artFolder = Path.Combine(options.DataDirectory ?? DataFolder.Default(), "cache");
+        InputTape? played = null;
+        string? replayFolder = null;
+        if (options.Replay is string replayFile)
+        {
+            try { played = InputTape.Load(replayFile); }
+            catch (TapeRefusedException e)
+            {
+                Console.Error.WriteLine($"Gobblefin: the replay '{replayFile}' {e.Message}.");
+                return 2;
+            }
+            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
+            options = Replays.ForReplay(options, played, replayFolder);
+        }
+        try { return Play(options, artFolder, played, clock); }
+        finally
+        {
+            if (replayFolder is not null)
+                try { Directory.Delete(replayFolder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int Play(CommandLine options, string artFolder, InputTape? played, StartupClock clock)
+    {
         var dataDirectory = options.DataDirectory ?? DataFolder.Default();
         // One window copy per data folder; headless runs (tests, soaks) only ever use folders of their own.
         using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory);
@@ -55,7 +82,9 @@ public static class GameProgram
         }
 
         // Read (or paint) the art on the worker threads while the window opens.
-        GameArt.CacheFolder = Path.Combine(dataDirectory, "cache");
+        GameArt.CacheFolder = artFolder;
+        InputTape? recording = null;
+        if (options.Record is not null) (options, recording) = Replays.StartRecording(options, dataDirectory);
         var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
@@ -77,6 +106,7 @@ public static class GameProgram
             DataDirectory = dataDirectory,
         };
         using var host = new GameHost(backend, hostOptions);
+        host.Tape = recording is not null ? TapeDeck.Record(recording) : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
         _ = host.Compute; // chosen once at start, with its log line
         InstallServices(host, options.Headless, options.LogSounds);
@@ -86,9 +116,9 @@ public static class GameProgram
         var sprites = art.Result;
         clock.Mark("art");
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
-        AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Headless || options.Autoplay });
+        AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Unattended ?? (options.Headless || options.Autoplay) });
         // Added after the ads, so the sheet is drawn over a banner.
-        host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? new RaylibClipboard() : null, unattended: options.Headless || options.Autoplay)
+        host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? new RaylibClipboard() : null, unattended: options.Unattended ?? (options.Headless || options.Autoplay))
         {
             Presenter = new ShareSheetPresenter(),
         });
@@ -127,7 +157,7 @@ public static class GameProgram
         System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
-            if (backend.CloseRequested || host.QuitRequested) break;
+            if (backend.CloseRequested || host.QuitRequested || host.Tape is { Finished: true }) break;
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
                 host.RequestScreenshot(options.Screenshot);
@@ -145,7 +175,31 @@ public static class GameProgram
             }
         }
         if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
+        if (recording is not null && options.Record is string tapeFile)
+        {
+            try
+            {
+                recording.Save(tapeFile);
+                host.Log.Info($"Replay: {recording.Frames.Count} frames taped to {tapeFile}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Gobblefin: cannot write the replay to '{tapeFile}': {e.Message}");
+                return 2;
+            }
+        }
+        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), options.Frames is int limitFrames && deck.Frame >= limitFrames, Console.Out, Console.Error)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
+    private static string RunSummary(GameHost host)
+    {
+        var player = host.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
+        var coins = host.Preferences.GetInt("coins", 0);
+        return player is null
+            ? $"scene {host.SceneName}, coins {coins}"
+            : $"level {player.playerLevel}, lives {player.currentLives}, coins {coins}";
     }
 
     private static void ReturnStartupMemory()

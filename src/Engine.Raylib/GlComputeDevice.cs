@@ -17,6 +17,8 @@ internal sealed unsafe class GlComputeDevice : IComputeDevice
     private readonly GlFunctions _functions;
     private readonly Logger? _log;
     private readonly Dictionary<(int Program, int Kernel), Compiled> _compiled = new();
+    // A scene built again makes its programs again: the same source and signature compile once.
+    private readonly Dictionary<(string Glsl, string Signature), Compiled> _bySource = new();
     private KernelArguments _args;
     private bool _disposed;
 
@@ -158,7 +160,12 @@ internal sealed unsafe class GlComputeDevice : IComputeDevice
     private Compiled CompiledFor(ComputeProgram program, ComputeKernel kernel)
     {
         if (_compiled.TryGetValue((program.Id, kernel.Index), out var compiled)) return compiled;
-        compiled = Compile(program, kernel);
+        var source = (kernel.Glsl, program.Signature.Key);
+        if (!_bySource.TryGetValue(source, out compiled))
+        {
+            compiled = Compile(program, kernel);
+            _bySource[source] = compiled;
+        }
         _compiled[(program.Id, kernel.Index)] = compiled;
         return compiled;
     }
@@ -214,8 +221,9 @@ internal sealed unsafe class GlComputeDevice : IComputeDevice
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var c in _compiled.Values)
+        foreach (var c in _bySource.Values)
             if (c.Program != 0) _gl.DeleteProgram(c.Program);
+        _bySource.Clear();
         _compiled.Clear();
         _gl.Dispose();
         _functions.Dispose();

@@ -16,7 +16,11 @@ public sealed class ComputeSignature
         Check(buffers, MaxBuffers, "buffer");
         Ints = ints; Floats = floats; Textures = textures; Buffers = buffers;
         IntIds = Ids(ints); FloatIds = Ids(floats); TextureIds = Ids(textures); BufferIds = Ids(buffers);
+        Key = string.Join('|', ints) + "/" + string.Join('|', floats) + "/" + string.Join('|', textures) + "/" + string.Join('|', buffers);
     }
+
+    /// <summary>The names in order, as one text: two signatures with the same key bind alike.</summary>
+    public string Key { get; }
 
     public IReadOnlyList<string> Ints { get; }
     public IReadOnlyList<string> Floats { get; }

@@ -38,7 +38,8 @@ public sealed class GameHost : IDisposable
         Options = options ?? new HostOptions();
         Routines = new RoutineRunner(this);
         Rendering = new SceneRenderer(this);
-        Random = new Random(Options.Seed ?? Environment.TickCount);
+        SceneSeed = Options.Seed ?? Environment.TickCount;
+        Random = new Random(SceneSeed);
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;
         Physics = new PhysicsWorld(this);
@@ -76,6 +77,15 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The scene's random generator: made anew, from the seed when one is set, at every scene load.</summary>
     public Random Random { get; private set; }
+
+    /// <summary>Tapes the run's devices and frame times, or plays a tape in their place; null for neither.</summary>
+    public Gobblefin.Engine.Input.TapeDeck? Tape { get; set; }
+
+    /// <summary>The seed of the current scene's generator, so a run can be told again from it.</summary>
+    public int SceneSeed { get; private set; }
+
+    /// <summary>While set, every scene load seeds its generator with this: a shared sea, retried, is the same sea.</summary>
+    public int? PinnedSceneSeed { get; set; }
 
     /// <summary>Name of the scene loaded last, or null before the first load.</summary>
     public string? SceneName { get; private set; }
@@ -379,7 +389,8 @@ public sealed class GameHost : IDisposable
         _destroyQueue.RemoveAll(static d => d.Target.IsDestroyed);
         SceneName = name;
         _sceneLoads++;
-        Random = new Random(Options.Seed is int seed ? unchecked(seed + 7919 * _sceneLoads) : Environment.TickCount);
+        SceneSeed = PinnedSceneSeed ?? (Options.Seed is int seed ? unchecked(seed + 7919 * _sceneLoads) : Environment.TickCount);
+        Random = new Random(SceneSeed);
         _unbornRoots.Clear();
         _buildDepth++;
         try { build(this); }
@@ -400,12 +411,15 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one whole frame.</summary>
     public void RunFrame()
     {
-        Time.BeginFrame(Backend.NextFrame());
+        var measured = Backend.NextFrame();
+        var frameTime = Tape?.FrameTime(measured) ?? measured;
+        Time.BeginFrame(frameTime);
         FrameTimes.FrameStarted();
         Screen.Width = Math.Max(1, Backend.ScreenWidth);
         Screen.Height = Math.Max(1, Backend.ScreenHeight);
         MainThread.RunAll(Log);
         Backend.ReadInput(Input.Incoming);
+        Tape?.Devices(this, frameTime);
         Input.BeginFrame(Time.FrameTime);
         for (var i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
 
@@ -422,6 +436,7 @@ public sealed class GameHost : IDisposable
         Rendering.BuildOverlays();
         Backend.Draw(Rendering.DrawList);
         Routines.Resume(endOfFrame: true);
+        Tape?.EndFrame(this);
         if (_screenshotPath is not null)
         {
             var path = _screenshotPath;

@@ -54,6 +54,7 @@ internal sealed class ContactRules
         _p.StartRoutine(_p.DestroyCoroutine(o));
         // One step of the store: a second copy of the game adding at the same time loses no coin.
         GlobalValues.AddCoins(1);
+        _p.Run.Coins++;
         _p.Hud.ShowCoins();
     }
 
@@ -106,6 +107,7 @@ internal sealed class ContactRules
             return;
         }
         _p.currentLives--;
+        _p.Run.Hit(cause switch { Cause.Enemy => RunEnd.Enemy, Cause.Bomb => RunEnd.Bomb, _ => RunEnd.Chaser }, _p.enemyLevel);
         if (cause != Cause.Bomb)
             SendDesignEvent(cause == Cause.Enemy ? DesignEventKind.EnemyLoss : DesignEventKind.SupremeEnemyLoss);
         if (cause == Cause.Enemy && _p.currentLives <= 0) OutOfLives();

@@ -106,6 +106,9 @@ public sealed class PlayerController : Component, IFrameStep, ITriggerContact
         _dialogs = new PlayDialogs(this);
     }
 
+    /// <summary>This run's facts for the game-over recap and the history.</summary>
+    public RunLog Run { get; } = new();
+
     internal HeadsUpDisplay Hud { get; }
     internal ContactRules Rules { get; }
     internal HitRecovery Recovery { get; }
@@ -134,6 +137,8 @@ public sealed class PlayerController : Component, IFrameStep, ITriggerContact
     {
         scaleofPlayer = Transform.LocalScale;
         Hud.ShowCoins();
+        // The best as it stood before this run: loading it already counts the starting level.
+        Run.BestBefore = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
         LoadHighScore();
         highScoreText?.SetNumber(highScore);
         glevel?.SetNumber(playerLevel);
@@ -142,6 +147,10 @@ public sealed class PlayerController : Component, IFrameStep, ITriggerContact
         isCheak = true;
         GlobalValues.HelmetCheck = false;
         var skin = GlobalValues.playerid;
+        Run.StartedUtc = DateTime.UtcNow;
+        Run.Seed = Host.SceneSeed;
+        Run.Skin = skin;
+        Run.Day = DailySea.Of(Host).Day;
         if (playerAnimator is not null && skin >= 0 && skin < players.Length)
             playerAnimator.TakeAnimationFrom(players[skin].Prototype(Host).GetComponentInChildren<SpriteAnimator>(includeInactive: true));
     }
@@ -155,6 +164,7 @@ public sealed class PlayerController : Component, IFrameStep, ITriggerContact
     /// <summary>Every frame, also while play is stopped: first press, joystick, back key, movement, upright label.</summary>
     public void Step()
     {
+        Run.Seconds += Time.GameFrameTime;
         Hud.FirstPress();
         _steering.ReadJoystick();
         _dialogs.BackKey();

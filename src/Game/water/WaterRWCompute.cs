@@ -112,9 +112,18 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
     {
         meshFilter ??= GetComponent<MeshDrawer>();
         if (meshFilter is null) return;
+        var step = TimeStep;
+        // A step of no length would fit endlessly into any time: the water stands still instead.
+        if (!(step > 0f))
+        {
+            if (!_warnedStep) Host.Log.Warn($"{this}: a step length of {step} s cannot advance the water; it stands still.");
+            _warnedStep = true;
+            UpdateWave(0);
+            return;
+        }
         stackedDeltaTime += deltaTime;
-        var numPerform = (int)MathF.Floor(stackedDeltaTime / TimeStep);
-        stackedDeltaTime %= TimeStep;
+        var numPerform = (int)MathF.Floor(stackedDeltaTime / step);
+        stackedDeltaTime %= step;
         UpdateWave(numPerform);
     }
 
@@ -225,6 +234,7 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
     }
 
     private bool _warned;
+    private bool _warnedStep;
 
     /// <summary>
     /// The part of the top edge inside the window, cast forward for where bodies enter and backward

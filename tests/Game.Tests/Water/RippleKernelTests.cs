@@ -73,6 +73,8 @@ public sealed class RippleKernelTests
         using var scratch = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? new ScratchDisplay() : null;
         using var native = scratch is null ? null : NativeDisplay.Use(scratch.Name);
         using var window = WindowBackend.Open("kernel check", new WindowSettings { Width = 480, Height = 270 });
+        var log = new Engine.Core.Logger { Output = null };
+        window.Log = log;
         using var gpu = window.OpenComputeDevice(out var whyNot);
         Assert.True(gpu is not null, "no compute on the window's context: " + whyNot);
         var actual = run.Run(gpu);
@@ -82,5 +84,23 @@ public sealed class RippleKernelTests
         expected = run.Run(s_workers);
         actual = run.Run(gpu);
         for (var i = 0; i < n; i++) Assert.True(MathF.Abs(expected[i] - actual[i]) <= 1e-5f, $"four rows, texel {i}: C# {expected[i]}, GLSL {actual[i]}");
+
+        // A kernel that does not compile is logged once, with the driver's words, and its dispatches leave the texture alone.
+        var broken = new ComputeProgram("broken", RippleKernel.Signature());
+        var kernel = broken.AddKernel<RippleKernel>("Main", "#version 430\nlayout(local_size_x = 1024) in;\nvoid main() { nonsense; }", 1024);
+        var texture = gpu.CreateTexture(8, 1, "untouched");
+        var items = gpu.CreateBuffer(1, 16, "items");
+        texture.Write([1f, 2f, 3f, 4f, 5f, 6f, 7f, 8f]);
+        broken.SetTexture(kernel, ShaderProperty.ToId("_WaveBufferPrePre"), texture);
+        broken.SetTexture(kernel, ShaderProperty.ToId("_WaveBufferPre"), texture);
+        broken.SetTexture(kernel, ShaderProperty.ToId("_WaveBufferDest"), texture);
+        broken.SetBuffer(kernel, ShaderProperty.ToId("_InteractionBuffer"), items);
+        gpu.Dispatch(broken, kernel, 1);
+        gpu.Dispatch(broken, kernel, 1);
+        var left = new float[8];
+        texture.Read(left);
+        Assert.Equal([1f, 2f, 3f, 4f, 5f, 6f, 7f, 8f], left);
+        Assert.Single(Array.FindAll(log.Recent(), l => l.Contains("'Main' of 'broken' did not compile")));
+        Assert.Equal(1, log.ErrorCount);
     }
 }

@@ -58,6 +58,13 @@ public sealed class WaterRWComputeTests
         water.UpdateWave(0.03f);
         Assert.Equal(0, water.currentBuffer); // two more steps: 1 -> 2 -> 0
         Assert.Equal(0f, water.stackedDeltaTime, 5);
+
+        // A step of no length would fit endlessly into any frame: the water stands still, with one warning.
+        water.fixedTimeStep = 0f;
+        water.UpdateWave(0.03f);
+        water.UpdateWave(0.03f);
+        Assert.Equal(0, water.currentBuffer);
+        Assert.Single(Array.FindAll(f.Host.Log.Recent(), l => l.Contains("step length of 0")));
     }
 
     [Theory]

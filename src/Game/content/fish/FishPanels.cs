@@ -40,12 +40,22 @@ public static class FishPanels
         TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks")
             .OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
 
-        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(600f, 440f), "Game over", out var overBox);
+        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(640f, 500f), "Game over", out var overBox);
+        var recap = controller.gameOverPanel.AddComponent(new DeathRecap { player = controller });
+        recap.burst = Burst(host, art, overBox);
+        var causeLine = At(host, "Cause", overBox, new Vector2(0.5f), new Vector2(0f, 116f), new Vector2(580f, 40f));
+        recap.cause = PanelText(causeLine, "", 28f, bold: true);
         var levelCaption = At(host, "Level caption", overBox, new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(400f, 36f));
-        PanelText(levelCaption, "You reached level", 28f);
-        var levelValue = At(host, "Level", overBox, new Vector2(0.5f), new Vector2(0f, 18f), new Vector2(400f, 72f));
+        PanelText(levelCaption, "You reached level", 26f);
+        var levelValue = At(host, "Level", overBox, new Vector2(0.5f), new Vector2(0f, 22f), new Vector2(400f, 72f));
         controller.level = PanelText(levelValue, "2", 64f, bold: true);
-        Line(host, overBox, "Eat smaller fish to grow bigger.", 24f, -44f);
+        var statsLine = At(host, "Stats", overBox, new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(580f, 36f));
+        recap.stats = PanelText(statsLine, "", 24f);
+        var best = At(host, "New best", overBox, new Vector2(0.5f), new Vector2(0f, -72f), new Vector2(400f, 44f));
+        var bestText = PanelText(best, "New best!", 34f, bold: true);
+        bestText.Color = Color.FromHex("#ffd23f");
+        best.SetActive(false);
+        recap.newBest = best;
         var (retry, home) = TwoButtons(host, ui, overBox, "Retry", "Home");
         IconButton(host, overBox, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f)
             .OnClick(controller, nameof(PlayerController.RateUs));
@@ -61,6 +71,19 @@ public static class FishPanels
         PanelText(noticeText, "No video is ready yet. Try again in a moment.", 26f, bold: true);
         notice.SetActive(false);
         controller.adNotAvailableText = notice;
+    }
+
+    /// <summary>Stars behind the game-over box's texts that fly out on a new best.</summary>
+    private static CelebrationBurst Burst(GameHost host, GameArt art, SceneObject box)
+    {
+        var o = At(host, "Burst", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), Vector2.Zero);
+        var stars = new Image[12];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var star = At(host, "Star", o, new Vector2(0.5f), Vector2.Zero, new Vector2(i % 2 == 0 ? 44f : 30f));
+            stars[i] = star.AddComponent(new Image { Sprite = art.Props.HitStar, Color = (i % 3 == 0 ? Color.FromHex("#fff1a8") : Color.FromHex("#ffd23f")).WithAlpha(0f) });
+        }
+        return o.AddComponent(new CelebrationBurst { stars = stars });
     }
 
     /// <summary>

@@ -11,7 +11,8 @@ namespace Gobblefin.Game.Content.Menu;
 
 /// <summary>
 /// The menu's main panel: the logo, the coin total at the top left, the rate, like and share buttons at
-/// the top right, and the big play button between the shop and the settings. The bottom edge stays
+/// the top right, and the big play button between the shop and the settings, the player's record at the bottom left and the
+/// day's shared sea at the bottom right. The bottom edge stays
 /// clear for the banner.
 /// </summary>
 public static class MenuMainPanel
@@ -56,8 +57,51 @@ public static class MenuMainPanel
         IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop").OnClick(menu, nameof(MenuManager.OpenShopPanal));
         IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings").OnClick(menu, nameof(MenuManager.Setting));
 
+        BuildStats(host, ui, panel);
+        BuildDaily(host, ui, panel);
+
         var hint = At(host, "Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(900f, 34f));
         HudText(hint, "Arrow keys or a gamepad to choose  \u00b7  Enter to press  \u00b7  Esc to quit", 22f).Color = Color.White.WithAlpha(0.85f);
+    }
+
+    /// <summary>The card of the player's record at the bottom left: best, median and a chart of recent levels.</summary>
+    private static void BuildStats(GameHost host, UiArt ui, SceneObject panel)
+    {
+        var card = At(host, "Stats", panel, new Vector2(0f, 0f), new Vector2(24f, 104f), new Vector2(270f, 128f));
+        card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.92f) });
+        var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-24f, 34f));
+        var median = Node(host, "Median", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(-24f, 26f));
+        var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(-32f, 46f));
+        var empty = Fill(host, "No runs", chart);
+        var stats = card.AddComponent(new StatsPanel
+        {
+            best = PanelText(best, "Best 0", 28f, bold: true),
+            median = PanelText(median, "", 20f),
+            empty = PanelText(empty, "Your runs will show here", 20f),
+            barHeight = 46f,
+            barColor = Color.FromHex("#7fe3ff"),
+            newestColor = Color.FromHex("#ffd23f"),
+        });
+        var bars = new Image[12];
+        const float step = 238f / 12f;
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = Node(host, "Bar", chart, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(i * step + 2f, 0f), new Vector2(step - 5f, 8f));
+            bars[i] = bar.AddComponent(new Image());
+        }
+        stats.bars = bars;
+    }
+
+    /// <summary>The day's shared sea at the bottom right, with the day's best under its title.</summary>
+    private static void BuildDaily(GameHost host, UiArt ui, SceneObject panel)
+    {
+        var daily = TextButton(host, panel, "Daily sea", ui.ButtonGold, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-24f, 104f), new Vector2(270f, 110f), "Daily sea");
+        var title = daily.Object.GetChild(0);
+        title.GetComponent<Text>()!.FontSize = 34f;
+        title.GetComponent<RectLayout>()!.Position = new Vector2(0f, 14f);
+        var best = At(host, "Day best", daily.Object, new Vector2(0.5f), new Vector2(0f, -22f), new Vector2(250f, 30f));
+        var component = daily.Object.AddComponent(new DailySeaButton { caption = HudText(best, "", 22f) });
+        daily.OnClick(component, nameof(DailySeaButton.StartDaily));
     }
 
     /// <summary>A round button with a caption under it.</summary>

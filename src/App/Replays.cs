@@ -1,0 +1,87 @@
+using System.Globalization;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+
+namespace Gobblefin.App;
+
+/// <summary>
+/// The program's side of taped runs: what a tape keeps of how the program was started, the saves a
+/// run began from, and how a played tape's end is judged. A replay plays on a throwaway copy of the
+/// saves, so watching a run never touches the player's own.
+/// </summary>
+public static class Replays
+{
+    /// <summary>The data folder's files a run reads its start from.</summary>
+    private static readonly string[] SaveFiles = ["preferences.db", "preferences.db-wal", "history.db", "history.db-wal"];
+
+    /// <summary>A tape for a run about to start: its seed fixed now (drawn if none was given) and its saves copied.</summary>
+    public static (CommandLine Options, InputTape Tape) StartRecording(CommandLine options, string dataDirectory)
+    {
+        var seed = options.Seed ?? Environment.TickCount;
+        var tape = new InputTape { Seed = seed };
+        tape.Options["scene"] = options.Scene ?? "";
+        tape.Options["autoplay"] = options.Autoplay ? "1" : "0";
+        tape.Options["careless"] = options.Careless ? "1" : "0";
+        tape.Options["skill"] = options.Skill;
+        tape.Options["unattended"] = (options.Unattended ?? (options.Headless || options.Autoplay)) ? "1" : "0";
+        foreach (var name in SaveFiles)
+        {
+            var path = Path.Combine(dataDirectory, name);
+            try
+            {
+                if (File.Exists(path)) tape.Files[name] = ReadShared(path);
+            }
+            catch (IOException) { /* a save that cannot be read now is not taped; the replay starts without it */ }
+        }
+        return (options with { Seed = seed }, tape);
+    }
+
+    /// <summary>The options a taped run was started with, on a fresh folder holding the saves it began from.</summary>
+    public static CommandLine ForReplay(CommandLine options, InputTape tape, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var (name, bytes) in tape.Files)
+            if (Array.IndexOf(SaveFiles, name) >= 0) File.WriteAllBytes(Path.Combine(folder, name), bytes); // only names we wrote: no path from the file
+        var scene = tape.Options.GetValueOrDefault("scene", "");
+        var skill = tape.Options.GetValueOrDefault("skill", "expert");
+        return options with
+        {
+            Seed = tape.Seed,
+            Scene = scene.Length == 0 ? null : scene,
+            Autoplay = tape.Options.GetValueOrDefault("autoplay") == "1",
+            Careless = tape.Options.GetValueOrDefault("careless") == "1",
+            Skill = Gobblefin.Game.Bot.Skill.Parse(skill) is null ? "expert" : skill.ToLowerInvariant(),
+            Unattended = tape.Options.GetValueOrDefault("unattended") == "1",
+            DataDirectory = folder,
+        };
+    }
+
+    /// <summary>
+    /// One line on how a played tape ended; true when the run went the taped way to the end, or as
+    /// far as --frames let it play.
+    /// </summary>
+    public static bool Judge(TapeDeck deck, string summary, bool stoppedByFrames, TextWriter output, TextWriter errors)
+    {
+        if (deck.Mismatch is string why)
+        {
+            errors.WriteLine($"Gobblefin: the replay does not match: {why}.");
+            return false;
+        }
+        if (!deck.Finished && !stoppedByFrames)
+        {
+            errors.WriteLine($"Gobblefin: the replay stopped after {deck.Frame} of {deck.Tape.Frames.Count} frames.");
+            return false;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Replay: {deck.Frame} frames, {deck.ChecksMatched} of {deck.Tape.Checks.Count} checks agree; final scene hash {deck.LastHash:x16}; {summary}."));
+        return stoppedByFrames || deck.ChecksMatched == deck.Tape.Checks.Count;
+    }
+
+    private static byte[] ReadShared(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var m = new MemoryStream();
+        f.CopyTo(m);
+        return m.ToArray();
+    }
+}

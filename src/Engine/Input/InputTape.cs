@@ -1,0 +1,172 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Gobblefin.Engine.Services;
+
+namespace Gobblefin.Engine.Input;
+
+/// <summary>One frame of a run as the devices gave it: its time, the screen's size, the focus and the input.</summary>
+public struct TapeFrame
+{
+    public float FrameTime;
+    public int ScreenWidth;
+    public int ScreenHeight;
+    public bool Focused;
+    public Vector2 PointerPosition;
+    public bool PointerHeld;
+    public bool GamepadConnected;
+    public Vector2 GamepadLeftStick;
+    public ulong Keys;
+    public uint GamepadButtons;
+}
+
+/// <summary>A check of the run's state at a frame: the hash the scene had when that frame ended.</summary>
+public readonly record struct TapeCheck(int Frame, ulong Hash);
+
+/// <summary>
+/// A recorded run: how the program was started (its seed and options), the files its saves started
+/// from, every frame's input and time, and a hash of the scene at every second. On disk: a magic word,
+/// a version, the body deflated, and a CRC-32 over all of it, so a damaged or foreign file is refused
+/// before any of it is believed.
+/// </summary>
+public sealed class InputTape
+{
+    public const int Version = 1;
+    private static readonly byte[] Magic = "GFTAPE"u8.ToArray();
+
+    public int Seed { get; set; }
+
+    /// <summary>The program's own options (scene, bot, ...), as names and values it reads back itself.</summary>
+    public Dictionary<string, string> Options { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Files of the data folder as they were when the run began (the saves it read).</summary>
+    public Dictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
+
+    public List<TapeFrame> Frames { get; } = new();
+    public List<TapeCheck> Checks { get; } = new();
+
+    public void Save(string path)
+    {
+        using var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8))
+        {
+            w.Write(Seed);
+            w.Write(Options.Count);
+            foreach (var (k, v) in Options) { w.Write(k); w.Write(v); }
+            w.Write(Files.Count);
+            foreach (var (name, bytes) in Files) { w.Write(name); w.Write(bytes.Length); w.Write(bytes); }
+            w.Write(Frames.Count);
+            foreach (var f in Frames)
+            {
+                w.Write(f.FrameTime);
+                w.Write(f.ScreenWidth);
+                w.Write(f.ScreenHeight);
+                w.Write((byte)((f.Focused ? 1 : 0) | (f.PointerHeld ? 2 : 0) | (f.GamepadConnected ? 4 : 0)));
+                w.Write(f.PointerPosition.X);
+                w.Write(f.PointerPosition.Y);
+                w.Write(f.GamepadLeftStick.X);
+                w.Write(f.GamepadLeftStick.Y);
+                w.Write(f.Keys);
+                w.Write(f.GamepadButtons);
+            }
+            w.Write(Checks.Count);
+            foreach (var c in Checks) { w.Write(c.Frame); w.Write(c.Hash); }
+        }
+        using var file = new MemoryStream();
+        file.Write(Magic);
+        file.Write(BitConverter.GetBytes((ushort)Version));
+        body.Position = 0;
+        body.CopyTo(file);
+        var crc = ~Crc32.Update(0xFFFFFFFFu, file.GetBuffer().AsSpan(0, (int)file.Length));
+        file.Write(BitConverter.GetBytes(crc));
+        var temp = path + ".part";
+        File.WriteAllBytes(temp, file.ToArray());
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>Reads a tape; <see cref="TapeRefusedException"/> (one line of why) for anything that is not a sound tape of ours.</summary>
+    public static InputTape Load(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new TapeRefusedException($"cannot be read ({e.Message})"); }
+        var head = Magic.Length + 2;
+        if (bytes.Length < head + 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new TapeRefusedException("is not a replay of this game");
+        var version = BitConverter.ToUInt16(bytes, Magic.Length);
+        var stored = BitConverter.ToUInt32(bytes, bytes.Length - 4);
+        if (~Crc32.Update(0xFFFFFFFFu, bytes.AsSpan(0, bytes.Length - 4)) != stored)
+            throw new TapeRefusedException("is damaged: its checksum does not match");
+        if (version != Version) throw new TapeRefusedException($"is of version {version}; this game reads version {Version}");
+        try
+        {
+            using var body = new MemoryStream(bytes, head, bytes.Length - head - 4);
+            using var deflate = new DeflateStream(body, CompressionMode.Decompress);
+            using var r = new BinaryReader(deflate, Encoding.UTF8);
+            var tape = new InputTape { Seed = r.ReadInt32() };
+            for (var n = Count(r); n > 0; n--) tape.Options[r.ReadString()] = r.ReadString();
+            for (var n = Count(r); n > 0; n--)
+            {
+                var name = r.ReadString();
+                tape.Files[name] = r.ReadBytes(Count(r));
+            }
+            for (var n = Count(r); n > 0; n--)
+            {
+                var f = new TapeFrame { FrameTime = r.ReadSingle(), ScreenWidth = r.ReadInt32(), ScreenHeight = r.ReadInt32() };
+                var flags = r.ReadByte();
+                f.Focused = (flags & 1) != 0;
+                f.PointerHeld = (flags & 2) != 0;
+                f.GamepadConnected = (flags & 4) != 0;
+                f.PointerPosition = new Vector2(r.ReadSingle(), r.ReadSingle());
+                f.GamepadLeftStick = new Vector2(r.ReadSingle(), r.ReadSingle());
+                f.Keys = r.ReadUInt64();
+                f.GamepadButtons = r.ReadUInt32();
+                tape.Frames.Add(f);
+            }
+            for (var n = Count(r); n > 0; n--) tape.Checks.Add(new TapeCheck(r.ReadInt32(), r.ReadUInt64()));
+            return tape;
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
+        {
+            throw new TapeRefusedException("is cut short or malformed");
+        }
+    }
+
+    private static int Count(BinaryReader r)
+    {
+        var n = r.ReadInt32();
+        if (n < 0 || n > 100_000_000) throw new InvalidDataException("bad count");
+        return n;
+    }
+
+    /// <summary>Packs one frame of device state.</summary>
+    public static TapeFrame Capture(float frameTime, int width, int height, bool focused, InputState s)
+    {
+        var f = new TapeFrame
+        {
+            FrameTime = frameTime, ScreenWidth = width, ScreenHeight = height, Focused = focused,
+            PointerPosition = s.PointerPosition, PointerHeld = s.PointerHeld,
+            GamepadConnected = s.GamepadConnected, GamepadLeftStick = s.GamepadLeftStick,
+        };
+        for (var i = 0; i < s.Keys.Length && i < 64; i++)
+            if (s.Keys[i]) f.Keys |= 1UL << i;
+        for (var i = 0; i < s.GamepadButtons.Length && i < 32; i++)
+            if (s.GamepadButtons[i]) f.GamepadButtons |= 1u << i;
+        return f;
+    }
+
+    /// <summary>Puts a recorded frame's device state back.</summary>
+    public static void Restore(in TapeFrame f, InputState into)
+    {
+        into.PointerPosition = f.PointerPosition;
+        into.PointerHeld = f.PointerHeld;
+        into.GamepadConnected = f.GamepadConnected;
+        into.GamepadLeftStick = f.GamepadLeftStick;
+        for (var i = 0; i < into.Keys.Length; i++) into.Keys[i] = i < 64 && (f.Keys & (1UL << i)) != 0;
+        for (var i = 0; i < into.GamepadButtons.Length; i++) into.GamepadButtons[i] = i < 32 && (f.GamepadButtons & (1u << i)) != 0;
+    }
+}
+
+/// <summary>A file that is not a sound replay of this game; the message says why, on one line.</summary>
+public sealed class TapeRefusedException(string reason) : Exception(reason);

@@ -1,0 +1,82 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Engine.Input;
+
+/// <summary>
+/// Where a run's devices are taped or played back: the host hands it each frame's measured time and
+/// the input the backend read, in the one place input enters the game. Recording keeps them (and a
+/// hash of the scene at every whole second of the run); playing puts the tape's in their place and
+/// checks the scene against the recorded hashes.
+/// </summary>
+public sealed class TapeDeck
+{
+    private int _frame;
+    private long _lastSecond;
+    private int _nextCheck;
+
+    private TapeDeck(InputTape tape, bool playing)
+    {
+        Tape = tape;
+        Playing = playing;
+    }
+
+    public static TapeDeck Record(InputTape tape) => new(tape, playing: false);
+
+    public static TapeDeck Play(InputTape tape) => new(tape, playing: true);
+
+    public InputTape Tape { get; }
+    public bool Playing { get; }
+
+    /// <summary>Frames taped or played so far.</summary>
+    public int Frame => _frame;
+
+    /// <summary>A played tape has no frames left: the run is over.</summary>
+    public bool Finished => Playing && _frame >= Tape.Frames.Count;
+
+    /// <summary>Checks that agreed with the tape so far.</summary>
+    public int ChecksMatched { get; private set; }
+
+    /// <summary>The first check that did not agree, in one line; null while all have.</summary>
+    public string? Mismatch { get; private set; }
+
+    /// <summary>The last hash taken (recorded or played).</summary>
+    public ulong LastHash { get; private set; }
+
+    internal float FrameTime(float measured) => Playing && _frame < Tape.Frames.Count ? Tape.Frames[_frame].FrameTime : measured;
+
+    /// <summary>After the backend read the devices: tape them, or put the tape's in their place.</summary>
+    internal void Devices(GameHost host, float frameTime)
+    {
+        if (!Playing)
+        {
+            Tape.Frames.Add(InputTape.Capture(frameTime, host.Screen.Width, host.Screen.Height, host.Focus.Focused, host.Input.Incoming));
+            return;
+        }
+        if (_frame >= Tape.Frames.Count) return;
+        var f = Tape.Frames[_frame];
+        InputTape.Restore(f, host.Input.Incoming);
+        host.Screen.Width = Math.Max(1, f.ScreenWidth);
+        host.Screen.Height = Math.Max(1, f.ScreenHeight);
+        if (host.Focus.Focused != f.Focused) host.Focus.Report(f.Focused);
+    }
+
+    /// <summary>After the frame: a hash of the scene at each whole second of the run's time.</summary>
+    internal void EndFrame(GameHost host)
+    {
+        var frame = _frame++;
+        var second = (long)Math.Floor(host.Time.RealTimeElapsed);
+        if (second <= _lastSecond) return;
+        _lastSecond = second;
+        LastHash = SceneHash.Of(host);
+        if (!Playing)
+        {
+            Tape.Checks.Add(new TapeCheck(frame, LastHash));
+            return;
+        }
+        if (Mismatch is not null || _nextCheck >= Tape.Checks.Count) return;
+        var expected = Tape.Checks[_nextCheck++];
+        if (expected.Frame == frame && expected.Hash == LastHash) ChecksMatched++;
+        else Mismatch = $"the run went another way by {second} s (frame {frame}: scene hash {LastHash:x16}, the tape has {expected.Hash:x16} at frame {expected.Frame})";
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Storage;
+using Gobblefin.Game.Play;
+using Microsoft.Data.Sqlite;
+
+namespace Gobblefin.Game.State;
+
+/// <summary>
+/// Every finished run, in an SQLite file of its own beside the preferences (the last
+/// <see cref="Kept"/>), and the best of each day's shared sea. A damaged or foreign file is set aside
+/// and a fresh one made, as the preferences are; any other failure is one log line and the game goes
+/// on without history. This file never touches the preferences. One per host, opened on first use.
+/// </summary>
+public sealed class RunHistory : IHostSystem
+{
+    public const string FileName = "history.db";
+    public const int Kept = 500;
+
+    private readonly Logger _log;
+    private SqliteConnection? _db;
+    private bool _opened;
+
+    public RunHistory(string dataDirectory, Logger log)
+    {
+        _log = log;
+        Path = System.IO.Path.Combine(dataDirectory, FileName);
+    }
+
+    public string Path { get; }
+
+    public static RunHistory Of(GameHost host)
+    {
+        var history = host.GetSystem<RunHistory>();
+        if (history is not null) return history;
+        history = new RunHistory(host.Options.DataDirectory, host.Log);
+        host.AddSystem(history);
+        return history;
+    }
+
+    /// <summary>Stores a finished run and trims the oldest beyond <see cref="Kept"/>; a daily run also keeps its day's best.</summary>
+    public void Add(RunLog run, int level)
+    {
+        var db = Db();
+        if (db is null) return;
+        try
+        {
+            using var tx = db.BeginTransaction();
+            using (var insert = db.CreateCommand())
+            {
+                insert.Transaction = tx;
+                insert.CommandText = """
+                    INSERT INTO runs (started_utc, seed, seconds, level, coins, cause, skin, day)
+                    VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day);
+                    DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);
+                    """;
+                insert.Parameters.AddWithValue("$started", run.StartedUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+                insert.Parameters.AddWithValue("$seed", run.Seed);
+                insert.Parameters.AddWithValue("$seconds", run.Seconds);
+                insert.Parameters.AddWithValue("$level", level);
+                insert.Parameters.AddWithValue("$coins", run.Coins);
+                insert.Parameters.AddWithValue("$cause", run.Cause.ToString());
+                insert.Parameters.AddWithValue("$skin", run.Skin);
+                insert.Parameters.AddWithValue("$day", (object?)run.Day ?? DBNull.Value);
+                insert.Parameters.AddWithValue("$kept", Kept);
+                insert.ExecuteNonQuery();
+            }
+            if (run.Day is string day)
+            {
+                using var best = db.CreateCommand();
+                best.Transaction = tx;
+                best.CommandText = """
+                    INSERT INTO daily_best (day, level) VALUES ($day, $level)
+                    ON CONFLICT (day) DO UPDATE SET level = max(level, excluded.level);
+                    """;
+                best.Parameters.AddWithValue("$day", day);
+                best.Parameters.AddWithValue("$level", level);
+                best.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            Fail("could not be written", e);
+        }
+    }
+
+    /// <summary>The levels of the last <paramref name="count"/> runs, oldest first.</summary>
+    public List<int> RecentLevels(int count)
+    {
+        var levels = new List<int>();
+        var db = Db();
+        if (db is null) return levels;
+        try
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT level FROM (SELECT seq, level FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
+            cmd.Parameters.AddWithValue("$n", count);
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) levels.Add(reader.GetInt32(0));
+        }
+        catch (SqliteException e)
+        {
+            Fail("could not be read", e);
+        }
+        return levels;
+    }
+
+    /// <summary>How many runs are kept.</summary>
+    public int Count => Scalar("SELECT count(*) FROM runs;", null);
+
+    /// <summary>The best level of all kept runs; 0 when there are none.</summary>
+    public int Best => Scalar("SELECT coalesce(max(level), 0) FROM runs;", null);
+
+    /// <summary>The best level reached in the shared sea of <paramref name="day"/>; 0 when not played.</summary>
+    public int DailyBest(string day) => Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day);
+
+    /// <summary>The middle value (the mean of the two middle ones for an even count); 0 for none.</summary>
+    public static double Median(List<int> levels)
+    {
+        if (levels.Count == 0) return 0;
+        var sorted = new List<int>(levels);
+        sorted.Sort();
+        var mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + (double)sorted[mid]) / 2.0;
+    }
+
+    public void Dispose()
+    {
+        _db?.Dispose();
+        _db = null;
+    }
+
+    private int Scalar(string sql, string? day)
+    {
+        var db = Db();
+        if (db is null) return 0;
+        try
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = sql;
+            if (day is not null) cmd.Parameters.AddWithValue("$day", day);
+            return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException e)
+        {
+            Fail("could not be read", e);
+            return 0;
+        }
+    }
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS runs (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            started_utc TEXT NOT NULL,
+            seed INTEGER NOT NULL,
+            seconds REAL NOT NULL,
+            level INTEGER NOT NULL,
+            coins INTEGER NOT NULL,
+            cause TEXT NOT NULL,
+            skin INTEGER NOT NULL,
+            day TEXT) STRICT;
+        CREATE TABLE IF NOT EXISTS daily_best (
+            day TEXT PRIMARY KEY,
+            level INTEGER NOT NULL) STRICT
+        """;
+
+    private static readonly string[] RunColumns = ["seq", "started_utc", "seed", "seconds", "level", "coins", "cause", "skin", "day"];
+    private static readonly string[] DailyColumns = ["day", "level"];
+
+    /// <summary>Tables of another shape are another program's, not ours to write into.</summary>
+    private static void CheckOwnTables(SqliteConnection db)
+    {
+        if (!Ours(SqliteStore.Columns(db, "runs"), RunColumns) || !Ours(SqliteStore.Columns(db, "daily_best"), DailyColumns))
+            throw new StoreDamagedException("its tables are not the game's run history");
+    }
+
+    private static bool Ours(List<(string Name, string Type, bool Key)> columns, string[] own)
+    {
+        if (columns.Count == 0) return true;
+        if (columns.Count != own.Length) return false;
+        for (var i = 0; i < own.Length; i++)
+            if (columns[i].Name != own[i]) return false;
+        return true;
+    }
+
+    private SqliteConnection? Db()
+    {
+        if (_opened) return _db;
+        _opened = true;
+        try
+        {
+            _db = Open();
+        }
+        catch (StoreDamagedException damage)
+        {
+            try
+            {
+                var aside = SqliteStore.MoveAside(Path);
+                _log.Warn($"History: the run history at {Path} was damaged ({damage.Message}); it was kept as {aside} and a fresh one is made.");
+                _db = Open();
+            }
+            catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
+            {
+                Fail("could not be mended", e);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Fail("could not be opened", e);
+        }
+        return _db;
+    }
+
+    private SqliteConnection Open()
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        return SqliteStore.Open(Path, Schema, CheckOwnTables);
+    }
+
+    private void Fail(string what, Exception e)
+    {
+        _log.Warn($"History: the run history at {Path} {what} ({SqliteStore.Clip(e.Message)}); the game goes on without it.");
+        _db?.Dispose();
+        _db = null;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Ui;
+
+/// <summary>
+/// The menu's record of the player's runs: the best level, the median of the last 20 runs, and a
+/// chart of the most recent levels, the newest on the right. Read from the run history when the menu
+/// starts; levels grow by orders of magnitude, so the bars are drawn on a log scale.
+/// </summary>
+public sealed class StatsPanel : Component
+{
+    public const int MedianOf = 20;
+
+    public Text? best;
+    public Text? median;
+    public Text? empty;
+    public Image[] bars = Array.Empty<Image>();
+    public float barHeight = 70f;
+    public Color barColor = Color.White;
+    public Color newestColor = Color.White;
+
+    protected override void OnStart() => Show();
+
+    public void Show()
+    {
+        var history = RunHistory.Of(Host);
+        var recent = history.RecentLevels(MedianOf);
+        var stored = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
+        var top = Math.Max(history.Best, stored);
+        best?.Value = "Best " + top.ToString(CultureInfo.InvariantCulture);
+        median?.Value = recent.Count == 0 ? "" : "Median of last " + Math.Min(MedianOf, recent.Count).ToString(CultureInfo.InvariantCulture)
+            + ": " + RunHistory.Median(recent).ToString("0.#", CultureInfo.InvariantCulture);
+        empty?.Object.SetActive(recent.Count == 0);
+
+        var shown = Math.Min(bars.Length, recent.Count);
+        var highest = 2;
+        for (var i = recent.Count - shown; i < recent.Count; i++) highest = Math.Max(highest, recent[i]);
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = bars[i];
+            var at = recent.Count - bars.Length + i;
+            bar.Object.SetActive(at >= recent.Count - shown && at >= 0);
+            if (at < 0) continue;
+            var share = MathF.Log(Math.Max(2, recent[at]) / 2f) / MathF.Log(Math.Max(3, highest) / 2f);
+            var layout = bar.Layout;
+            layout.Size = new Vector2(layout.Size.X, Math.Max(8f, barHeight * share));
+            bar.Color = at == recent.Count - 1 ? newestColor : barColor;
+        }
+    }
+}

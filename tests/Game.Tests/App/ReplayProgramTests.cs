@@ -1,0 +1,49 @@
+using Gobblefin.Game.Tests.Support;
+using Microsoft.Data.Sqlite;
+
+namespace Gobblefin.Game.Tests.App;
+
+public sealed class ReplayProgramTests
+{
+    [Fact]
+    public void A_taped_run_replays_to_the_same_hashes_on_a_copy_of_its_saves_and_a_flipped_byte_is_refused()
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var tape = Path.Combine(dir, "run.tape");
+            var recorded = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2),
+                "--headless", "--autoplay", "--careless", "--scene", "Fish", "--frames", "900", "--data-dir", dir, "--record", tape);
+            Assert.True(recorded.ExitCode == 0, recorded.Output + recorded.Errors);
+            var coins = Coins(dir);
+
+            var played = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--headless", "--replay", tape, "--data-dir", dir);
+            Assert.True(played.ExitCode == 0, played.Output + played.Errors);
+            Assert.Contains("15 of 15 checks agree", played.Output);
+            Assert.Equal(coins, Coins(dir)); // the replay played on a copy: the player's coins are as they were
+
+            var bytes = File.ReadAllBytes(tape);
+            bytes[bytes.Length / 2] ^= 0x10;
+            var flipped = Path.Combine(dir, "flipped.tape");
+            File.WriteAllBytes(flipped, bytes);
+            var refused = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), "--headless", "--replay", flipped, "--data-dir", dir);
+            Assert.Equal(2, refused.ExitCode);
+            var line = Assert.Single(refused.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("is damaged: its checksum does not match", line);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static long Coins(string dir)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(dir, "preferences.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT coalesce((SELECT value FROM prefs WHERE key = 'coins'), 0);";
+        return (long)cmd.ExecuteScalar()!;
+    }
+}

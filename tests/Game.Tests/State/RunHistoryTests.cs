@@ -1,0 +1,106 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Storage;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Tests.State;
+
+public sealed class RunHistoryTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-history-" + Guid.NewGuid().ToString("N"));
+    private readonly Logger _log = new() { Output = null };
+
+    public RunHistoryTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private RunHistory History() => new(_dir, _log);
+
+    private static RunLog Run(string? day = null) => new() { Seed = 7, Seconds = 61.5, Coins = 4, Day = day };
+
+    [Fact]
+    public void KeepsTheLast500RunsAndReadsThemBackOldestFirst()
+    {
+        using (var h = History())
+            for (var level = 1; level <= RunHistory.Kept + 30; level++) h.Add(Run(), level);
+        using var again = History();
+        Assert.Equal(RunHistory.Kept, again.Count);
+        Assert.Equal(RunHistory.Kept + 30, again.Best);
+        var last = again.RecentLevels(3);
+        Assert.Equal(new[] { 528, 529, 530 }, last);
+        Assert.Equal(31, again.RecentLevels(RunHistory.Kept)[0]); // the 30 oldest went
+    }
+
+    [Theory]
+    [InlineData(new int[0], 0)]
+    [InlineData(new[] { 7 }, 7)]
+    [InlineData(new[] { 50, 2, 10 }, 10)]
+    [InlineData(new[] { 2, 10, 50, 1000 }, 30)]
+    public void MedianIsTheMiddleRun(int[] levels, double median) => Assert.Equal(median, RunHistory.Median(new List<int>(levels)));
+
+    [Fact]
+    public void EachDayKeepsItsOwnBest()
+    {
+        using var h = History();
+        h.Add(Run("2026-12-23"), 40);
+        h.Add(Run("2026-12-23"), 12);
+        h.Add(Run("2026-12-24"), 9);
+        h.Add(Run(), 500); // an ordinary run is no day's best
+        Assert.Equal(40, h.DailyBest("2026-12-23"));
+        Assert.Equal(9, h.DailyBest("2026-12-24"));
+        Assert.Equal(0, h.DailyBest("2026-12-25"));
+    }
+
+    public static TheoryData<string, Action<string>> DamagedFiles => new()
+    {
+        { "not a database", file => File.WriteAllText(file, "these are not the runs you are looking for, not at all, no") },
+        { "a stranger's table", file => SqliteRun(file, "CREATE TABLE runs (who TEXT, what TEXT);") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedHistoryIsSetAsideAndThePreferencesAreUntouched(string name, Action<string> damage)
+    {
+        using (var prefs = new Preferences(_dir, _log))
+        {
+            prefs.SetInt("coins", 77);
+            prefs.Flush();
+        }
+        var prefsFile = Path.Combine(_dir, "preferences.db");
+        var prefsBefore = File.ReadAllBytes(prefsFile);
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        damage(file);
+        var before = File.ReadAllBytes(file);
+
+        using (var h = History()) h.Add(Run(), 12);
+
+        using (var h = History()) Assert.Equal(new[] { 12 }, h.RecentLevels(5));
+        var aside = Assert.Single(Directory.GetFiles(_dir, RunHistory.FileName + ".damaged-*"));
+        Assert.Equal(before, File.ReadAllBytes(aside));
+        Assert.Equal(prefsBefore, File.ReadAllBytes(prefsFile));
+        Assert.Empty(Directory.GetFiles(_dir, "preferences.db.damaged-*"));
+        using (var prefs = new Preferences(_dir, _log)) Assert.Equal(77, prefs.GetInt("coins", 0));
+        Assert.True(_log.ErrorCount == 0, name);
+    }
+
+    [Fact]
+    public void AHistoryThatCannotBeOpenedIsOneLineAndAnEmptyRecord()
+    {
+        var blocked = Path.Combine(_dir, "file-not-folder");
+        File.WriteAllText(blocked, "");
+        using var h = new RunHistory(blocked, _log);
+        h.Add(Run(), 5);
+        Assert.Empty(h.RecentLevels(5));
+        Assert.Equal(0, h.Best);
+        Assert.Single(_log.Recent(), l => l.Contains("History:", StringComparison.Ordinal));
+    }
+
+    private static void SqliteRun(string file, string sql)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}
