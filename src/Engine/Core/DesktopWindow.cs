@@ -98,8 +98,7 @@ public sealed class DesktopWindow : IHostSystem
         if (_window.Minimized) _window.WaitWhileMinimized();
 
         var input = _host.Input;
-        var alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
-        if (input.WentDown(Key.F11) || (alt && input.WentDown(Key.Enter))) _window.SetFullscreen(!_window.Fullscreen);
+        if (input.FullscreenPressed) _window.SetFullscreen(!_window.Fullscreen);
 
         _fullscreen = _window.Fullscreen;
         if (!_fullscreen && !_window.Minimized) _windowed = _window.Placement;

@@ -23,6 +23,9 @@ public sealed class Input
     private float _verticalKeys;
     private bool _tapPending;
     private Vector2 _tapAt;
+    private bool _f11WasDown;
+    private bool _enterWasDown;
+    private bool _enterHeldBack;
 
     /// <summary>The state the backend writes into before each frame.</summary>
     public InputState Incoming { get; } = new();
@@ -48,6 +51,12 @@ public sealed class Input
             return false;
         }
     }
+
+    /// <summary>
+    /// F11, or Enter pressed while Alt is held, went down this frame: the window's fullscreen switch.
+    /// That Enter is the window's alone: nothing else sees it, not even overlays, until it is let go.
+    /// </summary>
+    public bool FullscreenPressed { get; private set; }
 
     /// <summary>
     /// While true the scene sees nothing pressed or held: an overlay (a full-screen ad card) has the
@@ -104,6 +113,7 @@ public sealed class Input
     internal void BeginFrame(float realSeconds)
     {
         _current.CopyTo(_previous);
+        HoldBackFullscreenEnter();
         Incoming.CopyTo(_current);
         if (_tapPending)
         {
@@ -116,6 +126,21 @@ public sealed class Input
         _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
         _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));
         _vertical = Combine(_verticalKeys, Stick(_current.GamepadLeftStick.Y, _current));
+    }
+
+    private void HoldBackFullscreenEnter()
+    {
+        var keys = Incoming.Keys;
+        var f11 = keys[(int)Key.F11];
+        var enter = keys[(int)Key.Enter];
+        var alt = keys[(int)Key.LeftAlt] || keys[(int)Key.RightAlt];
+        var chord = enter && !_enterWasDown && alt;
+        FullscreenPressed = (f11 && !_f11WasDown) || chord;
+        _f11WasDown = f11;
+        _enterWasDown = enter;
+        if (chord) _enterHeldBack = true;
+        else if (!enter) _enterHeldBack = false;
+        if (_enterHeldBack) keys[(int)Key.Enter] = false;
     }
 
     private static float Ease(float value, float keys, float dt)

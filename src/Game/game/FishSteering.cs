@@ -10,7 +10,7 @@ namespace Gobblefin.Game.Play;
 /// </summary>
 internal sealed class FishSteering
 {
-    /// <summary>Shorter moves than this (world units) are no travel: a fish held against a side keeps its heading.</summary>
+    /// <summary>Shorter sideways moves than this (world units) are no travel: a fish held against a side or in a corner keeps its heading.</summary>
     public const float MinTravel = 1e-4f;
 
     private static readonly Quaternion s_headLeft = Rotations.FromEuler(0f, 0f, -90f);
@@ -43,15 +43,19 @@ internal sealed class FishSteering
         var p = body.Position;
         var move = _p.move;
         var reach = _p.speed * _p.Time.FixedStep;
-        var x = Clamp(p.X + move.X * reach, _p.minXBoundary, _p.maxXBoundary);
-        var y = Clamp(p.Y + reach * move.Y, _p.minYBoundary, _p.maxYBoundary);
+        var toX = p.X + move.X * reach;
+        var toY = p.Y + move.Y * reach;
+        var x = Clamp(toX, _p.minXBoundary, _p.maxXBoundary);
+        var y = Clamp(toY, _p.minYBoundary, _p.maxYBoundary);
         _p.newPosition = new Vector3(x, y, 0f);
         body.MoveTo(new Vector2(x, y));
 
         if (move.X == 0f) return; // pure vertical input keeps the heading
-        var d = _p.newPosition - _p.Transform.Position;
-        // Pressed into a side, the fish goes nowhere: a look along no travel would turn its head straight up.
-        if (d.LengthSquared() < MinTravel * MinTravel) return;
+        // The head follows the input along the axes the rectangle still lets it travel. Stopped sideways
+        // by a side or in a corner it keeps its heading: a look along the side alone, or along nothing,
+        // would turn it nose-up or nose-down.
+        if (x != toX && float.Abs(x - p.X) < MinTravel) return;
+        var d = new Vector3(move.X, y != toY ? 0f : move.Y, 0f);
         var look = Rotations.LookRotation(Rotations.Forward, d);
         _p.toRotation = move.X < 0f ? look * s_headLeft : look * s_headRight;
         _p.Transform.Rotation = Rotations.TurnToward(_p.Transform.Rotation, _p.toRotation, _p.rotationSpeed * _p.Time.GameFrameTime);

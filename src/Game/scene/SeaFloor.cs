@@ -7,11 +7,15 @@ namespace Gobblefin.Game.Scene;
 /// Keeps its object a set height above the bottom of the camera's view, so what stands on the sand
 /// (plants, rocks, the bubbles rising from them) stays on it when a tall window shows more water.
 /// Children are placed as for the usual 11.25-unit view, whose bottom is 5.625 under the middle.
+/// Measured from the top instead, it keeps what hangs from the surface there.
 /// </summary>
 public sealed class SeaFloor : Component, IFrameStep
 {
     /// <summary>How far above the view's bottom the object stands.</summary>
     public float Height { get; set; } = 5.625f;
+
+    /// <summary>Measures <see cref="Height"/> down from the view's top instead: what hangs from the sea's surface.</summary>
+    public bool FromTop { get; set; }
 
     protected override void OnStart() => Follow();
 
@@ -21,7 +25,8 @@ public sealed class SeaFloor : Component, IFrameStep
     {
         var camera = Host.Rendering.MainCamera;
         if (camera is null) return;
-        var y = camera.Transform.Position.Y - camera.ViewSize.Y * 0.5f + Height;
+        var half = camera.ViewSize.Y * 0.5f;
+        var y = camera.Transform.Position.Y + (FromTop ? half - Height : Height - half);
         var p = Transform.Position;
         if (p.Y != y) Transform.Position = new Vector3(p.X, y, p.Z);
     }

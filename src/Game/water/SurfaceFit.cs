@@ -16,6 +16,12 @@ public sealed class SurfaceFit : Component, IFrameStep
 
     public PlayArea? Area { get; set; }
 
+    /// <summary>
+    /// When set, the top edge stands this far (world units) under the view's top instead of on the open
+    /// water's: the menu's sea, whose surface runs behind the top row of buttons.
+    /// </summary>
+    public float? UnderViewTop { get; set; }
+
     /// <summary>How far the strip reaches past each side of the view.</summary>
     public float SideMargin { get; set; } = 1f;
 
@@ -24,7 +30,7 @@ public sealed class SurfaceFit : Component, IFrameStep
     {
         if (Area is null) return;
         var view = Area.View;
-        var top = Area.OpenWater.Max.Y;
+        var top = UnderViewTop is { } gap ? view.Max.Y - gap : Area.OpenWater.Max.Y;
         if (view == _fittedView && top == _fittedTop || view.Size.X <= 0f) return;
         _fittedView = view;
         _fittedTop = top;

@@ -159,6 +159,30 @@ public sealed class ClickTests : IDisposable
         Assert.Equal(2, _handlers.Clicks.Count);
     }
 
+    [Theory]
+    [InlineData(Key.LeftAlt)]
+    [InlineData(Key.RightAlt)]
+    public void AltEnterIsTheWindowsAndPressesNoButton(Key alt)
+    {
+        _t.Frames(1);
+        Press(Key.Tab);
+        var keys = _t.Backend.Script.Keys;
+        keys[(int)alt] = true;
+        keys[(int)Key.Enter] = true;
+        _t.Frames(1);
+        Assert.True(_t.Host.Input.FullscreenPressed);
+        // Alt let go first, Enter still held: it stays the window's until it is released.
+        keys[(int)alt] = false;
+        _t.Frames(3);
+        Assert.False(_t.Host.Input.FullscreenPressed);
+        keys[(int)Key.Enter] = false;
+        _t.Frames(1);
+        Assert.Empty(_handlers.Clicks);
+
+        Press(Key.Enter);
+        Assert.Single(_handlers.Clicks);
+    }
+
     [Fact]
     public void DirectionKeysSteerDuringPlayAndTakeUpTheFocusOnlyWhilePlayIsStopped()
     {

@@ -70,6 +70,41 @@ public sealed class SteeringTests
         Assert.True(head.X * side > 0.99f, $"head points {head}");
     }
 
+    [Theory]
+    // Diagonally into each corner from the start.
+    [InlineData(Key.Left, Key.Down, null)]
+    [InlineData(Key.Left, Key.Up, null)]
+    [InlineData(Key.Right, Key.Down, null)]
+    [InlineData(Key.Right, Key.Up, null)]
+    // At a side first, then sliding along it into the corner.
+    [InlineData(Key.Left, Key.Down, Key.Left)]
+    [InlineData(Key.Right, Key.Up, Key.Right)]
+    // At the floor or the top first, then along it into the corner.
+    [InlineData(Key.Left, Key.Down, Key.Down)]
+    [InlineData(Key.Right, Key.Up, Key.Up)]
+    public void PressedIntoACornerOrAlongASideTheFishKeepsFacingSideways(Key across, Key upOrDown, Key? first)
+    {
+        using var t = FishHost.InPlay();
+        var side = across == Key.Right ? 1f : -1f;
+        if (first is { } k)
+        {
+            t.Input.Keys[(int)k] = true;
+            t.Seconds(4f);
+        }
+        t.Input.Keys[(int)across] = true;
+        t.Input.Keys[(int)upOrDown] = true;
+        t.Seconds(4f);
+        var p = t.Player;
+        Assert.Equal(side > 0 ? p.maxXBoundary : p.minXBoundary, p.rb!.Position.X, 4);
+        var head = Vector3.Transform(new Vector3(-1, 0, 0), p.Transform.Rotation);
+        Assert.True(head.X * side > 0.7f, $"head points {head}");
+        if (first == across) Assert.True(head.X * side > 0.99f, $"sliding along the side turned the head to {head}");
+
+        var heading = p.Transform.Rotation;
+        t.Frames(30);
+        Assert.True(Rotations.Angle(heading, p.Transform.Rotation) < 0.01f);
+    }
+
     [Fact]
     public void PureVerticalInputKeepsTheHeading()
     {

@@ -32,6 +32,10 @@ public static class SeaDressing
         Decorate(host, floor, art.Sea.Rocks[1], new Vector3(9.0f, -5.45f, 0), -49);
 
         var paths = host.CreateObject("Bubble paths", floor.Transform);
+        // The bubbles' climb ends past the top of the view, however tall the window.
+        var top = host.CreateObject("Sea top");
+        top.AddComponent(new SeaFloor { FromTop = true });
+        var ends = host.CreateObject("Bubble path ends", top.Transform);
         for (var i = 0; i < 7; i++)
         {
             var x = -9f + i * 2.9f;
@@ -43,7 +47,7 @@ public static class SeaDressing
             var sway = i % 2 == 0 ? 0.3f : -0.3f;
             b.AddComponent(new rotateParticle
             {
-                pathPoints = [Point(host, paths, x + sway, -3f), Point(host, paths, x - sway, 0f), Point(host, paths, x + sway, 3f), Point(host, paths, x, 6.5f)],
+                pathPoints = [Point(host, paths, x + sway, -3f), Point(host, paths, x - sway, 0f), Point(host, paths, x + sway, 3f), Point(host, ends, x, 6.5f)],
                 moveSpeed = 0.7f + 0.25f * (i % 4),
             });
         }

@@ -17,6 +17,9 @@ namespace Gobblefin.Game.Content.Menu;
 /// </summary>
 public static class MenuMainPanel
 {
+    /// <summary>The wider of the top corners' rows: the rate, like and share buttons at the right.</summary>
+    private const float CornerWidth = 232f + 38f;
+
     public static void Build(GameHost host, GameArt art, SceneObject canvas, MenuManager menu)
     {
         var ui = art.Ui;
@@ -28,6 +31,9 @@ public static class MenuMainPanel
         logo.AddComponent(new Pulse { Amount = 1.025f, Seconds = 1.8f });
         var tagline = At(host, "Tagline", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f - ui.Logo.Size.Y * 0.85f - 4f), new Vector2(800f, 44f));
         HudText(tagline, "Eat the small ones. Grow. Rule the reef!", 30f);
+        // At 4:3 and narrower the logo no longer fits between the coins and the round buttons: it and
+        // the tagline go down under their row.
+        logo.AddComponent(new ClearOfCorners { Corners = CornerWidth + 16f, Drop = 96f, Followers = [RectLayout.On(tagline)] });
 
         var coins = At(host, "Coins", panel, new Vector2(0f, 1f), new Vector2(24f, -22f), new Vector2(210f, 64f));
         coins.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.9f) });

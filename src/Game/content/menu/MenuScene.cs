@@ -30,7 +30,9 @@ public static class MenuScene
         var camera = host.CreateObject("Main Camera");
         camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62"), MinViewWidth = GameScenes.MinViewWidth });
         SeaDressing.Build(host, art);
-        MenuSea.Build(host, art);
+        // The play area is made first so the sea can follow the view's top; its canvas comes later.
+        var area = host.CreateObject("Play area").AddComponent(new PlayArea());
+        MenuSea.Build(host, art, area);
         // The walls take the parade's fish away once they have crossed.
         FishScene.BuildWalls(host);
 
@@ -39,10 +41,7 @@ public static class MenuScene
         var parade = host.CreateObject("Parade", cameraCanvas.Transform);
 
         var screenCanvas = host.CreateObject("Screen canvas");
-        var area = host.CreateObject("Play area").AddComponent(new PlayArea
-        {
-            HudCanvas = screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 }),
-        });
+        area.HudCanvas = screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
 
         var menuObject = host.CreateObject("Menu manager");
         var menu = menuObject.AddComponent(new MenuManager

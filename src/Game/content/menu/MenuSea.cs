@@ -4,6 +4,8 @@ using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.Water;
 
 namespace Gobblefin.Game.Content.Menu;
@@ -15,7 +17,7 @@ namespace Gobblefin.Game.Content.Menu;
 /// </summary>
 public static class MenuSea
 {
-    /// <summary>The surface's top edge: near the top of the view, over the logo.</summary>
+    /// <summary>The surface's top edge on the usual 11.25-unit view: near its top, over the logo. A taller view keeps it as far under its top.</summary>
     public const float SurfaceY = 5.0f;
 
     /// <summary>The far band's top edge, a little above the near surface so its swell shows behind it.</summary>
@@ -24,13 +26,18 @@ public static class MenuSea
     /// <summary>The ring's stretch: clear of the coin counter on the left and the round buttons on the right at 16:9.</summary>
     public const float ToyLeft = -6.3f, ToyRight = 4.9f;
 
-    public static void Build(GameHost host, GameArt art)
+    /// <summary>The usual view's top, from which the surface keeps its distance.</summary>
+    private const float ViewTop = 5.625f;
+
+    public static void Build(GameHost host, GameArt art, PlayArea area)
     {
         // The far band: a wider swell just behind the near surface, run on the compute device.
-        ComputeSea.Build(host, "Menu far sea", 0f, FarSurfaceY, width: 40f, depth: 3.2f,
+        var far = ComputeSea.Build(host, "Menu far sea", 0f, FarSurfaceY, width: 40f, depth: 3.2f,
             layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), sortingOrder: -32, tint: new Color(0.80f, 0.90f, 1f, 0.85f));
+        far.Object.AddComponent(new SurfaceFit { Area = area, UnderViewTop = ViewTop - FarSurfaceY, SideMargin = 10f });
         var water = SeaSurface.Build(host, "Menu surface", 0f, SurfaceY, width: 24f, depth: 3f, resolution: 8,
             layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
+        water.Object.AddComponent(new SurfaceFit { Area = area, UnderViewTop = ViewTop - SurfaceY, SideMargin = 2f });
 
         var toy = host.CreateObject("Life ring");
         toy.Layer = PlayLayers.Toy;
@@ -43,13 +50,16 @@ public static class MenuSea
         toy.AddComponent(new ForceMovement { power = 15f, jumpForce = 8f });
         toy.AddComponent(new KeepSpaceForJumps());
 
-        Wall(host, "Ring wall left", ToyLeft - 1f);
-        Wall(host, "Ring wall right", ToyRight + 1f);
+        // The ring's walls keep to the surface as it follows the view's top.
+        var walls = host.CreateObject("Ring walls");
+        walls.AddComponent(new SeaFloor { FromTop = true, Height = ViewTop });
+        Wall(host, walls, "Ring wall left", ToyLeft - 1f);
+        Wall(host, walls, "Ring wall right", ToyRight + 1f);
     }
 
-    private static void Wall(GameHost host, string name, float x)
+    private static void Wall(GameHost host, SceneObject walls, string name, float x)
     {
-        var wall = host.CreateObject(name);
+        var wall = host.CreateObject(name, walls.Transform);
         wall.Layer = PlayLayers.ToyWall;
         wall.Transform.LocalPosition = new Vector3(x, SurfaceY - 3f, 0f);
         wall.AddComponent(new RigidBody { Kind = BodyKind.Static });

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Menu;
+using Gobblefin.Game.Tests.Support;
+using Gobblefin.Game.Water;
+
+namespace Gobblefin.Game.Tests.Ui;
+
+/// <summary>The menu as drawn in windows of every shape, from ultra-wide to portrait.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class MenuLayoutTests
+{
+    public static TheoryData<int, int> Shapes => new() { { 1280, 720 }, { 1024, 768 }, { 1680, 720 }, { 600, 1000 } };
+
+    /// <summary>The screen box (pixels) of every quad drawn with the texture.</summary>
+    private static List<(Vector2 Min, Vector2 Max)> Boxes(DrawList list, Texture texture)
+    {
+        var boxes = new List<(Vector2, Vector2)>();
+        foreach (ref readonly var c in list.Commands)
+            if (c.Texture == texture)
+                boxes.Add((Vector2.Min(Vector2.Min(c.A, c.B), Vector2.Min(c.C, c.D)), Vector2.Max(Vector2.Max(c.A, c.B), Vector2.Max(c.C, c.D))));
+        return boxes;
+    }
+
+    private static int LastText(DrawList list, params string[] texts) => FindText(list, texts, last: true);
+    private static int FirstText(DrawList list, params string[] texts) => FindText(list, texts, last: false);
+
+    private static int FindText(DrawList list, string[] texts, bool last)
+    {
+        var found = -1;
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind != DrawKind.Text || Array.IndexOf(texts, commands[i].Text) < 0) continue;
+            if (!last) return i;
+            found = i;
+        }
+        return found;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheLogoClearsTheTopButtonsAndTheParadeSwimsBehindTheButtons(int width, int height)
+    {
+        using var t = new FishHost(scene: MenuScene.Name, width: width, height: height);
+        t.Frames(2);
+        var list = t.Host.Rendering.DrawList;
+        var ui = GameArt.Default.Ui;
+        var logo = Assert.Single(Boxes(list, ui.Logo.Texture));
+        foreach (var icon in new[] { ui.Rate, ui.Like, ui.Share })
+        {
+            var b = Assert.Single(Boxes(list, icon.Texture));
+            // The icon and its caption under it, with a little air.
+            var clear = logo.Min.X > b.Max.X + 8f || logo.Max.X < b.Min.X - 8f || logo.Min.Y > b.Max.Y + 0.5f * (b.Max.Y - b.Min.Y) || logo.Max.Y < b.Min.Y - 8f;
+            Assert.True(clear, $"logo {logo} touches {icon.Name} at {b}");
+        }
+
+        // The parade's fish (their level labels among them) are drawn before the buttons' captions.
+        var lastFish = LastText(list, "2", "10", "50");
+        Assert.True(lastFish >= 0);
+        Assert.True(lastFish < FirstText(list, "Shop", "Settings", "PLAY", "Rate"), "a parade fish is drawn over the buttons");
+    }
+
+    [Fact]
+    public void InATallWindowTheSurfaceTheRingAndTheBubblesReachTheTopOfTheSea()
+    {
+        using var t = new FishHost(scene: MenuScene.Name, width: 600, height: 1000);
+        var area = t.PlayArea;
+        var water = t.Find("Menu surface")!.GetComponent<WaterRWaver>()!.Transform;
+        var ring = t.Find("Life ring")!.Transform;
+        var bubbles = new List<Engine.Core.Transform>();
+        for (var i = 0; t.Find($"Bubble{i}") is { } b; i++) bubbles.Add(b.Transform);
+        var highest = float.MinValue;
+        for (var s = 0; s < 40 * 60; s++)
+        {
+            t.Frames(1);
+            foreach (var b in bubbles) highest = float.Max(highest, b.Position.Y);
+        }
+        var top = area.View.Max.Y;
+        var edge = water.Position.Y + water.WorldScale.Y / 2f;
+        Assert.InRange(edge, top - 1f, top);
+        Assert.InRange(ring.Position.Y, edge - 0.6f, edge + 0.2f);
+        Assert.True(highest > top, $"bubbles end their climb at {highest}, under the view's top {top}");
+    }
+}
