@@ -15,7 +15,8 @@ public static class SceneHash
     public static ulong Of(GameHost host)
     {
         var h = Offset;
-        foreach (var root in host.Roots) Add(ref h, root);
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++) Add(ref h, roots[i]);
         return h;
     }
 

@@ -123,6 +123,13 @@ public sealed class BalanceTable
         return list;
     }
 
+    /// <summary>The targets speak of ten-minute runs; shorter ones are shown, but with this warning.</summary>
+    public const double TargetMinutes = 10;
+
+    private string? ShortRunsNote => Minutes < TargetMinutes
+        ? $"These runs lasted at most {Minutes.ToString("0.##", s_inv)} minutes; the targets are set for {TargetMinutes.ToString(s_inv)}, so their verdicts are only a guide."
+        : null;
+
     private static string Seconds(double s) => s.ToString("0", s_inv) + " s";
     private static string Share(double share) => (share * 100).ToString("0", s_inv) + " %";
 
@@ -171,6 +178,7 @@ public sealed class BalanceTable
         sb.AppendLine();
         for (var r = 1; r < rows.Count; r++) sb.Append("| ").Append(string.Join(" | ", rows[r])).AppendLine(" |");
         sb.AppendLine();
+        if (ShortRunsNote is { } mdNote) sb.AppendLine(mdNote).AppendLine();
         foreach (var (target, met, figure) in Targets())
             sb.Append("- ").Append(met ? "met" : "**missed**").Append(": ").Append(target).Append(" (").Append(figure).AppendLine(")");
         return sb.ToString();
@@ -193,6 +201,7 @@ public sealed class BalanceTable
             sb.AppendLine();
         }
         sb.AppendLine();
+        if (ShortRunsNote is { } note) sb.Append("  ").AppendLine(note);
         foreach (var (target, met, figure) in Targets())
             sb.Append(met ? "  met     " : "  MISSED  ").Append(target).Append(" (").Append(figure).AppendLine(")");
         return sb.ToString();

@@ -42,6 +42,9 @@ public sealed class BalanceTableTests
         // expert: 2 of 3 reach the cap, but one came at 470 s, before 8 minutes.
         Assert.Equal([true, true, true, false, true, false], verdicts);
         Assert.Contains("| level at 10 min |", table.ToMarkdown());
-        Assert.DoesNotContain("level at 10 min", new BalanceTable(runs, minutes: 2).ToText());
+        var brief = new BalanceTable(runs, minutes: 2).ToText();
+        Assert.DoesNotContain("level at 10 min", brief);
+        Assert.Contains("only a guide", brief); // a short report does not pass off its verdicts as the real ones
+        Assert.DoesNotContain("only a guide", table.ToText());
     }
 }

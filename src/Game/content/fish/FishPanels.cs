@@ -81,7 +81,7 @@ public static class FishPanels
         for (var i = 0; i < stars.Length; i++)
         {
             var star = At(host, "Star", o, new Vector2(0.5f), Vector2.Zero, new Vector2(i % 2 == 0 ? 44f : 30f));
-            stars[i] = star.AddComponent(new Image { Sprite = art.Props.HitStar, Color = (i % 3 == 0 ? Color.FromHex("#fff1a8") : Color.FromHex("#ffd23f")).WithAlpha(0f) });
+            stars[i] = star.AddComponent(new Image { Sprite = art.Props.EatSparkle, Color = (i % 3 == 0 ? Color.FromHex("#fff1a8") : Color.FromHex("#ffd23f")).WithAlpha(0f) });
         }
         return o.AddComponent(new CelebrationBurst { stars = stars });
     }
