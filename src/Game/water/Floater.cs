@@ -24,6 +24,14 @@ public sealed class Floater : Component, IPhysicsStep
     /// <summary>Share of its velocity the water takes away per second when fully under.</summary>
     public float WaterDrag { get; set; } = 2.5f;
 
+    /// <summary>
+    /// Puts the body on the water's edge at its first step, wherever the window's shape has put the
+    /// water by then: a body rising from deep under it would burst through and splash hard.
+    /// </summary>
+    public bool StartOnSurface { get; set; }
+
+    private bool _placed;
+
     protected override void OnStart() => _body = GetComponent<RigidBody>();
 
     /// <summary>Before every physics step: the lift and drag of the part of the body under the edge.</summary>
@@ -32,6 +40,12 @@ public sealed class Floater : Component, IPhysicsStep
         if (_body is null || Water is null || HalfHeight <= 0f) return;
         var water = Water.Transform;
         var edge = water.Position.Y + water.WorldScale.Y / 2f;
+        if (StartOnSurface && !_placed)
+        {
+            _placed = true;
+            _body.MoveTo(new Vector2(_body.Position.X, edge));
+            return;
+        }
         var under = Math.Clamp((edge - _body.Position.Y + HalfHeight) / (2f * HalfHeight), 0f, 1f);
         if (under <= 0f) return;
         var weight = _body.Mass * -Host.Physics.Gravity.Y * _body.GravityScale;

@@ -25,6 +25,8 @@ public sealed class SurfaceFit : Component, IFrameStep
     /// <summary>How far the strip reaches past each side of the view.</summary>
     public float SideMargin { get; set; } = 1f;
 
+    protected override void OnStart() => Step();
+
     /// <summary>Runs every frame; moves the strip only when the view or the open water changed.</summary>
     public void Step()
     {

@@ -72,14 +72,18 @@ public sealed class MenuLayoutTests
         var bubbles = new List<Engine.Core.Transform>();
         for (var i = 0; t.Find($"Bubble{i}") is { } b; i++) bubbles.Add(b.Transform);
         var highest = float.MinValue;
+        var ringLowest = float.MaxValue;
         for (var s = 0; s < 40 * 60; s++)
         {
             t.Frames(1);
             foreach (var b in bubbles) highest = float.Max(highest, b.Position.Y);
+            if (s >= 10) ringLowest = float.Min(ringLowest, ring.Position.Y);
         }
         var top = area.View.Max.Y;
         var edge = water.Position.Y + water.WorldScale.Y / 2f;
         Assert.InRange(edge, top - 1f, top);
+        // On the surface from its first steps: a ring rising from deep water bursts through and splashes.
+        Assert.InRange(ringLowest, edge - 0.6f, edge + 0.2f);
         Assert.InRange(ring.Position.Y, edge - 0.6f, edge + 0.2f);
         Assert.True(highest > top, $"bubbles end their climb at {highest}, under the view's top {top}");
     }

@@ -28,11 +28,11 @@ public static class MenuScene
         PlayLayers.Apply(host.Physics);
 
         var camera = host.CreateObject("Main Camera");
-        var view = camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62"), MinViewWidth = GameScenes.MinViewWidth });
+        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62"), MinViewWidth = GameScenes.MinViewWidth });
         SeaDressing.Build(host, art);
         // The play area is made first so the sea can follow the view's top; its canvas comes later.
         var area = host.CreateObject("Play area").AddComponent(new PlayArea());
-        MenuSea.Build(host, art, area, view);
+        MenuSea.Build(host, art, area);
         // The walls take the parade's fish away once they have crossed.
         FishScene.BuildWalls(host);
 

@@ -29,26 +29,24 @@ public static class MenuSea
     /// <summary>The usual view's top, from which the surface keeps its distance.</summary>
     private const float ViewTop = 5.625f;
 
-    public static void Build(GameHost host, GameArt art, PlayArea area, Camera camera)
+    public static void Build(GameHost host, GameArt art, PlayArea area)
     {
         // The far band: a wider swell just behind the near surface, run on the compute device.
-        // Built where the window's shape puts them, so nothing starts deep under water and splashes.
-        var lift = camera.Transform.Position.Y + camera.ViewSize.Y * 0.5f - ViewTop;
-        var far = ComputeSea.Build(host, "Menu far sea", 0f, FarSurfaceY + lift, width: 40f, depth: 3.2f,
+        var far = ComputeSea.Build(host, "Menu far sea", 0f, FarSurfaceY, width: 40f, depth: 3.2f,
             layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), sortingOrder: -32, tint: new Color(0.80f, 0.90f, 1f, 0.85f));
         far.Object.AddComponent(new SurfaceFit { Area = area, UnderViewTop = ViewTop - FarSurfaceY, SideMargin = 10f });
-        var water = SeaSurface.Build(host, "Menu surface", 0f, SurfaceY + lift, width: 24f, depth: 3f, resolution: 8,
+        var water = SeaSurface.Build(host, "Menu surface", 0f, SurfaceY, width: 24f, depth: 3f, resolution: 8,
             layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
         water.Object.AddComponent(new SurfaceFit { Area = area, UnderViewTop = ViewTop - SurfaceY, SideMargin = 2f });
 
         var toy = host.CreateObject("Life ring");
         toy.Layer = PlayLayers.Toy;
-        toy.Transform.LocalPosition = new Vector3(-3f, SurfaceY + lift, 0f);
+        toy.Transform.LocalPosition = new Vector3(-3f, SurfaceY, 0f);
         toy.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         toy.AddComponent(new SpriteRenderer { Sprite = art.Sea.LifeRing, SortingOrder = -20 });
         toy.AddComponent(new RigidBody { Mass = 3f, GravityScale = 1f, Frozen = Freeze.Rotation });
         toy.AddComponent(new CircleCollider { Radius = 0.5f });
-        toy.AddComponent(new Floater { Water = water, HalfHeight = 0.45f });
+        toy.AddComponent(new Floater { Water = water, HalfHeight = 0.45f, StartOnSurface = true });
         toy.AddComponent(new ForceMovement { power = 15f, jumpForce = 8f });
         toy.AddComponent(new KeepSpaceForJumps());
 
