@@ -131,9 +131,11 @@ internal sealed class FpsMeter
     private readonly List<double> _seconds = new();
     private double _windowStart = -1;
     private int _frames;
+    private int _ticks;
 
     public void Tick()
     {
+        _ticks++;
         var now = _clock.Elapsed.TotalSeconds;
         if (now < 0.5) return;
         if (_windowStart < 0) { _windowStart = now; return; }
@@ -148,7 +150,10 @@ internal sealed class FpsMeter
 
     public double Result()
     {
-        if (_seconds.Count == 0) return _frames / Math.Max(1e-9, _clock.Elapsed.TotalSeconds - Math.Max(0, _windowStart));
+        var elapsed = _clock.Elapsed.TotalSeconds;
+        // A loop over before the warm-up ends is measured whole rather than reported as 0.
+        if (_seconds.Count == 0 && _frames == 0) return _ticks / Math.Max(1e-9, elapsed);
+        if (_seconds.Count == 0) return _frames / Math.Max(1e-9, elapsed - _windowStart);
         _seconds.Sort();
         return _seconds[_seconds.Count / 2];
     }
