@@ -18,7 +18,7 @@ public static class Replays
     public static (CommandLine Options, InputTape Tape) StartRecording(CommandLine options, string dataDirectory)
     {
         var seed = options.Seed ?? Environment.TickCount;
-        var tape = new InputTape { Seed = seed };
+        var tape = new InputTape { Seed = seed, Build = ThisBuild, Day = Today() };
         tape.Options["scene"] = options.Scene ?? "";
         tape.Options["autoplay"] = options.Autoplay ? "1" : "0";
         tape.Options["careless"] = options.Careless ? "1" : "0";
@@ -64,7 +64,7 @@ public static class Replays
     {
         if (deck.Mismatch is string why)
         {
-            errors.WriteLine($"Gobblefin: the replay does not match: {why}.");
+            errors.WriteLine($"Gobblefin: the replay does not match: {why}{Likely(deck.Tape, ThisBuild, Today())}.");
             return false;
         }
         if (!deck.Finished && !stoppedByFrames)
@@ -75,6 +75,33 @@ public static class Replays
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Replay: {deck.Frame} frames, {deck.ChecksMatched} of {deck.Tape.Checks.Count} checks agree; final scene hash {deck.LastHash:x16}; {summary}."));
         return stoppedByFrames || deck.ChecksMatched == deck.Tape.Checks.Count;
+    }
+
+    /// <summary>
+    /// This build, told by the game's own assemblies: they are built deterministically, so the stamp
+    /// changes when their code does and only then.
+    /// </summary>
+    public static string ThisBuild { get; } = BuildStamp();
+
+    private static string BuildStamp()
+    {
+        var ids = new List<byte>();
+        foreach (var t in new[] { typeof(GameHost), typeof(Gobblefin.Game.Play.PlayerController), typeof(Replays) })
+            ids.AddRange(t.Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(ids.ToArray()).AsSpan(0, 6));
+    }
+
+    private static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Why a sound tape may go another way when nothing is damaged: another build's rules, or another
+    /// day's sea; empty when the tape was made by this build on this day.
+    /// </summary>
+    public static string Likely(InputTape tape, string build, string today)
+    {
+        if (tape.Build.Length == 0 || tape.Build != build) return $" (it was taped by another build{(tape.Build.Length == 0 ? "" : " (" + tape.Build + ")")} of the game, whose rules may differ)";
+        if (tape.Day != today) return $" (it was taped on {tape.Day}, and the day's sea and texts follow the day)";
+        return "";
     }
 
     private static byte[] ReadShared(string path)

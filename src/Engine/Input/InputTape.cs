@@ -24,17 +24,24 @@ public struct TapeFrame
 public readonly record struct TapeCheck(int Frame, ulong Hash);
 
 /// <summary>
-/// A recorded run: how the program was started (its seed and options), the files its saves started
-/// from, every frame's input and time, and a hash of the scene at every second. On disk: a magic word,
+/// A recorded run: the build that made it and the day, how the program was started (its seed and
+/// options), the files its saves started from, every frame's input and time, and a hash of the scene
+/// at every second. On disk: a magic word,
 /// a version, the body deflated, and a CRC-32 over all of it, so a damaged or foreign file is refused
 /// before any of it is believed.
 /// </summary>
 public sealed class InputTape
 {
-    public const int Version = 1;
+    public const int Version = 2;
     private static readonly byte[] Magic = "GFTAPE"u8.ToArray();
 
     public int Seed { get; set; }
+
+    /// <summary>Which build of the game made the tape: another build may have other rules, so a run that goes another way is not damage.</summary>
+    public string Build { get; set; } = "";
+
+    /// <summary>The day (UTC, yyyy-MM-dd) the run was taped: the daily sea and the day's texts follow it.</summary>
+    public string Day { get; set; } = "";
 
     /// <summary>The program's own options (scene, bot, ...), as names and values it reads back itself.</summary>
     public Dictionary<string, string> Options { get; } = new(StringComparer.Ordinal);
@@ -52,6 +59,8 @@ public sealed class InputTape
         using (var w = new BinaryWriter(deflate, Encoding.UTF8))
         {
             w.Write(Seed);
+            w.Write(Build);
+            w.Write(Day);
             w.Write(Options.Count);
             foreach (var (k, v) in Options) { w.Write(k); w.Write(v); }
             w.Write(Files.Count);
@@ -104,7 +113,7 @@ public sealed class InputTape
             using var body = new MemoryStream(bytes, head, bytes.Length - head - 4);
             using var deflate = new DeflateStream(body, CompressionMode.Decompress);
             using var r = new BinaryReader(deflate, Encoding.UTF8);
-            var tape = new InputTape { Seed = r.ReadInt32() };
+            var tape = new InputTape { Seed = r.ReadInt32(), Build = r.ReadString(), Day = r.ReadString() };
             for (var n = Count(r); n > 0; n--) tape.Options[r.ReadString()] = r.ReadString();
             for (var n = Count(r); n > 0; n--)
             {

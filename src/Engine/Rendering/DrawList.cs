@@ -47,7 +47,7 @@ public sealed class DrawList
         cmd.Kind = DrawKind.OpaqueQuad;
         cmd.ComputeTexture = texture;
         cmd.A = topLeft; cmd.B = new Vector2(bottomRight.X, topLeft.Y); cmd.C = bottomRight; cmd.D = new Vector2(topLeft.X, bottomRight.Y);
-        cmd.UvA = Vector2.Zero; cmd.UvB = Vector2.UnitX; cmd.UvC = Vector2.One; cmd.UvD = Vector2.UnitY;
+        cmd.UvA = Vector2.Zero; cmd.UvB = new Vector2(1f, 0f); cmd.UvC = Vector2.One; cmd.UvD = new Vector2(0f, 1f);
         cmd.Color = Color.White;
     }
 

@@ -43,6 +43,9 @@ public sealed class Canvas : Component
     protected override void OnEnable() => UiSystem.Of(Host).AddCanvas(this);
     protected override void OnDisable() => UiSystem.Of(Host).RemoveCanvas(this);
 
+    /// <summary>Screen pixels per unit of a screen canvas on a screen of this size.</summary>
+    public static float ScreenUnitScale(int width, int height) => float.Min(height / ReferenceHeight, width / MinReferenceWidth);
+
     /// <summary>Fits the root to the screen or the camera's view; runs before layout, input and drawing.</summary>
     internal void Place()
     {
@@ -51,7 +54,7 @@ public sealed class Canvas : Component
         Vector3 position;
         if (Kind == CanvasKind.Screen)
         {
-            UnitScale = float.Min(screen.Height / ReferenceHeight, screen.Width / MinReferenceWidth);
+            UnitScale = ScreenUnitScale(screen.Width, screen.Height);
             size = new Vector2(screen.Width, screen.Height) / UnitScale;
             position = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
         }

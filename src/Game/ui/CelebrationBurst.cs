@@ -39,9 +39,9 @@ public sealed class CelebrationBurst : Component, IFrameStep
         for (var i = 0; i < stars.Length; i++)
         {
             var star = stars[i];
-            var angle = i * MathF.Tau / stars.Length + 0.3f;
+            var angle = i * (float)Math.Tau / stars.Length + 0.3f;
             var r = reach * (0.15f + 0.85f * out1) * (i % 2 == 0 ? 1f : 0.7f);
-            star.Layout.Position = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+            star.Layout.Position = new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * r;
             star.Color = star.Color.WithAlpha(t >= 1f ? 0f : 1f - t * t);
             var s = 1.2f - 0.6f * t;
             star.Transform.LocalScale = new Vector3(s, s, 1f);

@@ -46,7 +46,7 @@ public sealed class StatsPanel : Component
             var at = recent.Count - bars.Length + i;
             bar.Object.SetActive(at >= recent.Count - shown && at >= 0);
             if (at < 0) continue;
-            var share = MathF.Log(Math.Max(2, recent[at]) / 2f) / MathF.Log(Math.Max(3, highest) / 2f);
+            var share = (float)Math.Log(Math.Max(2, recent[at]) / 2f) / (float)Math.Log(Math.Max(3, highest) / 2f);
             var layout = bar.Layout;
             layout.Size = new Vector2(layout.Size.X, Math.Max(8f, barHeight * share));
             bar.Color = at == recent.Count - 1 ? newestColor : barColor;

@@ -51,7 +51,7 @@ public struct RippleKernel : IKernelTwin
         var items = a.Buffers[InteractionBuffer].Records<InteractionItem>();
         var count = Math.Min(a.Ints[NumInteractionItems], items.Length);
         int scroll = a.Ints[ScrollDeltaPixel], scrollPre = a.Ints[ScrollDeltaPixelPre];
-        float k = MathF.Min(a.Floats[WaveConstant2], MaxWaveConstant2), decay = MathF.Min(a.Floats[Decay], 1f), dt = a.Floats[DeltaTime];
+        float k = Math.Min(a.Floats[WaveConstant2], MaxWaveConstant2), decay = Math.Min(a.Floats[Decay], 1f), dt = a.Floats[DeltaTime];
         float ppu = a.Floats[WaveBufferPixelsPerUnit], spatial = a.Floats[SpatialScale], window = a.Floats[WavePositionLocal];
         end = Math.Min(end, total);
         for (var t = start; t < end; t++)
@@ -69,8 +69,8 @@ public struct RippleKernel : IKernelTwin
             for (var m = 0; m < count; m++)
             {
                 var item = items[m];
-                var left = MathF.Min(item.startPosition, item.endPosition);
-                var right = MathF.Max(item.startPosition, item.endPosition);
+                var left = Math.Min(item.startPosition, item.endPosition);
+                var right = Math.Max(item.startPosition, item.endPosition);
                 if (x < left || x > right) continue;
                 var half = 0.5f * (right - left);
                 var f = half > 0f ? (x - (left + half)) / half : 0f;

@@ -18,7 +18,7 @@ public sealed partial class WaterRWCompute
 
     /// <summary>Segments for a world width: a multiple of 4, at least 4, the same for a mirrored surface.</summary>
     public static int SegmentsFor(float worldWidth, float segmentsPerUnit) =>
-        4 * Math.Max(1, (int)(segmentsPerUnit * MathF.Abs(worldWidth)) / 4);
+        4 * Math.Max(1, (int)(segmentsPerUnit * Math.Abs(worldWidth)) / 4);
 
     /// <summary>Builds the strip on first use and again when the segment count changes; the arrays only grow.</summary>
     public void RefreshMesh()

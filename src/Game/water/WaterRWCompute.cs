@@ -122,7 +122,7 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
             return;
         }
         stackedDeltaTime += deltaTime;
-        var numPerform = (int)MathF.Floor(stackedDeltaTime / step);
+        var numPerform = (int)Math.Floor(stackedDeltaTime / step);
         stackedDeltaTime %= step;
         UpdateWave(numPerform);
     }
@@ -159,7 +159,7 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
         {
             // Held to the int range, so a camera thrown far away scrolls the whole window off, not into garbage.
             var d = Math.Clamp((WavePosition - scrolledPosition) * waveBufferPixelsPerUnit, -1e9f, 1e9f);
-            var s = (int)(MathF.Floor(MathF.Abs(d)) * (d >= 0f ? 1f : -1f));
+            var s = (int)(Math.Floor(Math.Abs(d)) * (d >= 0f ? 1f : -1f));
             var p = tempScrollDeltaPixel;
             scrolledPosition += s / waveBufferPixelsPerUnit;
             tempScrollDeltaPixel = s;
@@ -212,7 +212,7 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
         }
         if (waveBufferSizeInPixels == 0)
         {
-            waveBufferSizeInPixels = (int)MathF.Round(waveBufferPixelsPerUnit * maxSurfaceWidth, MidpointRounding.ToEven);
+            waveBufferSizeInPixels = (int)Math.Round(waveBufferPixelsPerUnit * maxSurfaceWidth, MidpointRounding.ToEven);
             // A window of no texels cannot hold a wave; one texel keeps the kernel in bounds.
             if (waveBufferSizeInPixels < 1)
             {
@@ -245,10 +245,10 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
         var position = Transform.Position;
         var scale = Transform.WorldScale;
         float px = position.X, py = position.Y, sx = scale.X;
-        var left = MathF.Max(px - MathF.Abs(sx) / 2f, WavePosition - maxSurfaceWidth / 2f);
-        var right = MathF.Min(px + MathF.Abs(sx) / 2f, WavePosition + maxSurfaceWidth / 2f);
+        var left = Math.Max(px - Math.Abs(sx) / 2f, WavePosition - maxSurfaceWidth / 2f);
+        var right = Math.Min(px + Math.Abs(sx) / 2f, WavePosition + maxSurfaceWidth / 2f);
         if (!(left < right)) return;
-        var y = py + MathF.Abs(scale.Y) / 2f;
+        var y = py + Math.Abs(scale.Y) / 2f;
         var hits = tempLinecastHits!;
         var count = Host.Physics.LineCast(new Vector2(left, y), new Vector2(right, y), hits, layersToInteractWith);
         for (var i = 0; i < count; i++)

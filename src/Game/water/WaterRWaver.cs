@@ -54,7 +54,7 @@ public sealed class WaterRWaver : Component, IFrameStep
     public int bufferCount => waveBuffer.Length;
 
     /// <summary>The columns for a local horizontal scale: the product in 32-bit float, halves to even.</summary>
-    public static int ColumnsFor(float localScaleX, int resolution) => (int)MathF.Round(localScaleX * resolution, MidpointRounding.ToEven);
+    public static int ColumnsFor(float localScaleX, int resolution) => (int)Math.Round(localScaleX * resolution, MidpointRounding.ToEven);
 
     protected override void OnWake() => _drawer = GetComponent<MeshDrawer>() ?? Object.AddComponent(new MeshDrawer());
 
@@ -187,8 +187,8 @@ public sealed class WaterRWaver : Component, IFrameStep
         var w = (ex + ex) * 0.5f;
         // A body of no width, or a strip of no width, has no columns (and would divide by zero).
         if (!(w > 0f) || scale.X == 0f) return;
-        var o = (long)MathF.Floor((((bx - ex + w - position.X) / scale.X) * 2f * 0.5f + 0.5f) * n);
-        var t = (long)MathF.Floor(w / scale.X * n);
+        var o = (long)Math.Floor((((bx - ex + w - position.X) / scale.X) * 2f * 0.5f + 0.5f) * n);
+        var t = (long)Math.Floor(w / scale.X * n);
         var a = (ey + ey) * 0.5f;
         var above = by - (position.Y + scale.Y / 2f);
         var low = (a - above) * -0.5f;

@@ -11,7 +11,7 @@ public sealed class InputTapeTests : IDisposable
 
     private static InputTape Sample()
     {
-        var tape = new InputTape { Seed = -42 };
+        var tape = new InputTape { Seed = -42, Build = "b-1f2e", Day = "2026-12-24" };
         tape.Options["scene"] = "Fish";
         tape.Files["preferences.db"] = [1, 2, 3];
         var state = new InputState { PointerPosition = new Vector2(12.5f, 300f), PointerHeld = true, GamepadConnected = true, GamepadLeftStick = new Vector2(-0.5f, 1f) };
@@ -30,6 +30,7 @@ public sealed class InputTapeTests : IDisposable
         Assert.True(new FileInfo(_file).Length < 300, "300 like frames compress to almost nothing");
         var back = InputTape.Load(_file);
         Assert.Equal(-42, back.Seed);
+        Assert.Equal(("b-1f2e", "2026-12-24"), (back.Build, back.Day));
         Assert.Equal("Fish", back.Options["scene"]);
         Assert.Equal(new byte[] { 1, 2, 3 }, back.Files["preferences.db"]);
         Assert.Equal(Sample().Frames, back.Frames);
@@ -46,7 +47,8 @@ public sealed class InputTapeTests : IDisposable
         { "cut short", b => b[..(b.Length - 9)], "checksum" },
         { "another program's file", _ => "\u0089PNG\r\n"u8.ToArray(), "not a replay" },
         { "empty", _ => [], "not a replay" },
-        { "a later version", b => Resealed(b, 2), "version 2" },
+        { "a later version", b => Resealed(b, InputTape.Version + 1), "version " + (InputTape.Version + 1) },
+        { "an earlier version", b => Resealed(b, 1), "version 1" },
     };
 
     [Theory]
@@ -61,9 +63,9 @@ public sealed class InputTapeTests : IDisposable
     }
 
     /// <summary>The same body under another version number, with a checksum that fits, as a later game would write it.</summary>
-    private static byte[] Resealed(byte[] b, ushort version)
+    private static byte[] Resealed(byte[] b, int version)
     {
-        BitConverter.GetBytes(version).CopyTo(b, 6);
+        BitConverter.GetBytes((ushort)version).CopyTo(b, 6);
         var crc = ~Gobblefin.Engine.Services.Crc32.Update(0xFFFFFFFFu, b.AsSpan(0, b.Length - 4));
         BitConverter.GetBytes(crc).CopyTo(b, b.Length - 4);
         return b;

@@ -11,7 +11,7 @@ public sealed class MeshTests
     {
         var mesh = new Mesh("quad");
         mesh.Set(new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
-            new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, new Vector2(0f, 1f) }, new[] { 0, 1, 2, 0, 2, 3 });
+            new[] { Vector2.Zero, new Vector2(1f, 0f), Vector2.One, new Vector2(0f, 1f) }, new[] { 0, 1, 2, 0, 2, 3 });
         Assert.Equal(4, mesh.VertexCount);
         Assert.Equal(6, mesh.IndexCount);
         foreach (var n in mesh.Normals) Assert.Equal(Vector3.UnitZ, n);
@@ -72,7 +72,7 @@ public sealed class MeshTests
         Assert.Equal(0, mesh.ChangedPositionCount);
 
         mesh.SetPositions(new[] { Vector3.One, Vector3.One }, 6);
-        mesh.SetPositions(new[] { Vector3.UnitY }, 2);
+        mesh.SetPositions(new[] { new Vector3(0f, 1f, 0f) }, 2);
         Assert.Equal((2, 6), (mesh.ChangedPositionStart, mesh.ChangedPositionCount));
         Assert.Equal(layout, mesh.LayoutVersion);
         Assert.Equal(Vector3.One, mesh.Positions[7]);

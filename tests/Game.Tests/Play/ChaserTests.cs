@@ -68,7 +68,7 @@ public sealed class ChaseStepTests
         var head = Vector3.Transform(-Vector3.UnitX, rotation);
         var toPlayer = Vector3.Normalize(to - from);
         Assert.True(Vector3.Dot(head, toPlayer) > 0.999f, $"head {head} player {toPlayer}");
-        Assert.True(Vector3.Transform(Vector3.UnitY, rotation).Y > 0f, "turned upside down");
+        Assert.True(Vector3.Transform(new Vector3(0f, 1f, 0f), rotation).Y > 0f, "turned upside down");
     }
 
     [Theory]

@@ -62,6 +62,38 @@ public sealed class MenuLayoutTests
         Assert.True(lastFish < FirstText(list, "Shop", "Settings", "PLAY", "Rate"), "a parade fish is drawn over the buttons");
     }
 
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1680, 720, true)]
+    [InlineData(1024, 768, false)]
+    [InlineData(600, 1000, false)]
+    public void TheKeyHintKeepsBetweenTheRecordCardAndTheDailyButtonAllAboveTheBanner(int width, int height, bool longForm)
+    {
+        using var t = new FishHost(scene: MenuScene.Name, width: width, height: height);
+        t.Frames(2);
+        Rect Box(string name)
+        {
+            var layout = t.Find(name)!.GetComponent<Engine.Ui.RectLayout>()!;
+            var (at, scale) = (layout.Transform.Position, layout.Transform.WorldScale);
+            return new Rect(at.X + scale.X * layout.RectMin.X, at.X + scale.X * layout.RectMax.X,
+                at.Y + scale.Y * layout.RectMin.Y, at.Y + scale.Y * layout.RectMax.Y);
+        }
+        var hint = Box("Hint");
+        foreach (var other in new[] { "Stats", "Daily sea" })
+        {
+            var b = Box(other);
+            Assert.True(hint.Right < b.Left || hint.Left > b.Right || hint.Top < b.Bottom || hint.Bottom > b.Top, $"the hint {hint} runs into {other} at {b}");
+        }
+        // And all three stand clear above the ad banner, which a tall window makes taller.
+        var bannerTop = Engine.Services.Ads.AdLayout.For(width, height).Banner.Height;
+        foreach (var name in new[] { "Hint", "Stats", "Daily sea" })
+            Assert.True(Box(name).Bottom >= bannerTop, $"{name} reaches under the banner's top at {bannerTop}: {Box(name)}");
+        var text = t.Find("Hint")!.GetComponent<Engine.Ui.Text>()!.Value;
+        Assert.Equal(longForm, text.StartsWith("Arrow keys", StringComparison.Ordinal));
+    }
+
+    private readonly record struct Rect(float Left, float Right, float Bottom, float Top);
+
     [Fact]
     public void InATallWindowTheSurfaceTheRingAndTheBubblesReachTheTopOfTheSea()
     {

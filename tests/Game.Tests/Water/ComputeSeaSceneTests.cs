@@ -25,7 +25,7 @@ public sealed class ComputeSeaSceneTests
         var heights = new float[water.waveBufferSizeInPixels];
         water.WaveBufferPre!.Read(heights);
         var most = 0f;
-        foreach (var h in heights) most = MathF.Max(most, MathF.Abs(h));
+        foreach (var h in heights) most = Math.Max(most, Math.Abs(h));
         Assert.InRange(most, 0.05f, 1f);
     }
 }

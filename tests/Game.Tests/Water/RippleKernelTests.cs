@@ -78,12 +78,12 @@ public sealed class RippleKernelTests
         using var gpu = window.OpenComputeDevice(out var whyNot);
         Assert.True(gpu is not null, "no compute on the window's context: " + whyNot);
         var actual = run.Run(gpu);
-        for (var i = 0; i < n; i++) Assert.True(MathF.Abs(expected[i] - actual[i]) <= 1e-5f, $"texel {i}: C# {expected[i]}, GLSL {actual[i]}");
+        for (var i = 0; i < n; i++) Assert.True(Math.Abs(expected[i] - actual[i]) <= 1e-5f, $"texel {i}: C# {expected[i]}, GLSL {actual[i]}");
         // The same heights as four rows of 750: each row a wave of its own, in both.
         run.Rows = 4;
         expected = run.Run(s_workers);
         actual = run.Run(gpu);
-        for (var i = 0; i < n; i++) Assert.True(MathF.Abs(expected[i] - actual[i]) <= 1e-5f, $"four rows, texel {i}: C# {expected[i]}, GLSL {actual[i]}");
+        for (var i = 0; i < n; i++) Assert.True(Math.Abs(expected[i] - actual[i]) <= 1e-5f, $"four rows, texel {i}: C# {expected[i]}, GLSL {actual[i]}");
 
         // A kernel that does not compile is logged once, with the driver's words, and its dispatches leave the texture alone.
         var broken = new ComputeProgram("broken", RippleKernel.Signature());

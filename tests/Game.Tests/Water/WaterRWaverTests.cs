@@ -102,8 +102,8 @@ public sealed class WaterRWaverTests
         f.Frames(1);
 
         var bounds = water.hits[0].Bounds;
-        var o = (int)MathF.Floor(((bounds.Center.X / 10f) + 0.5f) * 40f);
-        var t = (int)MathF.Floor(bounds.Extents.X / 10f * 40f);
+        var o = (int)Math.Floor(((bounds.Center.X / 10f) + 0.5f) * 40f);
+        var t = (int)Math.Floor(bounds.Extents.X / 10f * 40f);
         Assert.Equal((20, 2), (o, t));
         var heights = water.waveBuffer[water.currentBuffer];
         for (var j = o - t; j < o; j++) Assert.Equal(left, heights[j], 5);

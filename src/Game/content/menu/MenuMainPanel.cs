@@ -20,6 +20,9 @@ public static class MenuMainPanel
     /// <summary>The wider of the top corners' rows: the rate, like and share buttons at the right.</summary>
     private const float CornerWidth = 232f + 38f;
 
+    /// <summary>The record card and the daily button: their width and their distance from the sides.</summary>
+    private const float CardWidth = 270f, CardInset = 24f;
+
     public static void Build(GameHost host, GameArt art, SceneObject canvas, MenuManager menu)
     {
         var ui = art.Ui;
@@ -57,17 +60,23 @@ public static class MenuMainPanel
         IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop").OnClick(menu, nameof(MenuManager.OpenShopPanal));
         IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings").OnClick(menu, nameof(MenuManager.Setting));
 
-        BuildStats(host, ui, panel);
-        BuildDaily(host, ui, panel);
+        var stats = BuildStats(host, ui, panel);
+        var daily = BuildDaily(host, ui, panel);
 
-        var hint = At(host, "Hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(900f, 34f));
-        HudText(hint, "Arrow keys or a gamepad to choose  \u00b7  Enter to press  \u00b7  Esc to quit", 22f).Color = Color.White.WithAlpha(0.85f);
+        // The key hint takes the room between the record card and the daily button, in its short
+        // form where a narrow window leaves too little.
+        var hint = Node(host, "Hint", panel, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f),
+            new Vector2(-2f * (CardInset + CardWidth + 4f), 34f));
+        const string wide = "Arrow keys or a gamepad to choose  \u00b7  Enter to press  \u00b7  Esc to quit";
+        HudText(hint, wide, 22f).Color = Color.White.WithAlpha(0.85f);
+        hint.AddComponent(new RoomyText { Wide = wide, Narrow = "Arrows  \u00b7  Enter  \u00b7  Esc", WideWidth = 680f });
+        panel.AddComponent(new AboveBanner { Nodes = [RectLayout.On(stats), RectLayout.On(daily), RectLayout.On(hint)] });
     }
 
     /// <summary>The card of the player's record at the bottom left: best, median and a chart of recent levels.</summary>
-    private static void BuildStats(GameHost host, UiArt ui, SceneObject panel)
+    private static SceneObject BuildStats(GameHost host, UiArt ui, SceneObject panel)
     {
-        var card = At(host, "Stats", panel, new Vector2(0f, 0f), new Vector2(24f, 104f), new Vector2(270f, 128f));
+        var card = At(host, "Stats", panel, new Vector2(0f, 0f), new Vector2(CardInset, 104f), new Vector2(CardWidth, 128f));
         card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.92f) });
         var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-24f, 34f));
         var median = Node(host, "Median", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(-24f, 26f));
@@ -90,18 +99,20 @@ public static class MenuMainPanel
             bars[i] = bar.AddComponent(new Image());
         }
         stats.bars = bars;
+        return card;
     }
 
     /// <summary>The day's shared sea at the bottom right, with the day's best under its title.</summary>
-    private static void BuildDaily(GameHost host, UiArt ui, SceneObject panel)
+    private static SceneObject BuildDaily(GameHost host, UiArt ui, SceneObject panel)
     {
-        var daily = TextButton(host, panel, "Daily sea", ui.ButtonGold, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-24f, 104f), new Vector2(270f, 110f), "Daily sea");
+        var daily = TextButton(host, panel, "Daily sea", ui.ButtonGold, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-CardInset, 104f), new Vector2(CardWidth, 110f), "Daily sea");
         var title = daily.Object.GetChild(0);
         title.GetComponent<Text>()!.FontSize = 34f;
         title.GetComponent<RectLayout>()!.Position = new Vector2(0f, 14f);
         var best = At(host, "Day best", daily.Object, new Vector2(0.5f), new Vector2(0f, -22f), new Vector2(250f, 30f));
         var component = daily.Object.AddComponent(new DailySeaButton { caption = HudText(best, "", 22f) });
         daily.OnClick(component, nameof(DailySeaButton.StartDaily));
+        return daily.Object;
     }
 
     /// <summary>A round button with a caption under it.</summary>
