@@ -3,6 +3,7 @@ using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;
 
@@ -119,9 +120,5 @@ internal sealed class PlayDialogs
         _p.Flow.ResumeIfClear();
     }
 
-    public void RateUs()
-    {
-        SoundManager.controller?.click();
-        DeviceServices.Of(_p.Host).OpenAddress(GameSettings.Of(_p.Host).StorePageLink);
-    }
+    public void RateUs() => Links.Open(_p.Host, GameSettings.Of(_p.Host).StorePageLink);
 }

@@ -61,11 +61,7 @@ public sealed class UI_Manager : Component
         Show(dangerImage, tint.On ? dangerOn : dangerOff);
     }
 
-    public void RateUs()
-    {
-        SoundManager.controller?.click();
-        DeviceServices.Of(Host).OpenAddress(GameSettings.Of(Host).StorePageLink);
-    }
+    public void RateUs() => Links.Open(Host, GameSettings.Of(Host).StorePageLink);
 
     /// <summary>Click, then the stored switch flips and the music or the effects follow it at once.</summary>
     private void Flip(string key, Image? image, Sprite? onPicture, Sprite? offPicture, bool music)
