@@ -53,7 +53,7 @@ public sealed class WindowBackend : IHostBackend
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.FramesPerSecond > 0) flags |= ConfigFlags.VSyncHint;
         NativeHeap.HandBackLargeBlocks();
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetTraceLogLevel(NativeLogLevel.Usual);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, title);
         DisplayProbe.Release();
