@@ -89,13 +89,15 @@ public sealed class ReplayViewer : IHostSystem
         }
         else if (_deck.Finished)
         {
-            var card = new AdRect(w * 0.5f - 300f * k, h * 0.5f - 90f * k, 600f * k, 180f * k);
+            // Along the bottom, so the run's last panel (its recap) stays in view above it.
+            var card = new AdRect(w * 0.5f - 340f * k, h - 96f * k, 680f * k, 84f * k);
             Quad(list, _card.For(card), card, Color.White);
-            Text(list, "The run ends here", new AdRect(card.X, card.Y + 24f * k, card.Width, 60f * k), 42f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
-            Text(list, "Esc, B or Back to return to the game", new AdRect(card.X, card.Y + 100f * k, card.Width, 40f * k), 26f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
+            Text(list, "The run ends here", new AdRect(card.X, card.Y + 6f * k, card.Width, 40f * k), 32f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
+            Text(list, "Esc, B or Back to return to the game", new AdRect(card.X, card.Y + 46f * k, card.Width, 30f * k), 22f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
         }
-        else Text(list, "Your last run", new AdRect(24f * k, 18f * k, 420f * k, 44f * k), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         var back = BackPill((w, h, k));
+        if (!Winding && !_deck.Finished)
+            Text(list, "Your last run", new AdRect(back.Right + 16f * k, back.Y, 360f * k, back.Height), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         Quad(list, _pill.For(back), back, Color.White);
         Text(list, "Back  (Esc)", back, 26f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
     }
@@ -107,5 +109,6 @@ public sealed class ReplayViewer : IHostSystem
         return (w, h, Math.Clamp(Math.Min(w / 1280f, h / 720f), 0.5f, 2f));
     }
 
-    private static AdRect BackPill((float W, float H, float K) l) => new(l.W - 230f * l.K, 16f * l.K, 210f * l.K, 60f * l.K);
+    /// <summary>Top left, under the heads-up display's coins and hearts, clear of its buttons on the right.</summary>
+    private static AdRect BackPill((float W, float H, float K) l) => new(24f * l.K, 150f * l.K, 210f * l.K, 56f * l.K);
 }
