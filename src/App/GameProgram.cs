@@ -81,6 +81,7 @@ public static class GameProgram
             return 4;
         }
 
+        if (!options.Headless) CompileAhead(artFolder);
         // Read (or paint) the art on the worker threads while the window opens.
         GameArt.CacheFolder = artFolder;
         // Every session is taped from its start (a replay is never taped again), so its last run can be watched again.
@@ -208,6 +209,21 @@ public static class GameProgram
             : $"level {player.playerLevel}, lives {player.currentLives}, coins {coins}";
     }
 
+    /// <summary>
+    /// Has the runtime note which methods a start compiles and, on the next start, compile them on
+    /// another core while this one opens the window. A note from another build is passed over.
+    /// </summary>
+    private static void CompileAhead(string cacheFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jit");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // starts as fast as it did without
+    }
+
     private static void ReturnStartupMemory()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -219,18 +235,20 @@ public static class GameProgram
     {
         GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
-        IAudioBackend sound;
+        AudioSystem sound;
         if (headless)
         {
             GameServices.Install(host, settings);
             host.Log.Info("Sound: none in a headless run.");
-            sound = new SilentAudioBackend();
+            sound = new AudioSystem(host, new SilentAudioBackend());
         }
         else
         {
             GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble());
-            sound = RaylibAudioOutput.Open(host.Log);
+            // The device opens on a worker while the first frames are made; what plays meanwhile is handed over.
+            sound = new AudioSystem(host, RaylibAudioOutput.OpenOnWorker(host.Log));
         }
-        host.AddSystem(new AudioSystem(host, sound) { LogVoices = logSounds });
+        sound.LogVoices = logSounds;
+        host.AddSystem(sound);
     }
 }

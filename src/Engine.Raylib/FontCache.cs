@@ -140,9 +140,13 @@ internal sealed class FontCache : IDisposable
         {
             _loadsThisFrame++;
             // Accented capitals overhang the nominal size; raylib says so for each one, which is noise here.
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var font = Raylib_cs.Raylib.LoadFontEx(face.Path, px, s_codepoints, s_codepoints.Length);
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Font font;
+            lock (NativeLogLevel.Gate)
+            {
+                Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                font = Raylib_cs.Raylib.LoadFontEx(face.Path, px, s_codepoints, s_codepoints.Length);
+                Raylib_cs.Raylib.SetTraceLogLevel(NativeLogLevel.Usual);
+            }
             if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
             {
                 face.Failed = true;

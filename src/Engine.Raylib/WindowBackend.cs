@@ -51,7 +51,7 @@ public sealed class WindowBackend : IHostBackend
         var flags = ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.FramesPerSecond > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetTraceLogLevel(NativeLogLevel.Usual);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, title);
         DisplayProbe.Release();

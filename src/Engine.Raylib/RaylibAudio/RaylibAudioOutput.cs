@@ -30,7 +30,19 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
     /// Opens the default sound device and says in one log line which one it is. Without one (a
     /// server, a virtual screen) the line says why, and a silent backend lets the game run on.
     /// </summary>
-    public static IAudioBackend Open(Logger log)
+    public static IAudioBackend Open(Logger log) => Open(log, SoundServerBuffering.Ask());
+
+    /// <summary>
+    /// <see cref="Open"/> on a worker, so that the first frame need not wait for the device. The
+    /// sound server's buffering is asked for here, on the calling thread, before the worker starts.
+    /// </summary>
+    public static Task<IAudioBackend> OpenOnWorker(Logger log)
+    {
+        var buffered = SoundServerBuffering.Ask();
+        return Task.Run(() => Open(log, buffered));
+    }
+
+    private static IAudioBackend Open(Logger log, string buffered)
     {
         if (s_mixer is not null)
         {
@@ -39,7 +51,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
         }
         try
         {
-            var buffered = SoundServerBuffering.Ask();
             var device = OpenDevice();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
@@ -70,18 +81,22 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
     /// <summary>Opens the device with the native libraries' noise kept off the error stream, and reads what it reported.</summary>
     private static DeviceReport OpenDevice()
     {
-        lock (s_report)
+        lock (NativeLogLevel.Gate)
         {
             s_report.Clear();
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            s_collecting = true;
+            // The callback goes in before the level comes down, and out after it is back up, so no
+            // other thread's chatter is printed in between.
             Raylib_cs.Raylib.SetTraceLogCallback(&Collect);
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
             var saved = NativeErrorSilencer.Silence();
             try { Raylib_cs.Raylib.InitAudioDevice(); }
             finally
             {
                 NativeErrorSilencer.Restore(saved);
+                Raylib_cs.Raylib.SetTraceLogLevel(NativeLogLevel.Usual);
                 Raylib_cs.Raylib.SetTraceLogCallback(null);
-                Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                s_collecting = false;
             }
             return DeviceReport.Read(s_report);
         }
@@ -89,10 +104,19 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
 
     private static readonly List<(int Level, string Text)> s_report = new();
 
+    // Set on the thread that opens the device: only its lines are the device's report.
+    [ThreadStatic] private static bool s_collecting;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void Collect(int level, sbyte* text, sbyte* args)
     {
         var line = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (!s_collecting)
+        {
+            // Another thread's warning, printed as the library would have printed it.
+            if (level >= (int)NativeLogLevel.Usual) Console.WriteLine($"{((TraceLogLevel)level).ToString().ToUpperInvariant()}: {line}");
+            return;
+        }
         if (line.StartsWith("AUDIO:", StringComparison.Ordinal) || line.StartsWith("    >", StringComparison.Ordinal))
             s_report.Add((level, line));
     }

@@ -14,13 +14,28 @@ public sealed class AudioSystem : IHostSystem
     private int _lastVoice;
     private int _framesBegun;
 
+    private Task<IAudioBackend>? _opening;
+    private bool _firstFrameUnlogged;
+
     public AudioSystem(GameHost host, IAudioBackend backend)
     {
         _host = host;
         Backend = backend;
     }
 
-    public IAudioBackend Backend { get; }
+    /// <summary>
+    /// Runs silent while <paramref name="opening"/> opens the device elsewhere, and takes it at the
+    /// start of the first frame after: the voices playing then start on it from their beginning.
+    /// </summary>
+    public AudioSystem(GameHost host, Task<IAudioBackend> opening) : this(host, new SilentAudioBackend())
+    {
+        _opening = opening;
+    }
+
+    public IAudioBackend Backend { get; private set; }
+
+    /// <summary>Whether the device is still being opened (sounds started meanwhile are held).</summary>
+    public bool Opening => _opening is not null;
 
     /// <summary>
     /// Writes a log line for every voice started, with the frame of the output stream it is heard
@@ -45,8 +60,13 @@ public sealed class AudioSystem : IHostSystem
     /// <summary>Counts this frame's real time off every voice; voices past the end of their clip end.</summary>
     public void BeginFrame()
     {
-        // The first frame is on screen once the second begins.
-        if (_framesBegun < 2 && ++_framesBegun == 2 && LogVoices) LogStream("first frame shown");
+        if (_opening is { IsCompleted: true }) TakeDevice();
+        // The first frame is on screen once the second begins; without a stream yet, the line waits for it.
+        if (_framesBegun < 2 && ++_framesBegun == 2 && LogVoices)
+        {
+            if (_opening is null) LogStream("first frame shown");
+            else _firstFrameUnlogged = true;
+        }
         var dt = _host.Time.FrameTime;
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
@@ -63,11 +83,40 @@ public sealed class AudioSystem : IHostSystem
     {
         if (clip.FrameCount == 0) return 0;
         var id = ++_lastVoice;
-        _voices.Add(new Voice(id, source, clip, loop, volumeScale));
-        var volume = source.HeardVolume * volumeScale;
-        var frame = Backend.Start(id, clip, volume, loop);
-        if (LogVoices) _host.Log.Info($"sound: start '{clip.Name}' ({clip.FrameCount} frames at {clip.SampleRate} Hz{(loop ? ", looping" : "")}) volume {volume:0.###} at stream frame {frame}");
+        var voice = new Voice(id, source, clip, loop, volumeScale);
+        _voices.Add(voice);
+        StartOnBackend(voice);
         return id;
+    }
+
+    private void StartOnBackend(in Voice v)
+    {
+        var volume = v.Source.HeardVolume * v.VolumeScale;
+        var frame = Backend.Start(v.Id, v.Clip, volume, v.Loop);
+        // While the device opens the line waits, so that it names the frame the voice is heard from.
+        if (LogVoices && _opening is null)
+            _host.Log.Info($"sound: start '{v.Clip.Name}' ({v.Clip.FrameCount} frames at {v.Clip.SampleRate} Hz{(v.Loop ? ", looping" : "")}) volume {volume:0.###} at stream frame {frame}");
+    }
+
+    private void TakeDevice()
+    {
+        var opening = _opening!;
+        _opening = null;
+        if (!opening.IsCompletedSuccessfully)
+        {
+            _host.Log.Warn($"Sound: the audio device could not be opened ({opening.Exception?.InnerException?.Message ?? "cancelled"}); the game runs silent.");
+            return;
+        }
+        Backend.Dispose();
+        Backend = opening.Result;
+        if (_firstFrameUnlogged) LogStream("first frame shown");
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            v.Elapsed = 0; // heard from the beginning now
+            _voices[i] = v;
+            StartOnBackend(v);
+        }
     }
 
     internal bool IsPlaying(int voice) => IndexOf(voice) >= 0;
@@ -128,6 +177,16 @@ public sealed class AudioSystem : IHostSystem
         if (LogVoices) LogStream("end");
         _voices.Clear();
         Backend.Dispose();
+        // A device still opening when the host goes is closed once it is open.
+        if (_opening is { } opening)
+        {
+            _opening = null;
+            try
+            {
+                if (opening.Wait(TimeSpan.FromSeconds(5))) opening.Result.Dispose();
+            }
+            catch (AggregateException) { } // it never opened
+        }
     }
 
     private struct Voice(int id, AudioSource source, AudioClip clip, bool loop, float volumeScale)

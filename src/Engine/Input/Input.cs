@@ -17,6 +17,7 @@ public sealed class Input
 
     private readonly InputState _previous = new();
     private readonly InputState _current = new();
+    private readonly List<object> _blockers = new(4);
     private float _horizontal;
     private float _vertical;
     private float _horizontalKeys;
@@ -59,10 +60,22 @@ public sealed class Input
     public bool FullscreenPressed { get; private set; }
 
     /// <summary>
-    /// While true the scene sees nothing pressed or held: an overlay (a full-screen ad card) has the
-    /// devices and reads <see cref="Incoming"/> itself. Read at the start of each frame.
+    /// While true the scene sees nothing pressed or held: an overlay (a full-screen ad card, the share
+    /// sheet) has the devices and reads <see cref="Incoming"/> itself. True while any overlay holds a
+    /// block; read at the start of each frame.
     /// </summary>
-    public bool Blocked { get; set; }
+    public bool Blocked => _blockers.Count > 0;
+
+    /// <summary>Takes <paramref name="owner"/>'s block on the scene's input; taking it twice is one block.</summary>
+    public void Block(object owner)
+    {
+        if (!_blockers.Contains(owner)) _blockers.Add(owner);
+    }
+
+    /// <summary>Lets go of <paramref name="owner"/>'s block; the scene sees input again once no block is held.</summary>
+    public void Unblock(object owner) => _blockers.Remove(owner);
+
+    public bool BlockedBy(object owner) => _blockers.Contains(owner);
 
     /// <summary>A key by name ("escape", "space", ...); an unknown name is never held.</summary>
     public bool IsHeld(string keyName) => IsHeld(KeyNames.Find(keyName));

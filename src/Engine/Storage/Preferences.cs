@@ -120,6 +120,15 @@ public sealed class Preferences : IDisposable
     public int AddInt(string key, int amount, int fallback = 0, int floor = int.MinValue) =>
         Apply(new PreferenceChange(PreferenceChangeKind.Add, key, (long)amount, fallback, floor));
 
+    /// <summary>
+    /// Takes <paramref name="amount"/> (more than 0) from the whole number under <paramref name="key"/>
+    /// only when it holds at least that much, and then sets each of <paramref name="thenSet"/>, all in
+    /// one step of the store: a purchase is paid and granted together or not at all, and a second copy
+    /// of the game adding at the same time loses nothing. Returns whether it was paid.
+    /// </summary>
+    public bool TrySpend(string key, int amount, params (string Key, int Value)[] thenSet) =>
+        amount > 0 && Apply(new PreferenceChange(PreferenceChangeKind.Spend, key, (long)amount, Then: thenSet)) == 1;
+
     /// <summary>Keeps the larger of the stored whole number and <paramref name="value"/>, in one step; returns what is kept.</summary>
     public int KeepHighest(string key, int value) => Apply(new PreferenceChange(PreferenceChangeKind.Highest, key, (long)value));
 
@@ -181,9 +190,14 @@ public sealed class Preferences : IDisposable
             }
         }
         var held = _held!;
+        var current = held.GetValueOrDefault(change.Key);
+        if (!change.Applies(current)) return 0;
         _changes.Add(change);
-        var result = change.AppliedTo(held.GetValueOrDefault(change.Key));
+        var result = change.AppliedTo(current);
         held[change.Key] = result;
+        if (change.Then is { } then)
+            foreach (var (key, value) in then) held[key] = (long)value;
+        if (change.Kind == PreferenceChangeKind.Spend) return 1;
         return result is long l ? (int)l : 0;
     }
 
@@ -232,11 +246,12 @@ public sealed class Preferences : IDisposable
     {
         if (!now && Environment.TickCount64 < _retryAfter) return false;
         var failure = TryOpen(WriteWaitSeconds);
+        var unpaid = 0;
         if (failure is null)
         {
             try
             {
-                _file!.Replay(_changes);
+                unpaid = _file!.Replay(_changes);
             }
             catch (SqliteException e)
             {
@@ -250,6 +265,8 @@ public sealed class Preferences : IDisposable
             return false;
         }
         _log.Info($"The preferences store at {Path} takes writes again; {_changes.Count} held change(s) were saved.");
+        if (unpaid > 0)
+            _log.Warn($"{unpaid} purchase(s) of this session were not kept: the saved total no longer covered them.");
         _changes.Clear();
         _held = null;
         return true;

@@ -12,7 +12,7 @@ internal sealed class PreferencesFile : IDisposable
         "(typeof(value) = 'integer' OR (typeof(value) = 'real' AND value = CAST(value AS INTEGER))) AND value BETWEEN -2147483648 AND 2147483647";
 
     private readonly SqliteConnection _db;
-    private readonly SqliteCommand _get, _set, _add, _max;
+    private readonly SqliteCommand _get, _set, _add, _max, _spend;
 
     private PreferencesFile(SqliteConnection db, int writeWaitSeconds)
     {
@@ -32,6 +32,8 @@ internal sealed class PreferencesFile : IDisposable
                 CASE WHEN {WholeValue} AND value >= excluded.value THEN CAST(value AS INTEGER) ELSE excluded.value END
             RETURNING value;
             """, writeWaitSeconds, "$key", "$value");
+        _spend = Command($"UPDATE prefs SET value = CAST(value AS INTEGER) - $value WHERE key = $key AND {WholeValue} AND value >= $value;",
+            writeWaitSeconds, "$key", "$value");
     }
 
     /// <summary>Opens (or makes) the file; throws <see cref="StoreDamagedException"/> for a damaged or foreign one.</summary>
@@ -60,6 +62,7 @@ internal sealed class PreferencesFile : IDisposable
     /// <summary>Writes one change in one statement; returns the whole number it leaves (0 for a plain set).</summary>
     public int Execute(in PreferenceChange change)
     {
+        if (change.Kind == PreferenceChangeKind.Spend) return Spend(change) ? 1 : 0;
         var cmd = change.Kind switch { PreferenceChangeKind.Set => _set, PreferenceChangeKind.Add => _add, _ => _max };
         cmd.Parameters[0].Value = change.Key;
         cmd.Parameters[1].Value = change.Value;
@@ -77,21 +80,64 @@ internal sealed class PreferencesFile : IDisposable
         return (int)(long)cmd.ExecuteScalar()!;
     }
 
-    /// <summary>Writes every change in one transaction: all of them, or none.</summary>
-    public void Replay(List<PreferenceChange> changes)
+    /// <summary>
+    /// Writes every change in one transaction: all of them, or none. A spend that the file's total no
+    /// longer covers is not paid and grants nothing; returns how many were not.
+    /// </summary>
+    public int Replay(List<PreferenceChange> changes)
     {
         using var tx = _db.BeginTransaction(deferred: false);
-        _set.Transaction = _add.Transaction = _max.Transaction = tx;
+        Join(tx);
         try
         {
-            foreach (var change in changes) Execute(change);
+            var unpaid = 0;
+            foreach (var change in changes)
+                if (Execute(change) == 0 && change.Kind == PreferenceChangeKind.Spend) unpaid++;
             tx.Commit();
+            return unpaid;
         }
         finally
         {
-            _set.Transaction = _add.Transaction = _max.Transaction = null;
+            Join(null);
         }
     }
+
+    /// <summary>
+    /// Takes the amount in one conditional update and, only when it was there, sets the change's other
+    /// keys, all in one transaction (or in the replay's): paid and granted together, or neither.
+    /// </summary>
+    private bool Spend(in PreferenceChange change)
+    {
+        var own = _spend.Transaction is null ? _db.BeginTransaction(deferred: false) : null;
+        if (own is not null) Join(own);
+        try
+        {
+            _spend.Parameters[0].Value = change.Key;
+            _spend.Parameters[1].Value = change.Value;
+            var paid = _spend.ExecuteNonQuery() == 1;
+            if (paid && change.Then is { } then)
+            {
+                foreach (var (key, value) in then)
+                {
+                    _set.Parameters[0].Value = key;
+                    _set.Parameters[1].Value = (long)value;
+                    _set.ExecuteNonQuery();
+                }
+            }
+            own?.Commit();
+            return paid;
+        }
+        finally
+        {
+            if (own is not null)
+            {
+                Join(null);
+                own.Dispose();
+            }
+        }
+    }
+
+    private void Join(SqliteTransaction? tx) => _set.Transaction = _add.Transaction = _max.Transaction = _spend.Transaction = tx;
 
     /// <summary>A full checkpoint of the write-ahead log.</summary>
     public void Checkpoint(int waitSeconds)
@@ -125,6 +171,7 @@ internal sealed class PreferencesFile : IDisposable
         _set.Dispose();
         _add.Dispose();
         _max.Dispose();
+        _spend.Dispose();
         _db.Dispose();
     }
 

@@ -19,7 +19,7 @@ namespace Gobblefin.Game.Play;
 /// (<see cref="FishSteering"/>), touches and lives (<see cref="ContactRules"/>, <see cref="HitRecovery"/>),
 /// the heads-up display (<see cref="HeadsUpDisplay"/>) and the dialogs (<see cref="PlayDialogs"/>).
 /// </summary>
-public sealed class PlayerController : Component, IFrameStep, ITriggerContact
+public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITriggerContact
 {
 #pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
     // Steering tuning and state.
@@ -171,6 +171,9 @@ public sealed class PlayerController : Component, IFrameStep, ITriggerContact
         _steering.Move();
         _steering.KeepUpright();
     }
+
+    /// <summary>Every physics step: the body moves one step's reach, so the fish swims as fast at any frame rate.</summary>
+    public void PhysicsStep() => _steering.MoveBody();
 
     /// <summary>Full hearts for the lives left, empty ones for the rest.</summary>
     public void UpdateHeartDisplay() => Hud.UpdateHeartDisplay();

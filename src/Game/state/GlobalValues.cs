@@ -28,6 +28,14 @@ public sealed class GlobalValues : Component
     /// </summary>
     public static int AddCoins(int amount) => Store?.AddInt(PreferenceKeys.Coins, amount, floor: 0) ?? 0;
 
+    /// <summary>
+    /// Pays <paramref name="amount"/> coins and sets <paramref name="thenSet"/> in one step of the store,
+    /// only when the total covers it; returns whether it did. Nothing is read first, so a copy adding
+    /// coins meanwhile, or a crash halfway, neither loses nor makes coins.
+    /// </summary>
+    public static bool SpendCoins(int amount, params (string Key, int Value)[] thenSet) =>
+        Store?.TrySpend(PreferenceKeys.Coins, amount, thenSet) ?? false;
+
     public static bool p0 { get => GetFlag(PreferenceKeys.Skin0); set => SetFlag(PreferenceKeys.Skin0, value); }
     public static bool p1 { get => GetFlag(PreferenceKeys.Skin1); set => SetFlag(PreferenceKeys.Skin1, value); }
     public static bool p2 { get => GetFlag(PreferenceKeys.Skin2); set => SetFlag(PreferenceKeys.Skin2, value); }

@@ -196,13 +196,8 @@ public sealed class MenuManager : Component, IFrameStep
                 cheakbuy();
                 return;
             }
-            var price = Skins.Price(skin);
-            var coins = GlobalValues.coins;
-            if (coins >= price)
+            if (Skins.TryBuy(skin))
             {
-                GlobalValues.playerid = skin;
-                GlobalValues.coins = coins - price;
-                Skins.MarkOwned(skin);
                 coinTextshop?.SetNumber(GlobalValues.coins);
                 cheakbuy();
             }

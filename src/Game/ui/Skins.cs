@@ -24,12 +24,17 @@ public static class Skins
         _ => true,
     };
 
-    public static void MarkOwned(int skin)
+    /// <summary>Buys skin 1, 2 or 3 and puts it in use, paid and owned in one step; false when the coins fall short.</summary>
+    public static bool TryBuy(int skin) =>
+        OwnedKey(skin) is { } owned && GlobalValues.SpendCoins(Price(skin), (PreferenceKeys.PlayerId, skin), (owned, 1));
+
+    private static string? OwnedKey(int skin) => skin switch
     {
-        if (skin == 1) GlobalValues.p1 = true;
-        else if (skin == 2) GlobalValues.p2 = true;
-        else if (skin == 3) GlobalValues.p3 = true;
-    }
+        1 => PreferenceKeys.Skin1,
+        2 => PreferenceKeys.Skin2,
+        3 => PreferenceKeys.Skin3,
+        _ => null,
+    };
 
     /// <summary>The name of the skin's shop button, "p0" to "p3".</summary>
     public static string ButtonName(int skin) => "p" + skin;

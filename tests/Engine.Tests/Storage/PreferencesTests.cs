@@ -337,6 +337,96 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void SpendingFollowsTheSameRulesWhetherTheFileTakesWritesOrNot()
+    {
+        var cases = new (string Key, object? Stored, int Amount, bool Paid, int After)[]
+        {
+            ("exact", 25L, 25, true, 0),
+            ("short", 24L, 25, false, 24),
+            ("absent", null, 25, false, 0),
+            ("negative", -5L, 1, false, -5),
+            ("whole float", 30.0, 25, true, 5),
+            ("fraction", 30.5, 25, false, 0), // unreadable is never spent from
+            ("nothing asked", 10L, 0, false, 10),
+            ("a refund in disguise", 10L, -5, false, 10),
+        };
+        var seeded = new List<(string, object)>();
+        foreach (var c in cases)
+            if (c.Stored is not null) seeded.Add((c.Key, c.Stored));
+        Seed([.. seeded]);
+        var copy = Path.Combine(_dir, "copy");
+        Directory.CreateDirectory(copy);
+        File.Copy(Path.Combine(_dir, Preferences.FileName), Path.Combine(copy, Preferences.FileName));
+
+        void Check(Preferences p)
+        {
+            foreach (var c in cases)
+            {
+                Assert.True(c.Paid == p.TrySpend(c.Key, c.Amount, (c.Key + " bought", 1)), c.Key);
+                Assert.True(c.After == p.GetInt(c.Key), c.Key);
+                Assert.True(c.Paid == p.HasKey(c.Key + " bought"), c.Key); // granted only when paid
+            }
+        }
+        using (var live = new Preferences(_dir, new Logger { Output = null }))
+        {
+            Check(live);
+            Assert.False(live.InMemory);
+        }
+        using var locker = Connection(Path.Combine(copy, Preferences.FileName));
+        using var tx = locker.BeginTransaction(deferred: false);
+        using var held = new Preferences(copy, new Logger { Output = null });
+        Check(held);
+        Assert.True(held.InMemory);
+    }
+
+    [Fact]
+    public void SpendsAndIncrementsFromTwoCopiesAtOnceNeitherLoseNorMakeCoins()
+    {
+        const int adds = 300, price = 3;
+        var paid = 0;
+        void Earn()
+        {
+            using var p = new Preferences(_dir, new Logger { Output = null });
+            for (var i = 0; i < adds; i++) p.AddInt("coins", 1, floor: 0);
+        }
+        void Spend()
+        {
+            using var p = new Preferences(_dir, new Logger { Output = null });
+            for (var i = 0; i < adds; i++)
+                if (p.TrySpend("coins", price, ("bought", i))) paid++;
+        }
+        using (new Preferences(_dir, _log)) { }
+        Parallel.Invoke(Earn, Spend);
+        using var after = new Preferences(_dir, _log);
+        Assert.InRange(paid, 1, adds / price);
+        Assert.Equal(adds - price * paid, after.GetInt("coins"));
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void AHeldPurchaseThatTheFileNoLongerCoversIsNeitherPaidNorGranted()
+    {
+        Seed(("coins", 30L));
+        var file = Path.Combine(_dir, Preferences.FileName);
+        Preferences p;
+        using (var locker = Connection(file))
+        {
+            using var tx = locker.BeginTransaction(deferred: false);
+            p = new Preferences(_dir, _log);
+            Assert.True(p.TrySpend("coins", 25, ("p1", 1))); // paid from what this copy read
+            Assert.True(p.InMemory);
+        }
+        using (var other = new Preferences(_dir, new Logger { Output = null }))
+            Assert.True(other.TrySpend("coins", 10, ("p2", 1))); // another copy spent meanwhile
+        p.Dispose();
+        Assert.Contains(_log.Recent(), l => l.Contains("1 purchase(s) of this session were not kept"));
+        using var after = new Preferences(_dir, new Logger { Output = null });
+        Assert.Equal(20, after.GetInt("coins"));
+        Assert.False(after.HasKey("p1"));
+        Assert.Equal(1, after.GetInt("p2"));
+    }
+
+    [Fact]
     public void UnusableFolderFallsBackToMemory()
     {
         Directory.CreateDirectory(_dir);

@@ -1,5 +1,6 @@
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Content.Sound;
 using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;
@@ -81,6 +82,28 @@ public sealed class SoundManagerTests
         foreach (var root in t.Host.Roots)
             if (root.GetComponent<SoundManager>() is not null) managers.Add(root);
         Assert.Single(managers);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    public void ClipsMadeAfterTheSceneStartTheMusicThenAndFollowTheSwitches(int? music)
+    {
+        using var t = new FishHost(store =>
+        {
+            if (music is int m) store.SetInt("IsMusicOn", m);
+        }, load: false);
+        Action<GameSounds>? handOver = null;
+        var manager = SoundRig.Build(t.Host, then => handOver = then);
+        t.Frames(2);
+        manager.click();
+        Assert.Empty(t.Audio.Started); // nothing to play yet, and nothing fails
+
+        handOver!(GameSounds.Default);
+        Assert.Equal(music is null, t.Audio.HeardVolume("music") > 0f);
+        Assert.True(manager.backgroundSource!.IsPlaying);
+        manager.click();
+        Assert.Equal(1, t.Clicks);
     }
 
     [Theory]

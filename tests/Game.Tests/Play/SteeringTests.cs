@@ -31,6 +31,28 @@ public sealed class SteeringTests
         Assert.Equal(at, p.rb.Position);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void TheFishSwimsAsFarInASecondAtAnyFrameRate(int fps)
+    {
+        using var t = FishHost.InPlay();
+        var p = t.Player;
+        t.Input.Keys[(int)Key.Left] = true;
+        t.Seconds(3f); // against the left side
+        t.Backend.FrameTime = 1f / fps;
+        t.Input.Keys[(int)Key.Left] = false;
+        t.Input.Keys[(int)Key.Right] = true;
+        t.Frames(fps / 2); // past the keys' easing
+        var from = p.rb!.Position.X;
+        t.Frames(fps);
+        var to = p.rb.Position.X;
+        Assert.True(to < p.maxXBoundary - 0.5f, $"reached the side at {to}");
+        // One physics step more or less in the second, as frames and steps fall.
+        Assert.InRange(to - from, p.speed - p.speed * 0.021f, p.speed + p.speed * 0.021f);
+    }
+
     [Fact]
     public void TravellingRightMirrorsTheFishAndLeftUnturnsIt()
     {

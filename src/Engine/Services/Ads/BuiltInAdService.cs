@@ -162,8 +162,8 @@ public sealed class BuiltInAdService : IAdService
         }
         if (Card is not null) RunCard(Card, dt, input);
         // Input goes back to the game only once everything pressed over the card is let go.
-        else if (_host.Input.Blocked && !input.PointerHeld && !AnyHeld(input.Keys) && !(input.GamepadConnected && AnyHeld(input.GamepadButtons)))
-            _host.Input.Blocked = false;
+        else if (!input.PointerHeld && !AnyHeld(input.Keys) && !(input.GamepadConnected && AnyHeld(input.GamepadButtons)))
+            _host.Input.Unblock(this);
         input.CopyTo(_previousInput);
     }
 
@@ -220,7 +220,7 @@ public sealed class BuiltInAdService : IAdService
         Card = new AdCard(slot.Kind, slot.UnitId, length, NextCreative(), onFinished);
         _closeArmed = false;
         _host.Time.Held = true;
-        _host.Input.Blocked = true;
+        _host.Input.Block(this);
         _host.Log.Info($"Ads: showing {Describe(slot.Kind)} ad ({slot.UnitId}).");
         return true;
     }

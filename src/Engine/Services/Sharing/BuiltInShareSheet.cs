@@ -22,7 +22,6 @@ public sealed class BuiltInShareSheet : IShareSheet
     private readonly IClipboard? _clipboard;
     private readonly bool _unattended;
     private readonly InputState _previous = new();
-    private bool _blocking;
     private int _armed = -1;
 
     public BuiltInShareSheet(GameHost host, IClipboard? clipboard, bool unattended)
@@ -75,8 +74,7 @@ public sealed class BuiltInShareSheet : IShareSheet
         Focused = ShareSheetLayout.CopyButton;
         _armed = -1;
         (Picture, Problem) = request.Problem is not null ? (null, request.Problem) : Read(request.FilePath);
-        _blocking = true;
-        _host.Input.Blocked = true;
+        _host.Input.Block(this);
         _host.Input.Incoming.CopyTo(_previous);
     }
 
@@ -115,19 +113,9 @@ public sealed class BuiltInShareSheet : IShareSheet
         Layout = ShareSheetLayout.For(_host.Screen.Width, _host.Screen.Height);
         var input = _host.Input.Incoming;
         if (Current is not null) Run(input);
-        else if (_blocking && !AnyHeld(input))
-        {
-            // Input goes back to the scene once everything pressed over the sheet is let go.
-            _blocking = false;
-            _host.Input.Blocked = false;
-        }
+        // Input goes back to the scene once everything pressed over the sheet is let go.
+        else if (!AnyHeld(input)) _host.Input.Unblock(this);
         input.CopyTo(_previous);
-    }
-
-    /// <summary>After every system's start of frame (another overlay may lift the block when it has nothing open).</summary>
-    void IHostSystem.AfterRoutines()
-    {
-        if (_blocking) _host.Input.Blocked = true;
     }
 
     void IHostSystem.Draw(DrawList list)

@@ -13,9 +13,11 @@ public static class SoundRig
 {
     public static readonly Template Template = new("music", host => Build(host).Object);
 
-    public static SoundManager Build(GameHost host)
+    public static SoundManager Build(GameHost host) => Build(host, then => GameSounds.WhenMade(host.MainThread, then));
+
+    /// <param name="whenMade">hands the clips over, now or later</param>
+    internal static SoundManager Build(GameHost host, Action<Action<GameSounds>> whenMade)
     {
-        var sounds = GameSounds.Default;
         var o = host.CreateObject("Sound manager");
         AudioSource Source(bool loop = false, bool playOnEnable = false, float volume = 1f) =>
             o.AddComponent(new AudioSource { Loop = loop, PlayOnEnable = playOnEnable, Volume = volume });
@@ -32,19 +34,31 @@ public static class SoundRig
             WormEat = Source(),
             bombtik = Source(loop: true),
             bombexplode = Source(),
-            BgMusic = sounds.Music,
-            clickSoundAudioClip = sounds.Click,
-            playerDeathClip = sounds.PlayerDeath,
-            enemyDeathClip = sounds.EnemyDeath,
-            GameplaySound = sounds.Gameplay,
-            LevelCompletionSound = sounds.LevelCompletion,
-            LevelFailedSound = sounds.LevelFailed,
-            WormEatsound = sounds.WormEat,
-            bombtiksound = sounds.BombTick,
-            bombexplodesound = sounds.BombExplode,
         };
-        manager.backgroundSource.Clip = sounds.Music;
+        var late = false;
+        // Until the clips are made the manager plays nothing; the music then starts where it would have.
+        whenMade(sounds =>
+        {
+            Give(manager, sounds);
+            if (late && manager.backgroundSource is { PlayOnEnable: true, IsActiveAndEnabled: true, IsPlaying: false } music) music.Play();
+        });
+        late = true;
         o.AddComponent(manager);
         return manager;
+    }
+
+    private static void Give(SoundManager manager, GameSounds sounds)
+    {
+        manager.BgMusic = sounds.Music;
+        manager.clickSoundAudioClip = sounds.Click;
+        manager.playerDeathClip = sounds.PlayerDeath;
+        manager.enemyDeathClip = sounds.EnemyDeath;
+        manager.GameplaySound = sounds.Gameplay;
+        manager.LevelCompletionSound = sounds.LevelCompletion;
+        manager.LevelFailedSound = sounds.LevelFailed;
+        manager.WormEatsound = sounds.WormEat;
+        manager.bombtiksound = sounds.BombTick;
+        manager.bombexplodesound = sounds.BombExplode;
+        manager.backgroundSource!.Clip = sounds.Music;
     }
 }

@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Audio;
+using Gobblefin.Engine.Core;
 
 namespace Gobblefin.Game.Content.Sound;
 
@@ -30,8 +31,27 @@ public sealed class GameSounds
     /// <summary>The clips, made on first use (or waited for, when <see cref="Prepare"/> has begun making them).</summary>
     public static GameSounds Default => s_default.Value;
 
+    private static readonly Lock s_gate = new();
+    private static Task? s_making;
+
     /// <summary>Starts making the clips on a worker, so that they are ready by the time a scene asks.</summary>
-    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => _ = s_default.Value);
+    public static void Prepare()
+    {
+        lock (s_gate) s_making ??= Task.Run(static () => _ = s_default.Value);
+    }
+
+    /// <summary>
+    /// Hands the clips to <paramref name="then"/>: at once when they are made or nobody began making
+    /// them (then they are made here), otherwise on the main thread once the worker has them, so a
+    /// scene never waits for the music to be composed.
+    /// </summary>
+    public static void WhenMade(MainThreadQueue mainThread, Action<GameSounds> then)
+    {
+        Task? making;
+        lock (s_gate) making = s_making;
+        if (making is null || making.IsCompleted || s_default.IsValueCreated) then(Default);
+        else making.ContinueWith(_ => mainThread.Post(() => then(Default)), TaskScheduler.Default);
+    }
 
     /// <summary>The background music, a seamless loop.</summary>
     public AudioClip Music { get; }

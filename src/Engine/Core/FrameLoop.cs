@@ -1,0 +1,110 @@
+namespace Gobblefin.Engine.Core;
+
+/// <summary>
+/// Runs one frame in its phases: main-thread actions and input; start phase; physics steps and their
+/// contacts; per-frame hooks; routines; tweens; deferred destroys and a requested scene load;
+/// drawing; end-of-frame routines.
+/// </summary>
+internal sealed class FrameLoop
+{
+    private readonly GameHost _host;
+    private float _physicsAccumulator;
+    private string? _screenshotPath;
+
+    public FrameLoop(GameHost host) => _host = host;
+
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public void RunFrame()
+    {
+        var host = _host;
+        var backend = host.Backend;
+        var systems = host.Systems;
+        var measured = backend.NextFrame();
+        var frameTime = host.Tape?.FrameTime(measured) ?? measured;
+        host.Time.BeginFrame(frameTime);
+        host.FrameTimes.FrameStarted();
+        host.Screen.Width = Math.Max(1, backend.ScreenWidth);
+        host.Screen.Height = Math.Max(1, backend.ScreenHeight);
+        host.MainThread.RunAll(host.Log);
+        backend.ReadInput(host.Input.Incoming);
+        host.Tape?.Devices(host, frameTime);
+        host.Input.BeginFrame(host.Time.FrameTime);
+        for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+
+        RunStartPhase();
+        RunPhysics();
+        RunFrameSteps();
+        host.Routines.Resume(endOfFrame: false);
+        for (var i = 0; i < systems.Count; i++) systems[i].AfterRoutines();
+        host.Destroys.RunDue();
+        if (host.Scenes.Requested is { } scene) host.Scenes.LoadNow(scene);
+
+        var rendering = host.Rendering;
+        rendering.Build();
+        for (var i = 0; i < systems.Count; i++) systems[i].Draw(rendering.DrawList);
+        rendering.BuildOverlays();
+        backend.Draw(rendering.DrawList);
+        host.Routines.Resume(endOfFrame: true);
+        host.Tape?.EndFrame(host);
+        if (_screenshotPath is not null)
+        {
+            var path = _screenshotPath;
+            _screenshotPath = null;
+            if (backend.SaveScreenshot(path)) host.Log.Info($"Screenshot written to {path}");
+            else host.Log.Warn($"Could not write a screenshot to {path}");
+        }
+        backend.Present();
+    }
+
+    private void RunStartPhase()
+    {
+        var queue = _host.Lifecycle.StartQueue;
+        // Components enabled by a start step are started in the same phase.
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var c = queue[i];
+            c.StartQueued = false;
+            if (c.Started || c.Destroyed || !c.EnabledCalled) continue;
+            c.Started = true;
+            try { c.CallStart(); }
+            catch (Exception e) { _host.Lifecycle.Failed(c, "start", e); }
+        }
+        queue.Clear();
+    }
+
+    private void RunPhysics()
+    {
+        var step = _host.Time.FixedStep;
+        var hooks = _host.Lifecycle.PhysicsSteps;
+        var systems = _host.Systems;
+        _physicsAccumulator += _host.Time.GameFrameTime;
+        // The slack keeps float sums of frame times from dropping a step now and then.
+        while (_physicsAccumulator >= step - 1e-5f)
+        {
+            _physicsAccumulator = Math.Max(0f, _physicsAccumulator - step);
+            hooks.Merge();
+            for (var i = 0; i < hooks.Count; i++)
+            {
+                var c = hooks[i];
+                if (!c.Started || !c.EnabledCalled || c.Destroyed) continue;
+                try { hooks.Hook(i).PhysicsStep(); }
+                catch (Exception e) { _host.Lifecycle.Failed(c, "physics", e); }
+            }
+            for (var i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
+        }
+    }
+
+    private void RunFrameSteps()
+    {
+        var hooks = _host.Lifecycle.FrameSteps;
+        hooks.Merge();
+        for (var i = 0; i < hooks.Count; i++)
+        {
+            var c = hooks[i];
+            if (!c.Started || !c.EnabledCalled || c.Destroyed) continue;
+            try { hooks.Hook(i).Step(); }
+            catch (Exception e) { _host.Lifecycle.Failed(c, "frame", e); }
+        }
+    }
+}
