@@ -167,6 +167,8 @@ public sealed class LastRunTape : ILastRunReplay
     private void Ended(int code)
     {
         _watching = false;
+        _host.GetSystem<DesktopWindow>()?.TakeFocus(); // back to where the player was
+
         Note = code switch
         {
             0 => "",
