@@ -138,7 +138,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
-        var viewer = Replays.Install(host, backend is WindowBackend, replayScreen);
+        var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond);
         clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
         clock.Mark("scene");

@@ -37,14 +37,17 @@ public sealed class LastRunTape : ILastRunReplay
     private readonly string _runScene;
     private readonly bool _window;
     private readonly Func<string, Action<int>, bool> _startReplay;
+    private readonly int _framesPerSecond;
     private int _runStart = -1;
     private double _overAt = -1;
     private Task _saving = Task.CompletedTask;
     private bool _saved, _watchWanted, _watching, _toldFull;
 
     /// <param name="startReplay">Starts watching a tape file, calling back with its exit code when it ends; false if it could not start.</param>
-    public LastRunTape(GameHost host, TapeDeck session, string runScene, bool window, Func<string, Action<int>, bool>? startReplay = null)
+    /// <param name="framesPerSecond">The window's pace, which the replay's window keeps so the run plays as fast as it was played.</param>
+    public LastRunTape(GameHost host, TapeDeck session, string runScene, bool window, Func<string, Action<int>, bool>? startReplay = null, int framesPerSecond = 60)
     {
+        _framesPerSecond = framesPerSecond;
         _host = host;
         _session = session;
         _runScene = runScene;
@@ -189,6 +192,8 @@ public sealed class LastRunTape : ILastRunReplay
         // The player's folder only lends the replay its art cache: the replay plays on a copy of the taped saves.
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(_host.Options.DataDirectory);
+        start.ArgumentList.Add("--fps");
+        start.ArgumentList.Add(_framesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
             var child = new Process { StartInfo = start, EnableRaisingEvents = true };

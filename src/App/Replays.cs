@@ -40,12 +40,12 @@ public static class Replays
     /// The host's side of tapes once the scenes are in: a taped session keeps its last run to watch
     /// again; a replay in the window gets its viewer (returned), which fast-forwards to the watched run.
     /// </summary>
-    public static ReplayViewer? Install(GameHost host, bool window, ReplayScreen? screen)
+    public static ReplayViewer? Install(GameHost host, bool window, ReplayScreen? screen, int framesPerSecond)
     {
         if (host.Tape is not { } deck) return null;
         if (!deck.Playing)
         {
-            host.AddSystem(new LastRunTape(host, deck, Gobblefin.Game.Content.Fish.FishScene.Name, window));
+            host.AddSystem(new LastRunTape(host, deck, Gobblefin.Game.Content.Fish.FishScene.Name, window, framesPerSecond: framesPerSecond));
             return null;
         }
         if (!window) return null;

@@ -132,6 +132,20 @@ public sealed class TapeDeckTests
         public void Dispose() { }
     }
 
+    /// <summary>A host playing <paramref name="tape"/> on the test scene under a viewer.</summary>
+    private static GameHost Watching(InputTape tape, CountingBackend window, ReplayScreen? screen, out TapeDeck deck, out ReplayViewer viewer)
+    {
+        var host = new GameHost(screen ?? (IHostBackend)window, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
+        host.Log.Output = null;
+        deck = TapeDeck.Play(tape);
+        host.Tape = deck;
+        viewer = new ReplayViewer(host, deck, screen);
+        host.AddSystem(viewer);
+        host.RegisterScene("Test", Scene);
+        host.LoadSceneNow("Test");
+        return host;
+    }
+
     public static TheoryData<string, string?, int> Starts => new()
     {
         { "no start named", null, 0 },
@@ -148,16 +162,8 @@ public sealed class TapeDeckTests
         var tape = Taped(300);
         if (start is not null) tape.Options[ReplayViewer.StartOption] = start;
         var window = new CountingBackend();
-        var screen = new ReplayScreen(window);
-        using var host = new GameHost(screen, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
-        host.Log.Output = null;
-        var deck = TapeDeck.Play(tape);
-        host.Tape = deck;
-        var viewer = new ReplayViewer(host, deck, screen);
-        host.AddSystem(viewer);
+        using var host = Watching(tape, window, new ReplayScreen(window), out var deck, out var viewer);
         Assert.True(viewer.StartFrame == expected, name);
-        host.RegisterScene("Test", Scene);
-        host.LoadSceneNow("Test");
 
         host.RunFrames(expected);
         Assert.True(window.Drawn <= 1 + expected / 60, $"{name}: {window.Drawn} pictures while winding on"); // a progress picture now and then
@@ -187,14 +193,7 @@ public sealed class TapeDeckTests
             tape.Frames.Add(InputTape.Capture(1f / 60f, 1280, 720, true, taped));
         }
         var window = new CountingBackend();
-        using var host = new GameHost(window, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
-        host.Log.Output = null;
-        var deck = TapeDeck.Play(tape);
-        host.Tape = deck;
-        var viewer = new ReplayViewer(host, deck, null);
-        host.AddSystem(viewer);
-        host.RegisterScene("Test", Scene);
-        host.LoadSceneNow("Test");
+        using var host = Watching(tape, window, null, out _, out var viewer);
         host.RunFrames(10);
         Assert.False(viewer.LeaveRequested, name);
         press(window.Devices);
