@@ -130,7 +130,7 @@ public sealed class LastRunTape : ILastRunReplay
         {
             string? failed = null;
             try { tape.Save(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failed = e.Message; }
+            catch (Exception e) { failed = e.Message; } // whatever went wrong, the player hears it on the panel and in the log
             _host.MainThread.Post(() => Saved(failed));
         }, TaskScheduler.Default);
     }
