@@ -7,7 +7,8 @@ namespace Gobblefin.Engine.Jobs;
 /// the body into a pooled record, so nothing is allocated per schedule once the pool is warm.
 /// <para>
 /// Scheduled jobs wait until <see cref="Flush"/> hands them to the workers (waiting for a job flushes
-/// too). A job can run after one or two others. <see cref="Wait"/> blocks until a job is done and,
+/// too; a job of one batch that is waited for before it was handed over runs on the waiting thread).
+/// A job can run after one or two others. <see cref="Wait"/> blocks until a job is done and,
 /// while it waits, runs batches of that job (or of those it runs after) on the waiting thread. A job
 /// whose body throws is reported by <see cref="Wait"/> as a <see cref="JobFailedException"/> naming
 /// the job; a job that runs after a failed one does not run, and reports the same failure.
@@ -123,7 +124,7 @@ public sealed class WorkerJobs : IDisposable
         var record = ticket.Record;
         if (record is null) return;
         var generation = ticket.Generation;
-        if (record.State == JobRecord.Pending && record.Generation == generation) Flush();
+        if (record.State == JobRecord.Pending && record.Generation == generation && !RunHere(ticket)) Flush();
         while (!record.IsDone(generation))
         {
             if (_waiterHelps && TryRunFor(ticket)) continue;
@@ -141,6 +142,27 @@ public sealed class WorkerJobs : IDisposable
             }
         }
         if (error is not null) throw new JobFailedException(failedJob ?? "?", error);
+    }
+
+    /// <summary>
+    /// Runs a job of one batch that is not yet handed over, and is ready, on the waiting thread: waking
+    /// a worker for it would cost more than the work. Other scheduled jobs are handed over first.
+    /// </summary>
+    private bool RunHere(JobTicket ticket)
+    {
+        var record = ticket.Record!;
+        int batch;
+        lock (_gate)
+        {
+            if (!_waiterHelps || record.Generation != ticket.Generation || record.State != JobRecord.Pending
+                || record.BatchCount > 1 || !record.After.IsDone || !record.AlsoAfter.IsDone) return false;
+            _pending.Remove(record);
+            record.State = JobRecord.Queued;
+            batch = Claim(record);
+        }
+        Flush();
+        RunClaimed(record, batch);
+        return true;
     }
 
     /// <summary>Stops the worker threads once they finish what they run; jobs not yet run are dropped.</summary>

@@ -13,8 +13,6 @@ public sealed class SceneRenderer
     private readonly GameHost _host;
     private readonly List<WorldRenderer> _renderers = new(256);
     private readonly List<Camera> _cameras = new(2);
-    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
-    private static readonly Comparison<WorldRenderer> s_bySortingOrder = BySortingOrder;
 
     internal SceneRenderer(GameHost host)
     {
@@ -47,12 +45,32 @@ public sealed class SceneRenderer
         var camera = MainCamera;
         if (camera is null) return;
         list.Background = camera.Background;
-        _renderers.Sort(s_bySortingOrder);
+        SortBySortingOrder(_renderers);
         for (var i = 0; i < _renderers.Count; i++) _renderers[i].AddTo(list, camera);
     }
 
     /// <summary>Adds the debug layer last, after the systems (canvases) have drawn.</summary>
     internal void BuildOverlays() => Debug.AddTo(DrawList, MainCamera);
+
+    /// <summary>
+    /// Insertion sort: the list is in order from the last frame but for the few renderers added or
+    /// reordered since, so this is one pass of comparisons where a general sort would start over.
+    /// </summary>
+    private static void SortBySortingOrder(List<WorldRenderer> renderers)
+    {
+        for (var i = 1; i < renderers.Count; i++)
+        {
+            var item = renderers[i];
+            if (BySortingOrder(renderers[i - 1], item) <= 0) continue;
+            var j = i - 1;
+            while (j >= 0 && BySortingOrder(renderers[j], item) > 0)
+            {
+                renderers[j + 1] = renderers[j];
+                j--;
+            }
+            renderers[j + 1] = item;
+        }
+    }
 
     private static int BySortingOrder(WorldRenderer a, WorldRenderer b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.CreationOrder.CompareTo(b.CreationOrder);

@@ -21,6 +21,7 @@ public sealed class UiSystem : IHostSystem
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new(4);
     private readonly List<Button> _buttons = new(16);
+    private readonly CanvasWidgets _drawOrder = new();
     private Widget? _hit;
     private Vector2 _hitPoint;
     private long _layoutVersion;
@@ -126,10 +127,18 @@ public sealed class UiSystem : IHostSystem
     public void Draw(DrawList list)
     {
         Arrange();
-        for (var i = 0; i < _canvases.Count; i++)
+        var widgets = _drawOrder.For(_canvases, _host.StructureVersion);
+        var canvasIndex = -1;
+        var worldToScreen = Matrix4x4.Identity;
+        for (var i = 0; i < widgets.Count; i++)
         {
-            var canvas = _canvases[i];
-            DrawNode(list, canvas.Object, canvas.WorldToScreen());
+            var (w, canvas) = widgets[i];
+            if (canvas != canvasIndex)
+            {
+                canvasIndex = canvas;
+                worldToScreen = _canvases[canvas].WorldToScreen();
+            }
+            if (w.IsActiveAndEnabled) w.AddTo(list, w.Object.Transform.WorldMatrix * worldToScreen);
         }
         if (Focused is { } focused && focused.IsActiveAndEnabled && Corners(focused.Object, out var a, out var b, out var c, out var d))
         {
@@ -201,21 +210,6 @@ public sealed class UiSystem : IHostSystem
         if (!o.ActiveSelf) return;
         o.GetComponent<RectLayout>()?.Sync();
         for (var i = 0; i < o.ChildCount; i++) SyncNode(o.GetChild(i));
-    }
-
-    private static void DrawNode(DrawList list, SceneObject o, in Matrix4x4 worldToScreen)
-    {
-        if (!o.ActiveSelf) return;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Widget w && w.IsActiveAndEnabled)
-            {
-                var m = o.Transform.WorldMatrix * worldToScreen;
-                w.AddTo(list, m);
-            }
-        }
-        for (var i = 0; i < o.ChildCount; i++) DrawNode(list, o.GetChild(i), worldToScreen);
     }
 
     private void HitNode(SceneObject o, in Matrix4x4 worldToScreen)

@@ -28,8 +28,14 @@ public sealed class PlayArea : Component, IFrameStep
     /// <summary>What the fish keeps clear of above the ad banner (as tall as the ad service lays it out), in screen-canvas units.</summary>
     public float BannerGap { get; set; } = 1.6f;
 
-    /// <summary>Keeps the fish's middle this far from the sides, so all of a grown fish stays in sight.</summary>
+    /// <summary>Keeps the fish's middle this far from the sides of the open water.</summary>
     public float FishSideMargin { get; set; } = 2f;
+
+    /// <summary>
+    /// How far the fish's drawing reaches from its middle at a scale of 1, whatever its heading: the
+    /// fish's rectangle keeps all of it, at its present size, in sight.
+    /// </summary>
+    public float FishReach { get; set; }
 
     /// <summary>Keeps the fish's middle this far under the drop line, where bombs appear.</summary>
     public float FishTopMargin { get; set; } = 0.25f;
@@ -55,7 +61,7 @@ public sealed class PlayArea : Component, IFrameStep
     /// <summary>The view inside the screen's safe area, clear of the heads-up display and the banner.</summary>
     public PlayRect OpenWater { get; private set; }
 
-    /// <summary>Where the fish's middle may go; pick-ups are placed inside it too.</summary>
+    /// <summary>Where the fish's middle may go, so that all of it stays in sight at its present size; pick-ups are placed inside it too.</summary>
     public PlayRect FishRect { get; private set; }
 
     /// <summary>The x of the right entry point; the left one is its mirror.</summary>
@@ -70,6 +76,7 @@ public sealed class PlayArea : Component, IFrameStep
 
     private Vector4 _fittedFor = new(float.NaN);
     private ScreenRect _fittedSafeArea;
+    private float _fittedReach;
 
     protected override void OnStart() => Fit();
 
@@ -83,9 +90,11 @@ public sealed class PlayArea : Component, IFrameStep
         var screen = Host.Screen;
         var key = new Vector4(screen.Width, screen.Height, camera.OrthographicSize, HudCanvas?.UnitScale ?? 0f);
         var safeArea = screen.SafeArea;
-        if (key == _fittedFor && safeArea == _fittedSafeArea) return;
+        var reach = FishReachNow();
+        if (key == _fittedFor && safeArea == _fittedSafeArea && reach == _fittedReach) return;
         _fittedFor = key;
         _fittedSafeArea = safeArea;
+        _fittedReach = reach;
 
         var ppu = camera.PixelsPerUnit;
         var centre = camera.Transform.Position;
@@ -99,15 +108,26 @@ public sealed class PlayArea : Component, IFrameStep
         var canvasPixels = HudCanvas?.UnitScale ?? screen.Height / Canvas.ReferenceHeight;
         var banner = AdLayout.For(screen.Width, screen.Height).Banner.Height;
         OpenWater = safe.Inset(0f, (banner + BannerGap * canvasPixels) / ppu, 0f, HudBand * canvasPixels / ppu);
-        FishRect = OpenWater.Inset(FishSideMargin, 0f, FishSideMargin, FishTopMargin);
-        var entries = FishRect.Inset(0f, EntryInset, 0f, EntryInset);
+        // The water the fish swims in sets where swimmers enter and bombs fall; the fish's own size
+        // only keeps it in sight, so a grown fish does not move the spawner's lines.
+        var water = OpenWater.Inset(FishSideMargin, 0f, FishSideMargin, FishTopMargin);
+        FishRect = water.Intersect(safe.Inset(reach, reach, reach, reach));
+        var entries = water.Inset(0f, EntryInset, 0f, EntryInset);
         EntryMinY = entries.Min.Y;
         EntryMaxY = entries.Max.Y;
         EntryX = View.Max.X + EntryMargin;
-        Hand(camera);
+        Hand(camera, water);
     }
 
-    private void Hand(Camera camera)
+    /// <summary>How far the fish's drawing reaches now, grown as it is.</summary>
+    private float FishReachNow()
+    {
+        if (Player is null) return 0f;
+        var scale = Player.Transform.WorldScale;
+        return FishReach * float.Max(float.Abs(scale.X), float.Abs(scale.Y));
+    }
+
+    private void Hand(Camera camera, PlayRect water)
     {
         if (Parade is not null)
         {
@@ -131,8 +151,8 @@ public sealed class PlayArea : Component, IFrameStep
             Spawner.entryX = EntryX;
             // Bombs are placed on the camera canvas, in its units, measured from the camera.
             var unitsPerWorld = Canvas.ReferenceHeight / (2f * camera.OrthographicSize);
-            var middle = FishRect.Center.X - camera.Transform.Position.X;
-            var reach = DropSpread * FishRect.Size.X * 0.5f;
+            var middle = water.Center.X - camera.Transform.Position.X;
+            var reach = DropSpread * water.Size.X * 0.5f;
             // The spawner keeps its drops 60 units inside these.
             Spawner.minX = (middle - reach) * unitsPerWorld - GameManager.DropInset;
             Spawner.maxX = (middle + reach) * unitsPerWorld + GameManager.DropInset;

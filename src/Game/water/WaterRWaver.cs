@@ -8,9 +8,10 @@ namespace Gobblefin.Game.Water;
 
 /// <summary>
 /// Turns its object into a strip of water whose top edge ripples: a damped one-dimensional wave over
-/// N columns, stepped in parallel worker jobs, pushed by the bodies whose colliders cross the top
-/// edge. The top vertices follow the heights through a deformation job that runs while the frame goes
-/// on, so the drawn water lags the simulation by one frame. The object's <see cref="MeshDrawer"/>
+/// N columns, stepped in worker jobs, pushed by the bodies whose colliders cross the top edge. The
+/// top vertices follow the heights through a deformation job that the next frame's step waits for,
+/// so the drawn water lags the simulation by one frame. A strip of a few hundred columns is one batch
+/// of each job, which the waiting thread runs itself rather than wake a worker for. The object's <see cref="MeshDrawer"/>
 /// (added when missing) draws the strip with whatever material the scene gives it.
 /// </summary>
 public sealed class WaterRWaver : Component, IFrameStep
@@ -131,8 +132,8 @@ public sealed class WaterRWaver : Component, IFrameStep
         var top = position.Y + scale.Y / 2f;
         var count = Host.Physics.LineCast(new Vector2(position.X - scale.X / 2f, top), new Vector2(position.X + scale.X / 2f, top), hits, layersToInteract);
 
-        // Steps beyond the ring's spare buffers would write the one the last deformation still reads.
-        if (waveUpdateLoop > bufferCount - 1) Host.Jobs.Wait(deformWaveJobHandles);
+        // The last deformation first: steps beyond the ring's spare buffers would write the buffer it reads.
+        Host.Jobs.Wait(deformWaveJobHandles);
         for (var step = 0; step < waveUpdateLoop; step++)
         {
             currentBuffer = (currentBuffer + 1) % bufferCount;
@@ -155,11 +156,10 @@ public sealed class WaterRWaver : Component, IFrameStep
             decay = decay,
         };
         updateWaveJobHandles = Host.Jobs.Schedule(job, bufferLength, 0, name: "wave step");
-        Host.Jobs.Flush();
         Host.Jobs.Wait(updateWaveJobHandles);
     }
 
-    /// <summary>Uploads what the last deformation made, then starts the next one and leaves it running.</summary>
+    /// <summary>Uploads what the last deformation made, then schedules the next one for the next frame to wait for.</summary>
     public void DeformMesh()
     {
         Host.Jobs.Wait(deformWaveJobHandles);
@@ -171,7 +171,6 @@ public sealed class WaterRWaver : Component, IFrameStep
             multiplier = DeformMultiplier,
         };
         deformWaveJobHandles = Host.Jobs.Schedule(job, Vertices.Length, 0, name: "wave deformation");
-        Host.Jobs.Flush();
     }
 
     /// <summary>

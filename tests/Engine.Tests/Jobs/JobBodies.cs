@@ -41,3 +41,14 @@ internal struct ThrowAt : IBatchJob
         if (Item >= start && Item < end) throw new InvalidOperationException($"item {Item} is bad");
     }
 }
+
+/// <summary>Writes the id of the thread that runs each item.</summary>
+internal struct RecordThread : IBatchJob
+{
+    public UnmanagedArray<int> Threads;
+
+    public readonly void RunBatch(int start, int end)
+    {
+        for (var i = start; i < end; i++) Threads[i] = Environment.CurrentManagedThreadId;
+    }
+}

@@ -54,6 +54,23 @@ public sealed class WorkerJobsTests : IDisposable
     }
 
     [Fact]
+    public void A_one_batch_job_waited_for_before_it_was_handed_over_runs_on_the_waiting_thread_and_the_others_go_to_the_workers()
+    {
+        var visits = UnmanagedArray<int>.Allocate(10);
+        var threads = UnmanagedArray<int>.Allocate(100);
+        try
+        {
+            var others = _jobs.Schedule(new CountVisits { Visits = visits }, 10, 1);
+            var small = _jobs.Schedule(new RecordThread { Threads = threads }, 100);
+            _jobs.Wait(small);
+            Assert.All(threads.AsSpan().ToArray(), id => Assert.Equal(Environment.CurrentManagedThreadId, id));
+            Assert.True(SpinWait.SpinUntil(() => others.IsDone, TimeSpan.FromSeconds(10)));
+            Assert.Equal(10, visits.AsSpan().ToArray().Sum());
+        }
+        finally { visits.Free(); threads.Free(); }
+    }
+
+    [Fact]
     public void Scheduled_jobs_start_when_flushed_without_anyone_waiting()
     {
         var visits = UnmanagedArray<int>.Allocate(10);

@@ -92,6 +92,46 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void DrawingOrderKeptFromFrameToFrameFollowsEveryChangeOfTreeAndOrder()
+    {
+        Canvas first = null!, second = null!;
+        SceneObject panel = null!;
+        SpriteRenderer back = null!;
+        _t.Load(host =>
+        {
+            host.CreateObject("Camera").AddComponent<Camera>();
+            back = host.CreateObject("Back").AddComponent(new SpriteRenderer { Sprite = s_sprite, SortingOrder = 1 });
+            host.CreateObject("Front").AddComponent(new SpriteRenderer { Sprite = s_sprite, SortingOrder = 2, Color = Color.Black });
+            first = host.CreateObject("First").AddComponent<Canvas>();
+            panel = host.CreateObject("Panel", first.Transform);
+            panel.AddComponent(new Text { Value = "a" });
+            second = host.CreateObject("Second").AddComponent<Canvas>();
+            host.CreateObject("Label", second.Transform).AddComponent(new Text { Value = "b" });
+        });
+        string Order()
+        {
+            var b = new System.Text.StringBuilder();
+            foreach (var cmd in Frame().Commands)
+                b.Append(cmd.Kind == DrawKind.Text ? cmd.Text : cmd.Color == Color.Black ? "F" : "B");
+            return b.ToString();
+        }
+
+        Assert.Equal("BFab", Order());
+        Assert.Equal("BFab", Order());
+        back.SortingOrder = 3;
+        Assert.Equal("FBab", Order());
+        panel.SetActive(false);
+        Assert.Equal("FBb", Order());
+        panel.SetActive(true);
+        first.SortingOrder = 1;
+        Assert.Equal("FBba", Order());
+        _t.Host.CreateObject("Late", panel.Transform).AddComponent(new Text { Value = "c" });
+        Assert.Equal("FBbac", Order());
+        panel.GetComponent<Text>()!.Enabled = false;
+        Assert.Equal("FBbc", Order());
+    }
+
+    [Fact]
     public void F3TogglesTheDebugLayerWhichDrawsLinesBoxesAndTexturesLast()
     {
         _t.Load(host => host.CreateObject("Camera").AddComponent<Camera>());

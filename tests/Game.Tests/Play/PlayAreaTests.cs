@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
@@ -26,14 +27,58 @@ public sealed class PlayAreaTests
     /// <summary>Each corner on the other side from the one before, so the fish always arrives swimming sideways.</summary>
     private static readonly (Key, Key)[] Corners = [(Key.Left, Key.Up), (Key.Right, Key.Up), (Key.Left, Key.Down), (Key.Right, Key.Down)];
 
+    /// <summary>The largest the fish grows: one step past the last size limit of the growth table.</summary>
+    private static float LargestGrowth()
+    {
+        var largest = 1f;
+        foreach (var level in GameArt.EnemyLevels)
+            if (GrowthTable.For(level) is { ScaleLimit: float limit } row) largest = float.Max(largest, limit + row.ScaleStep);
+        return largest;
+    }
+
+    /// <summary>Where the fish's picture is drawn: every visible pixel of the frame on screen, through the fish's turn and size.</summary>
+    private static PlayRect Drawn(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var (texture, rect, ppu) = (sprite.Texture, sprite.Rect, sprite.PixelsPerUnit);
+        var world = renderer.Transform.WorldMatrix;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var y = rect.Y; y < rect.Y + rect.Height; y++)
+        for (var x = rect.X; x < rect.X + rect.Width; x++)
+        {
+            if (texture.Pixels[(y * texture.Width + x) * 4 + 3] < 32) continue;
+            foreach (var (cx, cy) in new[] { (x, y), (x + 1, y + 1) })
+            {
+                var local = new Vector3((cx - rect.X - sprite.Pivot.X * rect.Width) / ppu, (rect.Y + (1f - sprite.Pivot.Y) * rect.Height - cy) / ppu, 0f);
+                var at = Vector3.Transform(local, world);
+                min = Vector2.Min(min, new Vector2(at.X, at.Y));
+                max = Vector2.Max(max, new Vector2(at.X, at.Y));
+            }
+        }
+        return new PlayRect(min, max);
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
-    public void AFullyGrownFishStaysInSightInEveryCornerAndClearOfTheHeadsUpDisplay(int width, int height)
+    public void AFullyGrownFishStaysWhollyInSightAtEveryEdgeAndClearOfTheHeadsUpDisplay(int width, int height)
     {
         using var t = FishHost.InPlay(width: width, height: height);
         var view = t.PlayArea.View;
         var p = t.Player;
-        p.Transform.LocalScale *= 2f; // the fish grows to twice its size
+        var picture = p.Object.GetChild(0).GetComponent<SpriteRenderer>()!;
+        var grown = LargestGrowth();
+        p.Transform.LocalScale = new Vector3(grown, grown, 1f);
+        t.Frames(1);
+
+        void AllInSight(string where)
+        {
+            var drawn = Drawn(picture);
+            Assert.True(drawn.Min.X >= view.Min.X && drawn.Max.X <= view.Max.X && drawn.Min.Y >= view.Min.Y && drawn.Max.Y <= view.Max.Y,
+                $"{where}: the fish drawn over {drawn.Min}..{drawn.Max} leaves the view {view.Min}..{view.Max}");
+            Assert.True(t.PlayArea.FishRect.Contains(p.rb!.Position), where);
+        }
+
         foreach (var (a, b) in Corners)
         {
             // Up or down to the edge, then along it into the corner, so the fish arrives level.
@@ -43,11 +88,22 @@ public sealed class PlayAreaTests
             t.Input.Keys[(int)a] = true;
             t.Seconds(4f);
             t.Input.Keys[(int)a] = false;
-            // All of it in sight sideways; pressed into a corner it may turn nose-down, so upright only its middle counts.
-            var box = p.playercollider!.Bounds;
-            Assert.True(box.Min.X >= view.Min.X && box.Max.X <= view.Max.X, $"the fish at {box.Min.X}..{box.Max.X} leaves the view {view.Min.X}..{view.Max.X}");
-            Assert.True(t.PlayArea.FishRect.Contains(p.rb!.Position));
+            AllInSight($"{a} and {b}");
         }
+        // Up from the corner, down a slope, then straight down into the bottom: the fish keeps its nose-down heading there.
+        t.Input.Keys[(int)Key.Up] = true;
+        t.Seconds(1f);
+        t.Input.Keys[(int)Key.Up] = false;
+        t.Input.Keys[(int)Key.Left] = true;
+        t.Input.Keys[(int)Key.Down] = true;
+        t.Seconds(0.2f);
+        t.Input.Keys[(int)Key.Left] = false;
+        t.Seconds(2f);
+        t.Input.Keys[(int)Key.Down] = false;
+        var head = Vector3.Transform(new Vector3(-1, 0, 0), p.Transform.Rotation);
+        Assert.True(head.Y < -0.5f, $"the fish should point nose-down, not {head}");
+        AllInSight("nose-down at the bottom");
+
         // The level box comes down 110 units of the screen canvas, the banner up its own height: the fish's middle stays between.
         var ppu = t.Host.Rendering.MainCamera!.PixelsPerUnit;
         var levelBoxBottom = view.Max.Y - 110f * t.Find("Screen canvas")!.GetComponent<Canvas>()!.UnitScale / ppu;

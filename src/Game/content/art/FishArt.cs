@@ -28,4 +28,41 @@ public sealed class FishArt
 
     /// <summary>Seconds per frame that make the tail beat look natural.</summary>
     public float FrameTime { get; internal init; } = 0.12f;
+
+    /// <summary>
+    /// How far the drawing reaches from the pivot at scale 1, fins and tail included, over every frame:
+    /// the farthest visible pixel, so a circle of this radius holds the fish whatever its heading.
+    /// Measured once, on first use.
+    /// </summary>
+    public float Reach => _reach ??= MeasureReach(Frames);
+
+    private float? _reach;
+
+    /// <summary>A pixel at least this opaque (of 255) is part of the drawing; fainter edge pixels are not seen.</summary>
+    private const byte SeenAlpha = 32;
+
+    private static float MeasureReach(IReadOnlyList<Sprite> frames)
+    {
+        var most = 0f;
+        foreach (var frame in frames)
+        {
+            var texture = frame.Texture;
+            var rect = frame.Rect;
+            // Rows run from the top; the pivot counts from the bottom.
+            var pivotX = rect.X + frame.Pivot.X * rect.Width;
+            var pivotY = rect.Y + (1f - frame.Pivot.Y) * rect.Height;
+            var farthest = 0f;
+            for (var y = rect.Y; y < rect.Y + rect.Height; y++)
+            for (var x = rect.X; x < rect.X + rect.Width; x++)
+            {
+                if (texture.Pixels[(y * texture.Width + x) * 4 + 3] < SeenAlpha) continue;
+                // The pixel's far corner from the pivot.
+                var dx = float.Max(float.Abs(x - pivotX), float.Abs(x + 1 - pivotX));
+                var dy = float.Max(float.Abs(y - pivotY), float.Abs(y + 1 - pivotY));
+                farthest = float.Max(farthest, dx * dx + dy * dy);
+            }
+            most = float.Max(most, float.Sqrt(farthest) / frame.PixelsPerUnit);
+        }
+        return most;
+    }
 }

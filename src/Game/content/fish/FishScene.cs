@@ -48,6 +48,7 @@ public static class FishScene
         var player = PlayerFish.Build(host, art, playfield);
         var controller = player.GetComponent<PlayerController>()!;
         playArea.Player = controller;
+        playArea.FishReach = PlayerFish.Reach(art);
         WakeBody.Follow(host, controller.playercollider!, PlayLayers.Wake);
         controller.joystick = BuildJoystick(host, art);
         var panels = UiNodes.SafeArea(host, screenCanvas);

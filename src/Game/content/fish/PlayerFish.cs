@@ -17,6 +17,14 @@ public static class PlayerFish
     /// <summary>Index of the helmet indicator among the fish's children.</summary>
     public const int HelmetChild = 4;
 
+    /// <summary>How far the fish's drawing reaches from its middle at a scale of 1, in whichever skin it wears.</summary>
+    public static float Reach(GameArt art)
+    {
+        var most = 0f;
+        for (var skin = 0; skin < GameArt.SkinCount; skin++) most = float.Max(most, art.PlayerSkin(skin).Reach);
+        return most;
+    }
+
     public static SceneObject Build(GameHost host, GameArt art, SceneObject playfield)
     {
         var fish = host.CreateObject("Fish", playfield.Transform);
