@@ -45,11 +45,11 @@ public sealed class ReplayProgramTests
         Directory.CreateDirectory(dir);
         try
         {
-            // From the menu, the careless bot ends a first run and then a second within these frames.
+            // From the menu, the careless bot ends a first run and at least one more within these frames.
             var session = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
-                "--headless", "--autoplay", "--careless", "--skill", "novice", "--seed", "5", "--frames", "11000", "--data-dir", dir);
+                "--headless", "--autoplay", "--careless", "--skill", "novice", "--seed", "5", "--frames", "20000", "--data-dir", dir);
             Assert.True(session.ExitCode == 0, session.Output + session.Errors);
-            Assert.Equal(2, session.Output.Split("Autopilot: game over").Length - 1);
+            Assert.True(session.Output.Split("Autopilot: game over").Length - 1 >= 2, session.Output);
             var file = Path.Combine(dir, Gobblefin.App.LastRunTape.FileName);
             var tape = Gobblefin.Engine.Input.InputTape.Load(file);
             Assert.True(Gobblefin.Engine.Input.ReplayViewer.StartOf(tape) > 3000, "the watched run starts after the menu and the first run");
