@@ -12,12 +12,15 @@ namespace Gobblefin.WindowBench;
 public static class Bench
 {
     private const string Usage = """
-        Usage: WindowBench (under a display, or xvfb-run) <what> [--rounds R] [--frames F] [-- extra game options]
+        Usage: WindowBench (under a display, or xvfb-run) <what> [--rounds R] [--frames F] [--game DLL] [-- extra game options]
           play      the play scene uncapped under autoplay against a plain clear-and-present window
           sprites   the engine's sprite drawing against a plain Raylib-cs loop, for 1, 100, 1,000 and 5,000 sprites
           start     process start to the first frame against a plain Raylib-cs window
           all       all three
+        --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
         """;
+
+    private static string s_game = Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll");
 
     public static int Run(string[] args)
     {
@@ -31,6 +34,7 @@ public static class Bench
             if (args[i] == "--") { extra.AddRange(args[(i + 1)..]); break; }
             if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out var r) && r > 0) rounds = r;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var f) && f > 0) frames = f;
+            else if (args[i] == "--game" && i + 1 < args.Length && File.Exists(args[i + 1])) s_game = Path.GetFullPath(args[++i]);
             else { Console.Error.WriteLine($"Unknown option '{args[i]}'.\n{Usage}"); return 2; }
         }
         switch (args[0])
@@ -176,7 +180,7 @@ public static class Bench
     private static ProcessStartInfo Game(List<string> args)
     {
         var start = new ProcessStartInfo("dotnet");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"));
+        start.ArgumentList.Add(s_game);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }
