@@ -84,7 +84,7 @@ public static class BalanceCommand
     private static void Work(string outDir, double minutes, Queue<(string Skill, int Seed)> jobs, List<RunResult> results,
         List<string> failures, object gate, Progress progress)
     {
-        var (file, prefix) = Self();
+        var (file, prefix) = OwnProgram.Command();
         var start = new ProcessStartInfo(file)
         {
             RedirectStandardInput = true,
@@ -136,16 +136,6 @@ public static class BalanceCommand
         }
         worker.StandardInput.Close();
         worker.WaitForExit();
-    }
-
-    /// <summary>How to start this program again: its own executable, or the runtime with its assembly.</summary>
-    private static (string File, string[] Prefix) Self()
-    {
-        var process = Environment.ProcessPath ?? "dotnet";
-        var name = Path.GetFileNameWithoutExtension(process);
-        return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)
-            ? (process, [typeof(BalanceCommand).Assembly.Location])
-            : (process, []);
     }
 
     /// <summary>

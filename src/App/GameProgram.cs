@@ -84,8 +84,9 @@ public static class GameProgram
         if (!options.Headless) CompileAhead(artFolder);
         // Read (or paint) the art on the worker threads while the window opens.
         GameArt.CacheFolder = artFolder;
+        // Every session is taped from its start (a replay is never taped again), so its last run can be watched again.
         InputTape? recording = null;
-        if (options.Record is not null) (options, recording) = Replays.StartRecording(options, dataDirectory);
+        if (played is null) (options, recording) = Replays.StartRecording(options, dataDirectory);
         var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
         if (options.Headless) backend = new HeadlessBackend();
@@ -106,8 +107,10 @@ public static class GameProgram
             Seed = options.Seed,
             DataDirectory = dataDirectory,
         };
-        using var host = new GameHost(backend, hostOptions);
-        host.Tape = recording is not null ? TapeDeck.Record(recording) : played is not null ? TapeDeck.Play(played) : null;
+        var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
+        using var host = new GameHost(replayScreen ?? backend, hostOptions);
+        host.Tape = recording is not null ? TapeDeck.Record(recording, options.Record is null ? LastRunTape.SessionFrames : int.MaxValue)
+            : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
         _ = host.Compute; // chosen once at start, with its log line
         InstallServices(host, options.Headless, options.LogSounds);
@@ -135,6 +138,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
+        var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond);
         clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
         clock.Mark("scene");
@@ -158,7 +162,8 @@ public static class GameProgram
         System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
-            if (backend.CloseRequested || host.QuitRequested || host.Tape is { Finished: true }) break;
+            if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true }) break;
+            if (viewer is null && host.Tape is { Finished: true }) break; // a window replay holds its last picture instead
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
                 host.RequestScreenshot(options.Screenshot);
@@ -189,7 +194,8 @@ public static class GameProgram
                 return 2;
             }
         }
-        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), options.Frames is int limitFrames && deck.Frame >= limitFrames, Console.Out, Console.Error)) return 5;
+        var stoppedEarly = viewer is { LeaveRequested: true } || options.Frames is int limitFrames && host.Tape?.Frame >= limitFrames;
+        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), stoppedEarly, Console.Out, Console.Error)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
     }
 

@@ -36,6 +36,24 @@ public static class Replays
         return (options with { Seed = seed }, tape);
     }
 
+    /// <summary>
+    /// The host's side of tapes once the scenes are in: a taped session keeps its last run to watch
+    /// again; a replay in the window gets its viewer (returned), which fast-forwards to the watched run.
+    /// </summary>
+    public static ReplayViewer? Install(GameHost host, bool window, ReplayScreen? screen, int framesPerSecond)
+    {
+        if (host.Tape is not { } deck) return null;
+        if (!deck.Playing)
+        {
+            host.AddSystem(new LastRunTape(host, deck, Gobblefin.Game.Content.Fish.FishScene.Name, window, framesPerSecond: framesPerSecond));
+            return null;
+        }
+        if (!window) return null;
+        var viewer = new ReplayViewer(host, deck, screen);
+        host.AddSystem(viewer);
+        return viewer;
+    }
+
     /// <summary>The options a taped run was started with, on a fresh folder holding the saves it began from.</summary>
     public static CommandLine ForReplay(CommandLine options, InputTape tape, string folder)
     {

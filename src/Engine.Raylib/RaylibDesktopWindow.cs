@@ -47,6 +47,12 @@ public sealed class RaylibDesktopWindow : IDesktopWindow
         Rl.SetWindowPosition(placement.X, placement.Y);
     }
 
+    public void TakeFocus()
+    {
+        if (Rl.IsWindowMinimized()) Rl.RestoreWindow();
+        Rl.SetWindowFocused();
+    }
+
     public void SetFullscreen(bool on)
     {
         if (on != Fullscreen) Rl.ToggleBorderlessWindowed();

@@ -43,6 +43,9 @@ public sealed class DesktopWindow : IHostSystem
         return keeper;
     }
 
+    /// <summary>Back to the front, with the keyboard: the game's own replay window has closed over it.</summary>
+    public void TakeFocus() => _window.TakeFocus();
+
     private Preferences Store => _host.Preferences;
 
     private void Restore()

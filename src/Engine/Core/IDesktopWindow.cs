@@ -29,4 +29,7 @@ public interface IDesktopWindow
 
     /// <summary>Waits, handling the window's events, until it is no longer minimised or is asked to close.</summary>
     void WaitWhileMinimized();
+
+    /// <summary>Brings the window to the front with the keyboard's focus (as when another window of the game closes).</summary>
+    void TakeFocus() { }
 }

@@ -4,7 +4,7 @@ namespace Gobblefin.Engine.Core;
 
 /// <summary>
 /// A fingerprint of the scene's state: every object's name, active flag, world position and scale,
-/// and every text shown (levels, coins, timers), so two runs that agree on it agree on what the
+/// and every text shown (levels, coins, timers), but not what is marked as outside the run, so two runs that agree on it agree on what the
 /// player saw. FNV-1a over the bits, 64 wide.
 /// </summary>
 public static class SceneHash
@@ -22,6 +22,7 @@ public static class SceneHash
 
     private static void Add(ref ulong h, SceneObject o)
     {
+        if (o.OutsideTheRun) return;
         foreach (var c in o.Name) Mix(ref h, c);
         Mix(ref h, o.ActiveSelf ? 1u : 0u);
         var p = o.Transform.Position;

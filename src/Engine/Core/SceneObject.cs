@@ -36,6 +36,13 @@ public sealed class SceneObject
     /// <summary>Kept when another scene is loaded (set through <see cref="GameHost.KeepAcrossSceneLoads"/>).</summary>
     public bool KeptAcrossSceneLoads { get; internal set; }
 
+    /// <summary>
+    /// Shows something that is not part of the run (a note on how a replay is doing, whose timing
+    /// follows a worker thread): the scene's hash leaves it and its children out, so a replay's checks
+    /// agree whatever it said.
+    /// </summary>
+    public bool OutsideTheRun { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy

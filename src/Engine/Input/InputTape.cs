@@ -5,19 +5,22 @@ using Gobblefin.Engine.Services;
 
 namespace Gobblefin.Engine.Input;
 
-/// <summary>One frame of a run as the devices gave it: its time, the screen's size, the focus and the input.</summary>
+/// <summary>
+/// One frame of a run as the devices gave it: its time, the screen's size, the focus and the input.
+/// The widest fields come first so a frame packs into 48 bytes (an hour at 60 a second is about 10 MB).
+/// </summary>
 public struct TapeFrame
 {
+    public ulong Keys;
+    public Vector2 PointerPosition;
+    public Vector2 GamepadLeftStick;
     public float FrameTime;
     public int ScreenWidth;
     public int ScreenHeight;
+    public uint GamepadButtons;
     public bool Focused;
-    public Vector2 PointerPosition;
     public bool PointerHeld;
     public bool GamepadConnected;
-    public Vector2 GamepadLeftStick;
-    public ulong Keys;
-    public uint GamepadButtons;
 }
 
 /// <summary>A check of the run's state at a frame: the hash the scene had when that frame ended.</summary>
@@ -49,8 +52,22 @@ public sealed class InputTape
     /// <summary>Files of the data folder as they were when the run began (the saves it read).</summary>
     public Dictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
 
-    public List<TapeFrame> Frames { get; } = new();
-    public List<TapeCheck> Checks { get; } = new();
+    public TapeFrames Frames { get; private init; } = new();
+    public List<TapeCheck> Checks { get; private init; } = new();
+
+    /// <summary>
+    /// A tape of this one's first <paramref name="frames"/> frames and the checks taken in them, with the
+    /// same start (seed, options, saves). It shares the frames, so a session still taping can be cut
+    /// on the main thread and written on a worker.
+    /// </summary>
+    public InputTape Cut(int frames)
+    {
+        var cut = new InputTape { Seed = Seed, Build = Build, Day = Day, Frames = Frames.First(frames), Checks = new List<TapeCheck>(Checks.Count) };
+        foreach (var (k, v) in Options) cut.Options[k] = v;
+        foreach (var (k, v) in Files) cut.Files[k] = v;
+        for (var i = 0; i < Checks.Count && Checks[i].Frame < cut.Frames.Count; i++) cut.Checks.Add(Checks[i]);
+        return cut;
+    }
 
     public void Save(string path)
     {
@@ -66,8 +83,9 @@ public sealed class InputTape
             w.Write(Files.Count);
             foreach (var (name, bytes) in Files) { w.Write(name); w.Write(bytes.Length); w.Write(bytes); }
             w.Write(Frames.Count);
-            foreach (var f in Frames)
+            for (var i = 0; i < Frames.Count; i++)
             {
+                var f = Frames[i];
                 w.Write(f.FrameTime);
                 w.Write(f.ScreenWidth);
                 w.Write(f.ScreenHeight);

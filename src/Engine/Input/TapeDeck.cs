@@ -15,15 +15,19 @@ public sealed class TapeDeck
     private long _lastSecond;
     private int _nextCheck;
 
-    private TapeDeck(InputTape tape, bool playing)
+    private readonly int _frameCap;
+
+    private TapeDeck(InputTape tape, bool playing, int frameCap)
     {
         Tape = tape;
         Playing = playing;
+        _frameCap = frameCap;
     }
 
-    public static TapeDeck Record(InputTape tape) => new(tape, playing: false);
+    /// <summary>Tapes into <paramref name="tape"/>, at most <paramref name="frameCap"/> frames: past it the deck stops and says so.</summary>
+    public static TapeDeck Record(InputTape tape, int frameCap = int.MaxValue) => new(tape, playing: false, frameCap);
 
-    public static TapeDeck Play(InputTape tape) => new(tape, playing: true);
+    public static TapeDeck Play(InputTape tape) => new(tape, playing: true, int.MaxValue);
 
     public InputTape Tape { get; }
     public bool Playing { get; }
@@ -43,18 +47,32 @@ public sealed class TapeDeck
     /// <summary>The last hash taken (recorded or played).</summary>
     public ulong LastHash { get; private set; }
 
-    internal float FrameTime(float measured) => Playing && _frame < Tape.Frames.Count ? Tape.Frames[_frame].FrameTime : measured;
+    /// <summary>A recording that reached its cap: nothing after it is taped.</summary>
+    public bool Full => !Playing && _frame >= _frameCap;
+
+    /// <summary>
+    /// While playing, the devices as the person watching holds them (the game gets the tape's), so a
+    /// viewer can still leave the replay or press its own buttons.
+    /// </summary>
+    public InputState Viewer { get; } = new();
+
+    /// <summary>The frame's time: the tape's while it plays, and none past its end, where the run stands still.</summary>
+    internal float FrameTime(float measured) => !Playing ? measured : _frame < Tape.Frames.Count ? Tape.Frames[_frame].FrameTime : 0f;
 
     /// <summary>After the backend read the devices: tape them, or put the tape's in their place.</summary>
     internal void Devices(GameHost host, float frameTime)
     {
         if (!Playing)
         {
+            if (Tape.Frames.Count >= _frameCap) return;
             Tape.Frames.Add(InputTape.Capture(frameTime, host.Screen.Width, host.Screen.Height, host.Focus.Focused, host.Input.Incoming));
             return;
         }
-        if (_frame >= Tape.Frames.Count) return;
-        var f = Tape.Frames[_frame];
+        host.Input.Incoming.CopyTo(Viewer);
+        if (Tape.Frames.Count == 0) return;
+        // Past the end the last frame's devices stay as they were: nothing is pressed or let go, so a
+        // window that holds the last picture changes nothing in the run.
+        var f = Tape.Frames[Math.Min(_frame, Tape.Frames.Count - 1)];
         InputTape.Restore(f, host.Input.Incoming);
         host.Screen.Width = Math.Max(1, f.ScreenWidth);
         host.Screen.Height = Math.Max(1, f.ScreenHeight);
@@ -64,6 +82,7 @@ public sealed class TapeDeck
     /// <summary>After the frame: a hash of the scene at each whole second of the run's time.</summary>
     internal void EndFrame(GameHost host)
     {
+        if (Full || Finished) return;
         var frame = _frame++;
         var second = (long)Math.Floor(host.Time.RealTimeElapsed);
         if (second <= _lastSecond) return;

@@ -43,6 +43,31 @@ public sealed class PreferencesTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="check"/> on a store whose file takes writes, then on one held in memory
+    /// (its file locked by another program), both seeded with the same values (null: absent).
+    /// </summary>
+    private void WithFileAndHeld((string Key, object? Stored)[] values, Action<Preferences> check)
+    {
+        var seeded = new List<(string, object)>();
+        foreach (var (key, stored) in values)
+            if (stored is not null) seeded.Add((key, stored));
+        Seed([.. seeded]);
+        var copy = Path.Combine(_dir, "copy");
+        Directory.CreateDirectory(copy);
+        File.Copy(Path.Combine(_dir, Preferences.FileName), Path.Combine(copy, Preferences.FileName));
+        using (var live = new Preferences(_dir, new Logger { Output = null }))
+        {
+            check(live);
+            Assert.False(live.InMemory);
+        }
+        using var locker = Connection(Path.Combine(copy, Preferences.FileName));
+        using var tx = locker.BeginTransaction(deferred: false);
+        using var held = new Preferences(copy, new Logger { Output = null });
+        check(held);
+        Assert.True(held.InMemory);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); }
@@ -317,23 +342,10 @@ public sealed class PreferencesTests : IDisposable
             ("whole float", 10.0, 2, 12),
             ("fraction", 10.5, 2, 2),
         };
-        var seeded = new List<(string, object)>();
-        foreach (var c in cases)
-            if (c.Stored is not null) seeded.Add((c.Key, c.Stored));
-        Seed([.. seeded]);
-        var copy = Path.Combine(_dir, "copy");
-        Directory.CreateDirectory(copy);
-        File.Copy(Path.Combine(_dir, Preferences.FileName), Path.Combine(copy, Preferences.FileName));
-        using (var live = new Preferences(_dir, _log))
+        WithFileAndHeld([.. cases.Select(c => (c.Key, c.Stored))], p =>
         {
-            foreach (var c in cases) Assert.True(c.Expected == live.AddInt(c.Key, c.Amount, floor: 0), c.Key);
-            Assert.False(live.InMemory);
-        }
-        using var locker = Connection(Path.Combine(copy, Preferences.FileName));
-        using var tx = locker.BeginTransaction(deferred: false);
-        using var held = new Preferences(copy, new Logger { Output = null });
-        foreach (var c in cases) Assert.True(c.Expected == held.AddInt(c.Key, c.Amount, floor: 0), c.Key);
-        Assert.True(held.InMemory);
+            foreach (var c in cases) Assert.True(c.Expected == p.AddInt(c.Key, c.Amount, floor: 0), c.Key);
+        });
     }
 
     [Fact]
@@ -350,15 +362,7 @@ public sealed class PreferencesTests : IDisposable
             ("nothing asked", 10L, 0, false, 10),
             ("a refund in disguise", 10L, -5, false, 10),
         };
-        var seeded = new List<(string, object)>();
-        foreach (var c in cases)
-            if (c.Stored is not null) seeded.Add((c.Key, c.Stored));
-        Seed([.. seeded]);
-        var copy = Path.Combine(_dir, "copy");
-        Directory.CreateDirectory(copy);
-        File.Copy(Path.Combine(_dir, Preferences.FileName), Path.Combine(copy, Preferences.FileName));
-
-        void Check(Preferences p)
+        WithFileAndHeld([.. cases.Select(c => (c.Key, c.Stored))], p =>
         {
             foreach (var c in cases)
             {
@@ -366,41 +370,33 @@ public sealed class PreferencesTests : IDisposable
                 Assert.True(c.After == p.GetInt(c.Key), c.Key);
                 Assert.True(c.Paid == p.HasKey(c.Key + " bought"), c.Key); // granted only when paid
             }
-        }
-        using (var live = new Preferences(_dir, new Logger { Output = null }))
-        {
-            Check(live);
-            Assert.False(live.InMemory);
-        }
-        using var locker = Connection(Path.Combine(copy, Preferences.FileName));
-        using var tx = locker.BeginTransaction(deferred: false);
-        using var held = new Preferences(copy, new Logger { Output = null });
-        Check(held);
-        Assert.True(held.InMemory);
+        });
     }
 
     [Fact]
     public void SpendsAndIncrementsFromTwoCopiesAtOnceNeitherLoseNorMakeCoins()
     {
-        const int adds = 300, price = 3;
+        // The spender starts with enough for half its tries, so some are paid however the two interleave.
+        const int start = 150, adds = 300, price = 3, tries = 100;
+        Seed(("coins", (long)start));
         var paid = 0;
+        var copies = new[] { new Logger { Output = null }, new Logger { Output = null } };
         void Earn()
         {
-            using var p = new Preferences(_dir, new Logger { Output = null });
+            using var p = new Preferences(_dir, copies[0]);
             for (var i = 0; i < adds; i++) p.AddInt("coins", 1, floor: 0);
         }
         void Spend()
         {
-            using var p = new Preferences(_dir, new Logger { Output = null });
-            for (var i = 0; i < adds; i++)
+            using var p = new Preferences(_dir, copies[1]);
+            for (var i = 0; i < tries; i++)
                 if (p.TrySpend("coins", price, ("bought", i))) paid++;
         }
-        using (new Preferences(_dir, _log)) { }
         Parallel.Invoke(Earn, Spend);
         using var after = new Preferences(_dir, _log);
-        Assert.InRange(paid, 1, adds / price);
-        Assert.Equal(adds - price * paid, after.GetInt("coins"));
-        Assert.Equal(0, _log.ErrorCount);
+        Assert.InRange(paid, start / price, tries);
+        Assert.Equal(start + adds - price * paid, after.GetInt("coins"));
+        Assert.Equal(0, _log.ErrorCount + copies[0].ErrorCount + copies[1].ErrorCount);
     }
 
     [Fact]

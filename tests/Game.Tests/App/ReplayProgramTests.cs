@@ -38,6 +38,34 @@ public sealed class ReplayProgramTests
         }
     }
 
+    [Fact]
+    public void The_sessions_last_run_is_kept_and_replays_to_the_same_hashes_after_the_menu_and_an_earlier_run()
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // From the menu, the careless bot ends a first run and at least one more within these frames.
+            var session = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
+                "--headless", "--autoplay", "--careless", "--skill", "novice", "--seed", "5", "--frames", "20000", "--data-dir", dir);
+            Assert.True(session.ExitCode == 0, session.Output + session.Errors);
+            Assert.True(session.Output.Split("Autopilot: game over").Length - 1 >= 2, session.Output);
+            var file = Path.Combine(dir, Gobblefin.App.LastRunTape.FileName);
+            var tape = Gobblefin.Engine.Input.InputTape.Load(file);
+            Assert.True(Gobblefin.Engine.Input.ReplayViewer.StartOf(tape) > 3000, "the watched run starts after the menu and the first run");
+            var coins = Coins(dir);
+
+            var played = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--headless", "--replay", file, "--data-dir", dir);
+            Assert.True(played.ExitCode == 0, played.Output + played.Errors);
+            Assert.Contains($"{tape.Checks.Count} of {tape.Checks.Count} checks agree", played.Output);
+            Assert.Equal(coins, Coins(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     public static TheoryData<string, string, string, string> Causes => new()
     {
         { "this build, today", "b1", "2026-12-24", "" },

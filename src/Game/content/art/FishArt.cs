@@ -51,13 +51,19 @@ public sealed class FishArt
             // Rows run from the top; the pivot counts from the bottom.
             var pivotX = rect.X + frame.Pivot.X * rect.Width;
             var pivotY = rect.Y + (1f - frame.Pivot.Y) * rect.Height;
+            var pixels = texture.Pixels;
             var farthest = 0f;
             for (var y = rect.Y; y < rect.Y + rect.Height; y++)
-            for (var x = rect.X; x < rect.X + rect.Width; x++)
             {
-                if (texture.Pixels[(y * texture.Width + x) * 4 + 3] < SeenAlpha) continue;
-                // The pixel's far corner from the pivot.
-                var dx = float.Max(float.Abs(x - pivotX), float.Abs(x + 1 - pivotX));
+                // Along a row the farthest seen pixel is one of its two ends.
+                var row = y * texture.Width;
+                var left = rect.X;
+                while (left < rect.X + rect.Width && pixels[(row + left) * 4 + 3] < SeenAlpha) left++;
+                if (left == rect.X + rect.Width) continue;
+                var right = rect.X + rect.Width - 1;
+                while (pixels[(row + right) * 4 + 3] < SeenAlpha) right--;
+                // The pixels' far corners from the pivot.
+                var dx = float.Max(float.Abs(left - pivotX), float.Abs(right + 1 - pivotX));
                 var dy = float.Max(float.Abs(y - pivotY), float.Abs(y + 1 - pivotY));
                 farthest = float.Max(farthest, dx * dx + dy * dy);
             }

@@ -40,23 +40,24 @@ public static class FishPanels
         TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks")
             .OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
 
-        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(640f, 500f), "Game over", out var overBox);
+        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(640f, 580f), "Game over", out var overBox);
         var recap = controller.gameOverPanel.AddComponent(new DeathRecap { player = controller });
         recap.burst = Burst(host, art, overBox);
-        var causeLine = At(host, "Cause", overBox, new Vector2(0.5f), new Vector2(0f, 116f), new Vector2(580f, 40f));
+        var causeLine = At(host, "Cause", overBox, new Vector2(0.5f), new Vector2(0f, 156f), new Vector2(580f, 40f));
         recap.cause = PanelText(causeLine, "", 28f, bold: true);
-        var levelCaption = At(host, "Level caption", overBox, new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(400f, 36f));
+        var levelCaption = At(host, "Level caption", overBox, new Vector2(0.5f), new Vector2(0f, 110f), new Vector2(400f, 36f));
         PanelText(levelCaption, "You reached level", 26f);
-        var levelValue = At(host, "Level", overBox, new Vector2(0.5f), new Vector2(0f, 22f), new Vector2(400f, 72f));
+        var levelValue = At(host, "Level", overBox, new Vector2(0.5f), new Vector2(0f, 62f), new Vector2(400f, 72f));
         controller.level = PanelText(levelValue, "2", 64f, bold: true);
-        var statsLine = At(host, "Stats", overBox, new Vector2(0.5f), new Vector2(0f, -30f), new Vector2(580f, 36f));
+        var statsLine = At(host, "Stats", overBox, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(580f, 36f));
         recap.stats = PanelText(statsLine, "", 24f);
-        var best = At(host, "New best", overBox, new Vector2(0.5f), new Vector2(0f, -72f), new Vector2(400f, 44f));
+        var best = At(host, "New best", overBox, new Vector2(0.5f), new Vector2(0f, -32f), new Vector2(400f, 44f));
         var bestText = PanelText(best, "New best!", 34f, bold: true);
         bestText.Color = Color.FromHex("#ffd23f");
         best.SetActive(false);
         recap.newBest = best;
         var (retry, home) = TwoButtons(host, ui, overBox, "Retry", "Home");
+        WatchAgain(host, ui, overBox);
         IconButton(host, overBox, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f)
             .OnClick(controller, nameof(PlayerController.RateUs));
 
@@ -73,10 +74,25 @@ public static class FishPanels
         controller.adNotAvailableText = notice;
     }
 
+    /// <summary>
+    /// "Watch again" above the two buttons, with the video icon, and its note over it: the note says how
+    /// the replay is going, so it is kept out of the replay's checks.
+    /// </summary>
+    private static void WatchAgain(GameHost host, UiArt ui, SceneObject box)
+    {
+        var button = TextButton(host, box, "Watch again", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(24f, 126f), new Vector2(300f, 64f), "Watch again");
+        var icon = At(host, "Icon", button.Object, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(60f, 60f));
+        Picture(icon, ui.WatchVideo);
+        var noteLine = At(host, "Watch again note", box, new Vector2(0.5f, 0f), new Vector2(0f, 194f), new Vector2(600f, 32f));
+        noteLine.OutsideTheRun = true;
+        var watch = button.Object.AddComponent(new WatchAgainButton { note = PanelText(noteLine, "", 22f) });
+        button.OnClick(watch, nameof(WatchAgainButton.Watch));
+    }
+
     /// <summary>Stars behind the game-over box's texts that fly out on a new best.</summary>
     private static CelebrationBurst Burst(GameHost host, GameArt art, SceneObject box)
     {
-        var o = At(host, "Burst", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), Vector2.Zero);
+        var o = At(host, "Burst", box, new Vector2(0.5f, 0.5f), new Vector2(0f, 62f), Vector2.Zero);
         var stars = new Image[12];
         for (var i = 0; i < stars.Length; i++)
         {

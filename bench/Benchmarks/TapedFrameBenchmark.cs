@@ -1,0 +1,33 @@
+using BenchmarkDotNet.Attributes;
+using Gobblefin.Engine.Input;
+
+namespace Gobblefin.Benchmarks;
+
+/// <summary>
+/// The play scene's headless frame (60 swimmers) with and without the session tape that every
+/// window run keeps: what taping a frame costs in time, and in memory (a 48 KB block every 1,024
+/// frames, so about 48 bytes a frame; nothing else).
+/// </summary>
+[MemoryDiagnoser]
+public class TapedFrameBenchmark
+{
+    private CrowdedSea _sea = null!;
+
+    [Params(false, true)]
+    public bool Taped { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _sea = new CrowdedSea(60, i => i % 2 == 0 ? 3.8f : -3.8f);
+        foreach (var swimmer in _sea.Swimmers) swimmer.AddComponent<FishSceneBenchmark.Recycle>();
+        if (Taped) _sea.Host.Tape = TapeDeck.Record(new InputTape());
+        _sea.Host.RunFrames(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _sea.Dispose();
+
+    [Benchmark]
+    public void Frame() => _sea.Host.RunFrame();
+}

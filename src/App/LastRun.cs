@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.App;
+
+/// <summary>
+/// Keeps the last run ready to watch again. The whole session is taped from the program's start (the
+/// one start a replay can rebuild: the seed, the options and the saves as they were); this notes the
+/// frame each run's scene loads at and, a moment after the game-over panel shows (or at the next scene
+/// load, if sooner), cuts the session there and writes it as <see cref="FileName"/> in the data folder
+/// on a worker, naming the run's first frame. "Watch again" checks the file and plays it in a copy of
+/// the program of its own (see DESIGN.md for why not in this window).
+/// </summary>
+public sealed class LastRunTape : ILastRunReplay
+{
+    public const string FileName = "last-run.tape";
+
+    /// <summary>The session tape's length: an hour at 60 frames a second, about 10 MB in memory.</summary>
+    public const int SessionFrames = 216_000;
+
+    /// <summary>How long after the panel shows the tape runs on, so the replay ends on the panel in full.</summary>
+    private const double TailSeconds = 1.5;
+
+    internal const string NoteGettingReady = "Getting the replay ready...";
+    internal const string NotePlaying = "Playing in its own window: Esc or B there comes back.";
+    internal const string NoteTooLong = "This session is too long to replay: the tape stops after an hour.";
+    internal const string NoteNotSaved = "The replay could not be saved (see the log).";
+    internal const string NoteDamaged = "The replay file is damaged and cannot be played.";
+    internal const string NoteNotStarted = "The replay could not be started (see the log).";
+    internal const string NoteWentAnotherWay = "The replay went another way than the run (see the log).";
+    internal const string NoteNeedsWindow = "Replays play in the window.";
+
+    private readonly GameHost _host;
+    private readonly TapeDeck _session;
+    private readonly string _runScene;
+    private readonly bool _window;
+    private readonly Func<string, Action<int>, bool> _startReplay;
+    private readonly int _framesPerSecond;
+    private int _runStart = -1;
+    private double _overAt = -1;
+    private Task _saving = Task.CompletedTask;
+    private bool _saved, _watchWanted, _watching, _toldFull;
+
+    /// <param name="startReplay">Starts watching a tape file, calling back with its exit code when it ends; false if it could not start.</param>
+    /// <param name="framesPerSecond">The window's pace, which the replay's window keeps so the run plays as fast as it was played.</param>
+    public LastRunTape(GameHost host, TapeDeck session, string runScene, bool window, Func<string, Action<int>, bool>? startReplay = null, int framesPerSecond = 60)
+    {
+        _framesPerSecond = framesPerSecond;
+        _host = host;
+        _session = session;
+        _runScene = runScene;
+        _window = window;
+        _startReplay = startReplay ?? StartOwnCopy;
+        Path = System.IO.Path.Combine(host.Options.DataDirectory, FileName);
+    }
+
+    public string Path { get; }
+
+    public string Note { get; private set; } = "";
+
+    /// <summary>The first frame of the run being taped, or -1 before any run.</summary>
+    public int RunStart => _runStart;
+
+    /// <summary>The last cut written to <see cref="Path"/> so far (tests wait on it).</summary>
+    public Task Saving => _saving;
+
+    public void SceneLoaded()
+    {
+        if (_overAt >= 0) Cut();
+        if (_host.SceneName == _runScene) _runStart = _session.Frame;
+    }
+
+    public void BeginFrame()
+    {
+        if (_overAt >= 0 && _host.Time.RealTimeElapsed >= _overAt + TailSeconds) Cut();
+    }
+
+    public void RunOver()
+    {
+        if (_runStart < 0) return;
+        if (_session.Full)
+        {
+            if (!_toldFull) _host.Log.Info("Replay: the session's tape is full (an hour of frames); the runs after it cannot be watched again.");
+            _toldFull = true;
+            Note = NoteTooLong;
+            _saved = false;
+            return;
+        }
+        _overAt = _host.Time.RealTimeElapsed;
+        _saved = false;
+        if (!_watching) Note = "";
+    }
+
+    public void Watch()
+    {
+        if (_watching || _watchWanted || _runStart < 0) return;
+        if (_session.Full && !_saved && _overAt < 0)
+        {
+            Note = NoteTooLong;
+            return;
+        }
+        if (!_window)
+        {
+            Note = NoteNeedsWindow;
+            return;
+        }
+        if (_overAt >= 0) Cut();
+        _watchWanted = true;
+        Note = NoteGettingReady;
+        var path = Path;
+        _saving = _saving.ContinueWith(_ =>
+        {
+            string? refused = null;
+            try { InputTape.Load(path); }
+            catch (TapeRefusedException e) { refused = e.Message; }
+            _host.MainThread.Post(() => Checked(refused));
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>The run so far, cut at the frame under way, written on a worker.</summary>
+    private void Cut()
+    {
+        _overAt = -1;
+        var tape = _session.Tape.Cut(_session.Frame);
+        tape.Options[ReplayViewer.StartOption] = _runStart.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path;
+        _saving = _saving.ContinueWith(_ =>
+        {
+            string? failed = null;
+            try { tape.Save(path); }
+            catch (Exception e) { failed = e.Message; } // whatever went wrong, the player hears it on the panel and in the log
+            _host.MainThread.Post(() => Saved(failed));
+        }, TaskScheduler.Default);
+    }
+
+    private void Saved(string? failed)
+    {
+        _saved = failed is null;
+        if (failed is null) return;
+        _host.Log.Warn($"Replay: the last run could not be written to {Path}: {failed}");
+        Note = NoteNotSaved;
+    }
+
+    private void Checked(string? refused)
+    {
+        _watchWanted = false;
+        if (!_saved)
+        {
+            Note = NoteNotSaved;
+            return;
+        }
+        if (refused is not null)
+        {
+            _host.Log.Warn($"Replay: the last run's file {Path} {refused}; it is not played.");
+            Note = NoteDamaged;
+            return;
+        }
+        if (!_startReplay(Path, code => _host.MainThread.Post(() => Ended(code))))
+        {
+            Note = NoteNotStarted;
+            return;
+        }
+        _watching = true;
+        Note = NotePlaying;
+        _host.Log.Info("Replay: watching the last run again in a window of its own.");
+    }
+
+    private void Ended(int code)
+    {
+        _watching = false;
+        _host.GetSystem<DesktopWindow>()?.TakeFocus(); // back to where the player was
+
+        Note = code switch
+        {
+            0 => "",
+            5 => NoteWentAnotherWay,
+            _ => NoteNotStarted,
+        };
+        if (code != 0) _host.Log.Warn($"Replay: the replay of the last run ended with code {code}.");
+    }
+
+    /// <summary>This program again, on the tape: its own executable and an argument list, never a shell.</summary>
+    private bool StartOwnCopy(string tape, Action<int> ended)
+    {
+        var (file, prefix) = OwnProgram.Command();
+        var start = new ProcessStartInfo(file) { UseShellExecute = false };
+        foreach (var a in prefix) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--replay");
+        start.ArgumentList.Add(tape);
+        // The player's folder only lends the replay its art cache: the replay plays on a copy of the taped saves.
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(_host.Options.DataDirectory);
+        start.ArgumentList.Add("--fps");
+        start.ArgumentList.Add(_framesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            var child = new Process { StartInfo = start, EnableRaisingEvents = true };
+            child.Exited += (_, _) =>
+            {
+                var code = child.ExitCode;
+                child.Dispose();
+                ended(code);
+            };
+            if (child.Start()) return true;
+            child.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _host.Log.Warn($"Replay: could not start {file}: {e.Message}");
+        }
+        return false;
+    }
+}

@@ -1,0 +1,37 @@
+using Gobblefin.Engine.Compute;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+
+namespace Gobblefin.Engine.Input;
+
+/// <summary>
+/// The window's backend as a replay sees it: the same in everything, except that while
+/// <see cref="Quiet"/> a frame is neither drawn nor shown, so the frames before the watched run go
+/// by as fast as the game can run them.
+/// </summary>
+public sealed class ReplayScreen(IHostBackend window) : IHostBackend
+{
+    public bool Quiet { get; set; }
+
+    public bool CloseRequested => window.CloseRequested;
+    public int ScreenWidth => window.ScreenWidth;
+    public int ScreenHeight => window.ScreenHeight;
+    public float NextFrame() => window.NextFrame();
+    public void ReadInput(InputState into) => window.ReadInput(into);
+
+    public void Draw(DrawList list)
+    {
+        if (!Quiet) window.Draw(list);
+    }
+
+    public bool SaveScreenshot(string path) => !Quiet && window.SaveScreenshot(path);
+
+    public void Present()
+    {
+        if (!Quiet) window.Present();
+    }
+
+    public IComputeDevice? OpenComputeDevice(out string whyNot) => window.OpenComputeDevice(out whyNot);
+
+    public void Dispose() => window.Dispose();
+}

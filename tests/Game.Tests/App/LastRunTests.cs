@@ -1,0 +1,195 @@
+using System.Numerics;
+using Gobblefin.App;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+
+namespace Gobblefin.Game.Tests.App;
+
+/// <summary>
+/// The last run kept from a session tape, on a small stand-in game: a menu and a sea whose one swimmer
+/// follows the pointer, Enter going from the menu to the sea (or the sea to a new one) and Escape back
+/// to the menu, as the real game's buttons do through input.
+/// </summary>
+public sealed class LastRunTests : IDisposable
+{
+    private sealed class Follower : Component, IFrameStep
+    {
+        public void Step()
+        {
+            Transform.LocalPosition = new Vector3(Host.Input.PointerPosition, 0f);
+            if (Host.Input.WentDown(Key.Enter)) Host.LoadScene("Fish");
+            else if (Host.Input.WentDown(Key.Escape)) Host.LoadScene("Menu");
+        }
+    }
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-lastrun-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _started = new();
+    private Action<int>? _ended;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+
+    private GameHost Host(IHostBackend backend)
+    {
+        Directory.CreateDirectory(_dir);
+        var host = new GameHost(backend, new HostOptions { Seed = 3, DataDirectory = _dir });
+        host.Log.Output = null;
+        host.RegisterScene("Menu", h => h.CreateObject("Menu swimmer").AddComponent<Follower>());
+        host.RegisterScene("Fish", h => h.CreateObject("Sea swimmer").AddComponent<Follower>());
+        return host;
+    }
+
+    private LastRunTape Taping(GameHost host, int frameCap = int.MaxValue)
+    {
+        var deck = TapeDeck.Record(new InputTape { Seed = 3 }, frameCap);
+        host.Tape = deck;
+        var last = new LastRunTape(host, deck, "Fish", window: true, (path, ended) =>
+        {
+            _started.Add(path);
+            _ended = ended;
+            return true;
+        });
+        host.AddSystem(last);
+        return last;
+    }
+
+    /// <summary>Runs frames until the worker's writes are in and their answers handled.</summary>
+    private static void Settle(GameHost host, LastRunTape last)
+    {
+        Assert.True(last.Saving.Wait(TimeSpan.FromSeconds(20)));
+        host.RunFrames(2);
+    }
+
+    /// <summary>
+    /// Menu 100 frames, Enter: a first run; its panel; Escape: the menu; Enter: the second run from frame
+    /// 400; its panel, and the menu again before the tail is up. Returns the second run's load frame.
+    /// </summary>
+    private static int PlayTwoRuns(GameHost host, HeadlessBackend backend, LastRunTape last)
+    {
+        var keys = new Dictionary<long, Key> { [100] = Key.Enter, [330] = Key.Escape, [400] = Key.Enter, [560] = Key.Escape };
+        backend.ScriptFrame = (f, s) =>
+        {
+            s.PointerPosition = new Vector2(f % 97, f % 53);
+            s.Keys[(int)Key.Enter] = keys.GetValueOrDefault(f) == Key.Enter;
+            s.Keys[(int)Key.Escape] = keys.GetValueOrDefault(f) == Key.Escape;
+        };
+        host.LoadSceneNow("Menu");
+        host.RunFrames(300);
+        last.RunOver(); // the first run's panel: cut 1.5 s on, in the menu
+        host.RunFrames(250);
+        last.RunOver(); // the second's, 10 frames before Escape takes it to the menu
+        host.RunFrames(40);
+        return 400;
+    }
+
+    [Fact]
+    public void The_last_run_is_cut_from_the_session_and_replays_to_the_same_hashes_from_the_start_of_the_program()
+    {
+        var backend = new HeadlessBackend();
+        LastRunTape last;
+        int secondRun;
+        using (var host = Host(backend))
+        {
+            last = Taping(host);
+            secondRun = PlayTwoRuns(host, backend, last);
+            Assert.Equal(secondRun, last.RunStart);
+            Settle(host, last);
+        }
+
+        var tape = InputTape.Load(last.Path);
+        Assert.Equal(secondRun.ToString(System.Globalization.CultureInfo.InvariantCulture), tape.Options[ReplayViewer.StartOption]);
+        Assert.Equal(560, tape.Frames.Count); // up to the frame whose Escape left the second run, that frame not kept
+
+        var player = new HeadlessBackend();
+        using var replay = Host(player);
+        var deck = TapeDeck.Play(tape);
+        replay.Tape = deck;
+        var loads = new List<(int Frame, string Scene)>();
+        replay.AddSystem(new SceneWatch(replay, deck, loads));
+        replay.LoadSceneNow("Menu");
+        while (!deck.Finished) replay.RunFrame();
+        Assert.Null(deck.Mismatch);
+        Assert.Equal(tape.Checks.Count, deck.ChecksMatched);
+        Assert.True(tape.Checks.Count >= 9);
+        // Winding on stops where the run's sea loaded, after a menu visit and an earlier run.
+        Assert.Equal([(0, "Menu"), (100, "Fish"), (330, "Menu"), (secondRun, "Fish")], loads);
+        Assert.Equal(secondRun, ReplayViewer.StartOf(tape));
+    }
+
+    private sealed class SceneWatch(GameHost host, TapeDeck deck, List<(int, string)> loads) : IHostSystem
+    {
+        public void SceneLoaded() => loads.Add((deck.Frame, host.SceneName!));
+    }
+
+    [Fact]
+    public void Watch_again_plays_the_saved_file_and_comes_back_with_what_the_replay_said()
+    {
+        var backend = new HeadlessBackend();
+        using var host = Host(backend);
+        var last = Taping(host);
+        PlayTwoRuns(host, backend, last);
+        Settle(host, last);
+
+        last.Watch();
+        Assert.Equal(LastRunTape.NoteGettingReady, last.Note);
+        Settle(host, last);
+        Assert.Equal([last.Path], _started);
+        Assert.Equal(LastRunTape.NotePlaying, last.Note);
+        last.Watch(); // a second press while it plays starts nothing more
+        Settle(host, last);
+        Assert.Single(_started);
+
+        _ended!(5);
+        host.RunFrames(1);
+        Assert.Equal(LastRunTape.NoteWentAnotherWay, last.Note);
+        last.Watch();
+        Settle(host, last);
+        _ended!(0);
+        host.RunFrames(1);
+        Assert.Equal("", last.Note);
+    }
+
+    [Fact]
+    public void A_damaged_last_run_file_is_refused_with_one_line_and_the_saves_are_left_alone()
+    {
+        var backend = new HeadlessBackend();
+        using var host = Host(backend);
+        var last = Taping(host);
+        host.Preferences.SetInt("coins", 120);
+        host.Preferences.Flush();
+        PlayTwoRuns(host, backend, last);
+        Settle(host, last);
+        var saves = File.ReadAllBytes(Path.Combine(_dir, "preferences.db"));
+
+        var bytes = File.ReadAllBytes(last.Path);
+        bytes[bytes.Length / 2] ^= 0x40;
+        File.WriteAllBytes(last.Path, bytes);
+        last.Watch();
+        Settle(host, last);
+
+        Assert.Empty(_started);
+        Assert.Equal(LastRunTape.NoteDamaged, last.Note);
+        Assert.Single(host.Log.Recent(), l => l.Contains("last-run.tape", StringComparison.Ordinal));
+        Assert.Equal(saves, File.ReadAllBytes(Path.Combine(_dir, "preferences.db")));
+        Assert.Equal(120, host.Preferences.GetInt("coins", 0));
+    }
+
+    [Fact]
+    public void A_session_past_its_tape_says_so_and_plays_nothing()
+    {
+        var backend = new HeadlessBackend();
+        using var host = Host(backend);
+        var last = Taping(host, frameCap: 200);
+        PlayTwoRuns(host, backend, last);
+        Settle(host, last);
+
+        last.Watch();
+        Settle(host, last);
+        Assert.Empty(_started);
+        Assert.Equal(LastRunTape.NoteTooLong, last.Note);
+        Assert.False(File.Exists(last.Path));
+        Assert.Single(host.Log.Recent(), l => l.Contains("tape is full", StringComparison.Ordinal));
+    }
+}
