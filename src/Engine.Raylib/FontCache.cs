@@ -8,18 +8,22 @@ namespace Gobblefin.Engine.Raylib;
 
 /// <summary>
 /// Draws text with the system's sans-serif typeface, rasterised at the exact pixel height asked for
-/// so that it is crisp; sizes are made on demand (a couple a frame) and kept. Without a usable font
-/// file the built-in font is drawn scaled.
+/// so that it is crisp; sizes are made on demand (a couple a frame) and let go when unused for a few
+/// seconds. Texts are drawn from their pictures, so a size is needed only while pictures of it are
+/// made, and swimmers' labels pass through dozens of sizes: kept for good, they grew the window's
+/// memory by about half a megabyte each. Without a usable font file the built-in font is drawn scaled.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    private const int MaxSizesPerFace = 96;
+    private const int MaxSizesPerFace = 16;
     private const int LoadsPerFrame = 2;
+    private const int KeptUnusedFrames = 120;
 
     private static readonly int[] s_codepoints = BuildCodepoints();
 
     private readonly Face[] _faces = new Face[2];
     private int _loadsThisFrame;
+    private long _frame;
 
     /// <param name="faces">The regular and bold typefaces' files (null for none) and what went wrong finding them.</param>
     public FontCache(FontFiles faces, Logger? log)
@@ -29,7 +33,13 @@ internal sealed class FontCache : IDisposable
         _faces[1] = new Face(faces.Bold ?? faces.Regular);
     }
 
-    public void BeginFrame() => _loadsThisFrame = 0;
+    public void BeginFrame()
+    {
+        _loadsThisFrame = 0;
+        _frame++;
+        if (_frame % 30 != 0) return;
+        foreach (var face in _faces) face.LetGoOfUnused(_frame - KeptUnusedFrames);
+    }
 
     /// <summary>Asks fontconfig for the typefaces; slow (it starts a process), so it runs while the window opens.</summary>
     public static FontFiles Lookup()
@@ -135,8 +145,12 @@ internal sealed class FontCache : IDisposable
     {
         exact = true;
         if (face.Path is null || face.Failed) return (Raylib_cs.Raylib.GetFontDefault(), px);
-        if (face.Sizes.TryGetValue(px, out var made)) return (made, px);
-        if (_loadsThisFrame < LoadsPerFrame && face.Sizes.Count < MaxSizesPerFace)
+        if (face.Sizes.TryGetValue(px, out var made))
+        {
+            made.LastUsed = _frame;
+            return (made.Font, px);
+        }
+        if (_loadsThisFrame < LoadsPerFrame && (face.Sizes.Count < MaxSizesPerFace || face.LetGoOfOldest(_frame)))
         {
             _loadsThisFrame++;
             // Accented capitals overhang the nominal size; raylib says so for each one, which is noise here.
@@ -154,12 +168,13 @@ internal sealed class FontCache : IDisposable
                 return (Raylib_cs.Raylib.GetFontDefault(), px);
             }
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            face.Sizes[px] = font;
+            DropGlyphImages(font);
+            face.Sizes[px] = new MadeSize(font) { LastUsed = _frame };
             return (font, px);
         }
         // Nearest made size, drawn scaled, until the exact one is made in a later frame.
         exact = false;
-        Font best = default;
+        MadeSize? best = null;
         var bestSize = 0;
         foreach (var (size, font) in face.Sizes)
             if (bestSize == 0 || Math.Abs(size - px) < Math.Abs(bestSize - px) || (Math.Abs(size - px) == Math.Abs(bestSize - px) && size > bestSize))
@@ -167,7 +182,22 @@ internal sealed class FontCache : IDisposable
                 best = font;
                 bestSize = size;
             }
-        return bestSize == 0 ? (Raylib_cs.Raylib.GetFontDefault(), px) : (best, px);
+        if (best is null) return (Raylib_cs.Raylib.GetFontDefault(), px);
+        best.LastUsed = _frame;
+        return (best.Font, px);
+    }
+
+    /// <summary>
+    /// Raylib keeps a copy of every glyph's pixels beside the uploaded atlas; drawing and measuring
+    /// read only the atlas and the glyphs' boxes, so the copies go at once.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static unsafe float Advance(Font font, float size, int codepoint)
@@ -215,17 +245,51 @@ internal sealed class FontCache : IDisposable
     {
         foreach (var face in _faces)
         {
-            foreach (var font in face.Sizes.Values) Raylib_cs.Raylib.UnloadFont(font);
+            foreach (var made in face.Sizes.Values) Raylib_cs.Raylib.UnloadFont(made.Font);
             face.Sizes.Clear();
         }
     }
 
     internal sealed record FontFiles(string? Regular, string? Bold, IReadOnlyList<string> Problems);
 
+    private sealed class MadeSize(Font font)
+    {
+        public Font Font { get; } = font;
+        public long LastUsed { get; set; }
+    }
+
     private sealed class Face(string? path)
     {
         public string? Path { get; } = path;
         public bool Failed { get; set; }
-        public Dictionary<int, Font> Sizes { get; } = new();
+        public Dictionary<int, MadeSize> Sizes { get; } = new();
+
+        /// <summary>Unloads the sizes last used before <paramref name="frame"/>.</summary>
+        public void LetGoOfUnused(long frame)
+        {
+            foreach (var (px, made) in Sizes)
+            {
+                if (made.LastUsed >= frame) continue;
+                Raylib_cs.Raylib.UnloadFont(made.Font);
+                Sizes.Remove(px);
+            }
+        }
+
+        /// <summary>Makes room by unloading the size used longest ago; false when every size was used this frame.</summary>
+        public bool LetGoOfOldest(long frame)
+        {
+            var oldest = -1;
+            var when = frame;
+            foreach (var (px, made) in Sizes)
+                if (made.LastUsed < when)
+                {
+                    oldest = px;
+                    when = made.LastUsed;
+                }
+            if (oldest < 0) return false;
+            Raylib_cs.Raylib.UnloadFont(Sizes[oldest].Font);
+            Sizes.Remove(oldest);
+            return true;
+        }
     }
 }

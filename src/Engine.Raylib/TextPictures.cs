@@ -118,9 +118,8 @@ internal sealed class TextPictures : IDisposable
         var w = (int)float.Ceiling(width) + 2 * pad;
         var h = (int)float.Ceiling(height) + 2 * pad;
         if (w > 4096 || h > 4096) return null;
-        var target = Raylib_cs.Raylib.LoadRenderTexture(w, h);
-        if (!Raylib_cs.Raylib.IsRenderTextureValid(target)) return null;
-        Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        var target = RenderTargets.Load(w, h);
+        if (target.Id == 0) return null;
 
         var local = cmd;
         local.A = new Vector2(pad, pad);

@@ -20,6 +20,7 @@ public sealed class WindowBackend : IHostBackend
     private readonly ShaderUploads _shaders = new();
     private FontCache? _fonts;
     private TextPictures? _texts;
+    private readonly StillPicture _still = new();
     private Task<FontCache.FontFiles>? _fontFiles;
     private Raylib_cs.Material _meshMaterial;
     private bool _meshMaterialMade;
@@ -51,6 +52,7 @@ public sealed class WindowBackend : IHostBackend
         var flags = ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.FramesPerSecond > 0) flags |= ConfigFlags.VSyncHint;
+        NativeHeap.HandBackLargeBlocks();
         Raylib_cs.Raylib.SetTraceLogLevel(NativeLogLevel.Usual);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, title);
@@ -106,10 +108,23 @@ public sealed class WindowBackend : IHostBackend
         _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(), _log);
         _texts ??= new TextPictures(_fonts);
         _fonts.BeginFrame();
-        _texts.Prepare(list); // renders into textures, so before the frame's drawing begins
+        var commands = list.Commands;
+        // Pictures are rendered into textures before the frame's drawing begins.
+        _texts.Prepare(list);
+        if (_still.Due(list) && _still.Begin(list))
+        {
+            DrawCommands(commands[..list.StillCount]);
+            _still.End(list);
+        }
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
-        var commands = list.Commands;
+        DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawCommands(ReadOnlySpan<DrawCommand> commands)
+    {
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
@@ -130,15 +145,13 @@ public sealed class WindowBackend : IHostBackend
                     Raylib_cs.Raylib.DrawLineEx(cmd.A, cmd.B, cmd.Size, ToRl(cmd.Color));
                     break;
                 case DrawKind.Text:
-                    if (!_texts.TryDraw(cmd)) _fonts.Draw(cmd);
+                    if (!_texts!.TryDraw(cmd)) _fonts!.Draw(cmd);
                     break;
                 case DrawKind.Mesh:
                     DrawMesh(cmd);
                     break;
             }
         }
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
     }
 
     private unsafe void DrawMesh(in DrawCommand cmd)
@@ -278,6 +291,7 @@ public sealed class WindowBackend : IHostBackend
         if (_disposed) return;
         _disposed = true;
         _texts?.Dispose();
+        _still.Dispose();
         _fonts?.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();

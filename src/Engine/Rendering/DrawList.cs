@@ -10,6 +10,7 @@ namespace Gobblefin.Engine.Rendering;
 public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[1024];
+    private readonly StillLayers _still = new();
 
     public Color Background { get; set; } = Color.Black;
     public int Width { get; internal set; }
@@ -18,12 +19,25 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
 
+    /// <summary>
+    /// How many leading commands are still layers: quads of still renderers, drawn under everything
+    /// else. A backend may draw them once into a picture and show that while <see cref="StillVersion"/> holds.
+    /// </summary>
+    public int StillCount { get; private set; }
+
+    /// <summary>Moves on whenever the still layers, the list's size or its background differ from the frame before.</summary>
+    public int StillVersion => _still.Version;
+
     public void Clear()
     {
         // Drop references so last frame's texts and meshes are not kept alive by the list.
         Array.Clear(_commands, 0, Count);
         Count = 0;
+        StillCount = 0;
     }
+
+    /// <summary>Ends the still layers: the commands added so far, as far as they are plain quads.</summary>
+    internal void EndStillLayers(int candidates) => StillCount = _still.Update(this, candidates);
 
     /// <summary>Adds a textured quad; corners run top left, top right, bottom right, bottom left.</summary>
     public void AddQuad(Texture texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d,

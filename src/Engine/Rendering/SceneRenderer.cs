@@ -5,8 +5,8 @@ namespace Gobblefin.Engine.Rendering;
 
 /// <summary>
 /// Turns the scene's enabled renderers into the frame's <see cref="DrawList"/>: the main camera's
-/// background, then sprites, particle bursts and meshes by sorting order. Canvases follow (host
-/// systems), then the debug layer.
+/// background, then sprites, particle bursts and meshes by sorting order, the still ones first
+/// marked as the list's still layers. Canvases follow (host systems), then the debug layer.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -43,10 +43,23 @@ public sealed class SceneRenderer
         list.Width = _host.Screen.Width;
         list.Height = _host.Screen.Height;
         var camera = MainCamera;
-        if (camera is null) return;
+        if (camera is null)
+        {
+            list.EndStillLayers(0);
+            return;
+        }
         list.Background = camera.Background;
         SortBySortingOrder(_renderers);
-        for (var i = 0; i < _renderers.Count; i++) _renderers[i].AddTo(list, camera);
+        var still = 0;
+        var leading = true;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            r.AddTo(list, camera);
+            if (leading && r.Still) still = list.Count;
+            else leading = false;
+        }
+        list.EndStillLayers(still);
     }
 
     /// <summary>Adds the debug layer last, after the systems (canvases) have drawn.</summary>

@@ -11,6 +11,13 @@ public abstract class WorldRenderer : Component
     /// <summary>Higher orders are drawn later, on top; equal orders keep creation order.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Stays put and unchanged from frame to frame (a backdrop, plants on the sand). Still renderers
+    /// ordered before every other one are drawn once into a picture by the window, and that picture
+    /// is shown until one of them moves or changes, or the window does.
+    /// </summary>
+    public bool Still { get; set; }
+
     internal long CreationOrder => Order;
 
     protected override void OnEnable() => Host.Rendering.AddRenderer(this);

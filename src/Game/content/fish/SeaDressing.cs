@@ -6,18 +6,21 @@ using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Content.Fish;
 
-/// <summary>The painted sea behind play and the menu: backdrop, plants and rocks on the sand, bubbles swaying up.</summary>
+/// <summary>
+/// The painted sea behind play and the menu: backdrop, plants and rocks on the sand, bubbles swaying
+/// up. All but the bubbles are still, so the window draws them once and reuses the picture.
+/// </summary>
 public static class SeaDressing
 {
     public static void Build(GameHost host, GameArt art)
     {
         var sea = host.CreateObject("Sea");
-        var backdrop = sea.AddComponent(new SpriteRenderer { Sprite = art.Sea.Background, SortingOrder = -100 });
+        var backdrop = sea.AddComponent(new SpriteRenderer { Sprite = art.Sea.Background, SortingOrder = -100, Still = true });
         sea.AddComponent(new CoverView { Backdrop = backdrop });
 
         // A soft light over the middle of the water, stretched to the view's height.
         var light = host.CreateObject("Light");
-        light.AddComponent(new SpriteRenderer { Sprite = art.Props.Glow, SortingOrder = -90, Color = Color.FromHex("#bff3ff").WithAlpha(0.16f) });
+        light.AddComponent(new SpriteRenderer { Sprite = art.Props.Glow, SortingOrder = -90, Color = Color.FromHex("#bff3ff").WithAlpha(0.16f), Still = true });
         light.AddComponent(new ScaleSpriteToFullScreen());
 
         // Everything on the sand, and the bubbles rising from it, stays with the view's bottom.
@@ -64,6 +67,6 @@ public static class SeaDressing
     {
         var d = host.CreateObject(sprite.Name, floor.Transform);
         d.Transform.LocalPosition = position;
-        d.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+        d.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = order, Still = true });
     }
 }
