@@ -27,6 +27,7 @@ public sealed class ReplayViewer : IHostSystem
     private readonly SizedArt _pill = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#8fd8ff"), Color.FromHex("#2f7fc0"), AdArt.Navy));
     private readonly SizedArt _card = new((w, h) => AdArt.SeaPanel(w, h, h * 0.08f, Color.FromHex("#5fd0f0"), Color.FromHex("#0d5a8c"), sand: false, seed: 7));
     private readonly string[] _percents = new string[101];
+    private readonly string _title;
     private long _nextShown;
     private bool _escapeWasDown, _eastWasDown, _pointerWasHeld, _pressedOnBack;
 
@@ -36,6 +37,7 @@ public sealed class ReplayViewer : IHostSystem
         _deck = deck;
         _screen = screen;
         StartFrame = StartOf(deck.Tape);
+        _title = deck.Tape.Options.ContainsKey(StartOption) ? "Your last run" : "Replay";
         for (var i = 0; i < _percents.Length; i++) _percents[i] = i.ToString(CultureInfo.InvariantCulture) + " %";
     }
 
@@ -97,7 +99,7 @@ public sealed class ReplayViewer : IHostSystem
         }
         var back = BackPill((w, h, k));
         if (!Winding && !_deck.Finished)
-            Text(list, "Your last run", new AdRect(back.Right + 16f * k, back.Y, 360f * k, back.Height), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+            Text(list, _title, new AdRect(back.Right + 16f * k, back.Y, 360f * k, back.Height), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         Quad(list, _pill.For(back), back, Color.White);
         Text(list, "Back  (Esc)", back, 26f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
     }
