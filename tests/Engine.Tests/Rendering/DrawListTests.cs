@@ -14,12 +14,6 @@ public sealed class DrawListTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private DrawList Frame()
-    {
-        _t.Frames(1);
-        return _t.Host.Rendering.DrawList;
-    }
-
     [Fact]
     public void WorldDrawingIsOrderedBySortingOrderAcrossSpritesMeshesAndBursts()
     {
@@ -34,7 +28,7 @@ public sealed class DrawListTests : IDisposable
             host.CreateObject("Burst").AddComponent(new ParticleBurst { Sprite = s_sprite, Count = 3, SortingOrder = 3 });
         });
         var kinds = new List<DrawKind>();
-        foreach (var cmd in Frame().Commands) kinds.Add(cmd.Kind);
+        foreach (var cmd in _t.DrawnFrame().Commands) kinds.Add(cmd.Kind);
         Assert.Equal(new[] { DrawKind.Quad, DrawKind.Mesh, DrawKind.Quad, DrawKind.Quad, DrawKind.Quad, DrawKind.Quad }, kinds);
     }
 
@@ -48,14 +42,14 @@ public sealed class DrawListTests : IDisposable
             fish = host.CreateObject("Fish");
             fish.AddComponent(new SpriteRenderer { Sprite = s_sprite });
         });
-        var plain = Frame().Commands[0];
+        var plain = _t.DrawnFrame().Commands[0];
         Assert.True(plain.A.X < plain.B.X); // top left is left of top right
         Assert.Equal(64f, plain.B.X - plain.A.X, 3); // one unit is 64 pixels at 720
         fish.Transform.EulerAngles = new Vector3(0, 180, 0);
-        var mirrored = Frame().Commands[0];
+        var mirrored = _t.DrawnFrame().Commands[0];
         Assert.True(mirrored.A.X > mirrored.B.X);
         fish.GetComponent<SpriteRenderer>()!.Enabled = false;
-        Assert.Equal(0, Frame().Count);
+        Assert.Equal(0, _t.DrawnFrame().Count);
     }
 
     [Fact]
@@ -75,7 +69,7 @@ public sealed class DrawListTests : IDisposable
             score.Layout.Fill();
         });
         score.SetNumber(1234);
-        var list = Frame();
+        var list = _t.DrawnFrame();
         Assert.Equal(3, list.Count);
         Assert.Equal(DrawKind.Quad, list.Commands[0].Kind);
         Assert.Equal(DrawKind.Quad, list.Commands[1].Kind);
@@ -111,7 +105,7 @@ public sealed class DrawListTests : IDisposable
         string Order()
         {
             var b = new System.Text.StringBuilder();
-            foreach (var cmd in Frame().Commands)
+            foreach (var cmd in _t.DrawnFrame().Commands)
                 b.Append(cmd.Kind == DrawKind.Text ? cmd.Text : cmd.Color == Color.Black ? "F" : "B");
             return b.ToString();
         }
@@ -137,7 +131,7 @@ public sealed class DrawListTests : IDisposable
         _t.Load(host => host.CreateObject("Camera").AddComponent<Camera>());
         var debug = _t.Host.Rendering.Debug;
         debug.Line(Vector3.Zero, Vector3.UnitX, Color.White);
-        Assert.Equal(0, Frame().Count); // hidden: nothing is kept
+        Assert.Equal(0, _t.DrawnFrame().Count); // hidden: nothing is kept
 
         _t.Backend.Script.Keys[(int)Key.F3] = true;
         _t.Frames(1);
@@ -145,12 +139,12 @@ public sealed class DrawListTests : IDisposable
         Assert.True(debug.Visible);
         debug.WireBox(Vector3.Zero, new Vector3(2, 1, 0), new Color(0, 1, 0));
         debug.TextureOnScreen(Texture.Solid(4, 1, Color.White), 0, 0, 1024, 20);
-        var list = Frame();
+        var list = _t.DrawnFrame();
         Assert.Equal(5, list.Count);
         Assert.Equal(DrawKind.Line, list.Commands[0].Kind);
         Assert.Equal(new Vector2(576, 392), list.Commands[0].A); // (-1, -0.5) in world units
         Assert.Equal(DrawKind.OpaqueQuad, list.Commands[4].Kind);
         Assert.Equal(new Vector2(1024, 20), list.Commands[4].C);
-        Assert.Equal(0, Frame().Count); // drawn once, then forgotten
+        Assert.Equal(0, _t.DrawnFrame().Count); // drawn once, then forgotten
     }
 }

@@ -28,25 +28,19 @@ public sealed class StillLayersTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private DrawList Frame()
-    {
-        _t.Frames(1);
-        return _t.Host.Rendering.DrawList;
-    }
-
     [Fact]
     public void OnlyTheLeadingStillQuadsAreStillLayers()
     {
-        Assert.Equal(2, Frame().StillCount);
+        Assert.Equal(2, _t.DrawnFrame().StillCount);
 
         // A still mesh ends the run: its changes could not be told.
         var mesh = new Mesh();
         mesh.Set(new[] { Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(0f, 1f, 0f) }, ReadOnlySpan<Vector2>.Empty, new[] { 0, 1, 2 });
         _t.Host.CreateObject("Sea").AddComponent(new MeshDrawer { Mesh = mesh, Material = new Material(), SortingOrder = -60, Still = true });
-        Assert.Equal(1, Frame().StillCount);
+        Assert.Equal(1, _t.DrawnFrame().StillCount);
 
         _backdrop.Still = false;
-        Assert.Equal(0, Frame().StillCount);
+        Assert.Equal(0, _t.DrawnFrame().StillCount);
     }
 
     public static TheoryData<string> Changes => new() { "still moved", "still tinted", "pixels changed", "window resized", "background", "still hidden" };
@@ -55,10 +49,10 @@ public sealed class StillLayersTests : IDisposable
     [MemberData(nameof(Changes))]
     public void TheVersionMovesOnlyWhenWhatTheStillLayersShowChanges(string change)
     {
-        var steady = Frame().StillVersion;
+        var steady = _t.DrawnFrame().StillVersion;
         _fish.Transform.Position = new Vector3(3f, 1f, 0f);
         _lateStill.Color = new Color(1f, 0f, 0f);
-        Assert.Equal(steady, Frame().StillVersion); // what is drawn over them does not count
+        Assert.Equal(steady, _t.DrawnFrame().StillVersion); // what is drawn over them does not count
 
         switch (change)
         {
@@ -69,8 +63,8 @@ public sealed class StillLayersTests : IDisposable
             case "background": _camera.Background = new Color(0f, 0f, 0.2f); break;
             case "still hidden": _plant.Enabled = false; break;
         }
-        var changed = Frame().StillVersion;
+        var changed = _t.DrawnFrame().StillVersion;
         Assert.NotEqual(steady, changed);
-        Assert.Equal(changed, Frame().StillVersion);
+        Assert.Equal(changed, _t.DrawnFrame().StillVersion);
     }
 }

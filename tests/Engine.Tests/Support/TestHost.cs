@@ -26,6 +26,13 @@ public sealed class TestHost : IDisposable
 
     public void Frames(int count) => Host.RunFrames(count);
 
+    /// <summary>Runs one frame and hands back what it drew.</summary>
+    public Gobblefin.Engine.Rendering.DrawList DrawnFrame()
+    {
+        Frames(1);
+        return Host.Rendering.DrawList;
+    }
+
     public void Dispose()
     {
         Host.Dispose();
