@@ -129,7 +129,7 @@ public static class GameProgram
         if (backend is WindowBackend)
         {
             host.AddSystem(new WindowFocusWatcher(host.Focus));
-            DesktopWindow.Install(host, new RaylibDesktopWindow());
+            DesktopWindow.Install(host, new RaylibDesktopWindow(), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
