@@ -17,7 +17,7 @@ public static class Bench
           sprites   the engine's sprite drawing against a plain Raylib-cs loop, for 1, 100, 1,000 and 5,000 sprites
           start     process start to the first frame against a plain Raylib-cs window
           all       all three
-        --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
+        --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
         """;
 
     private static string s_game = Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll");
@@ -29,22 +29,24 @@ public static class Bench
         var rounds = 5;
         int? frames = null;
         var extra = new List<string>();
+        int[] counts = [1, 100, 1000, 5000];
         for (var i = 1; i < args.Length; i++)
         {
             if (args[i] == "--") { extra.AddRange(args[(i + 1)..]); break; }
             if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out var r) && r > 0) rounds = r;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var f) && f > 0) frames = f;
             else if (args[i] == "--game" && i + 1 < args.Length && File.Exists(args[i + 1])) s_game = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--counts" && i + 1 < args.Length && Counts(args[++i]) is { } c) counts = c;
             else { Console.Error.WriteLine($"Unknown option '{args[i]}'.\n{Usage}"); return 2; }
         }
         switch (args[0])
         {
             case "play": Play(rounds, frames ?? 2400, extra); break;
-            case "sprites": Sprites(rounds, frames ?? 1200); break;
+            case "sprites": Sprites(rounds, frames ?? 1200, counts); break;
             case "start": Start(rounds, extra); break;
             case "all":
                 Play(rounds, frames ?? 2400, extra);
-                Sprites(rounds, frames ?? 1200);
+                Sprites(rounds, frames ?? 1200, counts);
                 Start(rounds, extra);
                 break;
             default: Console.Error.WriteLine(Usage); return 2;
@@ -66,9 +68,9 @@ public static class Bench
         Report("play / clear-and-present", ratios);
     }
 
-    private static void Sprites(int rounds, int frames)
+    private static void Sprites(int rounds, int frames, int[] counts)
     {
-        foreach (var n in new[] { 1, 100, 1000, 5000 })
+        foreach (var n in counts)
         {
             var ratios = new List<double>();
             var line = new List<string>();
@@ -106,6 +108,16 @@ public static class Bench
             Report("start-up: game / plain window", ratios);
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>"1,100" to [1, 100]; null when any part is not a positive whole number.</summary>
+    private static int[]? Counts(string list)
+    {
+        var parts = list.Split(',');
+        var counts = new int[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], CultureInfo.InvariantCulture, out counts[i]) || counts[i] < 1) return null;
+        return counts;
     }
 
     private static void Report(string what, List<double> ratios)
