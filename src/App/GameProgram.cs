@@ -128,7 +128,7 @@ public static class GameProgram
         });
         if (backend is WindowBackend)
         {
-            host.AddSystem(new WindowFocusWatcher(host.Focus));
+            if (played is null) host.AddSystem(new WindowFocusWatcher(host.Focus)); // a replay's focus is the tape's, not the viewer's
             DesktopWindow.Install(host, new RaylibDesktopWindow(), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
