@@ -11,13 +11,35 @@ namespace Gobblefin.Engine.Raylib;
 /// twice a frame. While the layers change (a resize being dragged, the camera shaking) they are
 /// drawn as they are; the picture is made again on the first frame they hold still.
 /// </summary>
-internal sealed class StillPicture : IDisposable
+internal sealed unsafe class StillPicture : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000, GlNearest = 0x2600;
 
+    private readonly delegate* unmanaged<uint, uint, void> _bindFramebuffer;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
     private RenderTexture2D _target;
     private int _madeFor = -1;
     private int _lastSeen = -1;
+
+    /// <param name="copyable">
+    /// The screen takes a straight copy of a picture: it is not multisampled. A copy is a row by row
+    /// move in a software rasteriser, where a quad runs every pixel through a shader.
+    /// </param>
+    public StillPicture(bool copyable)
+    {
+        if (!copyable) return;
+        using var gl = GlFunctions.Open(out _);
+        if (gl is null) return;
+        var bind = gl.Find("glBindFramebuffer");
+        var blit = gl.Find("glBlitFramebuffer");
+        if (bind == 0 || blit == 0) return;
+        _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)bind;
+        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
+    }
+
+    /// <summary>Whether <see cref="TryDraw"/> replaces the whole screen, so the screen need not be cleared first.</summary>
+    public bool Covers(DrawList list) => list.StillCount > 0 && _target.Id != 0 && _madeFor == list.StillVersion;
 
     /// <summary>Whether the picture should be made this frame: the layers hold still since the frame before and the picture shows something else.</summary>
     public bool Due(DrawList list)
@@ -58,8 +80,16 @@ internal sealed class StillPicture : IDisposable
     /// <summary>Draws the picture over the whole screen, replacing what is there; false when it does not show this frame's layers.</summary>
     public bool TryDraw(DrawList list)
     {
-        if (list.StillCount == 0 || _target.Id == 0 || _madeFor != list.StillVersion) return false;
+        if (!Covers(list)) return false;
         Rlgl.DrawRenderBatchActive();
+        if (_blitFramebuffer != null && Raylib_cs.Raylib.GetRenderWidth() == list.Width && Raylib_cs.Raylib.GetRenderHeight() == list.Height)
+        {
+            _bindFramebuffer(GlReadFramebuffer, _target.Id);
+            _bindFramebuffer(GlDrawFramebuffer, 0);
+            _blitFramebuffer(0, 0, list.Width, list.Height, 0, 0, list.Width, list.Height, GlColorBufferBit, GlNearest);
+            _bindFramebuffer(GlFramebuffer, 0);
+            return true;
+        }
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first, hence the negative source height.
         Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, list.Width, -list.Height),

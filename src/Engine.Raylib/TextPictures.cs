@@ -56,8 +56,12 @@ internal sealed class TextPictures : IDisposable
         if (_frame % 30 == 0) LetGoOfUnused();
     }
 
-    /// <summary>Draws the text's picture; false when it has none yet (the caller draws the glyphs).</summary>
-    public bool TryDraw(in DrawCommand cmd)
+    /// <summary>
+    /// Draws the text's picture; false when it has none yet (the caller draws the glyphs). Pictures
+    /// blend as premultiplied colour: <paramref name="premultiplied"/> says whether that blending is on
+    /// already, so texts in a row switch it once, and the caller switches it back before other drawing.
+    /// </summary>
+    public bool TryDraw(in DrawCommand cmd, ref bool premultiplied)
     {
         if (string.IsNullOrEmpty(cmd.Text)) return true;
         if (!Key(cmd, out var key, out var opacity) || !_pictures.TryGetValue(key, out var p)) return false;
@@ -77,11 +81,14 @@ internal sealed class TextPictures : IDisposable
         };
         var at = new Vector2(float.Round(left) - p.Pad, float.Round(top) - p.Pad);
         var a = Texture.ToByte(opacity);
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!premultiplied)
+        {
+            Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            premultiplied = true;
+        }
         // Render textures are stored bottom row first, hence the negative source height.
         Raylib_cs.Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Width, -p.Height),
             new Rectangle(at.X, at.Y, p.Width, p.Height), Vector2.Zero, 0f, new RlColor(a, a, a, a));
-        Raylib_cs.Raylib.EndBlendMode();
         return true;
     }
 

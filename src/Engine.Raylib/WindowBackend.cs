@@ -20,7 +20,7 @@ public sealed class WindowBackend : IHostBackend
     private readonly ShaderUploads _shaders = new();
     private FontCache? _fonts;
     private TextPictures? _texts;
-    private readonly StillPicture _still = new();
+    private StillPicture _still = null!;
     private Task<FontCache.FontFiles>? _fontFiles;
     private Raylib_cs.Material _meshMaterial;
     private bool _meshMaterialMade;
@@ -70,7 +70,7 @@ public sealed class WindowBackend : IHostBackend
         var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        return new WindowBackend { StartNote = note, Multisampled = multisample, _fontFiles = fonts };
+        return new WindowBackend { StartNote = note, Multisampled = multisample, _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
@@ -117,7 +117,8 @@ public sealed class WindowBackend : IHostBackend
             _still.End(list);
         }
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
+        // The still picture replaces every pixel, so the screen is not cleared under it.
+        if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
         DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -125,9 +126,18 @@ public sealed class WindowBackend : IHostBackend
 
     private void DrawCommands(ReadOnlySpan<DrawCommand> commands)
     {
+        // Text pictures blend as premultiplied colour, everything else as straight alpha; each switch
+        // ends a batch, so it is made only where the kind of blending changes.
+        var premultiplied = false;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
+            if (cmd.Kind == DrawKind.Text && _texts!.TryDraw(cmd, ref premultiplied)) continue;
+            if (premultiplied)
+            {
+                Raylib_cs.Raylib.EndBlendMode();
+                premultiplied = false;
+            }
             switch (cmd.Kind)
             {
                 case DrawKind.Quad when cmd.Texture is not null:
@@ -145,13 +155,14 @@ public sealed class WindowBackend : IHostBackend
                     Raylib_cs.Raylib.DrawLineEx(cmd.A, cmd.B, cmd.Size, ToRl(cmd.Color));
                     break;
                 case DrawKind.Text:
-                    if (!_texts!.TryDraw(cmd)) _fonts!.Draw(cmd);
+                    _fonts!.Draw(cmd); // no picture yet
                     break;
                 case DrawKind.Mesh:
                     DrawMesh(cmd);
                     break;
             }
         }
+        if (premultiplied) Raylib_cs.Raylib.EndBlendMode();
     }
 
     private unsafe void DrawMesh(in DrawCommand cmd)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gobblefin.Engine.Rendering;
 
 namespace Gobblefin.Game.Content.Art;
@@ -35,7 +36,7 @@ internal sealed class ArtCanvas
     {
         if (_px is null) return;
         var reach = feather * 0.5f + Tile;
-        ForTiles(shape, reach, (x0, y0, x1, y1) =>
+        ForTiles(shape, reach, [MethodImpl(Sdf.AtOnce)] (x0, y0, x1, y1) =>
         {
             for (var y = y0; y < y1; y++)
             for (var x = x0; x < x1; x++)
@@ -53,7 +54,7 @@ internal sealed class ArtCanvas
     public void Soft(Shape shape, Color color, float softness)
     {
         if (_px is null) return;
-        ForTiles(shape, softness + Tile, (x0, y0, x1, y1) =>
+        ForTiles(shape, softness + Tile, [MethodImpl(Sdf.AtOnce)] (x0, y0, x1, y1) =>
         {
             for (var y = y0; y < y1; y++)
             for (var x = x0; x < x1; x++)
@@ -120,6 +121,7 @@ internal sealed class ArtCanvas
     }
 
     /// <summary>Paints "over" the pixel with the colour at the given coverage.</summary>
+    [MethodImpl(Sdf.AtOnce)]
     public void Blend(int x, int y, Color c, float coverage)
     {
         if (_px is null) return;
@@ -220,6 +222,7 @@ internal sealed class ArtCanvas
         });
     }
 
+    [MethodImpl(Sdf.AtOnce)]
     public static float SmoothStep(float edge0, float edge1, float x)
     {
         var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);

@@ -1,15 +1,22 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Gobblefin.Game.Content.Art;
 
-/// <summary>Signed distances of basic shapes and the ways to combine them (all in pixels).</summary>
+/// <summary>
+/// Signed distances of basic shapes and the ways to combine them (all in pixels). They run for every
+/// pixel painted, so the JIT optimises them at once rather than after a first slow pass.
+/// </summary>
 internal static class Sdf
 {
-    public static Shape Circle(Vector2 c, float r) => p => Vector2.Distance(p, c) - r;
+    public const MethodImplOptions AtOnce = MethodImplOptions.AggressiveOptimization;
+
+    public static Shape Circle(Vector2 c, float r) => [MethodImpl(AtOnce)] (p) => Vector2.Distance(p, c) - r;
 
     /// <summary>A close approximation that is exact on the edge, which is what outlines and edges need.</summary>
-    public static Shape Ellipse(Vector2 c, Vector2 r) => p => EllipseDistance(p - c, r);
+    public static Shape Ellipse(Vector2 c, Vector2 r) => [MethodImpl(AtOnce)] (p) => EllipseDistance(p - c, r);
 
+    [MethodImpl(AtOnce)]
     public static float EllipseDistance(Vector2 q, Vector2 r)
     {
         // The quick form goes wrong off the ends of a thin ellipse; solve those properly.
@@ -20,6 +27,7 @@ internal static class Sdf
         return k0 * (k0 - 1f) / k1;
     }
 
+    [MethodImpl(AtOnce)]
     private static float ThinEllipseDistance(Vector2 p, Vector2 r)
     {
         var q = Vector2.Abs(p);
@@ -40,8 +48,9 @@ internal static class Sdf
         return inside ? -d : d;
     }
 
-    public static Shape Box(Vector2 c, Vector2 half, float radius = 0f) => p => BoxDistance(p - c, half, radius);
+    public static Shape Box(Vector2 c, Vector2 half, float radius = 0f) => [MethodImpl(AtOnce)] (p) => BoxDistance(p - c, half, radius);
 
+    [MethodImpl(AtOnce)]
     public static float BoxDistance(Vector2 q, Vector2 half, float radius)
     {
         var d = Vector2.Abs(q) - half + new Vector2(radius);
@@ -49,16 +58,17 @@ internal static class Sdf
     }
 
     /// <summary>A segment thickened to radius r (a capsule).</summary>
-    public static Shape Capsule(Vector2 a, Vector2 b, float r) => p => SegmentDistance(p, a, b) - r;
+    public static Shape Capsule(Vector2 a, Vector2 b, float r) => [MethodImpl(AtOnce)] (p) => SegmentDistance(p, a, b) - r;
 
     /// <summary>A capsule whose radius runs from ra at a to rb at b.</summary>
-    public static Shape TaperedCapsule(Vector2 a, Vector2 b, float ra, float rb) => p =>
+    public static Shape TaperedCapsule(Vector2 a, Vector2 b, float ra, float rb) => [MethodImpl(AtOnce)] (p) =>
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / float.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
         return Vector2.Distance(p, a + ab * t) - (ra + (rb - ra) * t);
     };
 
+    [MethodImpl(AtOnce)]
     public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -67,7 +77,7 @@ internal static class Sdf
     }
 
     /// <summary>A closed polygon (any winding, may be concave).</summary>
-    public static Shape Polygon(params Vector2[] v) => p =>
+    public static Shape Polygon(params Vector2[] v) => [MethodImpl(AtOnce)] (p) =>
     {
         var d = Vector2.DistanceSquared(p, v[0]);
         var sign = 1f;
@@ -99,9 +109,9 @@ internal static class Sdf
     }
 
     /// <summary>A band of the given width centred on the shape's edge.</summary>
-    public static Shape Ring(Shape s, float width) => p => float.Abs(s(p)) - width * 0.5f;
+    public static Shape Ring(Shape s, float width) => [MethodImpl(AtOnce)] (p) => float.Abs(s(p)) - width * 0.5f;
 
-    public static Shape Union(params Shape[] shapes) => p =>
+    public static Shape Union(params Shape[] shapes) => [MethodImpl(AtOnce)] (p) =>
     {
         var d = float.MaxValue;
         foreach (var s in shapes) d = float.Min(d, s(p));
@@ -109,26 +119,26 @@ internal static class Sdf
     };
 
     /// <summary>A union that rounds the joins over about k pixels.</summary>
-    public static Shape SmoothUnion(Shape a, Shape b, float k) => p =>
+    public static Shape SmoothUnion(Shape a, Shape b, float k) => [MethodImpl(AtOnce)] (p) =>
     {
         float da = a(p), db = b(p);
         var h = Math.Clamp(0.5f + 0.5f * (db - da) / k, 0f, 1f);
         return db + (da - db) * h - k * h * (1f - h);
     };
 
-    public static Shape Intersect(Shape a, Shape b) => p => float.Max(a(p), b(p));
+    public static Shape Intersect(Shape a, Shape b) => [MethodImpl(AtOnce)] (p) => float.Max(a(p), b(p));
 
-    public static Shape Subtract(Shape a, Shape cut) => p => float.Max(a(p), -cut(p));
+    public static Shape Subtract(Shape a, Shape cut) => [MethodImpl(AtOnce)] (p) => float.Max(a(p), -cut(p));
 
-    public static Shape Grow(Shape s, float by) => p => s(p) - by;
+    public static Shape Grow(Shape s, float by) => [MethodImpl(AtOnce)] (p) => s(p) - by;
 
-    public static Shape Offset(Shape s, Vector2 by) => p => s(p - by);
+    public static Shape Offset(Shape s, Vector2 by) => [MethodImpl(AtOnce)] (p) => s(p - by);
 
     /// <summary>The shape turned by angle (radians) about a centre.</summary>
     public static Shape Rotate(Shape s, Vector2 centre, float angle)
     {
         float cos = float.Cos(-angle), sin = float.Sin(-angle);
-        return p =>
+        return [MethodImpl(AtOnce)] (p) =>
         {
             var q = p - centre;
             return s(centre + new Vector2(q.X * cos - q.Y * sin, q.X * sin + q.Y * cos));
@@ -139,6 +149,6 @@ internal static class Sdf
     public static Shape HalfPlane(Vector2 point, Vector2 normal)
     {
         var n = Vector2.Normalize(normal);
-        return p => Vector2.Dot(p - point, n);
+        return [MethodImpl(AtOnce)] (p) => Vector2.Dot(p - point, n);
     }
 }
