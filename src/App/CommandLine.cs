@@ -56,6 +56,9 @@ public sealed record CommandLine
     /// <summary>A taped run to play back, headless or in the window, on a copy of the saves it began from.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Stop once standard input closes: how a replay window goes with the game that opened it.</summary>
+    public bool UntilInputCloses { get; init; }
+
     /// <summary>Whether ad cards and the share sheet close themselves; by default when headless or under the bot.</summary>
     public bool? Unattended { get; init; }
 
@@ -85,6 +88,7 @@ public sealed record CommandLine
           --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
           --record FILE       tape this run (seed, saves, input per frame) into FILE
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
+          --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
           --help              show this text
@@ -110,6 +114,7 @@ public sealed record CommandLine
                     o = o with { Skill = skill!.ToLowerInvariant() };
                     break;
                 case "--log-sounds": o = o with { LogSounds = true }; break;
+                case "--until-input-closes": o = o with { UntilInputCloses = true }; break;
                 case "--balance": o = o with { Balance = true }; break;
                 case "--balance-worker": o = o with { BalanceWorker = true }; break;
                 case "--seeds":

@@ -128,8 +128,8 @@ public static class GameProgram
         });
         if (backend is WindowBackend)
         {
-            host.AddSystem(new WindowFocusWatcher(host.Focus));
-            DesktopWindow.Install(host, new RaylibDesktopWindow());
+            if (played is null) host.AddSystem(new WindowFocusWatcher(host.Focus)); // a replay's focus is the tape's, not the viewer's
+            DesktopWindow.Install(host, new RaylibDesktopWindow(), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
@@ -159,10 +159,11 @@ public static class GameProgram
 
         if (options.Headless && options.Screenshot is not null)
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
+        var opener = options.UntilInputCloses ? InputClosedWatch.Start(Console.OpenStandardInput()) : null;
         System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
-            if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true }) break;
+            if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true } || opener is { Closed: true }) break;
             if (viewer is null && host.Tape is { Finished: true }) break; // a window replay holds its last picture instead
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
@@ -194,7 +195,7 @@ public static class GameProgram
                 return 2;
             }
         }
-        var stoppedEarly = viewer is { LeaveRequested: true } || options.Frames is int limitFrames && host.Tape?.Frame >= limitFrames;
+        var stoppedEarly = viewer is { LeaveRequested: true } || opener is { Closed: true } || options.Frames is int limitFrames && host.Tape?.Frame >= limitFrames;
         if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), stoppedEarly, Console.Out, Console.Error)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
     }

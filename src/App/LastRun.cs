@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Game.Play;
@@ -36,16 +35,17 @@ public sealed class LastRunTape : ILastRunReplay
     private readonly TapeDeck _session;
     private readonly string _runScene;
     private readonly bool _window;
-    private readonly Func<string, Action<int>, bool> _startReplay;
+    private readonly Func<string, Action<int>, IDisposable?> _startReplay;
     private readonly int _framesPerSecond;
     private int _runStart = -1;
     private double _overAt = -1;
     private Task _saving = Task.CompletedTask;
+    private IDisposable? _replay;
     private bool _saved, _watchWanted, _watching, _toldFull;
 
-    /// <param name="startReplay">Starts watching a tape file, calling back with its exit code when it ends; false if it could not start.</param>
+    /// <param name="startReplay">Starts watching a tape file, calling back with its exit code when it ends by itself; null if it could not start. Disposing what it gives ends the replay.</param>
     /// <param name="framesPerSecond">The window's pace, which the replay's window keeps so the run plays as fast as it was played.</param>
-    public LastRunTape(GameHost host, TapeDeck session, string runScene, bool window, Func<string, Action<int>, bool>? startReplay = null, int framesPerSecond = 60)
+    public LastRunTape(GameHost host, TapeDeck session, string runScene, bool window, Func<string, Action<int>, IDisposable?>? startReplay = null, int framesPerSecond = 60)
     {
         _framesPerSecond = framesPerSecond;
         _host = host;
@@ -157,7 +157,8 @@ public sealed class LastRunTape : ILastRunReplay
             Note = NoteDamaged;
             return;
         }
-        if (!_startReplay(Path, code => _host.MainThread.Post(() => Ended(code))))
+        _replay = _startReplay(Path, code => _host.MainThread.Post(() => Ended(code)));
+        if (_replay is null)
         {
             Note = NoteNotStarted;
             return;
@@ -170,6 +171,8 @@ public sealed class LastRunTape : ILastRunReplay
     private void Ended(int code)
     {
         _watching = false;
+        _replay?.Dispose();
+        _replay = null;
         _host.GetSystem<DesktopWindow>()?.TakeFocus(); // back to where the player was
 
         Note = code switch
@@ -181,35 +184,25 @@ public sealed class LastRunTape : ILastRunReplay
         if (code != 0) _host.Log.Warn($"Replay: the replay of the last run ended with code {code}.");
     }
 
+    /// <summary>The game is closing: the replay window it opened goes with it.</summary>
+    public void Dispose()
+    {
+        _replay?.Dispose();
+        _replay = null;
+    }
+
     /// <summary>This program again, on the tape: its own executable and an argument list, never a shell.</summary>
-    private bool StartOwnCopy(string tape, Action<int> ended)
+    private IDisposable? StartOwnCopy(string tape, Action<int> ended)
     {
         var (file, prefix) = OwnProgram.Command();
-        var start = new ProcessStartInfo(file) { UseShellExecute = false };
-        foreach (var a in prefix) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--replay");
-        start.ArgumentList.Add(tape);
-        // The player's folder only lends the replay its art cache: the replay plays on a copy of the taped saves.
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(_host.Options.DataDirectory);
-        start.ArgumentList.Add("--fps");
-        start.ArgumentList.Add(_framesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        try
+        var arguments = new List<string>(prefix)
         {
-            var child = new Process { StartInfo = start, EnableRaisingEvents = true };
-            child.Exited += (_, _) =>
-            {
-                var code = child.ExitCode;
-                child.Dispose();
-                ended(code);
-            };
-            if (child.Start()) return true;
-            child.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            _host.Log.Warn($"Replay: could not start {file}: {e.Message}");
-        }
-        return false;
+            "--replay", tape,
+            // The player's folder only lends the replay its art cache: the replay plays on a copy of the taped saves.
+            "--data-dir", _host.Options.DataDirectory,
+            "--fps", _framesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--until-input-closes",
+        };
+        return ChildProgram.Start(file, arguments, _host.Log, "Replay", ended);
     }
 }

@@ -54,6 +54,14 @@ public static class Replays
         return viewer;
     }
 
+    /// <summary>The screen's size in the watched run's first frame, which its window opens at; null for a tape without frames.</summary>
+    public static (int Width, int Height)? RunSize(InputTape tape)
+    {
+        if (tape.Frames.Count == 0) return null;
+        var first = tape.Frames[ReplayViewer.StartOf(tape)];
+        return (first.ScreenWidth, first.ScreenHeight);
+    }
+
     /// <summary>The options a taped run was started with, on a fresh folder holding the saves it began from.</summary>
     public static CommandLine ForReplay(CommandLine options, InputTape tape, string folder)
     {

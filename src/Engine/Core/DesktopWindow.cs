@@ -34,11 +34,15 @@ public sealed class DesktopWindow : IHostSystem
         _window = window;
     }
 
-    /// <summary>Puts the window back as the last session left it, and looks after it from now on.</summary>
-    public static DesktopWindow Install(GameHost host, IDesktopWindow window)
+    /// <summary>
+    /// Puts the window back as the last session left it, and looks after it from now on. Given a
+    /// <paramref name="size"/> (a replay: the size its run was played at), it opens at that size instead,
+    /// near the remembered place.
+    /// </summary>
+    public static DesktopWindow Install(GameHost host, IDesktopWindow window, (int Width, int Height)? size = null)
     {
         var keeper = new DesktopWindow(host, window);
-        keeper.Restore();
+        keeper.Restore(size);
         host.AddSystem(keeper);
         return keeper;
     }
@@ -48,7 +52,7 @@ public sealed class DesktopWindow : IHostSystem
 
     private Preferences Store => _host.Preferences;
 
-    private void Restore()
+    private void Restore((int Width, int Height)? size)
     {
         var store = Store;
         _windowed = _window.Placement;
@@ -62,7 +66,20 @@ public sealed class DesktopWindow : IHostSystem
             }
             else _host.Log.Warn($"The remembered window ({remembered.Width} x {remembered.Height} at {remembered.X}, {remembered.Y}) {why}; it opens at its usual size instead.");
         }
-        if (store.GetInt(FullscreenKey) == 1) _window.SetFullscreen(true);
+        var fullscreen = store.GetInt(FullscreenKey) == 1;
+        if (size is var (width, height))
+        {
+            if (width < _window.MinWidth || height < _window.MinHeight)
+                _host.Log.Warn($"The size asked for the window ({width} x {height}) is smaller than the window allows; it opens as last time instead.");
+            else
+            {
+                var (place, filled) = Opening(_windowed, width, height, _window.Monitors());
+                if (place != _windowed) _window.Place(place);
+                _windowed = place;
+                fullscreen = filled;
+            }
+        }
+        if (fullscreen) _window.SetFullscreen(true);
         _fullscreen = _window.Fullscreen;
         _saved = _windowed;
         _savedFullscreen = _fullscreen;
@@ -94,6 +111,34 @@ public sealed class DesktopWindow : IHostSystem
         }
         why = "is off every monitor";
         return false;
+    }
+
+    /// <summary>
+    /// Where a window to show <paramref name="width"/> x <paramref name="height"/> opens: filling its
+    /// monitor when that is the monitor's own size; otherwise at that size near <paramref name="near"/>,
+    /// shrunk to the monitor (keeping its shape) and moved onto it. The monitor is the one under the
+    /// middle of <paramref name="near"/>, or the first.
+    /// </summary>
+    internal static (WindowPlacement Windowed, bool Fullscreen) Opening(WindowPlacement near, int width, int height, IReadOnlyList<WindowPlacement> monitors)
+    {
+        if (monitors.Count == 0) return (near with { Width = width, Height = height }, false);
+        var m = monitors[0];
+        var (cx, cy) = (near.X + near.Width / 2, near.Y + near.Height / 2);
+        for (var i = 0; i < monitors.Count; i++)
+        {
+            var o = monitors[i];
+            if (cx >= o.X && cx < o.Right && cy >= o.Y && cy < o.Bottom)
+            {
+                m = o;
+                break;
+            }
+        }
+        if (width == m.Width && height == m.Height) return (near, true);
+        var scale = Math.Min(1.0, Math.Min((double)m.Width / width, (double)m.Height / height));
+        var (w, h) = ((int)(width * scale), (int)(height * scale));
+        var x = Math.Clamp(near.X, m.X, Math.Max(m.X, m.Right - w));
+        var y = Math.Clamp(near.Y, m.Y, Math.Max(m.Y, m.Bottom - h));
+        return (new WindowPlacement(x, y, w, h), false);
     }
 
     void IHostSystem.BeginFrame()

@@ -66,11 +66,24 @@ public sealed class Input
     /// </summary>
     public bool Blocked => _blockers.Count > 0;
 
-    /// <summary>Takes <paramref name="owner"/>'s block on the scene's input; taking it twice is one block.</summary>
+    /// <summary>
+    /// Takes <paramref name="owner"/>'s block on the scene's input, over any other: the overlay opened
+    /// last is on top. Taking it again is still one block, moved to the top.
+    /// </summary>
     public void Block(object owner)
     {
-        if (!_blockers.Contains(owner)) _blockers.Add(owner);
+        _blockers.Remove(owner);
+        _blockers.Add(owner);
     }
+
+    /// <summary>
+    /// Whether <paramref name="owner"/> holds the newest block: the overlay on top, the only one that
+    /// acts on the devices, so one press of Escape closes one overlay.
+    /// </summary>
+    public bool OnTop(object owner) => _blockers.Count > 0 && ReferenceEquals(_blockers[^1], owner);
+
+    /// <summary>The blocks' holders, oldest first: overlays are drawn in this order, the one on top last.</summary>
+    internal IReadOnlyList<object> Holders => _blockers;
 
     /// <summary>Lets go of <paramref name="owner"/>'s block; the scene sees input again once no block is held.</summary>
     public void Unblock(object owner) => _blockers.Remove(owner);

@@ -13,6 +13,9 @@ public sealed class ReplayScreen(IHostBackend window) : IHostBackend
 {
     public bool Quiet { get; set; }
 
+    /// <summary>The replay's own controls, drawn over the whole of the run's picture, overlays and all.</summary>
+    internal ReplayViewer? Viewer { get; set; }
+
     public bool CloseRequested => window.CloseRequested;
     public int ScreenWidth => window.ScreenWidth;
     public int ScreenHeight => window.ScreenHeight;
@@ -21,7 +24,9 @@ public sealed class ReplayScreen(IHostBackend window) : IHostBackend
 
     public void Draw(DrawList list)
     {
-        if (!Quiet) window.Draw(list);
+        if (Quiet) return;
+        Viewer?.DrawOver(list);
+        window.Draw(list);
     }
 
     public bool SaveScreenshot(string path) => !Quiet && window.SaveScreenshot(path);

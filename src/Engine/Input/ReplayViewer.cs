@@ -36,6 +36,7 @@ public sealed class ReplayViewer : IHostSystem
         _host = host;
         _deck = deck;
         _screen = screen;
+        if (screen is not null) screen.Viewer = this;
         StartFrame = StartOf(deck.Tape);
         _title = deck.Tape.Options.ContainsKey(StartOption) ? "Your last run" : "Replay";
         for (var i = 0; i < _percents.Length; i++) _percents[i] = i.ToString(CultureInfo.InvariantCulture) + " %";
@@ -75,9 +76,9 @@ public sealed class ReplayViewer : IHostSystem
         _pointerWasHeld = v.PointerHeld;
     }
 
-    public void Draw(DrawList list)
+    /// <summary>Over the run's whole picture, after the overlays (a card in the run must not hide the way back).</summary>
+    internal void DrawOver(DrawList list)
     {
-        if (_screen is { Quiet: true }) return;
         var (w, h, k) = Layout();
         if (Winding)
         {

@@ -16,14 +16,14 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     /// <summary>A session on the shared data folder, with its window looked after.</summary>
-    private (GameHost Host, HeadlessBackend Backend, FakeWindow Window) Session(FakeWindow? window = null)
+    private (GameHost Host, HeadlessBackend Backend, FakeWindow Window) Session(FakeWindow? window = null, (int, int)? size = null)
     {
         var backend = new HeadlessBackend();
         var host = new GameHost(backend, new HostOptions { DataDirectory = _dir });
         host.Log.Output = null;
         _hosts.Add(host);
         window ??= new FakeWindow();
-        DesktopWindow.Install(host, window);
+        DesktopWindow.Install(host, window, size);
         return (host, backend, window);
     }
 
@@ -84,6 +84,36 @@ public sealed class DesktopWindowTests : IDisposable
         var (host, _, window) = Session();
         Assert.Null(window.PlacedAt);
         Assert.True(host.Log.Contains(why), string.Join("\n", host.Log.Recent()));
+    }
+
+    /// <summary>
+    /// A window asked to open at a size (a replay, at its run's size), on a 1920 x 1080 monitor, with the
+    /// place remembered from last time (or none: the window's own 100, 100).
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 1600, 900, 100, 100, 1600, 900, false)]    // as asked, where it opens anyway
+    [InlineData(true, false, 1600, 900, 320, 180, 1600, 900, false)]     // as asked, moved from 500, 300 to lie on the monitor
+    [InlineData(false, false, 3000, 1000, 0, 100, 1920, 640, false)]     // larger than the monitor: shrunk, its shape kept
+    [InlineData(true, false, 1920, 1080, 500, 300, 1024, 768, true)]     // the monitor's own size: it fills it, and comes back to the remembered place
+    [InlineData(true, true, 1280, 720, 500, 300, 1280, 720, false)]      // last time fullscreen, the run in a window: a window
+    [InlineData(true, true, 300, 200, 500, 300, 1024, 768, true)]        // too small to use: as last time, with a line
+    public void AWindowAskedForASizeOpensAtItWithinItsMonitor(bool remembered, bool wasFullscreen, int width, int height,
+        int x, int y, int w, int h, bool fullscreen)
+    {
+        var (first, _, _) = Session();
+        if (remembered)
+        {
+            first.Preferences.SetInt(DesktopWindow.XKey, 500);
+            first.Preferences.SetInt(DesktopWindow.YKey, 300);
+            first.Preferences.SetInt(DesktopWindow.WidthKey, 1024);
+            first.Preferences.SetInt(DesktopWindow.HeightKey, 768);
+        }
+        first.Preferences.SetInt(DesktopWindow.FullscreenKey, wasFullscreen ? 1 : 0);
+
+        var (host, _, window) = Session(size: (width, height));
+        Assert.Equal(fullscreen, window.Fullscreen);
+        Assert.Equal(new WindowPlacement(x, y, w, h), window.Placement);
+        Assert.Equal(width < 480, host.Log.Contains("smaller than the window allows"));
     }
 
     [Fact]

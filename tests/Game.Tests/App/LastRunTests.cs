@@ -25,6 +25,14 @@ public sealed class LastRunTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-lastrun-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _started = new();
     private Action<int>? _ended;
+    private readonly List<FakeReplay> _replays = new();
+
+    /// <summary>A replay window as the tape sees it: it is ended by being disposed.</summary>
+    private sealed class FakeReplay : IDisposable
+    {
+        public int Ended;
+        public void Dispose() => Ended++;
+    }
 
     public void Dispose()
     {
@@ -49,7 +57,9 @@ public sealed class LastRunTests : IDisposable
         {
             _started.Add(path);
             _ended = ended;
-            return true;
+            var replay = new FakeReplay();
+            _replays.Add(replay);
+            return replay;
         });
         host.AddSystem(last);
         return last;
@@ -124,10 +134,10 @@ public sealed class LastRunTests : IDisposable
     }
 
     [Fact]
-    public void Watch_again_plays_the_saved_file_and_comes_back_with_what_the_replay_said()
+    public void Watch_again_plays_the_saved_file_comes_back_with_what_the_replay_said_and_ends_it_when_the_game_closes()
     {
         var backend = new HeadlessBackend();
-        using var host = Host(backend);
+        var host = Host(backend); // closed at the end, as the game closes
         var last = Taping(host);
         PlayTwoRuns(host, backend, last);
         Settle(host, last);
@@ -149,6 +159,14 @@ public sealed class LastRunTests : IDisposable
         _ended!(0);
         host.RunFrames(1);
         Assert.Equal("", last.Note);
+        Assert.All(_replays, r => Assert.Equal(1, r.Ended)); // each let go once it ended by itself
+
+        // The game closes while a replay window is open: the window goes with it.
+        last.Watch();
+        Settle(host, last);
+        Assert.Equal(0, _replays[^1].Ended);
+        host.Dispose();
+        Assert.Equal(1, _replays[^1].Ended);
     }
 
     [Fact]

@@ -40,12 +40,14 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         _interstitialTitle = $"Fresh from the {houseName} shop";
     }
 
-    public void Draw(DrawList list, BuiltInAdService ads)
+    public void DrawBanner(DrawList list, BuiltInAdService ads)
     {
-        var layout = ads.Layout;
-        var time = (float)ads.RealTime;
-        if (ads.BannerShown) DrawBanner(list, layout, ads.BannerCreative, time);
-        if (ads.Card is { } card) DrawCard(list, ads, layout, card, time);
+        if (ads.BannerShown) DrawBanner(list, ads.Layout, ads.BannerCreative, (float)ads.RealTime);
+    }
+
+    public void DrawCard(DrawList list, BuiltInAdService ads)
+    {
+        if (ads.Card is { } card) DrawCard(list, ads, ads.Layout, card, (float)ads.RealTime);
     }
 
     private void DrawBanner(DrawList list, in AdLayout layout, AdCreative? creative, float time)

@@ -12,7 +12,7 @@ namespace Gobblefin.Engine.Services.Ads;
 /// rewarded card pays only when it was watched to its end. Completions run once per show, on the
 /// main thread, through the host's main-thread queue. Everything runs in real time.
 /// </summary>
-public sealed class BuiltInAdService : IAdService
+public sealed class BuiltInAdService : IAdService, IOverlay
 {
     private readonly GameHost _host;
     private readonly BuiltInAdOptions _options;
@@ -167,8 +167,11 @@ public sealed class BuiltInAdService : IAdService
         input.CopyTo(_previousInput);
     }
 
-    /// <summary>Runs after the scene and its canvases are in the list, so the ads lie on top.</summary>
-    void IHostSystem.Draw(DrawList list) => Presenter?.Draw(list, this);
+    /// <summary>Runs after the scene and its canvases are in the list, so the banner lies on top.</summary>
+    void IHostSystem.Draw(DrawList list) => Presenter?.DrawBanner(list, this);
+
+    /// <summary>The card, over everything but an overlay opened after it.</summary>
+    void IOverlay.DrawOverlay(DrawList list) => Presenter?.DrawCard(list, this);
 
     void IDisposable.Dispose() => _host.Focus.Changed -= OnFocusChanged;
 
@@ -179,6 +182,12 @@ public sealed class BuiltInAdService : IAdService
         if (_options.Unattended && (card.IsRewarded ? card.WatchedToEnd : card.Watched >= 1f))
         {
             CloseCard();
+            return;
+        }
+        if (!_host.Input.OnTop(this))
+        {
+            // Under another overlay (a share sheet opened over it): that one has the devices.
+            CloseHovered = ClosePressed = _closeArmed = false;
             return;
         }
         var hit = Layout.CloseButton.Inset(-8f); // a little slack around the button for fingers

@@ -12,7 +12,7 @@ namespace Gobblefin.Engine.Services.Sharing;
 /// while it is open the scene under it sees no input. Unattended (headless runs, the autoplay) it
 /// reports shared at once and shows nothing.
 /// </summary>
-public sealed class BuiltInShareSheet : IShareSheet
+public sealed class BuiltInShareSheet : IShareSheet, IOverlay
 {
     public const string ClipboardTarget = "clipboard";
     public const string FolderTarget = "folder";
@@ -118,13 +118,20 @@ public sealed class BuiltInShareSheet : IShareSheet
         input.CopyTo(_previous);
     }
 
-    void IHostSystem.Draw(DrawList list)
+    /// <summary>The sheet, over everything but an overlay opened after it.</summary>
+    void IOverlay.DrawOverlay(DrawList list)
     {
         if (Current is not null) Presenter?.Draw(list, this);
     }
 
     private void Run(InputState input)
     {
+        if (!_host.Input.OnTop(this))
+        {
+            // Under another overlay (an ad card shown over it): that one has the devices.
+            Hovered = _armed = -1;
+            return;
+        }
         Hovered = Layout.ButtonAt(input.PointerPosition);
         if (Hovered >= 0 && !Enabled(Hovered)) Hovered = -1;
         if (input.PointerHeld && !_previous.PointerHeld) _armed = Hovered;
