@@ -22,7 +22,7 @@ public sealed class DrawListTests : IDisposable
             host.CreateObject("Camera").AddComponent<Camera>();
             host.CreateObject("Front").AddComponent(new SpriteRenderer { Sprite = s_sprite, SortingOrder = 5 });
             var mesh = new Mesh();
-            mesh.Set(new[] { Vector3.Zero, Vector3.UnitX, Rotations.Up }, ReadOnlySpan<Vector2>.Empty, new[] { 0, 1, 2 });
+            mesh.Set(new[] { Vector3.Zero, new Vector3(1f, 0f, 0f), Rotations.Up }, ReadOnlySpan<Vector2>.Empty, new[] { 0, 1, 2 });
             host.CreateObject("Water").AddComponent(new MeshDrawer { Mesh = mesh, Material = new Material(), SortingOrder = 2 });
             host.CreateObject("Back").AddComponent(new SpriteRenderer { Sprite = s_sprite, SortingOrder = -1 });
             host.CreateObject("Burst").AddComponent(new ParticleBurst { Sprite = s_sprite, Count = 3, SortingOrder = 3 });
@@ -130,7 +130,7 @@ public sealed class DrawListTests : IDisposable
     {
         _t.Load(host => host.CreateObject("Camera").AddComponent<Camera>());
         var debug = _t.Host.Rendering.Debug;
-        debug.Line(Vector3.Zero, Vector3.UnitX, Color.White);
+        debug.Line(Vector3.Zero, new Vector3(1f, 0f, 0f), Color.White);
         Assert.Equal(0, _t.DrawnFrame().Count); // hidden: nothing is kept
 
         _t.Backend.Script.Keys[(int)Key.F3] = true;

@@ -19,7 +19,7 @@ public sealed class MeshTests
         Assert.Equal(new Vector3(2, 2, 0), mesh.BoundsSize);
 
         var version = mesh.Version;
-        mesh.SetPositions(new[] { Vector3.Zero, Vector3.UnitX, Vector3.One, Rotations.Up });
+        mesh.SetPositions(new[] { Vector3.Zero, new Vector3(1f, 0f, 0f), Vector3.One, Rotations.Up });
         Assert.NotEqual(version, mesh.Version);
         Assert.Equal(Vector3.One, mesh.Positions[2]);
         Assert.Throws<ArgumentException>(() => mesh.SetPositions(new[] { Vector3.Zero }));
