@@ -107,9 +107,7 @@ public sealed class InputTape
         body.CopyTo(file);
         var crc = ~Crc32.Update(0xFFFFFFFFu, file.GetBuffer().AsSpan(0, (int)file.Length));
         file.Write(BitConverter.GetBytes(crc));
-        var temp = path + ".part";
-        File.WriteAllBytes(temp, file.ToArray());
-        File.Move(temp, path, overwrite: true);
+        DataFiles.Replace(path, file.GetBuffer().AsSpan(0, (int)file.Length));
     }
 
     /// <summary>Reads a tape; <see cref="TapeRefusedException"/> (one line of why) for anything that is not a sound tape of ours.</summary>

@@ -30,26 +30,42 @@ public sealed class DataFiles(Logger log)
     /// <summary>Writes all of <paramref name="bytes"/> to <paramref name="path"/>, replacing a file there.</summary>
     public bool WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        string? temporary = null;
         try
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            temporary = full + ".part";
+            Replace(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warn($"Could not write {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> beside <paramref name="path"/> and moves them over it, so the file
+    /// appears whole or not at all; throws what the file system throws. The part file is this
+    /// writer's own: two copies of the game saving one file never write into each other's part.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var temporary = full + "." + Guid.NewGuid().ToString("N")[..8] + ".part";
+        try
+        {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, full, overwrite: true);
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch
         {
-            log.Warn($"Could not write {path}: {e.Message}");
-            if (temporary is not null) TryDelete(temporary);
-            return false;
+            TryDelete(temporary);
+            throw;
         }
     }
 

@@ -41,6 +41,15 @@ public sealed class InputTapeTests : IDisposable
         Assert.True(restored.GamepadButtons[(int)GamepadButton.South]);
     }
 
+    [Fact]
+    public void CopiesSavingOneTapeAtOnceLeaveASoundTapeAndNoParts()
+    {
+        var tapes = Enumerable.Range(0, 8).Select(i => { var t = Sample(); t.Seed = i; return t; }).ToArray();
+        Parallel.For(0, 64, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => tapes[i % 8].Save(_file));
+        Assert.InRange(InputTape.Load(_file).Seed, 0, 7);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_file)!, Path.GetFileName(_file) + "*.part"));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Refused => new()
     {
         { "a flipped byte", b => { b[b.Length / 2] ^= 1; return b; }, "checksum" },
