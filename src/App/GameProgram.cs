@@ -92,7 +92,7 @@ public static class GameProgram
         if (options.Headless) backend = new HeadlessBackend();
         else
         {
-            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling };
+            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling, Skipped = options.SkippedDraws };
             try { backend = WindowBackend.Open(GameScenes.ProductName, settings); }
             catch (DisplayUnavailableException e)
             {
@@ -138,6 +138,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
+        if (options.SkippedObjects.Count > 0) host.AddSystem(new SkippedPieces(host, options.SkippedObjects));
         var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond);
         clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
@@ -161,8 +162,10 @@ public static class GameProgram
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
         var opener = options.UntilInputCloses ? InputClosedWatch.Start(Console.OpenStandardInput()) : null;
         System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
+        var frameLog = options.FrameLog is not null && options.Frames is int logged ? new FrameLog(logged) : null;
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
+            frameLog?.Tick();
             if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true } || opener is { Closed: true }) break;
             if (viewer is null && host.Tape is { Finished: true }) break; // a window replay holds its last picture instead
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
@@ -181,6 +184,7 @@ public static class GameProgram
                 host.MainThread.Post(ReturnStartupMemory);
             }
         }
+        if (frameLog is not null) SaveFrameLog(frameLog, options.FrameLog!);
         if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         if (recording is not null && options.Record is string tapeFile)
         {
@@ -201,6 +205,15 @@ public static class GameProgram
     }
 
     /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
+    private static void SaveFrameLog(FrameLog log, string path)
+    {
+        try { log.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gobblefin: cannot write the frame log to '{path}': {e.Message}");
+        }
+    }
+
     private static string RunSummary(GameHost host)
     {
         var player = host.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();

@@ -70,11 +70,13 @@ public sealed class WindowBackend : IHostBackend
         var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        return new WindowBackend { StartNote = note, Multisampled = multisample, _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
+        return new WindowBackend { Skipped = settings.Skipped, StartNote = note, Multisampled = multisample, _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
     private string? StartNote { get; set; }
+
+    private SkippedDraws Skipped { get; init; }
 
     /// <summary>Whether the window was opened with 4x multisampling.</summary>
     public bool Multisampled { get; private init; }
@@ -113,18 +115,18 @@ public sealed class WindowBackend : IHostBackend
         _texts.Prepare(list);
         if (_still.Due(list) && _still.Begin(list))
         {
-            DrawCommands(commands[..list.StillCount]);
+            DrawCommands(commands[..list.StillCount], SkippedDraws.None);
             _still.End(list);
         }
         Raylib_cs.Raylib.BeginDrawing();
         // The still picture replaces every pixel, so the screen is not cleared under it.
         if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
-        DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands);
+        DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands, Skipped);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void DrawCommands(ReadOnlySpan<DrawCommand> commands)
+    private void DrawCommands(ReadOnlySpan<DrawCommand> commands, SkippedDraws skipped)
     {
         // Text pictures blend as premultiplied colour, everything else as straight alpha; each switch
         // ends a batch, so it is made only where the kind of blending changes.
@@ -132,6 +134,7 @@ public sealed class WindowBackend : IHostBackend
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
+            if (skipped != SkippedDraws.None && IsSkipped(skipped, cmd.Kind)) continue;
             if (cmd.Kind == DrawKind.Text && _texts!.TryDraw(cmd, ref premultiplied)) continue;
             if (premultiplied)
             {
@@ -164,6 +167,13 @@ public sealed class WindowBackend : IHostBackend
         }
         if (premultiplied) Raylib_cs.Raylib.EndBlendMode();
     }
+
+    private static bool IsSkipped(SkippedDraws skipped, DrawKind kind) => kind switch
+    {
+        DrawKind.Mesh => (skipped & SkippedDraws.Meshes) != 0,
+        DrawKind.Text => (skipped & SkippedDraws.Texts) != 0,
+        _ => (skipped & SkippedDraws.Quads) != 0,
+    };
 
     private unsafe void DrawMesh(in DrawCommand cmd)
     {

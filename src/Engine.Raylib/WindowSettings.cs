@@ -10,4 +10,7 @@ public sealed record WindowSettings
     public int FramesPerSecond { get; init; } = 60;
 
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+
+    /// <summary>Kinds of drawing left out (a benchmark's tool).</summary>
+    public SkippedDraws Skipped { get; init; }
 }
