@@ -70,13 +70,20 @@ public sealed class WindowBackend : IHostBackend
         var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        return new WindowBackend { Skipped = settings.Skipped, StartNote = note, Multisampled = multisample, _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
+        return new WindowBackend { Skipped = settings.Skipped, Software = Renderer.IsSoftware(renderer), StartNote = note, Multisampled = multisample, _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
     private string? StartNote { get; set; }
 
     private SkippedDraws Skipped { get; init; }
+
+    /// <summary>Whether a software rasteriser draws the window.</summary>
+    public bool Software { get; private init; }
+
+    public string? KernelsBelongOnWorkers => Software
+        ? "the window draws in software, whose compute shaders run on the processor at a higher cost than the worker threads"
+        : null;
 
     /// <summary>Whether the window was opened with 4x multisampling.</summary>
     public bool Multisampled { get; private init; }
