@@ -46,12 +46,12 @@ internal static class CappedRuns
             }
         }
         Console.WriteLine($"medians over the rounds (load average now {File.ReadAllText("/proc/loadavg").Trim()}):");
-        Console.WriteLine("| run | cores | CPU-ms a frame | p50 ms | p99 ms | max ms | frames over 25 ms |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| run | cores | CPU-ms a frame | p50 ms | p99 ms | max ms | frames over 25 ms | texture switches |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
         for (var c = 0; c < cases.Count; c++)
         {
             var r = results[c];
-            Console.WriteLine($"| {cases[c].Name} | {Median(r, x => x.Cores):0.00} | {Median(r, x => x.CpuMsPerFrame):0.00} | {Median(r, x => x.P50):0.0} | {Median(r, x => x.P99):0.0} | {Median(r, x => x.Max):0.0} | {Median(r, x => x.Over25):0} |");
+            Console.WriteLine($"| {cases[c].Name} | {Median(r, x => x.Cores):0.00} | {Median(r, x => x.CpuMsPerFrame):0.00} | {Median(r, x => x.P50):0.0} | {Median(r, x => x.P99):0.0} | {Median(r, x => x.Max):0.0} | {Median(r, x => x.Over25):0} | {Median(r, x => x.Switches):0} |");
         }
     }
 
@@ -65,18 +65,21 @@ internal static class CappedRuns
     }
 
     /// <summary>What one run's frame log says, from the frame after the warm-up on.</summary>
-    public readonly record struct Figures(double Cores, double CpuMsPerFrame, double P50, double P99, double Max, int Over25)
+    public readonly record struct Figures(double Cores, double CpuMsPerFrame, double P50, double P99, double Max, int Over25, double Switches)
     {
         public static Figures From(string[] lines, int skip)
         {
             var wall = new double[lines.Length];
             var cpu = new double[lines.Length];
+            var switches = new List<double>();
             for (var i = 0; i < lines.Length; i++)
             {
                 var parts = lines[i].Split(' ');
                 wall[i] = double.Parse(parts[0], CultureInfo.InvariantCulture);
                 cpu[i] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+                if (i >= skip && parts.Length > 2) switches.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
             }
+            switches.Sort();
             var first = Math.Min(skip, Math.Max(0, lines.Length - 2));
             var last = lines.Length - 1;
             var times = new List<double>();
@@ -91,10 +94,10 @@ internal static class CappedRuns
             double P(double p) => times[Math.Clamp((int)Math.Ceiling(p * times.Count) - 1, 0, times.Count - 1)];
             var span = wall[last] - wall[first];
             var used = cpu[last] - cpu[first];
-            return new Figures(used / span, used / times.Count, P(0.5), P(0.99), times[^1], over);
+            return new Figures(used / span, used / times.Count, P(0.5), P(0.99), times[^1], over, switches.Count == 0 ? 0 : switches[switches.Count / 2]);
         }
 
         public override string ToString() =>
-            $"cores {Cores:0.00}, CPU {CpuMsPerFrame:0.00} ms a frame, p50 {P50:0.0} ms, p99 {P99:0.0} ms, max {Max:0.0} ms, {Over25} over 25 ms";
+            $"cores {Cores:0.00}, CPU {CpuMsPerFrame:0.00} ms a frame, p50 {P50:0.0} ms, p99 {P99:0.0} ms, max {Max:0.0} ms, {Over25} over 25 ms, {Switches:0} texture switches";
     }
 }

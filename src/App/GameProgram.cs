@@ -118,8 +118,9 @@ public static class GameProgram
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
         var sprites = art.Result;
+        if (backend is WindowBackend) sprites.PackForDrawing();
         clock.Mark("art");
-        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
+        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms){Pages(sprites)}.");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Unattended ?? (options.Headless || options.Autoplay) });
         // Added after the ads, so the sheet is drawn over a banner.
         host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? new RaylibClipboard() : null, unattended: options.Unattended ?? (options.Headless || options.Autoplay))
@@ -165,7 +166,7 @@ public static class GameProgram
         var frameLog = options.FrameLog is not null && options.Frames is int logged ? new FrameLog(logged) : null;
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
-            frameLog?.Tick();
+            frameLog?.Tick(backend is WindowBackend drawn ? drawn.TextureSwitches : 0);
             if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true } || opener is { Closed: true }) break;
             if (viewer is null && host.Tape is { Finished: true }) break; // a window replay holds its last picture instead
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
@@ -205,6 +206,8 @@ public static class GameProgram
     }
 
     /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
+    private static string Pages(GameArt art) => art.AtlasPages.Count == 0 ? "" : $", packed into {art.AtlasPages.Count} pages";
+
     private static void SaveFrameLog(FrameLog log, string path)
     {
         try { log.Save(path); }

@@ -77,6 +77,19 @@ public sealed class WindowBackend : IHostBackend
     private string? StartNote { get; set; }
 
     private SkippedDraws Skipped { get; init; }
+    private uint _bound;
+
+    /// <summary>How many times the last frame's drawing changed texture (each change ends a batch), meshes counted as one each.</summary>
+    public int TextureSwitches { get; private set; }
+
+    private int _switches;
+
+    private void Bind(uint texture)
+    {
+        if (texture == _bound) return;
+        _bound = texture;
+        _switches++;
+    }
 
     /// <summary>Whether a software rasteriser draws the window.</summary>
     public bool Software { get; private init; }
@@ -125,12 +138,15 @@ public sealed class WindowBackend : IHostBackend
             DrawCommands(commands[..list.StillCount], SkippedDraws.None);
             _still.End(list);
         }
+        _switches = 0;
+        _bound = uint.MaxValue;
         Raylib_cs.Raylib.BeginDrawing();
         // The still picture replaces every pixel, so the screen is not cleared under it.
         if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
         DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands, Skipped);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        TextureSwitches = _switches;
     }
 
     private void DrawCommands(ReadOnlySpan<DrawCommand> commands, SkippedDraws skipped)
@@ -142,7 +158,11 @@ public sealed class WindowBackend : IHostBackend
         {
             ref readonly var cmd = ref commands[i];
             if (skipped != SkippedDraws.None && IsSkipped(skipped, cmd.Kind)) continue;
-            if (cmd.Kind == DrawKind.Text && _texts!.TryDraw(cmd, ref premultiplied)) continue;
+            if (cmd.Kind == DrawKind.Text && _texts!.TryDraw(cmd, ref premultiplied))
+            {
+                Bind(_texts.LastTexture);
+                continue;
+            }
             if (premultiplied)
             {
                 Raylib_cs.Raylib.EndBlendMode();
@@ -161,6 +181,7 @@ public sealed class WindowBackend : IHostBackend
                     Rlgl.EnableColorBlend();
                     break;
                 case DrawKind.Line:
+                    Bind(0);
                     Rlgl.SetTexture(0);
                     Raylib_cs.Raylib.DrawLineEx(cmd.A, cmd.B, cmd.Size, ToRl(cmd.Color));
                     break;
@@ -186,6 +207,8 @@ public sealed class WindowBackend : IHostBackend
     {
         var material = cmd.Material!;
         if (!_meshes.TryGet(cmd.Mesh!, out var gpu)) return;
+        _bound = uint.MaxValue - 1; // a draw call of its own
+        _switches++;
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         if (!_meshMaterialMade)
@@ -231,6 +254,7 @@ public sealed class WindowBackend : IHostBackend
     private void DrawQuad(in DrawCommand cmd)
     {
         var id = cmd.ComputeTexture is { } computed ? Upload(computed) : Upload(cmd.Texture!);
+        Bind(id);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         var c = ToRl(cmd.Color);
@@ -247,11 +271,12 @@ public sealed class WindowBackend : IHostBackend
     {
         if (_textures.TryGetValue(texture.Id, out var up))
         {
-            if (up.Version == texture.Version) return up.Gpu.Id;
+            if (up.Version == texture.Version || texture.PixelsReleased) return up.Gpu.Id;
             fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(up.Gpu, p);
             _textures[texture.Id] = up with { Version = texture.Version };
             return up.Gpu.Id;
         }
+        if (texture.PixelsReleased) return 0; // let go before this window saw it
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
@@ -265,6 +290,7 @@ public sealed class WindowBackend : IHostBackend
         Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _textures[texture.Id] = new UploadedTexture(gpu, texture.Version);
+        if (texture.ReleasePixelsOnUpload) texture.ReleasePixels();
         return gpu.Id;
     }
 

@@ -39,6 +39,9 @@ public sealed class PhysicsWorld : IHostSystem
     private AVector2 _castStart;
     private bool _dispatching;
     private int _castNumber;
+    private int _castOrder;
+    private int _castLimit;
+    private float _castClip;
 
     internal readonly List<Collider> ScratchColliders = new(8);
 
@@ -277,6 +280,9 @@ public sealed class PhysicsWorld : IHostSystem
         SyncTransforms();
         _cast.Clear();
         _castNumber++;
+        _castOrder = 0;
+        _castLimit = Math.Max(1, results.Length);
+        _castClip = 1f;
         _queryMask = layerMask;
         _castStart = AetherMath.ToAether(from);
         var near = new AABB(new AVector2(from.X - 1e-4f, from.Y - 1e-4f), new AVector2(from.X + 1e-4f, from.Y + 1e-4f));
@@ -302,7 +308,7 @@ public sealed class PhysicsWorld : IHostSystem
         if (fixture.Tag is Collider c && Accepts(c) && c.CastNumber != _castNumber && fixture.TestPoint(ref _castStart))
         {
             c.CastNumber = _castNumber;
-            _cast.Add(new CastRecord(c, AetherMath.ToEngine(_castStart), 0f, _cast.Count));
+            _cast.Add(new CastRecord(c, AetherMath.ToEngine(_castStart), 0f, _castOrder++));
         }
         return true;
     }
@@ -311,10 +317,23 @@ public sealed class PhysicsWorld : IHostSystem
     {
         if (fixture.Tag is not Collider c || !Accepts(c)) return -1f;
         // Each collider once: the first time the cast meets it (a number per cast, not a search).
-        if (c.CastNumber == _castNumber) return 1f;
+        if (c.CastNumber == _castNumber) return _castClip;
         c.CastNumber = _castNumber;
-        _cast.Add(new CastRecord(c, AetherMath.ToEngine(point), fraction, _cast.Count));
-        return 1f;
+        _cast.Add(new CastRecord(c, AetherMath.ToEngine(point), fraction, _castOrder++));
+        if (_cast.Count < _castLimit) return _castClip;
+        // Only the nearest as many as the results hold are kept: drop the farthest and stop looking
+        // past the farthest kept, so a line along a crowd does not test every swimmer on it.
+        if (_cast.Count > _castLimit) _cast.RemoveAt(Farthest());
+        _castClip = _cast[Farthest()].Fraction;
+        return _castClip;
+    }
+
+    private int Farthest()
+    {
+        var far = 0;
+        for (var i = 1; i < _cast.Count; i++)
+            if (s_nearestFirst(_cast[i], _cast[far]) > 0) far = i;
+        return far;
     }
 
     private bool Accepts(Collider c) => c.IsInWorld && (_queryMask & c.LayerMaskBit) != 0;
