@@ -17,6 +17,9 @@ public sealed class Preferences : IDisposable
 {
     public const string FileName = "preferences.db";
 
+    /// <summary>What the store's file holds, for any reader of it (a tape's copy of the saves, say).</summary>
+    public static StoreSchema Schema => PreferencesFile.Schema;
+
     /// <summary>Seconds a lock held by another program is waited for when the store opens.</summary>
     private const int OpenWaitSeconds = 2;
 
