@@ -21,14 +21,7 @@ public sealed class PlayFlow : IHostSystem
     private PlayFlow(GameTime time) => _time = time;
 
     /// <summary>The host's play flow, made on first use.</summary>
-    public static PlayFlow Of(GameHost host)
-    {
-        var flow = host.GetSystem<PlayFlow>();
-        if (flow is not null) return flow;
-        flow = new PlayFlow(host.Time);
-        host.AddSystem(flow);
-        return flow;
-    }
+    public static PlayFlow Of(GameHost host) => host.SystemOf(static h => new PlayFlow(h.Time));
 
     /// <summary>Names a panel that stops play while it is open.</summary>
     public void Add(SceneObject? panel)
