@@ -78,7 +78,7 @@ public sealed class MenuManager : Component, IFrameStep
     protected override void OnStart()
     {
         Host.GetSystem<IAnalyticsClient>()?.Start();
-        Time.TimeScale = 1f;
+        PlayFlow.Of(Host).ResumeIfClear(); // arriving from the pause panel's Home, play was stopped
         coinText?.SetNumber(GlobalValues.coins);
         coinTextshop?.SetNumber(GlobalValues.coins);
         cheakbuy();
@@ -95,8 +95,7 @@ public sealed class MenuManager : Component, IFrameStep
     /// <summary>The play button: loads the play scene at the end of this frame.</summary>
     public void StartGame()
     {
-        Host.LoadScene(FishSceneName);
-        Time.TimeScale = 1f;
+        PlayFlow.Of(Host).LoadScene(FishSceneName);
         SoundManager.controller?.click();
     }
 
