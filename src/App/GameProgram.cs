@@ -73,11 +73,13 @@ public static class GameProgram
     {
         var dataDirectory = options.DataDirectory ?? DataFolder.Default();
         // One window copy per data folder; headless runs (tests, soaks) only ever use folders of their own.
-        using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory);
+        string? lockProblem = null;
+        using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory, out lockProblem);
         if (!options.Headless && folderLock is null)
         {
-            Console.Error.WriteLine($"Gobblefin: another copy of the game is already playing on the data folder {dataDirectory}. " +
-                                    "Close it first, or start this copy with --data-dir naming another folder.");
+            Console.Error.WriteLine(lockProblem is not null ? $"Gobblefin: {lockProblem}."
+                : $"Gobblefin: another copy of the game is already playing on the data folder {dataDirectory}. " +
+                  "Close it first, or start this copy with --data-dir naming another folder.");
             return 4;
         }
 
@@ -112,6 +114,8 @@ public static class GameProgram
         host.Tape = recording is not null ? TapeDeck.Record(recording, options.Record is null ? LastRunTape.SessionFrames : int.MaxValue)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
+        // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
+        if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line
         InstallServices(host, options.Headless, options.LogSounds);
         clock.Mark("sound");
