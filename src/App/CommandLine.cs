@@ -15,6 +15,10 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Throw after the first frame, to try the crash report (not listed in the usage).</summary>
+    public bool Crash { get; init; }
     public bool AnalyticsDump { get; init; }
 
     /// <summary>Let the built-in player play: steering, the revive offer, new runs after game over.</summary>
@@ -91,6 +95,7 @@ public sealed record CommandLine
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
+          --version           print the version and the commit it was built from
           --help              show this text
         """;
 
@@ -106,6 +111,8 @@ public sealed record CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--crash": o = o with { Crash = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--careless": o = o with { Careless = true }; break;
                 case "--skill":

@@ -35,6 +35,11 @@ public static class GameProgram
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{GameScenes.ProductName} {ProgramVersion.Text}");
+            return 0;
+        }
         if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
         if (options.BalanceWorker) return BalanceCommand.Worker(options);
         if (options.Balance) return BalanceCommand.Run(options);
@@ -46,8 +51,24 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: {badPath}");
             return 2;
         }
-        // The art cache is the player's folder's even in a replay, which plays on a copy of the saves.
-        var artFolder = Path.Combine(options.DataDirectory ?? DataFolder.Default(), "cache");
+        // The art cache and the logs are the player's folder's even in a replay, which plays on a copy of the saves.
+        var playerFolder = options.DataDirectory ?? DataFolder.Default();
+        using var session = SessionLog.Start(playerFolder, GameScenes.ProductName, DateTime.UtcNow);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception thrown) CrashReport.Write(session, GameScenes.ProductName, thrown, DateTime.UtcNow);
+        };
+        try { return RunSession(options, playerFolder, clock); }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            CrashReport.Write(session, GameScenes.ProductName, e, DateTime.UtcNow);
+            return 6;
+        }
+    }
+
+    private static int RunSession(CommandLine options, string playerFolder, StartupClock clock)
+    {
+        var artFolder = Path.Combine(playerFolder, "cache");
         InputTape? played = null;
         string? replayFolder = null;
         if (options.Replay is string replayFile)
@@ -169,6 +190,7 @@ public static class GameProgram
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
                 host.RequestScreenshot(options.Screenshot);
             host.RunFrame();
+            if (options.Crash) throw new InvalidOperationException("A crash asked for with --crash, to try the crash report.");
             if (frame == 0)
             {
                 playing = System.Diagnostics.Stopwatch.StartNew();
