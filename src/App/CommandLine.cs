@@ -69,6 +69,9 @@ public sealed record CommandLine
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
 
+    /// <summary>Folder to write the program's icon into at the packages' sizes, instead of running the game.</summary>
+    public string? WriteIcons { get; init; }
+
     public const string Usage = """
         Usage: Gobblefin [options]
           --headless          run without a window, at a fixed 60 frames a second
@@ -94,6 +97,7 @@ public sealed record CommandLine
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
+          --write-icons DIR   write the program's icon (PNG at 16 to 512 pixels, .ico, .icns) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
           --version           print the version and the commit it was built from
           --help              show this text
@@ -201,6 +205,11 @@ public sealed record CommandLine
                     var dumpDir = Value();
                     if (string.IsNullOrWhiteSpace(dumpDir)) return (null, "--dump-assets needs a folder.");
                     o = o with { DumpAssets = Path.GetFullPath(dumpDir) };
+                    break;
+                case "--write-icons":
+                    var iconDir = Value();
+                    if (string.IsNullOrWhiteSpace(iconDir)) return (null, "--write-icons needs a folder.");
+                    o = o with { WriteIcons = Path.GetFullPath(iconDir) };
                     break;
                 default:
                     return (null, $"Unknown option '{a}'.");

@@ -41,6 +41,7 @@ public static class GameProgram
             return 0;
         }
         if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
+        if (options.WriteIcons is not null) return IconExport.Run(options.WriteIcons);
         if (options.BalanceWorker) return BalanceCommand.Worker(options);
         if (options.Balance) return BalanceCommand.Run(options);
         if (options.AnalyticsDump)
@@ -139,6 +140,7 @@ public static class GameProgram
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
         var sprites = art.Result;
+        if (backend is WindowBackend iconWindow) iconWindow.SetIcon(sprites.Icon.Texture);
         clock.Mark("art");
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Unattended ?? (options.Headless || options.Autoplay) });

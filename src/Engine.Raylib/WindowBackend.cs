@@ -297,6 +297,17 @@ public sealed class WindowBackend : IHostBackend
 
     public void Present() => Raylib_cs.Raylib.EndDrawing();
 
+    /// <summary>The window's icon, for its title bar and the task bar (on X11, the window's _NET_WM_ICON).</summary>
+    public unsafe void SetIcon(EngineTexture icon)
+    {
+        // The window library copies the pixels before it returns, so they need only be held still for the call.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
