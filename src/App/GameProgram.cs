@@ -114,7 +114,7 @@ public static class GameProgram
         if (options.Headless) backend = new HeadlessBackend();
         else
         {
-            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling };
+            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling, Fonts = GameFonts.Beside(AppContext.BaseDirectory) };
             try { backend = WindowBackend.Open(GameScenes.ProductName, settings); }
             catch (DisplayUnavailableException e)
             {

@@ -48,7 +48,7 @@ public sealed class WindowBackend : IHostBackend
             Multisampling.Off => false,
             _ => !Renderer.SoftwareExpected(),
         };
-        var fonts = Task.Run(FontCache.Lookup);
+        var fonts = Task.Run(() => FontCache.Lookup(settings.Fonts));
         var flags = ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.FramesPerSecond > 0) flags |= ConfigFlags.VSyncHint;
@@ -105,7 +105,7 @@ public sealed class WindowBackend : IHostBackend
 
     public void Draw(DrawList list)
     {
-        _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(), _log);
+        _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(null), _log);
         _texts ??= new TextPictures(_fonts);
         _fonts.BeginFrame();
         var commands = list.Commands;
