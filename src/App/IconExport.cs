@@ -1,6 +1,5 @@
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Rendering;
-using Gobblefin.Engine.Services;
 using Gobblefin.Game.Content.Art;
 
 namespace Gobblefin.App;

@@ -1,7 +1,9 @@
 using Gobblefin.Engine.Compute;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services;
 using Raylib_cs;
 using EngineTexture = Gobblefin.Engine.Rendering.Texture;
 using RlColor = Raylib_cs.Color;
@@ -287,15 +289,29 @@ public sealed class WindowBackend : IHostBackend
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            try { return Raylib_cs.Raylib.ExportImage(image, path); }
-            finally { Raylib_cs.Raylib.UnloadImage(image); }
+            // Written by the game's own encoder: a smaller file than the window library's, the same pixels.
+            DataFiles.Replace(path, PngEncoder.Encode(ReadScreen()));
+            return true;
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
     }
 
     public void Present() => Raylib_cs.Raylib.EndDrawing();
+
+    /// <summary>What is drawn so far, as an opaque texture, rows from the top.</summary>
+    private static unsafe EngineTexture ReadScreen()
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var texture = new EngineTexture(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, texture.Pixels.Length).CopyTo(texture.Pixels);
+            for (var i = 3; i < texture.Pixels.Length; i += 4) texture.Pixels[i] = 255;
+            return texture;
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
 
     /// <summary>The window's icon, for its title bar and the task bar (on X11, the window's _NET_WM_ICON).</summary>
     public unsafe void SetIcon(EngineTexture icon)

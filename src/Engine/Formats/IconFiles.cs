@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Gobblefin.Engine.Rendering;
-using Gobblefin.Engine.Services;
 
 namespace Gobblefin.Engine.Formats;
 

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Rendering;
-using Gobblefin.Engine.Services;
 
 namespace Gobblefin.Engine.Tests.Formats;
 
