@@ -84,6 +84,7 @@ public sealed class MenuManager : Component, IFrameStep
     {
         Host.GetSystem<IAnalyticsClient>()?.Start();
         PlayFlow.Of(Host).ResumeIfClear(); // arriving from the pause panel's Home, play was stopped
+        Time.Pace = 1f; // the game speed is play's alone
         coinText?.SetNumber(GlobalValues.coins);
         coinTextshop?.SetNumber(GlobalValues.coins);
         cheakbuy();
