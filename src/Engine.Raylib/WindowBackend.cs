@@ -105,9 +105,8 @@ public sealed class WindowBackend : IHostBackend
 
     public void Draw(DrawList list)
     {
-        _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(), _log);
-        _texts ??= new TextPictures(_fonts);
-        _fonts.BeginFrame();
+        _texts ??= new TextPictures(Fonts);
+        Fonts.BeginFrame();
         var commands = list.Commands;
         // Pictures are rendered into textures before the frame's drawing begins.
         _texts.Prepare(list);
@@ -280,6 +279,9 @@ public sealed class WindowBackend : IHostBackend
     /// <summary>Compute shaders on this window's OpenGL context, when it is 4.3 or later.</summary>
     public IComputeDevice? OpenComputeDevice(out string whyNot) => GlComputeDevice.TryOpen(_log, out whyNot);
 
+    /// <summary>The fonts, made at the first text drawn or measured.</summary>
+    private FontCache Fonts => _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(), _log);
+
     public bool SaveScreenshot(string path)
     {
         try
@@ -294,6 +296,8 @@ public sealed class WindowBackend : IHostBackend
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
     }
+
+    public float TextWidth(string text, float pixels, bool bold) => Fonts.LineWidth(text, pixels, bold);
 
     public void Present() => Raylib_cs.Raylib.EndDrawing();
 
