@@ -47,6 +47,9 @@ public sealed record CommandLine
     /// <summary>Frames a second the window is held to; 0 runs it uncapped with vertical sync off.</summary>
     public int FramesPerSecond { get; init; } = 60;
 
+    /// <summary>Whether --fps was given: it then wins over the stored frame cap for this run.</summary>
+    public bool FramesPerSecondGiven { get; init; }
+
     /// <summary>4x multisampling in the window: on, off, or auto (off on a software renderer).</summary>
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
 
@@ -143,7 +146,7 @@ public sealed record CommandLine
                     break;
                 case "--fps":
                     if (!int.TryParse(Value(), out var fps) || fps < 0 || fps > 1000) return (null, "--fps needs a whole number from 0 (uncapped) to 1000.");
-                    o = o with { FramesPerSecond = fps };
+                    o = o with { FramesPerSecond = fps, FramesPerSecondGiven = true };
                     break;
                 case "--multisampling":
                     var msaa = Value();

@@ -106,6 +106,9 @@ public static class GameProgram
         {
             Seed = options.Seed,
             DataDirectory = dataDirectory,
+            // Given on the command line, they hold for this run over the stored display settings.
+            FramesPerSecond = options.FramesPerSecondGiven ? options.FramesPerSecond : null,
+            Multisampling = options.Multisampling switch { Multisampling.On => true, Multisampling.Off => false, _ => null },
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
@@ -126,10 +129,10 @@ public static class GameProgram
         {
             Presenter = new ShareSheetPresenter(),
         });
-        if (backend is WindowBackend)
+        if (backend is WindowBackend opened)
         {
             if (played is null) host.AddSystem(new WindowFocusWatcher(host.Focus)); // a replay's focus is the tape's, not the viewer's
-            DesktopWindow.Install(host, new RaylibDesktopWindow(), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
+            DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;

@@ -70,7 +70,7 @@ public sealed class WindowBackend : IHostBackend
         var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        return new WindowBackend { StartNote = note, Multisampled = multisample, _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
+        return new WindowBackend { StartNote = note, Multisampled = multisample, SoftwareRenderer = Renderer.IsSoftware(renderer), _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
@@ -78,6 +78,9 @@ public sealed class WindowBackend : IHostBackend
 
     /// <summary>Whether the window was opened with 4x multisampling.</summary>
     public bool Multisampled { get; private init; }
+
+    /// <summary>Whether a software rasteriser draws the window (multisampling is not offered there).</summary>
+    public bool SoftwareRenderer { get; private init; }
 
     /// <summary>Where the backend reports missing fonts and broken shaders; the program sets it to the host's log.</summary>
     public Logger? Log
@@ -102,6 +105,12 @@ public sealed class WindowBackend : IHostBackend
     public float NextFrame() => Raylib_cs.Raylib.GetFrameTime();
 
     public void ReadInput(InputState into) => KeyMap.Read(into);
+
+    public void ShowCursor(bool visible)
+    {
+        if (visible) Raylib_cs.Raylib.ShowCursor();
+        else Raylib_cs.Raylib.HideCursor();
+    }
 
     public void Draw(DrawList list)
     {

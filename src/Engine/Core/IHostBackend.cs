@@ -30,6 +30,9 @@ public interface IHostBackend : IDisposable
 
     void Present();
 
+    /// <summary>Shows or hides the mouse cursor over the window (hidden while the keys or a gamepad are in use).</summary>
+    void ShowCursor(bool visible) { }
+
     /// <summary>
     /// The width in pixels of one line of text drawn at this pixel height; without fonts (headless) an
     /// estimate from the characters' usual widths.

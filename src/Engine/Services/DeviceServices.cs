@@ -65,9 +65,15 @@ public sealed class DeviceServices : IHostSystem
     /// </summary>
     public void Vibrate()
     {
-        Shake.Start(ShakeSeconds, ShakeAmplitude);
-        _rumble?.Rumble(0.6f, ShakeSeconds);
+        ShakeCamera();
+        Rumble();
     }
+
+    /// <summary>The vibration's short camera shake alone.</summary>
+    public void ShakeCamera() => Shake.Start(ShakeSeconds, ShakeAmplitude);
+
+    /// <summary>The vibration's gamepad rumble alone, where there is a gamepad that can.</summary>
+    public void Rumble() => _rumble?.Rumble(0.6f, ShakeSeconds);
 
     /// <summary>Ends the program after this frame.</summary>
     public void Quit() => _host.Quit();

@@ -2,6 +2,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Audio;
+using Gobblefin.Game.Play;
 
 namespace Gobblefin.Game.Ui;
 
@@ -45,7 +46,7 @@ public sealed class Pause : Component, IFrameStep
     public void Step()
     {
         var input = Host.Input;
-        var toggle = input.WentDown(Key.P) || input.WentDown(GamepadButton.Start);
+        var toggle = input.ActionWentDown(InputAction.Pause);
         if (IsPaused && !_resuming && (toggle || input.ButtonWentDown("Cancel"))) Resume();
         else if (toggle) PauseGame();
     }

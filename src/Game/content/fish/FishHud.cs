@@ -79,13 +79,15 @@ public static class FishHud
         knob.AddComponent(new KnobHint());
         var hand = At(host, "Hand", knob, new Vector2(0.5f), new Vector2(22f, -40f), new Vector2(72f, 84f));
         Picture(hand, art.Ui.TutorialHand);
-        var lines = Prompts.Tutorial;
         var swim = Node(host, "Text", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 118f), new Vector2(-40f, 50f));
-        PanelText(swim, lines.Swim, 44f, bold: true);
+        PanelText(swim, "Drag to swim", 44f, bold: true);
+        swim.AddComponent(new DevicePrompt { Mouse = "Drag to swim", Keys = "{up} {left} {down} {right} to swim", Pad = "Left stick to swim" });
+        // Every way to swim, whichever device the line above speaks of.
         var controls = Node(host, "Controls", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 80f), new Vector2(-40f, 36f));
-        PanelText(controls, lines.OtherControls, 26f);
+        PanelText(controls, "or use the arrows / WASD / the stick", 26f);
+        controls.AddComponent(new DevicePrompt { Mouse = "or use the arrows / WASD / the stick", Keys = "or WASD, the stick, or drag", Pad = "or the arrows / WASD, or drag" });
         var small = Node(host, "Hint", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 30f), new Vector2(-40f, 36f));
-        PanelText(small, lines.Eating, 26f);
+        PanelText(small, "Eat fish with the same or a smaller number!", 26f);
         overlay.SetActive(false);
         return overlay;
     }
