@@ -66,7 +66,7 @@ public sealed class SupremeEnemy : Component, IFrameStep
     public void EndHunt()
     {
         if (_leaving || !Object.ActiveInHierarchy || (!isFollowing && !_entered)) return;
-        StopRoutine(_behaviour);
+        _behaviour?.Stop();
         GetComponent<ChaserWarning>()?.Cancel();
         isFollowing = false;
         StartRoutine(BlinkSupreme());

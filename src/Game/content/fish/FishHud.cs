@@ -85,7 +85,7 @@ public static class FishHud
         // Every way to swim, whichever device the line above speaks of.
         var controls = Node(host, "Controls", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 80f), new Vector2(-40f, 36f));
         PanelText(controls, "or use the arrows / WASD / the stick", 26f);
-        controls.AddComponent(new DevicePrompt { Mouse = "or use the arrows / WASD / the stick", Keys = "or WASD, the stick, or drag", Pad = "or the arrows / WASD, or drag" });
+        controls.AddComponent(new DevicePrompt { Mouse = "or use the arrows / WASD / the stick", Keys = "or the stick, or drag", Pad = "or the arrows / WASD, or drag" });
         var small = Node(host, "Hint", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 30f), new Vector2(-40f, 36f));
         PanelText(small, "Eat fish with the same or a smaller number!", 26f);
         overlay.SetActive(false);
