@@ -11,7 +11,8 @@ namespace Gobblefin.Engine.Services;
 public sealed class DeviceServices : IHostSystem
 {
     private const float ShakeSeconds = 0.3f;
-    private const float ShakeAmplitude = 0.12f;
+    /// <summary>The farthest a vibration's camera shake moves the view, in world units, along either axis.</summary>
+    public const float ShakeAmplitude = 0.12f;
     private readonly GameHost _host;
     private readonly IProgramLauncher _launcher;
     private readonly IScreenReader? _screen;
