@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Storage;
 
 namespace Gobblefin.Game.Content.Art;
 
@@ -127,7 +128,7 @@ internal static class ArtCache
 
     internal static void Write(string file, byte[] key, ArtTape tape)
     {
-        var temp = $"{file}.{Environment.ProcessId}.tmp";
+        var temp = PartFiles.For(file);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
