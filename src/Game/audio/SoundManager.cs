@@ -41,7 +41,7 @@ public sealed class SoundManager : Component
     /// <summary>Vibration happens only while "IsVibrationOn" holds exactly 1 (the default).</summary>
     public static bool IsVibrationOn
     {
-        get => (GlobalValues.Store?.GetInt(PreferenceKeys.IsVibrationOn, PreferenceKeys.SwitchDefault) ?? PreferenceKeys.SwitchDefault) == 1;
+        get => GlobalValues.Store?.GetFlag(PreferenceKeys.IsVibrationOn, PreferenceKeys.SwitchDefault == 1) ?? PreferenceKeys.SwitchDefault == 1;
         set => GlobalValues.Store?.SetInt(PreferenceKeys.IsVibrationOn, value ? 1 : 0);
     }
 
