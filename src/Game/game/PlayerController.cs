@@ -132,6 +132,28 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         else Tutorial();
     }
 
+    /// <summary>
+    /// However play is left (Quit, Home, Retry, a closed window) the scene goes, and the run goes into
+    /// the history as game over puts it there; the coins and the best are stored as they come already.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (Run.Ended || !Played) return;
+        Run.Hit(RunEnd.Left);
+        KeepRun();
+    }
+
+    /// <summary>Whether the run was played at all: a first run still on its overlay was not.</summary>
+    private bool Played => Run.Seconds > 0 && tutorial is not { ActiveSelf: true };
+
+    /// <summary>Puts the run in the history, once: at game over, or when play is left before it.</summary>
+    public void KeepRun()
+    {
+        if (Run.Ended) return;
+        Run.Ended = true;
+        RunHistory.Of(Host).Add(Run, playerLevel);
+    }
+
     /// <summary>Prepares the run: coins, high score, level, lives and hearts, the revive offer, the skin.</summary>
     public void StartDeeds()
     {

@@ -19,12 +19,8 @@ public static class FishPanels
     {
         var ui = art.Ui;
 
-        controller.QuitPanal = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), "Leave the sea?", out var quitBox);
-        Line(host, quitBox, "Your coins are kept.", 28f, 20f);
-        var (quit, stay) = TwoButtons(host, ui, quitBox, "Quit", "Stay");
-        quit.OnClick(controller, nameof(PlayerController.Quit));
-        stay.OnClick(controller, nameof(PlayerController.NotQuit));
-        stay.TakesFirstFocus = true;
+        controller.QuitPanal = LeaveDialog(host, ui, canvas, "Leave the sea?", "This run is kept in your record, and its coins.", controller,
+            nameof(PlayerController.Quit), nameof(PlayerController.NotQuit));
 
         controller.settingpnl = SettingsDialog.Build(host, ui, canvas, controller, nameof(PlayerController.SettingQuit));
 
@@ -110,13 +106,16 @@ public static class FishPanels
     {
         var panel = Fill(host, "Pause panel", canvas);
         panel.AddComponent(new Image { Color = new Color(0.01f, 0.05f, 0.12f, 0.6f) });
-        var box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 400f));
+        var box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 430f));
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var title = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
         PanelText(title, "Paused", 48f, bold: true);
-        var resume = IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 10f), 120f);
-        var retry = IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-90f, 40f), 92f);
-        var home = IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(90f, 40f), 92f);
+        var resume = IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 36f), 110f);
+        var retry = IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-100f, 52f), 84f);
+        var home = IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(100f, 52f), 84f);
+        Caption(host, resume, "Resume");
+        Caption(host, retry, "Retry");
+        Caption(host, home, "Home");
         panel.SetActive(false);
 
         var pause = host.CreateObject("Pause").AddComponent(new Pause { pausebutton = controller.pausebutton, pauseImage = panel });

@@ -15,11 +15,6 @@ public static class MenuDialogs
 
         menu.settingPanel = SettingsDialog.Build(host, ui, canvas, menu, nameof(MenuManager.SettingQuit));
 
-        menu.QuitPanal = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), "Leave Gobblefin?", out var quitBox);
-        Line(host, quitBox, "Your coins and skins are kept.", 28f, 20f);
-        var (quit, stay) = TwoButtons(host, ui, quitBox, "Quit", "Stay");
-        quit.OnClick(menu, nameof(MenuManager.Quit));
-        stay.OnClick(menu, nameof(MenuManager.NotQuit));
-        stay.TakesFirstFocus = true;
+        menu.QuitPanal = LeaveDialog(host, ui, canvas, "Leave Gobblefin?", "Your coins and skins are kept.", menu, nameof(MenuManager.Quit), nameof(MenuManager.NotQuit));
     }
 }
