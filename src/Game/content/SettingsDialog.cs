@@ -37,7 +37,7 @@ public static class SettingsDialog
             .OnClick(manager, nameof(UI_Manager.RateUs));
         var close = TextButton(host, box, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(240f, 76f), "Close");
         close.OnClick(owner, closeOperation);
-        close.TakesFirstFocus = true;
+        Buttons(panel, close);
         return panel;
     }
 

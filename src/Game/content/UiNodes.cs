@@ -56,10 +56,14 @@ public static class UiNodes
 
     public static Image Picture(SceneObject o, Sprite sprite) => o.AddComponent(new Image { Sprite = sprite });
 
-    /// <summary>A dialog panel: a dimmed backdrop (child 0) and a box (child 1) that the transitions scale.</summary>
+    /// <summary>
+    /// A dialog panel: a dimmed backdrop (child 0) and a box (child 1) that the transitions scale. Its
+    /// <see cref="Panel"/> is told its default and back buttons by the caller (<see cref="Buttons"/>).
+    /// </summary>
     public static SceneObject Dialog(GameHost host, UiArt ui, string name, SceneObject canvas, Vector2 boxSize, string title, out SceneObject box)
     {
         var panel = Fill(host, name, canvas);
+        panel.AddComponent(new Panel());
         var dim = Fill(host, "Dim", panel);
         dim.AddComponent(new Image { Color = new Color(0.01f, 0.05f, 0.12f, 0.6f) });
         box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, boxSize);
@@ -68,6 +72,18 @@ public static class UiNodes
         PanelText(heading, title, 48, bold: true);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// Names a panel's default button (Enter presses it; the focus starts there: its safe or usual
+    /// choice) and its way back (Escape presses it), both the default unless told otherwise.
+    /// </summary>
+    public static void Buttons(SceneObject panel, Button @default, Button? back = null)
+    {
+        var p = panel.GetComponent<Panel>() ?? panel.AddComponent(new Panel());
+        p.DefaultButton = @default;
+        p.BackButton = back ?? @default;
+        @default.TakesFirstFocus = true;
     }
 
     /// <summary>A labelled button with a coloured face; its click handler is bound by the caller.</summary>
@@ -119,7 +135,7 @@ public static class UiNodes
         var (quitButton, stayButton) = TwoButtons(host, ui, box, "Quit", "Stay", secondIsPrimary: true);
         quitButton.OnClick(owner, quit);
         stayButton.OnClick(owner, stay);
-        stayButton.TakesFirstFocus = true;
+        Buttons(panel, stayButton);
         return panel;
     }
 }

@@ -158,10 +158,14 @@ public sealed class MenuManager : Component, IFrameStep
         SoundManager.controller?.click();
     }
 
-    /// <summary>The shop's close button: the sheet slides out; the main panel returns when it has gone.</summary>
+    /// <summary>
+    /// The shop's close button: the sheet slides out, and the main panel is back at once under it, so
+    /// a click or a key right after the close reaches the menu.
+    /// </summary>
     public void CloseShopPanal()
     {
         PanelTransitions.SlideOut(this, ShopPanal);
+        mainPanal?.SetActive(true);
         SoundManager.controller?.click();
     }
 

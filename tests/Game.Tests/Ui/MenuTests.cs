@@ -101,7 +101,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_slides_in_over_a_hidden_main_panel_and_slides_out_before_it_returns()
+    public void The_shop_slides_in_over_a_hidden_main_panel_which_is_back_as_it_slides_out()
     {
         Open();
         var sheet = Menu.ShopPanal!.GetChild(1).Transform;
@@ -113,12 +113,42 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(0f, sheet.LocalPosition.X, 2);
 
         Menu.CloseShopPanal();
+        Assert.True(Menu.mainPanal.ActiveSelf);
         _t.Seconds(0.95f);
-        Assert.False(Menu.mainPanal.ActiveSelf);
+        Assert.True(Menu.ShopPanal.ActiveSelf);
         _t.Seconds(0.1f);
         Assert.False(Menu.ShopPanal.ActiveSelf);
         Assert.True(Menu.mainPanal.ActiveSelf);
         Assert.Equal(-1280f, sheet.Position.X, 1);
+    }
+
+    /// <summary>Where the buttons stand at 1280 x 720 (pixels, y down).</summary>
+    private static readonly Dictionary<string, Vector2> s_at = new()
+    {
+        ["Shop"] = new(290f, 380f), ["Settings"] = new(988f, 380f), ["Shop's close"] = new(1138f, 118f),
+    };
+
+    [Theory]
+    [InlineData("shop", "Settings")]
+    [InlineData("settings", "Shop")]
+    public void A_click_right_after_a_panel_closes_reaches_the_menu(string closed, string next)
+    {
+        Open();
+        if (closed == "shop")
+        {
+            Menu.OpenShopPanal();
+            _t.Seconds(1.1f);
+            _t.ClickAt(s_at["Shop's close"]);
+        }
+        else
+        {
+            Menu.Setting();
+            _t.Seconds(1.1f);
+            Menu.SettingQuit();
+            _t.Frames(1);
+        }
+        _t.ClickAt(s_at[next]); // the closing panel still shows, sliding or shrinking away
+        Assert.True(next == "Settings" ? Menu.settingPanel!.ActiveSelf : Menu.ShopPanal!.ActiveSelf, next + " opened");
     }
 
     [Fact]

@@ -32,9 +32,9 @@ public static class FishPanels
         var watchIcon = At(host, "Icon", watch.Object, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(64f, 64f));
         Picture(watchIcon, ui.WatchVideo);
         watch.OnClick(controller, nameof(PlayerController.videoAddClick));
-        watch.TakesFirstFocus = true;
-        TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks")
-            .OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
+        var decline = TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks");
+        decline.OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
+        Buttons(controller.WatchAdPanal, watch, back: decline);
 
         controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(640f, 580f), "Game over", out var overBox);
         var recap = controller.gameOverPanel.AddComponent(new DeathRecap { player = controller });
@@ -59,8 +59,8 @@ public static class FishPanels
 
         var pause = BuildPause(host, ui, canvas, controller);
         retry.OnClick(pause, nameof(Pause.RetryGame));
-        retry.TakesFirstFocus = true;
         home.OnClick(pause, nameof(Pause.Quit));
+        Buttons(controller.gameOverPanel, retry, back: home);
 
         var notice = At(host, "No video notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 64f));
         notice.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), Color = Color.FromHex("#ffe8a3") });
@@ -123,7 +123,7 @@ public static class FishPanels
         controller.pausebutton?.GetComponent<Button>()?.OnClick(pause, nameof(Pause.PauseGame));
         pause.Object.AddComponent(new FocusPause { pause = pause });
         resume.OnClick(pause, nameof(Pause.Resume));
-        resume.TakesFirstFocus = true;
+        Buttons(panel, resume);
         retry.OnClick(pause, nameof(Pause.RetryGame));
         home.OnClick(pause, nameof(Pause.Quit));
         return pause;
