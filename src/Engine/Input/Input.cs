@@ -88,8 +88,6 @@ public sealed class Input
     /// <summary>Lets go of <paramref name="owner"/>'s block; the scene sees input again once no block is held.</summary>
     public void Unblock(object owner) => _blockers.Remove(owner);
 
-    public bool BlockedBy(object owner) => _blockers.Contains(owner);
-
     /// <summary>A key by name ("escape", "space", ...); an unknown name is never held.</summary>
     public bool IsHeld(string keyName) => IsHeld(KeyNames.Find(keyName));
     public bool WentDown(string keyName) => WentDown(KeyNames.Find(keyName));
