@@ -22,6 +22,8 @@ public sealed class Input
     private float _vertical;
     private float _horizontalKeys;
     private float _verticalKeys;
+    private float _sideways;
+    private float _sidewaysKeys;
     private bool _tapPending;
     private Vector2 _tapAt;
     private bool _f11WasDown;
@@ -107,6 +109,7 @@ public sealed class Input
     {
         if (IsName(name, "Horizontal")) return _horizontal;
         if (IsName(name, "Vertical")) return _vertical;
+        if (IsName(name, "Sideways")) return _sideways;
         return 0f;
     }
 
@@ -149,6 +152,8 @@ public sealed class Input
         _horizontalKeys = Ease(_horizontalKeys, HorizontalKeys(_current), realSeconds);
         _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
         _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));
+        _sidewaysKeys = Ease(_sidewaysKeys, SidewaysKeys(_current), realSeconds);
+        _sideways = Combine(_sidewaysKeys, Stick(_current.GamepadLeftStick.X, _current));
         _vertical = Combine(_verticalKeys, Stick(_current.GamepadLeftStick.Y, _current));
     }
 
@@ -190,6 +195,9 @@ public sealed class Input
     private static float HorizontalKeys(InputState s) =>
         (s.Keys[(int)Key.D] || s.Keys[(int)Key.Right] || Pad(s, GamepadButton.DPadRight) ? 1f : 0f) -
         (s.Keys[(int)Key.A] || s.Keys[(int)Key.Left] || Pad(s, GamepadButton.DPadLeft) ? 1f : 0f);
+
+    /// <summary>A and D alone: where the arrows and the direction pad move a focus, they push nothing.</summary>
+    private static float SidewaysKeys(InputState s) => (s.Keys[(int)Key.D] ? 1f : 0f) - (s.Keys[(int)Key.A] ? 1f : 0f);
 
     private static float VerticalKeys(InputState s) =>
         (s.Keys[(int)Key.W] || s.Keys[(int)Key.Up] || Pad(s, GamepadButton.DPadUp) ? 1f : 0f) -

@@ -28,15 +28,19 @@ public sealed class Panel : Component
         UiSystem.Of(Host).LayoutChanged();
     }
 
-    /// <summary>The panel shows (again, perhaps while it was closing) and takes input.</summary>
+    /// <summary>The panel shows (again, perhaps while it was closing) and takes input; it is the top one now.</summary>
     public void Shown()
     {
+        var ui = UiSystem.Of(Host);
+        ui.Panels.Shown(this);
         if (!Closing) return;
         Closing = false;
-        UiSystem.Of(Host).LayoutChanged();
+        ui.LayoutChanged();
     }
 
     protected override void OnEnable() => Shown();
+
+    protected override void OnDisable() => UiSystem.Of(Host).Panels.Gone(this);
 
     /// <summary>The panel on this node, if it has one.</summary>
     public static Panel? On(SceneObject? node) => node?.GetComponent<Panel>();

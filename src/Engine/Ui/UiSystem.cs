@@ -30,6 +30,7 @@ public sealed class UiSystem : IHostSystem
     private Vector2 _testedPointer;
     private int _framesSinceTest;
     private Button? _lastHit;
+    private Panel? _focusScope;
 
     /// <summary>Frames the pointer's last hit stands while nothing changes; a tween moving a button under a still pointer is seen within this.</summary>
     private const int RetestEvery = 10;
@@ -55,8 +56,37 @@ public sealed class UiSystem : IHostSystem
     /// <summary>The button the pointer went down on and still holds, or null.</summary>
     public Button? Pressed { get; private set; }
 
-    /// <summary>The button that Enter, Space or the gamepad's south button clicks; moved by Tab, the arrow keys and the direction pad.</summary>
-    public Button? Focused { get; set; }
+    /// <summary>
+    /// The button that Enter, Space or the gamepad's south button clicks; moved by Tab, the arrow keys
+    /// and the direction pad. The top panel's default button holds it when the panel opens (and a
+    /// menu's first button while nothing is open), drawn as focused only once a key or the pad is used.
+    /// </summary>
+    public Button? Focused
+    {
+        get => _focused;
+        set
+        {
+            _focused = value;
+            FocusShown = value is not null; // a focus given by code shows
+        }
+    }
+
+    private Button? _focused;
+
+    /// <summary>Whether the focus is shown: a key or the pad has been used since the pointer last was.</summary>
+    public bool FocusShown { get; set; }
+
+    /// <summary>The panels standing open; the top one answers Escape and holds the focus.</summary>
+    internal OpenPanels Panels { get; } = new();
+
+    /// <summary>The panel on top (shown last, not closing), or null when nothing stands open.</summary>
+    public Panel? TopPanel => Panels.Top;
+
+    /// <summary>
+    /// Escape (or the gamepad's east button) went down this frame with no panel open to answer it: the
+    /// scene's own way back is asked for (the menu's quit question, play's pause).
+    /// </summary>
+    public bool BackUnanswered { get; private set; }
 
     /// <summary>
     /// True while the scene has nothing that steers (a menu): the arrow keys and the direction pad
@@ -86,7 +116,7 @@ public sealed class UiSystem : IHostSystem
         if (ReferenceEquals(_lastHit, b)) _lastHit = null;
         if (ReferenceEquals(Hovered, b)) Hovered = null;
         if (ReferenceEquals(Pressed, b)) Pressed = null;
-        if (ReferenceEquals(Focused, b)) Focused = null;
+        if (ReferenceEquals(_focused, b)) _focused = null;
     }
 
     /// <summary>Pointer tests made so far (the rest were skipped as nothing had changed).</summary>
@@ -108,8 +138,9 @@ public sealed class UiSystem : IHostSystem
             if (hit is not null)
             {
                 SelectedObject = hit.Object;
-                Focused = null; // the pointer takes over from the keyboard
+                _focused = hit; // the pointer takes over from the keyboard; a key then goes on from here
             }
+            FocusShown = false;
         }
         if (input.PointerReleased)
         {
@@ -119,8 +150,19 @@ public sealed class UiSystem : IHostSystem
         }
         else if (!input.PointerHeld) Pressed = null;
 
+        HandleBack(input);
         HandleFocus(input);
         UpdateLooks();
+    }
+
+    /// <summary>Escape means "back": the top panel's back button, or, with nothing open, the scene's own.</summary>
+    private void HandleBack(Input.Input input)
+    {
+        BackUnanswered = false;
+        if (!input.ButtonWentDown("Cancel")) return;
+        var top = TopPanel;
+        if (top is null) BackUnanswered = true;
+        else top.BackButton?.Click(); // a panel without a way back keeps Escape to itself
     }
 
     /// <summary>Draws the canvases (camera canvases first), then the focus ring.</summary>
@@ -140,7 +182,7 @@ public sealed class UiSystem : IHostSystem
             }
             if (w.IsActiveAndEnabled) w.AddTo(list, w.Object.Transform.WorldMatrix * worldToScreen);
         }
-        if (Focused is { } focused && focused.IsActiveAndEnabled && Corners(focused.Object, out var a, out var b, out var c, out var d))
+        if (FocusShown && Focused is { } focused && focused.IsActiveAndEnabled && Corners(focused.Object, out var a, out var b, out var c, out var d))
         {
             list.AddLine(a, b, s_focusColor, 3f); list.AddLine(b, c, s_focusColor, 3f);
             list.AddLine(c, d, s_focusColor, 3f); list.AddLine(d, a, s_focusColor, 3f);
@@ -285,18 +327,40 @@ public sealed class UiSystem : IHostSystem
         if (input.WentDown(GamepadButton.DPadRight)) step.X += 1;
         if (input.WentDown(GamepadButton.DPadUp)) step.Y += 1;
         if (input.WentDown(GamepadButton.DPadDown)) step.Y -= 1;
-        if (Focused is not null && !Reachable(Focused)) Focused = null;
+        var top = TopPanel;
+        if (!ReferenceEquals(top, _focusScope))
+        {
+            // A panel opened or closed: the focus starts again on what is on top now.
+            _focusScope = top;
+            _focused = null;
+        }
+        if (Focused is not null && !Reachable(Focused)) _focused = null;
+        // Where play runs under no panel, a button the pointer pressed keeps no focus the arrows could move.
+        if (top is null && !DirectionsMoveFocus && !FocusShown) _focused = null;
+        // A panel's default button, or a menu's first one, holds the focus unseen: Enter presses it.
+        if (Focused is null && (top is not null || DirectionsMoveFocus)) _focused = DefaultFocus(top);
         // While play runs the direction keys steer; they take up the focus only once something has it
         // (Tab gives it) or while play is stopped under a dialog.
         if (Focused is null && !tab && _host.Time.TimeScale > 0f && !DirectionsMoveFocus) step = Vector2.Zero;
+        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
         if (tab || step != Vector2.Zero)
         {
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
-            Focused = Focused is null ? FirstReachable() : tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
+            // The first key shows where the focus is; the next ones move it.
+            if (Focused is null) _focused = FirstReachable();
+            else if (FocusShown) _focused = tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
+            FocusShown = Focused is not null;
         }
-        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
-        if (submit && Focused is { } f) f.Click();
+        if (submit && Focused is { } f)
+        {
+            FocusShown = true;
+            f.Click();
+        }
     }
+
+    /// <summary>Where the focus starts: the panel's default button when it can be reached, else the first reachable one.</summary>
+    private Button? DefaultFocus(Panel? top) =>
+        top?.DefaultButton is { } d && Reachable(d) ? d : FirstReachable();
 
     /// <summary>A button can take the focus when a click at its centre would reach it (no dialog covers it).</summary>
     private bool Reachable(Button b)
@@ -372,7 +436,7 @@ public sealed class UiSystem : IHostSystem
         {
             var b = _buttons[i];
             var look = ReferenceEquals(b, Pressed) && ReferenceEquals(b, Hovered) ? ButtonLook.Pressed
-                : ReferenceEquals(b, Hovered) || ReferenceEquals(b, Focused) ? ButtonLook.Hover
+                : ReferenceEquals(b, Hovered) || (FocusShown && ReferenceEquals(b, Focused)) ? ButtonLook.Hover
                 : ButtonLook.Normal;
             b.SetLook(look);
         }

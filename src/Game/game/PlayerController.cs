@@ -183,13 +183,12 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     /// <summary>Shows the play view: joystick, pause button, hearts and coins, and a touchable fish.</summary>
     public void NonTutorial() => Hud.NonTutorial();
 
-    /// <summary>Every frame, also while play is stopped: first press, joystick, back key, movement, upright label.</summary>
+    /// <summary>Every frame, also while play is stopped: first press, joystick, movement, upright label.</summary>
     public void Step()
     {
         Run.Seconds += Time.GameFrameTime;
         Hud.FirstPress();
         _steering.ReadJoystick();
-        _dialogs.BackKey();
         _steering.Move();
         _steering.KeepUpright();
     }
@@ -293,6 +292,9 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
 
     /// <summary>The settings dialog's close button: the dialog pops out and play goes on if nothing else holds it.</summary>
     public void SettingQuit() => _dialogs.SettingQuit();
+
+    /// <summary>Opens the quit dialog ("Leave the sea?") over whatever stands open, and stops play.</summary>
+    public void AskToLeave() => _dialogs.AskToLeave();
 
     /// <summary>The quit dialog's confirm button.</summary>
     public void Quit() => _dialogs.Quit();

@@ -14,7 +14,8 @@ namespace Gobblefin.Game.Ui;
 /// <summary>
 /// The main menu and its skin shop: the coin total, the start of a run, the settings and quit
 /// dialogs, the rate, like and share buttons, and the shop's four skins. Its buttons call the public
-/// operations; escape (or the gamepad's east button) pops in the quit dialog. It also runs a parade of
+/// operations; escape (or the gamepad's east button) with nothing open pops in the quit dialog, and
+/// over a panel closes it. It also runs a parade of
 /// small fish across the sea behind the panels.
 /// </summary>
 public sealed class MenuManager : Component, IFrameStep
@@ -85,9 +86,10 @@ public sealed class MenuManager : Component, IFrameStep
         if (lowLevelEnemies.Length > 0) StartRoutine(Parade());
     }
 
+    /// <summary>Escape with nothing open asks whether to leave; over a panel it is that panel's way back (see <see cref="UiSystem.BackUnanswered"/>).</summary>
     public void Step()
     {
-        if (Host.Input.ButtonWentDown("Cancel") && QuitPanal is not null) showPanel(QuitPanal);
+        if (eventSystem is { BackUnanswered: true } && QuitPanal is not null) showPanel(QuitPanal);
     }
 
     // ---- buttons -----------------------------------------------------------------------------------

@@ -68,17 +68,21 @@ public static class FishPanels
         PanelText(noticeText, "No video is ready yet. Try again in a moment.", 26f, bold: true);
         notice.SetActive(false);
         controller.adNotAvailableText = notice;
+        LinkNoteDialog.Build(host, ui, canvas);
     }
 
     /// <summary>
-    /// "Watch again" above the two buttons, with the video icon, and its note over it: the note says how
-    /// the replay is going, so it is kept out of the replay's checks.
+    /// "Watch again" above the two buttons, with the replay icon inside its face (so the focus ring
+    /// takes in the whole of it), and its note over it: the note says how the replay is going, so it is
+    /// kept out of the replay's checks.
     /// </summary>
     private static void WatchAgain(GameHost host, UiArt ui, SceneObject box)
     {
-        var button = TextButton(host, box, "Watch again", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(24f, 126f), new Vector2(300f, 64f), "Watch again");
-        var icon = At(host, "Icon", button.Object, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(60f, 60f));
-        Picture(icon, ui.WatchVideo);
+        var button = TextButton(host, box, "Watch again", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(330f, 64f), "Watch again");
+        var label = button.Object.GetChild(0).GetComponent<RectLayout>()!;
+        label.Position = new Vector2(26f, 0f); // clear of the icon
+        var icon = At(host, "Icon", button.Object, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(54f, 54f));
+        Picture(icon, ui.Replay);
         var noteLine = At(host, "Watch again note", box, new Vector2(0.5f, 0f), new Vector2(0f, 194f), new Vector2(600f, 32f));
         noteLine.OutsideTheRun = true;
         var watch = button.Object.AddComponent(new WatchAgainButton { note = PanelText(noteLine, "", 22f) });

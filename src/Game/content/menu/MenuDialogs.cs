@@ -6,7 +6,7 @@ using static Gobblefin.Game.Content.UiNodes;
 
 namespace Gobblefin.Game.Content.Menu;
 
-/// <summary>The menu's two dialogs, each a panel whose box is child 1: the settings and the quit question.</summary>
+/// <summary>The menu's dialogs, each a panel whose box is child 1: the settings, the quit question and the note of a link that did not open.</summary>
 public static class MenuDialogs
 {
     public static void Build(GameHost host, GameArt art, SceneObject canvas, MenuManager menu)
@@ -16,5 +16,6 @@ public static class MenuDialogs
         menu.settingPanel = SettingsDialog.Build(host, ui, canvas, menu, nameof(MenuManager.SettingQuit));
 
         menu.QuitPanal = LeaveDialog(host, ui, canvas, "Leave Gobblefin?", "Your coins and skins are kept.", menu, nameof(MenuManager.Quit), nameof(MenuManager.NotQuit));
+        LinkNoteDialog.Build(host, ui, canvas);
     }
 }

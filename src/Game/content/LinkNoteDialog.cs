@@ -1,0 +1,28 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Ui;
+using static Gobblefin.Game.Content.UiNodes;
+
+namespace Gobblefin.Game.Content;
+
+/// <summary>The note of a link that did not open, which the menu and the play scene build last, over their other panels.</summary>
+public static class LinkNoteDialog
+{
+    public static LinkNote Build(GameHost host, UiArt ui, SceneObject canvas)
+    {
+        var panel = Dialog(host, ui, "Link note", canvas, new Vector2(760f, 360f), LinkNote.Heading, out var box);
+        var note = panel.AddComponent(new LinkNote());
+        Line(host, box, "No browser opened it. Open this address by hand:", 26f, 56f);
+        var address = At(host, "Address", box, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(720f, 40f));
+        note.address = PanelText(address, "", 24f, bold: true);
+        note.address.Color = Engine.Rendering.Color.FromHex("#ffe066");
+        var status = At(host, "Status", box, new Vector2(0.5f), new Vector2(0f, -32f), new Vector2(720f, 34f));
+        note.status = PanelText(status, "", 22f);
+        var (copy, close) = TwoButtons(host, ui, box, "Copy", "Close");
+        copy.OnClick(note, nameof(LinkNote.Copy));
+        close.OnClick(note, nameof(LinkNote.Close));
+        Buttons(panel, copy, back: close);
+        return note;
+    }
+}
