@@ -11,9 +11,11 @@ public static class LinkNoteDialog
 {
     public static LinkNote Build(GameHost host, UiArt ui, SceneObject canvas)
     {
-        var panel = Dialog(host, ui, "Link note", canvas, new Vector2(760f, 360f), LinkNote.Heading, out var box);
+        var panel = Dialog(host, ui, "Link note", canvas, new Vector2(760f, 390f), LinkNote.Heading, out var box);
         var note = panel.AddComponent(new LinkNote());
-        Line(host, box, "No browser opened it. Open this address by hand:", 26f, 56f);
+        var reason = At(host, "Reason", box, new Vector2(0.5f), new Vector2(0f, 84f), new Vector2(720f, 36f));
+        note.reason = PanelText(reason, "", 24f);
+        Line(host, box, "Copy it and open it in your browser by hand:", 24f, 46f);
         var address = At(host, "Address", box, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(720f, 40f));
         note.address = PanelText(address, "", 24f, bold: true);
         note.address.Color = Engine.Rendering.Color.FromHex("#ffe066");

@@ -17,6 +17,7 @@ public sealed class LinkNote : Component
     public const string NotCopied = "The clipboard could not be reached.";
 
 #pragma warning disable IDE1006 // the scene's field names
+    public Text? reason;
     public Text? address;
     public Text? status;
 #pragma warning restore IDE1006
@@ -24,9 +25,11 @@ public sealed class LinkNote : Component
     /// <summary>The address the note shows, or null while it is put away.</summary>
     public string? Shown { get; private set; }
 
-    public void Show(string link)
+    /// <summary>Shows the address, and why it did not open (<paramref name="why"/>, one short line; a plain one when empty).</summary>
+    public void Show(string link, string why = "")
     {
         Shown = link;
+        reason?.Value = why.Length > 0 ? why : "No browser opened it.";
         address?.Value = link;
         status?.Value = "";
         PanelTransitions.ShowPanel(this, Object);

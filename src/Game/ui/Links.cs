@@ -13,8 +13,9 @@ public static class Links
     public static bool Open(GameHost host, string address)
     {
         SoundManager.controller?.click();
-        if (DeviceServices.Of(host).OpenAddress(address)) return true;
-        NoteOf(host)?.Show(address);
+        var opened = DeviceServices.Of(host).OpenAddress(address);
+        if (opened) return true;
+        NoteOf(host)?.Show(address, opened.Note);
         return false;
     }
 

@@ -47,7 +47,7 @@ public sealed class Pause : Component, IFrameStep
     public void Step()
     {
         var input = Host.Input;
-        var toggle = input.WentDown(Key.P) || input.WentDown(GamepadButton.Start);
+        var toggle = input.ActionWentDown(InputAction.Pause);
         // Escape over the panel is its way back (Resume), which the panel's back button answers.
         if (IsPaused && !_resuming && toggle) Resume();
         else if (toggle || UiSystem.Of(Host).BackUnanswered) PauseGame();
