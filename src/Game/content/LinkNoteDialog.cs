@@ -16,8 +16,8 @@ public static class LinkNoteDialog
         var reason = At(host, "Reason", box, new Vector2(0.5f), new Vector2(0f, 84f), new Vector2(720f, 36f));
         note.reason = PanelText(reason, "", 24f);
         Line(host, box, "Copy it and open it in your browser by hand:", 24f, 46f);
-        var address = At(host, "Address", box, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(720f, 40f));
-        note.address = PanelText(address, "", 24f, bold: true);
+        var address = At(host, "Address", box, new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(720f, 40f));
+        note.address = PanelText(address, "", LinkNote.AddressSize, bold: true);
         note.address.Color = Engine.Rendering.Color.FromHex("#ffe066");
         var status = At(host, "Status", box, new Vector2(0.5f), new Vector2(0f, -32f), new Vector2(720f, 34f));
         note.status = PanelText(status, "", 22f);

@@ -15,6 +15,7 @@ public sealed class LinkNote : Component
     public const string Heading = "The link did not open";
     public const string Copied = "The address is on the clipboard.";
     public const string NotCopied = "The clipboard could not be reached.";
+    public const float AddressSize = 24f;
 
 #pragma warning disable IDE1006 // the scene's field names
     public Text? reason;
@@ -30,7 +31,17 @@ public sealed class LinkNote : Component
     {
         Shown = link;
         reason?.Value = why.Length > 0 ? why : "No browser opened it.";
-        address?.Value = link;
+        if (address is not null)
+        {
+            address.Value = link;
+            // A long address is drawn smaller, and past that with its middle left out, never past the
+            // box's edge; Copy still copies the whole of it.
+            address.FontSize = AddressSize;
+            var room = address.Layout.Size.X;
+            while (address.FontSize > 16f && address.MeasuredWidth() > room) address.FontSize -= 2f;
+            for (var keep = link.Length - 2; keep > 8 && address.MeasuredWidth() > room; keep -= 4)
+                address.Value = link[..(keep / 2)] + "…" + link[^(keep - keep / 2)..];
+        }
         status?.Value = "";
         PanelTransitions.ShowPanel(this, Object);
     }

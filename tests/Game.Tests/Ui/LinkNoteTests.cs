@@ -71,5 +71,10 @@ public sealed class LinkNoteTests : IDisposable
         Note.Copy();
         Assert.Equal(LinkNote.NotCopied, Note.status!.Value);
         Assert.Empty(_t.Clipboard.Texts);
+
+        // A long address is drawn smaller, inside the box.
+        Note.Show("https://store.example.com/store/apps/details?id=" + new string('x', 80));
+        Assert.True(Note.address!.MeasuredWidth() <= Note.address.Layout.Size.X, $"{Note.address.MeasuredWidth()} wide");
+        Assert.True(Note.address.FontSize < LinkNote.AddressSize);
     }
 }
