@@ -34,14 +34,7 @@ public sealed class UiSystem : IHostSystem
     }
 
     /// <summary>The host's user-interface system, added to it on first use.</summary>
-    public static UiSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<UiSystem>();
-        if (system is not null) return system;
-        system = new UiSystem(host);
-        host.AddSystem(system);
-        return system;
-    }
+    public static UiSystem Of(GameHost host) => host.SystemOf(static h => new UiSystem(h));
 
     /// <summary>The object last selected: the button just pressed or clicked.</summary>
     public SceneObject? SelectedObject { get; set; }
@@ -182,6 +175,16 @@ public sealed class UiSystem : IHostSystem
             list.AddLine(a, b, s_focusColor, 3f); list.AddLine(b, c, s_focusColor, 3f);
             list.AddLine(c, d, s_focusColor, 3f); list.AddLine(d, a, s_focusColor, 3f);
         }
+    }
+
+    /// <summary>The screen rectangle (pixels from the top left) a laid-out node covers; false when it is not on a canvas.</summary>
+    public static bool ScreenRect(SceneObject node, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        if (!PointerHits.Corners(node, out var a, out var b, out var c, out var d)) return false;
+        min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return true;
     }
 
     /// <summary>The interactable button that a click at this screen point (pixels from the top left) would reach, or null.</summary>
