@@ -37,6 +37,12 @@ public sealed class PlayArea : Component, IFrameStep
     /// </summary>
     public float FishReach { get; set; }
 
+    /// <summary>
+    /// How far the largest swimmer's drawing reaches below its middle: their entry heights keep all of
+    /// it above the banner.
+    /// </summary>
+    public float SwimmerReach { get; set; }
+
     /// <summary>Keeps the fish's middle this far under the drop line, where bombs appear.</summary>
     public float FishTopMargin { get; set; } = 0.25f;
 
@@ -111,8 +117,10 @@ public sealed class PlayArea : Component, IFrameStep
         // The water the fish swims in sets where swimmers enter and bombs fall; the fish's own size
         // only keeps it in sight, so a grown fish does not move the spawner's lines.
         var water = OpenWater.Inset(FishSideMargin, 0f, FishSideMargin, FishTopMargin);
-        FishRect = water.Intersect(safe.Inset(reach, reach, reach, reach));
-        var entries = water.Inset(0f, EntryInset, 0f, EntryInset);
+        // Nothing that swims is drawn under the banner: the fish keeps its reach above the open water's
+        // bottom, and swimmers enter high enough for the largest of them.
+        FishRect = water.Inset(0f, reach, 0f, 0f).Intersect(safe.Inset(reach, reach, reach, reach));
+        var entries = water.Inset(0f, float.Max(EntryInset, SwimmerReach), 0f, EntryInset);
         EntryMinY = entries.Min.Y;
         EntryMaxY = entries.Max.Y;
         EntryX = View.Max.X + EntryMargin;

@@ -51,6 +51,8 @@ public sealed class BuiltInAdService : IAdService, IOverlay
 
     public event Action<AppState>? AppStateChanged;
 
+    public event Action<AdKind>? CardShown;
+
     /// <summary>Draws the banner and cards; without one the provider works unseen (headless runs).</summary>
     public IAdPresenter? Presenter { get; set; }
 
@@ -231,6 +233,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         _host.Time.Held = true;
         _host.Overlays.Push(this);
         _host.Log.Info($"Ads: showing {Describe(slot.Kind)} ad ({slot.UnitId}).");
+        CardShown?.Invoke(slot.Kind);
         return true;
     }
 

@@ -40,6 +40,14 @@ public static class SwimmerTemplates
         _ => 3.4f,
     };
 
+    /// <summary>How far the largest enemy's drawing reaches below its middle, in world units (worms are smaller).</summary>
+    public static float ReachBelow(GameArt art)
+    {
+        var most = 0f;
+        foreach (var level in GameArt.EnemyLevels) most = float.Max(most, art.Enemy(level).ReachBelow);
+        return most;
+    }
+
     public static Template Enemy(GameArt art, int level, bool fromRight) =>
         new($"Enemy{level}{(fromRight ? "R" : "L")}", host => BuildEnemy(host, art.Enemy(level), level, fromRight));
 
