@@ -37,12 +37,6 @@ public sealed class PlayArea : Component, IFrameStep
     /// </summary>
     public float FishReach { get; set; }
 
-    /// <summary>
-    /// How far the largest swimmer's drawing reaches below its middle: their entry heights keep all of
-    /// it above the banner.
-    /// </summary>
-    public float SwimmerReach { get; set; }
-
     /// <summary>Keeps the fish's middle this far under the drop line, where bombs appear.</summary>
     public float FishTopMargin { get; set; } = 0.25f;
 
@@ -118,9 +112,9 @@ public sealed class PlayArea : Component, IFrameStep
         // only keeps it in sight, so a grown fish does not move the spawner's lines.
         var water = OpenWater.Inset(FishSideMargin, 0f, FishSideMargin, FishTopMargin);
         // Nothing that swims is drawn under the banner: the fish keeps its reach above the open water's
-        // bottom, and swimmers enter high enough for the largest of them.
+        // bottom, and the spawner lifts a big fish's entry by its own reach (FloorY).
         FishRect = water.Inset(0f, reach, 0f, 0f).Intersect(safe.Inset(reach, reach, reach, reach));
-        var entries = water.Inset(0f, float.Max(EntryInset, SwimmerReach), 0f, EntryInset);
+        var entries = water.Inset(0f, EntryInset, 0f, EntryInset);
         EntryMinY = entries.Min.Y;
         EntryMaxY = entries.Max.Y;
         EntryX = View.Max.X + EntryMargin;
@@ -157,6 +151,7 @@ public sealed class PlayArea : Component, IFrameStep
             Spawner.minY = EntryMinY;
             Spawner.maxY = EntryMaxY;
             Spawner.entryX = EntryX;
+            Spawner.FloorY = water.Min.Y;
             // Bombs are placed on the camera canvas, in its units, measured from the camera.
             var unitsPerWorld = Canvas.ReferenceHeight / (2f * camera.OrthographicSize);
             var middle = water.Center.X - camera.Transform.Position.X;

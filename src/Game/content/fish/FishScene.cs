@@ -49,7 +49,6 @@ public static class FishScene
         var controller = player.GetComponent<PlayerController>()!;
         playArea.Player = controller;
         playArea.FishReach = PlayerFish.Reach(art);
-        playArea.SwimmerReach = SwimmerTemplates.ReachBelow(art);
         WakeBody.Follow(host, controller.playercollider!, PlayLayers.Wake);
         controller.joystick = BuildJoystick(host, art);
         var panels = UiNodes.SafeArea(host, screenCanvas);

@@ -40,14 +40,6 @@ public static class SwimmerTemplates
         _ => 3.4f,
     };
 
-    /// <summary>How far the largest enemy's drawing reaches below its middle, in world units (worms are smaller).</summary>
-    public static float ReachBelow(GameArt art)
-    {
-        var most = 0f;
-        foreach (var level in GameArt.EnemyLevels) most = float.Max(most, art.Enemy(level).ReachBelow);
-        return most;
-    }
-
     public static Template Enemy(GameArt art, int level, bool fromRight) =>
         new($"Enemy{level}{(fromRight ? "R" : "L")}", host => BuildEnemy(host, art.Enemy(level), level, fromRight));
 
@@ -67,7 +59,7 @@ public static class SwimmerTemplates
 
         var labelAt = fromRight ? look.LabelOffset : new Vector2(-look.LabelOffset.X, look.LabelOffset.Y);
         var label = LevelLabel(host, root, labelAt, level >= 1000 ? 30f : 26f);
-        root.AddComponent(new Enemy { enemyLevel = level, speed = EnemySpeed(level), rb = body, eLevel = label });
+        root.AddComponent(new Enemy { enemyLevel = level, speed = EnemySpeed(level), rb = body, eLevel = label, ReachBelow = look.ReachBelow });
         root.AddComponent(new DangerLabel { label = label, level = level });
         return root;
     }
