@@ -18,8 +18,8 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private static readonly Color Track = Color.FromHex("#0b2a4a").WithAlpha(0.55f);
     private static readonly Color Gold = Color.FromHex("#ffe066");
 
-    /// <summary>The banner while play stands still: darker and a little see-through, so the panel reads first.</summary>
-    private static readonly Color Quiet = new(0.5f, 0.5f, 0.55f, 0.8f);
+    /// <summary>The banner while play stands still: darker, so the panel reads first.</summary>
+    private static readonly Color Quiet = new(0.55f, 0.55f, 0.6f, 1f);
 
     private readonly Texture _white = Texture.Solid(1, 1, Color.White);
     private readonly Texture _bubble = AdArt.Bubble(48);
