@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Play;
 
@@ -26,6 +27,9 @@ public sealed class DailySea : IHostSystem
     /// <summary>The day being played ("yyyy-MM-dd"), or null outside a daily run.</summary>
     public string? Day { get; private set; }
 
+    /// <summary>A friend's run of the day being raced: its ghost swims in place of the player's own best.</summary>
+    public GhostRun? Rival { get; private set; }
+
     public static string DayOf(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     /// <summary>FNV-1a over the day's text: the same on every machine and every run of the program.</summary>
@@ -41,9 +45,10 @@ public sealed class DailySea : IHostSystem
     }
 
     /// <summary>Pins the host's seed to the day's sea; the next loads of the play scene swim in it.</summary>
-    public void Begin(DateTime utcNow)
+    public void Begin(DateTime utcNow, GhostRun? rival = null)
     {
         Day = DayOf(utcNow);
+        Rival = rival;
         _host.PinnedSceneSeed = SeedFor(Day);
     }
 
@@ -51,6 +56,7 @@ public sealed class DailySea : IHostSystem
     {
         if (Day is null) return;
         Day = null;
+        Rival = null;
         _host.PinnedSceneSeed = null;
     }
 }

@@ -22,6 +22,10 @@ public sealed class RunLog
     /// <summary>Game time played, so pauses and dialogs do not count.</summary>
     public double Seconds { get; set; }
     public int Coins { get; set; }
+
+    /// <summary>Where the fish swam and its level, for a ghost of this run in a later one.</summary>
+    public FishPath Path { get; } = new();
+
     public RunEnd Cause { get; private set; }
 
     /// <summary>The level of the fish that took the last life (enemy only).</summary>

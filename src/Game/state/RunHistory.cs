@@ -77,6 +77,7 @@ public sealed class RunHistory : IHostSystem
                 best.Parameters.AddWithValue("$level", level);
                 best.ExecuteNonQuery();
             }
+            GhostRuns.Keep(db, tx, run, level);
             tx.Commit();
         }
         catch (SqliteException e)
@@ -162,8 +163,8 @@ public sealed class RunHistory : IHostSystem
             day TEXT) STRICT;
         CREATE TABLE IF NOT EXISTS daily_best (
             day TEXT PRIMARY KEY,
-            level INTEGER NOT NULL) STRICT
-        """;
+            level INTEGER NOT NULL) STRICT;
+        """ + GhostRuns.Schema + ";\n" + DayBoard.Schema;
 
     private static readonly string[] RunColumns = ["seq", "started_utc", "seed", "seconds", "level", "coins", "cause", "skin", "day"];
     private static readonly string[] DailyColumns = ["day", "level"];
@@ -171,7 +172,8 @@ public sealed class RunHistory : IHostSystem
     /// <summary>Tables of another shape are another program's, not ours to write into.</summary>
     private static void CheckOwnTables(SqliteConnection db)
     {
-        if (!Ours(SqliteStore.Columns(db, "runs"), RunColumns) || !Ours(SqliteStore.Columns(db, "daily_best"), DailyColumns))
+        if (!Ours(SqliteStore.Columns(db, "runs"), RunColumns) || !Ours(SqliteStore.Columns(db, "daily_best"), DailyColumns)
+            || !Ours(SqliteStore.Columns(db, GhostRuns.Table), GhostRuns.Columns) || !Ours(SqliteStore.Columns(db, DayBoard.Table), DayBoard.Columns))
             throw new StoreDamagedException("its tables are not the game's run history");
     }
 
@@ -183,6 +185,20 @@ public sealed class RunHistory : IHostSystem
             if (columns[i].Name != own[i]) return false;
         return true;
     }
+
+    /// <summary>The open file for the history's other tables (ghosts, the day's board); null without one.</summary>
+    internal SqliteConnection? Connection() => Db();
+
+    /// <summary>One line for a failed read or write of the other tables; the game goes on without the history.</summary>
+    internal void Failed(string what, Exception e) => Fail(what, e);
+
+    /// <summary>The best earlier run of <paramref name="seed"/> with the path its fish swam; null when none is kept.</summary>
+    public GhostRun? GhostOf(int seed) => GhostRuns.Best(this, seed);
+
+    /// <summary>Today's board: the challenges accepted for <paramref name="day"/>'s sea.</summary>
+    public DayBoard Board => _board ??= new DayBoard(this);
+
+    private DayBoard? _board;
 
     private SqliteConnection? Db()
     {
