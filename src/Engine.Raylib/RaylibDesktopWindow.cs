@@ -47,6 +47,8 @@ public sealed class RaylibDesktopWindow : IDesktopWindow
         Rl.SetWindowPosition(placement.X, placement.Y);
     }
 
+    public IReadOnlyList<string> TakeDroppedFiles() => Rl.IsFileDropped() ? Rl.GetDroppedFiles() : [];
+
     public void TakeFocus()
     {
         if (Rl.IsWindowMinimized()) Rl.RestoreWindow();

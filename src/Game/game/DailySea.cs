@@ -24,6 +24,9 @@ public sealed class DailySea : IHostSystem
         return daily;
     }
 
+    /// <summary>Today's date and time (UTC); a replay sets its tape's day, so its daily sea is the one it was played in.</summary>
+    public Func<DateTime> Clock { get; set; } = static () => DateTime.UtcNow;
+
     /// <summary>The day being played ("yyyy-MM-dd"), or null outside a daily run.</summary>
     public string? Day { get; private set; }
 
