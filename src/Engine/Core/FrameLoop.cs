@@ -43,8 +43,7 @@ internal sealed class FrameLoop
         var rendering = host.Rendering;
         rendering.Build();
         for (var i = 0; i < systems.Count; i++) systems[i].Draw(rendering.DrawList);
-        var holders = host.Input.Holders;
-        for (var i = 0; i < holders.Count; i++) (holders[i] as IOverlay)?.DrawOverlay(rendering.DrawList);
+        host.Overlays.Draw(rendering.DrawList);
         rendering.BuildOverlays();
         backend.Draw(rendering.DrawList);
         host.Routines.Resume(endOfFrame: true);

@@ -20,6 +20,7 @@ public sealed class GameHost : IDisposable
     {
         Backend = backend;
         Options = options ?? new HostOptions();
+        Input = new Input.Input(Overlays);
         Tree = new ObjectTree(this);
         Lifecycle = new ComponentLifecycle(this);
         Destroys = new DestroyQueue(this);
@@ -43,7 +44,10 @@ public sealed class GameHost : IDisposable
     public MainThreadQueue MainThread { get; } = new();
     public AppFocus Focus { get; } = new();
     public Screen Screen { get; } = new();
-    public Input.Input Input { get; } = new();
+    public Input.Input Input { get; }
+
+    /// <summary>The ad card and the share sheet, in the order they opened: drawn over everything, the top one alone reads the devices.</summary>
+    public Overlays Overlays { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneRenderer Rendering { get; }
 

@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Core;
 using System.Numerics;
 
 namespace Gobblefin.Engine.Input;
@@ -17,7 +18,7 @@ public sealed class Input
 
     private readonly InputState _previous = new();
     private readonly InputState _current = new();
-    private readonly List<object> _blockers = new(4);
+    private readonly Overlays _overlays;
     private float _horizontal;
     private float _vertical;
     private float _horizontalKeys;
@@ -27,6 +28,9 @@ public sealed class Input
     private bool _f11WasDown;
     private bool _enterWasDown;
     private bool _enterHeldBack;
+
+    /// <summary>Input whose scene sees nothing while any of <paramref name="overlays"/> is open.</summary>
+    public Input(Overlays overlays) => _overlays = overlays;
 
     /// <summary>The state the backend writes into before each frame.</summary>
     public InputState Incoming { get; } = new();
@@ -61,34 +65,10 @@ public sealed class Input
 
     /// <summary>
     /// While true the scene sees nothing pressed or held: an overlay (a full-screen ad card, the share
-    /// sheet) has the devices and reads <see cref="Incoming"/> itself. True while any overlay holds a
-    /// block; read at the start of each frame.
+    /// sheet) has the devices and reads <see cref="Incoming"/> itself. True while any overlay is open
+    /// (<see cref="Overlays"/>); read at the start of each frame.
     /// </summary>
-    public bool Blocked => _blockers.Count > 0;
-
-    /// <summary>
-    /// Takes <paramref name="owner"/>'s block on the scene's input, over any other: the overlay opened
-    /// last is on top. Taking it again is still one block, moved to the top.
-    /// </summary>
-    public void Block(object owner)
-    {
-        _blockers.Remove(owner);
-        _blockers.Add(owner);
-    }
-
-    /// <summary>
-    /// Whether <paramref name="owner"/> holds the newest block: the overlay on top, the only one that
-    /// acts on the devices, so one press of Escape closes one overlay.
-    /// </summary>
-    public bool OnTop(object owner) => _blockers.Count > 0 && ReferenceEquals(_blockers[^1], owner);
-
-    /// <summary>The blocks' holders, oldest first: overlays are drawn in this order, the one on top last.</summary>
-    internal IReadOnlyList<object> Holders => _blockers;
-
-    /// <summary>Lets go of <paramref name="owner"/>'s block; the scene sees input again once no block is held.</summary>
-    public void Unblock(object owner) => _blockers.Remove(owner);
-
-    public bool BlockedBy(object owner) => _blockers.Contains(owner);
+    public bool Blocked => _overlays.Count > 0;
 
     /// <summary>A key by name ("escape", "space", ...); an unknown name is never held.</summary>
     public bool IsHeld(string keyName) => IsHeld(KeyNames.Find(keyName));

@@ -17,6 +17,9 @@ public sealed class Preferences : IDisposable
 {
     public const string FileName = "preferences.db";
 
+    /// <summary>What the store's file holds, for any reader of it (a tape's copy of the saves, say).</summary>
+    public static StoreSchema Schema => PreferencesFile.Schema;
+
     /// <summary>Seconds a lock held by another program is waited for when the store opens.</summary>
     private const int OpenWaitSeconds = 2;
 
@@ -34,6 +37,7 @@ public sealed class Preferences : IDisposable
     private Dictionary<string, object>? _held;
     private readonly List<PreferenceChange> _changes = new();
     private bool _failureLogged;
+    private bool _newer;
     private long _retryAfter;
 
     public Preferences(string directory, Logger log)
@@ -51,6 +55,15 @@ public sealed class Preferences : IDisposable
         {
             if (!TrySetAside($"was damaged ({damage.Message})")) Hold(null, "could not be set aside", damage);
             else if (TryOpen(OpenWaitSeconds) is Exception again) Hold(null, "could not be made again", again);
+        }
+        else if (why is StoreNewerException newer)
+        {
+            // Never set aside and never written: a later build's saves stay as they are.
+            _newer = true;
+            var values = PreferencesFile.ReadOnlySnapshot(Path, OpenWaitSeconds);
+            _held = values ?? new Dictionary<string, object>();
+            _failureLogged = true;
+            _log.Warn($"The preferences store at {Path} {newer.Message}; the game plays on with the {_held.Count} value(s) read from it.");
         }
         else if (why is not null)
         {
@@ -149,7 +162,9 @@ public sealed class Preferences : IDisposable
 
     public void Dispose()
     {
-        if (_held is not null && _changes.Count > 0 && !TrySaveHeld(now: true))
+        if (_newer && _changes.Count > 0)
+            _log.Info($"{_changes.Count} change(s) of this session were not saved: the preferences file is a newer build's.");
+        else if (_held is not null && _changes.Count > 0 && !TrySaveHeld(now: true))
             _log.Warn($"The preferences store at {Path} still takes no writes; {_changes.Count} change(s) of this session are lost.");
         Close();
     }
@@ -227,7 +242,7 @@ public sealed class Preferences : IDisposable
             _file = PreferencesFile.Open(Path, waitSeconds, WriteWaitSeconds);
             return null;
         }
-        catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or StoreDamagedException or StoreNewerException or IOException or UnauthorizedAccessException)
         {
             return e;
         }
@@ -244,7 +259,7 @@ public sealed class Preferences : IDisposable
     /// <summary>Tries to reach the file again and write every held change in one transaction.</summary>
     private bool TrySaveHeld(bool now)
     {
-        if (!now && Environment.TickCount64 < _retryAfter) return false;
+        if (_newer || !now && Environment.TickCount64 < _retryAfter) return false;
         var failure = TryOpen(WriteWaitSeconds);
         var unpaid = 0;
         if (failure is null)

@@ -5,7 +5,9 @@ namespace Gobblefin.Engine.Storage;
 /// <summary>The preferences' SQLite file, open for writing: one table prefs(key, value) and its prepared statements.</summary>
 internal sealed class PreferencesFile : IDisposable
 {
-    private const string Table = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT";
+    /// <summary>What the file holds, version by version.</summary>
+    public static readonly StoreSchema Schema = new("the preferences store",
+        new StoreTable("prefs", 1, new StoreColumn("key", "TEXT", "PRIMARY KEY NOT NULL"), new StoreColumn("value", "ANY")));
 
     // A stored value that reads as a 32-bit whole number: an integer in range, or a whole float.
     private const string WholeValue =
@@ -39,7 +41,7 @@ internal sealed class PreferencesFile : IDisposable
     /// <summary>Opens (or makes) the file; throws <see cref="StoreDamagedException"/> for a damaged or foreign one.</summary>
     public static PreferencesFile Open(string path, int openWaitSeconds, int writeWaitSeconds)
     {
-        var db = SqliteStore.Open(path, Table, CheckOwnTable, openWaitSeconds);
+        var db = SqliteStore.Open(path, Schema, openWaitSeconds);
         try
         {
             return new PreferencesFile(db, writeWaitSeconds);
@@ -156,10 +158,10 @@ internal sealed class PreferencesFile : IDisposable
     {
         try
         {
-            using var db = SqliteStore.OpenReadOnly(path, waitSeconds);
+            using var db = SqliteStore.OpenReadOnly(path, Schema, waitSeconds);
             return db is null ? null : Snapshot(db);
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
         {
             return null;
         }
@@ -191,17 +193,6 @@ internal sealed class PreferencesFile : IDisposable
         {
             return null;
         }
-    }
-
-    /// <summary>A prefs table of another shape is another program's file, not ours to write into.</summary>
-    private static void CheckOwnTable(SqliteConnection db)
-    {
-        var columns = SqliteStore.Columns(db, "prefs");
-        var ours = columns.Count == 0 || columns.Count == 2 &&
-                   columns[0] is { Name: "key", Key: true } &&
-                   columns[1].Name == "value" && columns[1].Type is "" or "ANY";
-        if (!ours) throw new StoreDamagedException("its table prefs is not the game's (columns: " +
-                                                   SqliteStore.Clip(string.Join(", ", columns.ConvertAll(c => $"{c.Name} {c.Type}"))) + ")");
     }
 
     private SqliteCommand Command(string sql, int waitSeconds, params string[] names)

@@ -1,3 +1,4 @@
+using Gobblefin.Game.Ui;
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
@@ -7,7 +8,6 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.State;
-using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;
 

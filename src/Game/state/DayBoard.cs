@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Play;
 using Microsoft.Data.Sqlite;
 
@@ -14,20 +15,16 @@ public sealed record ChallengeEntry(string Tape, string Day, int Level, double S
 /// </summary>
 public sealed class DayBoard
 {
-    public const string Table = "challenges";
     public const int Days = 30;
 
-    internal static readonly string[] Columns = ["tape", "day", "level", "seconds", "path", "accepted_utc"];
-
-    internal const string Schema = """
-        CREATE TABLE IF NOT EXISTS challenges (
-            tape TEXT PRIMARY KEY,
-            day TEXT NOT NULL,
-            level INTEGER NOT NULL,
-            seconds REAL NOT NULL,
-            path BLOB NOT NULL,
-            accepted_utc TEXT NOT NULL) STRICT
-        """;
+    /// <summary>Version 2 of the history brought it.</summary>
+    internal static readonly StoreTable Table = new("challenges", 2,
+        new StoreColumn("tape", "TEXT", "PRIMARY KEY"),
+        new StoreColumn("day", "TEXT", "NOT NULL DEFAULT ''"),
+        new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0"),
+        new StoreColumn("seconds", "REAL", "NOT NULL DEFAULT 0"),
+        new StoreColumn("path", "BLOB", "NOT NULL DEFAULT x''"),
+        new StoreColumn("accepted_utc", "TEXT", "NOT NULL DEFAULT ''"));
 
     private readonly RunHistory _history;
 
@@ -37,7 +34,7 @@ public sealed class DayBoard
     public void Add(ChallengeEntry entry, DateTime today)
     {
         var db = _history.Connection();
-        if (db is null) return;
+        if (db is null || _history.ReadOnly) return;
         try
         {
             using var cmd = db.CreateCommand();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Play;
 using Microsoft.Data.Sqlite;
 
@@ -13,20 +14,16 @@ public sealed record GhostRun(int Seed, int Level, double Seconds, int Skin, Fis
 /// </summary>
 internal static class GhostRuns
 {
-    public const string Table = "ghosts";
     public const int Kept = 100;
 
-    public static readonly string[] Columns = ["seq", "seed", "level", "seconds", "skin", "path"];
-
-    public const string Schema = """
-        CREATE TABLE IF NOT EXISTS ghosts (
-            seq INTEGER PRIMARY KEY AUTOINCREMENT,
-            seed INTEGER NOT NULL UNIQUE,
-            level INTEGER NOT NULL,
-            seconds REAL NOT NULL,
-            skin INTEGER NOT NULL,
-            path BLOB NOT NULL) STRICT
-        """;
+    /// <summary>Version 2 of the history brought it.</summary>
+    public static readonly StoreTable Table = new("ghosts", 2,
+        new StoreColumn("seq", "INTEGER", "PRIMARY KEY AUTOINCREMENT"),
+        new StoreColumn("seed", "INTEGER", "NOT NULL UNIQUE"),
+        new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0"),
+        new StoreColumn("seconds", "REAL", "NOT NULL DEFAULT 0"),
+        new StoreColumn("skin", "INTEGER", "NOT NULL DEFAULT 0"),
+        new StoreColumn("path", "BLOB", "NOT NULL DEFAULT x''"));
 
     /// <summary>Keeps <paramref name="run"/> as its seed's ghost when it went higher than the one kept.</summary>
     public static void Keep(SqliteConnection db, SqliteTransaction tx, RunLog run, int level)

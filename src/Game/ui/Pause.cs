@@ -2,6 +2,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Audio;
+using Gobblefin.Game.Play;
 
 namespace Gobblefin.Game.Ui;
 

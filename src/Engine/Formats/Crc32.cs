@@ -1,4 +1,4 @@
-namespace Gobblefin.Engine.Services;
+namespace Gobblefin.Engine.Formats;
 
 /// <summary>The CRC-32 that PNG chunks carry (polynomial 0xEDB88320).</summary>
 internal static class Crc32

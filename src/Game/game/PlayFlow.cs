@@ -1,6 +1,6 @@
 using Gobblefin.Engine.Core;
 
-namespace Gobblefin.Game.Ui;
+namespace Gobblefin.Game.Play;
 
 /// <summary>
 /// The one owner of "is play stopped?". The components that own the panels that stop play (pause,

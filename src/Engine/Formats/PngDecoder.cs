@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Engine.Services;
+namespace Gobblefin.Engine.Formats;
 
 /// <summary>
 /// Reads back the PNGs the game writes: 8-bit RGBA or RGB, not interlaced. Anything else, or a damaged

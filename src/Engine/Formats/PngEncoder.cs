@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Engine.Services;
+namespace Gobblefin.Engine.Formats;
 
 /// <summary>
 /// Writes a <see cref="Texture"/> as an 8-bit RGBA PNG. Each row takes whichever of the five standard
