@@ -16,6 +16,8 @@ public sealed class FishPath
     /// <summary>Seconds of game time between two points.</summary>
     public const float Step = 0.1f;
 
+    private const double PointsPerSecond = 10;
+
     /// <summary>An hour of points, as long as the session tape: a longer run keeps its first hour.</summary>
     public const int MaxPoints = 36_000;
 
@@ -37,7 +39,8 @@ public sealed class FishPath
     /// <summary>Adds a point for every whole step that <paramref name="seconds"/> has reached.</summary>
     public void Sample(double seconds, Vector2 position, int level)
     {
-        while (Count < MaxPoints && Count * (double)Step <= seconds + 1e-6)
+        // Counted in whole steps, so a float's rounding of a tenth never drops the point at a whole second.
+        while (Count < MaxPoints && Count <= seconds * PointsPerSecond + 1e-6)
         {
             if (Count == _x.Length) Grow();
             _x[Count] = (Half)position.X;
