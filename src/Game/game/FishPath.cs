@@ -8,8 +8,8 @@ namespace Gobblefin.Game.Play;
 /// Where the fish swam in a run and how big it was, one point every <see cref="Step"/> seconds of the
 /// run's game time: enough for a ghost to swim the run again beside the player, without playing the
 /// run again. A point is two half-precision floats and the level (8 bytes); stored deflated, ten
-/// minutes take a few kilobytes. Room for ten minutes of points is made at the first sample and
-/// doubled when a run outlasts it, so sampling allocates nothing frame by frame.
+/// minutes take a few kilobytes. Room for an hour of points (288 KB) is made at the first sample, so
+/// sampling allocates nothing frame by frame, however long the run.
 /// </summary>
 public sealed class FishPath
 {
@@ -156,7 +156,7 @@ public sealed class FishPath
         return true;
     }
 
-    private void Grow() => Reserve(_x.Length == 0 ? 6_000 : Math.Min(MaxPoints, _x.Length * 2));
+    private void Grow() => Reserve(MaxPoints);
 
     private void Reserve(int points)
     {
