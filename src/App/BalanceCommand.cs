@@ -19,7 +19,6 @@ public static class BalanceCommand
     /// <summary>Marks a worker's result line, so any other output can never be read as one.</summary>
     public const string ResultPrefix = "RUN ";
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
 
     public static int Run(CommandLine options)
     {
@@ -62,7 +61,7 @@ public static class BalanceCommand
         var md = Path.Combine(outDir, "balance.md");
         File.WriteAllText(md, Markdown(table, options, clock.Elapsed));
         using (var raw = new StreamWriter(Path.Combine(outDir, "runs.jsonl")))
-            foreach (var r in results) raw.WriteLine(JsonSerializer.Serialize(r, s_json));
+            foreach (var r in results) raw.WriteLine(JsonSerializer.Serialize(r, BalanceJson.Default.RunResult));
         Console.WriteLine();
         Console.WriteLine($"Written: {md}, {png} and runs.jsonl ({clock.Elapsed.TotalSeconds:0} s).");
         foreach (var f in failures) Console.Error.WriteLine("Gobblefin: " + f);
@@ -121,7 +120,7 @@ public static class BalanceCommand
             while (worker.StandardOutput.ReadLine() is { } line)
             {
                 if (!line.StartsWith(ResultPrefix, StringComparison.Ordinal)) continue;
-                result = JsonSerializer.Deserialize<RunResult>(line.AsSpan(ResultPrefix.Length), s_json);
+                result = JsonSerializer.Deserialize(line.AsSpan(ResultPrefix.Length), BalanceJson.Default.RunResult);
                 break;
             }
             if (result is null)
@@ -155,7 +154,7 @@ public static class BalanceCommand
                 continue;
             }
             var result = BalanceRun.Play(skill, seed, options.BalanceMinutes, Path.Combine(outDir, "runs", $"{skill.Name}-{seed}"));
-            Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result, s_json));
+            Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result, BalanceJson.Default.RunResult));
             Console.Out.Flush();
         }
         return 0;
@@ -193,3 +192,7 @@ public static class BalanceCommand
         }
     }
 }
+
+/// <summary>A run's result as one line of JSON, written without reflection so a build compiled ahead of time keeps it.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(RunResult))]
+internal sealed partial class BalanceJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -41,10 +41,19 @@ internal sealed class FontCache : IDisposable
         foreach (var face in _faces) face.LetGoOfUnused(_frame - KeptUnusedFrames);
     }
 
-    /// <summary>Asks fontconfig for the typefaces; slow (it starts a process), so it runs while the window opens.</summary>
-    public static FontFiles Lookup()
+    /// <summary>
+    /// The game's own typefaces from <paramref name="own"/>, the same on every system; when they are
+    /// missing, one line says so and fontconfig is asked instead (slow: it starts a process, so the
+    /// lookup runs while the window opens).
+    /// </summary>
+    public static FontFiles Lookup(OwnFonts? own)
     {
         var problems = new List<string>();
+        if (own is not null)
+        {
+            if (File.Exists(own.Regular) && File.Exists(own.Bold)) return new FontFiles(own.Regular, own.Bold, problems);
+            problems.Add($"The game's own font is missing ({(File.Exists(own.Regular) ? own.Bold : own.Regular)}); texts use the system's.");
+        }
         var regular = Find("sans-serif", problems);
         var bold = Find("sans-serif:bold", problems);
         return new FontFiles(regular, bold, problems);

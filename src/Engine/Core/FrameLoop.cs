@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Input;
+
 namespace Gobblefin.Engine.Core;
 
 /// <summary>
@@ -30,6 +32,7 @@ internal sealed class FrameLoop
         backend.ReadInput(host.Input.Incoming);
         host.Tape?.Devices(host, frameTime);
         host.Input.BeginFrame(host.Time.FrameTime);
+        ShowCursorFor(backend, host.Input.LastDevice);
         for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         RunStartPhase();
@@ -56,6 +59,16 @@ internal sealed class FrameLoop
             else host.Log.Warn($"Could not write a screenshot to {path}");
         }
         backend.Present();
+    }
+
+    private InputDevice _cursorFor = InputDevice.Mouse;
+
+    /// <summary>The cursor hides while the keys or a gamepad are in use and shows again once the mouse moves.</summary>
+    private void ShowCursorFor(IHostBackend backend, InputDevice device)
+    {
+        if (device == _cursorFor) return;
+        _cursorFor = device;
+        backend.ShowCursor(device == InputDevice.Mouse);
     }
 
     private void RunStartPhase()

@@ -1,26 +1,15 @@
 namespace Gobblefin.Engine.Formats;
 
-/// <summary>The CRC-32 that PNG chunks carry (polynomial 0xEDB88320).</summary>
+/// <summary>The CRC-32 that PNG chunks and tapes carry (polynomial 0xEDB88320), worked out by System.IO.Hashing.</summary>
 internal static class Crc32
 {
-    private static readonly uint[] s_table = BuildTable();
-
-    /// <summary>Continues a running CRC (start with 0xFFFFFFFF, finish by inverting).</summary>
-    public static uint Update(uint crc, ReadOnlySpan<byte> data)
+    /// <summary>The CRC of <paramref name="first"/> followed by <paramref name="second"/>.</summary>
+    public static uint Of(ReadOnlySpan<byte> first, ReadOnlySpan<byte> second = default)
     {
-        foreach (var b in data) crc = s_table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
+        if (second.IsEmpty) return System.IO.Hashing.Crc32.HashToUInt32(first);
+        var crc = new System.IO.Hashing.Crc32();
+        crc.Append(first);
+        crc.Append(second);
+        return crc.GetCurrentHashAsUInt32();
     }
 }

@@ -106,7 +106,7 @@ public sealed class InputTape
         file.Write(BitConverter.GetBytes((ushort)Version));
         body.Position = 0;
         body.CopyTo(file);
-        var crc = ~Crc32.Update(0xFFFFFFFFu, file.GetBuffer().AsSpan(0, (int)file.Length));
+        var crc = Crc32.Of(file.GetBuffer().AsSpan(0, (int)file.Length));
         file.Write(BitConverter.GetBytes(crc));
         DataFiles.Replace(path, file.GetBuffer().AsSpan(0, (int)file.Length));
     }
@@ -122,7 +122,7 @@ public sealed class InputTape
             throw new TapeRefusedException("is not a replay of this game");
         var version = BitConverter.ToUInt16(bytes, Magic.Length);
         var stored = BitConverter.ToUInt32(bytes, bytes.Length - 4);
-        if (~Crc32.Update(0xFFFFFFFFu, bytes.AsSpan(0, bytes.Length - 4)) != stored)
+        if (Crc32.Of(bytes.AsSpan(0, bytes.Length - 4)) != stored)
             throw new TapeRefusedException("is damaged: its checksum does not match");
         if (version != Version) throw new TapeRefusedException($"is of version {version}; this game reads version {Version}");
         try

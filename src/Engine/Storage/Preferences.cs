@@ -99,6 +99,18 @@ public sealed class Preferences : IDisposable
         return fallback;
     }
 
+    /// <summary>
+    /// A flag: set only while the key holds a whole 1 (the integer 1 or the float 1.0); any other
+    /// stored value reads as not set. <paramref name="fallback"/> is for an absent key only.
+    /// </summary>
+    public bool GetFlag(string key, bool fallback = false) => Read(key) switch
+    {
+        null => fallback,
+        long l => l == 1,
+        double d => d == 1.0,
+        _ => false,
+    };
+
     public float GetFloat(string key, float fallback = 0f)
     {
         var v = Read(key);
@@ -192,7 +204,7 @@ public sealed class Preferences : IDisposable
         {
             try
             {
-                return _file!.Execute(change);
+                return Outcome(change, _file!.Execute(change));
             }
             catch (SqliteException e)
             {
@@ -208,12 +220,20 @@ public sealed class Preferences : IDisposable
         var current = held.GetValueOrDefault(change.Key);
         if (!change.Applies(current)) return 0;
         _changes.Add(change);
-        var result = change.AppliedTo(current);
-        held[change.Key] = result;
+        var after = change.AppliedTo(current);
+        held[change.Key] = after;
         if (change.Then is { } then)
             foreach (var (key, value) in then) held[key] = (long)value;
-        if (change.Kind == PreferenceChangeKind.Spend) return 1;
-        return result is long l ? (int)l : 0;
+        return Outcome(change, change.Kind == PreferenceChangeKind.Spend ? 1L : after);
+    }
+
+    /// <summary>The caller's result of a change that left <paramref name="after"/>; a value kept because it does not fit is said once.</summary>
+    private int Outcome(in PreferenceChange change, object? after)
+    {
+        var result = change.Result(after);
+        if (change.Kind is PreferenceChangeKind.Add or PreferenceChangeKind.Highest && !PreferenceChange.TryWhole(after, out _))
+            WarnOnce(change.Key, after!, change.Kind == PreferenceChangeKind.Add ? change.Fallback.ToString(CultureInfo.InvariantCulture) : "the default");
+        return result;
     }
 
     /// <summary>A read or write failed: damage replaces the file; anything else holds changes in memory.</summary>
@@ -319,7 +339,7 @@ public sealed class Preferences : IDisposable
     {
         if (!_warnedKeys.Add(key)) return;
         var shown = value is string s ? $"the text \"{SqliteStore.Clip(s, 40)}\"" : Convert.ToString(value, CultureInfo.InvariantCulture);
-        _log.Warn($"The preferences value '{key}' holds {shown}, which does not fit its kind; it reads as {fallback}.");
+        _log.Warn($"The preferences value '{key}' holds {shown}, which does not fit its kind; it reads as {fallback} and is kept in the file as it is.");
     }
 
     private static string Reason(Exception e) => e switch

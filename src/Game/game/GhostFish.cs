@@ -53,9 +53,8 @@ public sealed class GhostFish : Component, IFrameStep
         return DailySea.Of(host).Rival ?? RunHistory.Of(host).GhostOf(host.SceneSeed);
     }
 
-    /// <summary>The settings' switch: ghosts swim unless it is set to off.</summary>
-    public static bool Shown(GameHost host) =>
-        host.Preferences.GetInt(PreferenceKeys.ShowGhosts, PreferenceKeys.SwitchDefault) != 0;
+    /// <summary>The settings' switch: ghosts swim while it is on, as it is until the player turns it off.</summary>
+    public static bool Shown(GameHost host) => host.Preferences.GetFlag(PreferenceKeys.ShowGhosts, fallback: true);
 
     public void Step()
     {

@@ -118,6 +118,10 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
 
     protected override void OnWake()
     {
+        // The run plays at the speed chosen when it began, and its record says so.
+        var settings = PlayerSettings.Of(Host);
+        Time.Pace = settings.Pace;
+        Run.GameSpeed = settings.GameSpeed;
         Flow.Add(gameOverPanel);
         Flow.Add(WatchAdPanal);
         Flow.Add(QuitPanal);
@@ -222,6 +226,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public void DeathExplosion()
     {
         explosion = Recovery.SpawnEffect(playerDeath);
+        Flashing.Soften(Host, explosion);
         if (explosion is not null) StartRoutine(DestroyCoroutine(explosion));
     }
 

@@ -79,6 +79,7 @@ public sealed class MenuManager : Component, IFrameStep
     {
         Host.GetSystem<IAnalyticsClient>()?.Start();
         Time.TimeScale = 1f;
+        Time.Pace = 1f; // the game speed is play's alone
         coinText?.SetNumber(GlobalValues.coins);
         coinTextshop?.SetNumber(GlobalValues.coins);
         cheakbuy();

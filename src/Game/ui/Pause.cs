@@ -46,7 +46,7 @@ public sealed class Pause : Component, IFrameStep
     public void Step()
     {
         var input = Host.Input;
-        var toggle = input.WentDown(Key.P) || input.WentDown(GamepadButton.Start);
+        var toggle = input.ActionWentDown(InputAction.Pause);
         if (IsPaused && !_resuming && (toggle || input.ButtonWentDown("Cancel"))) Resume();
         else if (toggle) PauseGame();
     }

@@ -76,7 +76,7 @@ public sealed class InputTapeTests : IDisposable
     private static byte[] Resealed(byte[] b, int version)
     {
         BitConverter.GetBytes((ushort)version).CopyTo(b, 6);
-        var crc = ~Crc32.Update(0xFFFFFFFFu, b.AsSpan(0, b.Length - 4));
+        var crc = Crc32.Of(b.AsSpan(0, b.Length - 4));
         BitConverter.GetBytes(crc).CopyTo(b, b.Length - 4);
         return b;
     }

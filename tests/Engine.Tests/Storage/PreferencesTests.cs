@@ -412,6 +412,41 @@ public sealed class PreferencesTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // held in memory while another program locks the file, then saved at the close
+    public void AValueThatDoesNotFitIsPlayedAsTheDefaultAndNeverWrittenOver(bool held)
+    {
+        var stored = new (string Key, object Value)[]
+        {
+            ("HighScore", long.MaxValue), ("coins", 3_000_000_000L), ("low", -3_000_000_000L), ("half", 1.5), ("text", "lots"),
+        };
+        Seed(stored);
+        var file = Path.Combine(_dir, Preferences.FileName);
+        Preferences p;
+        using (var locker = held ? Connection(file) : null)
+        {
+            using var tx = locker?.BeginTransaction(deferred: false);
+            p = new Preferences(_dir, _log);
+            Assert.Equal(7, p.KeepHighest("HighScore", 7));   // the run's best, as on a fresh store
+            Assert.Equal(1, p.AddInt("coins", 1, floor: 0)); // one coin, as on a fresh store
+            Assert.Equal(0, p.GetInt("coins"));
+            Assert.Equal(4, p.AddInt("low", 1, fallback: 3));
+            Assert.Equal(1, p.AddInt("half", 1));
+            Assert.Equal(12, p.KeepHighest("text", 12));
+            Assert.Equal(held, p.InMemory);
+        }
+        p.Dispose();
+        using var db = Connection(file);
+        foreach (var (key, value) in stored)
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT value FROM prefs WHERE key = $k;";
+            cmd.Parameters.AddWithValue("$k", key);
+            Assert.Equal(value, cmd.ExecuteScalar());
+        }
+    }
+
     [Fact]
     public void SpendingFollowsTheSameRulesWhetherTheFileTakesWritesOrNot()
     {

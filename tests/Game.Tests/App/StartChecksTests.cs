@@ -12,6 +12,8 @@ public sealed class StartChecksTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "a-file"), "not a folder");
+        if (!OperatingSystem.IsWindows())
+            System.Diagnostics.Process.Start("mkfifo", Path.Combine(_dir, "a-pipe"))!.WaitForExit();
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -23,6 +25,8 @@ public sealed class StartChecksTests : IDisposable
         { "data folder nobody may write", ["--data-dir", "/proc/gobblefin-saves"], 2, "cannot be made" },
         { "screenshot into a folder", ["--data-dir", "{dir}", "--screenshot", "{dir}"], 2, "names the folder" },
         { "screenshot into a missing folder", ["--data-dir", "{dir}", "--screenshot", "{dir}/missing/shot.png"], 2, "does not exist" },
+        { "tape onto a pipe", ["--headless", "--frames", "5", "--data-dir", "{dir}", "--record", "{dir}/a-pipe"], 2, "is not a plain file" },
+        { "tape onto a folder", ["--headless", "--frames", "5", "--data-dir", "{dir}", "--record", "{dir}"], 2, "is not a plain file" },
         { "analytics of a file", ["--analytics-dump", "--data-dir", "{dir}/a-file"], 1, "is a file" },
     };
 

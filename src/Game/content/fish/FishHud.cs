@@ -80,6 +80,7 @@ public static class FishHud
         Picture(hand, art.Ui.TutorialHand);
         var line = Node(host, "Text", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 74f), new Vector2(-40f, 50f));
         PanelText(line, "Drag to swim", 44f, bold: true);
+        line.AddComponent(new DevicePrompt { Mouse = "Drag to swim", Keys = "{up} {left} {down} {right} to swim", Pad = "Left stick to swim" });
         var small = Node(host, "Hint", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 30f), new Vector2(-40f, 36f));
         PanelText(small, "Eat fish with a smaller number!", 26f);
         overlay.SetActive(false);

@@ -67,9 +67,17 @@ public static class MenuMainPanel
         // form where a narrow window leaves too little.
         var hint = Node(host, "Hint", panel, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f),
             new Vector2(-2f * (CardInset + CardWidth + 4f), 34f));
-        const string wide = "Arrow keys or a gamepad to choose  \u00b7  Enter to press  \u00b7  Esc to quit";
-        HudText(hint, wide, 22f).Color = Color.White.WithAlpha(0.85f);
-        hint.AddComponent(new RoomyText { Wide = wide, Narrow = "Arrows  \u00b7  Enter  \u00b7  Esc", WideWidth = 680f });
+        HudText(hint, "", 22f).Color = Color.White.WithAlpha(0.85f);
+        hint.AddComponent(new DevicePrompt
+        {
+            Keys = "Arrow keys to choose  \u00b7  {confirm} to press  \u00b7  Esc to quit",
+            KeysNarrow = "Arrows  \u00b7  {confirm}  \u00b7  Esc",
+            Pad = "D-pad to choose  \u00b7  {confirm} to press  \u00b7  {back} to quit",
+            PadNarrow = "D-pad  \u00b7  {confirm}  \u00b7  {back}",
+            Mouse = "Click to choose  \u00b7  Esc to quit",
+            MouseNarrow = "Click  \u00b7  Esc",
+            WideWidth = 680f,
+        });
         panel.AddComponent(new AboveBanner { Nodes = [RectLayout.On(stats), RectLayout.On(daily), RectLayout.On(hint)] });
     }
 
