@@ -15,14 +15,7 @@ public sealed class DailySea : IHostSystem
 
     private DailySea(GameHost host) => _host = host;
 
-    public static DailySea Of(GameHost host)
-    {
-        var daily = host.GetSystem<DailySea>();
-        if (daily is not null) return daily;
-        daily = new DailySea(host);
-        host.AddSystem(daily);
-        return daily;
-    }
+    public static DailySea Of(GameHost host) => host.SystemOf(static h => new DailySea(h));
 
     /// <summary>Today's date and time (UTC); a replay sets its tape's day, so its daily sea is the one it was played in.</summary>
     public Func<DateTime> Clock { get; set; } = static () => DateTime.UtcNow;

@@ -85,8 +85,7 @@ public sealed class ChallengeCard : Component, IFrameStep
         var rival = new State.GhostRun(DailySea.SeedFor(entry.Day), entry.Level, entry.Seconds, 0, entry.Path);
         Desk.Dismiss();
         DailySea.Of(Host).Begin(DailySea.Of(Host).Clock(), rival);
-        Host.LoadScene(DailySeaButton.FishSceneName);
-        Time.TimeScale = 1f;
+        PlayFlow.Of(Host).LoadScene(DailySeaButton.FishSceneName);
         SoundManagerClick();
     }
 
