@@ -127,11 +127,11 @@ public sealed class GhostTests
     {
         using var plain = Daily(ghost: false);
         using var raced = Daily(ghost: true);
-        var ghost = raced.Find("Ghost")!;
+        var ghost = raced.Find("Ghost fish")!;
         Assert.True(ghost.ActiveInHierarchy);
         Assert.Null(ghost.GetComponentInChildren<Collider>(includeInactive: true));
         Assert.Null(ghost.GetComponentInChildren<RigidBody>(includeInactive: true));
-        Assert.False(plain.Find("Ghost")!.ActiveInHierarchy);
+        Assert.False(plain.Find("Ghost fish")!.ActiveInHierarchy);
 
         // A level 2 swimmer on the same spot in both runs: the ghost would eat it, and the fish with it.
         foreach (var t in new[] { plain, raced })
@@ -166,7 +166,7 @@ public sealed class GhostTests
         t.Host.LoadScene("Fish");
         t.Frames(2);
         Assert.Equal(120, GhostFish.Choose(t.Host)!.Level);
-        Assert.True(t.Find("Ghost")!.ActiveInHierarchy);
+        Assert.True(t.Find("Ghost fish")!.ActiveInHierarchy);
         t.Host.Preferences.SetInt(PreferenceKeys.ShowGhosts, 0);
         Assert.Null(GhostFish.Choose(t.Host));
     }

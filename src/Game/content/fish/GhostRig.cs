@@ -17,7 +17,7 @@ public static class GhostRig
 {
     public static GhostFish Build(GameHost host, GameArt art, SceneObject playfield, SceneObject panels, PlayerController player)
     {
-        var ghost = host.CreateObject("Ghost", playfield.Transform);
+        var ghost = host.CreateObject("Ghost fish", playfield.Transform);
         ghost.OutsideTheRun = true;
         var look = host.CreateObject("Body", ghost.Transform);
         var renderer = look.AddComponent(new SpriteRenderer { Sprite = art.PlayerSkin(0).Still, Color = Color.White.WithAlpha(GhostFish.Alpha), SortingOrder = 18 });
