@@ -77,6 +77,17 @@ public sealed record CommandLine
 
     /// <summary>Objects switched off in every scene as it loads, by name, to measure what each costs.</summary>
     public IReadOnlyList<string> SkippedObjects { get; init; } = [];
+    /// <summary>Start in today's daily sea, as the menu's button does.</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>A challenge file to check headless: exit 0 when it proves itself, 2 when it is refused.</summary>
+    public string? Verify { get; init; }
+
+    /// <summary>With --verify: print how far the check has got (the game reads it to show a ring).</summary>
+    public bool Progress { get; init; }
+
+    /// <summary>A challenge file to open in the window: it is checked, then offered to race.</summary>
+    public string? Challenge { get; init; }
 
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
@@ -110,6 +121,9 @@ public sealed record CommandLine
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
           --frame-log FILE    with --frames: write each frame's start and the processor time used so far to FILE
           --skip LIST         leave pieces out to measure them: meshes, quads, texts, draws, or names of scene objects (comma-separated)
+          --daily             start in today's daily sea
+          --verify FILE       check a challenge headless: exit 0 verified, 2 refused (with the reason)
+          --challenge FILE    open a challenge in the window: it is checked, then can be raced or watched
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --write-icons DIR   write the program's icon (PNG at 16 to 512 pixels, .ico, .icns) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
@@ -224,6 +238,17 @@ public sealed record CommandLine
                     var list = Value();
                     if (string.IsNullOrWhiteSpace(list)) return (null, "--skip needs a list of pieces.");
                     o = Skip(o, list);
+                case "--daily": o = o with { Daily = true }; break;
+                case "--progress": o = o with { Progress = true }; break;
+                case "--verify":
+                    var verify = Value();
+                    if (string.IsNullOrWhiteSpace(verify)) return (null, "--verify needs a challenge file.");
+                    o = o with { Verify = Path.GetFullPath(verify) };
+                    break;
+                case "--challenge":
+                    var challenge = Value();
+                    if (string.IsNullOrWhiteSpace(challenge)) return (null, "--challenge needs a challenge file.");
+                    o = o with { Challenge = Path.GetFullPath(challenge) };
                     break;
                 case "--dump-assets":
                     var dumpDir = Value();
