@@ -16,16 +16,12 @@ public static class Bench
           play      the play scene uncapped under autoplay against a plain clear-and-present window
           sprites   the engine's sprite drawing against a plain Raylib-cs loop, for 1, 100, 1,000 and 5,000 sprites
           start     process start to the first frame against a plain Raylib-cs window
-<<<<<<< HEAD
           capped    the menu, the play scene and a plain window, each held to 60 fps: cores, CPU-ms a frame, frame times
           kinds     the play scene at 60 fps with each kind of drawing left out in turn (meshes, quads, texts, all)
           menu      the menu at 60 fps with each of its pieces left out in turn (far band, surfaces, parade)
+          verify    checking a challenge of today's daily sea (--verify), start to verdict (headless)
           all       play, sprites and start
         --seconds S sets how long each capped run is measured (default 30).
-=======
-          verify    checking a challenge of today's daily sea (--verify), start to verdict (headless)
-          all       all three
->>>>>>> main
         --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
         """;
 
@@ -55,13 +51,10 @@ public static class Bench
             case "play": Play(rounds, frames ?? 2400, extra); break;
             case "sprites": Sprites(rounds, frames ?? 1200, counts); break;
             case "start": Start(rounds, extra); break;
-<<<<<<< HEAD
             case "capped": CappedRuns.Run("menu, play and a plain window", CappedCases(extra), rounds, seconds, RunGame, RunSelf); break;
             case "kinds": CappedRuns.Run("play with each kind of drawing left out", KindCases(extra), rounds, seconds, RunGame, RunSelf); break;
             case "menu": CappedRuns.Run("the menu with each piece left out", MenuCases(extra), rounds, seconds, RunGame, RunSelf); break;
-=======
             case "verify": VerifyBench.Run(rounds, Game, RunChild); break;
->>>>>>> main
             case "all":
                 Play(rounds, frames ?? 2400, extra);
                 Sprites(rounds, frames ?? 1200, counts);

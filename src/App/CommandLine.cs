@@ -238,6 +238,7 @@ public sealed record CommandLine
                     var list = Value();
                     if (string.IsNullOrWhiteSpace(list)) return (null, "--skip needs a list of pieces.");
                     o = Skip(o, list);
+                    break;
                 case "--daily": o = o with { Daily = true }; break;
                 case "--progress": o = o with { Progress = true }; break;
                 case "--verify":
