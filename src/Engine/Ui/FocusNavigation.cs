@@ -6,8 +6,8 @@ namespace Gobblefin.Engine.Ui;
 
 /// <summary>
 /// The keyboard and gamepad focus: Tab, the arrow keys and the direction pad move it over the buttons
-/// a click could reach (no dialog covers them), and Enter, Space or the pad's south button clicks the
-/// focused one. A first focus goes to a reachable button marked <see cref="Button.TakesFirstFocus"/>
+/// a click could reach (no dialog covers them), and the confirm action (Enter, Space or the pad's south
+/// button unless rebound) clicks the focused one. A first focus goes to a reachable button marked <see cref="Button.TakesFirstFocus"/>
 /// when there is one, else to the first in reading order.
 /// </summary>
 internal sealed class FocusNavigation
@@ -59,7 +59,8 @@ internal sealed class FocusNavigation
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
             Focused = Focused is null ? FirstReachable() : tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
         }
-        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
+        // The confirm action's keys and buttons click, as the player bound them; Space only while it clicks.
+        var submit = input.ActionWentDown(InputAction.Confirm, SpaceClicks ? Key.None : Key.Space);
         if (submit && Focused is { } f) f.Click();
     }
 
