@@ -117,7 +117,8 @@ public static class GameProgram
         else
         {
             var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling, Fonts = GameFonts.Beside(AppContext.BaseDirectory) };
-            try { backend = WindowBackend.Open(GameScenes.ProductName, settings); }
+            // A replay's window says what it is, so it is not taken for a second copy of the game.
+            try { backend = WindowBackend.Open(played is null ? GameScenes.ProductName : GameScenes.ProductName + " — replay", settings); }
             catch (DisplayUnavailableException e)
             {
                 Console.Error.WriteLine($"Gobblefin: {e.Message}");
@@ -152,7 +153,7 @@ public static class GameProgram
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Unattended ?? (options.Headless || options.Autoplay) });
         // Added after the ads, so the sheet is drawn over a banner.
-        host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? new RaylibClipboard() : null, unattended: options.Unattended ?? (options.Headless || options.Autoplay))
+        host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? Clipboard : null, unattended: options.Unattended ?? (options.Headless || options.Autoplay))
         {
             Presenter = new ShareSheetPresenter(),
         });
@@ -263,6 +264,9 @@ public static class GameProgram
     }
 
     /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
+    /// <summary>The window's clipboard, shared by the share sheet and the note of a link that did not open.</summary>
+    private static readonly RaylibClipboard Clipboard = new();
+
     internal static void InstallServices(GameHost host, bool headless, bool logSounds = false)
     {
         GameSounds.Prepare();
@@ -276,7 +280,7 @@ public static class GameProgram
         }
         else
         {
-            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble());
+            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble(), clipboard: Clipboard);
             // The device opens on a worker while the first frames are made; what plays meanwhile is handed over.
             sound = new AudioSystem(host, RaylibAudioOutput.OpenOnWorker(host.Log));
         }

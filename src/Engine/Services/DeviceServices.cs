@@ -17,10 +17,13 @@ public sealed class DeviceServices : IHostSystem
     private readonly IProgramLauncher _launcher;
     private readonly IScreenReader? _screen;
     private readonly IRumble? _rumble;
+    private readonly IClipboard? _clipboard;
     private readonly string[] _openArguments = new string[1];
 
-    public DeviceServices(GameHost host, AppInfo app, IProgramLauncher? launcher = null, IScreenReader? screen = null, IRumble? rumble = null)
+    public DeviceServices(GameHost host, AppInfo app, IProgramLauncher? launcher = null, IScreenReader? screen = null, IRumble? rumble = null,
+        IClipboard? clipboard = null)
     {
+        _clipboard = clipboard;
         _host = host;
         App = app;
         _launcher = launcher ?? new ProgramLauncher();
@@ -62,6 +65,14 @@ public sealed class DeviceServices : IHostSystem
         Rumble();
     }
 
+    /// <summary>Puts a text on the system clipboard; false (and a log line) where there is none or it fails.</summary>
+    public bool CopyText(string text)
+    {
+        if (_clipboard?.SetText(text) == true) return true;
+        _host.Log.Warn(_clipboard is null ? "There is no clipboard here (no window); nothing was copied." : "The clipboard could not be reached; nothing was copied.");
+        return false;
+    }
+
     /// <summary>The vibration's short camera shake alone.</summary>
     public void ShakeCamera() => Shake.Start(ShakeSeconds, ShakeAmplitude);
 
@@ -83,6 +94,7 @@ public sealed class DeviceServices : IHostSystem
             return OpenResult.Failed("That link is not a web address, so it was not opened.");
         }
         _openArguments[0] = uri.AbsoluteUri;
+        _host.Focus.OpeningOwnWindow();
         if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return OpenResult.Done;
         _host.Log.Warn($"Could not open {uri.AbsoluteUri} in the browser: {error}");
         return OpenResult.Failed(NoOpenerNote(error, "The browser could not be started"));
@@ -107,6 +119,7 @@ public sealed class DeviceServices : IHostSystem
             return OpenResult.Failed("That folder is not there any more.");
         }
         _openArguments[0] = full;
+        _host.Focus.OpeningOwnWindow();
         if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return OpenResult.Done;
         _host.Log.Warn($"Could not open the folder {full}: {error}");
         return OpenResult.Failed(NoOpenerNote(error, "The file browser could not be started"));

@@ -56,6 +56,7 @@ public static class MenuMainPanel
         play.Object.GetChild(0).GetComponent<Text>()!.FontSize = 64f;
         play.Object.AddComponent(new Pulse());
         play.OnClick(menu, nameof(MenuManager.StartGame));
+        play.TakesFirstFocus = true; // Enter plays; the arrows go on from here
 
         IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop").OnClick(menu, nameof(MenuManager.OpenShopPanal));
         IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings").OnClick(menu, nameof(MenuManager.Setting));
