@@ -82,12 +82,12 @@ internal sealed class FocusNavigation
         if (top is null && !DirectionsMoveFocus && !Shown) Focused = null;
         // A panel's default button, or a menu's first one, holds the focus unseen: Enter presses it.
         if (Focused is null && (top is not null || DirectionsMoveFocus)) Focused = DefaultFocus(top);
+        // A slider or a choice the focus shows on takes the side keys for its value.
         if (Shown && Focused?.Sideways is { } sideways && step.X != 0f && step.Y == 0f && !tab)
         {
             sideways(step.X < 0f ? -1 : 1);
             step = Vector2.Zero;
         }
-        // A slider or a choice the focus shows on takes the side keys for its value.
         // While play runs the direction keys steer; they take up the focus only once something has it
         // (Tab gives it) or while play is stopped under a dialog.
         if (Focused is null && !tab && _host.Time.TimeScale > 0f && !DirectionsMoveFocus) step = Vector2.Zero;
