@@ -52,21 +52,36 @@ public static class GameProgram
         string? replayFolder = null;
         if (options.Replay is string replayFile)
         {
-            try { played = InputTape.Load(replayFile); }
+            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                played = InputTape.Load(replayFile);
+                options = Replays.ForReplay(options, played, replayFolder);
+            }
             catch (TapeRefusedException e)
             {
                 Console.Error.WriteLine($"Gobblefin: the replay '{replayFile}' {e.Message}.");
+                DeleteReplayFolder(replayFolder);
                 return 2;
             }
-            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
-            options = Replays.ForReplay(options, played, replayFolder);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Gobblefin: {PathChecks.TempFolderProblem(e)}");
+                DeleteReplayFolder(replayFolder);
+                return 2;
+            }
         }
         try { return Play(options, artFolder, played, clock); }
         finally
         {
-            if (replayFolder is not null)
-                try { Directory.Delete(replayFolder, recursive: true); } catch (IOException) { }
+            if (replayFolder is not null) DeleteReplayFolder(replayFolder);
         }
+    }
+
+    private static void DeleteReplayFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a folder never made, or one the system's cleaner takes
     }
 
     private static int Play(CommandLine options, string artFolder, InputTape? played, StartupClock clock)
@@ -109,7 +124,7 @@ public static class GameProgram
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
-        host.Tape = recording is not null ? TapeDeck.Record(recording, options.Record is null ? LastRunTape.SessionFrames : int.MaxValue)
+        host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
         _ = host.Compute; // chosen once at start, with its log line
@@ -188,6 +203,7 @@ public static class GameProgram
             {
                 recording.Save(tapeFile);
                 host.Log.Info($"Replay: {recording.Frames.Count} frames taped to {tapeFile}.");
+                if (host.Tape is { Full: true }) host.Log.Warn("Replay: a tape holds an hour of frames at most; the run after that was not taped.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

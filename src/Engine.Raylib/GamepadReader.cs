@@ -21,13 +21,15 @@ internal static class GamepadReader
             Array.Clear(into.GamepadButtons);
             return;
         }
-        // The window reports the stick with y growing downward.
+        // The window reports the stick with y growing downward; a driver's value past full tilt is full tilt.
         into.GamepadLeftStick = new System.Numerics.Vector2(
-            Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
-            -Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+            Axis(Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)),
+            -Axis(Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
         for (var b = 0; b < s_buttons.Length; b++)
             into.GamepadButtons[b] = Raylib_cs.Raylib.IsGamepadButtonDown(Pad, s_buttons[b]);
     }
+
+    private static float Axis(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     private static RlButton[] BuildMap()
     {

@@ -116,6 +116,38 @@ public static class SqliteStore
         return columns;
     }
 
+    /// <summary>
+    /// Throws <see cref="StoreDamagedException"/> when the file holds anything besides plain tables
+    /// named in <paramref name="tables"/> and SQLite's own bookkeeping: a trigger, a view, a virtual
+    /// table, an index or table the game does not know, a computed column. Reads only the schema.
+    /// </summary>
+    public static void CheckOnlyTables(SqliteConnection db, IReadOnlyList<string> tables)
+    {
+        using (var cmd = db.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type, name, coalesce(sql, '') FROM sqlite_schema;";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+            {
+                var type = reader.GetValue(0) as string ?? "";
+                var name = reader.GetValue(1) as string ?? "";
+                var sql = reader.GetValue(2) as string ?? "";
+                var known = type == "table" && tables.Contains(name) && !sql.StartsWith("CREATE VIRTUAL", StringComparison.OrdinalIgnoreCase)
+                            || type == "table" && name is "sqlite_sequence" or "sqlite_stat1" or "sqlite_stat4"
+                            || type == "index" && name.StartsWith("sqlite_autoindex_", StringComparison.Ordinal);
+                if (!known) throw new StoreDamagedException($"it is not the game's file: it holds a {type} '{Clip(name, 60)}' the game does not know");
+            }
+        }
+        foreach (var table in tables)
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT count(*) FROM pragma_table_xinfo($table) WHERE hidden != 0;";
+            cmd.Parameters.AddWithValue("$table", table);
+            if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) != 0)
+                throw new StoreDamagedException($"it is not the game's file: its table {table} has computed columns");
+        }
+    }
+
     /// <summary>Moves <paramref name="file"/> and its WAL files aside with a time stamp; returns where it went.</summary>
     public static string MoveAside(string file)
     {
