@@ -229,7 +229,7 @@ internal static class TapeReader
         public int Count(int most, string what)
         {
             var n = R.ReadInt32();
-            if (n < 0 || n > most) throw new TapeRefusedException($"claims {n} {what}, more than the {most} it may hold");
+            if (n < 0 || n > most) throw new TapeRefusedException($"claims {n} {what}, where 0 to {most} may be");
             return n;
         }
 
