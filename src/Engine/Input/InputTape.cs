@@ -133,8 +133,8 @@ public sealed class InputTape
         return Seal(Version, body.GetBuffer().AsSpan(0, (int)body.Length));
     }
 
-    /// <summary>Magic, version, the deflated body and the CRC-32 over all of it.</summary>
-    internal static byte[] Seal(int version, ReadOnlySpan<byte> deflated)
+    /// <summary>A tape file of a deflated body: the magic word, the version, the body and the CRC-32 over all of it.</summary>
+    public static byte[] Seal(int version, ReadOnlySpan<byte> deflated)
     {
         var file = new byte[Magic.Length + 2 + deflated.Length + 4];
         Magic.CopyTo(file, 0);

@@ -54,7 +54,7 @@ public sealed class RunTrace : Component, IFrameStep
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk or a device that takes nothing: one line, and the trace stops rather than fail every second.
-            Host.Log.Warn($"Trace: the trace cannot be written ({e.Message.TrimEnd('.')}); it stops here, after {Lines} lines.");
+            Host.Log.Error($"Trace: the trace cannot be written ({e.Message.TrimEnd('.')}); it stops here, after {Lines} lines.");
             Close();
         }
     }
