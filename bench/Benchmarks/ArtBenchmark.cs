@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Gobblefin.Engine.Services;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Game.Content.Art;
 
 namespace Gobblefin.Benchmarks;

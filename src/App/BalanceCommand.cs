@@ -1,8 +1,8 @@
+using Gobblefin.Engine.Formats;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Gobblefin.Engine.Services;
 using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content.Art;
 
@@ -19,7 +19,6 @@ public static class BalanceCommand
     /// <summary>Marks a worker's result line, so any other output can never be read as one.</summary>
     public const string ResultPrefix = "RUN ";
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
 
     public static int Run(CommandLine options)
     {
@@ -68,7 +67,7 @@ public static class BalanceCommand
             File.WriteAllBytes(png, PngEncoder.Encode(BalanceChart.Draw(table)));
             File.WriteAllText(md, Markdown(table, options, clock.Elapsed));
             using var raw = new StreamWriter(Path.Combine(outDir, "runs.jsonl"));
-            foreach (var r in results) raw.WriteLine(JsonSerializer.Serialize(r, s_json));
+            foreach (var r in results) raw.WriteLine(JsonSerializer.Serialize(r, BalanceJson.Default.RunResult));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -133,7 +132,7 @@ public static class BalanceCommand
             while (worker.StandardOutput.ReadLine() is { } line)
             {
                 if (!line.StartsWith(ResultPrefix, StringComparison.Ordinal)) continue;
-                result = JsonSerializer.Deserialize<RunResult>(line.AsSpan(ResultPrefix.Length), s_json);
+                result = JsonSerializer.Deserialize(line.AsSpan(ResultPrefix.Length), BalanceJson.Default.RunResult);
                 break;
             }
             if (result is null)
@@ -167,7 +166,7 @@ public static class BalanceCommand
                 continue;
             }
             var result = BalanceRun.Play(skill, seed, options.BalanceMinutes, Path.Combine(outDir, "runs", $"{skill.Name}-{seed}"));
-            Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result, s_json));
+            Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result, BalanceJson.Default.RunResult));
             Console.Out.Flush();
         }
         return 0;
@@ -205,3 +204,7 @@ public static class BalanceCommand
         }
     }
 }
+
+/// <summary>A run's result as one line of JSON, written without reflection so a build compiled ahead of time keeps it.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(RunResult))]
+internal sealed partial class BalanceJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -15,6 +15,10 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Throw after the first frame, to try the crash report (not listed in the usage).</summary>
+    public bool Crash { get; init; }
     public bool AnalyticsDump { get; init; }
 
     /// <summary>Let the built-in player play: steering, the revive offer, new runs after game over.</summary>
@@ -47,6 +51,9 @@ public sealed record CommandLine
     /// <summary>Frames a second the window is held to; 0 runs it uncapped with vertical sync off.</summary>
     public int FramesPerSecond { get; init; } = 60;
 
+    /// <summary>Whether --fps was given: it then wins over the stored frame cap for this run.</summary>
+    public bool FramesPerSecondGiven { get; init; }
+
     /// <summary>4x multisampling in the window: on, off, or auto (off on a software renderer).</summary>
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
 
@@ -64,6 +71,9 @@ public sealed record CommandLine
 
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
+
+    /// <summary>Folder to write the program's icon into at the packages' sizes, instead of running the game.</summary>
+    public string? WriteIcons { get; init; }
 
     public const string Usage = """
         Usage: Gobblefin [options]
@@ -90,7 +100,9 @@ public sealed record CommandLine
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
+          --write-icons DIR   write the program's icon (PNG at 16 to 512 pixels, .ico, .icns) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
+          --version           print the version and the commit it was built from
           --help              show this text
         """;
 
@@ -106,6 +118,8 @@ public sealed record CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--crash": o = o with { Crash = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--careless": o = o with { Careless = true }; break;
                 case "--skill":
@@ -143,7 +157,7 @@ public sealed record CommandLine
                     break;
                 case "--fps":
                     if (!int.TryParse(Value(), out var fps) || fps < 0 || fps > 1000) return (null, "--fps needs a whole number from 0 (uncapped) to 1000.");
-                    o = o with { FramesPerSecond = fps };
+                    o = o with { FramesPerSecond = fps, FramesPerSecondGiven = true };
                     break;
                 case "--multisampling":
                     var msaa = Value();
@@ -194,6 +208,11 @@ public sealed record CommandLine
                     var dumpDir = Value();
                     if (string.IsNullOrWhiteSpace(dumpDir)) return (null, "--dump-assets needs a folder.");
                     o = o with { DumpAssets = Path.GetFullPath(dumpDir) };
+                    break;
+                case "--write-icons":
+                    var iconDir = Value();
+                    if (string.IsNullOrWhiteSpace(iconDir)) return (null, "--write-icons needs a folder.");
+                    o = o with { WriteIcons = Path.GetFullPath(iconDir) };
                     break;
                 default:
                     return (null, $"Unknown option '{a}'.");

@@ -35,7 +35,13 @@ public static class GameProgram
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{GameScenes.ProductName} {ProgramVersion.Text}");
+            return 0;
+        }
         if (options.DumpAssets is not null) return AssetDump.Run(options.DumpAssets);
+        if (options.WriteIcons is not null) return IconExport.Run(options.WriteIcons);
         if (options.BalanceWorker) return BalanceCommand.Worker(options);
         if (options.Balance) return BalanceCommand.Run(options);
         if (options.AnalyticsDump)
@@ -46,8 +52,24 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: {badPath}");
             return 2;
         }
-        // The art cache is the player's folder's even in a replay, which plays on a copy of the saves.
-        var artFolder = Path.Combine(options.DataDirectory ?? DataFolder.Default(), "cache");
+        // The art cache and the logs are the player's folder's even in a replay, which plays on a copy of the saves.
+        var playerFolder = options.DataDirectory ?? DataFolder.Default();
+        using var session = SessionLog.Start(playerFolder, GameScenes.ProductName, DateTime.UtcNow);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception thrown) CrashReport.Write(session, GameScenes.ProductName, thrown, DateTime.UtcNow);
+        };
+        try { return RunSession(options, playerFolder, clock); }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            CrashReport.Write(session, GameScenes.ProductName, e, DateTime.UtcNow);
+            return 6;
+        }
+    }
+
+    private static int RunSession(CommandLine options, string playerFolder, StartupClock clock)
+    {
+        var artFolder = Path.Combine(playerFolder, "cache");
         InputTape? played = null;
         string? replayFolder = null;
         if (options.Replay is string replayFile)
@@ -88,11 +110,13 @@ public static class GameProgram
     {
         var dataDirectory = options.DataDirectory ?? DataFolder.Default();
         // One window copy per data folder; headless runs (tests, soaks) only ever use folders of their own.
-        using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory);
+        string? lockProblem = null;
+        using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory, out lockProblem);
         if (!options.Headless && folderLock is null)
         {
-            Console.Error.WriteLine($"Gobblefin: another copy of the game is already playing on the data folder {dataDirectory}. " +
-                                    "Close it first, or start this copy with --data-dir naming another folder.");
+            Console.Error.WriteLine(lockProblem is not null ? $"Gobblefin: {lockProblem}."
+                : $"Gobblefin: another copy of the game is already playing on the data folder {dataDirectory}. " +
+                  "Close it first, or start this copy with --data-dir naming another folder.");
             return 4;
         }
 
@@ -107,7 +131,7 @@ public static class GameProgram
         if (options.Headless) backend = new HeadlessBackend();
         else
         {
-            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling };
+            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling, Fonts = GameFonts.Beside(AppContext.BaseDirectory) };
             try { backend = WindowBackend.Open(GameScenes.ProductName, settings); }
             catch (DisplayUnavailableException e)
             {
@@ -121,18 +145,24 @@ public static class GameProgram
         {
             Seed = options.Seed,
             DataDirectory = dataDirectory,
+            // Given on the command line, they hold for this run over the stored display settings.
+            FramesPerSecond = options.FramesPerSecondGiven ? options.FramesPerSecond : null,
+            Multisampling = options.Multisampling switch { Multisampling.On => true, Multisampling.Off => false, _ => null },
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
         host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
+        // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
+        if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line
         InstallServices(host, options.Headless, options.LogSounds);
         clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
         var sprites = art.Result;
+        if (backend is WindowBackend iconWindow) iconWindow.SetIcon(sprites.Icon.Texture);
         clock.Mark("art");
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Unattended ?? (options.Headless || options.Autoplay) });
@@ -141,10 +171,10 @@ public static class GameProgram
         {
             Presenter = new ShareSheetPresenter(),
         });
-        if (backend is WindowBackend)
+        if (backend is WindowBackend opened)
         {
             if (played is null) host.AddSystem(new WindowFocusWatcher(host.Focus)); // a replay's focus is the tape's, not the viewer's
-            DesktopWindow.Install(host, new RaylibDesktopWindow(), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
+            DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
         var scene = options.Scene ?? GameScenes.StartScene;
@@ -184,6 +214,7 @@ public static class GameProgram
             if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
                 host.RequestScreenshot(options.Screenshot);
             host.RunFrame();
+            if (options.Crash) throw new InvalidOperationException("A crash asked for with --crash, to try the crash report.");
             if (frame == 0)
             {
                 playing = System.Diagnostics.Stopwatch.StartNew();

@@ -7,8 +7,10 @@ internal static class OwnProgram
     {
         var process = Environment.ProcessPath ?? "dotnet";
         var name = Path.GetFileNameWithoutExtension(process);
+        // Started by the runtime, the program is an assembly beside the others; a single-file or
+        // ahead-of-time build has no assembly file and is started as itself.
         return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)
-            ? (process, [typeof(OwnProgram).Assembly.Location])
+            ? (process, [Path.Combine(AppContext.BaseDirectory, typeof(OwnProgram).Assembly.GetName().Name + ".dll")])
             : (process, []);
     }
 }

@@ -17,10 +17,10 @@ public static class Replays
     /// The stores a run reads its start from: each file, its tables, and how its own code makes it
     /// fresh. A tape carries their rows; a replay makes each store anew and puts the rows back.
     /// </summary>
-    private static readonly (string File, string[] Tables, Action<string, Logger> Make)[] Stores =
+    private static readonly (string File, StoreSchema Schema, Action<string, Logger> Make)[] Stores =
     [
-        (Preferences.FileName, ["prefs"], (folder, log) => new Preferences(folder, log).Dispose()),
-        (RunHistory.FileName, ["runs", "daily_best"], (folder, log) =>
+        (Preferences.FileName, Preferences.Schema, (folder, log) => new Preferences(folder, log).Dispose()),
+        (RunHistory.FileName, RunHistory.Schema, (folder, log) =>
         {
             using var history = new RunHistory(folder, log);
             _ = history.Count; // opened on first use
@@ -40,11 +40,11 @@ public static class Replays
         tape.Options["careless"] = options.Careless ? "1" : "0";
         tape.Options["skill"] = options.Skill;
         tape.Options["unattended"] = (options.Unattended ?? (options.Headless || options.Autoplay)) ? "1" : "0";
-        foreach (var (file, tables, _) in Stores)
+        foreach (var (file, schema, _) in Stores)
         {
             try
             {
-                if (SavedRows.Read(Path.Combine(dataDirectory, file), tables) is { } rows) tape.Saves[file] = rows;
+                if (SavedRows.Read(Path.Combine(dataDirectory, file), schema) is { } rows) tape.Saves[file] = rows;
             }
             // A store that cannot be read, or is not the game's, is not taped: the run sets it aside
             // and starts fresh, and so does its replay, from no file.
@@ -130,11 +130,11 @@ public static class Replays
             foreach (var (name, bytes) in tape.Files)
                 if (Array.IndexOf(OlderSaveFiles, name) >= 0) File.WriteAllBytes(Path.Combine(scratch, name), bytes); // only names we wrote: no path from the file
             var saves = new Dictionary<string, List<SavedTable>>(StringComparer.Ordinal);
-            foreach (var (file, tables, _) in Stores)
+            foreach (var (file, schema, _) in Stores)
             {
                 try
                 {
-                    if (SavedRows.Read(Path.Combine(scratch, file), tables) is { } rows) saves[file] = rows;
+                    if (SavedRows.Read(Path.Combine(scratch, file), schema) is { } rows) saves[file] = rows;
                 }
                 catch (StoreDamagedException e)
                 {

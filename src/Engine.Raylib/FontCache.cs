@@ -41,10 +41,19 @@ internal sealed class FontCache : IDisposable
         foreach (var face in _faces) face.LetGoOfUnused(_frame - KeptUnusedFrames);
     }
 
-    /// <summary>Asks fontconfig for the typefaces; slow (it starts a process), so it runs while the window opens.</summary>
-    public static FontFiles Lookup()
+    /// <summary>
+    /// The game's own typefaces from <paramref name="own"/>, the same on every system; when they are
+    /// missing, one line says so and fontconfig is asked instead (slow: it starts a process, so the
+    /// lookup runs while the window opens).
+    /// </summary>
+    public static FontFiles Lookup(OwnFonts? own)
     {
         var problems = new List<string>();
+        if (own is not null)
+        {
+            if (File.Exists(own.Regular) && File.Exists(own.Bold)) return new FontFiles(own.Regular, own.Bold, problems);
+            problems.Add($"The game's own font is missing ({(File.Exists(own.Regular) ? own.Bold : own.Regular)}); texts use the system's.");
+        }
         var regular = Find("sans-serif", problems);
         var bold = Find("sans-serif:bold", problems);
         return new FontFiles(regular, bold, problems);
@@ -138,6 +147,14 @@ internal sealed class FontCache : IDisposable
         }
         height = px * (1.2f + cmd.TextStyle.LineSpacing) * (lines - 1) + px;
         return exact;
+    }
+
+    /// <summary>The width in pixels of one line of text at this pixel height (scaled from the nearest made size while its own is still to be made).</summary>
+    public float LineWidth(string text, float pixels, bool bold)
+    {
+        var px = Math.Max(1, (int)float.Round(pixels));
+        var (font, fontSize) = FontFor(_faces[bold ? 1 : 0], px, out _);
+        return Measure(font, fontSize, text) * (pixels / px);
     }
 
     /// <summary>A font for this pixel height: the exact size when it is made (or can be made now), else the nearest.</summary>

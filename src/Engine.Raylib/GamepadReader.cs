@@ -5,17 +5,35 @@ using RlButton = Raylib_cs.GamepadButton;
 
 namespace Gobblefin.Engine.Raylib;
 
-/// <summary>Reads the first gamepad's left stick and buttons into the engine's input state.</summary>
+/// <summary>
+/// Reads every connected gamepad and hands the engine the one used last (a button pressed, or its
+/// stick pushed past the dead zone): that one steers, whichever slot it is plugged into.
+/// </summary>
 internal static class GamepadReader
 {
-    private const int Pad = 0;
+    /// <summary>The window library's gamepad slots.</summary>
+    private const int Pads = 4;
 
     private static readonly RlButton[] s_buttons = BuildMap();
+    private static readonly bool[,] s_held = new bool[Pads, (int)EngineButton.Count];
+    private static int s_lastUsed;
+
+    /// <summary>The slot of the gamepad used last (0 until one is used).</summary>
+    public static int LastUsed => s_lastUsed;
 
     public static void Read(InputState into)
     {
-        into.GamepadConnected = Raylib_cs.Raylib.IsGamepadAvailable(Pad);
-        if (!into.GamepadConnected)
+        for (var pad = 0; pad < Pads; pad++)
+            if (Raylib_cs.Raylib.IsGamepadAvailable(pad) && Used(pad)) s_lastUsed = pad;
+        var chosen = s_lastUsed;
+        if (!Raylib_cs.Raylib.IsGamepadAvailable(chosen))
+        {
+            chosen = -1;
+            for (var pad = 0; pad < Pads && chosen < 0; pad++)
+                if (Raylib_cs.Raylib.IsGamepadAvailable(pad)) chosen = pad;
+        }
+        into.GamepadConnected = chosen >= 0;
+        if (chosen < 0)
         {
             into.GamepadLeftStick = default;
             Array.Clear(into.GamepadButtons);
@@ -23,10 +41,25 @@ internal static class GamepadReader
         }
         // The window reports the stick with y growing downward; a driver's value past full tilt is full tilt.
         into.GamepadLeftStick = new System.Numerics.Vector2(
-            Axis(Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)),
-            -Axis(Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
+            Axis(Raylib_cs.Raylib.GetGamepadAxisMovement(chosen, GamepadAxis.LeftX)),
+            -Axis(Raylib_cs.Raylib.GetGamepadAxisMovement(chosen, GamepadAxis.LeftY)));
         for (var b = 0; b < s_buttons.Length; b++)
-            into.GamepadButtons[b] = Raylib_cs.Raylib.IsGamepadButtonDown(Pad, s_buttons[b]);
+            into.GamepadButtons[b] = Raylib_cs.Raylib.IsGamepadButtonDown(chosen, s_buttons[b]);
+    }
+
+    /// <summary>Whether the pad had a button go down since the last look, or its stick is pushed.</summary>
+    private static bool Used(int pad)
+    {
+        var used = false;
+        for (var b = 0; b < s_buttons.Length; b++)
+        {
+            var down = Raylib_cs.Raylib.IsGamepadButtonDown(pad, s_buttons[b]);
+            if (down && !s_held[pad, b]) used = true;
+            s_held[pad, b] = down;
+        }
+        var x = Raylib_cs.Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        var y = Raylib_cs.Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        return used || float.Abs(x) > Input.Input.StickDeadZone || float.Abs(y) > Input.Input.StickDeadZone;
     }
 
     private static float Axis(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;

@@ -4,8 +4,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Gobblefin.Engine.Raylib;
 
-/// <summary>The open Raylib window's place, its borderless fullscreen and its rest while minimised.</summary>
-public sealed class RaylibDesktopWindow : IDesktopWindow
+/// <summary>
+/// The open Raylib window's place, its borderless fullscreen, its rest while minimised, and its
+/// vertical sync, frame cap and multisampling, all changed while it is open.
+/// </summary>
+public sealed class RaylibDesktopWindow(bool canMultisample = false) : IDesktopWindow
 {
     /// <summary>How long a minimised window sleeps between looks at its events.</summary>
     private const double RestSeconds = 0.1;
@@ -56,6 +59,21 @@ public sealed class RaylibDesktopWindow : IDesktopWindow
     public void SetFullscreen(bool on)
     {
         if (on != Fullscreen) Rl.ToggleBorderlessWindowed();
+    }
+
+    public void SetVerticalSync(bool on)
+    {
+        if (on) Rl.SetWindowState(ConfigFlags.VSyncHint);
+        else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void SetFrameCap(int framesPerSecond) => Rl.SetTargetFPS(Math.Max(0, framesPerSecond));
+
+    public bool CanMultisample { get; } = canMultisample;
+
+    public void SetMultisampling(bool on)
+    {
+        if (CanMultisample) Renderer.SetMultisample(on);
     }
 
     public void WaitWhileMinimized()

@@ -32,13 +32,32 @@ internal static class Renderer
         return false;
     }
 
+    /// <summary>
+    /// Turns multisampled drawing on or off in the current context, for a window opened with
+    /// multisampling: off, it draws one sample a pixel as a window without would. False when it cannot.
+    /// </summary>
+    public static unsafe bool SetMultisample(bool on)
+    {
+        const uint glMultisample = 0x809D;
+        if (!NativeLibrary.TryLoad(GlLibrary, out var handle)) return false;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(handle, on ? "glEnable" : "glDisable", out var address)) return false;
+            Raylib_cs.Rlgl.DrawRenderBatchActive(); // what is batched so far keeps the old setting
+            ((delegate* unmanaged<uint, void>)address)(glMultisample);
+            return true;
+        }
+        finally { NativeLibrary.Free(handle); }
+    }
+
+    private static string GlLibrary => OperatingSystem.IsWindows() ? "opengl32.dll"
+        : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+        : "libGL.so.1";
+
     /// <summary>The current OpenGL context's renderer name, or null when it cannot be read.</summary>
     public static unsafe string? Name()
     {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var handle)) return null;
+        if (!NativeLibrary.TryLoad(GlLibrary, out var handle)) return null;
         try
         {
             if (!NativeLibrary.TryGetExport(handle, "glGetString", out var address)) return null;

@@ -1,7 +1,9 @@
 using Gobblefin.Engine.Compute;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services;
 using Raylib_cs;
 using EngineTexture = Gobblefin.Engine.Rendering.Texture;
 using RlColor = Raylib_cs.Color;
@@ -48,7 +50,7 @@ public sealed class WindowBackend : IHostBackend
             Multisampling.Off => false,
             _ => !Renderer.SoftwareExpected(),
         };
-        var fonts = Task.Run(FontCache.Lookup);
+        var fonts = Task.Run(() => FontCache.Lookup(settings.Fonts));
         var flags = ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.FramesPerSecond > 0) flags |= ConfigFlags.VSyncHint;
@@ -70,7 +72,7 @@ public sealed class WindowBackend : IHostBackend
         var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        return new WindowBackend { StartNote = note, Multisampled = multisample, _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
+        return new WindowBackend { StartNote = note, Multisampled = multisample, SoftwareRenderer = Renderer.IsSoftware(renderer), _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
@@ -78,6 +80,9 @@ public sealed class WindowBackend : IHostBackend
 
     /// <summary>Whether the window was opened with 4x multisampling.</summary>
     public bool Multisampled { get; private init; }
+
+    /// <summary>Whether a software rasteriser draws the window (multisampling is not offered there).</summary>
+    public bool SoftwareRenderer { get; private init; }
 
     /// <summary>Where the backend reports missing fonts and broken shaders; the program sets it to the host's log.</summary>
     public Logger? Log
@@ -103,11 +108,16 @@ public sealed class WindowBackend : IHostBackend
 
     public void ReadInput(InputState into) => KeyMap.Read(into);
 
+    public void ShowCursor(bool visible)
+    {
+        if (visible) Raylib_cs.Raylib.ShowCursor();
+        else Raylib_cs.Raylib.HideCursor();
+    }
+
     public void Draw(DrawList list)
     {
-        _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(), _log);
-        _texts ??= new TextPictures(_fonts);
-        _fonts.BeginFrame();
+        _texts ??= new TextPictures(Fonts);
+        Fonts.BeginFrame();
         var commands = list.Commands;
         // Pictures are rendered into textures before the frame's drawing begins.
         _texts.Prepare(list);
@@ -280,6 +290,9 @@ public sealed class WindowBackend : IHostBackend
     /// <summary>Compute shaders on this window's OpenGL context, when it is 4.3 or later.</summary>
     public IComputeDevice? OpenComputeDevice(out string whyNot) => GlComputeDevice.TryOpen(_log, out whyNot);
 
+    /// <summary>The fonts, made at the first text drawn or measured.</summary>
+    private FontCache Fonts => _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(null), _log);
+
     public bool SaveScreenshot(string path)
     {
         try
@@ -287,15 +300,42 @@ public sealed class WindowBackend : IHostBackend
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            try { return Raylib_cs.Raylib.ExportImage(image, path); }
-            finally { Raylib_cs.Raylib.UnloadImage(image); }
+            // Written by the game's own encoder: a smaller file than the window library's, the same pixels.
+            DataFiles.Replace(path, PngEncoder.Encode(ReadScreen()));
+            return true;
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
     }
 
+    public float TextWidth(string text, float pixels, bool bold) => Fonts.LineWidth(text, pixels, bold);
+
     public void Present() => Raylib_cs.Raylib.EndDrawing();
+
+    /// <summary>What is drawn so far, as an opaque texture, rows from the top.</summary>
+    private static unsafe EngineTexture ReadScreen()
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var texture = new EngineTexture(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, texture.Pixels.Length).CopyTo(texture.Pixels);
+            for (var i = 3; i < texture.Pixels.Length; i += 4) texture.Pixels[i] = 255;
+            return texture;
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>The window's icon, for its title bar and the task bar (on X11, the window's _NET_WM_ICON).</summary>
+    public unsafe void SetIcon(EngineTexture icon)
+    {
+        // The window library copies the pixels before it returns, so they need only be held still for the call.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
+    }
 
     public void Dispose()
     {

@@ -10,4 +10,10 @@ public sealed record WindowSettings
     public int FramesPerSecond { get; init; } = 60;
 
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+
+    /// <summary>The game's own typefaces; null, or missing files, leave the text to the system's sans-serif.</summary>
+    public OwnFonts? Fonts { get; init; }
 }
+
+/// <summary>The files of the regular and the bold typeface the game ships.</summary>
+public sealed record OwnFonts(string Regular, string Bold);

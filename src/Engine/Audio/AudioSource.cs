@@ -14,6 +14,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _mute;
     private bool _loop;
+    private AudioGroup _group;
 
     /// <summary>The clip that <see cref="Play"/> starts; changing it leaves a playing clip alone.</summary>
     public AudioClip? Clip { get; set; }
@@ -27,6 +28,18 @@ public sealed class AudioSource : Component
             var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             if (v == _volume) return;
             _volume = v;
+            _system?.VolumeChanged(this);
+        }
+    }
+
+    /// <summary>The volume slider the source follows (effects unless told otherwise); its level multiplies <see cref="Volume"/>.</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set
+        {
+            if (value == _group || (uint)value >= (uint)AudioGroup.Count) return;
+            _group = value;
             _system?.VolumeChanged(this);
         }
     }

@@ -13,6 +13,7 @@ public sealed class AudioSystem : IHostSystem
     private readonly List<Voice> _voices = new(32);
     private int _lastVoice;
     private int _framesBegun;
+    private readonly float[] _groupVolumes = [1f, 1f];
 
     private Task<IAudioBackend>? _opening;
     private bool _firstFrameUnlogged;
@@ -44,18 +45,32 @@ public sealed class AudioSystem : IHostSystem
     /// </summary>
     public bool LogVoices { get; set; }
 
+    /// <summary>The level of a volume slider, 0 to 1.</summary>
+    public float GroupVolume(AudioGroup group) => _groupVolumes[(int)group];
+
+    /// <summary>
+    /// Sets a volume slider's level (0 to 1, others clamped): every source of the group is heard at its
+    /// own volume times this, at once, including what is playing. A source's mute stays its own.
+    /// </summary>
+    public void SetGroupVolume(AudioGroup group, float level)
+    {
+        var v = float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 0f;
+        if (_groupVolumes[(int)group] == v) return;
+        _groupVolumes[(int)group] = v;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            if (voice.Source.Group == group) Backend.SetVolume(voice.Id, Heard(voice));
+        }
+    }
+
+    private float Heard(in Voice v) => v.Source.HeardVolume * v.VolumeScale * _groupVolumes[(int)v.Source.Group];
+
     /// <summary>Voices started and not yet ended or stopped.</summary>
     public int VoiceCount => _voices.Count;
 
     /// <summary>The host's audio system; a silent one is added the first time a host without one asks.</summary>
-    public static AudioSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<AudioSystem>();
-        if (system is not null) return system;
-        system = new AudioSystem(host, new SilentAudioBackend());
-        host.AddSystem(system);
-        return system;
-    }
+    public static AudioSystem Of(GameHost host) => host.SystemOf(static h => new AudioSystem(h, new SilentAudioBackend()));
 
     /// <summary>Counts this frame's real time off every voice; voices past the end of their clip end.</summary>
     public void BeginFrame()
@@ -91,7 +106,7 @@ public sealed class AudioSystem : IHostSystem
 
     private void StartOnBackend(in Voice v)
     {
-        var volume = v.Source.HeardVolume * v.VolumeScale;
+        var volume = Heard(v);
         var frame = Backend.Start(v.Id, v.Clip, volume, v.Loop);
         // While the device opens the line waits, so that it names the frame the voice is heard from.
         if (LogVoices && _opening is null)
@@ -147,7 +162,7 @@ public sealed class AudioSystem : IHostSystem
         for (var i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            if (ReferenceEquals(v.Source, source)) Backend.SetVolume(v.Id, source.HeardVolume * v.VolumeScale);
+            if (ReferenceEquals(v.Source, source)) Backend.SetVolume(v.Id, Heard(v));
         }
     }
 

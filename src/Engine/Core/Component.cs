@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Gobblefin.Engine.Core;
 
 /// <summary>
@@ -5,7 +7,10 @@ namespace Gobblefin.Engine.Core;
 /// object first becomes active, enabled, started once before its first physics or frame step, then
 /// stepped; disabled when it or its object is switched off; destroyed with its object.
 /// Per-frame and per-step work is opt-in through <see cref="IFrameStep"/> and <see cref="IPhysicsStep"/>.
+/// Buttons and tweens name a component's methods by text, so every component keeps its methods in a
+/// build compiled ahead of time.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -72,8 +77,6 @@ public abstract class Component
         Host.Routines.Start(routine);
         return routine;
     }
-
-    public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines()
     {

@@ -47,6 +47,20 @@ public sealed class DesktopWindow : IHostSystem
         return keeper;
     }
 
+    /// <summary>Whether the window fills its monitor without a border.</summary>
+    public bool Fullscreen => _window.Fullscreen;
+
+    /// <summary>Fills the monitor or goes back to the window, as F11 does (and is kept the same way).</summary>
+    public void SetFullscreen(bool on) => _window.SetFullscreen(on);
+
+    public void SetVerticalSync(bool on) => _window.SetVerticalSync(on);
+
+    public void SetFrameCap(int framesPerSecond) => _window.SetFrameCap(framesPerSecond);
+
+    public bool CanMultisample => _window.CanMultisample;
+
+    public void SetMultisampling(bool on) => _window.SetMultisampling(on);
+
     /// <summary>Back to the front, with the keyboard: the game's own replay window has closed over it.</summary>
     public void TakeFocus() => _window.TakeFocus();
 

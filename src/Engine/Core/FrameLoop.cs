@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Input;
+
 namespace Gobblefin.Engine.Core;
 
 /// <summary>
@@ -30,6 +32,7 @@ internal sealed class FrameLoop
         backend.ReadInput(host.Input.Incoming);
         host.Tape?.Devices(host, frameTime);
         host.Input.BeginFrame(host.Time.FrameTime);
+        ShowCursorFor(backend, host.Input.LastDevice);
         for (var i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         RunStartPhase();
@@ -43,8 +46,7 @@ internal sealed class FrameLoop
         var rendering = host.Rendering;
         rendering.Build();
         for (var i = 0; i < systems.Count; i++) systems[i].Draw(rendering.DrawList);
-        var holders = host.Input.Holders;
-        for (var i = 0; i < holders.Count; i++) (holders[i] as IOverlay)?.DrawOverlay(rendering.DrawList);
+        host.Overlays.Draw(rendering.DrawList);
         rendering.BuildOverlays();
         backend.Draw(rendering.DrawList);
         host.Routines.Resume(endOfFrame: true);
@@ -57,6 +59,16 @@ internal sealed class FrameLoop
             else host.Log.Warn($"Could not write a screenshot to {path}");
         }
         backend.Present();
+    }
+
+    private InputDevice _cursorFor = InputDevice.Mouse;
+
+    /// <summary>The cursor hides while the keys or a gamepad are in use and shows again once the mouse moves.</summary>
+    private void ShowCursorFor(IHostBackend backend, InputDevice device)
+    {
+        if (device == _cursorFor) return;
+        _cursorFor = device;
+        backend.ShowCursor(device == InputDevice.Mouse);
     }
 
     private void RunStartPhase()

@@ -20,6 +20,7 @@ public sealed class GameHost : IDisposable
     {
         Backend = backend;
         Options = options ?? new HostOptions();
+        Input = new Input.Input(Overlays);
         Tree = new ObjectTree(this);
         Lifecycle = new ComponentLifecycle(this);
         Destroys = new DestroyQueue(this);
@@ -43,7 +44,10 @@ public sealed class GameHost : IDisposable
     public MainThreadQueue MainThread { get; } = new();
     public AppFocus Focus { get; } = new();
     public Screen Screen { get; } = new();
-    public Input.Input Input { get; } = new();
+    public Input.Input Input { get; }
+
+    /// <summary>The ad card and the share sheet, in the order they opened: drawn over everything, the top one alone reads the devices.</summary>
+    public Overlays Overlays { get; } = new();
     public RoutineRunner Routines { get; }
     public SceneRenderer Rendering { get; }
 
@@ -103,6 +107,20 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < _systems.Count; i++)
             if (_systems[i] is T match) return match;
         return null;
+    }
+
+    /// <summary>
+    /// The host's system of type <typeparamref name="T"/>, made by <paramref name="make"/> and added the
+    /// first time it is asked for: the body of every <c>X.Of(host)</c>. Pass a static lambda, so
+    /// asking again allocates nothing.
+    /// </summary>
+    public T SystemOf<T>(Func<GameHost, T> make) where T : class, IHostSystem
+    {
+        var system = GetSystem<T>();
+        if (system is not null) return system;
+        system = make(this);
+        AddSystem(system);
+        return system;
     }
 
     internal List<IHostSystem> Systems => _systems;

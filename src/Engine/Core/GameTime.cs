@@ -2,7 +2,7 @@ namespace Gobblefin.Engine.Core;
 
 /// <summary>
 /// The host's clocks. Real frame time is capped so that a stall does not turn into a burst of
-/// physics steps; game time is real time multiplied by the time scale.
+/// physics steps; game time is real time multiplied by the time scale and the pace.
 /// </summary>
 public sealed class GameTime
 {
@@ -21,6 +21,19 @@ public sealed class GameTime
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    private float _pace = 1f;
+
+    /// <summary>
+    /// A steady multiplier of game time on top of the time scale (the player's game speed: 1, 0.85,
+    /// 0.7), so that stopping and resuming play, which set the time scale, leave it alone. Values
+    /// outside 0.1 to 1 are clamped; read at the start of each frame.
+    /// </summary>
+    public float Pace
+    {
+        get => _pace;
+        set => _pace = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
     /// <summary>
     /// While true, game time stands still whatever the time scale (a full-screen overlay such as an ad
     /// card covers the game); real time runs on. Read at the start of each frame.
@@ -30,7 +43,7 @@ public sealed class GameTime
     /// <summary>Real seconds since the previous frame, capped at <see cref="MaxFrameTime"/>.</summary>
     public float FrameTime { get; private set; }
 
-    /// <summary>Game seconds since the previous frame: frame time times the time scale.</summary>
+    /// <summary>Game seconds since the previous frame: frame time times the time scale and the pace.</summary>
     public float GameFrameTime { get; private set; }
 
     /// <summary>Game seconds since the host started.</summary>
@@ -45,7 +58,7 @@ public sealed class GameTime
     internal void BeginFrame(float realSeconds)
     {
         FrameTime = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, MaxFrameTime) : 0f;
-        GameFrameTime = Held ? 0f : FrameTime * _timeScale;
+        GameFrameTime = Held ? 0f : FrameTime * _timeScale * _pace;
         RealTimeElapsed += FrameTime;
         GameTimeElapsed += GameFrameTime;
         FrameCount++;

@@ -43,5 +43,10 @@ public sealed class HeadlessBackend : IHostBackend
 
     public void Present() { }
 
+    /// <summary>Whether the cursor would show (it hides while the keys or a gamepad are in use).</summary>
+    public bool CursorVisible { get; private set; } = true;
+
+    public void ShowCursor(bool visible) => CursorVisible = visible;
+
     public void Dispose() { }
 }

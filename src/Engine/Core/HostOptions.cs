@@ -8,4 +8,10 @@ public sealed class HostOptions
 
     /// <summary>Folder for the preferences store and other lasting files.</summary>
     public string DataDirectory { get; init; } = DataFolder.Default();
+
+    /// <summary>A frame rate the command line fixed for this run (0: uncapped); it wins over the stored one and is not stored.</summary>
+    public int? FramesPerSecond { get; init; }
+
+    /// <summary>Multisampling the command line fixed for this run; it wins over the stored choice and is not stored.</summary>
+    public bool? Multisampling { get; init; }
 }

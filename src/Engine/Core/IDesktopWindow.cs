@@ -30,6 +30,18 @@ public interface IDesktopWindow
     /// <summary>Waits, handling the window's events, until it is no longer minimised or is asked to close.</summary>
     void WaitWhileMinimized();
 
+    /// <summary>Waits for the screen's refresh before showing a frame, or not.</summary>
+    void SetVerticalSync(bool on) { }
+
+    /// <summary>Holds the window to <paramref name="framesPerSecond"/> frames a second; 0 leaves it uncapped.</summary>
+    void SetFrameCap(int framesPerSecond) { }
+
+    /// <summary>Whether multisampling can be switched: the window was opened with it, on a graphics card.</summary>
+    bool CanMultisample => false;
+
+    /// <summary>Smooths polygon edges with multisampling, or not (only where <see cref="CanMultisample"/>).</summary>
+    void SetMultisampling(bool on) { }
+
     /// <summary>Brings the window to the front with the keyboard's focus (as when another window of the game closes).</summary>
     void TakeFocus() { }
 }

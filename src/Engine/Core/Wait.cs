@@ -14,8 +14,5 @@ public abstract class Wait
     /// <summary>Waits in game time: stands still while the time scale is 0.</summary>
     public static Wait Seconds(float seconds) => new WaitSeconds(seconds);
 
-    /// <summary>Waits in real time, whatever the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new WaitRealSeconds(seconds);
-
     private sealed class EndOfFrameWait : Wait { }
 }

@@ -1,6 +1,6 @@
 namespace Gobblefin.Engine.Input;
 
-/// <summary>Buttons of the first gamepad, by position (south is the lower face button).</summary>
+/// <summary>Buttons of a gamepad, by position (south is the lower face button).</summary>
 public enum GamepadButton
 {
     South, East, West, North,

@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Core;
 using System.Numerics;
 
 namespace Gobblefin.Engine.Input;
@@ -5,7 +6,8 @@ namespace Gobblefin.Engine.Input;
 /// <summary>
 /// This frame's input, as snapshots: "went down" and "released" hold for exactly the frame in which
 /// they happened. Named axes ("Horizontal", "Vertical") combine keys and the gamepad's left stick;
-/// named buttons ("Jump", "Submit", "Cancel") combine keys and gamepad buttons.
+/// named buttons ("Jump", "Submit", "Cancel") combine keys and gamepad buttons. The steering keys,
+/// "Submit" (confirm) and "Cancel" (back) follow the player's <see cref="Bindings"/>.
 /// </summary>
 public sealed class Input
 {
@@ -15,9 +17,12 @@ public sealed class Input
     /// <summary>Stick deflections below this count as rest.</summary>
     public const float StickDeadZone = 0.19f;
 
+    /// <summary>Moving the pointer by more than this (pixels) counts as using the mouse; a smaller jitter does not.</summary>
+    private const float PointerMoveSlack = 3f;
+
     private readonly InputState _previous = new();
     private readonly InputState _current = new();
-    private readonly List<object> _blockers = new(4);
+    private readonly Overlays _overlays;
     private float _horizontal;
     private float _vertical;
     private float _horizontalKeys;
@@ -27,9 +32,29 @@ public sealed class Input
     private bool _f11WasDown;
     private bool _enterWasDown;
     private bool _enterHeldBack;
+    private bool _tapped;
+    private Vector2 _pointerSeen;
+
+    /// <summary>Input whose scene sees nothing while any of <paramref name="overlays"/> is open.</summary>
+    public Input(Overlays overlays) => _overlays = overlays;
 
     /// <summary>The state the backend writes into before each frame.</summary>
     public InputState Incoming { get; } = new();
+
+    /// <summary>The keys and buttons of each action; the steering axes, "Submit" and "Cancel" read them.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>
+    /// The device used last: a key pressed, a gamepad button pressed or its stick pushed, or the mouse
+    /// moved or pressed. Prompts and the cursor follow it; it changes in the frame the device is used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
+
+    /// <summary>Whether <paramref name="action"/>'s keys or buttons are held this frame.</summary>
+    public bool ActionHeld(InputAction action) => Bindings.Holds(action, _current);
+
+    /// <summary>Whether one of <paramref name="action"/>'s keys or buttons went down this frame (and none was held before).</summary>
+    public bool ActionWentDown(InputAction action) => Bindings.Holds(action, _current) && !Bindings.Holds(action, _previous);
 
     public Vector2 PointerPosition => _current.PointerPosition;
     public bool PointerHeld => _current.PointerHeld;
@@ -61,34 +86,10 @@ public sealed class Input
 
     /// <summary>
     /// While true the scene sees nothing pressed or held: an overlay (a full-screen ad card, the share
-    /// sheet) has the devices and reads <see cref="Incoming"/> itself. True while any overlay holds a
-    /// block; read at the start of each frame.
+    /// sheet) has the devices and reads <see cref="Incoming"/> itself. True while any overlay is open
+    /// (<see cref="Overlays"/>); read at the start of each frame.
     /// </summary>
-    public bool Blocked => _blockers.Count > 0;
-
-    /// <summary>
-    /// Takes <paramref name="owner"/>'s block on the scene's input, over any other: the overlay opened
-    /// last is on top. Taking it again is still one block, moved to the top.
-    /// </summary>
-    public void Block(object owner)
-    {
-        _blockers.Remove(owner);
-        _blockers.Add(owner);
-    }
-
-    /// <summary>
-    /// Whether <paramref name="owner"/> holds the newest block: the overlay on top, the only one that
-    /// acts on the devices, so one press of Escape closes one overlay.
-    /// </summary>
-    public bool OnTop(object owner) => _blockers.Count > 0 && ReferenceEquals(_blockers[^1], owner);
-
-    /// <summary>The blocks' holders, oldest first: overlays are drawn in this order, the one on top last.</summary>
-    internal IReadOnlyList<object> Holders => _blockers;
-
-    /// <summary>Lets go of <paramref name="owner"/>'s block; the scene sees input again once no block is held.</summary>
-    public void Unblock(object owner) => _blockers.Remove(owner);
-
-    public bool BlockedBy(object owner) => _blockers.Contains(owner);
+    public bool Blocked => _overlays.Count > 0;
 
     /// <summary>A key by name ("escape", "space", ...); an unknown name is never held.</summary>
     public bool IsHeld(string keyName) => IsHeld(KeyNames.Find(keyName));
@@ -144,14 +145,44 @@ public sealed class Input
         if (_tapPending)
         {
             _tapPending = false;
+            _tapped = true;
             _current.PointerHeld = true;
             _current.PointerPosition = _tapAt;
         }
+        NoteDevice();
         if (Blocked) _current.Reset();
         _horizontalKeys = Ease(_horizontalKeys, HorizontalKeys(_current), realSeconds);
         _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
         _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));
         _vertical = Combine(_verticalKeys, Stick(_current.GamepadLeftStick.Y, _current));
+    }
+
+    private void NoteDevice()
+    {
+        var now = _current;
+        var before = _previous;
+        for (var i = 1; i < (int)Key.Count; i++)
+            if (now.Keys[i] && !before.Keys[i])
+            {
+                LastDevice = InputDevice.Keyboard;
+                break;
+            }
+        if (now.GamepadConnected)
+        {
+            for (var i = 0; i < (int)GamepadButton.Count; i++)
+                if (now.GamepadButtons[i] && !(before.GamepadConnected && before.GamepadButtons[i]))
+                {
+                    LastDevice = InputDevice.Gamepad;
+                    break;
+                }
+            if (Stick(now.GamepadLeftStick.X, now) != 0f || Stick(now.GamepadLeftStick.Y, now) != 0f) LastDevice = InputDevice.Gamepad;
+        }
+        if (!_tapped && ((now.PointerHeld && !before.PointerHeld) || Vector2.Distance(now.PointerPosition, _pointerSeen) > PointerMoveSlack))
+        {
+            LastDevice = InputDevice.Mouse;
+            _pointerSeen = now.PointerPosition;
+        }
+        _tapped = false;
     }
 
     private void HoldBackFullscreenEnter()
@@ -189,13 +220,11 @@ public sealed class Input
     private static float MoveToward(float value, float target, float step) =>
         value < target ? float.Min(value + step, target) : float.Max(value - step, target);
 
-    private static float HorizontalKeys(InputState s) =>
-        (s.Keys[(int)Key.D] || s.Keys[(int)Key.Right] || Pad(s, GamepadButton.DPadRight) ? 1f : 0f) -
-        (s.Keys[(int)Key.A] || s.Keys[(int)Key.Left] || Pad(s, GamepadButton.DPadLeft) ? 1f : 0f);
+    private float HorizontalKeys(InputState s) =>
+        (Bindings.Holds(InputAction.Right, s) ? 1f : 0f) - (Bindings.Holds(InputAction.Left, s) ? 1f : 0f);
 
-    private static float VerticalKeys(InputState s) =>
-        (s.Keys[(int)Key.W] || s.Keys[(int)Key.Up] || Pad(s, GamepadButton.DPadUp) ? 1f : 0f) -
-        (s.Keys[(int)Key.S] || s.Keys[(int)Key.Down] || Pad(s, GamepadButton.DPadDown) ? 1f : 0f);
+    private float VerticalKeys(InputState s) =>
+        (Bindings.Holds(InputAction.Up, s) ? 1f : 0f) - (Bindings.Holds(InputAction.Down, s) ? 1f : 0f);
 
     private static float Stick(float v, InputState s)
     {
@@ -207,11 +236,11 @@ public sealed class Input
 
     private static bool Pad(InputState s, GamepadButton b) => s.GamepadConnected && s.GamepadButtons[(int)b];
 
-    private static bool Button(string name, InputState s)
+    private bool Button(string name, InputState s)
     {
         if (IsName(name, "Jump")) return s.Keys[(int)Key.Space] || Pad(s, GamepadButton.South);
-        if (IsName(name, "Submit")) return s.Keys[(int)Key.Enter] || s.Keys[(int)Key.Space] || Pad(s, GamepadButton.South);
-        if (IsName(name, "Cancel")) return s.Keys[(int)Key.Escape] || Pad(s, GamepadButton.East);
+        if (IsName(name, "Submit")) return Bindings.Holds(InputAction.Confirm, s);
+        if (IsName(name, "Cancel")) return Bindings.Holds(InputAction.Back, s);
         return false;
     }
 

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Storage;
 
@@ -140,7 +141,7 @@ public sealed class InputTape
         Magic.CopyTo(file, 0);
         BitConverter.TryWriteBytes(file.AsSpan(Magic.Length), (ushort)version);
         deflated.CopyTo(file.AsSpan(Magic.Length + 2));
-        var crc = ~Crc32.Update(0xFFFFFFFFu, file.AsSpan(0, file.Length - 4));
+        var crc = Crc32.Of(file.AsSpan(0, file.Length - 4));
         BitConverter.TryWriteBytes(file.AsSpan(file.Length - 4), crc);
         return file;
     }

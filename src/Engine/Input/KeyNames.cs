@@ -4,9 +4,34 @@ namespace Gobblefin.Engine.Input;
 public static class KeyNames
 {
     private static readonly Dictionary<string, Key> s_byName = Build();
+    private static readonly string[] s_names = Names();
 
     /// <summary>The key with this name (case does not matter), or <see cref="Key.None"/>.</summary>
     public static Key Find(string? name) => name is not null && s_byName.TryGetValue(name, out var key) ? key : Key.None;
+
+    /// <summary>The key's name as <see cref="Find"/> reads it back ("none" for no key).</summary>
+    public static string NameOf(Key key) => (uint)key < (uint)s_names.Length ? s_names[(int)key] : "none";
+
+    /// <summary>The key as a prompt shows it: "W", "Enter", "Up", "Left Shift".</summary>
+    public static string Label(Key key)
+    {
+        var name = NameOf(key);
+        if (name.Length == 1) return name.ToUpperInvariant();
+        if (key == Key.Escape) return "Esc";
+        var words = name.Split(' ');
+        for (var i = 0; i < words.Length; i++)
+            words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
+        return string.Join(' ', words);
+    }
+
+    private static string[] Names()
+    {
+        var names = new string[(int)Key.Count];
+        names[0] = "none";
+        foreach (var (name, key) in s_byName)
+            if (names[(int)key] is null && name != "return") names[(int)key] = name;
+        return names;
+    }
 
     private static Dictionary<string, Key> Build()
     {

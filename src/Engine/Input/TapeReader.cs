@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
-using Gobblefin.Engine.Services;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Storage;
 
 namespace Gobblefin.Engine.Input;
@@ -37,12 +37,11 @@ internal static class TapeReader
     {
         try
         {
-            FileSystemInfo info = new FileInfo(path);
-            if (info.LinkTarget is not null) info = File.ResolveLinkTarget(path, returnFinalTarget: true) ?? info;
-            if (info is not FileInfo file || Directory.Exists(info.FullName)) throw new TapeRefusedException("is a folder, not a file");
-            if (!file.Exists) throw new TapeRefusedException("does not exist");
-            // A device, a pipe or a socket has no length: reading one could wait for ever or never end.
-            if (file.Length == 0) throw new TapeRefusedException("is empty, or not a plain file (a device or a pipe)");
+            // A device or a pipe is never opened: reading one could wait for a writer, or never end.
+            if (PathKinds.NotAFile(path) is string why) throw new TapeRefusedException($"is not read: {why}");
+            var file = new FileInfo(path);
+            if (file.LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is FileInfo end) file = end;
+            if (file.Length == 0) throw new TapeRefusedException("is empty");
             if (file.Length > MostBytes) throw new TapeRefusedException($"is {file.Length >> 20} MB, more than a tape of an hour can be ({MostBytes >> 20} MB)");
             using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
             if (!stream.CanSeek || stream.Length != file.Length) throw new TapeRefusedException("changed while it was read");
@@ -65,7 +64,7 @@ internal static class TapeReader
         if (bytes.Length > MostBytes) throw new TapeRefusedException($"is more than {MostBytes >> 20} MB");
         var version = BitConverter.ToUInt16(bytes, InputTape.Magic.Length);
         var stored = BitConverter.ToUInt32(bytes, bytes.Length - 4);
-        if (~Crc32.Update(0xFFFFFFFFu, bytes.AsSpan(0, bytes.Length - 4)) != stored)
+        if (Crc32.Of(bytes.AsSpan(0, bytes.Length - 4)) != stored)
             throw new TapeRefusedException("is damaged: its checksum does not match");
         if (version is not (2 or InputTape.Version)) throw new TapeRefusedException($"is of version {version}; this game reads versions 2 to {InputTape.Version}");
         try

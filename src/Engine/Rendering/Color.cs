@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gobblefin.Engine.Rendering;
 
 /// <summary>A colour with straight (not premultiplied) alpha, each channel from 0 to 1.</summary>
@@ -24,6 +22,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
 }

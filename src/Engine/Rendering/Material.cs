@@ -53,8 +53,6 @@ public sealed class Material
         return i >= 0 ? _floatValues[i] : 0f;
     }
 
-    public bool HasFloat(string name) => _floatNames.IndexOf(name) >= 0;
-
     public void SetTexture(string name, Texture? texture)
     {
         var i = _textureNames.IndexOf(name);

@@ -44,15 +44,19 @@ public sealed class DataFiles(Logger log)
 
     /// <summary>
     /// Writes <paramref name="bytes"/> beside <paramref name="path"/> and moves them over it, so the file
-    /// appears whole or not at all; throws what the file system throws. The part file is this
+    /// appears whole or not at all; throws what the file system throws, and an <see cref="IOException"/>
+    /// for a target that is there and is not a plain file. The part file is this
     /// writer's own: two copies of the game saving one file never write into each other's part.
     /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
+        // Only a plain file is replaced: moving over a device node, a pipe or a link would swap it for a file.
+        if (Storage.PathKinds.Of(full) is not (Storage.PathKind.Missing or Storage.PathKind.File))
+            throw new IOException($"{full} is not a plain file ({Storage.PathKinds.NotAFile(full) ?? "it is a link"}), so it is not replaced");
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = full + "." + Guid.NewGuid().ToString("N")[..8] + ".part";
+        var temporary = Storage.PartFiles.For(full);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))

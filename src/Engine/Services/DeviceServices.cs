@@ -11,7 +11,8 @@ namespace Gobblefin.Engine.Services;
 public sealed class DeviceServices : IHostSystem
 {
     private const float ShakeSeconds = 0.3f;
-    private const float ShakeAmplitude = 0.12f;
+    /// <summary>The farthest a vibration's camera shake moves the view, in world units, along either axis.</summary>
+    public const float ShakeAmplitude = 0.12f;
     private readonly GameHost _host;
     private readonly IProgramLauncher _launcher;
     private readonly IScreenReader? _screen;
@@ -30,14 +31,7 @@ public sealed class DeviceServices : IHostSystem
     }
 
     /// <summary>The host's services; a host that has none gets a stand-in without settings on first use.</summary>
-    public static DeviceServices Of(GameHost host)
-    {
-        var services = host.GetSystem<DeviceServices>();
-        if (services is not null) return services;
-        services = new DeviceServices(host, AppInfo.Unnamed);
-        host.AddSystem(services);
-        return services;
-    }
+    public static DeviceServices Of(GameHost host) => host.SystemOf(static h => new DeviceServices(h, AppInfo.Unnamed));
 
     /// <summary>As a frame begins: takes the camera shake's offset off again.</summary>
     public void BeginFrame() => Shake.BeginFrame();
@@ -64,9 +58,15 @@ public sealed class DeviceServices : IHostSystem
     /// </summary>
     public void Vibrate()
     {
-        Shake.Start(ShakeSeconds, ShakeAmplitude);
-        _rumble?.Rumble(0.6f, ShakeSeconds);
+        ShakeCamera();
+        Rumble();
     }
+
+    /// <summary>The vibration's short camera shake alone.</summary>
+    public void ShakeCamera() => Shake.Start(ShakeSeconds, ShakeAmplitude);
+
+    /// <summary>The vibration's gamepad rumble alone, where there is a gamepad that can.</summary>
+    public void Rumble() => _rumble?.Rumble(0.6f, ShakeSeconds);
 
     /// <summary>Ends the program after this frame.</summary>
     public void Quit() => _host.Quit();
@@ -75,46 +75,55 @@ public sealed class DeviceServices : IHostSystem
     /// Opens an http or https address in the system browser. Any other address is refused with a
     /// log line. The address is handed over, escaped, as one argument of the system's opener.
     /// </summary>
-    public bool OpenAddress(string? address)
+    public OpenResult OpenAddress(string? address)
     {
         if (!WebAddress.TryParse(address, httpsOnly: false, out var uri))
         {
             _host.Log.Warn($"Refused to open '{address}': only http and https addresses are opened, with a plain host name and no user part.");
-            return false;
+            return OpenResult.Failed("That link is not a web address, so it was not opened.");
         }
         _openArguments[0] = uri.AbsoluteUri;
-        if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return true;
+        if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return OpenResult.Done;
         _host.Log.Warn($"Could not open {uri.AbsoluteUri} in the browser: {error}");
-        return false;
+        return OpenResult.Failed(NoOpenerNote(error, "The browser could not be started"));
     }
 
     /// <summary>
     /// Opens a folder of this machine in the system's file browser. Only a folder that exists is
     /// opened, named by its full path and handed over as one argument of the system's opener.
     /// </summary>
-    public bool OpenFolder(string? folder)
+    public OpenResult OpenFolder(string? folder)
     {
         string full;
         try { full = Path.GetFullPath(folder ?? ""); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             _host.Log.Warn($"Refused to open '{folder}': {e.Message}");
-            return false;
+            return OpenResult.Failed("That is not a folder, so it was not opened.");
         }
         if (!Directory.Exists(full))
         {
             _host.Log.Warn($"Refused to open '{folder}': there is no such folder.");
-            return false;
+            return OpenResult.Failed("That folder is not there any more.");
         }
         _openArguments[0] = full;
-        if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return true;
+        if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return OpenResult.Done;
         _host.Log.Warn($"Could not open the folder {full}: {error}");
-        return false;
+        return OpenResult.Failed(NoOpenerNote(error, "The file browser could not be started"));
     }
 
-    /// <summary>The program that opens an address in the user's browser (or a folder in its file browser) on this system.</summary>
-    public static string BrowserOpener =>
-        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+    private static string NoOpenerNote(string? error, string failed) =>
+        error is not null && error.Contains(ProgramLauncher.NotFound, StringComparison.Ordinal)
+            ? $"No program to open it was found ({BrowserOpener} is not installed)."
+            : $"{failed} (see the log).";
+
+    /// <summary>
+    /// The program that opens an address in the user's browser (or a folder in its file browser):
+    /// at its fixed place on Windows and macOS; elsewhere by name, found in PATH's folders only.
+    /// </summary>
+    public static string BrowserOpener { get; } =
+        OperatingSystem.IsWindows() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "explorer.exe")
+        : OperatingSystem.IsMacOS() ? "/usr/bin/open" : "xdg-open";
 
     /// <summary>
     /// Asks for the frame being drawn to be written as a PNG named <paramref name="fileName"/> in the

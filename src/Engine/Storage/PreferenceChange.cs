@@ -15,22 +15,42 @@ internal readonly record struct PreferenceChange(PreferenceChangeKind Kind, stri
     public bool Applies(object? current) =>
         Kind != PreferenceChangeKind.Spend || TryWhole(current, out var w) && w >= (long)Value;
 
-    /// <summary>The value the key holds after this change, given what it held before (null: absent).</summary>
+    /// <summary>
+    /// The value the key holds after this change, given what it held before (null: absent). An add or
+    /// a highest over a value that does not fit leaves it as it is.
+    /// </summary>
     public object AppliedTo(object? current)
     {
+        var unfit = current is not null && !TryWhole(current, out _);
         switch (Kind)
         {
             case PreferenceChangeKind.Add:
-                var start = TryWhole(current, out var w) ? w : Fallback;
-                return Math.Clamp(Math.Max(Floor, start) + (long)Value, int.MinValue, int.MaxValue);
+                if (unfit) return current!;
+                return FromDefault(TryWhole(current, out var w) ? w : Fallback);
             case PreferenceChangeKind.Spend:
                 return TryWhole(current, out var have) ? have - (long)Value : Value;
             case PreferenceChangeKind.Highest:
+                if (unfit) return current!;
                 return TryWhole(current, out var best) && best >= (long)Value ? (long)best : Value;
             default:
                 return Value;
         }
     }
+
+    /// <summary>
+    /// What the change gives the caller when the key holds <paramref name="after"/>: the whole number
+    /// it holds, or, when that does not fit, the change as if made on the default.
+    /// </summary>
+    public int Result(object? after) => Kind switch
+    {
+        PreferenceChangeKind.Set => 0,
+        PreferenceChangeKind.Spend => after is 1L ? 1 : 0,
+        _ when TryWhole(after, out var whole) => whole,
+        PreferenceChangeKind.Add => (int)FromDefault(Fallback),
+        _ => (int)(long)Value,
+    };
+
+    private long FromDefault(long start) => Math.Clamp(Math.Max(Floor, start) + (long)Value, int.MinValue, int.MaxValue);
 
     /// <summary>A stored value as a 32-bit whole number: an integer in range, or a float that is whole.</summary>
     public static bool TryWhole(object? v, out int whole)

@@ -17,6 +17,9 @@ public sealed class Preferences : IDisposable
 {
     public const string FileName = "preferences.db";
 
+    /// <summary>What the store's file holds, for any reader of it (a tape's copy of the saves, say).</summary>
+    public static StoreSchema Schema => PreferencesFile.Schema;
+
     /// <summary>Seconds a lock held by another program is waited for when the store opens.</summary>
     private const int OpenWaitSeconds = 2;
 
@@ -34,6 +37,7 @@ public sealed class Preferences : IDisposable
     private Dictionary<string, object>? _held;
     private readonly List<PreferenceChange> _changes = new();
     private bool _failureLogged;
+    private bool _newer;
     private long _retryAfter;
 
     public Preferences(string directory, Logger log)
@@ -51,6 +55,15 @@ public sealed class Preferences : IDisposable
         {
             if (!TrySetAside($"was damaged ({damage.Message})")) Hold(null, "could not be set aside", damage);
             else if (TryOpen(OpenWaitSeconds) is Exception again) Hold(null, "could not be made again", again);
+        }
+        else if (why is StoreNewerException newer)
+        {
+            // Never set aside and never written: a later build's saves stay as they are.
+            _newer = true;
+            var values = PreferencesFile.ReadOnlySnapshot(Path, OpenWaitSeconds);
+            _held = values ?? new Dictionary<string, object>();
+            _failureLogged = true;
+            _log.Warn($"The preferences store at {Path} {newer.Message}; the game plays on with the {_held.Count} value(s) read from it.");
         }
         else if (why is not null)
         {
@@ -85,6 +98,18 @@ public sealed class Preferences : IDisposable
         WarnOnce(key, v, fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }
+
+    /// <summary>
+    /// A flag: set only while the key holds a whole 1 (the integer 1 or the float 1.0); any other
+    /// stored value reads as not set. <paramref name="fallback"/> is for an absent key only.
+    /// </summary>
+    public bool GetFlag(string key, bool fallback = false) => Read(key) switch
+    {
+        null => fallback,
+        long l => l == 1,
+        double d => d == 1.0,
+        _ => false,
+    };
 
     public float GetFloat(string key, float fallback = 0f)
     {
@@ -149,7 +174,9 @@ public sealed class Preferences : IDisposable
 
     public void Dispose()
     {
-        if (_held is not null && _changes.Count > 0 && !TrySaveHeld(now: true))
+        if (_newer && _changes.Count > 0)
+            _log.Info($"{_changes.Count} change(s) of this session were not saved: the preferences file is a newer build's.");
+        else if (_held is not null && _changes.Count > 0 && !TrySaveHeld(now: true))
             _log.Warn($"The preferences store at {Path} still takes no writes; {_changes.Count} change(s) of this session are lost.");
         Close();
     }
@@ -177,7 +204,7 @@ public sealed class Preferences : IDisposable
         {
             try
             {
-                return _file!.Execute(change);
+                return Outcome(change, _file!.Execute(change));
             }
             catch (SqliteException e)
             {
@@ -193,12 +220,20 @@ public sealed class Preferences : IDisposable
         var current = held.GetValueOrDefault(change.Key);
         if (!change.Applies(current)) return 0;
         _changes.Add(change);
-        var result = change.AppliedTo(current);
-        held[change.Key] = result;
+        var after = change.AppliedTo(current);
+        held[change.Key] = after;
         if (change.Then is { } then)
             foreach (var (key, value) in then) held[key] = (long)value;
-        if (change.Kind == PreferenceChangeKind.Spend) return 1;
-        return result is long l ? (int)l : 0;
+        return Outcome(change, change.Kind == PreferenceChangeKind.Spend ? 1L : after);
+    }
+
+    /// <summary>The caller's result of a change that left <paramref name="after"/>; a value kept because it does not fit is said once.</summary>
+    private int Outcome(in PreferenceChange change, object? after)
+    {
+        var result = change.Result(after);
+        if (change.Kind is PreferenceChangeKind.Add or PreferenceChangeKind.Highest && !PreferenceChange.TryWhole(after, out _))
+            WarnOnce(change.Key, after!, change.Kind == PreferenceChangeKind.Add ? change.Fallback.ToString(CultureInfo.InvariantCulture) : "the default");
+        return result;
     }
 
     /// <summary>A read or write failed: damage replaces the file; anything else holds changes in memory.</summary>
@@ -227,7 +262,7 @@ public sealed class Preferences : IDisposable
             _file = PreferencesFile.Open(Path, waitSeconds, WriteWaitSeconds);
             return null;
         }
-        catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or StoreDamagedException or StoreNewerException or IOException or UnauthorizedAccessException)
         {
             return e;
         }
@@ -244,7 +279,7 @@ public sealed class Preferences : IDisposable
     /// <summary>Tries to reach the file again and write every held change in one transaction.</summary>
     private bool TrySaveHeld(bool now)
     {
-        if (!now && Environment.TickCount64 < _retryAfter) return false;
+        if (_newer || !now && Environment.TickCount64 < _retryAfter) return false;
         var failure = TryOpen(WriteWaitSeconds);
         var unpaid = 0;
         if (failure is null)
@@ -304,7 +339,7 @@ public sealed class Preferences : IDisposable
     {
         if (!_warnedKeys.Add(key)) return;
         var shown = value is string s ? $"the text \"{SqliteStore.Clip(s, 40)}\"" : Convert.ToString(value, CultureInfo.InvariantCulture);
-        _log.Warn($"The preferences value '{key}' holds {shown}, which does not fit its kind; it reads as {fallback}.");
+        _log.Warn($"The preferences value '{key}' holds {shown}, which does not fit its kind; it reads as {fallback} and is kept in the file as it is.");
     }
 
     private static string Reason(Exception e) => e switch

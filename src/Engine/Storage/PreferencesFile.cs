@@ -5,7 +5,9 @@ namespace Gobblefin.Engine.Storage;
 /// <summary>The preferences' SQLite file, open for writing: one table prefs(key, value) and its prepared statements.</summary>
 internal sealed class PreferencesFile : IDisposable
 {
-    private const string Table = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT";
+    /// <summary>What the file holds, version by version.</summary>
+    public static readonly StoreSchema Schema = new("the preferences store",
+        new StoreTable("prefs", 1, new StoreColumn("key", "TEXT", "PRIMARY KEY NOT NULL"), new StoreColumn("value", "ANY")));
 
     // A stored value that reads as a 32-bit whole number: an integer in range, or a whole float.
     private const string WholeValue =
@@ -20,16 +22,20 @@ internal sealed class PreferencesFile : IDisposable
         _get = Command("SELECT value FROM prefs WHERE key = $key;", writeWaitSeconds, "$key");
         _set = Command("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;",
             writeWaitSeconds, "$key", "$value");
+        // A stored value that does not fit (3e9, 1.5, a text) is left as it is: read as the default
+        // for play, but never written over, so a hand-edited or later file is not destroyed by a run.
         _add = Command($"""
             INSERT INTO prefs (key, value) VALUES ($key, $first)
-            ON CONFLICT(key) DO UPDATE SET value = min(2147483647, max(-2147483648,
-                max($floor, CASE WHEN {WholeValue} THEN CAST(value AS INTEGER) ELSE $fallback END) + $value))
+            ON CONFLICT(key) DO UPDATE SET value = CASE WHEN {WholeValue}
+                THEN min(2147483647, max(-2147483648, max($floor, CAST(value AS INTEGER)) + $value)) ELSE value END
             RETURNING value;
-            """, writeWaitSeconds, "$key", "$value", "$fallback", "$floor", "$first");
+            """, writeWaitSeconds, "$key", "$value", "$floor", "$first");
         _max = Command($"""
             INSERT INTO prefs (key, value) VALUES ($key, $value)
-            ON CONFLICT(key) DO UPDATE SET value =
-                CASE WHEN {WholeValue} AND value >= excluded.value THEN CAST(value AS INTEGER) ELSE excluded.value END
+            ON CONFLICT(key) DO UPDATE SET value = CASE
+                WHEN NOT ({WholeValue}) THEN value
+                WHEN value >= excluded.value THEN CAST(value AS INTEGER)
+                ELSE excluded.value END
             RETURNING value;
             """, writeWaitSeconds, "$key", "$value");
         _spend = Command($"UPDATE prefs SET value = CAST(value AS INTEGER) - $value WHERE key = $key AND {WholeValue} AND value >= $value;",
@@ -39,7 +45,7 @@ internal sealed class PreferencesFile : IDisposable
     /// <summary>Opens (or makes) the file; throws <see cref="StoreDamagedException"/> for a damaged or foreign one.</summary>
     public static PreferencesFile Open(string path, int openWaitSeconds, int writeWaitSeconds)
     {
-        var db = SqliteStore.Open(path, Table, CheckOwnTable, openWaitSeconds);
+        var db = SqliteStore.Open(path, Schema, openWaitSeconds);
         try
         {
             return new PreferencesFile(db, writeWaitSeconds);
@@ -59,25 +65,27 @@ internal sealed class PreferencesFile : IDisposable
         return v is DBNull ? null : v;
     }
 
-    /// <summary>Writes one change in one statement; returns the whole number it leaves (0 for a plain set).</summary>
-    public int Execute(in PreferenceChange change)
+    /// <summary>
+    /// Writes one change in one statement; returns the value the key holds after it (null for a plain
+    /// set; for a spend, 1 when it was paid and 0 when not).
+    /// </summary>
+    public object? Execute(in PreferenceChange change)
     {
-        if (change.Kind == PreferenceChangeKind.Spend) return Spend(change) ? 1 : 0;
+        if (change.Kind == PreferenceChangeKind.Spend) return Spend(change) ? 1L : 0L;
         var cmd = change.Kind switch { PreferenceChangeKind.Set => _set, PreferenceChangeKind.Add => _add, _ => _max };
         cmd.Parameters[0].Value = change.Key;
         cmd.Parameters[1].Value = change.Value;
         if (change.Kind == PreferenceChangeKind.Add)
         {
-            cmd.Parameters[2].Value = (long)change.Fallback;
-            cmd.Parameters[3].Value = (long)change.Floor;
-            cmd.Parameters[4].Value = change.AppliedTo(null);
+            cmd.Parameters[2].Value = (long)change.Floor;
+            cmd.Parameters[3].Value = change.AppliedTo(null);
         }
         if (change.Kind == PreferenceChangeKind.Set)
         {
             cmd.ExecuteNonQuery();
-            return 0;
+            return null;
         }
-        return (int)(long)cmd.ExecuteScalar()!;
+        return cmd.ExecuteScalar();
     }
 
     /// <summary>
@@ -92,7 +100,7 @@ internal sealed class PreferencesFile : IDisposable
         {
             var unpaid = 0;
             foreach (var change in changes)
-                if (Execute(change) == 0 && change.Kind == PreferenceChangeKind.Spend) unpaid++;
+                if (Execute(change) is 0L && change.Kind == PreferenceChangeKind.Spend) unpaid++;
             tx.Commit();
             return unpaid;
         }
@@ -156,10 +164,10 @@ internal sealed class PreferencesFile : IDisposable
     {
         try
         {
-            using var db = SqliteStore.OpenReadOnly(path, waitSeconds);
+            using var db = SqliteStore.OpenReadOnly(path, Schema, waitSeconds);
             return db is null ? null : Snapshot(db);
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
         {
             return null;
         }
@@ -191,17 +199,6 @@ internal sealed class PreferencesFile : IDisposable
         {
             return null;
         }
-    }
-
-    /// <summary>A prefs table of another shape is another program's file, not ours to write into.</summary>
-    private static void CheckOwnTable(SqliteConnection db)
-    {
-        var columns = SqliteStore.Columns(db, "prefs");
-        var ours = columns.Count == 0 || columns.Count == 2 &&
-                   columns[0] is { Name: "key", Key: true } &&
-                   columns[1].Name == "value" && columns[1].Type is "" or "ANY";
-        if (!ours) throw new StoreDamagedException("its table prefs is not the game's (columns: " +
-                                                   SqliteStore.Clip(string.Join(", ", columns.ConvertAll(c => $"{c.Name} {c.Type}"))) + ")");
     }
 
     private SqliteCommand Command(string sql, int waitSeconds, params string[] names)

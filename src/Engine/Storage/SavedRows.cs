@@ -9,25 +9,28 @@ namespace Gobblefin.Engine.Storage;
 public static class SavedRows
 {
     /// <summary>
-    /// The rows of <paramref name="tables"/> in <paramref name="file"/>, read only once the file has
-    /// passed the stores' schema check (which runs nothing of the file's own); null when there is no
-    /// file. A foreign or damaged one throws <see cref="StoreDamagedException"/>.
+    /// The rows of every table <paramref name="schema"/> knows in <paramref name="file"/>, read only
+    /// once the file has passed the stores' one schema check (which runs nothing of the file's own);
+    /// null when there is no file. A foreign or damaged one throws <see cref="StoreDamagedException"/>.
     /// </summary>
-    public static List<SavedTable>? Read(string file, IReadOnlyList<string> tables)
+    public static List<SavedTable>? Read(string file, StoreSchema schema)
     {
         try
         {
-            using var db = SqliteStore.OpenReadOnly(file);
+            using var db = SqliteStore.OpenReadOnly(file, schema);
             if (db is null) return null;
-            SqliteStore.CheckOnlyTables(db, tables);
             var saved = new List<SavedTable>();
-            foreach (var table in tables)
+            foreach (var table in schema.Tables)
             {
-                var columns = SqliteStore.Columns(db, table).ConvertAll(c => c.Name);
+                // Only the columns both the schema and the file know (an older file lacks the newer ones).
+                var have = SqliteStore.Columns(db, table.Name);
+                var columns = new List<string>();
+                foreach (var c in table.Columns)
+                    if (have.Exists(h => h.Name == c.Name)) columns.Add(c.Name);
                 if (columns.Count == 0) continue;
                 var rows = new List<object?[]>();
                 using var cmd = db.CreateCommand();
-                cmd.CommandText = $"SELECT {string.Join(", ", columns.ConvertAll(Quote))} FROM {Quote(table)};";
+                cmd.CommandText = $"SELECT {string.Join(", ", columns.ConvertAll(Quote))} FROM {Quote(table.Name)};";
                 using var reader = cmd.ExecuteReader();
                 while (reader.Read())
                 {
@@ -35,7 +38,7 @@ public static class SavedRows
                     for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
                     rows.Add(row);
                 }
-                saved.Add(new SavedTable(table, columns, rows));
+                saved.Add(new SavedTable(table.Name, columns, rows));
             }
             return saved;
         }
@@ -90,6 +93,6 @@ public static class SavedRows
         }
     }
 
-    /// <summary>A name as SQL quotes it; only names the file's own schema gave are ever quoted here.</summary>
+    /// <summary>A name as SQL quotes it; only names of the game's own schema or file are ever quoted here.</summary>
     private static string Quote(string name) => "\"" + name.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
 }

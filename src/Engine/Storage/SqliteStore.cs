@@ -6,29 +6,30 @@ namespace Gobblefin.Engine.Storage;
 public static class SqliteStore
 {
     /// <summary>
-    /// Opens (or makes) <paramref name="file"/>, makes sure <paramref name="table"/> exists and runs a
-    /// quick integrity check, so a file that is not a database, or one cut short, fails here with
-    /// <see cref="StoreDamagedException"/>. WAL with normal syncing keeps each commit safe against a
-    /// killed process without a sync per write. <paramref name="check"/> sees the file before anything
-    /// in it changes and throws <see cref="StoreDamagedException"/> for one that is not ours. A lock
+    /// Opens (or makes) <paramref name="file"/> as a store of <paramref name="schema"/>: a file that is
+    /// not a database, one cut short, one too large, or one holding anything the game does not know (a
+    /// trigger, a view, a stranger's table) fails here with <see cref="StoreDamagedException"/> before
+    /// any statement that could run something of its own; an older file is migrated; a newer one
+    /// fails with <see cref="StoreNewerException"/> (open it with <see cref="OpenReadOnly"/>). WAL with
+    /// normal syncing keeps each commit safe against a killed process without a sync per write. A lock
     /// held by another program is waited for at most <paramref name="waitSeconds"/>.
     /// </summary>
-    public static SqliteConnection Open(string file, string table, Action<SqliteConnection>? check = null, int waitSeconds = 2)
+    public static SqliteConnection Open(string file, StoreSchema schema, int waitSeconds = 2)
     {
         SqliteConnection? db = null;
         try
         {
+            CheckFile(file, schema);
             db = Connection(file, SqliteOpenMode.ReadWriteCreate, waitSeconds);
             QuickCheck(db, waitSeconds);
-            check?.Invoke(db);
-            using var setup = db.CreateCommand();
-            setup.CommandTimeout = waitSeconds;
-            setup.CommandText = $"""
-                PRAGMA journal_mode = WAL;
-                PRAGMA synchronous = NORMAL;
-                {table};
-                """;
-            setup.ExecuteNonQuery();
+            if (schema.Inspect(db, out var version) == StoreFit.Newer) throw new StoreNewerException(version, schema.Version);
+            using (var setup = db.CreateCommand())
+            {
+                setup.CommandTimeout = waitSeconds;
+                setup.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;";
+                setup.ExecuteNonQuery();
+            }
+            schema.Migrate(db, waitSeconds);
             return db;
         }
         catch (SqliteException e) when (IsDamage(e))
@@ -45,30 +46,34 @@ public static class SqliteStore
 
     /// <summary>
     /// Opens <paramref name="file"/> for reading only; null when there is no such file. In a folder
-    /// that takes no new files, the WAL index cannot be made, so the file is then read as it lies.
+    /// that takes no new files, the WAL index cannot be made, so the file is then read as it lies. The
+    /// file is inspected as <see cref="Open"/> does (a newer one is fine: it is only read); a foreign
+    /// one throws <see cref="StoreDamagedException"/>.
     /// </summary>
-    public static SqliteConnection? OpenReadOnly(string file, int waitSeconds = 2)
+    public static SqliteConnection? OpenReadOnly(string file, StoreSchema schema, int waitSeconds = 2)
     {
-        if (!File.Exists(file)) return null;
+        if (PathKinds.Of(file) == PathKind.Missing) return null;
+        CheckFile(file, schema);
         try
         {
-            return OpenWith(file, waitSeconds);
+            return OpenWith(file, schema, waitSeconds);
         }
         catch (SqliteException e) when (!IsDamage(e))
         {
-            return OpenWith(new Uri(System.IO.Path.GetFullPath(file)).AbsoluteUri + "?immutable=1", waitSeconds);
+            return OpenWith(new Uri(System.IO.Path.GetFullPath(file)).AbsoluteUri + "?immutable=1", schema, waitSeconds);
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreDamagedException(e.Message.TrimEnd('.'), e);
         }
     }
 
-    private static SqliteConnection OpenWith(string source, int waitSeconds)
+    private static SqliteConnection OpenWith(string source, StoreSchema schema, int waitSeconds)
     {
         var db = Connection(source, SqliteOpenMode.ReadOnly, waitSeconds);
         try
         {
-            using var probe = db.CreateCommand();
-            probe.CommandTimeout = waitSeconds;
-            probe.CommandText = "SELECT count(*) FROM sqlite_schema;";
-            probe.ExecuteScalar();
+            schema.Inspect(db, out _);
             return db;
         }
         catch
@@ -76,6 +81,21 @@ public static class SqliteStore
             db.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A store is a plain file (or a link to one) of a size the game's stores grow to, with its log.</summary>
+    private static void CheckFile(string file, StoreSchema schema)
+    {
+        if (PathKinds.Of(file) == PathKind.Missing) return;
+        if (PathKinds.NotAFile(file) is string why) throw new StoreDamagedException(why);
+        long size = new FileInfo(file).Length;
+        if (PathKinds.Of(file + "-wal") != PathKind.Missing)
+        {
+            if (PathKinds.NotAFile(file + "-wal") is string walWhy) throw new StoreDamagedException($"its log: {walWhy}");
+            size += new FileInfo(file + "-wal").Length;
+        }
+        if (size > schema.MaxBytes)
+            throw new StoreDamagedException($"it is {size >> 20} MiB, more than the {schema.MaxBytes >> 20} MiB a store of the game grows to");
     }
 
     /// <summary>An open connection of its own (no pool, so a file set aside is really let go).</summary>
@@ -91,6 +111,12 @@ public static class SqliteStore
         try
         {
             db.Open();
+            // Nothing in a file may call out of the database: no extensions, and the file's own schema
+            // (were it ever to reach a statement) may use only functions that touch nothing else.
+            db.EnableExtensions(false);
+            using var harden = db.CreateCommand();
+            harden.CommandText = "PRAGMA trusted_schema = OFF;";
+            harden.ExecuteNonQuery();
             return db;
         }
         catch
@@ -114,38 +140,6 @@ public static class SqliteStore
         using var reader = cmd.ExecuteReader();
         while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2) != 0));
         return columns;
-    }
-
-    /// <summary>
-    /// Throws <see cref="StoreDamagedException"/> when the file holds anything besides plain tables
-    /// named in <paramref name="tables"/> and SQLite's own bookkeeping: a trigger, a view, a virtual
-    /// table, an index or table the game does not know, a computed column. Reads only the schema.
-    /// </summary>
-    public static void CheckOnlyTables(SqliteConnection db, IReadOnlyList<string> tables)
-    {
-        using (var cmd = db.CreateCommand())
-        {
-            cmd.CommandText = "SELECT type, name, coalesce(sql, '') FROM sqlite_schema;";
-            using var reader = cmd.ExecuteReader();
-            while (reader.Read())
-            {
-                var type = reader.GetValue(0) as string ?? "";
-                var name = reader.GetValue(1) as string ?? "";
-                var sql = reader.GetValue(2) as string ?? "";
-                var known = type == "table" && tables.Contains(name) && !sql.StartsWith("CREATE VIRTUAL", StringComparison.OrdinalIgnoreCase)
-                            || type == "table" && name is "sqlite_sequence" or "sqlite_stat1" or "sqlite_stat4"
-                            || type == "index" && name.StartsWith("sqlite_autoindex_", StringComparison.Ordinal);
-                if (!known) throw new StoreDamagedException($"it is not the game's file: it holds a {type} '{Clip(name, 60)}' the game does not know");
-            }
-        }
-        foreach (var table in tables)
-        {
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT count(*) FROM pragma_table_xinfo($table) WHERE hidden != 0;";
-            cmd.Parameters.AddWithValue("$table", table);
-            if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) != 0)
-                throw new StoreDamagedException($"it is not the game's file: its table {table} has computed columns");
-        }
     }
 
     /// <summary>Moves <paramref name="file"/> and its WAL files aside with a time stamp; returns where it went.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Gobblefin.Engine.Core;
 
@@ -25,6 +26,9 @@ internal static class TweenCompletion
         return false;
     }
 
+    // Every class between the component's own and Component derives from Component, whose annotation
+    // keeps its methods; the analysis cannot follow that through BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's annotation keeps the methods of every class derived from it.")]
     private static bool TryOn(Component c, string name, object? argument, bool hasArgument, out MethodInfo? method)
     {
         for (var type = c.GetType(); type is not null && type != typeof(Component); type = type.BaseType)

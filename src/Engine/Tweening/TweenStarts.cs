@@ -21,9 +21,6 @@ public static class TweenStarts
     public static Tween TweenMoveY(this Component starter, Transform target, float to, float seconds, MoveSpace space = MoveSpace.World) =>
         TweenSystem.Of(starter.Host).MoveAxis(target, 1, to, seconds, space, starter);
 
-    public static Tween TweenMoveZ(this Component starter, Transform target, float to, float seconds, MoveSpace space = MoveSpace.World) =>
-        TweenSystem.Of(starter.Host).MoveAxis(target, 2, to, seconds, space, starter);
-
     public static Tween TweenRotate(this Component starter, Transform target, Vector3 eulerAngles, float seconds) =>
         TweenSystem.Of(starter.Host).Rotate(target, eulerAngles, seconds, starter);
 

@@ -62,8 +62,6 @@ public sealed class Button : Component
         _handlers.Add((Action)Delegate.CreateDelegate(typeof(Action), target, method));
     }
 
-    public void ClearHandlers() => _handlers.Clear();
-
     protected override void OnEnable() => UiSystem.Of(Host).AddButton(this);
 
     protected override void OnDisable()

@@ -1,16 +1,15 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 
 namespace Gobblefin.Engine.Ui;
 
 /// <summary>
 /// The user interface's event system and drawer. At the start of each frame (after input is read)
-/// it fits the canvases, lays out their nodes, finds the topmost widget under the pointer and
-/// delivers clicks, and moves the keyboard and gamepad focus; in the draw phase it draws the
-/// canvases over the scene. A click goes only to the topmost widget that stops the pointer, and
-/// only if that widget belongs to an interactable button.
+/// it fits the canvases, lays out their nodes, asks <see cref="PointerHits"/> for the button under the
+/// pointer and delivers clicks, and lets <see cref="FocusNavigation"/> move the keyboard and gamepad
+/// focus; in the draw phase it draws the canvases over the scene. A click goes only to the topmost
+/// widget that stops the pointer, and only if that widget belongs to an interactable button.
 /// </summary>
 public sealed class UiSystem : IHostSystem
 {
@@ -22,29 +21,20 @@ public sealed class UiSystem : IHostSystem
     private readonly List<Canvas> _canvases = new(4);
     private readonly List<Button> _buttons = new(16);
     private readonly CanvasWidgets _drawOrder = new();
-    private Widget? _hit;
-    private Vector2 _hitPoint;
+    private readonly PointerHits _hits;
+    private readonly FocusNavigation _focus;
     private long _layoutVersion;
     private long _arrangedLayout = -1, _arrangedStructure = -1;
-    private long _testedLayout = -1, _testedStructure = -1;
-    private Vector2 _testedPointer;
-    private int _framesSinceTest;
-    private Button? _lastHit;
 
-    /// <summary>Frames the pointer's last hit stands while nothing changes; a tween moving a button under a still pointer is seen within this.</summary>
-    private const int RetestEvery = 10;
-
-    private UiSystem(GameHost host) => _host = host;
+    private UiSystem(GameHost host)
+    {
+        _host = host;
+        _hits = new PointerHits(host, _canvases);
+        _focus = new FocusNavigation(host, _buttons, _hits);
+    }
 
     /// <summary>The host's user-interface system, added to it on first use.</summary>
-    public static UiSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<UiSystem>();
-        if (system is not null) return system;
-        system = new UiSystem(host);
-        host.AddSystem(system);
-        return system;
-    }
+    public static UiSystem Of(GameHost host) => host.SystemOf(static h => new UiSystem(h));
 
     /// <summary>The object last selected: the button just pressed or clicked.</summary>
     public SceneObject? SelectedObject { get; set; }
@@ -56,19 +46,31 @@ public sealed class UiSystem : IHostSystem
     public Button? Pressed { get; private set; }
 
     /// <summary>The button that Enter, Space or the gamepad's south button clicks; moved by Tab, the arrow keys and the direction pad.</summary>
-    public Button? Focused { get; set; }
+    public Button? Focused
+    {
+        get => _focus.Focused;
+        set => _focus.Focused = value;
+    }
 
     /// <summary>
     /// True while the scene has nothing that steers (a menu): the arrow keys and the direction pad
     /// then move the focus even while the game runs and nothing has the focus yet.
     /// </summary>
-    public bool DirectionsMoveFocus { get; set; }
+    public bool DirectionsMoveFocus
+    {
+        get => _focus.DirectionsMoveFocus;
+        set => _focus.DirectionsMoveFocus = value;
+    }
 
     /// <summary>
     /// Whether Space clicks the focused button (as Enter does). A scene whose Space does something of
     /// its own (the menu's toy jumps) turns it off, so a jump never presses a button by surprise.
     /// </summary>
-    public bool SpaceClicks { get; set; } = true;
+    public bool SpaceClicks
+    {
+        get => _focus.SpaceClicks;
+        set => _focus.SpaceClicks = value;
+    }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -83,14 +85,14 @@ public sealed class UiSystem : IHostSystem
     internal void RemoveButton(Button b)
     {
         _buttons.Remove(b);
-        if (ReferenceEquals(_lastHit, b)) _lastHit = null;
+        _hits.Forget(b);
         if (ReferenceEquals(Hovered, b)) Hovered = null;
         if (ReferenceEquals(Pressed, b)) Pressed = null;
         if (ReferenceEquals(Focused, b)) Focused = null;
     }
 
     /// <summary>Pointer tests made so far (the rest were skipped as nothing had changed).</summary>
-    internal int PointerTests { get; private set; }
+    internal int PointerTests => _hits.Tests;
 
     /// <summary>A rectangle changed its size, anchors or pivot: the nodes get laid out again.</summary>
     internal void LayoutChanged() => _layoutVersion++;
@@ -100,7 +102,7 @@ public sealed class UiSystem : IHostSystem
     {
         Arrange();
         var input = _host.Input;
-        var hit = PointerHit(input);
+        var hit = _hits.UnderPointer(input, _layoutVersion);
         Hovered = hit;
         if (input.PointerWentDown)
         {
@@ -119,7 +121,7 @@ public sealed class UiSystem : IHostSystem
         }
         else if (!input.PointerHeld) Pressed = null;
 
-        HandleFocus(input);
+        _focus.Step(input);
         UpdateLooks();
     }
 
@@ -140,54 +142,15 @@ public sealed class UiSystem : IHostSystem
             }
             if (w.IsActiveAndEnabled) w.AddTo(list, w.Object.Transform.WorldMatrix * worldToScreen);
         }
-        if (Focused is { } focused && focused.IsActiveAndEnabled && Corners(focused.Object, out var a, out var b, out var c, out var d))
+        if (Focused is { } focused && focused.IsActiveAndEnabled && PointerHits.Corners(focused.Object, out var a, out var b, out var c, out var d))
         {
             list.AddLine(a, b, s_focusColor, 3f); list.AddLine(b, c, s_focusColor, 3f);
             list.AddLine(c, d, s_focusColor, 3f); list.AddLine(d, a, s_focusColor, 3f);
         }
     }
 
-    /// <summary>
-    /// The button under the pointer. The walk is skipped while the pointer stands still, nothing
-    /// is pressed or let go, and neither the tree nor any rectangle changed; it is made again every
-    /// few frames all the same, for buttons that tweens move.
-    /// </summary>
-    private Button? PointerHit(Input.Input input)
-    {
-        var structure = _host.StructureVersion;
-        if (input.PointerPosition == _testedPointer && !input.PointerWentDown && !input.PointerReleased &&
-            structure == _testedStructure && _layoutVersion == _testedLayout && ++_framesSinceTest < RetestEvery &&
-            (_lastHit is null || (_lastHit.Interactable && _lastHit.IsActiveAndEnabled)))
-            return _lastHit;
-        _testedPointer = input.PointerPosition;
-        _testedStructure = structure;
-        _testedLayout = _layoutVersion;
-        _framesSinceTest = 0;
-        PointerTests++;
-        return _lastHit = ButtonAt(input.PointerPosition);
-    }
-
     /// <summary>The interactable button that a click at this screen point (pixels from the top left) would reach, or null.</summary>
-    public Button? ButtonAt(Vector2 screenPoint)
-    {
-        _hit = null;
-        _hitPoint = screenPoint;
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            var canvas = _canvases[i];
-            HitNode(canvas.Object, canvas.WorldToScreen());
-        }
-        var widget = _hit;
-        _hit = null;
-        if (widget is null) return null;
-        for (var o = widget.Object; o is not null; o = o.Parent)
-        {
-            var button = o.GetComponent<Button>();
-            if (button is not null) return button.Interactable && button.IsActiveAndEnabled ? button : null;
-            if (o.GetComponent<Canvas>() is not null) break;
-        }
-        return null;
-    }
+    public Button? ButtonAt(Vector2 screenPoint) => _hits.ButtonAt(screenPoint);
 
     /// <summary>
     /// Fits every canvas to the screen and brings its nodes' layout up to date. The nodes are walked
@@ -210,157 +173,6 @@ public sealed class UiSystem : IHostSystem
         if (!o.ActiveSelf) return;
         o.GetComponent<RectLayout>()?.Sync();
         for (var i = 0; i < o.ChildCount; i++) SyncNode(o.GetChild(i));
-    }
-
-    private void HitNode(SceneObject o, in Matrix4x4 worldToScreen)
-    {
-        if (!o.ActiveSelf) return;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Widget { BlocksPointer: true } w && w.IsActiveAndEnabled)
-            {
-                var layout = w.Layout;
-                var m = o.Transform.WorldMatrix * worldToScreen;
-                var min = layout.RectMin;
-                var max = layout.RectMax;
-                if (Inside(_hitPoint, Widget.ToScreen(min.X, max.Y, m), Widget.ToScreen(max.X, max.Y, m),
-                        Widget.ToScreen(max.X, min.Y, m), Widget.ToScreen(min.X, min.Y, m)))
-                    _hit = w; // later in the walk is drawn later, so on top
-            }
-        }
-        for (var i = 0; i < o.ChildCount; i++) HitNode(o.GetChild(i), worldToScreen);
-    }
-
-    /// <summary>Whether p lies in the convex quad a-b-c-d (either winding); a quad squashed to nothing holds no point.</summary>
-    internal static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        var area = Cross(b - a, c - a) + Cross(c - a, d - a);
-        if (float.Abs(area) < 1e-3f) return false;
-        var s = float.Sign(area);
-        return s * Cross(b - a, p - a) >= 0 && s * Cross(c - b, p - b) >= 0 &&
-               s * Cross(d - c, p - c) >= 0 && s * Cross(a - d, p - d) >= 0;
-    }
-
-    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
-
-    private bool Corners(SceneObject o, out Vector2 a, out Vector2 b, out Vector2 c, out Vector2 d)
-    {
-        a = b = c = d = default;
-        var layout = o.GetComponent<RectLayout>();
-        var canvas = CanvasOf(o);
-        if (layout is null || canvas is null) return false;
-        var m = o.Transform.WorldMatrix * canvas.WorldToScreen();
-        var min = layout.RectMin;
-        var max = layout.RectMax;
-        a = Widget.ToScreen(min.X, max.Y, m); b = Widget.ToScreen(max.X, max.Y, m);
-        c = Widget.ToScreen(max.X, min.Y, m); d = Widget.ToScreen(min.X, min.Y, m);
-        return true;
-    }
-
-    private static Canvas? CanvasOf(SceneObject o)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-        {
-            var c = p.GetComponent<Canvas>();
-            if (c is not null) return c;
-        }
-        return null;
-    }
-
-    // ---- keyboard and gamepad focus ---------------------------------------------------------------
-
-    private void HandleFocus(Input.Input input)
-    {
-        var step = Vector2.Zero;
-        var tab = input.WentDown(Key.Tab);
-        if (input.WentDown(Key.Left)) step.X -= 1;
-        if (input.WentDown(Key.Right)) step.X += 1;
-        if (input.WentDown(Key.Up)) step.Y += 1;
-        if (input.WentDown(Key.Down)) step.Y -= 1;
-        if (input.WentDown(GamepadButton.DPadLeft)) step.X -= 1;
-        if (input.WentDown(GamepadButton.DPadRight)) step.X += 1;
-        if (input.WentDown(GamepadButton.DPadUp)) step.Y += 1;
-        if (input.WentDown(GamepadButton.DPadDown)) step.Y -= 1;
-        if (Focused is not null && !Reachable(Focused)) Focused = null;
-        // While play runs the direction keys steer; they take up the focus only once something has it
-        // (Tab gives it) or while play is stopped under a dialog.
-        if (Focused is null && !tab && _host.Time.TimeScale > 0f && !DirectionsMoveFocus) step = Vector2.Zero;
-        if (tab || step != Vector2.Zero)
-        {
-            var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
-            Focused = Focused is null ? FirstReachable() : tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
-        }
-        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
-        if (submit && Focused is { } f) f.Click();
-    }
-
-    /// <summary>A button can take the focus when a click at its centre would reach it (no dialog covers it).</summary>
-    private bool Reachable(Button b)
-    {
-        if (!b.Interactable || !b.IsActiveAndEnabled || !Corners(b.Object, out var a, out _, out var c, out _)) return false;
-        return ReferenceEquals(ButtonAt((a + c) * 0.5f), b);
-    }
-
-    private Vector2 CentreOf(Button b) =>
-        Corners(b.Object, out var a, out _, out var c, out _) ? (a + c) * 0.5f : Vector2.Zero;
-
-    /// <summary>A reachable button marked to take the first focus, else the first reachable one in reading order.</summary>
-    private Button? FirstReachable() => FirstReachable(marked: true) ?? FirstReachable(marked: false);
-
-    private Button? FirstReachable(bool marked)
-    {
-        Button? best = null;
-        var bestKey = float.MaxValue;
-        for (var i = 0; i < _buttons.Count; i++)
-        {
-            var b = _buttons[i];
-            if ((marked && !b.TakesFirstFocus) || !Reachable(b)) continue;
-            var c = CentreOf(b);
-            var key = c.Y * 10000f + c.X; // reading order: top row first, then left to right
-            if (key < bestKey) { bestKey = key; best = b; }
-        }
-        return best;
-    }
-
-    private Button? NextInOrder(Button from, bool back)
-    {
-        var origin = CentreOf(from);
-        var fromKey = origin.Y * 10000f + origin.X;
-        Button? best = null, wrap = null;
-        float bestKey = back ? float.MinValue : float.MaxValue, wrapKey = back ? float.MinValue : float.MaxValue;
-        for (var i = 0; i < _buttons.Count; i++)
-        {
-            var b = _buttons[i];
-            if (ReferenceEquals(b, from) || !Reachable(b)) continue;
-            var c = CentreOf(b);
-            var key = c.Y * 10000f + c.X;
-            var after = back ? key < fromKey : key > fromKey;
-            if (after && (back ? key > bestKey : key < bestKey)) { bestKey = key; best = b; }
-            if (back ? key > wrapKey : key < wrapKey) { wrapKey = key; wrap = b; }
-        }
-        return best ?? wrap ?? from;
-    }
-
-    private Button? Toward(Button from, Vector2 step)
-    {
-        // Screen y runs downwards; the step's y runs up.
-        var dir = Vector2.Normalize(new Vector2(step.X, -step.Y));
-        var origin = CentreOf(from);
-        Button? best = null;
-        var bestScore = float.MaxValue;
-        for (var i = 0; i < _buttons.Count; i++)
-        {
-            var b = _buttons[i];
-            if (ReferenceEquals(b, from) || !Reachable(b)) continue;
-            var offset = CentreOf(b) - origin;
-            var along = Vector2.Dot(offset, dir);
-            if (along <= 1f) continue;
-            var across = float.Abs(offset.X * dir.Y - offset.Y * dir.X);
-            var score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = b; }
-        }
-        return best;
     }
 
     private void UpdateLooks()

@@ -41,7 +41,7 @@ public sealed class SoundManager : Component
     /// <summary>Vibration happens only while "IsVibrationOn" holds exactly 1 (the default).</summary>
     public static bool IsVibrationOn
     {
-        get => (GlobalValues.Store?.GetInt(PreferenceKeys.IsVibrationOn, PreferenceKeys.SwitchDefault) ?? PreferenceKeys.SwitchDefault) == 1;
+        get => GlobalValues.Store?.GetFlag(PreferenceKeys.IsVibrationOn, PreferenceKeys.SwitchDefault == 1) ?? PreferenceKeys.SwitchDefault == 1;
         set => GlobalValues.Store?.SetInt(PreferenceKeys.IsVibrationOn, value ? 1 : 0);
     }
 
@@ -110,12 +110,17 @@ public sealed class SoundManager : Component
         if (bombexplode is not null) bombexplode.Mute = value;
     }
 
-    /// <summary>Vibrates once, with its log line, while vibration is switched on.</summary>
+    /// <summary>
+    /// Vibrates once: the gamepad rumbles, with its log line, while vibration is switched on; the
+    /// camera shakes while the screen-shake switch is on. The two are separate switches.
+    /// </summary>
     public void Vibration()
     {
+        var device = Host.GetSystem<DeviceServices>();
+        if (PlayerSettings.Of(Host).ScreenShake) device?.ShakeCamera();
         if (!IsVibrationOn) return;
         Log("Vibrate ON");
-        Host.GetSystem<DeviceServices>()?.Vibrate();
+        device?.Rumble();
     }
 #pragma warning restore IDE1006
 

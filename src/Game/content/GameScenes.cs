@@ -22,6 +22,7 @@ public static class GameScenes
     {
         GameServices.EnsureInstalled(host);
         GlobalValues.Store = host.Preferences;
+        PlayerSettings.Of(host);
         host.RegisterScene(MenuScene.Name, MenuScene.Build);
         host.RegisterScene(FishScene.Name, FishScene.Build);
         host.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);

@@ -4,6 +4,7 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Scene;
+using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Content;
 
@@ -66,8 +67,22 @@ public static class UiNodes
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var heading = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
         PanelText(heading, title, 48, bold: true);
+        ButtonHints(host, box);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The line under a dialog's box that says how to choose, press and go back with the device in hand.</summary>
+    public static void ButtonHints(GameHost host, SceneObject box)
+    {
+        var hints = Node(host, "Button hints", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(80f, 32f));
+        HudText(hints, "", 22f).Color = Color.White.WithAlpha(0.85f);
+        hints.AddComponent(new DevicePrompt
+        {
+            Keys = "Arrows choose  \u00b7  {confirm} presses  \u00b7  Esc goes back",
+            Pad = "D-pad chooses  \u00b7  {confirm} presses  \u00b7  {back} goes back",
+            Mouse = "",
+        });
     }
 
     /// <summary>A labelled button with a coloured face; its click handler is bound by the caller.</summary>

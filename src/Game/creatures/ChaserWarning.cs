@@ -53,13 +53,14 @@ public sealed class ChaserWarning : Component
         if (Showing is null) yield break;
         Showing.Object.SetActive(true);
         var from = Time.GameTimeElapsed;
+        var steady = Flashing.Reduced(Host);
         while (true)
         {
             var t = (float)((Time.GameTimeElapsed - from) / LeadSeconds);
             if (t >= 1f) break;
-            // Pulses that swell and fade, brightest in the middle of each.
+            // Pulses that swell and fade, brightest in the middle of each; a steady glow for less flashing.
             var pulse = float.Sin(t * Pulses * float.Pi);
-            Showing.Color = Showing.Color.WithAlpha(0.45f + 0.55f * pulse * pulse);
+            Showing.Color = Showing.Color.WithAlpha(steady ? Flashing.SteadyEdge : 0.45f + 0.55f * pulse * pulse);
             yield return null;
         }
         Stop();
@@ -82,6 +83,13 @@ public sealed class ChaserWarning : Component
         }
         var across = new Vector2(x - fish.Min.X, float.Max(area.EntryMaxY - fish.Min.Y, fish.Max.Y - area.EntryMinY)).Length();
         chaser.followRadius = float.Max(chaser.followRadius, across + 1f);
+    }
+
+    /// <summary>The hunt was called off before it began: no more flashing.</summary>
+    public void Cancel()
+    {
+        StopAllRoutines();
+        Stop();
     }
 
     private void Stop()

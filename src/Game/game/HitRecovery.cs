@@ -40,7 +40,9 @@ internal sealed class HitRecovery
         p.TweenRotate(p.Transform, Vector3.Zero, 0.01f);
         if (p.respawnPoint is not null) p.TweenMove(p.Transform, p.respawnPoint.Position, 2f).ThenCall(nameof(PlayerController.blink));
         var i = 0;
-        p.Skull?.SetActive(false);
+        // With less flashing asked for, the skull shows steadily for the same time.
+        var steady = Flashing.Reduced(p.Host);
+        p.Skull?.SetActive(steady);
         yield return p.zpointo;
         while (true)
         {
@@ -48,7 +50,7 @@ internal sealed class HitRecovery
             yield return p.zpointo;
             i++;
             if (i >= 6) break;
-            p.Skull?.SetActive(false);
+            p.Skull?.SetActive(steady);
             yield return p.zpointo;
         }
         p.explosion = SpawnEffect(p.particleDeath);

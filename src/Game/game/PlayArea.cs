@@ -1,9 +1,9 @@
+using Gobblefin.Game.Ui;
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;
 

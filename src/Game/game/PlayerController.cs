@@ -1,3 +1,4 @@
+using Gobblefin.Game.Ui;
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
@@ -7,7 +8,6 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.State;
-using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;
 
@@ -118,6 +118,10 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
 
     protected override void OnWake()
     {
+        // The run plays at the speed chosen when it began, and its record says so.
+        var settings = PlayerSettings.Of(Host);
+        Time.Pace = settings.Pace;
+        Run.GameSpeed = settings.GameSpeed;
         Flow.Add(gameOverPanel);
         Flow.Add(WatchAdPanal);
         Flow.Add(QuitPanal);
@@ -220,6 +224,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public void DeathExplosion()
     {
         explosion = Recovery.SpawnEffect(playerDeath);
+        Flashing.Soften(Host, explosion);
         if (explosion is not null) StartRoutine(DestroyCoroutine(explosion));
     }
 

@@ -22,6 +22,9 @@ public sealed class RunLog
     /// <summary>Game time played, so pauses and dialogs do not count.</summary>
     public double Seconds { get; set; }
     public int Coins { get; set; }
+
+    /// <summary>Play's pace in percent (100, or an assisted 85 or 70), so a record can tell assisted runs apart.</summary>
+    public int GameSpeed { get; set; } = 100;
     public RunEnd Cause { get; private set; }
 
     /// <summary>The level of the fish that took the last life (enemy only).</summary>

@@ -74,7 +74,7 @@ public sealed class GlobalValues : Component
 
     private static void SetInt(string key, int value) => Store?.SetInt(key, value);
 
-    private static bool GetFlag(string key) => GetInt(key) == 1;
+    private static bool GetFlag(string key) => Store?.GetFlag(key) ?? false;
 
     private static void SetFlag(string key, bool value) => SetInt(key, value ? 1 : 0);
 }

@@ -20,6 +20,7 @@ public sealed class RunHistory : IHostSystem
     private readonly Logger _log;
     private SqliteConnection? _db;
     private bool _opened;
+    private bool _readOnly;
 
     public RunHistory(string dataDirectory, Logger log)
     {
@@ -29,20 +30,13 @@ public sealed class RunHistory : IHostSystem
 
     public string Path { get; }
 
-    public static RunHistory Of(GameHost host)
-    {
-        var history = host.GetSystem<RunHistory>();
-        if (history is not null) return history;
-        history = new RunHistory(host.Options.DataDirectory, host.Log);
-        host.AddSystem(history);
-        return history;
-    }
+    public static RunHistory Of(GameHost host) => host.SystemOf(static h => new RunHistory(h.Options.DataDirectory, h.Log));
 
     /// <summary>Stores a finished run and trims the oldest beyond <see cref="Kept"/>; a daily run also keeps its day's best.</summary>
     public void Add(RunLog run, int level)
     {
         var db = Db();
-        if (db is null) return;
+        if (db is null || _readOnly) return;
         try
         {
             using var tx = db.BeginTransaction();
@@ -149,40 +143,24 @@ public sealed class RunHistory : IHostSystem
         }
     }
 
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS runs (
-            seq INTEGER PRIMARY KEY AUTOINCREMENT,
-            started_utc TEXT NOT NULL,
-            seed INTEGER NOT NULL,
-            seconds REAL NOT NULL,
-            level INTEGER NOT NULL,
-            coins INTEGER NOT NULL,
-            cause TEXT NOT NULL,
-            skin INTEGER NOT NULL,
-            day TEXT) STRICT;
-        CREATE TABLE IF NOT EXISTS daily_best (
-            day TEXT PRIMARY KEY,
-            level INTEGER NOT NULL) STRICT
-        """;
-
-    private static readonly string[] RunColumns = ["seq", "started_utc", "seed", "seconds", "level", "coins", "cause", "skin", "day"];
-    private static readonly string[] DailyColumns = ["day", "level"];
-
-    /// <summary>Tables of another shape are another program's, not ours to write into.</summary>
-    private static void CheckOwnTables(SqliteConnection db)
-    {
-        if (!Ours(SqliteStore.Columns(db, "runs"), RunColumns) || !Ours(SqliteStore.Columns(db, "daily_best"), DailyColumns))
-            throw new StoreDamagedException("its tables are not the game's run history");
-    }
-
-    private static bool Ours(List<(string Name, string Type, bool Key)> columns, string[] own)
-    {
-        if (columns.Count == 0) return true;
-        if (columns.Count != own.Length) return false;
-        for (var i = 0; i < own.Length; i++)
-            if (columns[i].Name != own[i]) return false;
-        return true;
-    }
+    /// <summary>
+    /// What the file holds, version by version: a new table or column is one more entry with the next
+    /// version, and an older file gets it on its next open.
+    /// </summary>
+    public static readonly StoreSchema Schema = new("the run history",
+        new StoreTable("runs", 1,
+            new StoreColumn("seq", "INTEGER", "PRIMARY KEY AUTOINCREMENT"),
+            new StoreColumn("started_utc", "TEXT", "NOT NULL DEFAULT ''"),
+            new StoreColumn("seed", "INTEGER", "NOT NULL DEFAULT 0"),
+            new StoreColumn("seconds", "REAL", "NOT NULL DEFAULT 0"),
+            new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0"),
+            new StoreColumn("coins", "INTEGER", "NOT NULL DEFAULT 0"),
+            new StoreColumn("cause", "TEXT", "NOT NULL DEFAULT ''"),
+            new StoreColumn("skin", "INTEGER", "NOT NULL DEFAULT 0"),
+            new StoreColumn("day", "TEXT")),
+        new StoreTable("daily_best", 1,
+            new StoreColumn("day", "TEXT", "PRIMARY KEY"),
+            new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")));
 
     private SqliteConnection? Db()
     {
@@ -205,6 +183,20 @@ public sealed class RunHistory : IHostSystem
                 Fail("could not be mended", e);
             }
         }
+        catch (StoreNewerException newer)
+        {
+            // A later build's history is shown as it stands and never written to.
+            try
+            {
+                _db = SqliteStore.OpenReadOnly(Path, Schema);
+                _readOnly = true;
+                _log.Warn($"History: the run history at {Path} {newer.Message}; runs of this session are not added to it.");
+            }
+            catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
+            {
+                Fail("could not be read", e);
+            }
+        }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Fail("could not be opened", e);
@@ -215,7 +207,7 @@ public sealed class RunHistory : IHostSystem
     private SqliteConnection Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        return SqliteStore.Open(Path, Schema, CheckOwnTables);
+        return SqliteStore.Open(Path, Schema);
     }
 
     private void Fail(string what, Exception e)

@@ -2,6 +2,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Audio;
+using Gobblefin.Game.Play;
 
 namespace Gobblefin.Game.Ui;
 
@@ -45,7 +46,7 @@ public sealed class Pause : Component, IFrameStep
     public void Step()
     {
         var input = Host.Input;
-        var toggle = input.WentDown(Key.P) || input.WentDown(GamepadButton.Start);
+        var toggle = input.ActionWentDown(InputAction.Pause);
         if (IsPaused && !_resuming && (toggle || input.ButtonWentDown("Cancel"))) Resume();
         else if (toggle) PauseGame();
     }
@@ -86,9 +87,7 @@ public sealed class Pause : Component, IFrameStep
     public void RetryGame()
     {
         Host.GetSystem<IAdService>()?.ShowInterstitial();
-        // The scene goes with every panel in it, so no panel can hold play.
-        Time.TimeScale = 1f;
-        Host.LoadScene(PlayScene);
+        Flow.LoadScene(PlayScene);
         Click();
     }
 
@@ -100,8 +99,7 @@ public sealed class Pause : Component, IFrameStep
         else
         {
             Host.Log.Warn($"Pause: there is no \"{MenuScene}\" scene yet; a new run of \"{PlayScene}\" stands in for it.");
-            Time.TimeScale = 1f; // as the menu would
-            Host.LoadScene(PlayScene);
+            Flow.LoadScene(PlayScene);
         }
         Click();
     }

@@ -174,4 +174,31 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(source.IsPlaying);
         Assert.False(AudioSystem.Of(host).Backend.IsAudible);
     }
+
+    [Fact]
+    public void A_group_slider_scales_its_own_sources_at_once_and_leaves_mute_and_the_other_group_alone()
+    {
+        var effects = Source(_click);
+        var music = Source(_boom);
+        music.Group = AudioGroup.Music;
+        effects.Volume = 0.5f;
+        effects.Play();
+        music.Play();
+        var audio = AudioSystem.Of(_host);
+
+        audio.SetGroupVolume(AudioGroup.Music, 0.5f);
+        Assert.Equal(["start 1 click 0.5", "start 2 boom 1", "volume 2 0.5"], _backend.Calls);
+
+        // Muted and brought back, the music comes back at the slider's level; a slider at 0 is not a mute.
+        music.Mute = true;
+        music.Mute = false;
+        audio.SetGroupVolume(AudioGroup.Effects, 0f);
+        audio.SetGroupVolume(AudioGroup.Effects, 0.8f);
+        Assert.Equal(["volume 2 0", "volume 2 0.5", "volume 1 0", "volume 1 0.4"], _backend.Calls[3..]);
+        Assert.False(effects.Mute);
+
+        // A sound started later is heard at its slider's level from its start.
+        effects.Play();
+        Assert.Equal("start 3 click 0.4", _backend.Calls[^1]);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.IO.Compression;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Tests.Support;
 using Gobblefin.Engine.Storage;
@@ -84,7 +85,7 @@ public sealed class InputTapeTests : IDisposable
     private static byte[] Resealed(byte[] b, int version)
     {
         BitConverter.GetBytes((ushort)version).CopyTo(b, 6);
-        var crc = ~Gobblefin.Engine.Services.Crc32.Update(0xFFFFFFFFu, b.AsSpan(0, b.Length - 4));
+        var crc = Crc32.Of(b.AsSpan(0, b.Length - 4));
         BitConverter.GetBytes(crc).CopyTo(b, b.Length - 4);
         return b;
     }

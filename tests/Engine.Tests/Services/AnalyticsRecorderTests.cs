@@ -77,6 +77,11 @@ public sealed class AnalyticsRecorderTests : IDisposable
     {
         { "junk", file => File.WriteAllText(file, new string('x', 4096)) },
         { "foreign table", file => Sql(file, "CREATE TABLE design_events (id INTEGER, what TEXT); INSERT INTO design_events VALUES (1, 'x');") },
+        { "stranger's table", file => Sql(file, "CREATE TABLE t (a, b); INSERT INTO t VALUES (1, 2);") },
+        { "trigger", file => Sql(file, """
+            CREATE TABLE design_events (seq INTEGER PRIMARY KEY AUTOINCREMENT, session TEXT NOT NULL, time_utc TEXT NOT NULL, event_id TEXT NOT NULL) STRICT;
+            CREATE TRIGGER echo AFTER INSERT ON design_events BEGIN INSERT INTO design_events (session, time_utc, event_id) SELECT session, time_utc, event_id FROM design_events; END;
+            """) },
     };
 
     [Theory]

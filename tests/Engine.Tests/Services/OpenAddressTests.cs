@@ -70,6 +70,55 @@ public sealed class OpenAddressTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_opener_is_a_log_line_and_a_note_for_the_screen()
+    {
+        _launcher.Succeeds = false;
+        _launcher.Error = $"xdg-open {ProgramLauncher.NotFound}";
+        using var folder = new TempFolder();
+        foreach (var result in new[] { _device.OpenAddress("https://example.com/"), _device.OpenFolder(folder.Path) })
+        {
+            Assert.False(result.Opened);
+            Assert.Contains("No program to open it was found", result.Note);
+        }
+        Assert.True(_host.Log.Contains(ProgramLauncher.NotFound));
+        Assert.True(_device.OpenAddress("ftp://example.com/").Note.Length > 0);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_program_is_found_in_the_absolute_folders_of_PATH_only()
+    {
+        using var folder = new TempFolder();
+        var name = "opener-" + Guid.NewGuid().ToString("N")[..8];
+        var here = Path.Combine(Environment.CurrentDirectory, name);
+        var marker = folder.File("ran");
+        var run = (UnixFileMode)0b111_101_101;
+        try
+        {
+            // One in the current folder, as a stranger's download might leave it, and one in a PATH folder.
+            File.WriteAllText(here, $"#!/bin/sh\necho ran > '{marker}'\n");
+            File.SetUnixFileMode(here, run);
+            var bin = Directory.CreateDirectory(folder.File("bin")).FullName;
+            File.WriteAllText(Path.Combine(bin, name), "#!/bin/sh\n");
+            var notRunnable = Directory.CreateDirectory(folder.File("plain")).FullName;
+            File.WriteAllText(Path.Combine(notRunnable, name), "#!/bin/sh\n");
+            File.SetUnixFileMode(Path.Combine(bin, name), run);
+            var cases = new (string Path, string? Found)[]
+            {
+                ("", null), (".", null), ($":.:{name}:bin", null), (notRunnable, null), (folder.File("none"), null),
+                ($".:{notRunnable}:{bin}", Path.Combine(bin, name)),
+            };
+            foreach (var (path, found) in cases) Assert.True(found == ProgramLauncher.Resolve(name, path), path);
+
+            Assert.False(new ProgramLauncher().Launch(name, [], out var error));
+            Assert.Contains(ProgramLauncher.NotFound, error);
+            Thread.Sleep(200);
+            Assert.False(File.Exists(marker));
+        }
+        finally { File.Delete(here); }
+    }
+
+    [Fact]
     public void The_real_launcher_passes_each_argument_through_unchanged()
     {
         if (!File.Exists("/bin/sh")) return;

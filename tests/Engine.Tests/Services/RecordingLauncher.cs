@@ -7,11 +7,12 @@ internal sealed class RecordingLauncher : IProgramLauncher
 {
     public List<(string Program, string[] Arguments)> Launched { get; } = new();
     public bool Succeeds { get; set; } = true;
+    public string Error { get; set; } = "no such program";
 
     public bool Launch(string program, IReadOnlyList<string> arguments, out string? error)
     {
         Launched.Add((program, arguments.ToArray()));
-        error = Succeeds ? null : "no such program";
+        error = Succeeds ? null : Error;
         return Succeeds;
     }
 }

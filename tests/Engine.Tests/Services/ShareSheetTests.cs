@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services;

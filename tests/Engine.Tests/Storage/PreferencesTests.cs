@@ -137,7 +137,16 @@ public sealed class PreferencesTests : IDisposable
         { "cut short", file => CutShort(file, 1000) },
         { "foreign table", file => Sql(file, "CREATE TABLE prefs (name TEXT, amount INTEGER); INSERT INTO prefs VALUES ('coins', 9);") },
         { "value typed", file => Sql(file, "CREATE TABLE prefs (key TEXT PRIMARY KEY, value INTEGER) STRICT;") },
+        // The game's own table, with something of a stranger's beside it that would run or be adopted.
+        { "trigger", file => Sql(file, OwnTable + "CREATE TRIGGER sly AFTER UPDATE ON prefs BEGIN DELETE FROM prefs WHERE key = 'p1'; END;") },
+        { "view", file => Sql(file, OwnTable + "CREATE VIEW spin AS WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n) SELECT i FROM n;") },
+        { "stranger's table", file => Sql(file, "CREATE TABLE t (a, b); INSERT INTO t VALUES (1, 2);") },
+        { "index", file => Sql(file, OwnTable + "CREATE INDEX by_value ON prefs (value);") },
+        { "generated column", file => Sql(file, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value ANY, twice ANY AS (value * 2)) STRICT;") },
+        { "prefs a view", file => Sql(file, "CREATE VIEW prefs AS SELECT 'coins' AS key, 9 AS value;") },
     };
+
+    private const string OwnTable = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT; INSERT INTO prefs VALUES ('coins', 10), ('p1', 1);";
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -156,6 +165,61 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(p.SetAsidePath!));
         Assert.Equal(1, _log.ErrorCount);
         Assert.Contains(_log.Recent(), l => l.Contains("kept as") && l.Contains("defaults"));
+    }
+
+    [Fact]
+    public void AFileOfEachEarlierVersionIsPlayedOnAndStampedAsThisOne()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, Preferences.FileName);
+        Sql(file, OwnTable); // as every build before versions wrote it: user_version 0
+        using (var p = new Preferences(_dir, _log))
+        {
+            Assert.Equal(11, p.AddInt("coins", 1));
+            Assert.Equal(1, p.GetInt("p1"));
+            Assert.False(p.InMemory);
+        }
+        Assert.Equal(PreferencesFile.Schema.Version, UserVersion(file));
+        Assert.Null(Directory.GetFiles(_dir, "*.damaged-*").FirstOrDefault());
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void ANewerBuildsFileIsReadNeverWrittenNorSetAside()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, Preferences.FileName);
+        Sql(file, OwnTable + "CREATE TABLE later (x); CREATE TRIGGER later_one AFTER UPDATE ON prefs BEGIN DELETE FROM prefs; END; PRAGMA user_version = 99;");
+        var before = File.ReadAllBytes(file);
+        using (var p = new Preferences(_dir, _log))
+        {
+            Assert.Equal(10, p.GetInt("coins"));
+            Assert.Equal(11, p.AddInt("coins", 1));
+            Assert.True(p.InMemory);
+            p.Flush();
+        }
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+        Assert.Single(_log.Recent(), l => l.Contains("newer build") && l.Contains("2 value(s) read"));
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void AStoreLargerThanAnyTheGameWritesIsRefusedBeforeItIsOpened()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "big.db");
+        Sql(file, OwnTable);
+        var small = new StoreSchema("a small store", PreferencesFile.Schema.Tables.ToArray()) { MaxBytes = 1024 };
+        var e = Assert.Throws<StoreDamagedException>(() => SqliteStore.Open(file, small));
+        Assert.Contains("more than", e.Message);
+        Assert.Throws<StoreDamagedException>(() => SqliteStore.OpenReadOnly(file, small));
+    }
+
+    private static int UserVersion(string file)
+    {
+        using var db = Connection(file);
+        return StoreSchema.UserVersion(db);
     }
 
     [Fact]
@@ -346,6 +410,41 @@ public sealed class PreferencesTests : IDisposable
         {
             foreach (var c in cases) Assert.True(c.Expected == p.AddInt(c.Key, c.Amount, floor: 0), c.Key);
         });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // held in memory while another program locks the file, then saved at the close
+    public void AValueThatDoesNotFitIsPlayedAsTheDefaultAndNeverWrittenOver(bool held)
+    {
+        var stored = new (string Key, object Value)[]
+        {
+            ("HighScore", long.MaxValue), ("coins", 3_000_000_000L), ("low", -3_000_000_000L), ("half", 1.5), ("text", "lots"),
+        };
+        Seed(stored);
+        var file = Path.Combine(_dir, Preferences.FileName);
+        Preferences p;
+        using (var locker = held ? Connection(file) : null)
+        {
+            using var tx = locker?.BeginTransaction(deferred: false);
+            p = new Preferences(_dir, _log);
+            Assert.Equal(7, p.KeepHighest("HighScore", 7));   // the run's best, as on a fresh store
+            Assert.Equal(1, p.AddInt("coins", 1, floor: 0)); // one coin, as on a fresh store
+            Assert.Equal(0, p.GetInt("coins"));
+            Assert.Equal(4, p.AddInt("low", 1, fallback: 3));
+            Assert.Equal(1, p.AddInt("half", 1));
+            Assert.Equal(12, p.KeepHighest("text", 12));
+            Assert.Equal(held, p.InMemory);
+        }
+        p.Dispose();
+        using var db = Connection(file);
+        foreach (var (key, value) in stored)
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT value FROM prefs WHERE key = $k;";
+            cmd.Parameters.AddWithValue("$k", key);
+            Assert.Equal(value, cmd.ExecuteScalar());
+        }
     }
 
     [Fact]

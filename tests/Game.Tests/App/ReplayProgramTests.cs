@@ -76,9 +76,9 @@ public sealed class ReplayProgramTests
 
     public static TheoryData<string, string> Refused => new()
     {
-        { "/dev/zero", "not a plain file" },
-        { "/dev/urandom", "not a plain file" },
-        { "a pipe", "not a plain file" },
+        { "/dev/zero", "is not read: it is a device or a pipe" },
+        { "/dev/urandom", "is not read: it is a device or a pipe" },
+        { "a pipe", "is not read: it is a device or a pipe" },
         { "a screen of 47185920x65536", "a screen of 47185920x65536 in frame 0" },
         { "no frames", "has no frames" },
         { "an older tape whose saves hold a trigger", "holds a trigger 'slow'" },

@@ -12,6 +12,8 @@ public sealed class StartChecksTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "a-file"), "not a folder");
+        if (!OperatingSystem.IsWindows())
+            System.Diagnostics.Process.Start("mkfifo", Path.Combine(_dir, "a-pipe"))!.WaitForExit();
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -29,6 +31,8 @@ public sealed class StartChecksTests : IDisposable
         { "balance report into a file", "", ["--balance", "--seeds", "1", "--out", "{dir}/a-file"], 2, "--out names the file" },
         { "balance report under a device", "", ["--balance", "--seeds", "1", "--out", "/dev/null/report"], 2, "--out: the folder '/dev/null/report' cannot be made" },
         { "replay with a temporary folder nobody may write", "TMPDIR=/proc", ["--headless", "--replay", "{dir}/a-file", "--data-dir", "{dir}"], 2, "set TMPDIR to a folder" },
+        { "tape onto a pipe", "", ["--headless", "--frames", "5", "--data-dir", "{dir}", "--record", "{dir}/a-pipe"], 2, "is not a plain file" },
+        { "tape onto a folder", "", ["--headless", "--frames", "5", "--data-dir", "{dir}", "--record", "{dir}"], 2, "is not a plain file" },
     };
 
     [Theory]

@@ -9,8 +9,13 @@ public sealed class WindowTests
     {
         var dir = AppRunner.TempDataDir();
         var shot = Path.Combine(dir, "shot.png");
-        var run = AppRunner.Run(needsWindow: true, TimeSpan.FromMinutes(2), "--frames", "60", "--screenshot", shot, "--data-dir", dir);
+        // With a display of its own the run gets no fontconfig on its path: the game's own font needs none.
+        var dotnetOnly = new Dictionary<string, string?>();
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.ProcessPath is { } runtime && Path.GetFileNameWithoutExtension(runtime) == "dotnet")
+            dotnetOnly["PATH"] = Path.GetDirectoryName(runtime);
+        var run = AppRunner.Run(needsWindow: true, TimeSpan.FromMinutes(2), dotnetOnly, "--frames", "60", "--screenshot", shot, "--data-dir", dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        Assert.DoesNotContain("font", run.Output + run.Errors, StringComparison.OrdinalIgnoreCase);
         var picture = PngReader.Read(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         var colours = new HashSet<(byte, byte, byte)>();

@@ -111,11 +111,20 @@ public sealed class SoundManagerTests
     [InlineData(1, true)]
     [InlineData(0, false)]
     [InlineData(2, false)]
-    public void VibrationFollowsItsSwitch(int? stored, bool vibrates)
+    [InlineData(1.0, true)]   // a whole 1 stored as a float
+    [InlineData(1.5, false)]  // not a whole 1, though the switch's default is on
+    [InlineData(3e9, false)]
+    [InlineData("1", false)]
+    public void VibrationFollowsItsSwitch(object? stored, bool vibrates)
     {
         using var t = new FishHost(store =>
         {
-            if (stored is int v) store.SetInt("IsVibrationOn", v);
+            switch (stored)
+            {
+                case int v: store.SetInt("IsVibrationOn", v); break;
+                case double d: store.SetFloat("IsVibrationOn", (float)d); break;
+                case string s: store.SetString("IsVibrationOn", s); break;
+            }
         });
         t.Frames(1);
         SoundManager.controller!.Vibration();

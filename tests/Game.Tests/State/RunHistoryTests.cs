@@ -55,7 +55,63 @@ public sealed class RunHistoryTests : IDisposable
     {
         { "not a database", file => File.WriteAllText(file, "these are not the runs you are looking for, not at all, no") },
         { "a stranger's table", file => SqliteRun(file, "CREATE TABLE runs (who TEXT, what TEXT);") },
+        { "only a table t", file => SqliteRun(file, "CREATE TABLE t (a, b);") },
+        { "our tables and a trigger", file => SqliteRun(file, OlderRuns("day TEXT") +
+            "CREATE TRIGGER slow AFTER INSERT ON runs BEGIN DELETE FROM runs; END;") },
+        { "our tables and a view", file => SqliteRun(file, OlderRuns("day TEXT") + "CREATE VIEW best AS SELECT max(level) FROM runs;") },
     };
+
+    /// <summary>A runs table as an older build would have left it (three runs), with <paramref name="last"/> as its last column, or none when empty.</summary>
+    private static string OlderRuns(string last) => $"""
+        CREATE TABLE runs (seq INTEGER PRIMARY KEY AUTOINCREMENT, started_utc TEXT NOT NULL, seed INTEGER NOT NULL, seconds REAL NOT NULL,
+            level INTEGER NOT NULL, coins INTEGER NOT NULL, cause TEXT NOT NULL{(last.Length == 0 ? "" : ", " + last)}) STRICT;
+        INSERT INTO runs (started_utc, seed, seconds, level, coins, cause) VALUES
+            ('2026-12-01T10:00:00Z', 1, 30, 12, 3, 'Eaten'), ('2026-12-01T10:05:00Z', 2, 40, 30, 5, 'Bomb'), ('2026-12-01T10:10:00Z', 3, 50, 18, 1, 'Eaten');
+        """;
+
+    /// <summary>Files of every version before this one: none of them loses a run.</summary>
+    public static TheoryData<string, string> EarlierVersions => new()
+    {
+        { "as written before versions", OlderRuns("skin INTEGER NOT NULL DEFAULT 0, day TEXT") +
+            "CREATE TABLE daily_best (day TEXT PRIMARY KEY, level INTEGER NOT NULL) STRICT; INSERT INTO daily_best VALUES ('2026-12-01', 30);" },
+        { "runs lacking its day, no daily table", OlderRuns("skin INTEGER NOT NULL DEFAULT 0") },
+        { "runs lacking its skin", OlderRuns("day TEXT") },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlierVersions))]
+    public void AnEarlierFileKeepsEveryRunAndTakesNewOnes(string name, string sql)
+    {
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        SqliteRun(file, sql);
+        using (var h = History())
+        {
+            Assert.True(h.Count == 3, name);
+            h.Add(Run("2026-12-02"), 25);
+            Assert.Equal(new[] { 12, 30, 18, 25 }, h.RecentLevels(10));
+            Assert.Equal(25, h.DailyBest("2026-12-02"));
+        }
+        using (var again = History()) Assert.Equal(4, again.Count);
+        Assert.Empty(Directory.GetFiles(_dir, RunHistory.FileName + ".damaged-*"));
+        Assert.True(_log.Recent().Length == 0, name + ": " + string.Join(" | ", _log.Recent()));
+    }
+
+    [Fact]
+    public void ANewerBuildsHistoryIsShownAndNeverWritten()
+    {
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        SqliteRun(file, OlderRuns("skin INTEGER NOT NULL DEFAULT 0, day TEXT, mood TEXT") + "CREATE TABLE later (x); PRAGMA user_version = 7;");
+        var before = File.ReadAllBytes(file);
+        using (var h = History())
+        {
+            h.Add(Run(), 99);
+            Assert.Equal(3, h.Count);
+            Assert.Equal(30, h.Best);
+        }
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Empty(Directory.GetFiles(_dir, RunHistory.FileName + ".damaged-*"));
+        Assert.Single(_log.Recent(), l => l.Contains("newer build"));
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]

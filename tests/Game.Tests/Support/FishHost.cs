@@ -35,6 +35,8 @@ public sealed class FishHost : IDisposable
         SoundManager.controller = null;
         GlobalValues.adsActive = false;
         GameServices.Install(Host, new GameSettings(), Launcher);
+        // Seeded before the scenes are registered, which reads the player's settings.
+        seed?.Invoke(Host.Preferences);
         if (menu) GameScenes.Register(Host);
         else
         {
@@ -42,7 +44,6 @@ public sealed class FishHost : IDisposable
             GlobalValues.Store = Host.Preferences;
             Host.RegisterScene(FishScene.Name, FishScene.Build);
         }
-        seed?.Invoke(Host.Preferences);
         Spawning = spawning;
         if (load) Load();
     }

@@ -89,7 +89,7 @@ public sealed class MenuLayoutTests
         foreach (var name in new[] { "Hint", "Stats", "Daily sea" })
             Assert.True(Box(name).Bottom >= bannerTop, $"{name} reaches under the banner's top at {bannerTop}: {Box(name)}");
         var text = t.Find("Hint")!.GetComponent<Engine.Ui.Text>()!.Value;
-        Assert.Equal(longForm, text.StartsWith("Arrow keys", StringComparison.Ordinal));
+        Assert.Equal(longForm, text.Contains("to choose", StringComparison.Ordinal));
     }
 
     private readonly record struct Rect(float Left, float Right, float Bottom, float Top);

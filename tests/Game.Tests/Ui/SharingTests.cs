@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Sharing;

@@ -163,7 +163,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         if (Card is not null) RunCard(Card, dt, input);
         // Input goes back to the game only once everything pressed over the card is let go.
         else if (!input.PointerHeld && !AnyHeld(input.Keys) && !(input.GamepadConnected && AnyHeld(input.GamepadButtons)))
-            _host.Input.Unblock(this);
+            _host.Overlays.Pop(this);
         input.CopyTo(_previousInput);
     }
 
@@ -184,7 +184,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
             CloseCard();
             return;
         }
-        if (!_host.Input.OnTop(this))
+        if (!_host.Overlays.IsTop(this))
         {
             // Under another overlay (a share sheet opened over it): that one has the devices.
             CloseHovered = ClosePressed = _closeArmed = false;
@@ -229,7 +229,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         Card = new AdCard(slot.Kind, slot.UnitId, length, NextCreative(), onFinished);
         _closeArmed = false;
         _host.Time.Held = true;
-        _host.Input.Block(this);
+        _host.Overlays.Push(this);
         _host.Log.Info($"Ads: showing {Describe(slot.Kind)} ad ({slot.UnitId}).");
         return true;
     }

@@ -55,6 +55,11 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
         {
             if (!MendAndOpen(damage)) return;
         }
+        catch (StoreNewerException newer)
+        {
+            Fail("is left as it is", newer);
+            return;
+        }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Fail("could not be opened", e);
@@ -89,7 +94,7 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
     {
         unreadable = 0;
         var events = new List<RecordedEvent>();
-        using var db = SqliteStore.OpenReadOnly(System.IO.Path.Combine(dataDirectory, FileName));
+        using var db = SqliteStore.OpenReadOnly(System.IO.Path.Combine(dataDirectory, FileName), Schema);
         if (db is null) return events;
         using var cmd = db.CreateCommand();
         cmd.CommandText = "SELECT seq, session, time_utc, event_id FROM design_events ORDER BY seq;";
@@ -124,28 +129,18 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
         }
     }
 
-    private static readonly string[] OwnColumns = ["seq", "session", "time_utc", "event_id"];
-
-    /// <summary>A design_events table of another shape is another program's, not ours to write into.</summary>
-    private static void CheckOwnTable(SqliteConnection db)
-    {
-        var columns = SqliteStore.Columns(db, "design_events");
-        if (columns.Count == 0) return;
-        var ours = columns.Count == OwnColumns.Length;
-        for (var i = 0; ours && i < columns.Count; i++) ours = columns[i].Name == OwnColumns[i];
-        if (!ours) throw new StoreDamagedException("its table design_events is not the game's");
-    }
+    /// <summary>What the file holds, version by version.</summary>
+    public static readonly StoreSchema Schema = new("the event store",
+        new StoreTable("design_events", 1,
+            new StoreColumn("seq", "INTEGER", "PRIMARY KEY AUTOINCREMENT"),
+            new StoreColumn("session", "TEXT", "NOT NULL DEFAULT ''"),
+            new StoreColumn("time_utc", "TEXT", "NOT NULL DEFAULT ''"),
+            new StoreColumn("event_id", "TEXT", "NOT NULL DEFAULT ''")));
 
     private void Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        _db = SqliteStore.Open(Path, """
-            CREATE TABLE IF NOT EXISTS design_events (
-                seq INTEGER PRIMARY KEY AUTOINCREMENT,
-                session TEXT NOT NULL,
-                time_utc TEXT NOT NULL,
-                event_id TEXT NOT NULL) STRICT
-            """, CheckOwnTable);
+        _db = SqliteStore.Open(Path, Schema);
         _insert = _db.CreateCommand();
         _insert.CommandText = "INSERT INTO design_events (session, time_utc, event_id) VALUES ($session, $time, $event);";
         _insert.Parameters.Add("$session", SqliteType.Text).Value = Session;

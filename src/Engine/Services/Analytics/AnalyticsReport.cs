@@ -21,7 +21,7 @@ public static class AnalyticsReport
         {
             events = AnalyticsRecorder.ReadAll(dataDirectory, out unreadable);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is SqliteException or Storage.StoreDamagedException or IOException or UnauthorizedAccessException or FormatException)
         {
             errors.WriteLine($"The analytics store in {dataDirectory} could not be read: {e.Message}");
             return false;

@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 
@@ -74,7 +75,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
         Focused = ShareSheetLayout.CopyButton;
         _armed = -1;
         (Picture, Problem) = request.Problem is not null ? (null, request.Problem) : Read(request.FilePath);
-        _host.Input.Block(this);
+        _host.Overlays.Push(this);
         _host.Input.Incoming.CopyTo(_previous);
     }
 
@@ -114,7 +115,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
         var input = _host.Input.Incoming;
         if (Current is not null) Run(input);
         // Input goes back to the scene once everything pressed over the sheet is let go.
-        else if (!AnyHeld(input)) _host.Input.Unblock(this);
+        else if (!AnyHeld(input)) _host.Overlays.Pop(this);
         input.CopyTo(_previous);
     }
 
@@ -126,7 +127,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
 
     private void Run(InputState input)
     {
-        if (!_host.Input.OnTop(this))
+        if (!_host.Overlays.IsTop(this))
         {
             // Under another overlay (an ad card shown over it): that one has the devices.
             Hovered = _armed = -1;

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Storage;
 
 namespace Gobblefin.Game.Content.Art;
 
@@ -110,7 +111,7 @@ internal static class ArtCache
 
     internal static void Write(string file, byte[] key, ArtTape tape)
     {
-        var temp = $"{file}.{Environment.ProcessId}.tmp";
+        var temp = PartFiles.For(file);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);

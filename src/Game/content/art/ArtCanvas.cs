@@ -135,6 +135,22 @@ internal sealed class ArtCanvas
         _px[i + 3] = a + _px[i + 3] * keep;
     }
 
+    /// <summary>A canvas <paramref name="factor"/> times smaller, each pixel the average of the square it covers.</summary>
+    public ArtCanvas Shrink(int factor)
+    {
+        var small = new ArtCanvas(Width / factor, Height / factor);
+        if (_px is null || small._px is null) return small;
+        var weight = 1f / (factor * factor);
+        for (var y = 0; y < small.Height * factor; y++)
+        for (var x = 0; x < small.Width * factor; x++)
+        {
+            var from = (y * Width + x) * 4;
+            var to = (y / factor * small.Width + x / factor) * 4;
+            for (var ch = 0; ch < 4; ch++) small._px[to + ch] += _px[from + ch] * weight;
+        }
+        return small;
+    }
+
     /// <summary>
     /// The finished texture. Clear pixels next to painted ones take their neighbours' colour, so that
     /// filtering when the sprite is drawn scaled shows no dark fringe.

@@ -1,4 +1,4 @@
-using Gobblefin.Engine.Services;
+using Gobblefin.Engine.Formats;
 
 namespace Gobblefin.Game.Content.Art;
 

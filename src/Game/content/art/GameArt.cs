@@ -102,6 +102,9 @@ public sealed class GameArt
     /// <summary>The program's icon (256 x 256 pixels).</summary>
     public Sprite Icon { get; }
 
+    /// <summary>The program's icon painted at <paramref name="size"/> pixels, for the packages' icon files.</summary>
+    public Texture IconAt(int size) => PosterPainter.IconAt(this, size);
+
     public PropArt Props { get; } = new();
     public SeaArt Sea { get; }
     public UiArt Ui { get; } = new();

@@ -30,22 +30,41 @@ internal static class PosterPainter
         return new Sprite(c.ToTexture("share_card"), ArtStyle.UiPixelsPerUnit, name: "share_card");
     }
 
+    /// <summary>The icon's size in the art: what the window and the task bar are given.</summary>
+    public const int IconSize = 256;
+
     /// <summary>A rounded square of sea with the player's fish, for the window and the task bar.</summary>
-    public static Sprite Icon(GameArt art)
+    public static Sprite Icon(GameArt art) =>
+        new(PaintIcon(art, IconSize).ToTexture("app_icon"), ArtStyle.UiPixelsPerUnit, name: "app_icon");
+
+    /// <summary>
+    /// The same icon at any size, for the packages' icon files. A small one is painted at the art's
+    /// size or more and averaged down, so the fish keeps its shape at 16 pixels.
+    /// </summary>
+    public static Texture IconAt(GameArt art, int size)
     {
-        const int size = 256;
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
+        var factor = (IconSize + size - 1) / size;
+        var canvas = PaintIcon(art, size * factor);
+        return (factor == 1 ? canvas : canvas.Shrink(factor)).ToTexture($"app_icon_{size}");
+    }
+
+    /// <summary>The icon drawn on a 256-pixel grid, scaled to <paramref name="size"/>.</summary>
+    private static ArtCanvas PaintIcon(GameArt art, int size)
+    {
+        var k = size / 256f;
         var c = new ArtCanvas(size, size);
-        var tile = Sdf.Box(new Vector2(128, 128), new Vector2(116, 116), 48f);
-        c.Fill(Sdf.Grow(tile, 5f), ArtStyle.Ink);
+        var tile = Sdf.Box(new Vector2(128, 128) * k, new Vector2(116, 116) * k, 48f * k);
+        c.Fill(Sdf.Grow(tile, 5f * k), ArtStyle.Ink);
         c.Fill(tile, p => ArtStyle.Mix(ArtStyle.SeaTop, ArtStyle.SeaDeep, p.Y / size));
-        c.Fill(Sdf.Intersect(tile, Sdf.HalfPlane(new Vector2(0, 212), new Vector2(0, -1))), p => ArtStyle.Mix(ArtStyle.Sand, ArtStyle.SandDeep, (p.Y - 212f) / 40f));
+        c.Fill(Sdf.Intersect(tile, Sdf.HalfPlane(new Vector2(0, 212) * k, new Vector2(0, -1))), p => ArtStyle.Mix(ArtStyle.Sand, ArtStyle.SandDeep, (p.Y - 212f * k) / (40f * k)));
         var fish = art.PlayerSkin(0).Still.Texture;
-        var scale = 200f / fish.Width;
-        c.Draw(fish, new Vector2(128 - fish.Width * scale * 0.5f, 120 - fish.Height * scale * 0.5f), scale, mirror: true);
+        var scale = 200f * k / fish.Width;
+        c.Draw(fish, new Vector2(128 * k - fish.Width * scale * 0.5f, 120 * k - fish.Height * scale * 0.5f), scale, mirror: true);
         var bubble = art.Sea.BubbleLarge.Texture;
-        c.Draw(bubble, new Vector2(40, 40), 0.7f);
-        c.Draw(bubble, new Vector2(62, 18), 0.45f);
-        c.Fill(Sdf.Ring(Sdf.Grow(tile, -4f), 3f), Color.White.WithAlpha(0.25f));
-        return new Sprite(c.ToTexture("app_icon"), ArtStyle.UiPixelsPerUnit, name: "app_icon");
+        c.Draw(bubble, new Vector2(40, 40) * k, 0.7f * k);
+        c.Draw(bubble, new Vector2(62, 18) * k, 0.45f * k);
+        c.Fill(Sdf.Ring(Sdf.Grow(tile, -4f * k), 3f * k), Color.White.WithAlpha(0.25f));
+        return c;
     }
 }

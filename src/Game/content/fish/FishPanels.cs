@@ -114,6 +114,9 @@ public static class FishPanels
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var title = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
         PanelText(title, "Paused", 48f, bold: true);
+        var label = Node(host, "Resume hint", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(-40, 32));
+        PanelText(label, "", 24f);
+        label.AddComponent(new DevicePrompt { Keys = "{pause} or Esc to resume", Pad = "{pause} or {back} to resume", Mouse = "Click \u25b6 to resume" });
         var resume = IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 10f), 120f);
         var retry = IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-90f, 40f), 92f);
         var home = IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(90f, 40f), 92f);

@@ -19,12 +19,12 @@ public static class SoundRig
     internal static SoundManager Build(GameHost host, Action<Action<GameSounds>> whenMade)
     {
         var o = host.CreateObject("Sound manager");
-        AudioSource Source(bool loop = false, bool playOnEnable = false, float volume = 1f) =>
-            o.AddComponent(new AudioSource { Loop = loop, PlayOnEnable = playOnEnable, Volume = volume });
+        AudioSource Source(bool loop = false, bool playOnEnable = false, float volume = 1f, AudioGroup group = AudioGroup.Effects) =>
+            o.AddComponent(new AudioSource { Loop = loop, PlayOnEnable = playOnEnable, Volume = volume, Group = group });
         var manager = new SoundManager
         {
             // The music starts by itself and runs on across scene loads.
-            backgroundSource = Source(loop: true, playOnEnable: true, volume: 0.45f),
+            backgroundSource = Source(loop: true, playOnEnable: true, volume: 0.45f, group: AudioGroup.Music),
             clickSource = Source(),
             playerDeathSource = Source(),
             enemyDeathSource = Source(),

@@ -67,9 +67,17 @@ public static class MenuMainPanel
         // form where a narrow window leaves too little.
         var hint = Node(host, "Hint", panel, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f),
             new Vector2(-2f * (CardInset + CardWidth + 4f), 34f));
-        const string wide = "Arrow keys or a gamepad to choose  \u00b7  Enter to press  \u00b7  Esc to quit";
-        HudText(hint, wide, 22f).Color = Color.White.WithAlpha(0.85f);
-        hint.AddComponent(new RoomyText { Wide = wide, Narrow = "Arrows  \u00b7  Enter  \u00b7  Esc", WideWidth = 680f });
+        HudText(hint, "", 22f).Color = Color.White.WithAlpha(0.85f);
+        hint.AddComponent(new DevicePrompt
+        {
+            Keys = "Arrow keys to choose  \u00b7  {confirm} to press  \u00b7  Esc to quit",
+            KeysNarrow = "Arrows  \u00b7  {confirm}  \u00b7  Esc",
+            Pad = "D-pad to choose  \u00b7  {confirm} to press  \u00b7  {back} to quit",
+            PadNarrow = "D-pad  \u00b7  {confirm}  \u00b7  {back}",
+            Mouse = "Click to choose  \u00b7  Esc to quit",
+            MouseNarrow = "Click  \u00b7  Esc",
+            WideWidth = 680f,
+        });
         panel.AddComponent(new AboveBanner { Nodes = [RectLayout.On(stats), RectLayout.On(daily), RectLayout.On(hint)] });
     }
 
@@ -80,14 +88,16 @@ public static class MenuMainPanel
         card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.92f) });
         var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-24f, 34f));
         var median = Node(host, "Median", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(-24f, 26f));
-        var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(-32f, 46f));
+        var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(-32f, 36f));
         var empty = Fill(host, "No runs", chart);
+        var axis = Node(host, "Axis", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-32f, 18f));
         var stats = card.AddComponent(new StatsPanel
         {
             best = PanelText(best, "Best 0", 28f, bold: true),
             median = PanelText(median, "", 20f),
             empty = PanelText(empty, "Your runs will show here", 20f),
-            barHeight = 46f,
+            axis = PanelText(axis, "level of each run, newest right", 16f),
+            barHeight = 36f,
             barColor = Color.FromHex("#7fe3ff"),
             newestColor = Color.FromHex("#ffd23f"),
         });

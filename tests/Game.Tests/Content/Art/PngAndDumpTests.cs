@@ -1,6 +1,6 @@
 using Gobblefin.App;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Rendering;
-using Gobblefin.Engine.Services;
 using Gobblefin.Game.Content.Art;
 
 namespace Gobblefin.Game.Tests.Content.Art;

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Engine.Services;
+namespace Gobblefin.Engine.Formats;
 
 /// <summary>
 /// Writes a <see cref="Texture"/> as an 8-bit RGBA PNG. Each row takes whichever of the five standard
@@ -99,7 +99,7 @@ public static class PngEncoder
         s.Write(word);
         s.Write(type);
         s.Write(data);
-        var crc = Crc32.Update(Crc32.Update(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu;
+        var crc = Crc32.Of(type, data);
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         s.Write(word);
     }

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Engine.Services;
+namespace Gobblefin.Engine.Formats;
 
 /// <summary>
 /// Reads back the PNGs the game writes: 8-bit RGBA or RGB, not interlaced. Anything else, or a damaged
@@ -24,7 +24,7 @@ public static class PngDecoder
             var type = png.Slice(at + 4, 4);
             var data = png.Slice(at + 8, length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(png[(at + 8 + length)..]);
-            if ((Crc32.Update(Crc32.Update(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu) != crc)
+            if (Crc32.Of(type, data) != crc)
                 throw new InvalidDataException("A PNG chunk fails its checksum.");
             at += 12 + length;
             if (type.SequenceEqual("IHDR"u8))

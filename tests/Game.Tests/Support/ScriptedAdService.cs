@@ -1,6 +1,8 @@
 using Gobblefin.Engine.Core;
 
-namespace Gobblefin.Engine.Services.Ads;
+using Gobblefin.Engine.Services.Ads;
+
+namespace Gobblefin.Game.Tests.Support;
 
 /// <summary>
 /// An ad service for tests: what is available and how a rewarded show ends is set by the test, and

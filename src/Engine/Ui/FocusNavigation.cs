@@ -1,0 +1,128 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+
+namespace Gobblefin.Engine.Ui;
+
+/// <summary>
+/// The keyboard and gamepad focus: Tab, the arrow keys and the direction pad move it over the buttons
+/// a click could reach (no dialog covers them), and Enter, Space or the pad's south button clicks the
+/// focused one. A first focus goes to a reachable button marked <see cref="Button.TakesFirstFocus"/>
+/// when there is one, else to the first in reading order.
+/// </summary>
+internal sealed class FocusNavigation
+{
+    private readonly GameHost _host;
+    private readonly IReadOnlyList<Button> _buttons;
+    private readonly PointerHits _hits;
+
+    public FocusNavigation(GameHost host, IReadOnlyList<Button> buttons, PointerHits hits)
+    {
+        _host = host;
+        _buttons = buttons;
+        _hits = hits;
+    }
+
+    /// <summary>The button that Enter, Space or the gamepad's south button clicks, or null.</summary>
+    public Button? Focused { get; set; }
+
+    /// <summary>While true the arrow keys and the direction pad move the focus even while the game runs and nothing has it yet.</summary>
+    public bool DirectionsMoveFocus { get; set; }
+
+    /// <summary>Whether Space clicks the focused button (as Enter does).</summary>
+    public bool SpaceClicks { get; set; } = true;
+
+    /// <summary>Moves the focus by this frame's keys and clicks the focused button on a submit.</summary>
+    public void Step(Input.Input input)
+    {
+        var step = Vector2.Zero;
+        var tab = input.WentDown(Key.Tab);
+        if (input.WentDown(Key.Left)) step.X -= 1;
+        if (input.WentDown(Key.Right)) step.X += 1;
+        if (input.WentDown(Key.Up)) step.Y += 1;
+        if (input.WentDown(Key.Down)) step.Y -= 1;
+        if (input.WentDown(GamepadButton.DPadLeft)) step.X -= 1;
+        if (input.WentDown(GamepadButton.DPadRight)) step.X += 1;
+        if (input.WentDown(GamepadButton.DPadUp)) step.Y += 1;
+        if (input.WentDown(GamepadButton.DPadDown)) step.Y -= 1;
+        if (Focused is not null && !Reachable(Focused)) Focused = null;
+        // While play runs the direction keys steer; they take up the focus only once something has it
+        // (Tab gives it) or while play is stopped under a dialog.
+        if (Focused is null && !tab && _host.Time.TimeScale > 0f && !DirectionsMoveFocus) step = Vector2.Zero;
+        if (tab || step != Vector2.Zero)
+        {
+            var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+            Focused = Focused is null ? FirstReachable() : tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
+        }
+        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
+        if (submit && Focused is { } f) f.Click();
+    }
+
+    /// <summary>A button can take the focus when a click at its centre would reach it (no dialog covers it).</summary>
+    private bool Reachable(Button b)
+    {
+        if (!b.Interactable || !b.IsActiveAndEnabled || !PointerHits.Corners(b.Object, out var a, out _, out var c, out _)) return false;
+        return ReferenceEquals(_hits.ButtonAt((a + c) * 0.5f), b);
+    }
+
+    private static Vector2 CentreOf(Button b) =>
+        PointerHits.Corners(b.Object, out var a, out _, out var c, out _) ? (a + c) * 0.5f : Vector2.Zero;
+
+    /// <summary>A reachable button marked to take the first focus, else the first reachable one in reading order.</summary>
+    private Button? FirstReachable() => FirstReachable(marked: true) ?? FirstReachable(marked: false);
+
+    private Button? FirstReachable(bool marked)
+    {
+        Button? best = null;
+        var bestKey = float.MaxValue;
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if ((marked && !b.TakesFirstFocus) || !Reachable(b)) continue;
+            var c = CentreOf(b);
+            var key = c.Y * 10000f + c.X; // reading order: top row first, then left to right
+            if (key < bestKey) { bestKey = key; best = b; }
+        }
+        return best;
+    }
+
+    private Button? NextInOrder(Button from, bool back)
+    {
+        var origin = CentreOf(from);
+        var fromKey = origin.Y * 10000f + origin.X;
+        Button? best = null, wrap = null;
+        float bestKey = back ? float.MinValue : float.MaxValue, wrapKey = back ? float.MinValue : float.MaxValue;
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (ReferenceEquals(b, from) || !Reachable(b)) continue;
+            var c = CentreOf(b);
+            var key = c.Y * 10000f + c.X;
+            var after = back ? key < fromKey : key > fromKey;
+            if (after && (back ? key > bestKey : key < bestKey)) { bestKey = key; best = b; }
+            if (back ? key > wrapKey : key < wrapKey) { wrapKey = key; wrap = b; }
+        }
+        return best ?? wrap ?? from;
+    }
+
+    private Button? Toward(Button from, Vector2 step)
+    {
+        // Screen y runs downwards; the step's y runs up.
+        var dir = Vector2.Normalize(new Vector2(step.X, -step.Y));
+        var origin = CentreOf(from);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (ReferenceEquals(b, from) || !Reachable(b)) continue;
+            var offset = CentreOf(b) - origin;
+            var along = Vector2.Dot(offset, dir);
+            if (along <= 1f) continue;
+            var across = float.Abs(offset.X * dir.Y - offset.Y * dir.X);
+            var score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+}

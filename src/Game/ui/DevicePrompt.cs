@@ -1,0 +1,106 @@
+using System.Text;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Ui;
+
+namespace Gobblefin.Game.Ui;
+
+/// <summary>
+/// A prompt that speaks of the device in the player's hand: its text for the keys, the gamepad or the
+/// mouse, whichever was used last, from the frame it is used. Names in braces ("{confirm}", "{back}",
+/// "{pause}", "{up}", ...) become the action's first binding on that device, so a rebound key shows as
+/// bound. Where the node is narrower than <see cref="WideWidth"/> the short form shows instead (the
+/// menu's hint between the record card and the daily button at 4:3 and narrower). The text is set
+/// only when the device, the bindings or the form change.
+/// </summary>
+public sealed class DevicePrompt : Component, IFrameStep
+{
+    public string Keys { get; set; } = "";
+    public string Pad { get; set; } = "";
+    public string Mouse { get; set; } = "";
+
+    /// <summary>Short forms, for a narrow node; null uses the long one.</summary>
+    public string? KeysNarrow { get; set; }
+    public string? PadNarrow { get; set; }
+    public string? MouseNarrow { get; set; }
+
+    /// <summary>The width the long form needs, in canvas units at the text's size; 0 always shows it.</summary>
+    public float WideWidth { get; set; }
+
+    private RectLayout? _layout;
+    private Text? _text;
+    private InputDevice _device;
+    private int _version = -1;
+    private bool _wide;
+
+    protected override void OnStart()
+    {
+        _layout = RectLayout.On(Object);
+        _text = GetComponent<Text>();
+        Step();
+    }
+
+    public void Step()
+    {
+        if (_text is null) return;
+        var input = Host.Input;
+        var device = input.LastDevice;
+        var wide = WideWidth <= 0f || _layout is null || _layout.RectSize.X >= WideWidth;
+        if (device == _device && wide == _wide && input.Bindings.Version == _version) return;
+        _device = device;
+        _wide = wide;
+        _version = input.Bindings.Version;
+        _text.Value = Fill(TemplateFor(device, wide), input.Bindings, device == InputDevice.Gamepad);
+    }
+
+    private string TemplateFor(InputDevice device, bool wide) => device switch
+    {
+        InputDevice.Keyboard => wide ? Keys : KeysNarrow ?? Keys,
+        InputDevice.Gamepad => wide ? Pad : PadNarrow ?? Pad,
+        _ => wide ? Mouse : MouseNarrow ?? Mouse,
+    };
+
+    /// <summary>The template with each "{action}" replaced by that action's first binding on the keys or the pad.</summary>
+    public static string Fill(string template, InputBindings bindings, bool pad)
+    {
+        if (template.IndexOf('{') < 0) return template;
+        var sb = new StringBuilder(template.Length + 16);
+        var i = 0;
+        while (i < template.Length)
+        {
+            var open = template.IndexOf('{', i);
+            var close = open < 0 ? -1 : template.IndexOf('}', open);
+            if (close < 0)
+            {
+                sb.Append(template, i, template.Length - i);
+                break;
+            }
+            sb.Append(template, i, open - i);
+            var name = template.AsSpan(open + 1, close - open - 1);
+            sb.Append(Enum.TryParse<InputAction>(name, ignoreCase: true, out var action) && action < InputAction.Count
+                ? Label(bindings, action, pad)
+                : template.AsSpan(open, close - open + 1));
+            i = close + 1;
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The action's first binding on the device (the second when the first is empty).</summary>
+    public static string Label(InputBindings bindings, InputAction action, bool pad)
+    {
+        for (var slot = 0; slot < InputBindings.Slots; slot++)
+        {
+            if (pad)
+            {
+                var b = bindings.ButtonFor(action, slot);
+                if (b != InputBindings.NoButton) return GamepadButtonNames.Label(b);
+            }
+            else
+            {
+                var k = bindings.KeyFor(action, slot);
+                if (k != Key.None) return KeyNames.Label(k);
+            }
+        }
+        return "?";
+    }
+}

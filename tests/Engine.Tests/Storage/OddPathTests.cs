@@ -1,0 +1,61 @@
+using Gobblefin.Engine.Services;
+using Gobblefin.Engine.Storage;
+using Gobblefin.Engine.Tests.Services;
+
+namespace Gobblefin.Engine.Tests.Storage;
+
+/// <summary>What the game replaces or locks must be a plain file: anything else is left as it is.</summary>
+public sealed class OddPathTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Each_kind_is_told_without_following_a_link()
+    {
+        Assert.Equal(PathKind.Missing, PathKinds.Of(_folder.File("none")));
+        Assert.Equal(PathKind.Missing, PathKinds.Of(_folder.File("none/deeper")));
+        File.WriteAllText(_folder.File("plain"), "x");
+        Assert.Equal(PathKind.File, PathKinds.Of(_folder.File("plain")));
+        foreach (var (name, kind) in OddPaths.Kinds())
+        {
+            var path = _folder.File(name.Replace(' ', '-'));
+            OddPaths.Make(name, path);
+            Assert.True(kind == PathKinds.Of(path), name);
+        }
+    }
+
+    [Fact]
+    public void A_replace_target_that_is_not_a_plain_file_is_refused_and_left_as_it_is()
+    {
+        foreach (var (name, kind) in OddPaths.Kinds())
+        {
+            var path = _folder.File("tape-" + name.Replace(' ', '-'));
+            var target = OddPaths.Make(name, path);
+            var e = Assert.Throws<IOException>(() => DataFiles.Replace(path, [1, 2, 3]));
+            Assert.Contains("not a plain file", e.Message);
+            Assert.True(kind == PathKinds.Of(path), name);
+            if (target is not null) Assert.Equal("keep", File.ReadAllText(target));
+        }
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.part"));
+    }
+
+    [Fact]
+    public void A_lock_that_is_not_a_plain_file_counts_as_held_and_is_not_followed()
+    {
+        foreach (var (name, kind) in OddPaths.Kinds())
+        {
+            var folder = _folder.File("data-" + name.Replace(' ', '-'));
+            Directory.CreateDirectory(folder);
+            var target = OddPaths.Make(name, Path.Combine(folder, DataFolderLock.FileName));
+            Assert.Null(DataFolderLock.TryTake(folder, out var problem));
+            Assert.True(problem?.Contains("not a plain file") == true, name);
+            Assert.True(kind == PathKinds.Of(Path.Combine(folder, DataFolderLock.FileName)), name);
+            if (target is not null) Assert.Equal("keep", File.ReadAllText(target));
+        }
+        using var plain = DataFolderLock.TryTake(_folder.Path, out var none);
+        Assert.NotNull(plain);
+        Assert.Null(none);
+    }
+}
