@@ -149,6 +149,14 @@ internal sealed class FontCache : IDisposable
         return exact;
     }
 
+    /// <summary>The width in pixels of one line of text at this pixel height (scaled from the nearest made size while its own is still to be made).</summary>
+    public float LineWidth(string text, float pixels, bool bold)
+    {
+        var px = Math.Max(1, (int)float.Round(pixels));
+        var (font, fontSize) = FontFor(_faces[bold ? 1 : 0], px, out _);
+        return Measure(font, fontSize, text) * (pixels / px);
+    }
+
     /// <summary>A font for this pixel height: the exact size when it is made (or can be made now), else the nearest.</summary>
     private (Font Font, float Size) FontFor(Face face, int px, out bool exact)
     {

@@ -116,9 +116,8 @@ public sealed class WindowBackend : IHostBackend
 
     public void Draw(DrawList list)
     {
-        _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(null), _log);
-        _texts ??= new TextPictures(_fonts);
-        _fonts.BeginFrame();
+        _texts ??= new TextPictures(Fonts);
+        Fonts.BeginFrame();
         var commands = list.Commands;
         // Pictures are rendered into textures before the frame's drawing begins.
         _texts.Prepare(list);
@@ -291,6 +290,9 @@ public sealed class WindowBackend : IHostBackend
     /// <summary>Compute shaders on this window's OpenGL context, when it is 4.3 or later.</summary>
     public IComputeDevice? OpenComputeDevice(out string whyNot) => GlComputeDevice.TryOpen(_log, out whyNot);
 
+    /// <summary>The fonts, made at the first text drawn or measured.</summary>
+    private FontCache Fonts => _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(null), _log);
+
     public bool SaveScreenshot(string path)
     {
         try
@@ -305,6 +307,8 @@ public sealed class WindowBackend : IHostBackend
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
     }
+
+    public float TextWidth(string text, float pixels, bool bold) => Fonts.LineWidth(text, pixels, bold);
 
     public void Present() => Raylib_cs.Raylib.EndDrawing();
 

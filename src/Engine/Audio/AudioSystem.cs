@@ -70,14 +70,7 @@ public sealed class AudioSystem : IHostSystem
     public int VoiceCount => _voices.Count;
 
     /// <summary>The host's audio system; a silent one is added the first time a host without one asks.</summary>
-    public static AudioSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<AudioSystem>();
-        if (system is not null) return system;
-        system = new AudioSystem(host, new SilentAudioBackend());
-        host.AddSystem(system);
-        return system;
-    }
+    public static AudioSystem Of(GameHost host) => host.SystemOf(static h => new AudioSystem(h, new SilentAudioBackend()));
 
     /// <summary>Counts this frame's real time off every voice; voices past the end of their clip end.</summary>
     public void BeginFrame()

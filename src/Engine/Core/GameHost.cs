@@ -109,6 +109,20 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The host's system of type <typeparamref name="T"/>, made by <paramref name="make"/> and added the
+    /// first time it is asked for: the body of every <c>X.Of(host)</c>. Pass a static lambda, so
+    /// asking again allocates nothing.
+    /// </summary>
+    public T SystemOf<T>(Func<GameHost, T> make) where T : class, IHostSystem
+    {
+        var system = GetSystem<T>();
+        if (system is not null) return system;
+        system = make(this);
+        AddSystem(system);
+        return system;
+    }
+
     internal List<IHostSystem> Systems => _systems;
     internal ObjectTree Tree { get; }
     internal ComponentLifecycle Lifecycle { get; }

@@ -34,6 +34,12 @@ public interface IHostBackend : IDisposable
     void ShowCursor(bool visible) { }
 
     /// <summary>
+    /// The width in pixels of one line of text drawn at this pixel height; without fonts (headless) an
+    /// estimate from the characters' usual widths.
+    /// </summary>
+    float TextWidth(string text, float pixels, bool bold) => TextEstimate.Width(text, pixels, bold);
+
+    /// <summary>
     /// A device that runs kernels on the graphics processor, or null with the reason when there is
     /// none (no window, or a driver too old for compute shaders).
     /// </summary>

@@ -33,20 +33,26 @@ public sealed class ParticleBurst : WorldRenderer, IFrameStep
     /// <summary>Acceleration in world units a second squared (negative y falls).</summary>
     public Vector2 Gravity { get; set; } = new(0f, -4f);
 
-    /// <summary>Plays a burst each time the component is enabled (a spawned effect, say).</summary>
+    /// <summary>
+    /// Plays a burst each time the component is enabled (a spawned effect, say), from where the object
+    /// stands at its first step: a copy is enabled while it is made, before its maker places it.
+    /// </summary>
     public bool PlayOnEnable { get; set; } = true;
 
-    public bool IsPlaying => _alive > 0;
+    private bool _playAtStep;
+
+    public bool IsPlaying => _alive > 0 || _playAtStep;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (PlayOnEnable) Play();
+        if (PlayOnEnable) _playAtStep = true;
     }
 
     /// <summary>Starts a new burst, replacing any particles still flying.</summary>
     public void Play()
     {
+        _playAtStep = false;
         if (Count <= 0) return;
         if (_particles.Length < Count) _particles = new Particle[Count];
         var origin = Transform.Position;
@@ -66,11 +72,20 @@ public sealed class ParticleBurst : WorldRenderer, IFrameStep
         _alive = Count;
     }
 
-    public void Stop() => _alive = 0;
+    public void Stop()
+    {
+        _alive = 0;
+        _playAtStep = false;
+    }
 
     /// <summary>Runs every frame: moves the particles by the game frame time and drops the dead ones.</summary>
     public void Step()
     {
+        if (_playAtStep)
+        {
+            Play();
+            return;
+        }
         if (_alive == 0) return;
         var dt = Time.GameFrameTime;
         if (dt <= 0f) return;

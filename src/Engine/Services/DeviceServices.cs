@@ -11,7 +11,8 @@ namespace Gobblefin.Engine.Services;
 public sealed class DeviceServices : IHostSystem
 {
     private const float ShakeSeconds = 0.3f;
-    private const float ShakeAmplitude = 0.12f;
+    /// <summary>The farthest a vibration's camera shake moves the view, in world units, along either axis.</summary>
+    public const float ShakeAmplitude = 0.12f;
     private readonly GameHost _host;
     private readonly IProgramLauncher _launcher;
     private readonly IScreenReader? _screen;
@@ -30,14 +31,7 @@ public sealed class DeviceServices : IHostSystem
     }
 
     /// <summary>The host's services; a host that has none gets a stand-in without settings on first use.</summary>
-    public static DeviceServices Of(GameHost host)
-    {
-        var services = host.GetSystem<DeviceServices>();
-        if (services is not null) return services;
-        services = new DeviceServices(host, AppInfo.Unnamed);
-        host.AddSystem(services);
-        return services;
-    }
+    public static DeviceServices Of(GameHost host) => host.SystemOf(static h => new DeviceServices(h, AppInfo.Unnamed));
 
     /// <summary>As a frame begins: takes the camera shake's offset off again.</summary>
     public void BeginFrame() => Shake.BeginFrame();

@@ -18,14 +18,7 @@ public sealed class TweenSystem : IHostSystem
     private TweenSystem(GameHost host) => _host = host;
 
     /// <summary>The host's tween system, added to it on first use.</summary>
-    public static TweenSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<TweenSystem>();
-        if (system is not null) return system;
-        system = new TweenSystem(host);
-        host.AddSystem(system);
-        return system;
-    }
+    public static TweenSystem Of(GameHost host) => host.SystemOf(static h => new TweenSystem(h));
 
     /// <summary>Tweens started and not yet ended.</summary>
     public int RunningCount

@@ -35,6 +35,9 @@ public sealed class Text : Widget
     }
 
     public float FontSize { get; set; } = 32f;
+
+    /// <summary>The width of the (one-line) text in canvas units, as the host's fonts draw it.</summary>
+    public float MeasuredWidth() => _value.Length == 0 ? 0f : Host.Backend.TextWidth(_value, FontSize, Bold);
     public TextAlign Align { get; set; } = TextAlign.MiddleCenter;
     public bool Bold { get; set; }
 

@@ -34,14 +34,7 @@ public sealed class UiSystem : IHostSystem
     }
 
     /// <summary>The host's user-interface system, added to it on first use.</summary>
-    public static UiSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<UiSystem>();
-        if (system is not null) return system;
-        system = new UiSystem(host);
-        host.AddSystem(system);
-        return system;
-    }
+    public static UiSystem Of(GameHost host) => host.SystemOf(static h => new UiSystem(h));
 
     /// <summary>The object last selected: the button just pressed or clicked.</summary>
     public SceneObject? SelectedObject { get; set; }

@@ -210,8 +210,7 @@ public sealed class Autopilot : Component, IFrameStep
         _withoutFishSeconds = 0f;
         _stalledSeconds = 0f;
         _player = null;
-        Time.TimeScale = 1f;
-        Host.LoadScene(FishScene.Name);
+        PlayFlow.Of(Host).LoadScene(FishScene.Name);
     }
 
     private void BeginRun(PlayerController player)

@@ -85,6 +85,13 @@ public sealed class ChaserWarning : Component
         chaser.followRadius = float.Max(chaser.followRadius, across + 1f);
     }
 
+    /// <summary>The hunt was called off before it began: no more flashing.</summary>
+    public void Cancel()
+    {
+        StopAllRoutines();
+        Stop();
+    }
+
     private void Stop()
     {
         Hide(Showing);

@@ -9,9 +9,10 @@ namespace Gobblefin.Game.Creatures;
 /// <summary>
 /// A freezer in the sea: the fish that swims into it is held still in an ice cube for five seconds,
 /// then let go with the velocity it had. Untouched, it melts away after five seconds. Its copy must
-/// sit beside the fish (under the same parent), since it takes the fish's local position.
+/// sit beside the fish (under the same parent), since it takes the fish's local position. A hit
+/// during the hold ends it: the cube goes at once and the hit's recovery holds the fish from there.
 /// </summary>
-public sealed class Freezer : Component, ITriggerContact
+public sealed class Freezer : Component, ITriggerContact, IFrameStep
 {
 #pragma warning disable IDE1006 // the game's own field names
     /// <summary>The sprite shown while the fish is held.</summary>
@@ -35,6 +36,8 @@ public sealed class Freezer : Component, ITriggerContact
     /// <summary>Game time at the touch, for the countdown shown over the cube.</summary>
     public double HeldSince { get; private set; }
 
+    private PlayerController? _held;
+
     protected override void OnStart()
     {
         StartRoutine(DestroyFreeze());
@@ -56,6 +59,7 @@ public sealed class Freezer : Component, ITriggerContact
         collidetime = HoldSeconds;
         HeldSince = Time.GameTimeElapsed;
         rb = o.GetComponent<RigidBody>();
+        _held = o.GetComponent<PlayerController>();
         Transform.LocalPosition = o.Transform.LocalPosition;
         var look = GetComponent<SpriteRenderer>();
         if (look is not null) look.Sprite = SpriteCube;
@@ -63,6 +67,14 @@ public sealed class Freezer : Component, ITriggerContact
         if (circle is not null) circle.Enabled = false;
         if (look is not null) look.SortingOrder = 0;
         StartRoutine(PauseMovement());
+    }
+
+    /// <summary>Every frame: a fish hit in the ice is no longer held by it.</summary>
+    public void Step()
+    {
+        if (_held is not { isBlinking: true }) return;
+        _held = null;
+        Destroy(Object);
     }
 
     private IEnumerator<Wait?> PauseMovement()

@@ -9,7 +9,8 @@ namespace Gobblefin.Game.Creatures;
 /// <summary>
 /// The chaser: one fish of the play scene that waits 90 seconds, hunts the player's fish for ten,
 /// blinks for one and is gone for the rest of the scene. Touching it costs a life (the player
-/// controller's rule); a helmet destroys it instead.
+/// controller's rule); a helmet destroys it instead. A revive while it hunts (or is announced) ends
+/// the hunt as its end does: it blinks away and is gone.
 /// </summary>
 public sealed class SupremeEnemy : Component, IFrameStep
 {
@@ -43,13 +44,32 @@ public sealed class SupremeEnemy : Component, IFrameStep
     private readonly Wait _idle = new WaitSeconds(IdleSeconds);
     private readonly Wait _chase = new WaitSeconds(ChaseSeconds);
     private readonly Wait _blink = new WaitSeconds(0.1f);
+    private Routine? _behaviour;
+    private bool _entered;
+    private bool _leaving;
+
+    /// <summary>Whether it is blinking away, its hunt over.</summary>
+    public bool IsLeaving => _leaving;
 
     protected override void OnStart()
     {
         gameOverPanel?.SetActive(false);
         rb = GetComponent<RigidBody>();
         player = Host.FindWithTag(Tags.Player);
-        StartRoutine(EnemyBehavior());
+        _behaviour = StartRoutine(EnemyBehavior());
+    }
+
+    /// <summary>
+    /// Calls off a hunt that is under way or announced: the chaser stops where it is, blinks for its
+    /// second and is gone for the rest of the scene. Before it is announced, and once gone, nothing.
+    /// </summary>
+    public void EndHunt()
+    {
+        if (_leaving || !Object.ActiveInHierarchy || (!isFollowing && !_entered)) return;
+        _behaviour?.Stop();
+        GetComponent<ChaserWarning>()?.Cancel();
+        isFollowing = false;
+        StartRoutine(BlinkSupreme());
     }
 
     public void Step()
@@ -71,6 +91,7 @@ public sealed class SupremeEnemy : Component, IFrameStep
 
     private IEnumerator<Wait?> BlinkSupreme()
     {
+        _leaving = true;
         var count = 0;
         while (true)
         {
@@ -112,6 +133,7 @@ public sealed class SupremeEnemy : Component, IFrameStep
         if (initialPositions.Length == 0) return;
         selectedPosition = initialPositions[Host.Random.Next(0, initialPositions.Length)];
         Transform.Position = new Vector3(selectedPosition, 0f);
+        _entered = true;
         isFollowing = false;
         MoveTowardsPlayer();
     }

@@ -14,14 +14,7 @@ public sealed class DailySea : IHostSystem
 
     private DailySea(GameHost host) => _host = host;
 
-    public static DailySea Of(GameHost host)
-    {
-        var daily = host.GetSystem<DailySea>();
-        if (daily is not null) return daily;
-        daily = new DailySea(host);
-        host.AddSystem(daily);
-        return daily;
-    }
+    public static DailySea Of(GameHost host) => host.SystemOf(static h => new DailySea(h));
 
     /// <summary>The day being played ("yyyy-MM-dd"), or null outside a daily run.</summary>
     public string? Day { get; private set; }

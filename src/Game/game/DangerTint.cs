@@ -19,14 +19,7 @@ public sealed class DangerTint : IHostSystem
         On = stored != 0;
     }
 
-    public static DangerTint Of(GameHost host)
-    {
-        var tint = host.GetSystem<DangerTint>();
-        if (tint is not null) return tint;
-        tint = new DangerTint(host);
-        host.AddSystem(tint);
-        return tint;
-    }
+    public static DangerTint Of(GameHost host) => host.SystemOf(static h => new DangerTint(h));
 
     /// <summary>Whether labels are tinted; their marks show either way.</summary>
     public bool On { get; private set; }

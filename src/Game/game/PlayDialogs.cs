@@ -61,6 +61,8 @@ internal sealed class PlayDialogs
         }
         _p.currentLives++;
         _p.UpdateHeartDisplay();
+        // A revive is a fresh chance: a chaser on the hunt leaves.
+        _p.Host.FindWithTag(Tags.SupremeEnemy)?.GetComponent<Creatures.SupremeEnemy>()?.EndHunt();
         // The reward answers the offer; WatchAd has put it away already, unless a caller skipped it.
         _p.WatchAdPanal?.SetActive(false);
         _p.Flow.ResumeIfClear();

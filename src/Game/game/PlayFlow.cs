@@ -14,21 +14,19 @@ namespace Gobblefin.Game.Play;
 /// </summary>
 public sealed class PlayFlow : IHostSystem
 {
+    private readonly GameHost _host;
     private readonly GameTime _time;
     private readonly List<SceneObject> _panels = new();
     private readonly List<SceneObject> _closing = new();
 
-    private PlayFlow(GameTime time) => _time = time;
+    private PlayFlow(GameHost host)
+    {
+        _host = host;
+        _time = host.Time;
+    }
 
     /// <summary>The host's play flow, made on first use.</summary>
-    public static PlayFlow Of(GameHost host)
-    {
-        var flow = host.GetSystem<PlayFlow>();
-        if (flow is not null) return flow;
-        flow = new PlayFlow(host.Time);
-        host.AddSystem(flow);
-        return flow;
-    }
+    public static PlayFlow Of(GameHost host) => host.SystemOf(static h => new PlayFlow(h));
 
     /// <summary>Names a panel that stops play while it is open.</summary>
     public void Add(SceneObject? panel)
@@ -58,6 +56,16 @@ public sealed class PlayFlow : IHostSystem
 
     /// <summary>Whether something on screen stops play: a panel of the scene or an ad card.</summary>
     public bool IsStopped => AnyPanelOpen || AdCardOpen;
+
+    /// <summary>
+    /// Play runs (time scale 1) and <paramref name="scene"/> loads at the end of this frame: a new run,
+    /// the menu. The scene goes with every panel in it, so none is left to hold play.
+    /// </summary>
+    public void LoadScene(string scene)
+    {
+        _time.TimeScale = 1f;
+        _host.LoadScene(scene);
+    }
 
     /// <summary>Stops play: game time stands still from the next frame on.</summary>
     public void Stop() => _time.TimeScale = 0f;

@@ -7,13 +7,17 @@ namespace Gobblefin.Game.Scene;
 /// <summary>
 /// Keeps a backdrop sprite covering the main camera's whole view, whatever the window's shape: scaled
 /// evenly until both sides reach the view's edges, its bottom (the sand) on the view's bottom, so any
-/// excess goes off the top. Refits only when the view size changes.
+/// excess goes off the top. It reaches past every edge by the camera shake's reach, so a shaken view
+/// never shows past the backdrop. Refits only when the view size changes.
 /// </summary>
 public sealed class CoverView : Component, IFrameStep
 {
     private Vector2 _fittedView;
 
     public SpriteRenderer? Backdrop { get; set; }
+
+    /// <summary>World units the backdrop reaches past each edge of the view.</summary>
+    public float Margin { get; set; } = Engine.Services.DeviceServices.ShakeAmplitude;
 
     protected override void OnStart() => Fit();
 
@@ -27,6 +31,7 @@ public sealed class CoverView : Component, IFrameStep
         var view = camera.ViewSize;
         if (view == _fittedView) return;
         _fittedView = view;
+        view += new Vector2(2f * Margin);
         var size = sprite.Size;
         var s = float.Max(view.X / size.X, view.Y / size.Y);
         Transform.LocalScale = new Vector3(s, s, 1f);

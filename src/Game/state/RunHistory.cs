@@ -30,14 +30,7 @@ public sealed class RunHistory : IHostSystem
 
     public string Path { get; }
 
-    public static RunHistory Of(GameHost host)
-    {
-        var history = host.GetSystem<RunHistory>();
-        if (history is not null) return history;
-        history = new RunHistory(host.Options.DataDirectory, host.Log);
-        host.AddSystem(history);
-        return history;
-    }
+    public static RunHistory Of(GameHost host) => host.SystemOf(static h => new RunHistory(h.Options.DataDirectory, h.Log));
 
     /// <summary>Stores a finished run and trims the oldest beyond <see cref="Kept"/>; a daily run also keeps its day's best.</summary>
     public void Add(RunLog run, int level)

@@ -31,8 +31,7 @@ public sealed class DailySeaButton : Component
     public void StartDaily()
     {
         DailySea.Of(Host).Begin(clock());
-        Host.LoadScene(FishSceneName);
-        Time.TimeScale = 1f;
+        PlayFlow.Of(Host).LoadScene(FishSceneName);
         SoundManager.controller?.click();
     }
 }

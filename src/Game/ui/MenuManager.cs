@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services;
@@ -12,10 +11,10 @@ using Gobblefin.Game.State;
 namespace Gobblefin.Game.Ui;
 
 /// <summary>
-/// The main menu and its skin shop: the coin total, the start of a run, the settings and quit
-/// dialogs, the rate, like and share buttons, and the shop's four skins. Its buttons call the public
-/// operations; escape (or the gamepad's east button) pops in the quit dialog. It also runs a parade of
-/// small fish across the sea behind the panels.
+/// The main menu's face: the coin total, the start of a run, the settings and quit dialogs, the rate,
+/// like and share buttons; escape (or the gamepad's east button) pops in the quit dialog. Its buttons
+/// call the public operations. It keeps the menu's fields and hands the skin shop to
+/// <see cref="SkinShop"/> and the parade of small fish behind the panels to <see cref="MenuParade"/>.
 /// </summary>
 public sealed class MenuManager : Component, IFrameStep
 {
@@ -60,8 +59,14 @@ public sealed class MenuManager : Component, IFrameStep
     public SkinPreview? preview;
 #pragma warning restore IDE1006
 
-    private readonly Wait _oneSecond = new WaitSeconds(1f);
-    private WaitSeconds? _paradeDelay;
+    private readonly SkinShop _shop;
+    private readonly MenuParade _parade;
+
+    public MenuManager()
+    {
+        _shop = new SkinShop(this);
+        _parade = new MenuParade(this);
+    }
 
     protected override void OnEnable()
     {
@@ -78,7 +83,7 @@ public sealed class MenuManager : Component, IFrameStep
     protected override void OnStart()
     {
         Host.GetSystem<IAnalyticsClient>()?.Start();
-        Time.TimeScale = 1f;
+        PlayFlow.Of(Host).ResumeIfClear(); // arriving from the pause panel's Home, play was stopped
         Time.Pace = 1f; // the game speed is play's alone
         coinText?.SetNumber(GlobalValues.coins);
         coinTextshop?.SetNumber(GlobalValues.coins);
@@ -96,8 +101,7 @@ public sealed class MenuManager : Component, IFrameStep
     /// <summary>The play button: loads the play scene at the end of this frame.</summary>
     public void StartGame()
     {
-        Host.LoadScene(FishSceneName);
-        Time.TimeScale = 1f;
+        PlayFlow.Of(Host).LoadScene(FishSceneName);
         SoundManager.controller?.click();
     }
 
@@ -151,140 +155,33 @@ public sealed class MenuManager : Component, IFrameStep
     // ---- the shop ------------------------------------------------------------------------------------
 
     /// <summary>The shop button: the sheet slides in and the main panel goes.</summary>
-    public void OpenShopPanal()
-    {
-        ShopPanal?.SetActive(true);
-        PanelTransitions.SlideIn(this, ShopPanal);
-        mainPanal?.SetActive(false);
-        SoundManager.controller?.click();
-    }
+    public void OpenShopPanal() => _shop.Open();
 
     /// <summary>The shop's close button: the sheet slides out; the main panel returns when it has gone.</summary>
-    public void CloseShopPanal()
-    {
-        PanelTransitions.SlideOut(this, ShopPanal);
-        SoundManager.controller?.click();
-    }
+    public void CloseShopPanal() => _shop.Close();
 
     /// <summary>Completion of the slide-out.</summary>
-    public void setShopPanelFalse(SceneObject panel)
-    {
-        panel.SetActive(false);
-        mainPanal?.SetActive(true);
-    }
+    public void setShopPanelFalse(SceneObject panel) => _shop.Gone(panel);
 
     /// <summary>
     /// Every skin button ("p0" to "p3"): chooses an owned skin, or buys one at once when the coins
     /// cover its price, or shows the shortage notice for a second and changes nothing.
     /// </summary>
-    public void BuySkin()
-    {
-        selectedIcon = eventSystem?.SelectedObject;
-        SoundManager.controller?.click();
-        if (selectedIcon is null) return;
-        var skin = Skins.FromButtonName(selectedIcon.Name);
-        if (skin == 0)
-        {
-            GlobalValues.playerid = 0;
-            GlobalValues.p0 = true;
-            cheakbuy();
-        }
-        else if (skin > 0)
-        {
-            if (Skins.IsOwned(skin))
-            {
-                GlobalValues.playerid = skin;
-                cheakbuy();
-                return;
-            }
-            if (Skins.TryBuy(skin))
-            {
-                coinTextshop?.SetNumber(GlobalValues.coins);
-                cheakbuy();
-            }
-            else StartRoutine(NeedCoinsTobuy());
-        }
-    }
+    public void BuySkin() => _shop.BuySkin();
 
     /// <summary>Shows the shortage notice for one second of game time.</summary>
-    public IEnumerator<Wait?> NeedCoinsTobuy()
-    {
-        NeedCoins?.SetActive(true);
-        yield return _oneSecond;
-        NeedCoins?.SetActive(false);
-    }
+    public IEnumerator<Wait?> NeedCoinsTobuy() => _shop.NeedCoins();
 
     /// <summary>Brings every skin item and the menu's coin text up to date.</summary>
-    public void cheakbuy()
-    {
-        hidecoin();
-        coinText?.SetNumber(GlobalValues.coins);
-        preview?.Show(GlobalValues.playerid);
-        var inUse = GlobalValues.playerid == 0;
-        ShowItem(0, inUse ? selected : select, inUse ? "Selected" : "Select", marker: !inUse);
-        for (var skin = 1; skin < Skins.Count; skin++)
-        {
-            if (GlobalValues.playerid == skin) ShowItem(skin, selected, "Selected", marker: false);
-            else if (Skins.IsOwned(skin)) ShowItem(skin, select, "Select", marker: true);
-        }
-    }
+    public void cheakbuy() => _shop.Refresh();
 
     /// <summary>Hides the price of every skin owned.</summary>
-    public void hidecoin()
-    {
-        for (var skin = 1; skin < Skins.Count; skin++)
-            if (Skins.IsOwned(skin)) PriceMarker(skin)?.SetActive(false);
-    }
-
-    private void ShowItem(int skin, Sprite? face, string label, bool marker)
-    {
-        var item = Item(skin);
-        if (item is null) return;
-        if (item.ChildCount > 0) item.GetChild(0).SetActive(marker);
-        if (item.ChildCount < 2) return;
-        var button = item.GetChild(1);
-        var image = button.GetComponent<Image>();
-        if (image is not null) image.Sprite = face;
-        if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } text) text.Value = label;
-    }
-
-    private SceneObject? Item(int skin) => content is not null && skin < content.Object.ChildCount ? content.Object.GetChild(skin) : null;
-
-    private SceneObject? PriceMarker(int skin)
-    {
-        var item = Item(skin);
-        if (item is null || item.ChildCount < 2) return null;
-        var button = item.GetChild(1);
-        return button.ChildCount > 1 ? button.GetChild(1) : null;
-    }
+    public void hidecoin() => _shop.HidePrices();
 
     // ---- the parade ----------------------------------------------------------------------------------
 
     /// <summary>Sends one small fish across the sea, then another every <see cref="delayTime"/> seconds, forever.</summary>
-    public IEnumerator<Wait?> Parade()
-    {
-        _paradeDelay ??= new WaitSeconds(delayTime);
-        while (true)
-        {
-            SpawnParadeFish();
-            yield return _paradeDelay;
-        }
-    }
-
-    private void SpawnParadeFish()
-    {
-        if (lowLevelEnemies.Length == 0) return;
-        enemy = lowLevelEnemies[Host.Random.Next(0, lowLevelEnemies.Length)];
-        spawned = Spawn(enemy, paradeParent);
-        if (spawned.GetComponent<RectLayout>() is null)
-        {
-            Destroy(spawned);
-            return;
-        }
-        var x = spawned.CompareTag(Tags.EnemyR) ? rightEntryX : leftEntryX;
-        var y = minY + (float)Host.Random.NextDouble() * (maxY - minY);
-        spawned.Transform.Position = new Vector3(x, y, 0f);
-    }
+    public IEnumerator<Wait?> Parade() => _parade.Run();
 
     private const string FishSceneName = "Fish";
 }

@@ -87,9 +87,7 @@ public sealed class Pause : Component, IFrameStep
     public void RetryGame()
     {
         Host.GetSystem<IAdService>()?.ShowInterstitial();
-        // The scene goes with every panel in it, so no panel can hold play.
-        Time.TimeScale = 1f;
-        Host.LoadScene(PlayScene);
+        Flow.LoadScene(PlayScene);
         Click();
     }
 
@@ -101,8 +99,7 @@ public sealed class Pause : Component, IFrameStep
         else
         {
             Host.Log.Warn($"Pause: there is no \"{MenuScene}\" scene yet; a new run of \"{PlayScene}\" stands in for it.");
-            Time.TimeScale = 1f; // as the menu would
-            Host.LoadScene(PlayScene);
+            Flow.LoadScene(PlayScene);
         }
         Click();
     }

@@ -8,8 +8,9 @@ using Gobblefin.Game.State;
 namespace Gobblefin.Game.Ui;
 
 /// <summary>
-/// The menu's record of the player's runs: the best level, the median of the last 20 runs, and a
-/// chart of the most recent levels, the newest on the right. Read from the run history when the menu
+/// The menu's record of the player's runs: the best level, the median of the last 20 runs (the level
+/// itself after one run), and a chart of the most recent levels, the newest on the right, with its axis
+/// named under it. Read from the run history when the menu
 /// starts; levels grow by orders of magnitude, so the bars are drawn on a log scale.
 /// </summary>
 public sealed class StatsPanel : Component
@@ -19,12 +20,24 @@ public sealed class StatsPanel : Component
     public Text? best;
     public Text? median;
     public Text? empty;
+
+    /// <summary>The chart's axis caption, shown with the bars.</summary>
+    public Text? axis;
     public Image[] bars = Array.Empty<Image>();
     public float barHeight = 70f;
     public Color barColor = Color.White;
     public Color newestColor = Color.White;
 
     protected override void OnStart() => Show();
+
+    /// <summary>The card's line under the best: nothing before the first run, the one run's level, then the median.</summary>
+    public static string RecentLine(List<int> recent) => recent.Count switch
+    {
+        0 => "",
+        1 => "Last run: " + recent[0].ToString(CultureInfo.InvariantCulture),
+        _ => "Median of last " + Math.Min(MedianOf, recent.Count).ToString(CultureInfo.InvariantCulture)
+            + ": " + RunHistory.Median(recent).ToString("0.#", CultureInfo.InvariantCulture),
+    };
 
     public void Show()
     {
@@ -33,9 +46,9 @@ public sealed class StatsPanel : Component
         var stored = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
         var top = Math.Max(history.Best, stored);
         best?.Value = "Best " + top.ToString(CultureInfo.InvariantCulture);
-        median?.Value = recent.Count == 0 ? "" : "Median of last " + Math.Min(MedianOf, recent.Count).ToString(CultureInfo.InvariantCulture)
-            + ": " + RunHistory.Median(recent).ToString("0.#", CultureInfo.InvariantCulture);
+        median?.Value = RecentLine(recent);
         empty?.Object.SetActive(recent.Count == 0);
+        axis?.Object.SetActive(recent.Count > 0);
 
         var shown = Math.Min(bars.Length, recent.Count);
         var highest = 2;

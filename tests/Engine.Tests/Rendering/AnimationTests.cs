@@ -69,4 +69,26 @@ public sealed class AnimationTests : IDisposable
         Assert.False(burst.IsPlaying);
         Assert.Equal(0, _t.Host.Rendering.DrawList.Count);
     }
+
+    [Fact]
+    public void ASpawnedBurstStartsWhereItsMakerPlacesIt()
+    {
+        _t.Load(host => host.CreateObject("Camera").AddComponent<Camera>());
+        var effect = new Template("burst", host =>
+        {
+            var o = host.CreateObject("Burst");
+            o.AddComponent(new ParticleBurst { Sprite = new Sprite(s_texture), Count = 4, MinSpeed = 0f, MaxSpeed = 0f, Gravity = Vector2.Zero });
+            return o;
+        });
+        var copy = effect.Create(_t.Host);
+        // Enabled while it was made, at the origin; placed only now, as a spawner does.
+        copy.Transform.Position = new Vector3(-4f, 2f, 0f);
+        _t.Frames(2);
+        var camera = _t.Host.Rendering.MainCamera!;
+        var at = camera.WorldToScreen(copy.Transform.Position);
+        var list = _t.Host.Rendering.DrawList;
+        Assert.Equal(4, list.Count);
+        foreach (ref readonly var c in list.Commands)
+            Assert.True(Vector2.Distance((c.A + c.C) / 2f, at) < 2f, $"a particle at {(c.A + c.C) / 2f}, the burst at {at}");
+    }
 }

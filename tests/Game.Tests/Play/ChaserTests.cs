@@ -173,4 +173,25 @@ public sealed class ChaserTests : IDisposable
         Assert.False(GlobalValues.HelmetCheck);
         Assert.Equal(2, _t.Player.currentLives);
     }
+
+    [Theory]
+    [InlineData(95.0, true)]   // mid-hunt
+    [InlineData(89.5, true)]   // announced, not yet hunting
+    [InlineData(60.0, false)]  // long before: the timetable stands
+    public void A_revive_ends_a_hunt_under_way_and_it_blinks_away(double at, bool ends)
+    {
+        Untouchable();
+        RunUntil(at);
+        _t.Ads.RewardedVideoReady = true;
+        _t.Player.Reward(completed: true);
+        _t.Frames(1);
+        Assert.False(Rule.isFollowing);
+        Assert.Equal(ends, Rule.IsLeaving);
+        RunUntil(at + 1.1);
+        Assert.Equal(!ends, Chaser.ActiveSelf);
+        Assert.False(_t.Find("Chaser warning left")!.ActiveSelf || _t.Find("Chaser warning right")!.ActiveSelf);
+        if (ends) return;
+        RunUntil(90.1);
+        Assert.True(Rule.isFollowing);
+    }
 }

@@ -95,6 +95,29 @@ public sealed class PickupTests : IDisposable
         Assert.Equal(new Vector2(3f, 1f), rb.Velocity);
     }
 
+    [Fact]
+    public void A_hit_in_the_ice_ends_the_hold_and_the_cube_goes_with_it()
+    {
+        var rb = P.rb!;
+        var freezer = Freezer(new Vector3(5f, 3f, 0f)).GetComponent<Freezer>()!;
+        _t.Frames(1);
+        rb.Velocity = new Vector2(3f, 1f);
+        freezer.TriggerBegan(P.playercollider!);
+        _t.Seconds(1f);
+        var enemy = Put(SwimmerTemplates.Enemy(GameArt.Default, 50, fromRight: true), new Vector3(6f, 4f, 0f));
+        P.TriggerBegan(enemy.GetComponent<Collider>()!);
+        _t.Frames(2);
+        Assert.True(freezer.Object.IsDestroyed);
+        // The recovery holds the fish until it is back, and not a frame longer; the hold's velocity never comes back.
+        _t.Seconds(3.4f);
+        Assert.Equal(Freeze.All, rb.Frozen);
+        _t.Seconds(0.2f);
+        Assert.False(P.isBlinking);
+        Assert.Equal(Freeze.None, rb.Frozen);
+        _t.Seconds(1f);
+        Assert.NotEqual(new Vector2(3f, 1f), rb.Velocity);
+    }
+
     public static TheoryData<string, float> Lifetimes => new() { { "freezer", 5f }, { "circle", 7f } };
 
     [Theory]

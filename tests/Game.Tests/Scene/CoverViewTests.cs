@@ -10,7 +10,7 @@ public sealed class CoverViewTests
     [InlineData(1280, 720)]
     [InlineData(1600, 600)]
     [InlineData(800, 800)]
-    public void BackdropCoversTheViewWithItsBottomOnTheViewsBottom(int width, int height)
+    public void BackdropCoversTheViewAndTheShakesReachWithItsBottomJustBelowTheViewsBottom(int width, int height)
     {
         var backend = new HeadlessBackend(width: width, height: height);
         using var host = new GameHost(backend, new HostOptions { DataDirectory = Path.GetTempPath() });
@@ -29,7 +29,10 @@ public sealed class CoverViewTests
         var view = host.Rendering.MainCamera!.ViewSize;
         var t = backdrop!.Transform;
         var size = backdrop.Sprite!.Size * t.LocalScale.X;
-        Assert.True(size.X >= view.X - 1e-3f && size.Y >= view.Y - 1e-3f, $"{size} does not cover {view}");
-        Assert.Equal(-view.Y / 2f, t.Position.Y - size.Y / 2f, 3);
+        // However the camera shakes, no edge of the view shows past the backdrop.
+        var reach = Engine.Services.DeviceServices.ShakeAmplitude;
+        Assert.True(t.Position.X - size.X / 2f <= -view.X / 2f - reach + 1e-3f && t.Position.X + size.X / 2f >= view.X / 2f + reach - 1e-3f, $"{size} does not cover {view} shaken");
+        Assert.True(t.Position.Y + size.Y / 2f >= view.Y / 2f + reach - 1e-3f, $"{size} does not reach the shaken view's top");
+        Assert.Equal(-view.Y / 2f - reach, t.Position.Y - size.Y / 2f, 3);
     }
 }

@@ -19,20 +19,9 @@ public static class EnemyBands
 
     public static void Fill(GameManager manager, GameArt art)
     {
-        manager.lowLevelEnemies = Templates(art, Low);
-        manager.enemiesPrefab = Templates(art, Middle);
-        manager.highLevelEnemies = Templates(art, High);
-        manager.moreHighLevelEnemies = Templates(art, Top);
-    }
-
-    private static Template[] Templates(GameArt art, IReadOnlyList<int> levels)
-    {
-        var templates = new Template[levels.Count * 2];
-        for (var i = 0; i < levels.Count; i++)
-        {
-            templates[2 * i] = SwimmerTemplates.Enemy(art, levels[i], fromRight: false);
-            templates[2 * i + 1] = SwimmerTemplates.Enemy(art, levels[i], fromRight: true);
-        }
-        return templates;
+        manager.lowLevelEnemies = SwimmerTemplates.EnemyPairs(art, Low);
+        manager.enemiesPrefab = SwimmerTemplates.EnemyPairs(art, Middle);
+        manager.highLevelEnemies = SwimmerTemplates.EnemyPairs(art, High);
+        manager.moreHighLevelEnemies = SwimmerTemplates.EnemyPairs(art, Top);
     }
 }

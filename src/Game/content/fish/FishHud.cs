@@ -49,11 +49,12 @@ public static class FishHud
         var levelValue = Node(host, "Value", levelBox, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 64));
         controller.glevel = HudText(levelValue, "2", 56f);
 
+        // The caption sits left of the number at the number's drawn width, however many digits it has.
         var best = At(host, "Best", canvas, topRight, new Vector2(-124f, -22f), new Vector2(200f, 52f));
         var bestCaption = At(host, "Caption", best, new Vector2(1f, 0.5f), new Vector2(-72f, 0f), new Vector2(100f, 52f));
-        HudText(bestCaption, "BEST", 24f, TextAlign.MiddleRight);
         var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, 52f));
         controller.highScoreText = HudText(bestValue, "0", 36f, TextAlign.MiddleRight);
+        best.AddComponent(new CaptionBeside { Caption = HudText(bestCaption, "BEST", 24f, TextAlign.MiddleRight), Value = controller.highScoreText });
 
         var pause = IconButton(host, canvas, "Pause button", ui.Pause, topRight, new Vector2(-24f, -18f), 84f);
         controller.pausebutton = pause.Object;
@@ -69,7 +70,7 @@ public static class FishHud
     {
         var overlay = Fill(host, "Tutorial", canvas);
         overlay.AddComponent(new Image { Color = new Color(0.01f, 0.06f, 0.14f, 0.45f) });
-        var card = At(host, "Card", overlay, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(520f, 340f));
+        var card = At(host, "Card", overlay, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(680f, 390f));
         card.AddComponent(new Image { Sprite = art.Ui.Panel, SliceBorder = new Vector4(art.Ui.PanelBorder), Color = Color.White.WithAlpha(0.94f) });
         var stick = At(host, "Stick", card, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(170f, 170f));
         Picture(stick, art.Ui.JoystickBase);
@@ -78,11 +79,15 @@ public static class FishHud
         knob.AddComponent(new KnobHint());
         var hand = At(host, "Hand", knob, new Vector2(0.5f), new Vector2(22f, -40f), new Vector2(72f, 84f));
         Picture(hand, art.Ui.TutorialHand);
-        var line = Node(host, "Text", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 74f), new Vector2(-40f, 50f));
-        PanelText(line, "Drag to swim", 44f, bold: true);
-        line.AddComponent(new DevicePrompt { Mouse = "Drag to swim", Keys = "{up} {left} {down} {right} to swim", Pad = "Left stick to swim" });
+        var swim = Node(host, "Text", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 118f), new Vector2(-40f, 50f));
+        PanelText(swim, "Drag to swim", 44f, bold: true);
+        swim.AddComponent(new DevicePrompt { Mouse = "Drag to swim", Keys = "{up} {left} {down} {right} to swim", Pad = "Left stick to swim" });
+        // Every way to swim, whichever device the line above speaks of.
+        var controls = Node(host, "Controls", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 80f), new Vector2(-40f, 36f));
+        PanelText(controls, "or use the arrows / WASD / the stick", 26f);
+        controls.AddComponent(new DevicePrompt { Mouse = "or use the arrows / WASD / the stick", Keys = "or the stick, or drag", Pad = "or the arrows / WASD, or drag" });
         var small = Node(host, "Hint", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 30f), new Vector2(-40f, 36f));
-        PanelText(small, "Eat fish with a smaller number!", 26f);
+        PanelText(small, "Eat fish with the same or a smaller number!", 26f);
         overlay.SetActive(false);
         return overlay;
     }

@@ -77,17 +77,7 @@ public static class FishScene
     }
 
     /// <summary>Every enemy template, a left and a right one for each level of the growth table (benchmarks, tests).</summary>
-    public static Template[] EnemyTemplates(GameArt art)
-    {
-        var levels = GameArt.EnemyLevels;
-        var all = new Template[levels.Count * 2];
-        for (var i = 0; i < levels.Count; i++)
-        {
-            all[2 * i] = SwimmerTemplates.Enemy(art, levels[i], fromRight: false);
-            all[2 * i + 1] = SwimmerTemplates.Enemy(art, levels[i], fromRight: true);
-        }
-        return all;
-    }
+    public static Template[] EnemyTemplates(GameArt art) => SwimmerTemplates.EnemyPairs(art, GameArt.EnemyLevels);
 
     /// <summary>
     /// The sea's surface along the top of the open water, just under the heads-up display, where the

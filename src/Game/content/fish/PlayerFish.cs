@@ -10,7 +10,8 @@ namespace Gobblefin.Game.Content.Fish;
 
 /// <summary>
 /// The player's fish: a body moved by move-to, a trigger outline, the skin's swim animation, an upright
-/// container with the level label, the skull, and the helmet as its fifth child.
+/// container with the level label, the skull (over a pale outline of the fish), and the helmet as its
+/// fifth child.
 /// </summary>
 public static class PlayerFish
 {
@@ -55,6 +56,13 @@ public static class PlayerFish
         // Child 2: the skull shown while the fish recovers from a hit.
         var skull = host.CreateObject("Skull", fish.Transform);
         skull.AddComponent(new SpriteRenderer { Sprite = art.Props.Skull, SortingOrder = 22 });
+        // Under the skull, shown and hidden with it: a soft light and a pale outline of the fish coming back.
+        var glow = host.CreateObject("Glow", skull.Transform);
+        glow.Transform.LocalScale = new Vector3(1.7f, 1.5f, 1f);
+        glow.AddComponent(new SpriteRenderer { Sprite = art.Props.Glow, Color = Color.FromHex("#bff3ff").WithAlpha(0.55f), SortingOrder = 21 });
+        var ghost = host.CreateObject("Ghost", skull.Transform);
+        ghost.AddComponent(new SpriteRenderer { Sprite = skin.Still, Color = Color.FromHex("#dff8ff").WithAlpha(0.42f), SortingOrder = 21 });
+        ghost.AddComponent(new RecoveryGhost { Fish = renderer });
         skull.SetActive(false);
 
         // Child 3: a soft light behind the fish, so the player's own fish stands out in a crowd.

@@ -40,6 +40,18 @@ public static class SwimmerTemplates
         _ => 3.4f,
     };
 
+    /// <summary>A left and a right enemy template for each of <paramref name="levels"/>, in that order: a band, the parade.</summary>
+    public static Template[] EnemyPairs(GameArt art, IReadOnlyList<int> levels)
+    {
+        var templates = new Template[levels.Count * 2];
+        for (var i = 0; i < levels.Count; i++)
+        {
+            templates[2 * i] = Enemy(art, levels[i], fromRight: false);
+            templates[2 * i + 1] = Enemy(art, levels[i], fromRight: true);
+        }
+        return templates;
+    }
+
     public static Template Enemy(GameArt art, int level, bool fromRight) =>
         new($"Enemy{level}{(fromRight ? "R" : "L")}", host => BuildEnemy(host, art.Enemy(level), level, fromRight));
 

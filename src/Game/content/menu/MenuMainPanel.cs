@@ -88,14 +88,16 @@ public static class MenuMainPanel
         card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.92f) });
         var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-24f, 34f));
         var median = Node(host, "Median", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(-24f, 26f));
-        var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(-32f, 46f));
+        var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(-32f, 36f));
         var empty = Fill(host, "No runs", chart);
+        var axis = Node(host, "Axis", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-32f, 18f));
         var stats = card.AddComponent(new StatsPanel
         {
             best = PanelText(best, "Best 0", 28f, bold: true),
             median = PanelText(median, "", 20f),
             empty = PanelText(empty, "Your runs will show here", 20f),
-            barHeight = 46f,
+            axis = PanelText(axis, "level of each run, newest right", 16f),
+            barHeight = 36f,
             barColor = Color.FromHex("#7fe3ff"),
             newestColor = Color.FromHex("#ffd23f"),
         });

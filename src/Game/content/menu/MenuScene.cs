@@ -47,7 +47,7 @@ public static class MenuScene
         var menu = menuObject.AddComponent(new MenuManager
         {
             paradeParent = parade.Transform,
-            lowLevelEnemies = ParadeTemplates(art),
+            lowLevelEnemies = SwimmerTemplates.EnemyPairs(art, ParadeLevels),
             // Heights clear of the sand and the surface; the play area keeps the sides just out of sight.
             minY = -4.4f,
             // The top lane's fish break the water's surface (MenuSea) and ripple it.
@@ -75,18 +75,6 @@ public static class MenuScene
 
         var startUp = host.CreateObject("Start-up");
         startUp.AddComponent(new Ads { myAds = AdTemplates.MyAds, music = SoundRig.Template });
-    }
-
-    /// <summary>A left and a right template for each parade level.</summary>
-    private static Template[] ParadeTemplates(GameArt art)
-    {
-        var all = new Template[ParadeLevels.Length * 2];
-        for (var i = 0; i < ParadeLevels.Length; i++)
-        {
-            all[2 * i] = SwimmerTemplates.Enemy(art, ParadeLevels[i], fromRight: false);
-            all[2 * i + 1] = SwimmerTemplates.Enemy(art, ParadeLevels[i], fromRight: true);
-        }
-        return all;
     }
 
     /// <summary>The player's fish under the play button, wearing the skin in use.</summary>

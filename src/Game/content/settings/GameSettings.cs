@@ -46,12 +46,5 @@ public sealed class GameSettings : IHostSystem
         new UriBuilder(Uri.UriSchemeHttps, StoreHost) { Path = StorePagePath, Query = "id=" + Uri.EscapeDataString(ApplicationId) }.Uri.AbsoluteUri;
 
     /// <summary>The host's settings; a host that has none gets the built-in ones on first use.</summary>
-    public static GameSettings Of(GameHost host)
-    {
-        var settings = host.GetSystem<GameSettings>();
-        if (settings is not null) return settings;
-        settings = new GameSettings();
-        host.AddSystem(settings);
-        return settings;
-    }
+    public static GameSettings Of(GameHost host) => host.SystemOf(static h => new GameSettings());
 }
