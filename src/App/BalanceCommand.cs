@@ -1,8 +1,8 @@
-using Gobblefin.Engine.Formats;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content.Art;
 

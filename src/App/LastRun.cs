@@ -157,6 +157,7 @@ public sealed class LastRunTape : ILastRunReplay
             Note = NoteDamaged;
             return;
         }
+        _host.Focus.OpeningOwnWindow();
         _replay = _startReplay(Path, code => _host.MainThread.Post(() => Ended(code)));
         if (_replay is null)
         {

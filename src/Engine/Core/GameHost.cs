@@ -18,6 +18,7 @@ public sealed class GameHost : IDisposable
 
     public GameHost(IHostBackend backend, HostOptions? options = null)
     {
+        Focus = new AppFocus(Time);
         Backend = backend;
         Options = options ?? new HostOptions();
         Input = new Input.Input(Overlays);
@@ -42,7 +43,7 @@ public sealed class GameHost : IDisposable
     public FrameTimes FrameTimes { get; } = new();
     public Logger Log { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
-    public AppFocus Focus { get; } = new();
+    public AppFocus Focus { get; }
     public Screen Screen { get; } = new();
     public Input.Input Input { get; }
 

@@ -1,5 +1,5 @@
-using Gobblefin.Engine.Core;
 using System.Numerics;
+using Gobblefin.Engine.Core;
 
 namespace Gobblefin.Engine.Input;
 

@@ -1,8 +1,8 @@
-using Gobblefin.Engine.Formats;
-using Gobblefin.Engine.Services;
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Gobblefin.Engine.Formats;
+using Gobblefin.Engine.Services;
 
 namespace Gobblefin.Engine.Input;
 

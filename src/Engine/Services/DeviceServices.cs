@@ -83,6 +83,7 @@ public sealed class DeviceServices : IHostSystem
             return OpenResult.Failed("That link is not a web address, so it was not opened.");
         }
         _openArguments[0] = uri.AbsoluteUri;
+        _host.Focus.OpeningOwnWindow();
         if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return OpenResult.Done;
         _host.Log.Warn($"Could not open {uri.AbsoluteUri} in the browser: {error}");
         return OpenResult.Failed(NoOpenerNote(error, "The browser could not be started"));
@@ -107,6 +108,7 @@ public sealed class DeviceServices : IHostSystem
             return OpenResult.Failed("That folder is not there any more.");
         }
         _openArguments[0] = full;
+        _host.Focus.OpeningOwnWindow();
         if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return OpenResult.Done;
         _host.Log.Warn($"Could not open the folder {full}: {error}");
         return OpenResult.Failed(NoOpenerNote(error, "The file browser could not be started"));

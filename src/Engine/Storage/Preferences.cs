@@ -53,7 +53,7 @@ public sealed class Preferences : IDisposable
         var why = TryOpen(OpenWaitSeconds);
         if (why is StoreDamagedException damage)
         {
-            if (!TrySetAside($"was damaged ({damage.Message})")) Hold(null, "could not be set aside", damage);
+            if (!TrySetAside(damage.Said)) Hold(null, "could not be set aside", damage);
             else if (TryOpen(OpenWaitSeconds) is Exception again) Hold(null, "could not be made again", again);
         }
         else if (why is StoreNewerException newer)

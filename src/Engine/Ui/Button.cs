@@ -25,6 +25,12 @@ public sealed class Button : Component
     /// </summary>
     public bool TakesFirstFocus { get; set; }
 
+    /// <summary>
+    /// While the button has the focus, the left and right keys (and the direction pad's) call this with
+    /// -1 or +1 instead of moving the focus: a slider or a choice steps through its values.
+    /// </summary>
+    public Action<int>? Sideways { get; set; }
+
     /// <summary>The image that shows the looks; the image on the button's own object unless set.</summary>
     public Image? Target
     {

@@ -46,6 +46,11 @@ internal sealed class FocusNavigation
         if (input.WentDown(GamepadButton.DPadUp)) step.Y += 1;
         if (input.WentDown(GamepadButton.DPadDown)) step.Y -= 1;
         if (Focused is not null && !Reachable(Focused)) Focused = null;
+        if (Focused?.Sideways is { } sideways && step.X != 0f && step.Y == 0f && !tab)
+        {
+            sideways(step.X < 0f ? -1 : 1);
+            step = Vector2.Zero;
+        }
         // While play runs the direction keys steer; they take up the focus only once something has it
         // (Tab gives it) or while play is stopped under a dialog.
         if (Focused is null && !tab && _host.Time.TimeScale > 0f && !DirectionsMoveFocus) step = Vector2.Zero;

@@ -149,6 +149,16 @@ public sealed class UiSystem : IHostSystem
         }
     }
 
+    /// <summary>The screen rectangle (pixels from the top left) a laid-out node covers; false when it is not on a canvas.</summary>
+    public static bool ScreenRect(SceneObject node, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        if (!PointerHits.Corners(node, out var a, out var b, out var c, out var d)) return false;
+        min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return true;
+    }
+
     /// <summary>The interactable button that a click at this screen point (pixels from the top left) would reach, or null.</summary>
     public Button? ButtonAt(Vector2 screenPoint) => _hits.ButtonAt(screenPoint);
 

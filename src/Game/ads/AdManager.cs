@@ -5,7 +5,8 @@ namespace Gobblefin.Game.Advertising;
 
 /// <summary>
 /// Lives on the lasting ad object: starts the ad service, shows the banner once it is ready, and
-/// shows an app-open ad whenever the game comes back to the foreground.
+/// shows an app-open ad whenever the game comes back to the foreground (not from a window the game
+/// opened itself: <see cref="AdPacing"/>).
 /// </summary>
 public sealed class AdManager : Component
 {
@@ -15,6 +16,7 @@ public sealed class AdManager : Component
     protected override void OnWake()
     {
         _ads = Host.GetSystem<IAdService>();
+        AdPacing.Of(Host); // counting play and cards from now on
         if (_ads is null)
         {
             Host.Log.Warn("Ads: no ad service is installed; the game runs without ads.");
@@ -31,9 +33,11 @@ public sealed class AdManager : Component
     public void OnAppStateChanged(AppState state)
     {
         var ads = _ads;
+        // Read now, as the focus comes back: by the next frame it is forgotten.
+        var fromOwnWindow = Host.Focus.InOwnWindow;
         ads?.RunOnMainThread(() =>
         {
-            if (state == AppState.Foreground) ads.ShowAppOpenAd();
+            if (state == AppState.Foreground) AdPacing.Of(Host).ShowAppOpenAd(fromOwnWindow);
         });
     }
 }

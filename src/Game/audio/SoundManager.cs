@@ -91,6 +91,23 @@ public sealed class SoundManager : Component
     public void LevelCompletion() => Play(completionSource, LevelCompletionSound, 0.6f);
     public void LevelFailed() => Play(failSource, LevelFailedSound, 0.6f);
 
+    /// <summary>Plays on the music's group; the settings' music slider plays its sample here.</summary>
+    public AudioSource? musicSampleSource;
+
+    /// <summary>
+    /// A short sample of a sound group, heard at its slider's level: a gulp for the effects, a few notes
+    /// for the music. A muted group stays silent.
+    /// </summary>
+    public void Sample(AudioGroup group)
+    {
+        if (group == AudioGroup.Effects) EnemyDeathSound();
+        else if (backgroundSource is not { Mute: true } && musicSampleSource is not null)
+        {
+            musicSampleSource.Mute = false;
+            Play(musicSampleSource, LevelCompletionSound, 0.6f);
+        }
+    }
+
     /// <summary>Sets the music clip and mutes (true) or unmutes the background source; starts and stops nothing.</summary>
     public void music(bool value)
     {

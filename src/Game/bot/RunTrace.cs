@@ -11,7 +11,7 @@ namespace Gobblefin.Game.Bot;
 /// memory (the heap as it stands, and what is live after a full collection, counted once a minute),
 /// the process's working set and all bytes allocated so far, the wall-clock frames per second and
 /// the frame time's median and 99th percentile since the line before, the pick-ups placed and taken
-/// and whether the chaser hunts, and the autopilot's figures when one plays. While play is stopped
+/// and whether the chaser hunts, the ad cards shown so far by kind, and the autopilot's figures when one plays. While play is stopped
 /// game time stands still, so no lines come. Each line is flushed as it is written, so a run that
 /// dies leaves its trace up to its last second.
 /// </summary>
@@ -84,6 +84,11 @@ public sealed class RunTrace : Component, IFrameStep
             w.WriteNumber("freezersTaken", placer.FreezersTaken);
             w.WriteNumber("circlesTaken", placer.CirclesTaken);
         }
+        // The ad cards shown so far in the session, by kind.
+        var ads = Advertising.AdPacing.Of(Host);
+        w.WriteNumber("interstitials", ads.Interstitials);
+        w.WriteNumber("rewarded", ads.Rewarded);
+        w.WriteNumber("appOpen", ads.AppOpen);
         w.WriteBoolean("frozen", _sea.Holding is not null);
         w.WriteBoolean("chasing", ChaserHunts());
         w.WriteNumber("objects", Host.CountObjects());

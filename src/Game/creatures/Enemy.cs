@@ -25,6 +25,9 @@ public sealed class Enemy : Component, ISolidContact
     public RigidBody? rb;
 #pragma warning restore IDE1006
 
+    /// <summary>How far its drawing reaches below its middle, so the spawner can keep all of it above the banner.</summary>
+    public float ReachBelow { get; set; }
+
     protected override void OnStart()
     {
         eLevel?.SetNumber(enemyLevel);

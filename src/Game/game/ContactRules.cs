@@ -21,8 +21,15 @@ internal sealed class ContactRules
     private enum Cause { Enemy, SupremeEnemy, Bomb }
 
     private readonly PlayerController _p;
+    private readonly HeadsUpDisplay _hud;
+    private readonly HitRecovery _recovery;
 
-    public ContactRules(PlayerController player) => _p = player;
+    public ContactRules(PlayerController player, HeadsUpDisplay hud, HitRecovery recovery)
+    {
+        _p = player;
+        _hud = hud;
+        _recovery = recovery;
+    }
 
     public void TriggerBegan(Collider other)
     {
@@ -55,7 +62,7 @@ internal sealed class ContactRules
         // One step of the store: a second copy of the game adding at the same time loses no coin.
         GlobalValues.AddCoins(1);
         _p.Run.Coins++;
-        _p.Hud.ShowCoins();
+        _hud.ShowCoins();
     }
 
     private void TouchEnemy(SceneObject o)
@@ -68,15 +75,15 @@ internal sealed class ContactRules
             LoseLife(Cause.Enemy, o);
             return;
         }
-        _p.explosion = _p.Recovery.SpawnEffect(_p.particleDeath);
+        _p.explosion = _recovery.SpawnEffect(_p.particleDeath);
         if (_p.explosion is not null) _p.StartRoutine(_p.DestroyCoroutine(_p.explosion));
         _p.StartRoutine(_p.DestroyCoroutineImediate(o));
         SoundManager.controller?.EnemyDeathSound();
         Grow(_p.enemyLevel);
         _p.scaleofPlayer = _p.Transform.LocalScale;
         _p.playerLevel = Math.Min(_p.playerLevel, GrowthTable.MaxLevel);
-        _p.Hud.ShowLevel();
-        _p.Hud.UpdateHighScore();
+        _hud.ShowLevel();
+        _hud.UpdateHighScore();
     }
 
     /// <summary>Level by the growth table, and a little bigger while still below the row's limit.</summary>
@@ -101,7 +108,7 @@ internal sealed class ContactRules
     {
         if (GlobalValues.HelmetCheck)
         {
-            _p.DeathExplosion();
+            _recovery.Burst();
             if (cause == Cause.SupremeEnemy) _p.Destroy(by);
             GlobalValues.HelmetCheck = false;
             return;
@@ -117,11 +124,11 @@ internal sealed class ContactRules
 
     private void HitEffects()
     {
-        _p.DeathExplosion();
-        _p.StartRoutine(_p.BlinkPlayer());
+        _recovery.Burst();
+        _p.StartRoutine(_recovery.Blink());
         SoundManager.controller?.Vibration();
         SoundManager.controller?.PlayerDeathSound();
-        _p.UpdateHeartDisplay();
+        _hud.UpdateHeartDisplay();
     }
 
     /// <summary>The last life is gone: the one revive offer of the run, else game over.</summary>

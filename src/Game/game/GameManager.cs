@@ -35,6 +35,9 @@ public sealed class GameManager : Component
     public float blastRadius = 2f;
     /// <summary>The x of the right entry point; the left one is its mirror. The play area moves it with the window.</summary>
     public float entryX = 10f;
+    /// <summary>The open water's bottom (the banner's top): no enemy is drawn below it.</summary>
+    public float FloorY { get; set; } = float.NegativeInfinity;
+
     /// <summary>Height above the canvas's origin where bombs are dropped, in canvas units.</summary>
     public float dropY = 253f;
 
@@ -137,10 +140,13 @@ public sealed class GameManager : Component
             Destroy(enemyInstance);
             return;
         }
-        var entry = PlaceAtSide(enemyInstance, Tags.EnemyR);
-        if (FairStartHolds() && playerController is { } player && enemyInstance.GetComponent<Enemy>() is { } e && e.enemyLevel > player.playerLevel)
+        var enemy = enemyInstance.GetComponent<Enemy>();
+        // A big fish enters high enough that none of it is drawn under the banner; still one draw.
+        var low = float.Min(maxY, float.Max(minY, FloorY + (enemy?.ReachBelow ?? 0f)));
+        var entry = PlaceAtSide(enemyInstance, Tags.EnemyR, low);
+        if (FairStartHolds() && playerController is { } player && enemy is { } e && e.enemyLevel > player.playerLevel)
         {
-            entry.Y = FairStart.OutOfLane(entry.Y, player.Transform.Position.Y, minY, maxY);
+            entry.Y = FairStart.OutOfLane(entry.Y, player.Transform.Position.Y, low, maxY);
             enemyInstance.Transform.Position = entry;
         }
         if (entry.X > 0f) enemyleftPosition = entry;
@@ -167,15 +173,15 @@ public sealed class GameManager : Component
             wormsInstance.SetActive(false);
             return;
         }
-        var entry = PlaceAtSide(wormsInstance, Tags.WormsRight);
+        var entry = PlaceAtSide(wormsInstance, Tags.WormsRight, minY);
         if (entry.X > 0f) leftPositionWorm = entry;
         else rightPositionWorm = entry;
     }
 
     /// <summary>Puts a swimmer at a random height on the right (tagged to come from there) or the left.</summary>
-    private Vector3 PlaceAtSide(SceneObject swimmer, string rightTag)
+    private Vector3 PlaceAtSide(SceneObject swimmer, string rightTag, float lowest)
     {
-        var entry = new Vector3(swimmer.CompareTag(rightTag) ? entryX : -entryX, RandomRange(minY, maxY), 0f);
+        var entry = new Vector3(swimmer.CompareTag(rightTag) ? entryX : -entryX, RandomRange(lowest, maxY), 0f);
         swimmer.Transform.Position = entry;
         return entry;
     }

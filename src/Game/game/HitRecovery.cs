@@ -17,6 +17,14 @@ internal sealed class HitRecovery
     public HitRecovery(PlayerController player) => _p = player;
 
     /// <summary>A copy of an effect at the fish's world position and rotation.</summary>
+    /// <summary>The hit burst at the fish, gone after a second.</summary>
+    public void Burst()
+    {
+        _p.explosion = SpawnEffect(_p.playerDeath);
+        Flashing.Soften(_p.Host, _p.explosion);
+        if (_p.explosion is not null) _p.StartRoutine(_p.DestroyCoroutine(_p.explosion));
+    }
+
     public SceneObject? SpawnEffect(Template? effect)
     {
         if (effect is null) return null;

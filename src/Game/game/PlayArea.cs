@@ -1,9 +1,9 @@
-using Gobblefin.Game.Ui;
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;
 
@@ -111,7 +111,9 @@ public sealed class PlayArea : Component, IFrameStep
         // The water the fish swims in sets where swimmers enter and bombs fall; the fish's own size
         // only keeps it in sight, so a grown fish does not move the spawner's lines.
         var water = OpenWater.Inset(FishSideMargin, 0f, FishSideMargin, FishTopMargin);
-        FishRect = water.Intersect(safe.Inset(reach, reach, reach, reach));
+        // Nothing that swims is drawn under the banner: the fish keeps its reach above the open water's
+        // bottom, and the spawner lifts a big fish's entry by its own reach (FloorY).
+        FishRect = water.Inset(0f, reach, 0f, 0f).Intersect(safe.Inset(reach, reach, reach, reach));
         var entries = water.Inset(0f, EntryInset, 0f, EntryInset);
         EntryMinY = entries.Min.Y;
         EntryMaxY = entries.Max.Y;
@@ -149,6 +151,7 @@ public sealed class PlayArea : Component, IFrameStep
             Spawner.minY = EntryMinY;
             Spawner.maxY = EntryMaxY;
             Spawner.entryX = EntryX;
+            Spawner.FloorY = water.Min.Y;
             // Bombs are placed on the camera canvas, in its units, measured from the camera.
             var unitsPerWorld = Canvas.ReferenceHeight / (2f * camera.OrthographicSize);
             var middle = water.Center.X - camera.Transform.Position.X;

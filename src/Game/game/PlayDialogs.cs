@@ -17,7 +17,15 @@ internal sealed class PlayDialogs
     private readonly PlayerController _p;
     private readonly Wait _twoSeconds = new WaitSeconds(2f);
 
-    public PlayDialogs(PlayerController player) => _p = player;
+    private readonly HeadsUpDisplay _hud;
+    private readonly ContactRules _rules;
+
+    public PlayDialogs(PlayerController player, HeadsUpDisplay hud, ContactRules rules)
+    {
+        _p = player;
+        _hud = hud;
+        _rules = rules;
+    }
 
     /// <summary>
     /// The back key (Escape, or the gamepad's east button) opens the quit dialog over anything, except
@@ -37,14 +45,14 @@ internal sealed class PlayDialogs
         if (ads is not null && ads.IsRewardedVideoAvailable())
         {
             _p.WatchAdPanal?.SetActive(false);
-            ads.ShowRewardedVideo(_p.Reward);
+            ads.ShowRewardedVideo(Reward);
         }
         else if (ads is not null && ads.IsRewardedInterstitialAvailable())
         {
             _p.WatchAdPanal?.SetActive(false);
-            ads.ShowRewardedInterstitial(_p.Reward);
+            ads.ShowRewardedInterstitial(Reward);
         }
-        else _p.StartRoutine(_p.AdNotAviable());
+        else _p.StartRoutine(AdNotAviable());
     }
 
     /// <summary>
@@ -60,7 +68,7 @@ internal sealed class PlayDialogs
             return;
         }
         _p.currentLives++;
-        _p.UpdateHeartDisplay();
+        _hud.UpdateHeartDisplay();
         // A revive is a fresh chance: a chaser on the hunt leaves.
         _p.Host.FindWithTag(Tags.SupremeEnemy)?.GetComponent<Creatures.SupremeEnemy>()?.EndHunt();
         // The reward answers the offer; WatchAd has put it away already, unless a caller skipped it.
@@ -92,7 +100,7 @@ internal sealed class PlayDialogs
 
     public IEnumerator<Wait?> SpawnWatchAds()
     {
-        _p.Rules.SendDesignEvent(ContactRules.DesignEventKind.ReviveOffered);
+        _rules.SendDesignEvent(ContactRules.DesignEventKind.ReviveOffered);
         yield return _p.zpointo;
         _p.WatchAdPanal?.SetActive(true);
         _p.Flow.Stop();

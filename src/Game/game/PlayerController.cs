@@ -1,4 +1,3 @@
-using Gobblefin.Game.Ui;
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
@@ -8,6 +7,7 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.State;
+using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;
 
@@ -100,10 +100,11 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public PlayerController()
     {
         _steering = new FishSteering(this);
+        // Each piece is handed the siblings it works with; the face is for the scene and its buttons.
         Hud = new HeadsUpDisplay(this);
-        Rules = new ContactRules(this);
         Recovery = new HitRecovery(this);
-        _dialogs = new PlayDialogs(this);
+        Rules = new ContactRules(this, Hud, Recovery);
+        _dialogs = new PlayDialogs(this, Hud, Rules);
     }
 
     /// <summary>This run's facts for the game-over recap and the history.</summary>
@@ -221,12 +222,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public void DeathFunction() => Rules.DeathFunction();
 
     /// <summary>The hit burst at the fish, gone after a second.</summary>
-    public void DeathExplosion()
-    {
-        explosion = Recovery.SpawnEffect(playerDeath);
-        Flashing.Soften(Host, explosion);
-        if (explosion is not null) StartRoutine(DestroyCoroutine(explosion));
-    }
+    public void DeathExplosion() => Recovery.Burst();
 
     public IEnumerator<Wait?> DestroyCoroutine(SceneObject obj)
     {

@@ -175,7 +175,7 @@ public sealed class RunHistory : IHostSystem
             try
             {
                 var aside = SqliteStore.MoveAside(Path);
-                _log.Warn($"History: the run history at {Path} was damaged ({damage.Message}); it was kept as {aside} and a fresh one is made.");
+                _log.Warn($"History: the run history at {Path} {damage.Said}; it was kept as {aside} and a fresh one is made.");
                 _db = Open();
             }
             catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)

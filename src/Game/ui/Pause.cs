@@ -86,7 +86,7 @@ public sealed class Pause : Component, IFrameStep
     /// <summary>A new run: an interstitial is asked for, play runs, and the sea is loaded afresh.</summary>
     public void RetryGame()
     {
-        Host.GetSystem<IAdService>()?.ShowInterstitial();
+        Advertising.AdPacing.Of(Host).ShowInterstitial();
         Flow.LoadScene(PlayScene);
         Click();
     }
@@ -94,7 +94,7 @@ public sealed class Pause : Component, IFrameStep
     /// <summary>Back to the menu, which sets play running when it starts; the time scale is left alone.</summary>
     public void Quit()
     {
-        Host.GetSystem<IAdService>()?.ShowInterstitial();
+        Advertising.AdPacing.Of(Host).ShowInterstitial();
         if (Host.HasScene(MenuScene)) Host.LoadScene(MenuScene);
         else
         {

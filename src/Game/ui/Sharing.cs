@@ -1,8 +1,8 @@
-using Gobblefin.Engine.Formats;
-using Gobblefin.Engine.Services;
 using System.Globalization;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Sharing;
 using Gobblefin.Game.Content.Settings;
 

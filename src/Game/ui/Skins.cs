@@ -7,6 +7,9 @@ public static class Skins
 {
     public const int Count = 4;
 
+    /// <summary>The names the shop gives the skins, by number.</summary>
+    public static readonly string[] Names = ["Tango", "Bluefin", "Blossom", "Goldie"];
+
     /// <summary>What skin 1, 2 or 3 costs; skin 0 costs nothing.</summary>
     public static int Price(int skin) => skin switch
     {

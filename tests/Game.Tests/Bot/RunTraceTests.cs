@@ -10,7 +10,7 @@ public sealed class RunTraceTests
     private static readonly string[] s_fields =
     {
         "t", "frame", "scene", "run", "level", "best", "lives", "coins", "timeScale", "fps", "frameMs", "frameMsP99", "panels", "enemies", "worms", "bombs",
-        "objects", "managedKB", "liveKB", "workingSetKB", "allocatedKB", "gcs", "eaten", "hits", "hitsByFish", "hitsByBomb", "revives",
+        "objects", "managedKB", "liveKB", "workingSetKB", "allocatedKB", "gcs", "eaten", "hits", "hitsByFish", "hitsByBomb", "revives", "interstitials", "rewarded", "appOpen",
     };
 
     private static List<JsonElement> Lines(MemoryStream stream)

@@ -150,13 +150,39 @@ public sealed class PlayAreaTests
         Assert.InRange(manager.dropY / 64f, area.FishRect.Max.Y, area.View.Max.Y);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void NothingThatSwimsIsDrawnUnderTheBanner(int width, int height)
+    {
+        using var t = FishHost.InPlay(width: width, height: height);
+        var area = t.PlayArea;
+        var camera = t.Host.Rendering.MainCamera!;
+        var bannerTop = camera.ScreenToWorld(new Vector2(0f, height - AdLayout.For(width, height).Banner.Height)).Y;
+        var p = t.Player;
+        Assert.True(p.minYBoundary - area.FishReach * p.Transform.WorldScale.Y >= bannerTop - 1e-3f, $"the fish reaches down to {p.minYBoundary - area.FishReach} under the banner's top {bannerTop}");
+
+        var manager = t.Find("Game manager")!.GetComponent<GameManager>()!;
+        foreach (var level in new[] { 2, 60, 400, 2000 })
+        {
+            p.playerLevel = level; // every band, the biggest fish among them
+            for (var i = 0; i < 40; i++)
+            {
+                manager.InstantiateAndDestroyEnemies();
+                var fish = manager.enemyInstance!;
+                var lowest = fish.Transform.Position.Y - fish.GetComponent<Creatures.Enemy>()!.ReachBelow;
+                Assert.True(lowest >= bannerTop - 1e-3f, $"a level-{fish.GetComponent<Creatures.Enemy>()!.enemyLevel} fish reaches down to {lowest}, under the banner's top {bannerTop}");
+                t.Host.Destroy(fish);
+            }
+        }
+    }
+
     [Fact]
     public void AtSixteenNineEverythingStandsWherePlayHasAlwaysHadIt()
     {
         using var t = FishHost.InPlay();
         var p = t.Player;
         var manager = t.Find("Game manager")!.GetComponent<GameManager>()!;
-        Assert.Equal((-8f, 8f, -4.6f, 3.7f), (p.minXBoundary, p.maxXBoundary, float.Round(p.minYBoundary, 2), float.Round(p.maxYBoundary, 2)));
+        Assert.Equal((-8f, 8f, -3.7f, 3.7f), (p.minXBoundary, p.maxXBoundary, float.Round(p.minYBoundary, 2), float.Round(p.maxYBoundary, 2)));
         Assert.Equal((-4.4f, 3.5f, -400f, 400f, 253f), (float.Round(manager.minY, 2), float.Round(manager.maxY, 2), manager.minX, manager.maxX, float.Round(manager.dropY)));
         Assert.Equal(new Vector3(-4f, 0f, 0f), p.respawnPoint!.Position);
     }

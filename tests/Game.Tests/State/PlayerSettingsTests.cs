@@ -80,6 +80,7 @@ public sealed class PlayerSettingsTests
         t.Seconds(10f);
         Assert.Equal(10.0 * speed / 100, t.Player.Run.Seconds - startedAt, 2);
         Assert.Equal(speed, t.Player.Run.GameSpeed);
+        Assert.Equal(speed < 100, t.Find("Game speed") is not null); // the HUD's mark of an assisted run
 
         t.Host.LoadScene(MenuScene.Name);
         t.Frames(2);

@@ -161,6 +161,14 @@ public sealed class FishHost : IDisposable
         Frames(1);
     }
 
+    /// <summary>A mouse click at the middle of the named node, where it is drawn now.</summary>
+    public void ClickOn(string name)
+    {
+        var node = Find(name) ?? throw new ArgumentException("no node named " + name, nameof(name));
+        Assert.True(Engine.Ui.UiSystem.ScreenRect(node, out var min, out var max), name + " is not on a canvas");
+        ClickAt((min + max) * 0.5f);
+    }
+
     public void Seconds(float seconds) => Host.RunFrames((int)float.Round(seconds * 60f));
 
     /// <summary>A root object or any object below one, by name.</summary>

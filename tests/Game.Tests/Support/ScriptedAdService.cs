@@ -20,6 +20,9 @@ public sealed class ScriptedAdService : IAdService
 
     public event Action<AppState>? AppStateChanged;
 
+    /// <summary>Raised for every card "shown": each app-open, interstitial and rewarded show asked for.</summary>
+    public event Action<AdKind>? CardShown;
+
     public bool RewardedVideoReady { get; set; }
     public bool RewardedInterstitialReady { get; set; }
 
@@ -64,9 +67,17 @@ public sealed class ScriptedAdService : IAdService
 
     public void ShowBanner(BannerPosition position, BannerSize size) => Record($"banner {position} {size}");
 
-    public void ShowAppOpenAd() => Record("app-open");
+    public void ShowAppOpenAd()
+    {
+        Record("app-open");
+        CardShown?.Invoke(AdKind.AppOpen);
+    }
 
-    public void ShowInterstitial() => Record("interstitial");
+    public void ShowInterstitial()
+    {
+        Record("interstitial");
+        CardShown?.Invoke(AdKind.Interstitial);
+    }
 
     public bool IsRewardedVideoAvailable() => RewardedVideoReady && _pending is null;
 
@@ -108,6 +119,7 @@ public sealed class ScriptedAdService : IAdService
             return;
         }
         _pending = onFinished;
+        CardShown?.Invoke(call == "rewarded video" ? AdKind.RewardedVideo : AdKind.RewardedInterstitial);
         if (FinishAtOnce) FinishRewarded(EarnReward);
     }
 }

@@ -67,6 +67,7 @@ public sealed class PauseTests : IDisposable
     public void RetrySetsPlayRunningBeforeTheNewRunAndAsksForAnInterstitial()
     {
         var before = P;
+        Advertising.AdPacing.Of(_t.Host).PlaySeconds = Advertising.AdPacing.QuietPlaySeconds; // past the session's quiet start
         Pause.PauseGame();
         Pause.RetryGame();
         Assert.Equal(1f, TimeScale);
@@ -81,6 +82,7 @@ public sealed class PauseTests : IDisposable
     public void QuitArrivesAtTheMenuWithPlayStillStopped()
     {
         _t.Host.RegisterScene(Pause.MenuScene, h => h.CreateObject("Menu stand-in"));
+        Advertising.AdPacing.Of(_t.Host).PlaySeconds = Advertising.AdPacing.QuietPlaySeconds;
         Pause.PauseGame();
         Pause.Quit();
         Assert.Equal(1, _t.Ads.Count("interstitial"));
@@ -110,6 +112,7 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(1, Find(over, "Retry").HandlerCount);
         Assert.Equal(1, Find(over, "Home").HandlerCount);
         over.SetActive(true);
+        Advertising.AdPacing.Of(_t.Host).PlaySeconds = Advertising.AdPacing.QuietPlaySeconds;
         Find(over, "Retry").Click();
         Assert.Equal(1, _t.Ads.Count("interstitial"));
     }

@@ -11,9 +11,8 @@ namespace Gobblefin.Game.Tests.Ui;
 [Collection(StaticStateCollection.Name)]
 public sealed class SettingsToggleTests : IDisposable
 {
-    /// <summary>The toggles' centres in screen pixels at 1280 x 720, left to right; Close under them.</summary>
-    private static readonly Vector2[] ToggleAt = { new(454f, 320f), new(578f, 320f), new(702f, 320f), new(826f, 320f) };
-    private static readonly Vector2 CloseAt = new(640f, 544f);
+    /// <summary>The toggles on the Sound page, top to bottom.</summary>
+    private static readonly string[] ToggleNames = { "Music switch", "Effects switch", "Vibration (pad rumble) switch", "Danger colours switch" };
     private static readonly string[] Keys = { "IsMusicOn", "IsSoundOn", "IsVibrationOn", "DangerTint" };
 
     private FishHost _t = FishHost.InPlay();
@@ -47,7 +46,7 @@ public sealed class SettingsToggleTests : IDisposable
         var (image, on, off) = Toggle(Settings, toggle);
         Assert.Same(on, image.Sprite);
 
-        _t.ClickAt(ToggleAt[toggle]);
+        _t.ClickOn(ToggleNames[toggle]);
         Assert.Same(off, image.Sprite);
         Assert.Equal(0, _t.Host.Preferences.GetInt(Keys[toggle], -1));
         var sounds = SoundManager.controller!;
@@ -55,7 +54,7 @@ public sealed class SettingsToggleTests : IDisposable
         Assert.Equal(toggle == 1, sounds.clickSource!.Mute);
         Assert.Equal(toggle != 2, SoundManager.IsVibrationOn);
 
-        _t.ClickAt(ToggleAt[toggle]);
+        _t.ClickOn(ToggleNames[toggle]);
         Assert.Same(on, image.Sprite);
         Assert.Equal(1, _t.Host.Preferences.GetInt(Keys[toggle], -1));
         Assert.False(sounds.backgroundSource.Mute || sounds.clickSource.Mute);
@@ -65,8 +64,8 @@ public sealed class SettingsToggleTests : IDisposable
     public void SoundOffMutesTheClicksOfLaterPresses()
     {
         OpenSettings();
-        _t.ClickAt(ToggleAt[1]);
-        _t.ClickAt(CloseAt);
+        _t.ClickOn(ToggleNames[1]);
+        _t.ClickOn("Close");
         Assert.Equal(0f, _t.Audio.HeardVolume("click"));
         Assert.Equal(1f, _t.Host.Time.TimeScale); // Close still closed the dialog
     }
@@ -75,7 +74,7 @@ public sealed class SettingsToggleTests : IDisposable
     public void MusicOffIsRememberedByEveryLaterDialogAndAfterARestart()
     {
         OpenSettings();
-        _t.ClickAt(ToggleAt[0]);
+        _t.ClickOn(ToggleNames[0]);
         var dir = _t.DataDirectory;
         _t.KeepData = true;
         _t.Load(); // a new run: a new dialog
@@ -102,7 +101,7 @@ public sealed class SettingsToggleTests : IDisposable
         Assert.Same(Settings.musicOn, Settings.musicImage!.Sprite);
         Assert.Contains(_t.Host.Log.Recent(), l => l.Contains("\"IsMusicOn\" holds 7", StringComparison.Ordinal));
         Assert.False(SoundManager.controller!.backgroundSource!.Mute); // as it is heard
-        _t.ClickAt(ToggleAt[0]);
+        _t.ClickOn(ToggleNames[0]);
         Assert.Equal(0, _t.Host.Preferences.GetInt("IsMusicOn"));
     }
 

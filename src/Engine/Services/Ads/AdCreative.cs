@@ -13,6 +13,9 @@ public sealed record AdCreative(string Headline, string Line, Sprite? Picture, C
 
     public float FrameTime { get; init; } = 0.12f;
 
+    /// <summary>Whether the advert still has something to offer (a skin not yet bought); null: always.</summary>
+    public Func<bool>? Wanted { get; init; }
+
     /// <summary>The picture to show at <paramref name="time"/> real seconds.</summary>
     public Sprite? PictureAt(float time)
     {

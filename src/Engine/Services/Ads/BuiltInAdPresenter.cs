@@ -18,6 +18,9 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private static readonly Color Track = Color.FromHex("#0b2a4a").WithAlpha(0.55f);
     private static readonly Color Gold = Color.FromHex("#ffe066");
 
+    /// <summary>The banner while play stands still: darker, so the panel reads first.</summary>
+    private static readonly Color Quiet = new(0.55f, 0.55f, 0.6f, 1f);
+
     private readonly Texture _white = Texture.Solid(1, 1, Color.White);
     private readonly Texture _bubble = AdArt.Bubble(48);
     private readonly Texture _glow = AdArt.Glow(128);
@@ -42,7 +45,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
 
     public void DrawBanner(DrawList list, BuiltInAdService ads)
     {
-        if (ads.BannerShown) DrawBanner(list, ads.Layout, ads.BannerCreative, (float)ads.RealTime);
+        if (ads.BannerShown) DrawBanner(list, ads.Layout, ads.BannerCreative, (float)ads.BannerTime, ads.BannerQuiet ? Quiet : Color.White);
     }
 
     public void DrawCard(DrawList list, BuiltInAdService ads)
@@ -50,20 +53,20 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         if (ads.Card is { } card) DrawCard(list, ads, ads.Layout, card, (float)ads.RealTime);
     }
 
-    private void DrawBanner(DrawList list, in AdLayout layout, AdCreative? creative, float time)
+    private void DrawBanner(DrawList list, in AdLayout layout, AdCreative? creative, float time, Color tint)
     {
         var r = layout.Banner;
-        Quad(list, _banner.For(r), r, Color.White);
+        Quad(list, _banner.For(r), r, tint);
         if (creative?.PictureAt(time) is { } fish)
         {
             var h = r.Height * 0.78f;
             var box = new AdRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
-            Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f);
+            Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f, tint);
         }
-        if (creative is not null) Text(list, creative.Headline, layout.BannerText, r.Height * 0.3f, Color.White, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
+        if (creative is not null) Text(list, creative.Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
         var badge = layout.BannerBadge;
-        Quad(list, _bannerBadge.For(badge), badge, Color.White);
-        Text(list, "Ad", badge, badge.Height * 0.6f, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Quad(list, _bannerBadge.For(badge), badge, tint);
+        Text(list, "Ad", badge, badge.Height * 0.6f, AdArt.Navy * tint, TextAlign.MiddleCenter, bold: true, outline: 0f);
     }
 
     private void DrawCard(DrawList list, BuiltInAdService ads, in AdLayout layout, AdCard card, float time)
@@ -90,7 +93,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             var box = new AdRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
             var glow = box.Height * (1.25f + 0.05f * float.Sin(time * 1.5f));
             Quad(list, _glow, new AdRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
-            Picture(list, fish, box, float.Sin(time * 2.2f) * c.Height * 0.02f, float.Sin(time * 1.7f) * 0.07f);
+            Picture(list, fish, box, float.Sin(time * 2.2f) * c.Height * 0.02f, float.Sin(time * 1.7f) * 0.07f, Color.White);
         }
 
         var badge = layout.Badge;
@@ -138,7 +141,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     }
 
     /// <summary>A sprite fitted into <paramref name="box"/> keeping its shape, lifted by <paramref name="bob"/> pixels and turned by <paramref name="tilt"/> radians.</summary>
-    private static void Picture(DrawList list, Sprite sprite, AdRect box, float bob, float tilt)
+    private static void Picture(DrawList list, Sprite sprite, AdRect box, float bob, float tilt, Color tint)
     {
         var aspect = sprite.Rect.Width / (float)Math.Max(1, sprite.Rect.Height);
         var w = float.Min(box.Width, box.Height * aspect);
@@ -147,6 +150,6 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         var (sin, cos) = float.SinCos(tilt);
         Vector2 Corner(float x, float y) => center + new Vector2(x * cos - y * sin, x * sin + y * cos);
         var (uv0, uv1) = sprite.Uv;
-        list.AddQuad(sprite.Texture, Corner(-w / 2, -h / 2), Corner(w / 2, -h / 2), Corner(w / 2, h / 2), Corner(-w / 2, h / 2), uv0, uv1, Color.White);
+        list.AddQuad(sprite.Texture, Corner(-w / 2, -h / 2), Corner(w / 2, -h / 2), Corner(w / 2, h / 2), Corner(-w / 2, h / 2), uv0, uv1, tint);
     }
 }

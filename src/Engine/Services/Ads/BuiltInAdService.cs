@@ -51,6 +51,8 @@ public sealed class BuiltInAdService : IAdService, IOverlay
 
     public event Action<AppState>? AppStateChanged;
 
+    public event Action<AdKind>? CardShown;
+
     /// <summary>Draws the banner and cards; without one the provider works unseen (headless runs).</summary>
     public IAdPresenter? Presenter { get; set; }
 
@@ -67,6 +69,15 @@ public sealed class BuiltInAdService : IAdService, IOverlay
 
     /// <summary>This frame's placement of banner and card on the screen.</summary>
     public AdLayout Layout { get; private set; }
+
+    /// <summary>
+    /// True while play stands still (the time scale is 0: a panel stops it): the banner is drawn dimmed
+    /// and still, and does not change adverts.
+    /// </summary>
+    public bool BannerQuiet => _host.Time.TimeScale <= 0f;
+
+    /// <summary>Real seconds the banner has been lively; it stands still while <see cref="BannerQuiet"/>.</summary>
+    public double BannerTime { get; private set; }
 
     /// <summary>Real seconds since the host started; the presenter animates by it.</summary>
     public double RealTime => _host.Time.RealTimeElapsed;
@@ -158,7 +169,11 @@ public sealed class BuiltInAdService : IAdService, IOverlay
             _interstitial.Tick(dt);
             _video.Tick(dt);
             _rewardedInterstitial.Tick(dt);
-            RotateBanner(dt);
+            if (!BannerQuiet)
+            {
+                BannerTime += dt;
+                RotateBanner(dt);
+            }
         }
         if (Card is not null) RunCard(Card, dt, input);
         // Input goes back to the game only once everything pressed over the card is let go.
@@ -231,6 +246,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         _host.Time.Held = true;
         _host.Overlays.Push(this);
         _host.Log.Info($"Ads: showing {Describe(slot.Kind)} ad ({slot.UnitId}).");
+        CardShown?.Invoke(slot.Kind);
         return true;
     }
 
@@ -256,12 +272,17 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         BannerCreative = NextCreative();
     }
 
+    /// <summary>The next advert in turn that is still wanted; the first one if none is.</summary>
     private AdCreative? NextCreative()
     {
         if (_creatives.Count == 0) return null;
-        var creative = _creatives[_nextCreative % _creatives.Count];
-        _nextCreative++;
-        return creative;
+        for (var tried = 0; tried < _creatives.Count; tried++)
+        {
+            var creative = _creatives[_nextCreative % _creatives.Count];
+            _nextCreative++;
+            if (creative.Wanted is not { } wanted || wanted()) return creative;
+        }
+        return _creatives[0];
     }
 
     private void OnFocusChanged(bool focused) => AppStateChanged?.Invoke(focused ? AppState.Foreground : AppState.Background);

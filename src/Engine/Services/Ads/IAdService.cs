@@ -35,6 +35,9 @@ public interface IAdService : IHostSystem
     /// <summary>As <see cref="ShowRewardedVideo"/>, for a rewarded interstitial.</summary>
     void ShowRewardedInterstitial(Action<bool> onFinished);
 
+    /// <summary>Raised on the main thread when a full-screen ad card of this kind comes on screen.</summary>
+    event Action<AdKind>? CardShown;
+
     /// <summary>Raised when the application goes to the background or comes back; may be raised off the main thread.</summary>
     event Action<AppState>? AppStateChanged;
 

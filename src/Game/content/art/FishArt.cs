@@ -38,8 +38,36 @@ public sealed class FishArt
 
     private float? _reach;
 
+    /// <summary>How far the drawing reaches below the pivot at scale 1, over every frame, for a fish that swims level.</summary>
+    public float ReachBelow => _below ??= MeasureBelow(Frames);
+
+    private float? _below;
+
     /// <summary>A pixel at least this opaque (of 255) is part of the drawing; fainter edge pixels are not seen.</summary>
     private const byte SeenAlpha = 32;
+
+    private static float MeasureBelow(IReadOnlyList<Sprite> frames)
+    {
+        var most = 0f;
+        foreach (var frame in frames)
+        {
+            var texture = frame.Texture;
+            var rect = frame.Rect;
+            var pivotY = rect.Y + (1f - frame.Pivot.Y) * rect.Height;
+            var pixels = texture.Pixels;
+            // Rows run from the top: the lowest row with a seen pixel.
+            for (var y = rect.Y + rect.Height - 1; y >= rect.Y; y--)
+            {
+                var row = y * texture.Width;
+                var seen = false;
+                for (var x = rect.X; x < rect.X + rect.Width && !seen; x++) seen = pixels[(row + x) * 4 + 3] >= SeenAlpha;
+                if (!seen) continue;
+                most = float.Max(most, (y + 1 - pivotY) / frame.PixelsPerUnit);
+                break;
+            }
+        }
+        return most;
+    }
 
     private static float MeasureReach(IReadOnlyList<Sprite> frames)
     {

@@ -4,6 +4,7 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
 using Gobblefin.Game.Ui;
 using static Gobblefin.Game.Content.UiNodes;
 
@@ -42,6 +43,14 @@ public static class FishHud
         controller.heart = hearts;
         controller.fullHeartSprite = ui.HeartFull;
         controller.emptyHeartSprite = ui.HeartEmpty;
+
+        // An assisted run says so, small, under the hearts: it plays at the speed taken as it begins.
+        var speed = PlayerSettings.Of(host).GameSpeed;
+        if (speed < 100)
+        {
+            var mark = At(host, "Game speed", canvas, topLeft, new Vector2(24f, -146f), new Vector2(200f, 30f));
+            HudText(mark, "Speed " + SettingsScreen.Percent(speed), 22f, TextAlign.MiddleLeft).Color = Color.FromHex("#ffe08a");
+        }
 
         var levelBox = At(host, "Level", canvas, top, new Vector2(0f, -14f), new Vector2(260f, 96f));
         var caption = Node(host, "Caption", levelBox, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 30));

@@ -34,6 +34,7 @@ public static class SoundRig
             WormEat = Source(),
             bombtik = Source(loop: true),
             bombexplode = Source(),
+            musicSampleSource = Source(group: AudioGroup.Music),
         };
         var late = false;
         // Until the clips are made the manager plays nothing; the music then starts where it would have.

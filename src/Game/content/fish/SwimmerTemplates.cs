@@ -71,7 +71,7 @@ public static class SwimmerTemplates
 
         var labelAt = fromRight ? look.LabelOffset : new Vector2(-look.LabelOffset.X, look.LabelOffset.Y);
         var label = LevelLabel(host, root, labelAt, level >= 1000 ? 30f : 26f);
-        root.AddComponent(new Enemy { enemyLevel = level, speed = EnemySpeed(level), rb = body, eLevel = label });
+        root.AddComponent(new Enemy { enemyLevel = level, speed = EnemySpeed(level), rb = body, eLevel = label, ReachBelow = look.ReachBelow });
         root.AddComponent(new DangerLabel { label = label, level = level });
         return root;
     }

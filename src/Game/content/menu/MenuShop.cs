@@ -17,7 +17,7 @@ namespace Gobblefin.Game.Content.Menu;
 /// </summary>
 public static class MenuShop
 {
-    public static readonly string[] SkinNames = ["Tango", "Bluefin", "Blossom", "Goldie"];
+    public static string[] SkinNames => Skins.Names;
 
     /// <summary>Where the sheet waits, off the left edge, until the shop opens.</summary>
     public const float SheetRestX = -1280f;

@@ -1,0 +1,209 @@
+using System.Globalization;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Services;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Audio;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Ui;
+
+/// <summary>
+/// The settings screen beside the old toggles (which <see cref="UI_Manager"/> keeps): four sections,
+/// one shown at a time, whose tabs the mouse, the keys and the pad reach like any button; the
+/// display and comfort choices; the controls' table with its capture of a new key or button; and the
+/// way to the data folder. Every choice is stored and applied as it is made; each opening shows what
+/// is stored.
+/// </summary>
+public sealed class SettingsScreen : Component, IFrameStep
+{
+    public static readonly string[] Sections = ["Sound", "Display", "Controls", "Comfort"];
+
+    /// <summary>The sections' pages, in the order of <see cref="Sections"/>.</summary>
+    public SceneObject?[] Pages { get; set; } = new SceneObject?[4];
+
+    public Button?[] Tabs { get; set; } = new Button?[4];
+
+    /// <summary>The tabs' faces: the open section's and the others'.</summary>
+    public Engine.Rendering.Sprite? OpenTab { get; set; }
+    public Engine.Rendering.Sprite? OtherTab { get; set; }
+
+    /// <summary>The line that says what the controls' capture is doing, or why a binding was refused.</summary>
+    public Text? Status { get; set; }
+
+    private readonly List<Choice> _choices = new();
+    private readonly List<Cell> _cells = new();
+    private BindingCapture? _capture;
+    private int _bindingsShown = -1;
+
+    /// <summary>The section shown.</summary>
+    public int Section { get; private set; }
+
+    public bool Listening => _capture is { Listening: true };
+
+    protected override void OnEnable()
+    {
+        ShowSection(Section);
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_capture is { Listening: true }) _capture.Finish();
+    }
+
+    public void ShowSound() => Tab(0);
+    public void ShowDisplay() => Tab(1);
+    public void ShowControls() => Tab(2);
+    public void ShowComfort() => Tab(3);
+
+    private void Tab(int section)
+    {
+        SoundManager.controller?.click();
+        ShowSection(section);
+    }
+
+    public void ShowSection(int section)
+    {
+        Section = Math.Clamp(section, 0, Sections.Length - 1);
+        for (var i = 0; i < Pages.Length; i++)
+        {
+            Pages[i]?.SetActive(i == Section);
+            if (Tabs[i]?.GetComponent<Image>() is { } face) face.Sprite = i == Section ? OpenTab : OtherTab;
+        }
+        if (Status is not null && !Listening) Status.Value = "";
+    }
+
+    /// <summary>A choice whose label shows <paramref name="read"/> and which <paramref name="change"/> steps (+1 a click or right, -1 left).</summary>
+    public void AddChoice(Button button, Text label, Func<string> read, Action<int> change, Func<bool>? offered = null)
+    {
+        var choice = new Choice(button, label, read, change, offered);
+        _choices.Add(choice);
+        button.OnClick(() => Change(choice, 1));
+        button.Sideways = d => Change(choice, d);
+    }
+
+    /// <summary>A cell of the controls' table: pressed, it listens for the action's new key or button.</summary>
+    public void AddCell(Button button, Text label, InputAction action, bool pad, int slot)
+    {
+        var cell = new Cell(button, label, action, pad, slot);
+        _cells.Add(cell);
+        if (!pad && InputBindings.Fixed(action, slot)) button.Interactable = false;
+        else button.OnClick(() => Listen(cell));
+    }
+
+    private void Change(Choice c, int direction)
+    {
+        if (c.Offered is { } offered && !offered()) return;
+        SoundManager.controller?.click();
+        c.Change(direction);
+        Refresh();
+    }
+
+    private void Listen(Cell cell)
+    {
+        SoundManager.controller?.click();
+        _capture ??= new BindingCapture(Host);
+        _capture.Begin(cell.Action, cell.Pad, cell.Slot);
+        if (Status is not null)
+            Status.Value = $"{ActionName(cell.Action)}: press a {(cell.Pad ? "gamepad button" : "key")} (Esc cancels)";
+    }
+
+    public void Step()
+    {
+        if (_capture is null) return;
+        var wasListening = _capture.Listening;
+        if (_capture.Step(out var key, out var button, out var cancelled))
+        {
+            var bindings = Host.Input.Bindings;
+            var (action, pad, slot) = (_capture.Action, _capture.Pad, _capture.Slot);
+            var bound = pad ? bindings.TryBindButton(action, slot, button, out var holder) : bindings.TryBindKey(action, slot, key, out holder);
+            var name = pad ? GamepadButtonNames.Label(button) : KeyNames.Label(key);
+            if (bound) PlayerSettings.Of(Host).SaveBindings();
+            Say(bound ? $"{ActionName(action)}: {name}"
+                : holder == action ? $"{name} is {ActionName(action)}'s already"
+                : $"{name} is {ActionName(holder)}'s: not bound");
+            Refresh();
+        }
+        else if (cancelled && wasListening) Say("");
+        if (Host.Input.Bindings.Version != _bindingsShown) Refresh();
+    }
+
+    public void ResetControls()
+    {
+        SoundManager.controller?.click();
+        Host.Input.Bindings.ResetToDefaults();
+        PlayerSettings.Of(Host).SaveBindings();
+        Say("Controls are back to their defaults");
+        Refresh();
+    }
+
+    /// <summary>Opens the data folder (saves and logs) in the system's file manager, through the safe opener.</summary>
+    public void OpenDataFolder()
+    {
+        SoundManager.controller?.click();
+        var device = DeviceServices.Of(Host);
+        if (!device.OpenFolder(device.DataFolder)) Say("The data folder could not be opened");
+    }
+
+    private void Say(string line)
+    {
+        if (Status is not null) Status.Value = line;
+    }
+
+    /// <summary>Shows every choice and binding as stored now.</summary>
+    public void Refresh()
+    {
+        foreach (var c in _choices)
+        {
+            var value = c.Read();
+            if (c.Label.Value != value) c.Label.Value = value;
+            c.Button.Interactable = c.Offered?.Invoke() ?? true;
+        }
+        var bindings = Host.Input.Bindings;
+        foreach (var cell in _cells)
+        {
+            var value = CellText(bindings, cell);
+            if (cell.Label.Value != value) cell.Label.Value = value;
+        }
+        _bindingsShown = bindings.Version;
+    }
+
+    private static string CellText(InputBindings b, Cell cell)
+    {
+        if (cell.Pad)
+        {
+            var button = b.ButtonFor(cell.Action, cell.Slot);
+            return button == InputBindings.NoButton ? "-" : GamepadButtonNames.Label(button);
+        }
+        var key = b.KeyFor(cell.Action, cell.Slot);
+        return key == Key.None ? "-" : KeyNames.Label(key);
+    }
+
+    public static string ActionName(InputAction a) => a switch
+    {
+        InputAction.Up => "Up",
+        InputAction.Down => "Down",
+        InputAction.Left => "Left",
+        InputAction.Right => "Right",
+        InputAction.Pause => "Pause",
+        InputAction.Confirm => "Confirm",
+        _ => "Back",
+    };
+
+    /// <summary>Steps through <paramref name="values"/> from <paramref name="current"/>, wrapping at the ends.</summary>
+    public static int Cycle(int[] values, int current, int direction)
+    {
+        var i = Array.IndexOf(values, current);
+        if (i < 0) i = 0;
+        return values[((i + direction) % values.Length + values.Length) % values.Length];
+    }
+
+    public static string OnOff(bool on) => on ? "On" : "Off";
+
+    public static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
+
+    private sealed record Choice(Button Button, Text Label, Func<string> Read, Action<int> Change, Func<bool>? Offered);
+
+    private sealed record Cell(Button Button, Text Label, InputAction Action, bool Pad, int Slot);
+}

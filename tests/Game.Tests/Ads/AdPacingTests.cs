@@ -1,0 +1,112 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Services.Ads;
+using Gobblefin.Game.Advertising;
+using Gobblefin.Game.State;
+using Gobblefin.Game.Tests.Support;
+using Gobblefin.Game.Ui;
+
+namespace Gobblefin.Game.Tests.Ads;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class AdPacingTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-pacing-" + Guid.NewGuid().ToString("N"));
+    private readonly GameHost _host;
+    private readonly ScriptedAdService _ads;
+
+    public AdPacingTests()
+    {
+        GlobalValues.adsActive = false;
+        _host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = 1, DataDirectory = _dir });
+        _host.Log.Output = null;
+        _ads = new ScriptedAdService(_host.MainThread);
+        _host.AddSystem(_ads);
+        // The focus reaches the ads as the built-in service passes it on.
+        _host.Focus.Changed += focused => _ads.RaiseAppState(focused ? AppState.Foreground : AppState.Background);
+        foreach (var name in new[] { Pause.MenuScene, Pause.PlayScene })
+            _host.RegisterScene(name, h => h.CreateObject("Ads starter").AddComponent(new Advertising.Ads { myAds = AdTemplates.MyAds }));
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GlobalValues.adsActive = false;
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private AdPacing Pacing => AdPacing.Of(_host);
+
+    public static TheoryData<AdKind, double, double?, bool, bool> Rules => new()
+    {
+        // kind, seconds of play in the session, seconds since the last card (null: none yet), back from the game's own window, allowed
+        { AdKind.Interstitial, 60, null, false, false },      // the first retry, a minute in
+        { AdKind.Interstitial, 179.9, null, false, false },
+        { AdKind.Interstitial, 180, null, false, true },
+        { AdKind.Interstitial, 400, 5, false, false },        // Home right after a retry's interstitial
+        { AdKind.Interstitial, 400, 119.9, false, false },
+        { AdKind.Interstitial, 400, 120, false, true },
+        { AdKind.AppOpen, 0, null, true, false },             // back from the replay window or the browser
+        { AdKind.AppOpen, 0, null, false, true },
+        { AdKind.AppOpen, 400, 1, false, true },              // the service's own cooldown decides the rest
+        { AdKind.RewardedVideo, 10, 1, false, true },         // the player asked for it
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void ThePaceOfEachKind(AdKind kind, double play, double? sinceLastCard, bool fromOwnWindow, bool allowed) =>
+        Assert.Equal(allowed, AdPacing.Allows(kind, play, sinceLastCard, fromOwnWindow));
+
+    [Fact]
+    public void PlayTimeCountsOnlyWhilePlayRunsAndEveryCardIsCountedByKind()
+    {
+        _host.LoadSceneNow(Pause.MenuScene);
+        _host.RunFrames(60);
+        Assert.Equal(0, Pacing.PlaySeconds); // the menu is not play
+        _host.LoadScene(Pause.PlayScene);
+        _host.RunFrames(61);
+        Assert.InRange(Pacing.PlaySeconds, 0.99, 1.02);
+        _host.Time.TimeScale = 0f; // a panel stops play
+        _host.RunFrames(60);
+        Assert.InRange(Pacing.PlaySeconds, 0.99, 1.02);
+        _host.Time.TimeScale = 1f;
+
+        Pacing.ShowInterstitial();
+        Assert.Equal(0, _ads.Count("interstitial"));
+        Pacing.PlaySeconds = AdPacing.QuietPlaySeconds;
+        Pacing.ShowInterstitial();
+        _ads.RewardedVideoReady = true;
+        _ads.ShowRewardedVideo(_ => { });
+        Pacing.ShowInterstitial(); // a card was just shown
+        Assert.Equal(1, _ads.Count("interstitial"));
+        Assert.Equal((1, 1, 0), (Pacing.Interstitials, Pacing.Rewarded, Pacing.AppOpen));
+    }
+
+    [Fact]
+    public void ComingBackFromAWindowTheGameOpenedShowsNoAppOpenAd()
+    {
+        _host.LoadSceneNow(Pause.MenuScene);
+        _host.RunFrames(2);
+        _host.Focus.OpeningOwnWindow(); // "Watch again", a link, the pictures' folder
+        _host.RunFrames(30);
+        _host.Focus.Report(false);
+        _host.RunFrames(600);
+        _host.Focus.Report(true);
+        _host.RunFrames(2);
+        Assert.Equal(0, _ads.Count("app-open"));
+
+        // The player's own trip away still brings one.
+        _host.Focus.Report(false);
+        _host.RunFrames(60);
+        _host.Focus.Report(true);
+        _host.RunFrames(2);
+        Assert.Equal(1, _ads.Count("app-open"));
+
+        // An opening long past says nothing of a later trip away.
+        _host.Focus.OpeningOwnWindow();
+        _host.RunFrames((int)((AppFocus.OwnWindowSeconds + 1) * 60));
+        _host.Focus.Report(false);
+        _host.Focus.Report(true);
+        _host.RunFrames(2);
+        Assert.Equal(2, _ads.Count("app-open"));
+    }
+}
