@@ -23,6 +23,7 @@ public static class Replays
         tape.Options["autoplay"] = options.Autoplay ? "1" : "0";
         tape.Options["careless"] = options.Careless ? "1" : "0";
         tape.Options["skill"] = options.Skill;
+        tape.Options["daily"] = options.Daily ? "1" : "0";
         tape.Options["unattended"] = (options.Unattended ?? (options.Headless || options.Autoplay)) ? "1" : "0";
         foreach (var name in SaveFiles)
         {
@@ -45,7 +46,9 @@ public static class Replays
         if (host.Tape is not { } deck) return null;
         if (!deck.Playing)
         {
-            host.AddSystem(new LastRunTape(host, deck, Gobblefin.Game.Content.Fish.FishScene.Name, window, framesPerSecond: framesPerSecond));
+            var lastRun = new LastRunTape(host, deck, Gobblefin.Game.Content.Fish.FishScene.Name, window, framesPerSecond: framesPerSecond);
+            host.AddSystem(lastRun);
+            host.AddSystem(new ChallengeDesk(host, lastRun, window ? new Gobblefin.Engine.Raylib.RaylibClipboard() : null, framesPerSecond));
             return null;
         }
         if (!window) return null;
@@ -78,6 +81,7 @@ public static class Replays
             Careless = tape.Options.GetValueOrDefault("careless") == "1",
             Skill = Gobblefin.Game.Bot.Skill.Parse(skill) is null ? "expert" : skill.ToLowerInvariant(),
             Unattended = tape.Options.GetValueOrDefault("unattended") == "1",
+            Daily = tape.Options.GetValueOrDefault("daily") == "1",
             DataDirectory = folder,
         };
     }
@@ -117,6 +121,10 @@ public static class Replays
         return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(ids.ToArray()).AsSpan(0, 6));
     }
 
+    /// <summary>The day a tape was made on, or null for a tape that names none.</summary>
+    public static DateTime? DayOf(InputTape tape) =>
+        DateTime.TryParseExact(tape.Day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day) ? day : null;
+
     private static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     /// <summary>
@@ -128,6 +136,24 @@ public static class Replays
         if (tape.Build.Length == 0 || tape.Build != build) return $" (it was taped by another build{(tape.Build.Length == 0 ? "" : " (" + tape.Build + ")")} of the game, whose rules may differ)";
         if (tape.Day != today) return $" (it was taped on {tape.Day}, and the day's sea and texts follow the day)";
         return "";
+    }
+
+    /// <summary>
+    /// This program again, playing <paramref name="tape"/> in a window of its own that goes with this
+    /// one: its own executable and an argument list, never a shell.
+    /// </summary>
+    public static IDisposable? StartWindow(GameHost host, string tape, int framesPerSecond, Action<int> ended)
+    {
+        var (file, prefix) = OwnProgram.Command();
+        var arguments = new List<string>(prefix)
+        {
+            "--replay", tape,
+            // The player's folder only lends the replay its art cache: the replay plays on a copy of the taped saves.
+            "--data-dir", host.Options.DataDirectory,
+            "--fps", framesPerSecond.ToString(CultureInfo.InvariantCulture),
+            "--until-input-closes",
+        };
+        return ChildProgram.Start(file, arguments, host.Log, "Replay", ended);
     }
 
     private static byte[] ReadShared(string path)

@@ -133,6 +133,21 @@ public sealed class InputBindings
         return false;
     }
 
+    /// <summary>
+    /// Whether a key of <paramref name="action"/> other than the arrow keys is held (gamepad buttons
+    /// do not count): the direction pad and the arrows move a menu's focus, the rest still steer there.
+    /// </summary>
+    public bool HoldsBesideFocusKeys(InputAction action, InputState s)
+    {
+        var at = Index(action, 0);
+        for (var i = at; i < at + Slots; i++)
+        {
+            var key = _keys[i];
+            if (key is not (Key.None or Key.Left or Key.Right or Key.Up or Key.Down) && s.Keys[(int)key]) return true;
+        }
+        return false;
+    }
+
     public static string StoreKey(InputAction action, bool pad, int slot) =>
         "bind." + s_actionNames[(int)action] + (pad ? ".pad" : ".key") + (slot + 1);
 

@@ -56,6 +56,7 @@ public static class MenuMainPanel
         play.Object.GetChild(0).GetComponent<Text>()!.FontSize = 64f;
         play.Object.AddComponent(new Pulse());
         play.OnClick(menu, nameof(MenuManager.StartGame));
+        play.TakesFirstFocus = true; // Enter plays; the arrows go on from here
 
         IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop").OnClick(menu, nameof(MenuManager.OpenShopPanal));
         IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings").OnClick(menu, nameof(MenuManager.Setting));
@@ -121,7 +122,7 @@ public static class MenuMainPanel
         title.GetComponent<RectLayout>()!.Position = new Vector2(0f, 14f);
         var best = At(host, "Day best", daily.Object, new Vector2(0.5f), new Vector2(0f, -22f), new Vector2(250f, 30f));
         var component = daily.Object.AddComponent(new DailySeaButton { caption = HudText(best, "", 22f) });
-        daily.OnClick(component, nameof(DailySeaButton.StartDaily));
+        daily.OnClick(component, nameof(DailySeaButton.OpenBoard));
         return daily.Object;
     }
 
