@@ -67,6 +67,9 @@ public sealed class DesktopWindow : IHostSystem
     /// <summary>Back to the front, with the keyboard: the game's own replay window has closed over it.</summary>
     public void TakeFocus() => _window.TakeFocus();
 
+    /// <summary>Files the player dropped on the window since the last call: paths as the system gave them, not yet opened or trusted.</summary>
+    public IReadOnlyList<string> TakeDroppedFiles() => _window.TakeDroppedFiles();
+
     private Preferences Store => _host.Preferences;
 
     private void Restore((int Width, int Height)? size)

@@ -192,6 +192,8 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public void Step()
     {
         Run.Seconds += Time.GameFrameTime;
+        var at = Transform.Position;
+        Run.Path.Sample(Run.Seconds, new Vector2(at.X, at.Y), playerLevel);
         Hud.FirstPress();
         _steering.ReadJoystick();
         _steering.Move();

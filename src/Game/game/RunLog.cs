@@ -23,6 +23,9 @@ public sealed class RunLog
     public double Seconds { get; set; }
     public int Coins { get; set; }
 
+    /// <summary>Where the fish swam and its level, for a ghost of this run in a later one.</summary>
+    public FishPath Path { get; } = new();
+
     /// <summary>Play's pace in percent (100, or an assisted 85 or 70), so a record can tell assisted runs apart.</summary>
     public int GameSpeed { get; set; } = 100;
     public RunEnd Cause { get; private set; }

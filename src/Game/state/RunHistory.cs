@@ -71,6 +71,7 @@ public sealed class RunHistory : IHostSystem
                 best.Parameters.AddWithValue("$level", level);
                 best.ExecuteNonQuery();
             }
+            GhostRuns.Keep(db, tx, run, level);
             tx.Commit();
         }
         catch (SqliteException e)
@@ -160,7 +161,26 @@ public sealed class RunHistory : IHostSystem
             new StoreColumn("day", "TEXT")),
         new StoreTable("daily_best", 1,
             new StoreColumn("day", "TEXT", "PRIMARY KEY"),
-            new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")));
+            new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")),
+        GhostRuns.Table,
+        DayBoard.Table);
+
+    /// <summary>The open file for the history's other tables (ghosts, the day's board); null without one.</summary>
+    internal SqliteConnection? Connection() => Db();
+
+    /// <summary>The file was written by a newer build: read, never written.</summary>
+    internal bool ReadOnly => _readOnly;
+
+    /// <summary>One line for a failed read or write of the other tables; the game goes on without the history.</summary>
+    internal void Failed(string what, Exception e) => Fail(what, e);
+
+    /// <summary>The best earlier run of <paramref name="seed"/> with the path its fish swam; null when none is kept.</summary>
+    public GhostRun? GhostOf(int seed) => GhostRuns.Best(this, seed);
+
+    /// <summary>Today's board: the challenges accepted for <paramref name="day"/>'s sea.</summary>
+    public DayBoard Board => _board ??= new DayBoard(this);
+
+    private DayBoard? _board;
 
     private SqliteConnection? Db()
     {

@@ -36,7 +36,7 @@ public static class FishPanels
         decline.OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
         Buttons(controller.WatchAdPanal, watch, back: decline);
 
-        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(640f, 580f), "Game over", out var overBox);
+        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(720f, 620f), "Game over", out var overBox);
         var recap = controller.gameOverPanel.AddComponent(new DeathRecap { player = controller });
         recap.burst = Burst(host, art, overBox);
         var causeLine = At(host, "Cause", overBox, new Vector2(0.5f), new Vector2(0f, 156f), new Vector2(580f, 40f));
@@ -53,7 +53,8 @@ public static class FishPanels
         best.SetActive(false);
         recap.newBest = best;
         var (retry, home) = TwoButtons(host, ui, overBox, "Retry", "Home");
-        WatchAgain(host, ui, overBox);
+        var watchAgain = WatchAgain(host, ui, overBox);
+        ChallengeAFriend(host, ui, overBox, controller, watchAgain);
         IconButton(host, overBox, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f)
             .OnClick(controller, nameof(PlayerController.RateUs));
 
@@ -76,7 +77,7 @@ public static class FishPanels
     /// takes in the whole of it), and its note over it: the note says how the replay is going, so it is
     /// kept out of the replay's checks.
     /// </summary>
-    private static void WatchAgain(GameHost host, UiArt ui, SceneObject box)
+    private static RectLayout WatchAgain(GameHost host, UiArt ui, SceneObject box)
     {
         var button = TextButton(host, box, "Watch again", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(330f, 64f), "Watch again");
         var label = button.Object.GetChild(0).GetComponent<RectLayout>()!;
@@ -87,6 +88,24 @@ public static class FishPanels
         noteLine.OutsideTheRun = true;
         var watch = button.Object.AddComponent(new WatchAgainButton { note = PanelText(noteLine, "", 22f) });
         button.OnClick(watch, nameof(WatchAgainButton.Watch));
+        return button.Object.GetComponent<RectLayout>()!;
+    }
+
+    /// <summary>"Challenge a friend" beside "Watch again" after a daily-sea run, with its note above the pair.</summary>
+    private static void ChallengeAFriend(GameHost host, UiArt ui, SceneObject box, PlayerController controller, RectLayout watchAgain)
+    {
+        var button = TextButton(host, box, "Challenge a friend", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(180f, 126f), new Vector2(320f, 64f), "Challenge a friend");
+        var noteLine = At(host, "Challenge note", box, new Vector2(0.5f, 0f), new Vector2(0f, 226f), new Vector2(600f, 30f));
+        noteLine.OutsideTheRun = true;
+        var challenge = button.Object.AddComponent(new ChallengeButton
+        {
+            player = controller,
+            note = PanelText(noteLine, "", 22f),
+            watchAgain = watchAgain,
+            watchAlone = watchAgain.Position.X,
+            watchBeside = -150f,
+        });
+        button.OnClick(challenge, nameof(ChallengeButton.Challenge));
     }
 
     /// <summary>Stars behind the game-over box's texts that fly out on a new best.</summary>

@@ -122,7 +122,7 @@ public static class MenuMainPanel
         title.GetComponent<RectLayout>()!.Position = new Vector2(0f, 14f);
         var best = At(host, "Day best", daily.Object, new Vector2(0.5f), new Vector2(0f, -22f), new Vector2(250f, 30f));
         var component = daily.Object.AddComponent(new DailySeaButton { caption = HudText(best, "", 22f) });
-        daily.OnClick(component, nameof(DailySeaButton.StartDaily));
+        daily.OnClick(component, nameof(DailySeaButton.OpenBoard));
         return daily.Object;
     }
 
