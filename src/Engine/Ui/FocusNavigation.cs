@@ -108,9 +108,12 @@ internal sealed class FocusNavigation
         }
     }
 
-    /// <summary>Where the focus starts: the panel's default button when it can be reached, else the first reachable one.</summary>
+    /// <summary>
+    /// Where the focus starts: the panel's default button, once it can be reached (a sheet sliding in
+    /// brings other buttons into reach first); the first reachable button where there is no default.
+    /// </summary>
     private Button? DefaultFocus(Panel? top) =>
-        top?.DefaultButton is { } d && Reachable(d) ? d : FirstReachable();
+        top?.DefaultButton is { } d ? (Reachable(d) ? d : null) : FirstReachable();
 
     /// <summary>A button can take the focus when a click at its centre would reach it (no dialog covers it).</summary>
     private bool Reachable(Button b)
