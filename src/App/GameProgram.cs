@@ -77,27 +77,42 @@ public static class GameProgram
         if (options.Verify is string verified) options = options with { Replay = verified, Headless = true, Record = null };
         if (options.Replay is string replayFile)
         {
-            try { played = InputTape.Load(replayFile); }
+            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                played = InputTape.Load(replayFile);
+                if (options.Verify is not null)
+                {
+                    check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
+                    if (check is null) return RefuseChallenge(options, why);
+                }
+                options = Replays.ForReplay(options, played, replayFolder);
+            }
             catch (TapeRefusedException e)
             {
+                DeleteReplayFolder(replayFolder);
                 if (options.Verify is not null) return RefuseChallenge(options, $"it {e.Message}");
                 Console.Error.WriteLine($"Gobblefin: the replay '{replayFile}' {e.Message}.");
                 return 2;
             }
-            if (options.Verify is not null)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
-                if (check is null) return RefuseChallenge(options, why);
+                Console.Error.WriteLine($"Gobblefin: {PathChecks.TempFolderProblem(e)}");
+                DeleteReplayFolder(replayFolder);
+                return 2;
             }
-            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
-            options = Replays.ForReplay(options, played, replayFolder);
         }
         try { return Play(options, artFolder, played, clock, check); }
         finally
         {
-            if (replayFolder is not null)
-                try { Directory.Delete(replayFolder, recursive: true); } catch (IOException) { }
+            if (replayFolder is not null) DeleteReplayFolder(replayFolder);
         }
+    }
+
+    private static void DeleteReplayFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a folder never made, or one the system's cleaner takes
     }
 
     private static int RefuseChallenge(CommandLine options, string why)
@@ -153,7 +168,7 @@ public static class GameProgram
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
-        host.Tape = recording is not null ? TapeDeck.Record(recording, options.Record is null ? LastRunTape.SessionFrames : int.MaxValue)
+        host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
@@ -245,6 +260,7 @@ public static class GameProgram
             {
                 recording.Save(tapeFile);
                 host.Log.Info($"Replay: {recording.Frames.Count} frames taped to {tapeFile}.");
+                if (host.Tape is { Full: true }) host.Log.Warn("Replay: a tape holds an hour of frames at most; the run after that was not taped.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
