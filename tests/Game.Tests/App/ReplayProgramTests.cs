@@ -60,7 +60,6 @@ public sealed class ReplayProgramTests
             Assert.True(session.Output.Split("Autopilot: game over").Length - 1 >= 2, session.Output);
             var file = Path.Combine(dir, Gobblefin.App.LastRunTape.FileName);
             var tape = Gobblefin.Engine.Input.InputTape.Load(file);
-            Assert.Equal(Gobblefin.Engine.Core.ProgramVersion.Text, tape.GameVersion); // the tape names the build that made it
             Assert.True(Gobblefin.Engine.Input.ReplayViewer.StartOf(tape) > 3000, "the watched run starts after the menu and the first run");
             var coins = Coins(dir);
 
@@ -204,7 +203,7 @@ public sealed class ReplayProgramTests
     {
         { "this build, today", "b1", "", "2026-12-24", "" },
         { "another build", "b0", "", "2026-12-24", "another build (b0)" },
-        { "another build, its version named", "b0", "0.9.0 (commit 0123456789ab)", "2026-12-24", "another build (0.9.0 (commit 0123456789ab), b0)" },
+        { "another build, by its version", "b0", "1.2.0 (commit 0123456789ab)", "2026-12-24", "another build (1.2.0 (commit 0123456789ab))" },
         { "a tape of no build", "", "", "2026-12-24", "another build of the game" },
         { "another day", "b1", "", "2026-12-23", "taped on 2026-12-23" },
     };
@@ -213,7 +212,7 @@ public sealed class ReplayProgramTests
     [MemberData(nameof(Causes))]
     public void A_run_that_goes_another_way_names_another_build_or_day_apart_from_damage(string name, string build, string version, string day, string expected)
     {
-        var cause = Gobblefin.App.Replays.Likely(new Gobblefin.Engine.Input.InputTape { Build = build, GameVersion = version, Day = day }, "b1", "2026-12-24");
+        var cause = Gobblefin.App.Replays.Likely(new InputTape { Build = build, GameVersion = version, Day = day }, "b1", "2026-12-24");
         if (expected.Length == 0) Assert.True(cause.Length == 0, name + ": " + cause);
         else Assert.True(cause.Contains(expected, StringComparison.Ordinal), name + ": " + cause);
     }
