@@ -15,12 +15,14 @@ public sealed class CrowdedSea : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-bench-" + Guid.NewGuid().ToString("N"));
 
-    public CrowdedSea(int swimmers, Func<int, float> height)
+    /// <param name="rival">A run whose ghost races the fish in this sea; none by default.</param>
+    public CrowdedSea(int swimmers, Func<int, float> height, GhostRun? rival = null)
     {
         Host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = 1, DataDirectory = _dir });
         Host.Log.Output = null;
         GameScenes.Register(Host);
         Host.Preferences.SetInt("Tutorial", 1);
+        if (rival is not null) Gobblefin.Game.Play.DailySea.Of(Host).Begin(new DateTime(2026, 12, 30, 0, 0, 0, DateTimeKind.Utc), rival);
         Host.LoadSceneNow(FishScene.Name);
         Root("Game manager")!.SetActive(false);
         Canvas = Root("Camera canvas")!.Transform;

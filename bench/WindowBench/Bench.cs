@@ -16,6 +16,7 @@ public static class Bench
           play      the play scene uncapped under autoplay against a plain clear-and-present window
           sprites   the engine's sprite drawing against a plain Raylib-cs loop, for 1, 100, 1,000 and 5,000 sprites
           start     process start to the first frame against a plain Raylib-cs window
+          verify    checking a challenge of today's daily sea (--verify), start to verdict (headless)
           all       all three
         --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
         """;
@@ -44,6 +45,7 @@ public static class Bench
             case "play": Play(rounds, frames ?? 2400, extra); break;
             case "sprites": Sprites(rounds, frames ?? 1200, counts); break;
             case "start": Start(rounds, extra); break;
+            case "verify": VerifyBench.Run(rounds, Game, RunChild); break;
             case "all":
                 Play(rounds, frames ?? 2400, extra);
                 Sprites(rounds, frames ?? 1200, counts);

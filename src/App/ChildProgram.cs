@@ -33,18 +33,24 @@ internal sealed class ChildProgram : IDisposable
     /// <summary>
     /// Starts <paramref name="file"/> with its arguments as they stand (no shell); null, with a log line,
     /// if it could not start. <paramref name="exited"/> hears the code of a child that leaves by itself
-    /// (not one ended here), on a worker thread.
+    /// (not one ended here), on a worker thread. Given <paramref name="line"/>, the child's standard
+    /// output comes to it a line at a time, on a worker thread; the exit is told after the last line.
     /// </summary>
-    public static ChildProgram? Start(string file, IEnumerable<string> arguments, Logger log, string name, Action<int>? exited = null)
+    public static ChildProgram? Start(string file, IEnumerable<string> arguments, Logger log, string name, Action<int>? exited = null, Action<string>? line = null)
     {
-        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardInput = true };
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = line is not null };
         foreach (var a in arguments) start.ArgumentList.Add(a);
         var process = new Process { StartInfo = start, EnableRaisingEvents = true };
         var child = new ChildProgram(process, log, name, exited);
         process.Exited += (_, _) => child.OnExited();
+        if (line is not null) process.OutputDataReceived += (_, e) => { if (e.Data is string text) line(text); };
         try
         {
-            if (process.Start()) return child;
+            if (process.Start())
+            {
+                if (line is not null) process.BeginOutputReadLine();
+                return child;
+            }
             log.Warn($"{name}: {file} did not start.");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
@@ -62,7 +68,12 @@ internal sealed class ChildProgram : IDisposable
     {
         if (_ending) return;
         int code;
-        try { code = _process.ExitCode; }
+        try
+        {
+            // The output's last lines are read before the exit is told.
+            if (_process.StartInfo.RedirectStandardOutput) _process.WaitForExit();
+            code = _process.ExitCode;
+        }
         catch (InvalidOperationException) { return; } // disposed meanwhile: nobody is waiting for it
         _exited?.Invoke(code);
     }

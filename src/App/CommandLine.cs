@@ -69,6 +69,18 @@ public sealed record CommandLine
     /// <summary>Whether ad cards and the share sheet close themselves; by default when headless or under the bot.</summary>
     public bool? Unattended { get; init; }
 
+    /// <summary>Start in today's daily sea, as the menu's button does.</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>A challenge file to check headless: exit 0 when it proves itself, 2 when it is refused.</summary>
+    public string? Verify { get; init; }
+
+    /// <summary>With --verify: print how far the check has got (the game reads it to show a ring).</summary>
+    public bool Progress { get; init; }
+
+    /// <summary>A challenge file to open in the window: it is checked, then offered to race.</summary>
+    public string? Challenge { get; init; }
+
     /// <summary>Folder to write every generated sprite and sound into, instead of running the game.</summary>
     public string? DumpAssets { get; init; }
 
@@ -99,6 +111,9 @@ public sealed record CommandLine
           --record FILE       tape this run (seed, saves, input per frame) into FILE
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
+          --daily             start in today's daily sea
+          --verify FILE       check a challenge headless: exit 0 verified, 2 refused (with the reason)
+          --challenge FILE    open a challenge in the window: it is checked, then can be raced or watched
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --write-icons DIR   write the program's icon (PNG at 16 to 512 pixels, .ico, .icns) to DIR, then stop
           --analytics-dump    print the recorded analytics events and exit
@@ -203,6 +218,18 @@ public sealed record CommandLine
                     var played = Value();
                     if (string.IsNullOrWhiteSpace(played)) return (null, "--replay needs a file name.");
                     o = o with { Replay = Path.GetFullPath(played) };
+                    break;
+                case "--daily": o = o with { Daily = true }; break;
+                case "--progress": o = o with { Progress = true }; break;
+                case "--verify":
+                    var verify = Value();
+                    if (string.IsNullOrWhiteSpace(verify)) return (null, "--verify needs a challenge file.");
+                    o = o with { Verify = Path.GetFullPath(verify) };
+                    break;
+                case "--challenge":
+                    var challenge = Value();
+                    if (string.IsNullOrWhiteSpace(challenge)) return (null, "--challenge needs a challenge file.");
+                    o = o with { Challenge = Path.GetFullPath(challenge) };
                     break;
                 case "--dump-assets":
                     var dumpDir = Value();

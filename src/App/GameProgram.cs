@@ -72,26 +72,57 @@ public static class GameProgram
         var artFolder = Path.Combine(playerFolder, "cache");
         InputTape? played = null;
         string? replayFolder = null;
+        ChallengeCheck? check = null;
+        // A challenge is checked by playing it headless, as a replay whose end is judged against its claim.
+        if (options.Verify is string verified) options = options with { Replay = verified, Headless = true, Record = null };
         if (options.Replay is string replayFile)
         {
-            try { played = InputTape.Load(replayFile); }
+            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                played = InputTape.Load(replayFile);
+                if (options.Verify is not null)
+                {
+                    check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
+                    if (check is null) return RefuseChallenge(options, why);
+                }
+                options = Replays.ForReplay(options, played, replayFolder);
+            }
             catch (TapeRefusedException e)
             {
+                DeleteReplayFolder(replayFolder);
+                if (options.Verify is not null) return RefuseChallenge(options, $"it {e.Message}");
                 Console.Error.WriteLine($"Gobblefin: the replay '{replayFile}' {e.Message}.");
                 return 2;
             }
-            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
-            options = Replays.ForReplay(options, played, replayFolder);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Gobblefin: {PathChecks.TempFolderProblem(e)}");
+                DeleteReplayFolder(replayFolder);
+                return 2;
+            }
         }
-        try { return Play(options, artFolder, played, clock); }
+        try { return Play(options, artFolder, played, clock, check); }
         finally
         {
-            if (replayFolder is not null)
-                try { Directory.Delete(replayFolder, recursive: true); } catch (IOException) { }
+            if (replayFolder is not null) DeleteReplayFolder(replayFolder);
         }
     }
 
-    private static int Play(CommandLine options, string artFolder, InputTape? played, StartupClock clock)
+    private static void DeleteReplayFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a folder never made, or one the system's cleaner takes
+    }
+
+    private static int RefuseChallenge(CommandLine options, string why)
+    {
+        if (options.Progress) Console.WriteLine(ChallengeCheck.Said + "refused " + why);
+        Console.Error.WriteLine($"Gobblefin: the challenge '{options.Verify}' is refused: {why}.");
+        return 2;
+    }
+
+    private static int Play(CommandLine options, string artFolder, InputTape? played, StartupClock clock, ChallengeCheck? check = null)
     {
         var dataDirectory = options.DataDirectory ?? DataFolder.Default();
         // One window copy per data folder; headless runs (tests, soaks) only ever use folders of their own.
@@ -117,7 +148,8 @@ public static class GameProgram
         else
         {
             var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling, Fonts = GameFonts.Beside(AppContext.BaseDirectory) };
-            try { backend = WindowBackend.Open(GameScenes.ProductName, settings); }
+            // A replay's window says what it is, so it is not taken for a second copy of the game.
+            try { backend = WindowBackend.Open(played is null ? GameScenes.ProductName : GameScenes.ProductName + " — replay", settings); }
             catch (DisplayUnavailableException e)
             {
                 Console.Error.WriteLine($"Gobblefin: {e.Message}");
@@ -136,7 +168,7 @@ public static class GameProgram
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
-        host.Tape = recording is not null ? TapeDeck.Record(recording, options.Record is null ? LastRunTape.SessionFrames : int.MaxValue)
+        host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
@@ -152,7 +184,7 @@ public static class GameProgram
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Unattended ?? (options.Headless || options.Autoplay) });
         // Added after the ads, so the sheet is drawn over a banner.
-        host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? new RaylibClipboard() : null, unattended: options.Unattended ?? (options.Headless || options.Autoplay))
+        host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? Clipboard : null, unattended: options.Unattended ?? (options.Headless || options.Autoplay))
         {
             Presenter = new ShareSheetPresenter(),
         });
@@ -162,7 +194,10 @@ public static class GameProgram
             DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
-        var scene = options.Scene ?? GameScenes.StartScene;
+        // A replay's daily sea is its tape's day, whatever today is.
+        if (played is not null && Replays.DayOf(played) is DateTime tapeDay) DailySea.Of(host).Clock = () => tapeDay;
+        if (options.Daily) DailySea.Of(host).Begin(DailySea.Of(host).Clock());
+        var scene = options.Scene ?? (options.Daily ? Gobblefin.Game.Content.Fish.FishScene.Name : GameScenes.StartScene);
         if (!host.HasScene(scene))
         {
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
@@ -172,6 +207,7 @@ public static class GameProgram
         clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
         clock.Mark("scene");
+        if (options.Challenge is string challenge) host.GetSystem<IChallengeDesk>()?.Open(challenge);
         if (options.Autoplay || options.Trace is not null)
         {
             Stream? trace = null;
@@ -200,6 +236,9 @@ public static class GameProgram
                 host.RequestScreenshot(options.Screenshot);
             host.RunFrame();
             if (options.Crash) throw new InvalidOperationException("A crash asked for with --crash, to try the crash report.");
+            if (check is not null && host.Tape is { } checking) check.Frame(checking);
+            // A daily session taped to a file is a challenge: it ends a moment after its first run is over.
+            if (options.Daily && options.Record is not null && LastDailyRun.Of(host).Last is { } over && host.Time.RealTimeElapsed >= over.At + ChallengeDesk.TailSeconds) break;
             if (frame == 0)
             {
                 playing = System.Diagnostics.Stopwatch.StartNew();
@@ -215,10 +254,13 @@ public static class GameProgram
         if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         if (recording is not null && options.Record is string tapeFile)
         {
+            if (options.Daily && ChallengeDesk.ClaimOf(host) is { } claim) claim.Stamp(recording);
+            else if (options.Daily) host.Log.Warn("Replay: no daily run was over when the session ended, so the tape claims nothing as a challenge.");
             try
             {
                 recording.Save(tapeFile);
                 host.Log.Info($"Replay: {recording.Frames.Count} frames taped to {tapeFile}.");
+                if (host.Tape is { Full: true }) host.Log.Warn("Replay: a tape holds an hour of frames at most; the run after that was not taped.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -226,6 +268,7 @@ public static class GameProgram
                 return 2;
             }
         }
+        if (check is not null && host.Tape is { } judged) return check.Verdict(host, judged, Console.Error, options.Verify ?? "");
         var stoppedEarly = viewer is { LeaveRequested: true } || opener is { Closed: true } || options.Frames is int limitFrames && host.Tape?.Frame >= limitFrames;
         if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), stoppedEarly, Console.Out, Console.Error)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
@@ -263,6 +306,9 @@ public static class GameProgram
     }
 
     /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
+    /// <summary>The window's clipboard, shared by the share sheet and the note of a link that did not open.</summary>
+    private static readonly RaylibClipboard Clipboard = new();
+
     internal static void InstallServices(GameHost host, bool headless, bool logSounds = false)
     {
         GameSounds.Prepare();
@@ -276,7 +322,7 @@ public static class GameProgram
         }
         else
         {
-            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble());
+            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble(), clipboard: Clipboard);
             // The device opens on a worker while the first frames are made; what plays meanwhile is handed over.
             sound = new AudioSystem(host, RaylibAudioOutput.OpenOnWorker(host.Log));
         }

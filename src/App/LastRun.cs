@@ -16,9 +16,6 @@ public sealed class LastRunTape : ILastRunReplay
 {
     public const string FileName = "last-run.tape";
 
-    /// <summary>The session tape's length: an hour at 60 frames a second, about 10 MB in memory.</summary>
-    public const int SessionFrames = 216_000;
-
     /// <summary>How long after the panel shows the tape runs on, so the replay ends on the panel in full.</summary>
     private const double TailSeconds = 1.5;
 
@@ -115,6 +112,7 @@ public sealed class LastRunTape : ILastRunReplay
             string? refused = null;
             try { InputTape.Load(path); }
             catch (TapeRefusedException e) { refused = e.Message; }
+            catch (Exception e) { refused = $"could not be checked ({e.Message})"; } // whatever it is, the player hears it on the panel
             _host.MainThread.Post(() => Checked(refused));
         }, TaskScheduler.Default);
     }
@@ -123,8 +121,7 @@ public sealed class LastRunTape : ILastRunReplay
     private void Cut()
     {
         _overAt = -1;
-        var tape = _session.Tape.Cut(_session.Frame);
-        tape.Options[ReplayViewer.StartOption] = _runStart.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var tape = RunSoFarTape();
         var path = Path;
         _saving = _saving.ContinueWith(_ =>
         {
@@ -133,6 +130,16 @@ public sealed class LastRunTape : ILastRunReplay
             catch (Exception e) { failed = e.Message; } // whatever went wrong, the player hears it on the panel and in the log
             _host.MainThread.Post(() => Saved(failed));
         }, TaskScheduler.Default);
+    }
+
+    /// <summary>The session up to the frame under way, naming the run's first frame: a tape of the last run, for a challenge; null before any run or once the tape is full.</summary>
+    public InputTape? RunSoFar() => _runStart < 0 || _session.Full ? null : RunSoFarTape();
+
+    private InputTape RunSoFarTape()
+    {
+        var tape = _session.Tape.Cut(_session.Frame);
+        tape.Options[ReplayViewer.StartOption] = _runStart.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return tape;
     }
 
     private void Saved(string? failed)
@@ -192,18 +199,5 @@ public sealed class LastRunTape : ILastRunReplay
         _replay = null;
     }
 
-    /// <summary>This program again, on the tape: its own executable and an argument list, never a shell.</summary>
-    private IDisposable? StartOwnCopy(string tape, Action<int> ended)
-    {
-        var (file, prefix) = OwnProgram.Command();
-        var arguments = new List<string>(prefix)
-        {
-            "--replay", tape,
-            // The player's folder only lends the replay its art cache: the replay plays on a copy of the taped saves.
-            "--data-dir", _host.Options.DataDirectory,
-            "--fps", _framesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--until-input-closes",
-        };
-        return ChildProgram.Start(file, arguments, _host.Log, "Replay", ended);
-    }
+    private IDisposable? StartOwnCopy(string tape, Action<int> ended) => Replays.StartWindow(_host, tape, _framesPerSecond, ended);
 }

@@ -50,6 +50,8 @@ public sealed class RaylibDesktopWindow(bool canMultisample = false) : IDesktopW
         Rl.SetWindowPosition(placement.X, placement.Y);
     }
 
+    public IReadOnlyList<string> TakeDroppedFiles() => Rl.IsFileDropped() ? Rl.GetDroppedFiles() : [];
+
     public void TakeFocus()
     {
         if (Rl.IsWindowMinimized()) Rl.RestoreWindow();

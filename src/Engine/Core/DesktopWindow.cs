@@ -17,6 +17,9 @@ public sealed class DesktopWindow : IHostSystem
     public const string HeightKey = "window.height";
     public const string FullscreenKey = "window.fullscreen";
 
+    /// <summary>How far right and down of the remembered place a window asked for a size opens (a replay beside the game, not on top of it).</summary>
+    public const int AsideOffset = 48;
+
     /// <summary>Real seconds a changed placement must stand before it is written.</summary>
     public const float SettleSeconds = 0.5f;
 
@@ -37,7 +40,7 @@ public sealed class DesktopWindow : IHostSystem
     /// <summary>
     /// Puts the window back as the last session left it, and looks after it from now on. Given a
     /// <paramref name="size"/> (a replay: the size its run was played at), it opens at that size instead,
-    /// near the remembered place.
+    /// a little right of and below the remembered place (where the game's own window stands).
     /// </summary>
     public static DesktopWindow Install(GameHost host, IDesktopWindow window, (int Width, int Height)? size = null)
     {
@@ -63,6 +66,9 @@ public sealed class DesktopWindow : IHostSystem
 
     /// <summary>Back to the front, with the keyboard: the game's own replay window has closed over it.</summary>
     public void TakeFocus() => _window.TakeFocus();
+
+    /// <summary>Files the player dropped on the window since the last call: paths as the system gave them, not yet opened or trusted.</summary>
+    public IReadOnlyList<string> TakeDroppedFiles() => _window.TakeDroppedFiles();
 
     private Preferences Store => _host.Preferences;
 
@@ -129,13 +135,13 @@ public sealed class DesktopWindow : IHostSystem
 
     /// <summary>
     /// Where a window to show <paramref name="width"/> x <paramref name="height"/> opens: filling its
-    /// monitor when that is the monitor's own size; otherwise at that size near <paramref name="near"/>,
-    /// shrunk to the monitor (keeping its shape) and moved onto it. The monitor is the one under the
-    /// middle of <paramref name="near"/>, or the first.
+    /// monitor when that is the monitor's own size; otherwise at that size <see cref="AsideOffset"/>
+    /// right of and below <paramref name="near"/>, shrunk to the monitor (keeping its shape) and moved
+    /// onto it. The monitor is the one under the middle of <paramref name="near"/>, or the first.
     /// </summary>
     internal static (WindowPlacement Windowed, bool Fullscreen) Opening(WindowPlacement near, int width, int height, IReadOnlyList<WindowPlacement> monitors)
     {
-        if (monitors.Count == 0) return (near with { Width = width, Height = height }, false);
+        if (monitors.Count == 0) return (near with { X = near.X + AsideOffset, Y = near.Y + AsideOffset, Width = width, Height = height }, false);
         var m = monitors[0];
         var (cx, cy) = (near.X + near.Width / 2, near.Y + near.Height / 2);
         for (var i = 0; i < monitors.Count; i++)
@@ -150,8 +156,8 @@ public sealed class DesktopWindow : IHostSystem
         if (width == m.Width && height == m.Height) return (near, true);
         var scale = Math.Min(1.0, Math.Min((double)m.Width / width, (double)m.Height / height));
         var (w, h) = ((int)(width * scale), (int)(height * scale));
-        var x = Math.Clamp(near.X, m.X, Math.Max(m.X, m.Right - w));
-        var y = Math.Clamp(near.Y, m.Y, Math.Max(m.Y, m.Bottom - h));
+        var x = Math.Clamp(near.X + AsideOffset, m.X, Math.Max(m.X, m.Right - w));
+        var y = Math.Clamp(near.Y + AsideOffset, m.Y, Math.Max(m.Y, m.Bottom - h));
         return (new WindowPlacement(x, y, w, h), false);
     }
 

@@ -44,4 +44,7 @@ public interface IDesktopWindow
 
     /// <summary>Brings the window to the front with the keyboard's focus (as when another window of the game closes).</summary>
     void TakeFocus() { }
+
+    /// <summary>The paths of files dropped on the window since the last call (none where the window takes no drops).</summary>
+    IReadOnlyList<string> TakeDroppedFiles() => [];
 }

@@ -27,6 +27,8 @@ public sealed class Input
     private float _vertical;
     private float _horizontalKeys;
     private float _verticalKeys;
+    private float _sideways;
+    private float _sidewaysKeys;
     private bool _tapPending;
     private Vector2 _tapAt;
     private bool _f11WasDown;
@@ -55,6 +57,10 @@ public sealed class Input
 
     /// <summary>Whether one of <paramref name="action"/>'s keys or buttons went down this frame (and none was held before).</summary>
     public bool ActionWentDown(InputAction action) => Bindings.Holds(action, _current) && !Bindings.Holds(action, _previous);
+
+    /// <summary>As <see cref="ActionWentDown(InputAction)"/>, with <paramref name="ignored"/> not counting (Space where it jumps).</summary>
+    public bool ActionWentDown(InputAction action, Key ignored) =>
+        Bindings.Holds(action, _current, ignored) && !Bindings.Holds(action, _previous, ignored);
 
     public Vector2 PointerPosition => _current.PointerPosition;
     public bool PointerHeld => _current.PointerHeld;
@@ -110,6 +116,7 @@ public sealed class Input
     {
         if (IsName(name, "Horizontal")) return _horizontal;
         if (IsName(name, "Vertical")) return _vertical;
+        if (IsName(name, "Sideways")) return _sideways;
         return 0f;
     }
 
@@ -154,6 +161,8 @@ public sealed class Input
         _horizontalKeys = Ease(_horizontalKeys, HorizontalKeys(_current), realSeconds);
         _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
         _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));
+        _sidewaysKeys = Ease(_sidewaysKeys, SidewaysKeys(_current), realSeconds);
+        _sideways = Combine(_sidewaysKeys, Stick(_current.GamepadLeftStick.X, _current));
         _vertical = Combine(_verticalKeys, Stick(_current.GamepadLeftStick.Y, _current));
     }
 
@@ -222,6 +231,10 @@ public sealed class Input
 
     private float HorizontalKeys(InputState s) =>
         (Bindings.Holds(InputAction.Right, s) ? 1f : 0f) - (Bindings.Holds(InputAction.Left, s) ? 1f : 0f);
+
+    /// <summary>The steering keys other than the arrows: where the arrows and the direction pad move a focus, these still push.</summary>
+    private float SidewaysKeys(InputState s) =>
+        (Bindings.HoldsBesideFocusKeys(InputAction.Right, s) ? 1f : 0f) - (Bindings.HoldsBesideFocusKeys(InputAction.Left, s) ? 1f : 0f);
 
     private float VerticalKeys(InputState s) =>
         (Bindings.Holds(InputAction.Up, s) ? 1f : 0f) - (Bindings.Holds(InputAction.Down, s) ? 1f : 0f);

@@ -120,15 +120,30 @@ public sealed class InputBindings
     }
 
     /// <summary>Whether any key or button of <paramref name="action"/> is held in <paramref name="s"/>.</summary>
-    public bool Holds(InputAction action, InputState s)
+    public bool Holds(InputAction action, InputState s, Key ignored = Key.None)
     {
         var at = Index(action, 0);
         for (var i = at; i < at + Slots; i++)
         {
             var key = _keys[i];
-            if (key != Key.None && s.Keys[(int)key]) return true;
+            if (key != Key.None && key != ignored && s.Keys[(int)key]) return true;
             var button = _buttons[i];
             if (button != NoButton && s.GamepadConnected && s.GamepadButtons[(int)button]) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a key of <paramref name="action"/> other than the arrow keys is held (gamepad buttons
+    /// do not count): the direction pad and the arrows move a menu's focus, the rest still steer there.
+    /// </summary>
+    public bool HoldsBesideFocusKeys(InputAction action, InputState s)
+    {
+        var at = Index(action, 0);
+        for (var i = at; i < at + Slots; i++)
+        {
+            var key = _keys[i];
+            if (key is not (Key.None or Key.Left or Key.Right or Key.Up or Key.Down) && s.Keys[(int)key]) return true;
         }
         return false;
     }

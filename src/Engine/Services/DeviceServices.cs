@@ -17,10 +17,13 @@ public sealed class DeviceServices : IHostSystem
     private readonly IProgramLauncher _launcher;
     private readonly IScreenReader? _screen;
     private readonly IRumble? _rumble;
+    private readonly IClipboard? _clipboard;
     private readonly string[] _openArguments = new string[1];
 
-    public DeviceServices(GameHost host, AppInfo app, IProgramLauncher? launcher = null, IScreenReader? screen = null, IRumble? rumble = null)
+    public DeviceServices(GameHost host, AppInfo app, IProgramLauncher? launcher = null, IScreenReader? screen = null, IRumble? rumble = null,
+        IClipboard? clipboard = null)
     {
+        _clipboard = clipboard;
         _host = host;
         App = app;
         _launcher = launcher ?? new ProgramLauncher();
@@ -60,6 +63,14 @@ public sealed class DeviceServices : IHostSystem
     {
         ShakeCamera();
         Rumble();
+    }
+
+    /// <summary>Puts a text on the system clipboard; false (and a log line) where there is none or it fails.</summary>
+    public bool CopyText(string text)
+    {
+        if (_clipboard?.SetText(text) == true) return true;
+        _host.Log.Warn(_clipboard is null ? "There is no clipboard here (no window); nothing was copied." : "The clipboard could not be reached; nothing was copied.");
+        return false;
     }
 
     /// <summary>The vibration's short camera shake alone.</summary>

@@ -48,12 +48,12 @@ public sealed class Preferences : IDisposable
         try { Directory.CreateDirectory(directory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderError = e; }
 
-        if (File.Exists(Path) && new FileInfo(Path).Length == 0)
+        if (PathKinds.Of(Path) == PathKind.File && new FileInfo(Path).Length == 0)
             _log.Warn($"The preferences store at {Path} was empty; the game starts from defaults.");
         var why = TryOpen(OpenWaitSeconds);
         if (why is StoreDamagedException damage)
         {
-            if (!TrySetAside($"was damaged ({damage.Message})")) Hold(null, "could not be set aside", damage);
+            if (!TrySetAside(damage.Said)) Hold(null, "could not be set aside", damage);
             else if (TryOpen(OpenWaitSeconds) is Exception again) Hold(null, "could not be made again", again);
         }
         else if (why is StoreNewerException newer)

@@ -175,5 +175,12 @@ public static class SqliteStore
     }
 }
 
-/// <summary>The store's file is damaged, not a database, or a database of another kind.</summary>
-public sealed class StoreDamagedException(string reason, Exception? inner = null) : Exception(reason, inner);
+/// <summary>The store's file is damaged, not a database, or a database of another kind (<see cref="Foreign"/>).</summary>
+public sealed class StoreDamagedException(string reason, Exception? inner = null, bool foreign = false) : Exception(reason, inner)
+{
+    /// <summary>A sound database that is not the game's: a stranger's tables, or a trigger or view beside the game's.</summary>
+    public bool Foreign { get; } = foreign;
+
+    /// <summary>What befell the file, for a log line: "was damaged (…)" or "is not the game's file (…)".</summary>
+    public string Said => Foreign ? $"is not the game's file ({Message})" : $"was damaged ({Message})";
+}

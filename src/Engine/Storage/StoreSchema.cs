@@ -172,7 +172,7 @@ public sealed class StoreSchema
     private static bool SameType(string ours, string theirs) =>
         string.Equals(ours, theirs, StringComparison.OrdinalIgnoreCase) || ours == "ANY" && theirs.Length == 0;
 
-    private static StoreDamagedException Foreign(string why) => new($"it is not the game's file: {why}");
+    private static StoreDamagedException Foreign(string why) => new(why, foreign: true);
 
     public static int UserVersion(SqliteConnection db)
     {

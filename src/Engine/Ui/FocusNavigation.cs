@@ -6,9 +6,11 @@ namespace Gobblefin.Engine.Ui;
 
 /// <summary>
 /// The keyboard and gamepad focus: Tab, the arrow keys and the direction pad move it over the buttons
-/// a click could reach (no dialog covers them), and Enter, Space or the pad's south button clicks the
-/// focused one. A first focus goes to a reachable button marked <see cref="Button.TakesFirstFocus"/>
-/// when there is one, else to the first in reading order.
+/// a click could reach (no dialog covers them), and the confirm action (Enter, Space or the pad's south
+/// button unless rebound) clicks the focused one. The top panel's default button holds the focus when the panel opens (a menu's button
+/// marked <see cref="Button.TakesFirstFocus"/> while nothing is open), unseen until a key or the pad is
+/// used: the first such key shows where the focus is, the next ones move it. Else a first focus goes
+/// to a reachable button marked to take it, or to the first in reading order.
 /// </summary>
 internal sealed class FocusNavigation
 {
@@ -23,8 +25,32 @@ internal sealed class FocusNavigation
         _hits = hits;
     }
 
+    private Panel? _scope;
+
     /// <summary>The button that Enter, Space or the gamepad's south button clicks, or null.</summary>
-    public Button? Focused { get; set; }
+    public Button? Focused { get; private set; }
+
+    /// <summary>Whether the focus is drawn: a key or the pad has been used since the pointer last was.</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>Gives the focus to a button (or takes it away), shown.</summary>
+    public void Show(Button? button)
+    {
+        Focused = button;
+        Shown = button is not null;
+    }
+
+    /// <summary>The pointer went down (on a button, or on nothing): the focus stays there, unseen.</summary>
+    public void PointerPressed(Button? hit)
+    {
+        if (hit is not null) Focused = hit;
+        Shown = false;
+    }
+
+    public void Forget(Button button)
+    {
+        if (ReferenceEquals(Focused, button)) Focused = null;
+    }
 
     /// <summary>While true the arrow keys and the direction pad move the focus even while the game runs and nothing has it yet.</summary>
     public bool DirectionsMoveFocus { get; set; }
@@ -32,8 +58,8 @@ internal sealed class FocusNavigation
     /// <summary>Whether Space clicks the focused button (as Enter does).</summary>
     public bool SpaceClicks { get; set; } = true;
 
-    /// <summary>Moves the focus by this frame's keys and clicks the focused button on a submit.</summary>
-    public void Step(Input.Input input)
+    /// <summary>Moves the focus by this frame's keys and clicks the focused button on a submit; <paramref name="top"/> is the panel on top, if any.</summary>
+    public void Step(Input.Input input, Panel? top)
     {
         var step = Vector2.Zero;
         var tab = input.WentDown(Key.Tab);
@@ -45,8 +71,19 @@ internal sealed class FocusNavigation
         if (input.WentDown(GamepadButton.DPadRight)) step.X += 1;
         if (input.WentDown(GamepadButton.DPadUp)) step.Y += 1;
         if (input.WentDown(GamepadButton.DPadDown)) step.Y -= 1;
+        if (!ReferenceEquals(top, _scope))
+        {
+            // A panel opened or closed: the focus starts again on what is on top now.
+            _scope = top;
+            Focused = null;
+        }
         if (Focused is not null && !Reachable(Focused)) Focused = null;
-        if (Focused?.Sideways is { } sideways && step.X != 0f && step.Y == 0f && !tab)
+        // Where play runs under no panel, a button the pointer pressed keeps no focus the arrows could move.
+        if (top is null && !DirectionsMoveFocus && !Shown) Focused = null;
+        // A panel's default button, or a menu's first one, holds the focus unseen: Enter presses it.
+        if (Focused is null && (top is not null || DirectionsMoveFocus)) Focused = DefaultFocus(top);
+        // A slider or a choice the focus shows on takes the side keys for its value.
+        if (Shown && Focused?.Sideways is { } sideways && step.X != 0f && step.Y == 0f && !tab)
         {
             sideways(step.X < 0f ? -1 : 1);
             step = Vector2.Zero;
@@ -57,11 +94,26 @@ internal sealed class FocusNavigation
         if (tab || step != Vector2.Zero)
         {
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
-            Focused = Focused is null ? FirstReachable() : tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
+            // The first key shows where the focus is; the next ones move it.
+            if (Focused is null) Focused = FirstReachable();
+            else if (Shown) Focused = tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
+            Shown = Focused is not null;
         }
-        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
-        if (submit && Focused is { } f) f.Click();
+        // The confirm action's keys and buttons click, as the player bound them; Space only while it clicks.
+        var submit = input.ActionWentDown(InputAction.Confirm, SpaceClicks ? Key.None : Key.Space);
+        if (submit && Focused is { } f)
+        {
+            Shown = true;
+            f.Click();
+        }
     }
+
+    /// <summary>
+    /// Where the focus starts: the panel's default button, once it can be reached (a sheet sliding in
+    /// brings other buttons into reach first); the first reachable button where there is no default.
+    /// </summary>
+    private Button? DefaultFocus(Panel? top) =>
+        top?.DefaultButton is { } d ? (Reachable(d) ? d : null) : FirstReachable();
 
     /// <summary>A button can take the focus when a click at its centre would reach it (no dialog covers it).</summary>
     private bool Reachable(Button b)

@@ -108,6 +108,9 @@ internal sealed class PointerHits
     {
         if (!o.ActiveSelf) return;
         var components = o.Components;
+        // A panel on its way out lets the pointer through to what is under it.
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Panel { Closing: true }) return;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Widget { BlocksPointer: true } w && w.IsActiveAndEnabled)

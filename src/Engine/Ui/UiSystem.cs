@@ -45,12 +45,32 @@ public sealed class UiSystem : IHostSystem
     /// <summary>The button the pointer went down on and still holds, or null.</summary>
     public Button? Pressed { get; private set; }
 
-    /// <summary>The button that Enter, Space or the gamepad's south button clicks; moved by Tab, the arrow keys and the direction pad.</summary>
+    /// <summary>
+    /// The button that Enter, Space or the gamepad's south button clicks; moved by Tab, the arrow keys
+    /// and the direction pad. The top panel's default button holds it when the panel opens (and a
+    /// menu's first button while nothing is open), drawn as focused only once a key or the pad is
+    /// used. A focus set here (by code) shows.
+    /// </summary>
     public Button? Focused
     {
         get => _focus.Focused;
-        set => _focus.Focused = value;
+        set => _focus.Show(value);
     }
+
+    /// <summary>Whether the focus is shown: a key or the pad has been used since the pointer last was.</summary>
+    public bool FocusShown => _focus.Shown;
+
+    /// <summary>The panels standing open; the top one answers Escape and holds the focus.</summary>
+    internal OpenPanels Panels { get; } = new();
+
+    /// <summary>The panel on top (shown last, not closing), or null when nothing stands open.</summary>
+    public Panel? TopPanel => Panels.Top;
+
+    /// <summary>
+    /// Escape (or the gamepad's east button) went down this frame with no panel open to answer it: the
+    /// scene's own way back is asked for (the menu's quit question, play's pause).
+    /// </summary>
+    public bool BackUnanswered { get; private set; }
 
     /// <summary>
     /// True while the scene has nothing that steers (a menu): the arrow keys and the direction pad
@@ -88,7 +108,7 @@ public sealed class UiSystem : IHostSystem
         _hits.Forget(b);
         if (ReferenceEquals(Hovered, b)) Hovered = null;
         if (ReferenceEquals(Pressed, b)) Pressed = null;
-        if (ReferenceEquals(Focused, b)) Focused = null;
+        _focus.Forget(b);
     }
 
     /// <summary>Pointer tests made so far (the rest were skipped as nothing had changed).</summary>
@@ -107,11 +127,8 @@ public sealed class UiSystem : IHostSystem
         if (input.PointerWentDown)
         {
             Pressed = hit;
-            if (hit is not null)
-            {
-                SelectedObject = hit.Object;
-                Focused = null; // the pointer takes over from the keyboard
-            }
+            if (hit is not null) SelectedObject = hit.Object;
+            _focus.PointerPressed(hit); // the pointer takes over from the keyboard; a key then goes on from there
         }
         if (input.PointerReleased)
         {
@@ -121,8 +138,19 @@ public sealed class UiSystem : IHostSystem
         }
         else if (!input.PointerHeld) Pressed = null;
 
-        _focus.Step(input);
+        HandleBack(input);
+        _focus.Step(input, TopPanel);
         UpdateLooks();
+    }
+
+    /// <summary>Escape means "back": the top panel's back button, or, with nothing open, the scene's own.</summary>
+    private void HandleBack(Input.Input input)
+    {
+        BackUnanswered = false;
+        if (!input.ButtonWentDown("Cancel")) return;
+        var top = TopPanel;
+        if (top is null) BackUnanswered = true;
+        else top.BackButton?.Click(); // a panel without a way back keeps Escape to itself
     }
 
     /// <summary>Draws the canvases (camera canvases first), then the focus ring.</summary>
@@ -142,7 +170,7 @@ public sealed class UiSystem : IHostSystem
             }
             if (w.IsActiveAndEnabled) w.AddTo(list, w.Object.Transform.WorldMatrix * worldToScreen);
         }
-        if (Focused is { } focused && focused.IsActiveAndEnabled && PointerHits.Corners(focused.Object, out var a, out var b, out var c, out var d))
+        if (FocusShown && Focused is { } focused && focused.IsActiveAndEnabled && PointerHits.Corners(focused.Object, out var a, out var b, out var c, out var d))
         {
             list.AddLine(a, b, s_focusColor, 3f); list.AddLine(b, c, s_focusColor, 3f);
             list.AddLine(c, d, s_focusColor, 3f); list.AddLine(d, a, s_focusColor, 3f);
@@ -191,7 +219,7 @@ public sealed class UiSystem : IHostSystem
         {
             var b = _buttons[i];
             var look = ReferenceEquals(b, Pressed) && ReferenceEquals(b, Hovered) ? ButtonLook.Pressed
-                : ReferenceEquals(b, Hovered) || ReferenceEquals(b, Focused) ? ButtonLook.Hover
+                : ReferenceEquals(b, Hovered) || (FocusShown && ReferenceEquals(b, Focused)) ? ButtonLook.Hover
                 : ButtonLook.Normal;
             b.SetLook(look);
         }

@@ -70,7 +70,7 @@ public static class SettingsDialog
         SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
         var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-140f, 44f), new Vector2(220f, 64f), "Close");
         close.OnClick(owner, closeOperation);
-        close.TakesFirstFocus = true;
+        Buttons(panel, close);
         return panel;
     }
 

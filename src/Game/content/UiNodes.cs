@@ -57,10 +57,14 @@ public static class UiNodes
 
     public static Image Picture(SceneObject o, Sprite sprite) => o.AddComponent(new Image { Sprite = sprite });
 
-    /// <summary>A dialog panel: a dimmed backdrop (child 0) and a box (child 1) that the transitions scale.</summary>
+    /// <summary>
+    /// A dialog panel: a dimmed backdrop (child 0) and a box (child 1) that the transitions scale. Its
+    /// <see cref="Panel"/> is told its default and back buttons by the caller (<see cref="Buttons"/>).
+    /// </summary>
     public static SceneObject Dialog(GameHost host, UiArt ui, string name, SceneObject canvas, Vector2 boxSize, string title, out SceneObject box)
     {
         var panel = Fill(host, name, canvas);
+        panel.AddComponent(new Panel());
         var dim = Fill(host, "Dim", panel);
         dim.AddComponent(new Image { Color = new Color(0.01f, 0.05f, 0.12f, 0.6f) });
         box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, boxSize);
@@ -70,6 +74,18 @@ public static class UiNodes
         ButtonHints(host, box);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// Names a panel's default button (Enter presses it; the focus starts there: its safe or usual
+    /// choice) and its way back (Escape presses it), both the default unless told otherwise.
+    /// </summary>
+    public static void Buttons(SceneObject panel, Button @default, Button? back = null)
+    {
+        var p = panel.GetComponent<Panel>() ?? panel.AddComponent(new Panel());
+        p.DefaultButton = @default;
+        p.BackButton = back ?? @default;
+        @default.TakesFirstFocus = true;
     }
 
     /// <summary>The line under a dialog's box that says how to choose, press and go back with the device in hand.</summary>
@@ -104,6 +120,13 @@ public static class UiNodes
         return o.AddComponent(new Button());
     }
 
+    /// <summary>A short word under an icon button, saying what it does.</summary>
+    public static Text Caption(GameHost host, Button button, string text)
+    {
+        var o = Node(host, "Caption", button.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(160f, 32f));
+        return PanelText(o, text, 24f, bold: true);
+    }
+
     /// <summary>A line of panel text across a dialog's box, at <paramref name="y"/> from its centre.</summary>
     public static void Line(GameHost host, SceneObject box, string text, float size, float y)
     {
@@ -111,8 +134,23 @@ public static class UiNodes
         PanelText(o, text, size);
     }
 
-    /// <summary>A dialog's two buttons side by side at its foot: the first green, the second blue.</summary>
-    public static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no) =>
-        (TextButton(host, box, yes, ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes),
-         TextButton(host, box, no, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no));
+    /// <summary>A dialog's two buttons side by side at its foot: the primary one green, the other blue.</summary>
+    public static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no, bool secondIsPrimary = false) =>
+        (TextButton(host, box, yes, secondIsPrimary ? ui.ButtonBlue : ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes),
+         TextButton(host, box, no, secondIsPrimary ? ui.ButtonGreen : ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no));
+
+    /// <summary>
+    /// A question before leaving ("Leave the sea?"): Quit, and Stay, the safe choice, green and first
+    /// to take the focus. The buttons call <paramref name="quit"/> and <paramref name="stay"/> of <paramref name="owner"/>.
+    /// </summary>
+    public static SceneObject LeaveDialog(GameHost host, UiArt ui, SceneObject canvas, string title, string line, Component owner, string quit, string stay)
+    {
+        var panel = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), title, out var box);
+        Line(host, box, line, 28f, 20f);
+        var (quitButton, stayButton) = TwoButtons(host, ui, box, "Quit", "Stay", secondIsPrimary: true);
+        quitButton.OnClick(owner, quit);
+        stayButton.OnClick(owner, stay);
+        Buttons(panel, stayButton);
+        return panel;
+    }
 }

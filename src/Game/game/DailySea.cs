@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Play;
 
@@ -16,8 +17,14 @@ public sealed class DailySea : IHostSystem
 
     public static DailySea Of(GameHost host) => host.SystemOf(static h => new DailySea(h));
 
+    /// <summary>Today's date and time (UTC); a replay sets its tape's day, so its daily sea is the one it was played in.</summary>
+    public Func<DateTime> Clock { get; set; } = static () => DateTime.UtcNow;
+
     /// <summary>The day being played ("yyyy-MM-dd"), or null outside a daily run.</summary>
     public string? Day { get; private set; }
+
+    /// <summary>A friend's run of the day being raced: its ghost swims in place of the player's own best.</summary>
+    public GhostRun? Rival { get; private set; }
 
     public static string DayOf(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
@@ -34,9 +41,10 @@ public sealed class DailySea : IHostSystem
     }
 
     /// <summary>Pins the host's seed to the day's sea; the next loads of the play scene swim in it.</summary>
-    public void Begin(DateTime utcNow)
+    public void Begin(DateTime utcNow, GhostRun? rival = null)
     {
         Day = DayOf(utcNow);
+        Rival = rival;
         _host.PinnedSceneSeed = SeedFor(Day);
     }
 
@@ -44,6 +52,7 @@ public sealed class DailySea : IHostSystem
     {
         if (Day is null) return;
         Day = null;
+        Rival = null;
         _host.PinnedSceneSeed = null;
     }
 }

@@ -28,12 +28,11 @@ internal sealed class PlayDialogs
     }
 
     /// <summary>
-    /// The back key (Escape, or the gamepad's east button) opens the quit dialog over anything, except
-    /// over the pause panel, where it means "resume" and the pause controller answers it.
+    /// The leave question, over whatever stands open; play stops. Escape no longer opens it: on the
+    /// desktop Escape is "back" (it closes the top panel, or pauses with nothing open).
     /// </summary>
-    public void BackKey()
+    public void AskToLeave()
     {
-        if (!_p.Host.Input.ButtonWentDown("Cancel") || _p.Flow.IsOpen(_p.pausepnl)) return;
         _p.QuitPanal?.SetActive(true);
         _p.showPanel(_p.QuitPanal);
         _p.Flow.Stop();

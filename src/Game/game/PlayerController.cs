@@ -140,6 +140,28 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         else Tutorial();
     }
 
+    /// <summary>
+    /// However play is left (Quit, Home, Retry, a closed window) the scene goes, and the run goes into
+    /// the history as game over puts it there; the coins and the best are stored as they come already.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (Run.Ended || !Played) return;
+        Run.Hit(RunEnd.Left);
+        KeepRun();
+    }
+
+    /// <summary>Whether the run was played at all: a first run still on its overlay was not.</summary>
+    private bool Played => Run.Seconds > 0 && tutorial is not { ActiveSelf: true };
+
+    /// <summary>Puts the run in the history, once: at game over, or when play is left before it.</summary>
+    public void KeepRun()
+    {
+        if (Run.Ended) return;
+        Run.Ended = true;
+        RunHistory.Of(Host).Add(Run, playerLevel);
+    }
+
     /// <summary>Prepares the run: coins, high score, level, lives and hearts, the revive offer, the skin.</summary>
     public void StartDeeds()
     {
@@ -170,13 +192,14 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     /// <summary>Shows the play view: joystick, pause button, hearts and coins, and a touchable fish.</summary>
     public void NonTutorial() => Hud.NonTutorial();
 
-    /// <summary>Every frame, also while play is stopped: first press, joystick, back key, movement, upright label.</summary>
+    /// <summary>Every frame, also while play is stopped: first press, joystick, movement, upright label.</summary>
     public void Step()
     {
         Run.Seconds += Time.GameFrameTime;
+        var at = Transform.Position;
+        Run.Path.Sample(Run.Seconds, new Vector2(at.X, at.Y), playerLevel);
         Hud.FirstPress();
         _steering.ReadJoystick();
-        _dialogs.BackKey();
         _steering.Move();
         _steering.KeepUpright();
     }
@@ -276,6 +299,9 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
 
     /// <summary>The settings dialog's close button: the dialog pops out and play goes on if nothing else holds it.</summary>
     public void SettingQuit() => _dialogs.SettingQuit();
+
+    /// <summary>Opens the quit dialog ("Leave the sea?") over whatever stands open, and stops play.</summary>
+    public void AskToLeave() => _dialogs.AskToLeave();
 
     /// <summary>The quit dialog's confirm button.</summary>
     public void Quit() => _dialogs.Quit();

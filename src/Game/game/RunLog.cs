@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Gobblefin.Game.Play;
 
-/// <summary>What ended a run: the last hit that cost a life.</summary>
-public enum RunEnd { None, Enemy, Bomb, Chaser }
+/// <summary>What ended a run: the last hit that cost a life, or the player leaving it (Quit, Home, Retry, a closed window).</summary>
+public enum RunEnd { None, Enemy, Bomb, Chaser, Left }
 
 /// <summary>
 /// The facts of one run that the game-over recap and the run history need: when it began, its seed
@@ -23,6 +23,9 @@ public sealed class RunLog
     public double Seconds { get; set; }
     public int Coins { get; set; }
 
+    /// <summary>Where the fish swam and its level, for a ghost of this run in a later one.</summary>
+    public FishPath Path { get; } = new();
+
     /// <summary>Play's pace in percent (100, or an assisted 85 or 70), so a record can tell assisted runs apart.</summary>
     public int GameSpeed { get; set; } = 100;
     public RunEnd Cause { get; private set; }
@@ -30,7 +33,7 @@ public sealed class RunLog
     /// <summary>The level of the fish that took the last life (enemy only).</summary>
     public int CauseLevel { get; private set; }
 
-    /// <summary>Set once the game-over panel has shown the run, so a second showing records nothing again.</summary>
+    /// <summary>Set once the run is in the history (game over, or leaving it), so nothing records it again.</summary>
     public bool Ended { get; set; }
 
     public void Hit(RunEnd cause, int level = 0)
@@ -47,6 +50,7 @@ public sealed class RunLog
         RunEnd.Enemy => "Eaten by a level " + level.ToString(CultureInfo.InvariantCulture) + " fish",
         RunEnd.Bomb => "Caught in a bomb's blast",
         RunEnd.Chaser => "Caught by the chaser",
+        RunEnd.Left => "Left the sea",
         _ => "The run is over",
     };
 

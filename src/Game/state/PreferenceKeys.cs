@@ -32,6 +32,9 @@ public static class PreferenceKeys
     /// <summary>1 = swimmers' level labels tinted by danger, 0 = plain (their marks show either way).</summary>
     public const string DangerTint = "DangerTint";
 
+    /// <summary>1 = an earlier run of the same sea swims beside the player as a ghost, 0 = no ghosts.</summary>
+    public const string ShowGhosts = "ShowGhosts";
+
     /// <summary>Default of the switches: on.</summary>
     public const int SwitchDefault = 1;
 

@@ -44,8 +44,8 @@ public sealed class RunHistory : IHostSystem
             {
                 insert.Transaction = tx;
                 insert.CommandText = """
-                    INSERT INTO runs (started_utc, seed, seconds, level, coins, cause, skin, day)
-                    VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day);
+                    INSERT INTO runs (started_utc, seed, seconds, level, coins, cause, skin, day, game_speed)
+                    VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day, $speed);
                     DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);
                     """;
                 insert.Parameters.AddWithValue("$started", run.StartedUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
@@ -56,6 +56,7 @@ public sealed class RunHistory : IHostSystem
                 insert.Parameters.AddWithValue("$cause", run.Cause.ToString());
                 insert.Parameters.AddWithValue("$skin", run.Skin);
                 insert.Parameters.AddWithValue("$day", (object?)run.Day ?? DBNull.Value);
+                insert.Parameters.AddWithValue("$speed", run.GameSpeed);
                 insert.Parameters.AddWithValue("$kept", Kept);
                 insert.ExecuteNonQuery();
             }
@@ -71,6 +72,7 @@ public sealed class RunHistory : IHostSystem
                 best.Parameters.AddWithValue("$level", level);
                 best.ExecuteNonQuery();
             }
+            GhostRuns.Keep(db, tx, run, level);
             tx.Commit();
         }
         catch (SqliteException e)
@@ -82,22 +84,31 @@ public sealed class RunHistory : IHostSystem
     /// <summary>The levels of the last <paramref name="count"/> runs, oldest first.</summary>
     public List<int> RecentLevels(int count)
     {
-        var levels = new List<int>();
+        var runs = RecentRuns(count);
+        var levels = new List<int>(runs.Count);
+        foreach (var r in runs) levels.Add(r.Level);
+        return levels;
+    }
+
+    /// <summary>The level and game speed (percent; below 100 assisted) of the last <paramref name="count"/> runs, oldest first.</summary>
+    public List<(int Level, int GameSpeed)> RecentRuns(int count)
+    {
+        var runs = new List<(int, int)>();
         var db = Db();
-        if (db is null) return levels;
+        if (db is null) return runs;
         try
         {
             using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT level FROM (SELECT seq, level FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
+            cmd.CommandText = "SELECT level, game_speed FROM (SELECT seq, level, game_speed FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
             cmd.Parameters.AddWithValue("$n", count);
             using var reader = cmd.ExecuteReader();
-            while (reader.Read()) levels.Add(reader.GetInt32(0));
+            while (reader.Read()) runs.Add((reader.GetInt32(0), reader.GetInt32(1)));
         }
         catch (SqliteException e)
         {
             Fail("could not be read", e);
         }
-        return levels;
+        return runs;
     }
 
     /// <summary>How many runs are kept.</summary>
@@ -157,10 +168,31 @@ public sealed class RunHistory : IHostSystem
             new StoreColumn("coins", "INTEGER", "NOT NULL DEFAULT 0"),
             new StoreColumn("cause", "TEXT", "NOT NULL DEFAULT ''"),
             new StoreColumn("skin", "INTEGER", "NOT NULL DEFAULT 0"),
-            new StoreColumn("day", "TEXT")),
+            new StoreColumn("day", "TEXT"),
+            // Play's pace in percent: below 100 the run was assisted, and the record card says so.
+            new StoreColumn("game_speed", "INTEGER", "NOT NULL DEFAULT 100", Since: 3)),
         new StoreTable("daily_best", 1,
             new StoreColumn("day", "TEXT", "PRIMARY KEY"),
-            new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")));
+            new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")),
+        GhostRuns.Table,
+        DayBoard.Table);
+
+    /// <summary>The open file for the history's other tables (ghosts, the day's board); null without one.</summary>
+    internal SqliteConnection? Connection() => Db();
+
+    /// <summary>The file was written by a newer build: read, never written.</summary>
+    internal bool ReadOnly => _readOnly;
+
+    /// <summary>One line for a failed read or write of the other tables; the game goes on without the history.</summary>
+    internal void Failed(string what, Exception e) => Fail(what, e);
+
+    /// <summary>The best earlier run of <paramref name="seed"/> with the path its fish swam; null when none is kept.</summary>
+    public GhostRun? GhostOf(int seed) => GhostRuns.Best(this, seed);
+
+    /// <summary>Today's board: the challenges accepted for <paramref name="day"/>'s sea.</summary>
+    public DayBoard Board => _board ??= new DayBoard(this);
+
+    private DayBoard? _board;
 
     private SqliteConnection? Db()
     {
@@ -175,7 +207,7 @@ public sealed class RunHistory : IHostSystem
             try
             {
                 var aside = SqliteStore.MoveAside(Path);
-                _log.Warn($"History: the run history at {Path} was damaged ({damage.Message}); it was kept as {aside} and a fresh one is made.");
+                _log.Warn($"History: the run history at {Path} {damage.Said}; it was kept as {aside} and a fresh one is made.");
                 _db = Open();
             }
             catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)

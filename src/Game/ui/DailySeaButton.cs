@@ -15,22 +15,34 @@ public sealed class DailySeaButton : Component
 {
     public Text? caption;
 
-    private const string FishSceneName = "Fish";
+    /// <summary>Today's board, which the button opens; without one it starts the run at once.</summary>
+    public DayBoardPanel? board;
 
-    /// <summary>The clock the day is read from; tests set their own.</summary>
-    public Func<DateTime> clock = static () => DateTime.UtcNow;
+    public const string FishSceneName = "Fish";
+
+    /// <summary>The clock the day is read from; tests set their own, else the daily sea's.</summary>
+    public Func<DateTime>? clock;
+
+    private DateTime Now => clock?.Invoke() ?? DailySea.Of(Host).Clock();
 
     protected override void OnStart()
     {
         DailySea.Of(Host).End();
-        var best = RunHistory.Of(Host).DailyBest(DailySea.DayOf(clock()));
+        var best = RunHistory.Of(Host).DailyBest(DailySea.DayOf(Now));
         caption?.Value = best > 0 ? "Today's best " + best.ToString(CultureInfo.InvariantCulture) : "Not played today";
     }
 
-    /// <summary>The button: a run in the day's sea.</summary>
+    /// <summary>The button: today's board, with Play on it.</summary>
+    public void OpenBoard()
+    {
+        if (board is null) StartDaily();
+        else board.Open();
+    }
+
+    /// <summary>A run in the day's sea.</summary>
     public void StartDaily()
     {
-        DailySea.Of(Host).Begin(clock());
+        DailySea.Of(Host).Begin(Now);
         PlayFlow.Of(Host).LoadScene(FishSceneName);
         SoundManager.controller?.click();
     }

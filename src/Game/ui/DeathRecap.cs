@@ -3,7 +3,6 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Play;
-using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Ui;
 
@@ -36,8 +35,6 @@ public sealed class DeathRecap : Component
             burst?.Play();
             SoundManager.controller?.LevelCompletion();
         }
-        if (run.Ended) return;
-        run.Ended = true;
-        RunHistory.Of(Host).Add(run, p.playerLevel);
+        p.KeepRun();
     }
 }

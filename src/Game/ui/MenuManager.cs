@@ -12,8 +12,8 @@ namespace Gobblefin.Game.Ui;
 
 /// <summary>
 /// The main menu's face: the coin total, the start of a run, the settings and quit dialogs, the rate,
-/// like and share buttons; escape (or the gamepad's east button) pops in the quit dialog. Its buttons
-/// call the public operations. It keeps the menu's fields and hands the skin shop to
+/// like and share buttons; escape (or the gamepad's east button) with nothing open pops in the quit
+/// dialog, and over a panel closes it. Its buttons call the public operations. It keeps the menu's fields and hands the skin shop to
 /// <see cref="SkinShop"/> and the parade of small fish behind the panels to <see cref="MenuParade"/>.
 /// </summary>
 public sealed class MenuManager : Component, IFrameStep
@@ -91,9 +91,10 @@ public sealed class MenuManager : Component, IFrameStep
         if (lowLevelEnemies.Length > 0) StartRoutine(Parade());
     }
 
+    /// <summary>Escape with nothing open asks whether to leave; over a panel it is that panel's way back (see <see cref="UiSystem.BackUnanswered"/>).</summary>
     public void Step()
     {
-        if (Host.Input.ButtonWentDown("Cancel") && QuitPanal is not null) showPanel(QuitPanal);
+        if (eventSystem is { BackUnanswered: true } && QuitPanal is not null) showPanel(QuitPanal);
     }
 
     // ---- buttons -----------------------------------------------------------------------------------
@@ -157,7 +158,10 @@ public sealed class MenuManager : Component, IFrameStep
     /// <summary>The shop button: the sheet slides in and the main panel goes.</summary>
     public void OpenShopPanal() => _shop.Open();
 
-    /// <summary>The shop's close button: the sheet slides out; the main panel returns when it has gone.</summary>
+    /// <summary>
+    /// The shop's close button: the sheet slides out, and the main panel is back at once under it, so
+    /// a click or a key right after the close reaches the menu.
+    /// </summary>
     public void CloseShopPanal() => _shop.Close();
 
     /// <summary>Completion of the slide-out.</summary>

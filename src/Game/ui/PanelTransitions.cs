@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Tweening;
+using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 
 namespace Gobblefin.Game.Ui;
@@ -8,7 +9,9 @@ namespace Gobblefin.Game.Ui;
 /// <summary>
 /// The dialogs' opening and closing tweens, written once for every controller that owns a panel. All
 /// of them run in real time, so they play while the game is stopped. A dialog panel's box is its child
-/// at index 1; the pause panel's is at index 0; the shop's sliding sheet is at index 1.
+/// at index 1; the pause panel's is at index 0; the shop's sliding sheet is at index 1. A closing
+/// transition lets the panel's input go at once (<see cref="Panel.BeginClosing"/>): only its picture
+/// stays for the tween.
 /// </summary>
 public static class PanelTransitions
 {
@@ -20,6 +23,7 @@ public static class PanelTransitions
     {
         if (panel is null) return;
         panel.SetActive(true);
+        Panel.On(panel)?.Shown();
         var box = panel.GetChild(1).Transform;
         box.LocalScale = Vector3.Zero;
         owner.TweenScale(box, Vector3.One, 1f).WithEase(Ease.OutBounce).InRealTime();
@@ -30,6 +34,7 @@ public static class PanelTransitions
     {
         if (panel is null) return;
         SoundManager.controller?.click();
+        Panel.On(panel)?.BeginClosing();
         var box = panel.GetChild(1).Transform;
         box.LocalScale = Vector3.One;
         owner.TweenScale(box, Vector3.Zero, 0.5f).WithEase(Ease.InQuint).InRealTime().ThenCall(SetPanelFalse, panel);
@@ -39,6 +44,7 @@ public static class PanelTransitions
     public static void PausePopIn(Component owner, SceneObject? pauseImage)
     {
         if (pauseImage is null) return;
+        Panel.On(pauseImage)?.Shown();
         owner.TweenScale(pauseImage.GetChild(0).Transform, Vector3.One, 0.5f).InRealTime();
     }
 
@@ -46,6 +52,7 @@ public static class PanelTransitions
     public static void PausePopOut(Component owner, SceneObject? pauseImage)
     {
         if (pauseImage is null) return;
+        Panel.On(pauseImage)?.BeginClosing();
         owner.TweenScale(pauseImage.GetChild(0).Transform, Vector3.Zero, 0.35f).InRealTime().ThenCall(SetPanelFalse, pauseImage);
     }
 
@@ -53,6 +60,7 @@ public static class PanelTransitions
     public static void SlideIn(Component owner, SceneObject? shop)
     {
         if (shop is null) return;
+        Panel.On(shop)?.Shown();
         owner.TweenMoveX(shop.GetChild(1).Transform, 0f, 1f, MoveSpace.Local).InRealTime();
     }
 
@@ -60,6 +68,7 @@ public static class PanelTransitions
     public static void SlideOut(Component owner, SceneObject? shop)
     {
         if (shop is null) return;
+        Panel.On(shop)?.BeginClosing();
         owner.TweenMoveX(shop.GetChild(1).Transform, -1280f, 1f, MoveSpace.World).WithEase(Ease.InQuint).InRealTime()
             .ThenCall(SetShopPanelFalse, shop);
     }

@@ -1,6 +1,7 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services.Ads;
+using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Play;
 
@@ -9,7 +10,7 @@ namespace Gobblefin.Game.Ui;
 /// <summary>
 /// The pause button and the pause panel of the play scene: stops play, resumes it when the panel's
 /// pop-out has ended, retries the run and leaves to the menu. P or the gamepad's start button pauses
-/// and resumes; Escape (or the gamepad's east button) on the panel resumes. <see cref="PauseGame"/> is
+/// and resumes; Escape (or the gamepad's east button) with nothing open pauses, and on the panel resumes. <see cref="PauseGame"/> is
 /// safe at any moment (a window that loses focus calls it): it does nothing while the panel is open
 /// or while another panel or an ad card already stops play.
 /// </summary>
@@ -47,8 +48,9 @@ public sealed class Pause : Component, IFrameStep
     {
         var input = Host.Input;
         var toggle = input.ActionWentDown(InputAction.Pause);
-        if (IsPaused && !_resuming && (toggle || input.ButtonWentDown("Cancel"))) Resume();
-        else if (toggle) PauseGame();
+        // Escape over the panel is its way back (Resume), which the panel's back button answers.
+        if (IsPaused && !_resuming && toggle) Resume();
+        else if (toggle || UiSystem.Of(Host).BackUnanswered) PauseGame();
     }
 
     public void PauseGame()

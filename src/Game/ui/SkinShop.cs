@@ -29,6 +29,8 @@ internal sealed class SkinShop
     public void Close()
     {
         PanelTransitions.SlideOut(_m, _m.ShopPanal);
+        // The menu is back at once, under the sheet as it slides away, and answers the next click.
+        _m.mainPanal?.SetActive(true);
         SoundManager.controller?.click();
     }
 

@@ -5,8 +5,8 @@ using Gobblefin.Engine.Physics;
 namespace Gobblefin.Game.Water;
 
 /// <summary>
-/// Moves its object's rigid body by input forces: the "Horizontal" axis pushes it sideways at every
-/// physics step, and a press of "Jump" clears its vertical velocity and kicks it up.
+/// Moves its object's rigid body by input forces: its axis ("Horizontal" unless told) pushes it
+/// sideways at every physics step, and a press of "Jump" clears its vertical velocity and kicks it up.
 /// </summary>
 public sealed class ForceMovement : Component, IFrameStep, IPhysicsStep
 {
@@ -20,6 +20,9 @@ public sealed class ForceMovement : Component, IFrameStep, IPhysicsStep
     public Vector2 UpdateForce;
 #pragma warning restore IDE1006
 
+    /// <summary>The axis that pushes: "Sideways" (A/D and the stick) where the arrows move a menu's focus.</summary>
+    public string Axis { get; set; } = "Horizontal";
+
     protected override void OnWake()
     {
         if (GetComponent<RigidBody>() is null) Object.AddComponent(new RigidBody());
@@ -30,7 +33,7 @@ public sealed class ForceMovement : Component, IFrameStep, IPhysicsStep
     /// <summary>Runs every frame: reads the axis into <see cref="UpdateForce"/> and jumps on a fresh press.</summary>
     public void Step()
     {
-        var h = Host.Input.Axis("Horizontal");
+        var h = Host.Input.Axis(Axis);
         UpdateForce = new Vector2(1f, 0f) * h * power;
         if (Host.Input.ButtonWentDown("Jump") && rigidbody2DRef is not null)
         {

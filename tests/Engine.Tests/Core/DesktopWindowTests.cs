@@ -91,11 +91,11 @@ public sealed class DesktopWindowTests : IDisposable
     /// place remembered from last time (or none: the window's own 100, 100).
     /// </summary>
     [Theory]
-    [InlineData(false, false, 1600, 900, 100, 100, 1600, 900, false)]    // as asked, where it opens anyway
+    [InlineData(false, false, 1600, 900, 148, 148, 1600, 900, false)]    // as asked, beside where it opens anyway
     [InlineData(true, false, 1600, 900, 320, 180, 1600, 900, false)]     // as asked, moved from 500, 300 to lie on the monitor
-    [InlineData(false, false, 3000, 1000, 0, 100, 1920, 640, false)]     // larger than the monitor: shrunk, its shape kept
+    [InlineData(false, false, 3000, 1000, 0, 148, 1920, 640, false)]     // larger than the monitor: shrunk, its shape kept
     [InlineData(true, false, 1920, 1080, 500, 300, 1024, 768, true)]     // the monitor's own size: it fills it, and comes back to the remembered place
-    [InlineData(true, true, 1280, 720, 500, 300, 1280, 720, false)]      // last time fullscreen, the run in a window: a window
+    [InlineData(true, true, 1280, 720, 548, 348, 1280, 720, false)]      // last time fullscreen, the run in a window: a window, beside the game's
     [InlineData(true, true, 300, 200, 500, 300, 1024, 768, true)]        // too small to use: as last time, with a line
     public void AWindowAskedForASizeOpensAtItWithinItsMonitor(bool remembered, bool wasFullscreen, int width, int height,
         int x, int y, int w, int h, bool fullscreen)

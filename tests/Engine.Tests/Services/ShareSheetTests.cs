@@ -176,6 +176,18 @@ public sealed class ShareSheetTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_does_not_open_is_named_and_a_long_path_keeps_its_end()
+    {
+        _launcher.Succeeds = false;
+        var sheet = Sheet();
+        sheet.Open(Request(_picture));
+        sheet.Press(ShareSheetLayout.FolderButton);
+        Assert.Equal($"The folder {BuiltInShareSheet.Shortened(Path.GetFullPath(_folder.Path))} could not be opened.", sheet.Status);
+        Assert.Equal("…/Gobblefin/share", BuiltInShareSheet.Shortened("/home/someone/.local/Gobblefin/share", most: 17));
+        Assert.Equal("/home/a", BuiltInShareSheet.Shortened("/home/a", most: 17));
+    }
+
+    [Fact]
     public void A_clipboard_that_fails_says_so_and_a_second_request_closes_the_first_as_not_shared()
     {
         _clipboard.Works = false;

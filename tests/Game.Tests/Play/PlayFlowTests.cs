@@ -19,7 +19,8 @@ public sealed class PlayFlowTests : IDisposable
     public void StayingInTheQuitDialogOverSettingsKeepsPlayStoppedUntilSettingsClose()
     {
         P.Setting();
-        _t.Press(Key.Escape);
+        P.AskToLeave();
+        _t.Frames(1);
         Assert.True(P.QuitPanal!.ActiveSelf);
         P.NotQuit();
         Assert.True(P.settingpnl!.ActiveSelf);

@@ -109,9 +109,8 @@ public sealed class ReviveTests : IDisposable
         P.SettingQuit();
         Assert.Equal(1f, _t.Host.Time.TimeScale);
 
-        _t.Input.Keys[(int)Key.Escape] = true;
+        P.AskToLeave();
         _t.Frames(1);
-        _t.Input.Keys[(int)Key.Escape] = false;
         Assert.True(P.QuitPanal!.ActiveSelf);
         Assert.Equal(0f, _t.Host.Time.TimeScale);
         P.NotQuit();

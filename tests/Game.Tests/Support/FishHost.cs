@@ -34,7 +34,7 @@ public sealed class FishHost : IDisposable
         Host.AddSystem(Analytics);
         SoundManager.controller = null;
         GlobalValues.adsActive = false;
-        GameServices.Install(Host, new GameSettings(), Launcher);
+        GameServices.Install(Host, new GameSettings(), Launcher, clipboard: Clipboard);
         // Seeded before the scenes are registered, which reads the player's settings.
         seed?.Invoke(Host.Preferences);
         if (menu) GameScenes.Register(Host);
@@ -54,6 +54,7 @@ public sealed class FishHost : IDisposable
     public ScriptedAdService Ads { get; }
     public RecordingAnalytics Analytics { get; } = new();
     public RecordingLauncher Launcher { get; } = new();
+    public RecordingClipboard Clipboard { get; } = new();
     public string DataDirectory { get; }
     public InputState Input => Backend.Script;
 
@@ -114,7 +115,7 @@ public sealed class FishHost : IDisposable
 
     /// <summary>
     /// Opens one of the things that stop play the way the game does: the pause controller, the settings
-    /// button, Escape, the last life lost (first time: the revive offer; after it: game over), or the
+    /// button, the leave question, the last life lost (first time: the revive offer; after it: game over), or the
     /// hold that the ad service puts on while a card is open.
     /// </summary>
     public void Open(string kind)
@@ -124,7 +125,7 @@ public sealed class FishHost : IDisposable
         {
             case "pause": Find("Pause")!.GetComponent<Game.Ui.Pause>()!.PauseGame(); break;
             case "settings": p.Setting(); break;
-            case "quit": Press(Key.Escape); break;
+            case "quit": p.AskToLeave(); break;
             case "revive": p.currentLives = 1; p.isCheak = true; p.DeathFunction(); break;
             case "game over": p.currentLives = 1; p.isCheak = false; p.DeathFunction(); break;
             case "ad card": Host.Time.Held = true; break;

@@ -26,15 +26,30 @@ public sealed class DialogFocusTests : IDisposable
         Assert.Equal(safe, UiSystem.Of(_t.Host).Focused?.Object.Name);
     }
 
-    [Fact]
-    public void TabThenEnterInTheQuitDialogStaysInTheGame()
+    /// <summary>Enter alone, with nothing focused by hand, presses the dialog's default button.</summary>
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("settings")]
+    [InlineData("pause")]
+    [InlineData("game over")]
+    public void EnterAlonePressesTheDefaultButton(string dialog)
     {
-        _t.Press(Key.Escape);
+        _t.Open(dialog);
         _t.Seconds(1.1f);
-        _t.Press(Key.Tab);
+        var ui = UiSystem.Of(_t.Host);
+        Assert.False(ui.FocusShown); // opened without a key: the default holds the focus unseen
         _t.Press(Key.Enter);
-        Assert.False(_t.Host.QuitRequested);
-        Assert.False(_t.Player.QuitPanal!.ActiveSelf);
-        Assert.Equal(1f, _t.Host.Time.TimeScale);
+        _t.Seconds(0.6f);
+        switch (dialog)
+        {
+            case "game over": // Retry: a new run
+                Assert.InRange(_t.Player.Run.Seconds, 0, 0.7);
+                Assert.False(_t.Player.gameOverPanel!.ActiveSelf);
+                break;
+            default: // Stay, Close, Resume: back to play
+                Assert.False(_t.Host.QuitRequested);
+                Assert.Equal(1f, _t.Host.Time.TimeScale);
+                break;
+        }
     }
 }

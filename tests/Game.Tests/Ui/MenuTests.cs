@@ -50,22 +50,6 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void Escape_pops_the_quit_dialog_in_and_again_from_nothing_while_it_is_open()
-    {
-        Open();
-        var clicks = _t.Clicks;
-        PressEscape();
-        var box = Menu.QuitPanal!.GetChild(1).Transform;
-        Assert.True(Menu.QuitPanal.ActiveSelf);
-        _t.Seconds(0.5f);
-        Assert.True(box.LocalScale.X > 0.5f);
-        PressEscape();
-        Assert.True(box.LocalScale.X < 0.05f, $"scale {box.LocalScale.X}");
-        Assert.Equal(clicks, _t.Clicks); // escape plays nothing
-        Assert.Equal(1f, _t.Host.Time.TimeScale);
-    }
-
-    [Fact]
     public void Declining_the_quit_dialog_removes_it_at_once_and_quitting_plays_no_click()
     {
         Open();
@@ -101,7 +85,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_slides_in_over_a_hidden_main_panel_and_slides_out_before_it_returns()
+    public void The_shop_slides_in_over_a_hidden_main_panel_which_is_back_as_it_slides_out()
     {
         Open();
         var sheet = Menu.ShopPanal!.GetChild(1).Transform;
@@ -113,12 +97,42 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(0f, sheet.LocalPosition.X, 2);
 
         Menu.CloseShopPanal();
+        Assert.True(Menu.mainPanal.ActiveSelf);
         _t.Seconds(0.95f);
-        Assert.False(Menu.mainPanal.ActiveSelf);
+        Assert.True(Menu.ShopPanal.ActiveSelf);
         _t.Seconds(0.1f);
         Assert.False(Menu.ShopPanal.ActiveSelf);
         Assert.True(Menu.mainPanal.ActiveSelf);
         Assert.Equal(-1280f, sheet.Position.X, 1);
+    }
+
+    /// <summary>Where the buttons stand at 1280 x 720 (pixels, y down).</summary>
+    private static readonly Dictionary<string, Vector2> s_at = new()
+    {
+        ["Shop"] = new(290f, 380f), ["Settings"] = new(988f, 380f), ["Shop's close"] = new(1138f, 118f),
+    };
+
+    [Theory]
+    [InlineData("shop", "Settings")]
+    [InlineData("settings", "Shop")]
+    public void A_click_right_after_a_panel_closes_reaches_the_menu(string closed, string next)
+    {
+        Open();
+        if (closed == "shop")
+        {
+            Menu.OpenShopPanal();
+            _t.Seconds(1.1f);
+            _t.ClickAt(s_at["Shop's close"]);
+        }
+        else
+        {
+            Menu.Setting();
+            _t.Seconds(1.1f);
+            Menu.SettingQuit();
+            _t.Frames(1);
+        }
+        _t.ClickAt(s_at[next]); // the closing panel still shows, sliding or shrinking away
+        Assert.True(next == "Settings" ? Menu.settingPanel!.ActiveSelf : Menu.ShopPanal!.ActiveSelf, next + " opened");
     }
 
     [Fact]
@@ -161,6 +175,61 @@ public sealed class MenuTests : IDisposable
         }
         Assert.InRange(most, 3, 12);
         Assert.True(parade.ChildCount > 0);
+    }
+
+    [Fact]
+    public void Play_holds_the_focus_unseen_the_first_arrow_shows_it_and_the_next_ones_move_it_by_position()
+    {
+        Open();
+        var ui = UiSystem.Of(_t.Host);
+        Assert.Equal("Play", ui.Focused?.Object.Name);
+        Assert.False(ui.FocusShown);
+        _t.Press(Key.Down);
+        Assert.Equal("Play", ui.Focused?.Object.Name);
+        Assert.True(ui.FocusShown);
+        _t.Press(Key.Right);
+        Assert.Equal("Settings", ui.Focused?.Object.Name);
+        _t.Press(Key.Left);
+        _t.Press(Key.Left);
+        Assert.Equal("Shop", ui.Focused?.Object.Name);
+        _t.ClickAt(new Vector2(640f, 650f)); // the pointer hides the ring again
+        Assert.False(ui.FocusShown);
+    }
+
+    private static bool Within(SceneObject o, SceneObject panel)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, panel)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Enter_in_a_menu_just_opened_plays()
+    {
+        Open();
+        _t.Press(Key.Enter);
+        Assert.Equal("Fish", _t.Host.SceneName);
+    }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("shop")]
+    public void The_arrows_move_the_focus_inside_settings_and_the_shop(string panel)
+    {
+        Open();
+        if (panel == "shop") Menu.OpenShopPanal();
+        else Menu.Setting();
+        _t.Seconds(1.1f);
+        var ui = UiSystem.Of(_t.Host);
+        Assert.Equal("Close", ui.Focused?.Object.Name);
+        var seen = new HashSet<string>();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Left, Key.Up, Key.Left, Key.Left })
+        {
+            _t.Press(key);
+            seen.Add(ui.Focused!.Object.Name);
+            Assert.True(Within(ui.Focused.Object, panel == "shop" ? Menu.ShopPanal! : Menu.settingPanel!), ui.Focused.Object.Name);
+        }
+        Assert.True(seen.Count >= 3, string.Join(", ", seen));
     }
 
     [Fact]

@@ -18,9 +18,9 @@ public sealed class ComputeSeaSceneTests
         t.Seconds(2f);
         Assert.False(t.Host.Compute.OnGraphicsProcessor);
         Assert.Equal(1, water.numInteractionItems); // the ring breaks its line
-        t.Input.Keys[(int)Key.Right] = true;
+        t.Input.Keys[(int)Key.D] = true;
         t.Seconds(0.8f);
-        t.Input.Keys[(int)Key.Right] = false;
+        t.Input.Keys[(int)Key.D] = false;
         t.Seconds(0.3f);
         var heights = new float[water.waveBufferSizeInPixels];
         water.WaveBufferPre!.Read(heights);

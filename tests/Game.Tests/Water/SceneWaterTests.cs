@@ -29,16 +29,21 @@ public sealed class SceneWaterTests
         Assert.InRange(ring.Position.Y, MenuSea.SurfaceY - 0.45f, MenuSea.SurfaceY + 0.2f);
         var x = ring.Position.X;
 
-        // The arrows push it (and put the focus on a button); Space then jumps rather than pressing it.
+        // The arrows move the focus over the buttons and leave the ring alone; D pushes it. Space then
+        // jumps rather than pressing the focused button.
         t.Input.Keys[(int)Key.Right] = true;
         t.Seconds(0.5f);
+        Assert.Equal(Vector2.Zero, t.Find("Life ring")!.GetComponent<ForceMovement>()!.UpdateForce);
         t.Input.Keys[(int)Key.Right] = false;
+        Assert.True(t.Host.GetSystem<UiSystem>()!.FocusShown);
+        t.Input.Keys[(int)Key.D] = true;
+        t.Seconds(0.5f);
+        t.Input.Keys[(int)Key.D] = false;
         Assert.True(ring.Position.X > x + 0.2f);
-        Assert.NotNull(t.Host.GetSystem<UiSystem>()!.Focused);
         t.Input.Keys[(int)Key.Space] = true;
         t.Frames(1);
         t.Input.Keys[(int)Key.Space] = false;
-        Assert.True(ring.Velocity.Y > 2f);
+        Assert.True(ring.Velocity.Y > 2f, $"vy {ring.Velocity.Y} at {ring.Position}");
         t.Seconds(1.2f);
         Assert.Equal(MenuScene.Name, t.Host.SceneName);
         Assert.True(Rippled(water));

@@ -118,7 +118,7 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
         try
         {
             var aside = SqliteStore.MoveAside(Path);
-            _log.Warn($"Analytics: the event store at {Path} was damaged ({damage.Message}); it was kept as {aside} and a fresh one is made.");
+            _log.Warn($"Analytics: the event store at {Path} {damage.Said}; it was kept as {aside} and a fresh one is made.");
             Open();
             return true;
         }

@@ -100,7 +100,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
                     Target ??= FolderTarget;
                     Status = "The folder with the picture is open.";
                 }
-                else Status = "The folder could not be opened.";
+                else Status = $"The folder {Shortened(folder ?? request.FilePath!)} could not be opened.";
                 break;
             default:
                 Finish(Target is null ? ShareResult.NotShared : ShareResult.Shared);
@@ -170,6 +170,9 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
         }
         return from;
     }
+
+    /// <summary>A path short enough for the status line: its end, which names the folder, is kept.</summary>
+    internal static string Shortened(string path, int most = 44) => path.Length <= most ? path : "…" + path[^(most - 1)..];
 
     private void Finish(ShareResult result)
     {

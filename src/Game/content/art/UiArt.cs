@@ -44,6 +44,7 @@ public sealed class UiArt
     public Sprite Like { get; private set; } = null!;
     public Sprite Shop { get; private set; } = null!;
     public Sprite WatchVideo { get; private set; } = null!;
+    public Sprite Replay { get; private set; } = null!;
     public Sprite MusicOn { get; private set; } = null!;
     public Sprite MusicOff { get; private set; } = null!;
     public Sprite SoundOn { get; private set; } = null!;
@@ -94,6 +95,7 @@ public sealed class UiArt
         jobs.Add(() => Like = UiPainter.IconButton("icon_like", UiPainter.LikeGlyph(), pink, pinkDeep));
         jobs.Add(() => Shop = UiPainter.IconButton("icon_shop", UiPainter.ShopGlyph(), green, greenDeep));
         jobs.Add(() => WatchVideo = UiPainter.IconButton("icon_watch_video", UiPainter.VideoGlyph(), orange, orangeDeep));
+        jobs.Add(() => Replay = UiPainter.IconButton("icon_replay", UiPainter.ReplayGlyph(), orange, orangeDeep));
         jobs.Add(() => MusicOn = UiPainter.IconButton("toggle_music_on", UiPainter.MusicGlyph(), blue, blueDeep));
         jobs.Add(() => MusicOff = UiPainter.IconButton("toggle_music_off", UiPainter.MusicGlyph(), blue, blueDeep, off: true));
         jobs.Add(() => SoundOn = UiPainter.IconButton("toggle_sound_on", UiPainter.SoundGlyph(), blue, blueDeep));
@@ -115,7 +117,7 @@ public sealed class UiArt
 
     internal void AddTo(List<Sprite> all) => all.AddRange([
         Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, ButtonGold, Lock, PriceTag, ShopVeil,
-        Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo,
+        Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo, Replay,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff, DangerOn, DangerOff,
         HeartFull, HeartEmpty, CoinIcon, HelmetIcon, EdgeFlashLeft, EdgeFlashRight, TutorialHand, JoystickBase, JoystickKnob]);
 }

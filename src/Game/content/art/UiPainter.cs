@@ -81,6 +81,15 @@ internal static class UiPainter
         return Sdf.Union(arc, head);
     }
 
+    /// <summary>A turn back round (the other way from retry's) about a play mark: a run played again.</summary>
+    public static Shape ReplayGlyph()
+    {
+        var arc = Sdf.Subtract(Sdf.Ring(Sdf.Circle(O, 21f), 6.5f), Sdf.Polygon(O, O + new Vector2(-44, -44), O + new Vector2(-44, 0)));
+        var head = Sdf.Polygon(O + new Vector2(-13, -32), O + new Vector2(-34, -15), O + new Vector2(-9, -7));
+        var play = Sdf.Grow(Sdf.Polygon(O + new Vector2(-6, -9), O + new Vector2(10, 0), O + new Vector2(-6, 9)), 1.5f);
+        return Sdf.Union(arc, head, play);
+    }
+
     public static Shape SettingsGlyph()
     {
         var teeth = new List<Shape> { Sdf.Circle(O, 19f) };

@@ -19,12 +19,8 @@ public static class FishPanels
     {
         var ui = art.Ui;
 
-        controller.QuitPanal = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), "Leave the sea?", out var quitBox);
-        Line(host, quitBox, "Your coins are kept.", 28f, 20f);
-        var (quit, stay) = TwoButtons(host, ui, quitBox, "Quit", "Stay");
-        quit.OnClick(controller, nameof(PlayerController.Quit));
-        stay.OnClick(controller, nameof(PlayerController.NotQuit));
-        stay.TakesFirstFocus = true;
+        controller.QuitPanal = LeaveDialog(host, ui, canvas, "Leave the sea?", "This run is kept in your record, and its coins.", controller,
+            nameof(PlayerController.Quit), nameof(PlayerController.NotQuit));
 
         controller.settingpnl = SettingsDialog.Build(host, ui, canvas, controller, nameof(PlayerController.SettingQuit));
 
@@ -36,11 +32,11 @@ public static class FishPanels
         var watchIcon = At(host, "Icon", watch.Object, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(64f, 64f));
         Picture(watchIcon, ui.WatchVideo);
         watch.OnClick(controller, nameof(PlayerController.videoAddClick));
-        watch.TakesFirstFocus = true;
-        TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks")
-            .OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
+        var decline = TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks");
+        decline.OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
+        Buttons(controller.WatchAdPanal, watch, back: decline);
 
-        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(640f, 580f), "Game over", out var overBox);
+        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(720f, 620f), "Game over", out var overBox);
         var recap = controller.gameOverPanel.AddComponent(new DeathRecap { player = controller });
         recap.burst = Burst(host, art, overBox);
         var causeLine = At(host, "Cause", overBox, new Vector2(0.5f), new Vector2(0f, 156f), new Vector2(580f, 40f));
@@ -57,14 +53,15 @@ public static class FishPanels
         best.SetActive(false);
         recap.newBest = best;
         var (retry, home) = TwoButtons(host, ui, overBox, "Retry", "Home");
-        WatchAgain(host, ui, overBox);
+        var watchAgain = WatchAgain(host, ui, overBox);
+        ChallengeAFriend(host, ui, overBox, controller, watchAgain);
         IconButton(host, overBox, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f)
             .OnClick(controller, nameof(PlayerController.RateUs));
 
         var pause = BuildPause(host, ui, canvas, controller);
         retry.OnClick(pause, nameof(Pause.RetryGame));
-        retry.TakesFirstFocus = true;
         home.OnClick(pause, nameof(Pause.Quit));
+        Buttons(controller.gameOverPanel, retry, back: home);
 
         var notice = At(host, "No video notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 64f));
         notice.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), Color = Color.FromHex("#ffe8a3") });
@@ -72,21 +69,43 @@ public static class FishPanels
         PanelText(noticeText, "No video is ready yet. Try again in a moment.", 26f, bold: true);
         notice.SetActive(false);
         controller.adNotAvailableText = notice;
+        LinkNoteDialog.Build(host, ui, canvas);
     }
 
     /// <summary>
-    /// "Watch again" above the two buttons, with the video icon, and its note over it: the note says how
-    /// the replay is going, so it is kept out of the replay's checks.
+    /// "Watch again" above the two buttons, with the replay icon inside its face (so the focus ring
+    /// takes in the whole of it), and its note over it: the note says how the replay is going, so it is
+    /// kept out of the replay's checks.
     /// </summary>
-    private static void WatchAgain(GameHost host, UiArt ui, SceneObject box)
+    private static RectLayout WatchAgain(GameHost host, UiArt ui, SceneObject box)
     {
-        var button = TextButton(host, box, "Watch again", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(24f, 126f), new Vector2(300f, 64f), "Watch again");
-        var icon = At(host, "Icon", button.Object, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(60f, 60f));
-        Picture(icon, ui.WatchVideo);
+        var button = TextButton(host, box, "Watch again", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(330f, 64f), "Watch again");
+        var label = button.Object.GetChild(0).GetComponent<RectLayout>()!;
+        label.Position = new Vector2(26f, 0f); // clear of the icon
+        var icon = At(host, "Icon", button.Object, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(54f, 54f));
+        Picture(icon, ui.Replay);
         var noteLine = At(host, "Watch again note", box, new Vector2(0.5f, 0f), new Vector2(0f, 194f), new Vector2(600f, 32f));
         noteLine.OutsideTheRun = true;
         var watch = button.Object.AddComponent(new WatchAgainButton { note = PanelText(noteLine, "", 22f) });
         button.OnClick(watch, nameof(WatchAgainButton.Watch));
+        return button.Object.GetComponent<RectLayout>()!;
+    }
+
+    /// <summary>"Challenge a friend" beside "Watch again" after a daily-sea run, with its note above the pair.</summary>
+    private static void ChallengeAFriend(GameHost host, UiArt ui, SceneObject box, PlayerController controller, RectLayout watchAgain)
+    {
+        var button = TextButton(host, box, "Challenge a friend", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(180f, 126f), new Vector2(320f, 64f), "Challenge a friend");
+        var noteLine = At(host, "Challenge note", box, new Vector2(0.5f, 0f), new Vector2(0f, 226f), new Vector2(600f, 30f));
+        noteLine.OutsideTheRun = true;
+        var challenge = button.Object.AddComponent(new ChallengeButton
+        {
+            player = controller,
+            note = PanelText(noteLine, "", 22f),
+            watchAgain = watchAgain,
+            watchAlone = watchAgain.Position.X,
+            watchBeside = -150f,
+        });
+        button.OnClick(challenge, nameof(ChallengeButton.Challenge));
     }
 
     /// <summary>Stars behind the game-over box's texts that fly out on a new best.</summary>
@@ -110,16 +129,19 @@ public static class FishPanels
     {
         var panel = Fill(host, "Pause panel", canvas);
         panel.AddComponent(new Image { Color = new Color(0.01f, 0.05f, 0.12f, 0.6f) });
-        var box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 400f));
+        var box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 430f));
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var title = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
         PanelText(title, "Paused", 48f, bold: true);
         var label = Node(host, "Resume hint", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(-40, 32));
         PanelText(label, "", 24f);
         label.AddComponent(new DevicePrompt { Keys = "{pause} or Esc to resume", Pad = "{pause} or {back} to resume", Mouse = "Click \u25b6 to resume" });
-        var resume = IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 10f), 120f);
-        var retry = IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-90f, 40f), 92f);
-        var home = IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(90f, 40f), 92f);
+        var resume = IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 30f), 106f);
+        var retry = IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-100f, 52f), 84f);
+        var home = IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(100f, 52f), 84f);
+        Caption(host, resume, "Resume");
+        Caption(host, retry, "Retry");
+        Caption(host, home, "Home");
         panel.SetActive(false);
 
         var pause = host.CreateObject("Pause").AddComponent(new Pause { pausebutton = controller.pausebutton, pauseImage = panel });
@@ -127,7 +149,7 @@ public static class FishPanels
         controller.pausebutton?.GetComponent<Button>()?.OnClick(pause, nameof(Pause.PauseGame));
         pause.Object.AddComponent(new FocusPause { pause = pause });
         resume.OnClick(pause, nameof(Pause.Resume));
-        resume.TakesFirstFocus = true;
+        Buttons(panel, resume);
         retry.OnClick(pause, nameof(Pause.RetryGame));
         home.OnClick(pause, nameof(Pause.Quit));
         return pause;

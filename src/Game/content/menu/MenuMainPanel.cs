@@ -58,6 +58,7 @@ public static class MenuMainPanel
         play.Object.GetChild(0).GetComponent<Text>()!.FontSize = 64f;
         play.Object.AddComponent(new Pulse());
         play.OnClick(menu, nameof(MenuManager.StartGame));
+        play.TakesFirstFocus = true; // Enter plays; the arrows go on from here
 
         IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop").OnClick(menu, nameof(MenuManager.OpenShopPanal));
         IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings").OnClick(menu, nameof(MenuManager.Setting));
@@ -103,6 +104,7 @@ public static class MenuMainPanel
             barHeight = 36f,
             barColor = Color.FromHex("#7fe3ff"),
             newestColor = Color.FromHex("#ffd23f"),
+            assistedColor = Color.FromHex("#c9a7ff"),
         });
         var bars = new Image[12];
         const float step = 238f / 12f;
@@ -124,7 +126,7 @@ public static class MenuMainPanel
         title.GetComponent<RectLayout>()!.Position = new Vector2(0f, 14f);
         var best = At(host, "Day best", daily.Object, new Vector2(0.5f), new Vector2(0f, -22f), new Vector2(250f, 30f));
         var component = daily.Object.AddComponent(new DailySeaButton { caption = HudText(best, "", 22f) });
-        daily.OnClick(component, nameof(DailySeaButton.StartDaily));
+        daily.OnClick(component, nameof(DailySeaButton.OpenBoard));
         return daily.Object;
     }
 

@@ -65,6 +65,7 @@ public static class MenuScene
         (ringStretch.LeftOf, ringStretch.RightOf, ringStretch.Title) = MenuMainPanel.Build(host, art, panels, menu);
         MenuShop.Build(host, art, panels, menu);
         MenuDialogs.Build(host, art, panels, menu);
+        MenuChallenges.Build(host, art, panels, panels.GetComponentInChildren<DailySeaButton>(includeInactive: true)!);
 
         menu.preview = Preview(host, art);
 

@@ -48,7 +48,8 @@ public static class MenuSea
         var ring = toy.AddComponent(new RigidBody { Mass = 3f, GravityScale = 1f, Frozen = Freeze.Rotation });
         toy.AddComponent(new CircleCollider { Radius = 0.5f });
         toy.AddComponent(new Floater { Water = water, HalfHeight = 0.45f, StartOnSurface = true });
-        toy.AddComponent(new ForceMovement { power = 15f, jumpForce = 8f });
+        // The arrows move the menu's focus, so they leave the ring alone.
+        toy.AddComponent(new ForceMovement { power = 15f, jumpForce = 8f, Axis = "Sideways" });
         toy.AddComponent(new KeepSpaceForJumps());
 
         // The ring's walls keep to the surface as it follows the view's top.

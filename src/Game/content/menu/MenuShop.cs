@@ -42,8 +42,9 @@ public static class MenuShop
         Picture(At(host, "Icon", coins, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f)), ui.CoinIcon);
         menu.coinTextshop = HudText(At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(138f, 56f)), "0", 40f, TextAlign.MiddleLeft);
 
-        IconButton(host, box, "Close", ui.Close, new Vector2(1f, 1f), new Vector2(-22f, -22f), 76f)
-            .OnClick(menu, nameof(MenuManager.CloseShopPanal));
+        var close = IconButton(host, box, "Close", ui.Close, new Vector2(1f, 1f), new Vector2(-22f, -22f), 76f);
+        close.OnClick(menu, nameof(MenuManager.CloseShopPanal));
+        Buttons(shop, close);
 
         var content = At(host, "Content", box, new Vector2(0.5f), new Vector2(0f, -56f), new Vector2(1000f, 330f));
         for (var skin = 0; skin < Skins.Count; skin++)

@@ -11,12 +11,13 @@ public static class GameServices
     /// Installs <paramref name="settings"/>, device services named after them with the given devices,
     /// and hands the ad unit identifiers to <see cref="GlobalValues"/>.
     /// </summary>
-    public static void Install(GameHost host, GameSettings settings, IProgramLauncher? launcher = null, IScreenReader? screen = null, IRumble? rumble = null)
+    public static void Install(GameHost host, GameSettings settings, IProgramLauncher? launcher = null, IScreenReader? screen = null, IRumble? rumble = null,
+        IClipboard? clipboard = null)
     {
         if (host.GetSystem<GameSettings>() is not null) throw new InvalidOperationException("The host already has its settings.");
         host.AddSystem(settings);
         if (host.GetSystem<DeviceServices>() is null)
-            host.AddSystem(new DeviceServices(host, settings.App, launcher, screen, rumble));
+            host.AddSystem(new DeviceServices(host, settings.App, launcher, screen, rumble, clipboard));
         GlobalValues.appOpenAd = settings.AppOpenAdUnit;
         GlobalValues.bannerID = settings.BannerAdUnit;
         GlobalValues.interstitialID = settings.InterstitialAdUnit;

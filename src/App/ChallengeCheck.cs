@@ -1,0 +1,134 @@
+using System.Globalization;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.App;
+
+/// <summary>
+/// What a challenge file claims: the day of the daily sea it was played in, the level its run reached
+/// and the run's time. The claim is kept in the tape's options, under the tape's checksum; only a
+/// replay of the tape can make it believed.
+/// </summary>
+public readonly record struct ChallengeClaim(string Day, int Level, double Seconds)
+{
+    public const string DayOption = "challenge.day";
+    public const string LevelOption = "challenge.level";
+    public const string SecondsOption = "challenge.seconds";
+
+    /// <summary>The file a challenge is written to, in the data folder: its day and level in the name.</summary>
+    public string FileName => $"gobblefin-challenge-{Day}-{Level.ToString(CultureInfo.InvariantCulture)}.tape";
+
+    public void Stamp(InputTape tape)
+    {
+        tape.Options[DayOption] = Day;
+        tape.Options[LevelOption] = Level.ToString(CultureInfo.InvariantCulture);
+        tape.Options[SecondsOption] = Seconds.ToString("R", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The tape's claim; null (with why) for a tape that claims nothing sound.</summary>
+    public static ChallengeClaim? Read(InputTape tape, out string why)
+    {
+        why = "it is a replay, not a challenge: it claims no level";
+        if (!tape.Options.TryGetValue(LevelOption, out var levelText) || !tape.Options.TryGetValue(SecondsOption, out var secondsText)
+            || !tape.Options.TryGetValue(DayOption, out var day)) return null;
+        why = "its claim cannot be read";
+        if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level > FishPath.MaxLevel) return null;
+        if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0 || seconds > 24 * 3600) return null;
+        if (!DateTime.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)) return null;
+        return new ChallengeClaim(day, level, seconds);
+    }
+}
+
+/// <summary>
+/// Checks a challenge: before replaying, that it claims something, was made by this build and is for
+/// today's sea; after replaying it headless, that every check agreed to its end, that the run it ends
+/// on is a daily run of the claimed day, and that the run reached the level and time it claims. With
+/// <c>--progress</c> it tells the game how far it has got, and on success the path of the run's fish
+/// for its ghost, one line each.
+/// </summary>
+public sealed class ChallengeCheck
+{
+    /// <summary>Time the run's clock may differ from the claim: the claim is written from the same sum of frame times.</summary>
+    private const double SecondsSlack = 0.01;
+
+    /// <summary>What starts each line meant for the game (the rest of the output is the log).</summary>
+    public const string Said = "check: ";
+
+    private readonly ChallengeClaim _claim;
+    private readonly TextWriter _output;
+    private readonly bool _progress;
+    private int _told = -1;
+
+    private ChallengeCheck(ChallengeClaim claim, TextWriter output, bool progress)
+    {
+        _claim = claim;
+        _output = output;
+        _progress = progress;
+    }
+
+    /// <summary>The checks made before any replay; a refusal gives null and the one line why.</summary>
+    public static ChallengeCheck? Before(InputTape tape, string build, string today, TextWriter output, bool progress, out string why)
+    {
+        if (ChallengeClaim.Read(tape, out why) is not { } claim) return null;
+        if (tape.Build != build)
+        {
+            why = $"it was made by another build of the game ({(tape.Build.Length == 0 ? "unnamed" : tape.Build)}; this one is {build})";
+            return null;
+        }
+        if (claim.Day != tape.Day)
+        {
+            why = "its claim names another day than its tape";
+            return null;
+        }
+        if (claim.Day != today)
+        {
+            why = $"it is for the daily sea of {claim.Day}, not today's ({today})";
+            return null;
+        }
+        return new ChallengeCheck(claim, output, progress);
+    }
+
+    /// <summary>After each replayed frame: a progress line at each whole per cent.</summary>
+    public void Frame(TapeDeck deck)
+    {
+        if (!_progress || deck.Tape.Frames.Count == 0) return;
+        var percent = (int)(100L * deck.Frame / deck.Tape.Frames.Count);
+        if (percent == _told) return;
+        _told = percent;
+        _output.WriteLine(Said + "progress " + percent.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The verdict once the tape has played: 0 verified, 2 refused (one line why).</summary>
+    public int Verdict(GameHost host, TapeDeck deck, TextWriter errors, string file)
+    {
+        var why = Judge(host, deck, out var path);
+        if (why is not null)
+        {
+            if (_progress) _output.WriteLine(Said + "refused " + why);
+            errors.WriteLine($"Gobblefin: the challenge '{file}' is refused: {why}.");
+            return 2;
+        }
+        if (_progress) _output.WriteLine(Said + "path " + Convert.ToBase64String(path!.ToBytes()));
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Verified: level {_claim.Level} in {RunLog.Clock(_claim.Seconds)}, on the daily sea of {_claim.Day}."));
+        if (_progress) _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Said}verified {_claim.Level} {_claim.Seconds:R} {_claim.Day}"));
+        return 0;
+    }
+
+    private string? Judge(GameHost host, TapeDeck deck, out FishPath? path)
+    {
+        path = null;
+        if (deck.Mismatch is not null) return "its run goes another way when it is played, so it was edited or damaged";
+        if (!deck.Finished) return "its run did not play to its end";
+        if (deck.ChecksMatched != deck.Tape.Checks.Count || deck.Tape.Checks.Count == 0) return "its run has no checks to prove it";
+        if (LastDailyRun.Of(host).Last is not { } over) return "no daily run ends in it";
+        if (over.Day != _claim.Day) return $"its run was played in the daily sea of {over.Day}, not the one it names";
+        if (over.Level != _claim.Level)
+            return string.Create(CultureInfo.InvariantCulture, $"it claims level {_claim.Level}, but its run reached level {over.Level}");
+        if (Math.Abs(over.Seconds - _claim.Seconds) > SecondsSlack)
+            return $"it claims a time of {RunLog.Clock(_claim.Seconds)}, but its run lasted {RunLog.Clock(over.Seconds)}";
+        path = over.Run.Path;
+        return null;
+    }
+}

@@ -1,0 +1,257 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Services;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.App;
+
+/// <summary>
+/// The program's side of challenges. Writing one cuts the session's tape at the run just over, stamps
+/// its claim and saves it in the data folder on a worker. Opening one (a file dropped on the window,
+/// or <c>--challenge</c>) checks it in a copy of this program (<c>--verify --progress</c>), never in
+/// this process: a friend's file is outside input, and the check replays a whole session, so it runs
+/// off the frame with its own memory, and Cancel simply ends it. Only a verdict of "verified" with
+/// the run's path is believed; the challenge then joins the day's board.
+/// </summary>
+public sealed class ChallengeDesk : IChallengeDesk
+{
+    internal const string NoteOnlyDaily = "Only a daily sea run can be sent as a challenge.";
+    internal const string NoteNoTape = "This run cannot be sent: the session's tape is full.";
+    internal const string NoteNotSaved = "The challenge could not be saved (see the log).";
+    internal const string LineChecking = "Checking the challenge: playing it through...";
+    internal const string LineNotStarted = "The challenge could not be checked (see the log).";
+    internal const string LineNotATape = "Only challenge files (.tape) can be opened.";
+
+    /// <summary>How long after a daily run's panel shows a session taped for a challenge goes on, so the tape ends on the panel.</summary>
+    public const double TailSeconds = 1.5;
+
+    /// <summary>Files larger than a long session's tape are not opened at all.</summary>
+    private const long MaxFileBytes = 64L << 20;
+
+    private readonly GameHost _host;
+    private readonly LastRunTape _lastRun;
+    private readonly IClipboard? _clipboard;
+    private readonly Func<string, Action<string>, Action<int>, IDisposable?> _startCheck;
+    private readonly int _framesPerSecond;
+    private IDisposable? _check;
+    private IDisposable? _replay;
+    private string? _file;
+    private string? _pathLine;
+    private string? _verdictLine;
+    private string? _refusal;
+    private int _generation;
+    private volatile int _percent;
+
+    /// <param name="startCheck">Starts checking a file: each output line and the exit code are called back on a worker; null if it could not start.</param>
+    public ChallengeDesk(GameHost host, LastRunTape lastRun, IClipboard? clipboard, int framesPerSecond = 60,
+        Func<string, Action<string>, Action<int>, IDisposable?>? startCheck = null)
+    {
+        _host = host;
+        _lastRun = lastRun;
+        _clipboard = clipboard;
+        _framesPerSecond = framesPerSecond;
+        _startCheck = startCheck ?? StartOwnCheck;
+    }
+
+    public string WriteNote { get; private set; } = "";
+    public ChallengeStage Stage { get; private set; }
+    public float Progress => Stage == ChallengeStage.Checking ? _percent / 100f : Stage == ChallengeStage.Accepted ? 1f : 0f;
+    public string Line { get; private set; } = "";
+    public ChallengeEntry? Accepted { get; private set; }
+
+    /// <summary>Where the last challenge was written (tests read it).</summary>
+    public string? WrittenPath { get; private set; }
+
+    /// <summary>The last write, done on a worker (tests wait on it).</summary>
+    public Task Writing { get; private set; } = Task.CompletedTask;
+
+    public void BeginFrame()
+    {
+        var dropped = _host.GetSystem<DesktopWindow>()?.TakeDroppedFiles();
+        if (dropped is { Count: > 0 }) Open(dropped[0]);
+    }
+
+    /// <summary>What the daily run last over claims; null before one ended.</summary>
+    public static ChallengeClaim? ClaimOf(GameHost host) =>
+        LastDailyRun.Of(host).Last is { } over ? new ChallengeClaim(over.Day, over.Level, over.Seconds) : null;
+
+    public void Write()
+    {
+        if (ClaimOf(_host) is not { } claim)
+        {
+            WriteNote = NoteOnlyDaily;
+            return;
+        }
+        if (_lastRun.RunSoFar() is not { } tape)
+        {
+            WriteNote = NoteNoTape;
+            return;
+        }
+        claim.Stamp(tape);
+        var folder = _host.Options.DataDirectory;
+        var path = Path.Combine(folder, claim.FileName);
+        Writing = Writing.ContinueWith(_ =>
+        {
+            string? failed = null;
+            try { tape.Save(path); }
+            catch (Exception e) { failed = e.Message; } // whatever went wrong, the player hears it on the panel and in the log
+            _host.MainThread.Post(() => Written(path, failed));
+        }, TaskScheduler.Default);
+        WriteNote = "Saving the challenge...";
+    }
+
+    private void Written(string path, string? failed)
+    {
+        if (failed is not null)
+        {
+            _host.Log.Warn($"Challenge: could not write {path}: {failed}");
+            WriteNote = NoteNotSaved;
+            return;
+        }
+        WrittenPath = path;
+        _host.Log.Info($"Challenge: written to {path}.");
+        var copied = _clipboard?.SetText(path) == true;
+        DeviceServices.Of(_host).OpenFolder(Path.GetDirectoryName(path));
+        WriteNote = Path.GetFileName(path) + (copied ? " saved; its path is copied." : " saved in the data folder.");
+    }
+
+    public void Open(string path)
+    {
+        Dismiss();
+        Accepted = null;
+        _file = path;
+        if (!path.EndsWith(".tape", StringComparison.OrdinalIgnoreCase))
+        {
+            Refuse(LineNotATape);
+            return;
+        }
+        if (Refusal(path) is string why)
+        {
+            Refuse($"This challenge is refused: it {why}.");
+            return;
+        }
+        _percent = 0;
+        _pathLine = _verdictLine = _refusal = null;
+        var generation = ++_generation;
+        Stage = ChallengeStage.Checking;
+        Line = LineChecking;
+        _host.Log.Info($"Challenge: checking {path}.");
+        _check = _startCheck(path, line => Heard(generation, line), code => _host.MainThread.Post(() => Ended(generation, code)));
+        if (_check is null) Refuse(LineNotStarted);
+    }
+
+    /// <summary>What can be told of a file before replaying it: that it is a regular file of a sane size.</summary>
+    private static string? Refusal(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Directory)) return "cannot be found";
+            if (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.Device)) return "is not a plain file";
+            if (info.Length > MaxFileBytes) return "is far too large to be a challenge";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot be read";
+        }
+    }
+
+    /// <summary>A line from the check, on a worker: progress is read by the frame; the rest waits for the exit.</summary>
+    private void Heard(int generation, string line)
+    {
+        if (generation != _generation || !line.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal)) return;
+        line = line[ChallengeCheck.Said.Length..];
+        if (line.StartsWith("progress ", StringComparison.Ordinal))
+        {
+            if (int.TryParse(line.AsSpan(9), NumberStyles.None, CultureInfo.InvariantCulture, out var p)) _percent = Math.Clamp(p, 0, 100);
+        }
+        else if (line.StartsWith("path ", StringComparison.Ordinal)) _pathLine = line[5..];
+        else if (line.StartsWith("verified ", StringComparison.Ordinal)) _verdictLine = line[9..];
+        else if (line.StartsWith("refused ", StringComparison.Ordinal)) _refusal = line[8..];
+    }
+
+    private void Ended(int generation, int code)
+    {
+        if (generation != _generation || Stage != ChallengeStage.Checking) return;
+        _check?.Dispose();
+        _check = null;
+        if (code == 0 && Believe() is { } entry)
+        {
+            Accepted = entry;
+            Stage = ChallengeStage.Accepted;
+            Line = "";
+            RunHistory.Of(_host).Board.Add(entry, DateTime.UtcNow);
+            _host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Challenge: {_file} is verified: level {entry.Level} on the daily sea of {entry.Day}."));
+            return;
+        }
+        var why = _refusal ?? (code == 2 ? "it is not a sound challenge" : $"the check ended with code {code}");
+        _host.Log.Warn($"Challenge: {_file} is refused: {why}.");
+        Refuse("This challenge is refused: " + why + ".");
+    }
+
+    /// <summary>The verified line and the path, read as outside input too.</summary>
+    private ChallengeEntry? Believe()
+    {
+        if (_verdictLine is null || _pathLine is null || _file is null) return null;
+        var parts = _verdictLine.Split(' ');
+        if (parts.Length != 3 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+            || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)) return null;
+        byte[] pathBytes;
+        try { pathBytes = Convert.FromBase64String(_pathLine); }
+        catch (FormatException) { return null; }
+        if (FishPath.FromBytes(pathBytes) is not { } path) return null;
+        string tape;
+        try { tape = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(_file))).Substring(0, 16); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        return new ChallengeEntry(tape, parts[2], level, seconds, path);
+    }
+
+    private void Refuse(string line)
+    {
+        Stage = ChallengeStage.Refused;
+        Line = line;
+    }
+
+    public void Dismiss()
+    {
+        _generation++;
+        _check?.Dispose();
+        _check = null;
+        if (Stage == ChallengeStage.Checking) _host.Log.Info("Challenge: the check was cancelled.");
+        Stage = ChallengeStage.None;
+        Line = "";
+    }
+
+    public void Watch()
+    {
+        if (Stage != ChallengeStage.Accepted || _file is null) return;
+        _replay?.Dispose();
+        _replay = Replays.StartWindow(_host, _file, _framesPerSecond, _ => _host.MainThread.Post(() => _host.GetSystem<DesktopWindow>()?.TakeFocus()));
+    }
+
+    public void Dispose()
+    {
+        _generation++;
+        _check?.Dispose();
+        _check = null;
+        _replay?.Dispose();
+        _replay = null;
+    }
+
+    /// <summary>This program again, checking the file headless and telling how it goes on its output.</summary>
+    private IDisposable? StartOwnCheck(string file, Action<string> line, Action<int> ended)
+    {
+        var (program, prefix) = OwnProgram.Command();
+        var arguments = new List<string>(prefix)
+        {
+            "--verify", file, "--progress",
+            // The player's folder only lends the check its art cache: the run plays on a copy of the taped saves.
+            "--data-dir", _host.Options.DataDirectory,
+            "--until-input-closes",
+        };
+        return ChildProgram.Start(program, arguments, _host.Log, "Challenge", ended, line);
+    }
+}

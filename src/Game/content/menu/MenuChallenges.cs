@@ -1,0 +1,88 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Ui;
+using static Gobblefin.Game.Content.UiNodes;
+
+namespace Gobblefin.Game.Content.Menu;
+
+/// <summary>The menu's daily board (opened by the daily-sea button) and the card of a friend's challenge.</summary>
+public static class MenuChallenges
+{
+    public const int BoardRows = 5;
+
+    public static void Build(GameHost host, GameArt art, SceneObject canvas, DailySeaButton daily)
+    {
+        var ui = art.Ui;
+        daily.board = BuildBoard(host, ui, canvas, daily);
+        BuildCard(host, art, canvas);
+    }
+
+    private static DayBoardPanel BuildBoard(GameHost host, UiArt ui, SceneObject canvas, DailySeaButton daily)
+    {
+        var panel = Dialog(host, ui, "Daily board", canvas, new Vector2(640f, 560f), "Today's sea", out var box);
+        var board = panel.AddComponent(new DayBoardPanel { panel = panel });
+        var best = At(host, "Best", box, new Vector2(0.5f, 1f), new Vector2(0f, -126f), new Vector2(580f, 40f));
+        board.best = PanelText(best, "", 28f, bold: true);
+        var heading = At(host, "Challenges", box, new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(580f, 32f));
+        PanelText(heading, "Friends' challenges", 24f).Color = Color.FromHex("#ffe9a8");
+        board.rows = new Text[BoardRows];
+        for (var i = 0; i < BoardRows; i++)
+        {
+            var row = At(host, "Row", box, new Vector2(0.5f, 1f), new Vector2(0f, -220f - i * 40f), new Vector2(580f, 36f));
+            board.rows[i] = PanelText(row, "", 24f);
+        }
+        var empty = At(host, "Empty", box, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(580f, 70f));
+        board.empty = PanelText(empty, "None yet: drop a friend's challenge file\non this window to check it.", 22f);
+        var (play, close) = TwoButtons(host, ui, box, "Play", "Close");
+        play.OnClick(daily, nameof(DailySeaButton.StartDaily));
+        play.TakesFirstFocus = true;
+        close.OnClick(board, nameof(DayBoardPanel.Close));
+        return board;
+    }
+
+    private static ChallengeCard BuildCard(GameHost host, GameArt art, SceneObject canvas)
+    {
+        var ui = art.Ui;
+        var panel = Dialog(host, ui, "Challenge card", canvas, new Vector2(640f, 480f), "Challenge", out var box);
+        // The card follows the desk from an object that stays active while its panel is hidden.
+        var watcher = At(host, "Challenge watcher", canvas, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var card = watcher.AddComponent(new ChallengeCard { panel = panel, ringFrames = art.Props.Countdown });
+
+        var lineNode = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(600f, 110f));
+        card.line = PanelText(lineNode, "", 26f);
+
+        var checking = Fill(host, "Checking", box);
+        var ringNode = At(host, "Ring", checking, new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(110f, 110f));
+        card.ring = Picture(ringNode, art.Props.Countdown[^1]);
+        var cancel = TextButton(host, checking, "Cancel", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 76f), "Cancel");
+        cancel.OnClick(card, nameof(ChallengeCard.Close));
+        cancel.TakesFirstFocus = true;
+        card.checking = checking;
+
+        var refused = Fill(host, "Refused", box);
+        var close = TextButton(host, refused, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 76f), "Close");
+        close.OnClick(card, nameof(ChallengeCard.Close));
+        close.TakesFirstFocus = true;
+        card.refused = refused;
+
+        var accepted = Fill(host, "Accepted", box);
+        var friend = At(host, "Caption", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(580f, 34f));
+        PanelText(friend, "A friend's run, verified \u2713", 26f).Color = Color.FromHex("#b8ffc8");
+        var level = At(host, "Level", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(580f, 70f));
+        card.level = PanelText(level, "", 56f, bold: true);
+        var details = At(host, "Details", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(580f, 34f));
+        card.details = PanelText(details, "", 26f);
+        var race = TextButton(host, accepted, "Race", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 76f), "Race");
+        race.OnClick(card, nameof(ChallengeCard.Race));
+        race.TakesFirstFocus = true;
+        TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "Watch")
+            .OnClick(card, nameof(ChallengeCard.Watch));
+        TextButton(host, accepted, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 76f), "Close")
+            .OnClick(card, nameof(ChallengeCard.Close));
+        card.accepted = accepted;
+        return card;
+    }
+}

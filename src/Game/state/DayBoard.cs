@@ -1,0 +1,89 @@
+using System.Globalization;
+using Gobblefin.Engine.Storage;
+using Gobblefin.Game.Play;
+using Microsoft.Data.Sqlite;
+
+namespace Gobblefin.Game.State;
+
+/// <summary>A friend's run that the game replayed and found sound: its day, level, time and path.</summary>
+public sealed record ChallengeEntry(string Tape, string Day, int Level, double Seconds, FishPath Path);
+
+/// <summary>
+/// The day's board: every challenge accepted for a day's sea, kept in the history for the last
+/// <see cref="Days"/> days. A challenge is known by its tape's hash, so opening the same file twice
+/// lists it once.
+/// </summary>
+public sealed class DayBoard
+{
+    public const int Days = 30;
+
+    /// <summary>Version 2 of the history brought it.</summary>
+    internal static readonly StoreTable Table = new("challenges", 2,
+        new StoreColumn("tape", "TEXT", "PRIMARY KEY"),
+        new StoreColumn("day", "TEXT", "NOT NULL DEFAULT ''"),
+        new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0"),
+        new StoreColumn("seconds", "REAL", "NOT NULL DEFAULT 0"),
+        new StoreColumn("path", "BLOB", "NOT NULL DEFAULT x''"),
+        new StoreColumn("accepted_utc", "TEXT", "NOT NULL DEFAULT ''"));
+
+    private readonly RunHistory _history;
+
+    internal DayBoard(RunHistory history) => _history = history;
+
+    /// <summary>Keeps an accepted challenge and lets go of those older than <see cref="Days"/> days before <paramref name="today"/>.</summary>
+    public void Add(ChallengeEntry entry, DateTime today)
+    {
+        var db = _history.Connection();
+        if (db is null || _history.ReadOnly) return;
+        try
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = """
+                INSERT OR IGNORE INTO challenges (tape, day, level, seconds, path, accepted_utc)
+                VALUES ($tape, $day, $level, $seconds, $path, $accepted);
+                DELETE FROM challenges WHERE day < $oldest;
+                """;
+            cmd.Parameters.AddWithValue("$tape", entry.Tape);
+            cmd.Parameters.AddWithValue("$day", entry.Day);
+            cmd.Parameters.AddWithValue("$level", entry.Level);
+            cmd.Parameters.AddWithValue("$seconds", entry.Seconds);
+            cmd.Parameters.AddWithValue("$path", entry.Path.ToBytes());
+            cmd.Parameters.AddWithValue("$accepted", GhostRuns.Stamp(today));
+            cmd.Parameters.AddWithValue("$oldest", Oldest(today));
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            _history.Failed("could not be written", e);
+        }
+    }
+
+    /// <summary>The challenges of <paramref name="day"/>, best first (the higher level, then the shorter time).</summary>
+    public List<ChallengeEntry> Of(string day)
+    {
+        var list = new List<ChallengeEntry>();
+        var db = _history.Connection();
+        if (db is null) return list;
+        try
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT tape, level, seconds, path FROM challenges WHERE day = $day ORDER BY level DESC, seconds ASC, tape;";
+            cmd.Parameters.AddWithValue("$day", day);
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+            {
+                if (FishPath.FromBytes((byte[])reader.GetValue(3)) is not { } path) continue;
+                list.Add(new ChallengeEntry(reader.GetString(0), day, reader.GetInt32(1), reader.GetDouble(2), path));
+            }
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException)
+        {
+            _history.Failed("could not be read", e);
+        }
+        return list;
+    }
+
+    /// <summary>The first day still kept on <paramref name="today"/>: the last 30 days, today among them.</summary>
+    public static string Oldest(DateTime today) =>
+        today.ToUniversalTime().Date.AddDays(-(Days - 1)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+}

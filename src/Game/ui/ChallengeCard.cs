@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.Game.Ui;
+
+/// <summary>
+/// The menu's card for a friend's challenge, following the desk (<see cref="IChallengeDesk"/>): while
+/// the file is checked, a ring fills and Cancel stops it; refused, one line says why; accepted, it
+/// shows the friend's run (level, time, date) with "Race" (that sea with the friend's ghost) and
+/// "Watch" (the replay window).
+/// </summary>
+public sealed class ChallengeCard : Component, IFrameStep
+{
+    public SceneObject? panel;
+    public SceneObject? checking;
+    public SceneObject? refused;
+    public SceneObject? accepted;
+    public Image? ring;
+    public IReadOnlyList<Sprite> ringFrames = Array.Empty<Sprite>();
+    public Text? line;
+    public Text? level;
+    public Text? details;
+
+    /// <summary>Characters a line of the card holds at its text size.</summary>
+    public const int LineLength = 42;
+
+    private ChallengeStage _shown;
+    private string _shownLine = "";
+
+    private IChallengeDesk? Desk => Host.GetSystem<IChallengeDesk>();
+
+    protected override void OnStart() => Step();
+
+    public void Step()
+    {
+        var desk = Desk;
+        var stage = desk?.Stage ?? ChallengeStage.None;
+        if (stage != _shown) Show(stage, desk);
+        if (desk is null || stage == ChallengeStage.None) return;
+        if (stage == ChallengeStage.Checking && ring is not null && ringFrames.Count > 0)
+        {
+            // The countdown's frames run from full to empty: filling is the same frames backwards.
+            var empty = (int)((1f - desk.Progress) * (ringFrames.Count - 1));
+            ring.Sprite = ringFrames[Math.Clamp(empty, 0, ringFrames.Count - 1)];
+        }
+        if (!ReferenceEquals(desk.Line, _shownLine))
+        {
+            _shownLine = desk.Line;
+            line?.Value = Wrap(desk.Line, LineLength);
+        }
+        if (Host.Input.ButtonWentDown("Cancel")) Close();
+    }
+
+    private void Show(ChallengeStage stage, IChallengeDesk? desk)
+    {
+        var wasOpen = _shown != ChallengeStage.None;
+        _shown = stage;
+        checking?.SetActive(stage == ChallengeStage.Checking);
+        refused?.SetActive(stage == ChallengeStage.Refused);
+        accepted?.SetActive(stage == ChallengeStage.Accepted);
+        if (stage == ChallengeStage.Accepted && desk?.Accepted is { } entry)
+        {
+            level?.Value = "Level " + entry.Level.ToString(CultureInfo.InvariantCulture);
+            details?.Value = "in " + RunLog.Clock(entry.Seconds) + " on the daily sea of " + entry.Day;
+        }
+        if (stage == ChallengeStage.None) panel?.SetActive(false);
+        else if (!wasOpen) PanelTransitions.ShowPanel(this, panel);
+    }
+
+    /// <summary>Cancel, Close: the check stops, or the verdict is put away.</summary>
+    public void Close()
+    {
+        SoundManagerClick();
+        Desk?.Dismiss();
+    }
+
+    /// <summary>Race: the day's sea, with the friend's run as the ghost.</summary>
+    public void Race()
+    {
+        if (Desk?.Accepted is not { } entry) return;
+        var rival = new State.GhostRun(DailySea.SeedFor(entry.Day), entry.Level, entry.Seconds, 0, entry.Path);
+        Desk.Dismiss();
+        DailySea.Of(Host).Begin(DailySea.Of(Host).Clock(), rival);
+        PlayFlow.Of(Host).LoadScene(DailySeaButton.FishSceneName);
+        SoundManagerClick();
+    }
+
+    public void Watch() => Desk?.Watch();
+
+    private static void SoundManagerClick() => Audio.SoundManager.controller?.click();
+
+    /// <summary>Breaks <paramref name="text"/> into lines of at most <paramref name="width"/> characters, at spaces.</summary>
+    public static string Wrap(string text, int width)
+    {
+        if (text.Length <= width) return text;
+        var lines = new StringBuilder(text.Length + 8);
+        var lineStart = 0;
+        foreach (var word in text.Split(' '))
+        {
+            var length = lines.Length - lineStart;
+            if (length > 0 && length + 1 + word.Length > width)
+            {
+                lines.Append('\n');
+                lineStart = lines.Length;
+            }
+            else if (length > 0) lines.Append(' ');
+            lines.Append(word);
+        }
+        return lines.ToString();
+    }
+}

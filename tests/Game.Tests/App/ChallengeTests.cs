@@ -1,0 +1,169 @@
+using Gobblefin.App;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
+using Gobblefin.Game.Tests.Support;
+
+namespace Gobblefin.Game.Tests.App;
+
+/// <summary>
+/// A challenge is a daily run's tape with a claim; it is believed only when a replay of it proves the
+/// claim. The recorded challenge is made once, headless, by the careless novice.
+/// </summary>
+public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
+{
+    public sealed class Recorded : IDisposable
+    {
+        public string Folder { get; } = AppRunner.TempDataDir();
+        public string File => Path.Combine(Folder, "daily.tape");
+
+        public Recorded()
+        {
+            Directory.CreateDirectory(Folder);
+            // A day that turns over between taping and checking would refuse the sound case: tape it again then.
+            for (var attempt = 0; attempt < 2; attempt++)
+            {
+                var made = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
+                    "--headless", "--daily", "--autoplay", "--careless", "--skill", "novice", "--frames", "30000", "--data-dir", Folder, "--record", File);
+                if (made.ExitCode != 0) throw new InvalidOperationException(made.Output + made.Errors);
+                if (InputTape.Load(File).Day == DailySea.DayOf(DateTime.UtcNow)) break;
+            }
+        }
+
+        public void Dispose() => Directory.Delete(Folder, recursive: true);
+    }
+
+    private readonly Recorded _recorded;
+
+    public ChallengeTests(Recorded recorded) => _recorded = recorded;
+
+    /// <summary>A copy of the recorded challenge, changed and saved again (so its checksum is right).</summary>
+    private string Edited(string name, Action<InputTape> edit)
+    {
+        var tape = InputTape.Load(_recorded.File);
+        edit(tape);
+        var file = Path.Combine(_recorded.Folder, name + ".tape");
+        tape.Save(file);
+        return file;
+    }
+
+    private static void Yesterday(InputTape tape)
+    {
+        var day = DateTime.ParseExact(tape.Day, "yyyy-MM-dd", null).AddDays(-1).ToString("yyyy-MM-dd");
+        tape.Day = day;
+        tape.Options[ChallengeClaim.DayOption] = day;
+    }
+
+    [Fact]
+    public void A_daily_run_taped_headless_claims_the_level_and_time_its_run_ended_on()
+    {
+        var tape = InputTape.Load(_recorded.File);
+        var claim = ChallengeClaim.Read(tape, out var why);
+        Assert.True(claim is not null, why);
+        Assert.Equal(tape.Day, claim.Value.Day);
+        Assert.InRange(claim.Value.Level, 3, FishPath.MaxLevel);
+        Assert.InRange(claim.Value.Seconds, 1, 600);
+        Assert.Equal($"gobblefin-challenge-{tape.Day}-{claim.Value.Level}.tape", claim.Value.FileName);
+    }
+
+    [Fact]
+    public void Only_a_tape_that_replays_to_its_claim_is_verified()
+    {
+        var level = ChallengeClaim.Read(InputTape.Load(_recorded.File), out _)!.Value.Level;
+        var damaged = Path.Combine(_recorded.Folder, "damaged.tape");
+        var bytes = File.ReadAllBytes(_recorded.File);
+        bytes[bytes.Length / 2] ^= 0x20;
+        File.WriteAllBytes(damaged, bytes);
+        var cases = new (string Name, string File, int Exit, string Says)[]
+        {
+            ("sound", _recorded.File, 0, $"Verified: level {level} in "),
+            ("edited level", Edited("level", t => t.Options[ChallengeClaim.LevelOption] = (level + 400).ToString()), 2, $"it claims level {level + 400}, but its run reached level {level}"),
+            ("edited time", Edited("time", t => t.Options[ChallengeClaim.SecondsOption] = "1.5"), 2, "it claims a time of 0:01"),
+            ("other build", Edited("build", t => t.Build = "0123456789ab"), 2, "it was made by another build of the game (0123456789ab"),
+            ("other day", Edited("day", Yesterday), 2, "not today's"),
+            ("damaged", damaged, 2, "is damaged"),
+            ("no claim", Edited("replay", t => t.Options.Remove(ChallengeClaim.LevelOption)), 2, "it is a replay, not a challenge"),
+        };
+        foreach (var c in cases)
+        {
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", c.File, "--data-dir", _recorded.Folder);
+            Assert.True(c.Exit == run.ExitCode, $"{c.Name}: exit {run.ExitCode}\n{run.Output}{run.Errors}");
+            var said = c.Exit == 0 ? run.Output : Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.True(said.Contains(c.Says, StringComparison.Ordinal), $"{c.Name}: {said}");
+        }
+    }
+
+    [Fact]
+    public void The_game_checks_a_challenge_in_a_copy_of_itself_shows_its_progress_and_keeps_a_verified_one_on_the_board()
+    {
+        using var t = FishHost.InPlay();
+        var deck = TapeDeck.Record(new InputTape());
+        t.Host.Tape = deck;
+        var lastRun = new LastRunTape(t.Host, deck, "Fish", window: false);
+        var checks = new List<(string File, Action<string> Line, Action<int> Ended, FakeCheck Check)>();
+        var desk = new ChallengeDesk(t.Host, lastRun, clipboard: null, startCheck: (file, line, ended) =>
+        {
+            var check = new FakeCheck();
+            checks.Add((file, line, ended, check));
+            return check;
+        });
+        t.Host.AddSystem(desk);
+        var file = _recorded.File;
+
+        desk.Open(Path.Combine(_recorded.Folder, "missing.tape"));
+        Assert.Equal(ChallengeStage.Refused, desk.Stage);
+        Assert.Contains("cannot be found", desk.Line);
+        desk.Open(Path.Combine(_recorded.Folder, "notes.txt"));
+        Assert.Equal(ChallengeDesk.LineNotATape, desk.Line);
+
+        // Cancelled half-way: the copy is ended and what it says after is not heard.
+        desk.Open(file);
+        Assert.Equal(ChallengeStage.Checking, desk.Stage);
+        checks[^1].Line("check: progress 50");
+        Assert.Equal(0.5f, desk.Progress);
+        desk.Dismiss();
+        Assert.Equal(1, checks[^1].Check.Ended);
+        checks[^1].Line("check: progress 90");
+        checks[^1].Ended(0);
+        t.Frames(1);
+        Assert.Equal(ChallengeStage.None, desk.Stage);
+
+        // Refused: its one line is shown.
+        desk.Open(file);
+        checks[^1].Line("check: refused it claims level 900, but its run reached level 120");
+        checks[^1].Ended(2);
+        t.Frames(1);
+        Assert.Equal(ChallengeStage.Refused, desk.Stage);
+        Assert.Equal("This challenge is refused: it claims level 900, but its run reached level 120.", desk.Line);
+
+        // A line that is not the check's own, or a path that is not sound, is never believed.
+        desk.Open(file);
+        checks[^1].Line("verified 900 10 2026-12-30");
+        checks[^1].Line("check: path AAAA");
+        checks[^1].Line("check: verified 900 10 2026-12-30");
+        checks[^1].Ended(0);
+        t.Frames(1);
+        Assert.Equal(ChallengeStage.Refused, desk.Stage);
+
+        // Verified: the friend's run is offered and kept on today's board.
+        var path = new FishPath();
+        for (var s = 0.0; s <= 5; s += 0.1) path.Sample(s, System.Numerics.Vector2.One, 140);
+        var today = DailySea.DayOf(DateTime.UtcNow);
+        desk.Open(file);
+        checks[^1].Line("check: path " + Convert.ToBase64String(path.ToBytes()));
+        checks[^1].Line($"check: verified 140 95.5 {today}");
+        checks[^1].Ended(0);
+        t.Frames(1);
+        Assert.Equal(ChallengeStage.Accepted, desk.Stage);
+        Assert.Equal(140, desk.Accepted!.Level);
+        var listed = Assert.Single(RunHistory.Of(t.Host).Board.Of(today));
+        Assert.Equal(95.5, listed.Seconds);
+    }
+
+    private sealed class FakeCheck : IDisposable
+    {
+        public int Ended;
+        public void Dispose() => Ended++;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Physics;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
+using Gobblefin.Game.Tests.Support;
+using Gobblefin.Engine.Ui;
+
+namespace Gobblefin.Game.Tests.Play;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class GhostTests
+{
+    /// <summary>A fish that swims a wide figure and grows by one level every ten seconds, sampled at 60 frames a second.</summary>
+    private static FishPath Swim(double seconds)
+    {
+        var path = new FishPath();
+        for (var frame = 0; frame <= seconds * 60; frame++)
+        {
+            var t = frame / 60.0;
+            path.Sample(t, new Vector2((float)(7 * Math.Sin(t * 0.3)), (float)(4 * Math.Cos(t * 0.7))), 2 + (int)(t / 10));
+        }
+        return path;
+    }
+
+    [Fact]
+    public void Ten_minutes_of_path_take_a_point_each_tenth_of_a_second_a_few_kilobytes_and_read_back_as_they_were()
+    {
+        var path = Swim(600);
+        Assert.Equal(6001, path.Count);
+        var bytes = path.ToBytes();
+        Assert.InRange(bytes.Length, 1, 40_000); // 48 kB raw, deflated
+
+        var back = FishPath.FromBytes(bytes)!;
+        Assert.Equal(path.Count, back.Count);
+        foreach (var t in new[] { 0f, 0.05f, 12.34f, 333.3f, 599.95f, 600f, 700f })
+        {
+            Assert.Equal(path.LevelAt(t), back.LevelAt(t));
+            Assert.True(Vector2.Distance(path.PositionAt(t), back.PositionAt(t)) < 1e-6f);
+            var exact = new Vector2((float)(7 * Math.Sin(Math.Min(t, 600) * 0.3)), (float)(4 * Math.Cos(Math.Min(t, 600) * 0.7)));
+            Assert.True(Vector2.Distance(exact, back.PositionAt(t)) < 0.02f, $"at {t} s the ghost is {back.PositionAt(t)}, the fish was at {exact}");
+        }
+        Assert.Equal(62, back.FinalLevel);
+    }
+
+    public static TheoryData<string, byte[]> Damaged()
+    {
+        var sound = Swim(5).ToBytes();
+        byte[] Crafted(int count, Action<byte[]>? spoil = null)
+        {
+            var raw = new byte[4 + Math.Max(0, count) * 8];
+            BitConverter.GetBytes(count).CopyTo(raw, 0);
+            for (var i = 0; i < count; i++) BitConverter.GetBytes(2).CopyTo(raw, 4 + i * 8 + 4);
+            spoil?.Invoke(raw);
+            using var file = new MemoryStream();
+            file.Write("GFPATH1"u8);
+            using (var deflate = new System.IO.Compression.DeflateStream(file, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(raw);
+            return file.ToArray();
+        }
+        return new()
+        {
+            { "nothing", [] },
+            { "another file", "GFTAPE\x02\x00"u8.ToArray() },
+            { "cut short", sound[..(sound.Length / 2)] },
+            { "bytes past the end", AppendInside(3) },
+            { "more points than an hour", Crafted(FishPath.MaxPoints + 1) },
+            { "a negative count", Crafted(-1) },
+            { "a point that is not a number", Crafted(2, raw => BitConverter.GetBytes(Half.NaN).CopyTo(raw, 4)) },
+            { "a point far outside any sea", Crafted(2, raw => BitConverter.GetBytes((Half)5000f).CopyTo(raw, 6)) },
+            { "a negative level", Crafted(2, raw => BitConverter.GetBytes(-5).CopyTo(raw, 8)) },
+        };
+
+        // A sound body of three points with one more byte inside the deflated stream.
+        static byte[] AppendInside(int count)
+        {
+            var raw = new byte[4 + count * 8 + 1];
+            BitConverter.GetBytes(count).CopyTo(raw, 0);
+            using var file = new MemoryStream();
+            file.Write("GFPATH1"u8);
+            using (var deflate = new System.IO.Compression.DeflateStream(file, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(raw);
+            return file.ToArray();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_path_that_is_not_sound_is_no_ghost(string name, byte[] bytes)
+    {
+        Assert.True(FishPath.FromBytes(bytes) is null, name);
+    }
+
+    [Theory]
+    [InlineData(12, "+12")]
+    [InlineData(0, "+0")]
+    [InlineData(-40, "\u221240")]
+    [InlineData(int.MinValue, "\u22122147483648")]
+    public void The_difference_reads_ahead_or_behind(int ahead, string shown) => Assert.Equal(shown, GhostFish.Difference(ahead));
+
+    /// <summary>A rival that sits on the player's starting place for the whole run, far bigger than the fish.</summary>
+    private static GhostRun OnTheFish(FishHost t)
+    {
+        var path = new FishPath();
+        var at = t.Player.Transform.Position;
+        for (var s = 0.0; s <= 20; s += 0.1) path.Sample(s, new Vector2(at.X, at.Y), 500);
+        return new GhostRun(t.Host.SceneSeed, 500, 20, 0, path);
+    }
+
+    private static FishHost Daily(bool ghost, Action<Engine.Storage.Preferences>? prefs = null)
+    {
+        var t = new FishHost(store => { store.SetInt("Tutorial", 1); prefs?.Invoke(store); }, scene: "Menu");
+        t.Frames(1);
+        var day = new DateTime(2026, 12, 30, 9, 0, 0, DateTimeKind.Utc);
+        DailySea.Of(t.Host).Begin(day);
+        t.Host.LoadScene("Fish");
+        t.Frames(2);
+        if (ghost)
+        {
+            DailySea.Of(t.Host).Begin(day, OnTheFish(t));
+            t.Host.LoadScene("Fish");
+            t.Frames(2);
+        }
+        return t;
+    }
+
+    [Fact]
+    public void A_ghost_swims_through_the_fish_and_a_swimmer_and_changes_nothing_of_the_run()
+    {
+        using var plain = Daily(ghost: false);
+        using var raced = Daily(ghost: true);
+        var ghost = raced.Find("Ghost fish")!;
+        Assert.True(ghost.ActiveInHierarchy);
+        Assert.Null(ghost.GetComponentInChildren<Collider>(includeInactive: true));
+        Assert.Null(ghost.GetComponentInChildren<RigidBody>(includeInactive: true));
+        Assert.False(plain.Find("Ghost fish")!.ActiveInHierarchy);
+
+        // A level 2 swimmer on the same spot in both runs: the ghost would eat it, and the fish with it.
+        foreach (var t in new[] { plain, raced })
+        {
+            var manager = t.Find("Game manager")!.GetComponent<GameManager>()!;
+            t.Place(manager.lowLevelEnemies[0], t.Player.Transform.Position + new Vector3(0.4f, 0f, 0f));
+        }
+        plain.Frames(300);
+        raced.Frames(300);
+        Assert.Equal(SceneHash.Of(plain.Host), SceneHash.Of(raced.Host));
+        Assert.Equal(plain.Player.currentLives, raced.Player.currentLives);
+        Assert.Equal(plain.Player.playerLevel, raced.Player.playerLevel);
+        var difference = raced.Find("Ghost difference")!.GetComponent<Text>()!.Value;
+        Assert.Equal(GhostFish.Difference(raced.Player.playerLevel - 500), difference);
+    }
+
+    [Fact]
+    public void The_best_earlier_run_of_a_seed_is_its_ghost_and_the_switch_hides_ghosts()
+    {
+        using var t = FishHost.InPlay();
+        var history = RunHistory.Of(t.Host);
+        foreach (var (seed, level) in new[] { (42, 80), (42, 120), (42, 90), (43, 500) })
+        {
+            var run = new RunLog { Seed = seed, Seconds = 30 };
+            for (var s = 0.0; s <= 30; s += 0.1) run.Path.Sample(s, Vector2.Zero, level);
+            history.Add(run, level);
+        }
+        Assert.Equal(120, history.GhostOf(42)!.Level);
+        Assert.Null(history.GhostOf(44));
+
+        t.Host.PinnedSceneSeed = 42; // the next run swims in that sea
+        t.Host.LoadScene("Fish");
+        t.Frames(2);
+        Assert.Equal(120, GhostFish.Choose(t.Host)!.Level);
+        Assert.True(t.Find("Ghost fish")!.ActiveInHierarchy);
+        t.Host.Preferences.SetInt(PreferenceKeys.ShowGhosts, 0);
+        Assert.Null(GhostFish.Choose(t.Host));
+    }
+
+    [Fact]
+    public void The_days_board_lists_a_days_challenges_best_first_once_each_for_thirty_days()
+    {
+        using var t = FishHost.InPlay();
+        var board = RunHistory.Of(t.Host).Board;
+        var today = new DateTime(2026, 12, 30, 12, 0, 0, DateTimeKind.Utc);
+        var path = Swim(3);
+        ChallengeEntry Entry(string tape, string day, int level, double seconds) => new(tape, day, level, seconds, path);
+        board.Add(Entry("old", "2026-11-30", 900, 10), today.AddDays(-30)); // 30 days before today: let go today
+        board.Add(Entry("kept", "2026-12-01", 800, 10), today.AddDays(-29));
+        board.Add(Entry("a", "2026-12-30", 100, 50), today);
+        board.Add(Entry("b", "2026-12-30", 300, 50), today);
+        board.Add(Entry("c", "2026-12-30", 300, 40), today);
+        board.Add(Entry("b", "2026-12-30", 300, 50), today); // the same file opened again
+
+        Assert.Equal(["c", "b", "a"], board.Of("2026-12-30").Select(e => e.Tape));
+        Assert.Equal(path.Count, board.Of("2026-12-30")[0].Path.Count);
+        Assert.Empty(board.Of("2026-11-30"));
+        Assert.Single(board.Of("2026-12-01"));
+        Assert.Equal("1.  Level 300  in 0:40  \u2713 verified", Gobblefin.Game.Ui.DayBoardPanel.Row(1, board.Of("2026-12-30")[0]));
+    }
+}

@@ -1,0 +1,80 @@
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Menu;
+using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Tests.Support;
+using Gobblefin.Game.Ui;
+
+namespace Gobblefin.Game.Tests.Ui;
+
+/// <summary>A link that no browser opens leaves a note with its address, to copy, wherever it was pressed.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class LinkNoteTests : IDisposable
+{
+    private FishHost _t = new(scene: MenuScene.Name);
+
+    public void Dispose() => _t.Dispose();
+
+    private LinkNote Note => _t.Find("Link note")!.GetComponent<LinkNote>()!;
+
+    private void InPlay()
+    {
+        _t.Dispose();
+        _t = FishHost.InPlay();
+    }
+
+    [Theory]
+    [InlineData("menu's Rate")]
+    [InlineData("menu's Like")]
+    [InlineData("menu settings' star")]
+    [InlineData("play settings' star")]
+    [InlineData("game over's Rate")]
+    public void AFailedLinkShowsItsAddressAndCopiesIt(string button)
+    {
+        if (button.StartsWith("play", StringComparison.Ordinal) || button.StartsWith("game", StringComparison.Ordinal)) InPlay();
+        _t.Frames(1);
+        _t.Launcher.Works = false;
+        var settings = GameSettings.Of(_t.Host);
+        var address = button == "menu's Like" ? settings.MenuSocialPage : settings.StorePageLink;
+        switch (button)
+        {
+            case "menu's Rate": _t.Find("Menu manager")!.GetComponent<MenuManager>()!.RateUs(); break;
+            case "menu's Like": _t.Find("Menu manager")!.GetComponent<MenuManager>()!.likeUs(); break;
+            case "menu settings' star" or "play settings' star": _t.Find("Settings panel")!.GetComponent<UI_Manager>()!.RateUs(); break;
+            case "game over's Rate": _t.Open("game over"); _t.Frames(2); _t.Player.RateUs(); break;
+        }
+        _t.Seconds(1.1f);
+        Assert.True(Note.Object.ActiveSelf);
+        Assert.Equal(address, Note.address!.Value);
+        // The keyboard alone gets the address: Enter copies, Escape puts the note away.
+        _t.Press(Key.Enter);
+        Assert.Equal([address], _t.Clipboard.Texts);
+        Assert.Equal(LinkNote.Copied, Note.status!.Value);
+        _t.Press(Key.Escape);
+        _t.Seconds(0.6f);
+        Assert.False(Note.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALinkThatOpensLeavesNoNoteAndAClipboardThatFailsSaysSo()
+    {
+        _t.Frames(1);
+        _t.Find("Menu manager")!.GetComponent<MenuManager>()!.RateUs();
+        _t.Frames(1);
+        Assert.False(Note.Object.ActiveSelf);
+
+        _t.Launcher.Works = false;
+        _t.Clipboard.Works = false;
+        _t.Find("Menu manager")!.GetComponent<MenuManager>()!.RateUs();
+        _t.Seconds(1.1f);
+        Note.Copy();
+        Assert.Equal(LinkNote.NotCopied, Note.status!.Value);
+        Assert.Empty(_t.Clipboard.Texts);
+
+        // A long address is drawn smaller, inside the box.
+        Note.Show("https://store.example.com/store/apps/details?id=" + new string('x', 80));
+        Assert.True(Note.address!.MeasuredWidth() <= Note.address.Layout.Size.X, $"{Note.address.MeasuredWidth()} wide");
+        Assert.True(Note.address.FontSize < LinkNote.AddressSize);
+    }
+}
