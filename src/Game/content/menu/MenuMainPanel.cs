@@ -101,6 +101,7 @@ public static class MenuMainPanel
             barHeight = 36f,
             barColor = Color.FromHex("#7fe3ff"),
             newestColor = Color.FromHex("#ffd23f"),
+            assistedColor = Color.FromHex("#c9a7ff"),
         });
         var bars = new Image[12];
         const float step = 238f / 12f;
