@@ -66,6 +66,9 @@ public static class FishHud
         // The caption sits left of the number at the number's drawn width, however many digits it has.
         var best = At(host, "Best", canvas, topRight, new Vector2(-124f, -22f), new Vector2(200f, 52f));
         var bestCaption = At(host, "Caption", best, new Vector2(1f, 0.5f), new Vector2(-72f, 0f), new Vector2(100f, 52f));
+        // Its place follows the number's width as this machine's font draws it, which a headless
+        // replay only estimates: kept out of the replay's checks, so a window's run replays anywhere.
+        bestCaption.OutsideTheRun = true;
         var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, 52f));
         controller.highScoreText = HudText(bestValue, "0", 36f, TextAlign.MiddleRight);
         best.AddComponent(new CaptionBeside { Caption = HudText(bestCaption, "BEST", 24f, TextAlign.MiddleRight), Value = controller.highScoreText });
