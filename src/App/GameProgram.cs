@@ -178,7 +178,7 @@ public static class GameProgram
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
         if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line
-        InstallServices(host, options.Headless, options.LogSounds);
+        InstallServices(host, options.Headless, options.LogSounds, replay: played is not null);
         clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
@@ -332,20 +332,23 @@ public static class GameProgram
     /// <summary>The window's clipboard, shared by the share sheet and the note of a link that did not open.</summary>
     private static readonly RaylibClipboard Clipboard = new();
 
-    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false)
+    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false, bool replay = false)
     {
         GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        // A replay presses what the player pressed, but opens no browser or folder on this machine:
+        // a tape (a friend's challenge among them) never starts a program here.
+        var launcher = replay ? new ReplayLauncher() : null;
         AudioSystem sound;
         if (headless)
         {
-            GameServices.Install(host, settings);
+            GameServices.Install(host, settings, launcher);
             host.Log.Info("Sound: none in a headless run.");
             sound = new AudioSystem(host, new SilentAudioBackend());
         }
         else
         {
-            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble(), clipboard: Clipboard);
+            GameServices.Install(host, settings, launcher, screen: new RaylibScreenReader(), rumble: new RaylibRumble(), clipboard: Clipboard);
             // The device opens on a worker while the first frames are made; what plays meanwhile is handed over.
             sound = new AudioSystem(host, RaylibAudioOutput.OpenOnWorker(host.Log));
         }

@@ -161,6 +161,47 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         Assert.Equal(95.5, listed.Seconds);
     }
 
+    [Fact]
+    public async Task Challenge_a_friend_writes_the_daily_run_just_over_with_its_claim_copies_its_path_and_opens_the_folder()
+    {
+        using var t = new FishHost(store => store.SetInt("Tutorial", 1), scene: "Menu");
+        var deck = TapeDeck.Record(new InputTape { Day = DailySea.DayOf(DateTime.UtcNow) });
+        t.Host.Tape = deck;
+        var lastRun = new LastRunTape(t.Host, deck, "Fish", window: false);
+        t.Host.AddSystem(lastRun);
+        var clipboard = new RecordingClipboard();
+        var desk = new ChallengeDesk(t.Host, lastRun, clipboard);
+        t.Host.AddSystem(desk);
+        t.Frames(2);
+
+        // An ordinary run offers nothing to send.
+        t.Host.LoadScene("Fish");
+        t.Frames(30);
+        t.Open("game over");
+        t.Frames(10);
+        Assert.False(t.Find("Challenge a friend")!.ActiveSelf);
+
+        DailySea.Of(t.Host).Begin(DateTime.UtcNow);
+        t.Host.LoadScene("Fish");
+        t.Frames(120);
+        t.Open("game over");
+        t.Frames(10);
+        var button = t.Find("Challenge a friend")!;
+        Assert.True(button.ActiveInHierarchy);
+        button.GetComponent<Gobblefin.Game.Ui.ChallengeButton>()!.Challenge();
+        await desk.Writing;
+        t.Frames(2);
+
+        var written = desk.WrittenPath!;
+        var over = LastDailyRun.Of(t.Host).Last!;
+        Assert.Equal(Path.Combine(t.DataDirectory, $"gobblefin-challenge-{over.Day}-{over.Level}.tape"), written);
+        var claim = ChallengeClaim.Read(InputTape.Load(written), out _)!.Value;
+        Assert.Equal((over.Day, over.Level, over.Seconds), (claim.Day, claim.Level, claim.Seconds));
+        Assert.Equal([written], clipboard.Texts);
+        Assert.Contains(t.Launcher.Launched, l => l.Arguments.SequenceEqual([t.DataDirectory]));
+        Assert.Contains("saved; its path is copied", desk.WriteNote);
+    }
+
     private sealed class FakeCheck : IDisposable
     {
         public int Ended;
