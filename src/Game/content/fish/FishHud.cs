@@ -57,6 +57,11 @@ public static class FishHud
         HudText(caption, "LEVEL", 24f);
         var levelValue = Node(host, "Value", levelBox, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 64));
         controller.glevel = HudText(levelValue, "2", 56f);
+        // Under the level: says the run is the day's shared sea.
+        var daily = Node(host, "Daily tag", levelBox, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(160f, 26f));
+        HudText(daily, "Daily sea", 20f).Color = Color.FromHex("#ffd23f");
+        daily.SetActive(false);
+        controller.dailyTag = daily;
 
         // The caption sits left of the number at the number's drawn width, however many digits it has.
         var best = At(host, "Best", canvas, topRight, new Vector2(-124f, -22f), new Vector2(200f, 52f));
