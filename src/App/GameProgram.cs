@@ -147,7 +147,11 @@ public static class GameProgram
         if (options.Headless) backend = new HeadlessBackend();
         else
         {
-            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling, Fonts = GameFonts.Beside(AppContext.BaseDirectory) };
+            var settings = new WindowSettings
+            {
+                FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling,
+                Fonts = GameFonts.Beside(AppContext.BaseDirectory), Skipped = options.SkippedDraws,
+            };
             // A replay's window says what it is, so it is not taken for a second copy of the game.
             try { backend = WindowBackend.Open(played is null ? GameScenes.ProductName : GameScenes.ProductName + " — replay", settings); }
             catch (DisplayUnavailableException e)
@@ -174,14 +178,18 @@ public static class GameProgram
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
         if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line
-        InstallServices(host, options.Headless, options.LogSounds);
+        InstallServices(host, options.Headless, options.LogSounds, replay: played is not null);
         clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
         var sprites = art.Result;
-        if (backend is WindowBackend iconWindow) iconWindow.SetIcon(sprites.Icon.Texture);
+        if (backend is WindowBackend iconWindow)
+        {
+            iconWindow.SetIcon(sprites.Icon.Texture);
+            sprites.PackForDrawing();
+        }
         clock.Mark("art");
-        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
+        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms){Pages(sprites)}.");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Unattended ?? (options.Headless || options.Autoplay) });
         // Added after the ads, so the sheet is drawn over a banner.
         host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? Clipboard : null, unattended: options.Unattended ?? (options.Headless || options.Autoplay))
@@ -203,6 +211,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
+        if (options.SkippedObjects.Count > 0) host.AddSystem(new SkippedPieces(host, options.SkippedObjects));
         var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond);
         clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
@@ -227,8 +236,10 @@ public static class GameProgram
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
         var opener = options.UntilInputCloses ? InputClosedWatch.Start(Console.OpenStandardInput()) : null;
         System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
+        var frameLog = options.FrameLog is not null && options.Frames is int logged ? new FrameLog(logged) : null;
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
+            frameLog?.Tick(backend is WindowBackend drawn ? drawn.TextureSwitches : 0);
             if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true } || opener is { Closed: true }) break;
             if (viewer is null && host.Tape is { Finished: true }) break; // a window replay holds its last picture instead
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
@@ -251,6 +262,7 @@ public static class GameProgram
                 host.MainThread.Post(ReturnStartupMemory);
             }
         }
+        if (frameLog is not null) SaveFrameLog(frameLog, options.FrameLog!);
         if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         if (recording is not null && options.Record is string tapeFile)
         {
@@ -275,6 +287,17 @@ public static class GameProgram
     }
 
     /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
+    private static string Pages(GameArt art) => art.AtlasPages.Count == 0 ? "" : $", packed into {art.AtlasPages.Count} pages";
+
+    private static void SaveFrameLog(FrameLog log, string path)
+    {
+        try { log.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gobblefin: cannot write the frame log to '{path}': {e.Message}");
+        }
+    }
+
     private static string RunSummary(GameHost host)
     {
         var player = host.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
@@ -309,20 +332,23 @@ public static class GameProgram
     /// <summary>The window's clipboard, shared by the share sheet and the note of a link that did not open.</summary>
     private static readonly RaylibClipboard Clipboard = new();
 
-    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false)
+    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false, bool replay = false)
     {
         GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        // A replay presses what the player pressed, but opens no browser or folder on this machine:
+        // a tape (a friend's challenge among them) never starts a program here.
+        var launcher = replay ? new ReplayLauncher() : null;
         AudioSystem sound;
         if (headless)
         {
-            GameServices.Install(host, settings);
+            GameServices.Install(host, settings, launcher);
             host.Log.Info("Sound: none in a headless run.");
             sound = new AudioSystem(host, new SilentAudioBackend());
         }
         else
         {
-            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble(), clipboard: Clipboard);
+            GameServices.Install(host, settings, launcher, screen: new RaylibScreenReader(), rumble: new RaylibRumble(), clipboard: Clipboard);
             // The device opens on a worker while the first frames are made; what plays meanwhile is handed over.
             sound = new AudioSystem(host, RaylibAudioOutput.OpenOnWorker(host.Log));
         }

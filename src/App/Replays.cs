@@ -34,7 +34,8 @@ public static class Replays
     public static (CommandLine Options, InputTape Tape) StartRecording(CommandLine options, string dataDirectory)
     {
         var seed = options.Seed ?? Environment.TickCount;
-        var tape = new InputTape { Seed = seed, Build = ThisBuild, Day = Today() };
+        var version = ProgramVersion.Text;
+        var tape = new InputTape { Seed = seed, Build = ThisBuild, GameVersion = version.Length <= 64 ? version : version[..64], Day = Today() };
         tape.Options["scene"] = options.Scene ?? "";
         tape.Options["autoplay"] = options.Autoplay ? "1" : "0";
         tape.Options["careless"] = options.Careless ? "1" : "0";
@@ -200,7 +201,8 @@ public static class Replays
     /// </summary>
     public static string Likely(InputTape tape, string build, string today)
     {
-        if (tape.Build.Length == 0 || tape.Build != build) return $" (it was taped by another build{(tape.Build.Length == 0 ? "" : " (" + tape.Build + ")")} of the game, whose rules may differ)";
+        var named = tape.GameVersion.Length > 0 ? tape.GameVersion : tape.Build;
+        if (tape.Build.Length == 0 || tape.Build != build) return $" (it was taped by another build{(named.Length == 0 ? "" : " (" + named + ")")} of the game, whose rules may differ)";
         if (tape.Day != today) return $" (it was taped on {tape.Day}, and the day's sea and texts follow the day)";
         return "";
     }

@@ -6,6 +6,7 @@ using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Play;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Ui;
 using static Gobblefin.Game.Content.UiNodes;
@@ -160,7 +161,9 @@ public static class SettingsDialog
         ChoiceRow(host, ui, page, screen, 1, "Reduce flashing", () => SettingsScreen.OnOff(S().ReduceFlashing), _ => S().SetReduceFlashing(!S().ReduceFlashing));
         ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed),
             d => S().SetGameSpeed(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed, d)));
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -3f * RowHeight - 6f), new Vector2(-32f, 28f));
+        ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(GhostFish.Shown(host)),
+            _ => host.Preferences.SetInt(PreferenceKeys.ShowGhosts, GhostFish.Shown(host) ? 0 : 1));
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
         PanelText(note, "A slower game is marked in play and in your record; it starts with the next run.", 20f).Align = TextAlign.MiddleLeft;
     }
 

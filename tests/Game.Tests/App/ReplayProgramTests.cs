@@ -60,6 +60,7 @@ public sealed class ReplayProgramTests
             Assert.True(session.Output.Split("Autopilot: game over").Length - 1 >= 2, session.Output);
             var file = Path.Combine(dir, Gobblefin.App.LastRunTape.FileName);
             var tape = Gobblefin.Engine.Input.InputTape.Load(file);
+            Assert.Equal(Gobblefin.Engine.Core.ProgramVersion.Text, tape.GameVersion); // the tape names the build that made it
             Assert.True(Gobblefin.Engine.Input.ReplayViewer.StartOf(tape) > 3000, "the watched run starts after the menu and the first run");
             var coins = Coins(dir);
 
@@ -199,19 +200,20 @@ public sealed class ReplayProgramTests
         return InputTape.Seal(2, body.ToArray());
     }
 
-    public static TheoryData<string, string, string, string> Causes => new()
+    public static TheoryData<string, string, string, string, string> Causes => new()
     {
-        { "this build, today", "b1", "2026-12-24", "" },
-        { "another build", "b0", "2026-12-24", "another build (b0)" },
-        { "a tape of no build", "", "2026-12-24", "another build of the game" },
-        { "another day", "b1", "2026-12-23", "taped on 2026-12-23" },
+        { "this build, today", "b1", "", "2026-12-24", "" },
+        { "another build", "b0", "", "2026-12-24", "another build (b0)" },
+        { "another build, by its version", "b0", "1.2.0 (commit 0123456789ab)", "2026-12-24", "another build (1.2.0 (commit 0123456789ab))" },
+        { "a tape of no build", "", "", "2026-12-24", "another build of the game" },
+        { "another day", "b1", "", "2026-12-23", "taped on 2026-12-23" },
     };
 
     [Theory]
     [MemberData(nameof(Causes))]
-    public void A_run_that_goes_another_way_names_another_build_or_day_apart_from_damage(string name, string build, string day, string expected)
+    public void A_run_that_goes_another_way_names_another_build_or_day_apart_from_damage(string name, string build, string version, string day, string expected)
     {
-        var cause = Gobblefin.App.Replays.Likely(new Gobblefin.Engine.Input.InputTape { Build = build, Day = day }, "b1", "2026-12-24");
+        var cause = Gobblefin.App.Replays.Likely(new InputTape { Build = build, GameVersion = version, Day = day }, "b1", "2026-12-24");
         if (expected.Length == 0) Assert.True(cause.Length == 0, name + ": " + cause);
         else Assert.True(cause.Contains(expected, StringComparison.Ordinal), name + ": " + cause);
     }

@@ -21,11 +21,11 @@ public sealed class FishHost : IDisposable
 {
     /// <param name="menu">false: the host knows no "Menu" scene</param>
     public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
-        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true)
+        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true, float textWidthScale = 1f)
     {
         Scene = scene;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend(width: width, height: height);
+        Backend = new HeadlessBackend(width: width, height: height) { TextWidthScale = textWidthScale };
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
         Host.AddSystem(new AudioSystem(Host, Audio));
