@@ -129,7 +129,8 @@ public static class GameProgram
         if (played is null) (options, recording) = Replays.StartRecording(options, dataDirectory);
         var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
-        if (options.Headless) backend = new HeadlessBackend();
+        // A headless replay (a challenge's check among them) proves the run, which drawing only reads: it draws nothing.
+        if (options.Headless) backend = new HeadlessBackend { Pictured = played is null };
         else
         {
             var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling, Fonts = GameFonts.Beside(AppContext.BaseDirectory) };
