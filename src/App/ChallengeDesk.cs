@@ -252,6 +252,6 @@ public sealed class ChallengeDesk : IChallengeDesk
             "--data-dir", _host.Options.DataDirectory,
             "--until-input-closes",
         };
-        return ChildProgram.Start(program, arguments, _host.Log, "Challenge", ended, line);
+        return ChildProgram.Start(program, arguments, _host.Log, "Challenge", ended, line, ChallengeCheck.Runtime);
     }
 }
