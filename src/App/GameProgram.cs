@@ -296,7 +296,8 @@ public static class GameProgram
 
     internal static void InstallServices(GameHost host, bool headless, bool logSounds = false)
     {
-        GameSounds.Prepare();
+        if (headless) GameSounds.PrepareUnheard();
+        else GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
         AudioSystem sound;
         if (headless)
