@@ -4,8 +4,9 @@ using Gobblefin.Engine.Core;
 namespace Gobblefin.Benchmarks;
 
 /// <summary>
-/// One headless frame of the play scene with 20 to 1,000 swimmers crossing (enemies of every level and worms),
-/// clear of the fish's lane. Swimmers that leave are put back at their side instead of new ones being
+/// One headless frame of the play scene with 20 to 1,000 swimmers crossing (enemies of every level and worms):
+/// spread over the sea's height as play spreads them, or crowded on two lines, one just under the surface
+/// (the stress case: every swimmer near the surface line and near each other). Swimmers that leave are put back at their side instead of new ones being
 /// spawned, so the scene stays full and steady.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,10 +17,17 @@ public class FishSceneBenchmark
     [Params(20, 60, 200, 1000)]
     public int Swimmers { get; set; }
 
+    [Params(Lanes.Spread, Lanes.Crowded)]
+    public Lanes Lane { get; set; }
+
+    public enum Lanes { Spread, Crowded }
+
     [GlobalSetup]
     public void Setup()
     {
-        _sea = new CrowdedSea(Swimmers, i => i % 2 == 0 ? 3.8f : -3.8f);
+        _sea = Lane == Lanes.Crowded
+            ? new CrowdedSea(Swimmers, i => i % 2 == 0 ? 3.8f : -3.8f)
+            : new CrowdedSea(Swimmers, i => -4f + 8f * (i * 0.618034f % 1f));
         foreach (var swimmer in _sea.Swimmers) swimmer.AddComponent<Recycle>();
         _sea.Host.RunFrames(120);
     }

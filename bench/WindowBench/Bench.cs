@@ -16,8 +16,12 @@ public static class Bench
           play      the play scene uncapped under autoplay against a plain clear-and-present window
           sprites   the engine's sprite drawing against a plain Raylib-cs loop, for 1, 100, 1,000 and 5,000 sprites
           start     process start to the first frame against a plain Raylib-cs window
+          capped    the menu, the play scene and a plain window, each held to 60 fps: cores, CPU-ms a frame, frame times
+          kinds     the play scene at 60 fps with each kind of drawing left out in turn (meshes, quads, texts, all)
+          menu      the menu at 60 fps with each of its pieces left out in turn (far band, surfaces, parade)
           verify    checking a challenge of today's daily sea (--verify), start to verdict (headless)
-          all       all three
+          all       play, sprites and start
+        --seconds S sets how long each capped run is measured (default 30).
         --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
         """;
 
@@ -29,6 +33,7 @@ public static class Bench
         if (args.Length == 0) { Console.Error.WriteLine(Usage); return 2; }
         var rounds = 5;
         int? frames = null;
+        var seconds = 30;
         var extra = new List<string>();
         int[] counts = [1, 100, 1000, 5000];
         for (var i = 1; i < args.Length; i++)
@@ -36,6 +41,7 @@ public static class Bench
             if (args[i] == "--") { extra.AddRange(args[(i + 1)..]); break; }
             if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out var r) && r > 0) rounds = r;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var f) && f > 0) frames = f;
+            else if (args[i] == "--seconds" && i + 1 < args.Length && int.TryParse(args[++i], out var s) && s > 0) seconds = s;
             else if (args[i] == "--game" && i + 1 < args.Length && File.Exists(args[i + 1])) s_game = Path.GetFullPath(args[++i]);
             else if (args[i] == "--counts" && i + 1 < args.Length && Counts(args[++i]) is { } c) counts = c;
             else { Console.Error.WriteLine($"Unknown option '{args[i]}'.\n{Usage}"); return 2; }
@@ -45,6 +51,9 @@ public static class Bench
             case "play": Play(rounds, frames ?? 2400, extra); break;
             case "sprites": Sprites(rounds, frames ?? 1200, counts); break;
             case "start": Start(rounds, extra); break;
+            case "capped": CappedRuns.Run("menu, play and a plain window", CappedCases(extra), rounds, seconds, RunGame, RunSelf); break;
+            case "kinds": CappedRuns.Run("play with each kind of drawing left out", KindCases(extra), rounds, seconds, RunGame, RunSelf); break;
+            case "menu": CappedRuns.Run("the menu with each piece left out", MenuCases(extra), rounds, seconds, RunGame, RunSelf); break;
             case "verify": VerifyBench.Run(rounds, Game, RunChild); break;
             case "all":
                 Play(rounds, frames ?? 2400, extra);
@@ -111,6 +120,42 @@ public static class Bench
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    private static readonly string[] s_play = ["--scene", "Fish", "--autoplay"];
+
+    private static List<string> With(IEnumerable<string> a, IEnumerable<string> b)
+    {
+        var all = new List<string>(a);
+        all.AddRange(b);
+        return all;
+    }
+
+    private static List<CappedRuns.Case> CappedCases(List<string> extra) =>
+    [
+        CappedRuns.Plain,
+        new("menu", extra),
+        new("play", With(s_play, extra)),
+    ];
+
+    private static List<CappedRuns.Case> KindCases(List<string> extra)
+    {
+        var cases = new List<CappedRuns.Case> { CappedRuns.Plain, new("play", With(s_play, extra)) };
+        foreach (var (name, skip) in new[] { ("water mesh", "meshes"), ("moving quads", "quads"), ("texts", "texts"), ("every draw", "draws") })
+            cases.Add(new($"play without {name}", With(With(s_play, ["--skip", skip]), extra)));
+        return cases;
+    }
+
+    private static List<CappedRuns.Case> MenuCases(List<string> extra)
+    {
+        var cases = new List<CappedRuns.Case> { CappedRuns.Plain, new("menu", extra) };
+        foreach (var (name, skip) in new[] { ("far band", "Menu far sea"), ("both surfaces", "Menu far sea,Menu surface"), ("parade", "Parade"), ("every draw", "draws") })
+            cases.Add(new($"menu without {name}", With(["--skip", skip], extra)));
+        return cases;
+    }
+
+    private static string RunGame(List<string> args) => RunChild(Game(args));
+
+    private static string RunSelf(string[] args) => RunChild(Self(args));
 
     /// <summary>"1,100" to [1, 100]; null when any part is not a positive whole number.</summary>
     private static int[]? Counts(string list)

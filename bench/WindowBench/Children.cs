@@ -23,6 +23,7 @@ internal static class Children
             "child-plain-sprites" => PlainLoop(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             "child-engine-sprites" => EngineLoop(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             "child-plain-start" => PlainStart(),
+            "child-plain-capped" => PlainCapped(int.Parse(args[1], CultureInfo.InvariantCulture), args[2]),
             _ => throw new ArgumentException($"Unknown child '{args[0]}'."),
         };
         Console.WriteLine(figure.ToString("0.###", CultureInfo.InvariantCulture));
@@ -105,6 +106,26 @@ internal static class Children
             host.RunFrame();
         }
         return meter.Result();
+    }
+
+    /// <summary>A plain window held to 60 frames a second as the game holds its own, its frames logged as the game logs them.</summary>
+    private static double PlainCapped(int frames, string logPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "plain");
+        Raylib.SetTargetFPS(60);
+        var log = new FrameLog(frames);
+        for (var f = 0; f < frames; f++)
+        {
+            log.Tick();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(11, 61, 98, 255));
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        log.Save(logPath);
+        return frames;
     }
 
     private static double PlainStart()

@@ -23,7 +23,11 @@ public static class BalanceCommand
     public static int Run(CommandLine options)
     {
         var outDir = options.BalanceOut ?? Path.GetFullPath("balance");
-        Directory.CreateDirectory(outDir);
+        if (PathChecks.FolderProblem(outDir, "--out", " the report could not be written") is string bad)
+        {
+            Console.Error.WriteLine($"Gobblefin: {bad}");
+            return 2;
+        }
         var minutes = options.BalanceMinutes;
         var jobs = new Queue<(string Skill, int Seed)>();
         // The longest runs first, so the last ones to finish are short.
@@ -57,11 +61,19 @@ public static class BalanceCommand
         Console.WriteLine();
         Console.Write(table.ToText());
         var png = Path.Combine(outDir, "balance.png");
-        File.WriteAllBytes(png, PngEncoder.Encode(BalanceChart.Draw(table)));
         var md = Path.Combine(outDir, "balance.md");
-        File.WriteAllText(md, Markdown(table, options, clock.Elapsed));
-        using (var raw = new StreamWriter(Path.Combine(outDir, "runs.jsonl")))
+        try
+        {
+            File.WriteAllBytes(png, PngEncoder.Encode(BalanceChart.Draw(table)));
+            File.WriteAllText(md, Markdown(table, options, clock.Elapsed));
+            using var raw = new StreamWriter(Path.Combine(outDir, "runs.jsonl"));
             foreach (var r in results) raw.WriteLine(JsonSerializer.Serialize(r, BalanceJson.Default.RunResult));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gobblefin: the balance report could not be written to '{outDir}' ({e.Message.TrimEnd('.')}).");
+            return 2;
+        }
         Console.WriteLine();
         Console.WriteLine($"Written: {md}, {png} and runs.jsonl ({clock.Elapsed.TotalSeconds:0} s).");
         foreach (var f in failures) Console.Error.WriteLine("Gobblefin: " + f);

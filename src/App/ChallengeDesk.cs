@@ -113,8 +113,9 @@ public sealed class ChallengeDesk : IChallengeDesk
         WrittenPath = path;
         _host.Log.Info($"Challenge: written to {path}.");
         var copied = _clipboard?.SetText(path) == true;
-        DeviceServices.Of(_host).OpenFolder(Path.GetDirectoryName(path));
-        WriteNote = Path.GetFileName(path) + (copied ? " saved; its path is copied." : " saved in the data folder.");
+        var opened = DeviceServices.Of(_host).OpenFolder(Path.GetDirectoryName(path));
+        WriteNote = Path.GetFileName(path) + (copied ? " saved; its path is copied." : " saved in the data folder.")
+            + (opened ? "" : " The folder could not be opened.");
     }
 
     public void Open(string path)

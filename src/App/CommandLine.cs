@@ -69,6 +69,14 @@ public sealed record CommandLine
     /// <summary>Whether ad cards and the share sheet close themselves; by default when headless or under the bot.</summary>
     public bool? Unattended { get; init; }
 
+    /// <summary>File to write each frame's start and the processor time used up to it into, at the end (needs --frames).</summary>
+    public string? FrameLog { get; init; }
+
+    /// <summary>Kinds of drawing the window leaves out, to measure what each costs.</summary>
+    public SkippedDraws SkippedDraws { get; init; }
+
+    /// <summary>Objects switched off in every scene as it loads, by name, to measure what each costs.</summary>
+    public IReadOnlyList<string> SkippedObjects { get; init; } = [];
     /// <summary>Start in today's daily sea, as the menu's button does.</summary>
     public bool Daily { get; init; }
 
@@ -111,6 +119,8 @@ public sealed record CommandLine
           --record FILE       tape this run (seed, saves, input per frame) into FILE
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
+          --frame-log FILE    with --frames: write each frame's start and the processor time used so far to FILE
+          --skip LIST         leave pieces out to measure them: meshes, quads, texts, draws, or names of scene objects (comma-separated)
           --daily             start in today's daily sea
           --verify FILE       check a challenge headless: exit 0 verified, 2 refused (with the reason)
           --challenge FILE    open a challenge in the window: it is checked, then can be raced or watched
@@ -219,6 +229,16 @@ public sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(played)) return (null, "--replay needs a file name.");
                     o = o with { Replay = Path.GetFullPath(played) };
                     break;
+                case "--frame-log":
+                    var log = Value();
+                    if (string.IsNullOrWhiteSpace(log)) return (null, "--frame-log needs a file name.");
+                    o = o with { FrameLog = Path.GetFullPath(log) };
+                    break;
+                case "--skip":
+                    var list = Value();
+                    if (string.IsNullOrWhiteSpace(list)) return (null, "--skip needs a list of pieces.");
+                    o = Skip(o, list);
+                    break;
                 case "--daily": o = o with { Daily = true }; break;
                 case "--progress": o = o with { Progress = true }; break;
                 case "--verify":
@@ -245,6 +265,25 @@ public sealed record CommandLine
                     return (null, $"Unknown option '{a}'.");
             }
         }
+        if (o.FrameLog is not null && o.Frames is null) return (null, "--frame-log needs --frames.");
         return (o, null);
+    }
+
+    private static CommandLine Skip(CommandLine o, string list)
+    {
+        var draws = o.SkippedDraws;
+        var objects = new List<string>(o.SkippedObjects);
+        foreach (var piece in list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (piece)
+            {
+                case "meshes": draws |= SkippedDraws.Meshes; break;
+                case "quads": draws |= SkippedDraws.Quads; break;
+                case "texts": draws |= SkippedDraws.Texts; break;
+                case "draws": draws |= SkippedDraws.All; break;
+                default: objects.Add(piece); break;
+            }
+        }
+        return o with { SkippedDraws = draws, SkippedObjects = objects };
     }
 }

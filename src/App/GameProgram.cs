@@ -77,27 +77,42 @@ public static class GameProgram
         if (options.Verify is string verified) options = options with { Replay = verified, Headless = true, Record = null };
         if (options.Replay is string replayFile)
         {
-            try { played = InputTape.Load(replayFile); }
+            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                played = InputTape.Load(replayFile);
+                if (options.Verify is not null)
+                {
+                    check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
+                    if (check is null) return RefuseChallenge(options, why);
+                }
+                options = Replays.ForReplay(options, played, replayFolder);
+            }
             catch (TapeRefusedException e)
             {
+                DeleteReplayFolder(replayFolder);
                 if (options.Verify is not null) return RefuseChallenge(options, $"it {e.Message}");
                 Console.Error.WriteLine($"Gobblefin: the replay '{replayFile}' {e.Message}.");
                 return 2;
             }
-            if (options.Verify is not null)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
-                if (check is null) return RefuseChallenge(options, why);
+                Console.Error.WriteLine($"Gobblefin: {PathChecks.TempFolderProblem(e)}");
+                DeleteReplayFolder(replayFolder);
+                return 2;
             }
-            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
-            options = Replays.ForReplay(options, played, replayFolder);
         }
         try { return Play(options, artFolder, played, clock, check); }
         finally
         {
-            if (replayFolder is not null)
-                try { Directory.Delete(replayFolder, recursive: true); } catch (IOException) { }
+            if (replayFolder is not null) DeleteReplayFolder(replayFolder);
         }
+    }
+
+    private static void DeleteReplayFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a folder never made, or one the system's cleaner takes
     }
 
     private static int RefuseChallenge(CommandLine options, string why)
@@ -133,7 +148,11 @@ public static class GameProgram
         if (options.Headless) backend = new HeadlessBackend { Pictured = played is null };
         else
         {
-            var settings = new WindowSettings { FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling, Fonts = GameFonts.Beside(AppContext.BaseDirectory) };
+            var settings = new WindowSettings
+            {
+                FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling,
+                Fonts = GameFonts.Beside(AppContext.BaseDirectory), Skipped = options.SkippedDraws,
+            };
             // A replay's window says what it is, so it is not taken for a second copy of the game.
             try { backend = WindowBackend.Open(played is null ? GameScenes.ProductName : GameScenes.ProductName + " — replay", settings); }
             catch (DisplayUnavailableException e)
@@ -154,20 +173,24 @@ public static class GameProgram
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
-        host.Tape = recording is not null ? TapeDeck.Record(recording, options.Record is null ? LastRunTape.SessionFrames : int.MaxValue)
+        host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
         if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line
-        InstallServices(host, options.Headless, options.LogSounds);
+        InstallServices(host, options.Headless, options.LogSounds, replay: played is not null);
         clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
         var sprites = art.Result;
-        if (backend is WindowBackend iconWindow) iconWindow.SetIcon(sprites.Icon.Texture);
+        if (backend is WindowBackend iconWindow)
+        {
+            iconWindow.SetIcon(sprites.Icon.Texture);
+            sprites.PackForDrawing();
+        }
         clock.Mark("art");
-        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms).");
+        host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms){Pages(sprites)}.");
         AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { Unattended = options.Unattended ?? (options.Headless || options.Autoplay) });
         // Added after the ads, so the sheet is drawn over a banner.
         host.AddSystem(new BuiltInShareSheet(host, backend is WindowBackend ? Clipboard : null, unattended: options.Unattended ?? (options.Headless || options.Autoplay))
@@ -189,6 +212,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
             return 2;
         }
+        if (options.SkippedObjects.Count > 0) host.AddSystem(new SkippedPieces(host, options.SkippedObjects));
         var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond);
         clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
@@ -213,8 +237,10 @@ public static class GameProgram
             host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
         var opener = options.UntilInputCloses ? InputClosedWatch.Start(Console.OpenStandardInput()) : null;
         System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
+        var frameLog = options.FrameLog is not null && options.Frames is int logged ? new FrameLog(logged) : null;
         for (long frame = 0; options.Frames is not int n || frame < n; frame++)
         {
+            frameLog?.Tick(backend is WindowBackend drawn ? drawn.TextureSwitches : 0);
             if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true } || opener is { Closed: true }) break;
             if (viewer is null && host.Tape is { Finished: true }) break; // a window replay holds its last picture instead
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
@@ -237,6 +263,7 @@ public static class GameProgram
                 host.MainThread.Post(ReturnStartupMemory);
             }
         }
+        if (frameLog is not null) SaveFrameLog(frameLog, options.FrameLog!);
         if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         if (recording is not null && options.Record is string tapeFile)
         {
@@ -246,6 +273,7 @@ public static class GameProgram
             {
                 recording.Save(tapeFile);
                 host.Log.Info($"Replay: {recording.Frames.Count} frames taped to {tapeFile}.");
+                if (host.Tape is { Full: true }) host.Log.Warn("Replay: a tape holds an hour of frames at most; the run after that was not taped.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -260,6 +288,17 @@ public static class GameProgram
     }
 
     /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
+    private static string Pages(GameArt art) => art.AtlasPages.Count == 0 ? "" : $", packed into {art.AtlasPages.Count} pages";
+
+    private static void SaveFrameLog(FrameLog log, string path)
+    {
+        try { log.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Gobblefin: cannot write the frame log to '{path}': {e.Message}");
+        }
+    }
+
     private static string RunSummary(GameHost host)
     {
         var player = host.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
@@ -294,21 +333,24 @@ public static class GameProgram
     /// <summary>The window's clipboard, shared by the share sheet and the note of a link that did not open.</summary>
     private static readonly RaylibClipboard Clipboard = new();
 
-    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false)
+    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false, bool replay = false)
     {
         if (headless) GameSounds.PrepareUnheard();
         else GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        // A replay presses what the player pressed, but opens no browser or folder on this machine:
+        // a tape (a friend's challenge among them) never starts a program here.
+        var launcher = replay ? new ReplayLauncher() : null;
         AudioSystem sound;
         if (headless)
         {
-            GameServices.Install(host, settings);
+            GameServices.Install(host, settings, launcher);
             host.Log.Info("Sound: none in a headless run.");
             sound = new AudioSystem(host, new SilentAudioBackend());
         }
         else
         {
-            GameServices.Install(host, settings, screen: new RaylibScreenReader(), rumble: new RaylibRumble(), clipboard: Clipboard);
+            GameServices.Install(host, settings, launcher, screen: new RaylibScreenReader(), rumble: new RaylibRumble(), clipboard: Clipboard);
             // The device opens on a worker while the first frames are made; what plays meanwhile is handed over.
             sound = new AudioSystem(host, RaylibAudioOutput.OpenOnWorker(host.Log));
         }

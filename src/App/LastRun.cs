@@ -16,9 +16,6 @@ public sealed class LastRunTape : ILastRunReplay
 {
     public const string FileName = "last-run.tape";
 
-    /// <summary>The session tape's length: an hour at 60 frames a second, about 10 MB in memory.</summary>
-    public const int SessionFrames = 216_000;
-
     /// <summary>How long after the panel shows the tape runs on, so the replay ends on the panel in full.</summary>
     private const double TailSeconds = 1.5;
 
@@ -115,6 +112,7 @@ public sealed class LastRunTape : ILastRunReplay
             string? refused = null;
             try { InputTape.Load(path); }
             catch (TapeRefusedException e) { refused = e.Message; }
+            catch (Exception e) { refused = $"could not be checked ({e.Message})"; } // whatever it is, the player hears it on the panel
             _host.MainThread.Post(() => Checked(refused));
         }, TaskScheduler.Default);
     }

@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Core;
+
 namespace Gobblefin.App;
 
 /// <summary>
@@ -9,7 +11,10 @@ public static class PathChecks
     /// <summary>What is wrong with the options' paths, or null when they can work.</summary>
     public static string? Problem(CommandLine o)
     {
-        if (o.DataDirectory is string dir && DataFolderProblem(dir) is string bad) return bad;
+        // The default folder is checked as --data-dir is: a home that cannot be written is the same one line.
+        var dir = o.DataDirectory ?? DataFolder.Default();
+        if (DataFolderProblem(dir, o.DataDirectory is null ? DefaultFolderName() : "--data-dir") is string bad) return bad;
+        if (o.Replay is not null && !CanWrite(Path.GetTempPath())) return TempFolderProblem(null);
         if (o.Screenshot is string shot)
         {
             if (Directory.Exists(shot)) return $"--screenshot names the folder '{shot}'; give a file name, such as {Path.Combine(shot, "shot.png")}.";
@@ -25,9 +30,13 @@ public static class PathChecks
     /// A data folder must be a folder that exists or can be made, and one the game can write, unless
     /// it already holds a store: a read-only folder with saves in it is still played, from what it holds.
     /// </summary>
-    public static string? DataFolderProblem(string dir)
+    public static string? DataFolderProblem(string dir, string named = "--data-dir") =>
+        File.Exists(Path.Combine(dir, Engine.Storage.Preferences.FileName)) ? null : FolderProblem(dir, named, " nothing could be saved there");
+
+    /// <summary>What is wrong with a folder the program is to write into (made if missing), or null; <paramref name="named"/> says where the folder came from.</summary>
+    public static string? FolderProblem(string dir, string named, string because = " nothing could be written there")
     {
-        if (File.Exists(dir)) return $"--data-dir names the file '{dir}', not a folder.";
+        if (File.Exists(dir)) return $"{named} names the file '{dir}', not a folder.";
         if (!Directory.Exists(dir))
         {
             try
@@ -37,12 +46,20 @@ public static class PathChecks
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"--data-dir: the folder '{dir}' cannot be made ({e.Message.TrimEnd('.')}).";
+                return $"{named}: the folder '{dir}' cannot be made ({e.Message.TrimEnd('.')}).";
             }
         }
-        if (File.Exists(Path.Combine(dir, Engine.Storage.Preferences.FileName)) || CanWrite(dir)) return null;
-        return $"--data-dir: the folder '{dir}' cannot be written, so nothing could be saved there.";
+        return CanWrite(dir) ? null : $"{named}: the folder '{dir}' cannot be written, so{because}.";
     }
+
+    /// <summary>The line for a temporary folder a replay cannot make its copy of the saves in.</summary>
+    public static string TempFolderProblem(Exception? e) =>
+        $"a replay plays on a copy of its saves in the temporary folder '{Path.GetTempPath()}', which cannot be written" +
+        (e is null ? "" : $" ({e.Message.TrimEnd('.')})") + "; set TMPDIR to a folder that can be.";
+
+    /// <summary>Where the default data folder came from, for its line.</summary>
+    private static string DefaultFolderName() =>
+        string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("XDG_DATA_HOME")) ? "the data folder (from HOME)" : "the data folder (from XDG_DATA_HOME)";
 
     private static bool CanWrite(string dir)
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Storage;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.App;
 
@@ -11,28 +13,44 @@ namespace Gobblefin.App;
 /// </summary>
 public static class Replays
 {
-    /// <summary>The data folder's files a run reads its start from.</summary>
-    private static readonly string[] SaveFiles = ["preferences.db", "preferences.db-wal", "history.db", "history.db-wal"];
+    /// <summary>
+    /// The stores a run reads its start from: each file, its tables, and how its own code makes it
+    /// fresh. A tape carries their rows; a replay makes each store anew and puts the rows back.
+    /// </summary>
+    private static readonly (string File, StoreSchema Schema, Action<string, Logger> Make)[] Stores =
+    [
+        (Preferences.FileName, Preferences.Schema, (folder, log) => new Preferences(folder, log).Dispose()),
+        (RunHistory.FileName, RunHistory.Schema, (folder, log) =>
+        {
+            using var history = new RunHistory(folder, log);
+            _ = history.Count; // opened on first use
+        }),
+    ];
 
-    /// <summary>A tape for a run about to start: its seed fixed now (drawn if none was given) and its saves copied.</summary>
+    /// <summary>Files an older tape carried its saves as (a store and its write-ahead log).</summary>
+    private static readonly string[] OlderSaveFiles = ["preferences.db", "preferences.db-wal", "history.db", "history.db-wal"];
+
+    /// <summary>A tape for a run about to start: its seed fixed now (drawn if none was given) and its saves' rows taken.</summary>
     public static (CommandLine Options, InputTape Tape) StartRecording(CommandLine options, string dataDirectory)
     {
         var seed = options.Seed ?? Environment.TickCount;
-        var tape = new InputTape { Seed = seed, Build = ThisBuild, Day = Today() };
+        var version = ProgramVersion.Text;
+        var tape = new InputTape { Seed = seed, Build = ThisBuild, GameVersion = version.Length <= 64 ? version : version[..64], Day = Today() };
         tape.Options["scene"] = options.Scene ?? "";
         tape.Options["autoplay"] = options.Autoplay ? "1" : "0";
         tape.Options["careless"] = options.Careless ? "1" : "0";
         tape.Options["skill"] = options.Skill;
         tape.Options["daily"] = options.Daily ? "1" : "0";
         tape.Options["unattended"] = (options.Unattended ?? (options.Headless || options.Autoplay)) ? "1" : "0";
-        foreach (var name in SaveFiles)
+        foreach (var (file, schema, _) in Stores)
         {
-            var path = Path.Combine(dataDirectory, name);
             try
             {
-                if (File.Exists(path)) tape.Files[name] = ReadShared(path);
+                if (SavedRows.Read(Path.Combine(dataDirectory, file), schema) is { } rows) tape.Saves[file] = rows;
             }
-            catch (IOException) { /* a save that cannot be read now is not taped; the replay starts without it */ }
+            // A store that cannot be read, or is not the game's, is not taped: the run sets it aside
+            // and starts fresh, and so does its replay, from no file.
+            catch (Exception e) when (e is StoreDamagedException or IOException or UnauthorizedAccessException) { }
         }
         return (options with { Seed = seed }, tape);
     }
@@ -65,12 +83,29 @@ public static class Replays
         return (first.ScreenWidth, first.ScreenHeight);
     }
 
-    /// <summary>The options a taped run was started with, on a fresh folder holding the saves it began from.</summary>
+    /// <summary>
+    /// The options a taped run was started with, on a fresh folder holding the saves it began from,
+    /// each store made by its own code and given the tape's rows. A tape whose saves do not fit the
+    /// stores throws <see cref="TapeRefusedException"/>.
+    /// </summary>
     public static CommandLine ForReplay(CommandLine options, InputTape tape, string folder)
     {
         Directory.CreateDirectory(folder);
-        foreach (var (name, bytes) in tape.Files)
-            if (Array.IndexOf(SaveFiles, name) >= 0) File.WriteAllBytes(Path.Combine(folder, name), bytes); // only names we wrote: no path from the file
+        var saves = tape.Files.Count > 0 ? FromOlderTape(tape, folder) : tape.Saves;
+        var log = new Logger { Output = null };
+        foreach (var (file, _, make) in Stores)
+        {
+            if (!saves.TryGetValue(file, out var rows)) continue;
+            try
+            {
+                make(folder, log);
+                SavedRows.Write(Path.Combine(folder, file), rows);
+            }
+            catch (StoreDamagedException e)
+            {
+                throw new TapeRefusedException($"carries saves that do not fit this game's {file} ({e.Message})");
+            }
+        }
         var scene = tape.Options.GetValueOrDefault("scene", "");
         var skill = tape.Options.GetValueOrDefault("skill", "expert");
         return options with
@@ -84,6 +119,39 @@ public static class Replays
             Daily = tape.Options.GetValueOrDefault("daily") == "1",
             DataDirectory = folder,
         };
+    }
+
+    /// <summary>
+    /// An older tape's saves, as the database files they were: laid down in a scratch folder and read
+    /// as rows through the stores' schema check, so a file holding a trigger or a view refuses the
+    /// tape and nothing of it runs.
+    /// </summary>
+    private static Dictionary<string, List<SavedTable>> FromOlderTape(InputTape tape, string folder)
+    {
+        var scratch = Path.Combine(folder, "taped-files");
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            foreach (var (name, bytes) in tape.Files)
+                if (Array.IndexOf(OlderSaveFiles, name) >= 0) File.WriteAllBytes(Path.Combine(scratch, name), bytes); // only names we wrote: no path from the file
+            var saves = new Dictionary<string, List<SavedTable>>(StringComparer.Ordinal);
+            foreach (var (file, schema, _) in Stores)
+            {
+                try
+                {
+                    if (SavedRows.Read(Path.Combine(scratch, file), schema) is { } rows) saves[file] = rows;
+                }
+                catch (StoreDamagedException e)
+                {
+                    throw new TapeRefusedException($"carries a {file} the game refuses ({e.Message})");
+                }
+            }
+            return saves;
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
+        }
     }
 
     /// <summary>
@@ -133,7 +201,8 @@ public static class Replays
     /// </summary>
     public static string Likely(InputTape tape, string build, string today)
     {
-        if (tape.Build.Length == 0 || tape.Build != build) return $" (it was taped by another build{(tape.Build.Length == 0 ? "" : " (" + tape.Build + ")")} of the game, whose rules may differ)";
+        var named = tape.GameVersion.Length > 0 ? tape.GameVersion : tape.Build;
+        if (tape.Build.Length == 0 || tape.Build != build) return $" (it was taped by another build{(named.Length == 0 ? "" : " (" + named + ")")} of the game, whose rules may differ)";
         if (tape.Day != today) return $" (it was taped on {tape.Day}, and the day's sea and texts follow the day)";
         return "";
     }
@@ -154,13 +223,5 @@ public static class Replays
             "--until-input-closes",
         };
         return ChildProgram.Start(file, arguments, host.Log, "Replay", ended);
-    }
-
-    private static byte[] ReadShared(string path)
-    {
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var m = new MemoryStream();
-        f.CopyTo(m);
-        return m.ToArray();
     }
 }

@@ -39,10 +39,10 @@ internal static class GamepadReader
             Array.Clear(into.GamepadButtons);
             return;
         }
-        // The window reports the stick with y growing downward.
+        // The window reports the stick with y growing downward; a driver's value past full tilt is full tilt.
         into.GamepadLeftStick = new System.Numerics.Vector2(
-            Raylib_cs.Raylib.GetGamepadAxisMovement(chosen, GamepadAxis.LeftX),
-            -Raylib_cs.Raylib.GetGamepadAxisMovement(chosen, GamepadAxis.LeftY));
+            Axis(Raylib_cs.Raylib.GetGamepadAxisMovement(chosen, GamepadAxis.LeftX)),
+            -Axis(Raylib_cs.Raylib.GetGamepadAxisMovement(chosen, GamepadAxis.LeftY)));
         for (var b = 0; b < s_buttons.Length; b++)
             into.GamepadButtons[b] = Raylib_cs.Raylib.IsGamepadButtonDown(chosen, s_buttons[b]);
     }
@@ -61,6 +61,8 @@ internal static class GamepadReader
         var y = Raylib_cs.Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
         return used || float.Abs(x) > Input.Input.StickDeadZone || float.Abs(y) > Input.Input.StickDeadZone;
     }
+
+    private static float Axis(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     private static RlButton[] BuildMap()
     {

@@ -61,6 +61,9 @@ internal sealed class TextPictures : IDisposable
     /// blend as premultiplied colour: <paramref name="premultiplied"/> says whether that blending is on
     /// already, so texts in a row switch it once, and the caller switches it back before other drawing.
     /// </summary>
+    /// <summary>The texture of the picture drawn last.</summary>
+    public uint LastTexture { get; private set; }
+
     public bool TryDraw(in DrawCommand cmd, ref bool premultiplied)
     {
         if (string.IsNullOrEmpty(cmd.Text)) return true;
@@ -86,6 +89,7 @@ internal sealed class TextPictures : IDisposable
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             premultiplied = true;
         }
+        LastTexture = p.Target.Texture.Id;
         // Render textures are stored bottom row first, hence the negative source height.
         Raylib_cs.Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Width, -p.Height),
             new Rectangle(at.X, at.Y, p.Width, p.Height), Vector2.Zero, 0f, new RlColor(a, a, a, a));

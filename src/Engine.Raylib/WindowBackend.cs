@@ -72,11 +72,30 @@ public sealed class WindowBackend : IHostBackend
         var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        return new WindowBackend { StartNote = note, Multisampled = multisample, SoftwareRenderer = Renderer.IsSoftware(renderer), _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
+        return new WindowBackend { Skipped = settings.Skipped, StartNote = note, Multisampled = multisample, SoftwareRenderer = Renderer.IsSoftware(renderer), _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
     private string? StartNote { get; set; }
+
+    private SkippedDraws Skipped { get; init; }
+    private uint _bound;
+
+    /// <summary>How many times the last frame's drawing changed texture (each change ends a batch), meshes counted as one each.</summary>
+    public int TextureSwitches { get; private set; }
+
+    private int _switches;
+
+    private void Bind(uint texture)
+    {
+        if (texture == _bound) return;
+        _bound = texture;
+        _switches++;
+    }
+
+    public string? KernelsBelongOnWorkers => SoftwareRenderer
+        ? "the window draws in software, whose compute shaders run on the processor at a higher cost than the worker threads"
+        : null;
 
     /// <summary>Whether the window was opened with 4x multisampling.</summary>
     public bool Multisampled { get; private init; }
@@ -123,18 +142,21 @@ public sealed class WindowBackend : IHostBackend
         _texts.Prepare(list);
         if (_still.Due(list) && _still.Begin(list))
         {
-            DrawCommands(commands[..list.StillCount]);
+            DrawCommands(commands[..list.StillCount], SkippedDraws.None);
             _still.End(list);
         }
+        _switches = 0;
+        _bound = uint.MaxValue;
         Raylib_cs.Raylib.BeginDrawing();
         // The still picture replaces every pixel, so the screen is not cleared under it.
         if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
-        DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands);
+        DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands, Skipped);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        TextureSwitches = _switches;
     }
 
-    private void DrawCommands(ReadOnlySpan<DrawCommand> commands)
+    private void DrawCommands(ReadOnlySpan<DrawCommand> commands, SkippedDraws skipped)
     {
         // Text pictures blend as premultiplied colour, everything else as straight alpha; each switch
         // ends a batch, so it is made only where the kind of blending changes.
@@ -142,7 +164,12 @@ public sealed class WindowBackend : IHostBackend
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
-            if (cmd.Kind == DrawKind.Text && _texts!.TryDraw(cmd, ref premultiplied)) continue;
+            if (skipped != SkippedDraws.None && IsSkipped(skipped, cmd.Kind)) continue;
+            if (cmd.Kind == DrawKind.Text && _texts!.TryDraw(cmd, ref premultiplied))
+            {
+                Bind(_texts.LastTexture);
+                continue;
+            }
             if (premultiplied)
             {
                 Raylib_cs.Raylib.EndBlendMode();
@@ -161,6 +188,7 @@ public sealed class WindowBackend : IHostBackend
                     Rlgl.EnableColorBlend();
                     break;
                 case DrawKind.Line:
+                    Bind(0);
                     Rlgl.SetTexture(0);
                     Raylib_cs.Raylib.DrawLineEx(cmd.A, cmd.B, cmd.Size, ToRl(cmd.Color));
                     break;
@@ -175,10 +203,19 @@ public sealed class WindowBackend : IHostBackend
         if (premultiplied) Raylib_cs.Raylib.EndBlendMode();
     }
 
+    private static bool IsSkipped(SkippedDraws skipped, DrawKind kind) => kind switch
+    {
+        DrawKind.Mesh => (skipped & SkippedDraws.Meshes) != 0,
+        DrawKind.Text => (skipped & SkippedDraws.Texts) != 0,
+        _ => (skipped & SkippedDraws.Quads) != 0,
+    };
+
     private unsafe void DrawMesh(in DrawCommand cmd)
     {
         var material = cmd.Material!;
         if (!_meshes.TryGet(cmd.Mesh!, out var gpu)) return;
+        _bound = uint.MaxValue - 1; // a draw call of its own
+        _switches++;
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         if (!_meshMaterialMade)
@@ -224,6 +261,7 @@ public sealed class WindowBackend : IHostBackend
     private void DrawQuad(in DrawCommand cmd)
     {
         var id = cmd.ComputeTexture is { } computed ? Upload(computed) : Upload(cmd.Texture!);
+        Bind(id);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         var c = ToRl(cmd.Color);
@@ -240,11 +278,12 @@ public sealed class WindowBackend : IHostBackend
     {
         if (_textures.TryGetValue(texture.Id, out var up))
         {
-            if (up.Version == texture.Version) return up.Gpu.Id;
+            if (up.Version == texture.Version || texture.PixelsReleased) return up.Gpu.Id;
             fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(up.Gpu, p);
             _textures[texture.Id] = up with { Version = texture.Version };
             return up.Gpu.Id;
         }
+        if (texture.PixelsReleased) return 0; // let go before this window saw it
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
@@ -258,6 +297,7 @@ public sealed class WindowBackend : IHostBackend
         Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _textures[texture.Id] = new UploadedTexture(gpu, texture.Version);
+        if (texture.ReleasePixelsOnUpload) texture.ReleasePixels();
         return gpu.Id;
     }
 

@@ -13,6 +13,9 @@ public sealed record WindowSettings
 
     /// <summary>The game's own typefaces; null, or missing files, leave the text to the system's sans-serif.</summary>
     public OwnFonts? Fonts { get; init; }
+
+    /// <summary>Kinds of drawing left out (a benchmark's tool).</summary>
+    public SkippedDraws Skipped { get; init; }
 }
 
 /// <summary>The files of the regular and the bold typeface the game ships.</summary>

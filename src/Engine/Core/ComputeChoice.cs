@@ -10,7 +10,11 @@ internal static class ComputeChoice
     {
         IComputeDevice device;
         string? whyNot;
-        try { device = backend.OpenComputeDevice(out whyNot) ?? new WorkerComputeDevice(jobs, whyNot); }
+        try
+        {
+            device = backend.KernelsBelongOnWorkers is { } workers ? new WorkerComputeDevice(jobs, workers)
+                : backend.OpenComputeDevice(out whyNot) ?? new WorkerComputeDevice(jobs, whyNot);
+        }
         catch (Exception e)
         {
             whyNot = "the graphics processor's compute failed to start: " + e.Message;

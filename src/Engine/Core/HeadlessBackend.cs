@@ -30,6 +30,11 @@ public sealed class HeadlessBackend : IHostBackend
     /// <summary>Called before each frame's input is read, with the frame's number, to script input.</summary>
     public Action<long, InputState>? ScriptFrame { get; set; }
 
+    /// <summary>How much wider than the estimate text is measured: a test stands in for another machine's font with it.</summary>
+    public float TextWidthScale { get; init; } = 1f;
+
+    public float TextWidth(string text, float pixels, bool bold) => TextEstimate.Width(text, pixels, bold) * TextWidthScale;
+
     private long _frame;
 
     public float NextFrame() => FrameTime;

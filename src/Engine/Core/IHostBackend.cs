@@ -54,4 +54,11 @@ public interface IHostBackend : IDisposable
         whyNot = "no graphics context";
         return null;
     }
+
+    /// <summary>
+    /// Why kernels should run on the worker threads even where a device would open (a window drawn
+    /// by a software rasteriser, whose compute runs on the same processor at a higher cost); null when
+    /// the device is the better place.
+    /// </summary>
+    string? KernelsBelongOnWorkers => null;
 }

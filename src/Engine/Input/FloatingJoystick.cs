@@ -66,10 +66,27 @@ public sealed class FloatingJoystick : Component, IFrameStep
         }
     }
 
-    /// <summary>The knob's reach on the current screen, in pixels.</summary>
-    public float ScreenRadius => float.Max(1f, Radius * Host.Screen.Height / ReferenceHeight);
+    /// <summary>
+    /// The knob's reach on the current screen, in pixels: scaled as the screen canvas is, by the height
+    /// or, in a window narrower than 4:3, by the width, so a tall window does not get a giant stick.
+    /// </summary>
+    public float ScreenRadius => float.Max(1f, Radius * Ui.Canvas.ScreenUnitScale(Host.Screen.Width, Host.Screen.Height));
 
-    private Vector2 RestPosition => new(RestPlace.X * Host.Screen.Width, RestPlace.Y * Host.Screen.Height);
+    /// <summary>Pixels kept between the resting base's drawing and the screen's edges.</summary>
+    public float RestEdgeMargin { get; set; } = 12f;
+
+    /// <summary>The resting base's centre: its share of the screen, moved in so all of the base stays on screen.</summary>
+    private Vector2 RestPosition
+    {
+        get
+        {
+            var (w, h) = (Host.Screen.Width, Host.Screen.Height);
+            var keep = ScreenRadius + RestEdgeMargin;
+            var x = float.Max(RestPlace.X * w, keep);
+            var y = float.Min(RestPlace.Y * h, h - keep);
+            return new Vector2(x <= w - keep ? x : w * 0.5f, y >= keep ? y : h * 0.5f);
+        }
+    }
 
     private Vector2 Current
     {

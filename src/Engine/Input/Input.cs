@@ -58,6 +58,10 @@ public sealed class Input
     /// <summary>Whether one of <paramref name="action"/>'s keys or buttons went down this frame (and none was held before).</summary>
     public bool ActionWentDown(InputAction action) => Bindings.Holds(action, _current) && !Bindings.Holds(action, _previous);
 
+    /// <summary>As <see cref="ActionWentDown(InputAction)"/>, with <paramref name="ignored"/> not counting (Space where it jumps).</summary>
+    public bool ActionWentDown(InputAction action, Key ignored) =>
+        Bindings.Holds(action, _current, ignored) && !Bindings.Holds(action, _previous, ignored);
+
     public Vector2 PointerPosition => _current.PointerPosition;
     public bool PointerHeld => _current.PointerHeld;
     public bool PointerWentDown => _current.PointerHeld && !_previous.PointerHeld;

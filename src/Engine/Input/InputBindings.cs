@@ -120,13 +120,13 @@ public sealed class InputBindings
     }
 
     /// <summary>Whether any key or button of <paramref name="action"/> is held in <paramref name="s"/>.</summary>
-    public bool Holds(InputAction action, InputState s)
+    public bool Holds(InputAction action, InputState s, Key ignored = Key.None)
     {
         var at = Index(action, 0);
         for (var i = at; i < at + Slots; i++)
         {
             var key = _keys[i];
-            if (key != Key.None && s.Keys[(int)key]) return true;
+            if (key != Key.None && key != ignored && s.Keys[(int)key]) return true;
             var button = _buttons[i];
             if (button != NoButton && s.GamepadConnected && s.GamepadButtons[(int)button]) return true;
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Services;
+using Gobblefin.Engine.Storage;
 
 namespace Gobblefin.Engine.Input;
 
@@ -29,20 +30,29 @@ public readonly record struct TapeCheck(int Frame, ulong Hash);
 
 /// <summary>
 /// A recorded run: the build that made it and the day, how the program was started (its seed and
-/// options), the files its saves started from, every frame's input and time, and a hash of the scene
-/// at every second. On disk: a magic word,
-/// a version, the body deflated, and a CRC-32 over all of it, so a damaged or foreign file is refused
-/// before any of it is believed.
+/// options), the saves it started from (as rows, never as database files), every frame's input and
+/// time, and a hash of the scene at every second. On disk: a magic word, a version, the body deflated,
+/// and a CRC-32 over all of it. A tape is untrusted input, so <see cref="Load"/> reads it through
+/// <see cref="TapeReader"/>: bounded in size and time, every field checked, and any fault at all one
+/// <see cref="TapeRefusedException"/> with a one-line reason.
 /// </summary>
 public sealed class InputTape
 {
-    public const int Version = 2;
-    private static readonly byte[] Magic = "GFTAPE"u8.ToArray();
+    /// <summary>3: saves as rows, and the game's version. 2 (still read): saves as database files.</summary>
+    public const int Version = 3;
+
+    /// <summary>The most frames a tape holds: an hour at 60 a second (about 10 MB in memory).</summary>
+    public const int MostFrames = 216_000;
+
+    internal static readonly byte[] Magic = "GFTAPE"u8.ToArray();
 
     public int Seed { get; set; }
 
     /// <summary>Which build of the game made the tape: another build may have other rules, so a run that goes another way is not damage.</summary>
     public string Build { get; set; } = "";
+
+    /// <summary>The game's version as players know it (empty when the build gave none).</summary>
+    public string GameVersion { get; set; } = "";
 
     /// <summary>The day (UTC, yyyy-MM-dd) the run was taped: the daily sea and the day's texts follow it.</summary>
     public string Day { get; set; } = "";
@@ -50,11 +60,17 @@ public sealed class InputTape
     /// <summary>The program's own options (scene, bot, ...), as names and values it reads back itself.</summary>
     public Dictionary<string, string> Options { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Files of the data folder as they were when the run began (the saves it read).</summary>
+    /// <summary>The saves the run began from: each store's file name and the rows of its tables.</summary>
+    public Dictionary<string, List<SavedTable>> Saves { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Only in a tape of version 2: the saves as the database files they were. They may hold anything
+    /// a database can, so they are read only through the stores' own schema check, as rows.
+    /// </summary>
     public Dictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
 
-    public TapeFrames Frames { get; private init; } = new();
-    public List<TapeCheck> Checks { get; private init; } = new();
+    public TapeFrames Frames { get; internal init; } = new();
+    public List<TapeCheck> Checks { get; internal init; } = new();
 
     /// <summary>
     /// A tape of this one's first <paramref name="frames"/> frames and the checks taken in them, with the
@@ -63,8 +79,9 @@ public sealed class InputTape
     /// </summary>
     public InputTape Cut(int frames)
     {
-        var cut = new InputTape { Seed = Seed, Build = Build, Day = Day, Frames = Frames.First(frames), Checks = new List<TapeCheck>(Checks.Count) };
+        var cut = new InputTape { Seed = Seed, Build = Build, GameVersion = GameVersion, Day = Day, Frames = Frames.First(frames), Checks = new List<TapeCheck>(Checks.Count) };
         foreach (var (k, v) in Options) cut.Options[k] = v;
+        foreach (var (k, v) in Saves) cut.Saves[k] = v;
         foreach (var (k, v) in Files) cut.Files[k] = v;
         for (var i = 0; i < Checks.Count && Checks[i].Frame < cut.Frames.Count; i++) cut.Checks.Add(Checks[i]);
         return cut;
@@ -72,17 +89,30 @@ public sealed class InputTape
 
     public void Save(string path)
     {
+        var file = ToBytes();
+        DataFiles.Replace(path, file);
+    }
+
+    /// <summary>The tape as its file holds it.</summary>
+    public byte[] ToBytes()
+    {
         using var body = new MemoryStream();
         using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
         using (var w = new BinaryWriter(deflate, Encoding.UTF8))
         {
             w.Write(Seed);
             w.Write(Build);
+            w.Write(GameVersion);
             w.Write(Day);
             w.Write(Options.Count);
             foreach (var (k, v) in Options) { w.Write(k); w.Write(v); }
-            w.Write(Files.Count);
-            foreach (var (name, bytes) in Files) { w.Write(name); w.Write(bytes.Length); w.Write(bytes); }
+            w.Write(Saves.Count);
+            foreach (var (name, tables) in Saves)
+            {
+                w.Write(name);
+                w.Write(tables.Count);
+                foreach (var t in tables) WriteTable(w, t);
+            }
             w.Write(Frames.Count);
             for (var i = 0; i < Frames.Count; i++)
             {
@@ -101,70 +131,51 @@ public sealed class InputTape
             w.Write(Checks.Count);
             foreach (var c in Checks) { w.Write(c.Frame); w.Write(c.Hash); }
         }
-        using var file = new MemoryStream();
-        file.Write(Magic);
-        file.Write(BitConverter.GetBytes((ushort)Version));
-        body.Position = 0;
-        body.CopyTo(file);
-        var crc = Crc32.Of(file.GetBuffer().AsSpan(0, (int)file.Length));
-        file.Write(BitConverter.GetBytes(crc));
-        DataFiles.Replace(path, file.GetBuffer().AsSpan(0, (int)file.Length));
+        return Seal(Version, body.GetBuffer().AsSpan(0, (int)body.Length));
     }
 
-    /// <summary>Reads a tape; <see cref="TapeRefusedException"/> (one line of why) for anything that is not a sound tape of ours.</summary>
-    public static InputTape Load(string path)
+    /// <summary>A tape file of a deflated body: the magic word, the version, the body and the CRC-32 over all of it.</summary>
+    public static byte[] Seal(int version, ReadOnlySpan<byte> deflated)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new TapeRefusedException($"cannot be read ({e.Message})"); }
-        var head = Magic.Length + 2;
-        if (bytes.Length < head + 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
-            throw new TapeRefusedException("is not a replay of this game");
-        var version = BitConverter.ToUInt16(bytes, Magic.Length);
-        var stored = BitConverter.ToUInt32(bytes, bytes.Length - 4);
-        if (Crc32.Of(bytes.AsSpan(0, bytes.Length - 4)) != stored)
-            throw new TapeRefusedException("is damaged: its checksum does not match");
-        if (version != Version) throw new TapeRefusedException($"is of version {version}; this game reads version {Version}");
-        try
-        {
-            using var body = new MemoryStream(bytes, head, bytes.Length - head - 4);
-            using var deflate = new DeflateStream(body, CompressionMode.Decompress);
-            using var r = new BinaryReader(deflate, Encoding.UTF8);
-            var tape = new InputTape { Seed = r.ReadInt32(), Build = r.ReadString(), Day = r.ReadString() };
-            for (var n = Count(r); n > 0; n--) tape.Options[r.ReadString()] = r.ReadString();
-            for (var n = Count(r); n > 0; n--)
-            {
-                var name = r.ReadString();
-                tape.Files[name] = r.ReadBytes(Count(r));
-            }
-            for (var n = Count(r); n > 0; n--)
-            {
-                var f = new TapeFrame { FrameTime = r.ReadSingle(), ScreenWidth = r.ReadInt32(), ScreenHeight = r.ReadInt32() };
-                var flags = r.ReadByte();
-                f.Focused = (flags & 1) != 0;
-                f.PointerHeld = (flags & 2) != 0;
-                f.GamepadConnected = (flags & 4) != 0;
-                f.PointerPosition = new Vector2(r.ReadSingle(), r.ReadSingle());
-                f.GamepadLeftStick = new Vector2(r.ReadSingle(), r.ReadSingle());
-                f.Keys = r.ReadUInt64();
-                f.GamepadButtons = r.ReadUInt32();
-                tape.Frames.Add(f);
-            }
-            for (var n = Count(r); n > 0; n--) tape.Checks.Add(new TapeCheck(r.ReadInt32(), r.ReadUInt64()));
-            return tape;
-        }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
-        {
-            throw new TapeRefusedException("is cut short or malformed");
-        }
+        var file = new byte[Magic.Length + 2 + deflated.Length + 4];
+        Magic.CopyTo(file, 0);
+        BitConverter.TryWriteBytes(file.AsSpan(Magic.Length), (ushort)version);
+        deflated.CopyTo(file.AsSpan(Magic.Length + 2));
+        var crc = Crc32.Of(file.AsSpan(0, file.Length - 4));
+        BitConverter.TryWriteBytes(file.AsSpan(file.Length - 4), crc);
+        return file;
     }
 
-    private static int Count(BinaryReader r)
+    private static void WriteTable(BinaryWriter w, SavedTable t)
     {
-        var n = r.ReadInt32();
-        if (n < 0 || n > 100_000_000) throw new InvalidDataException("bad count");
-        return n;
+        w.Write(t.Name);
+        w.Write(t.Columns.Count);
+        foreach (var c in t.Columns) w.Write(c);
+        w.Write(t.Rows.Count);
+        foreach (var row in t.Rows)
+            foreach (var value in row)
+            {
+                switch (value)
+                {
+                    case null: w.Write((byte)SavedValue.Null); break;
+                    case long n: w.Write((byte)SavedValue.Integer); w.Write(n); break;
+                    case double d: w.Write((byte)SavedValue.Real); w.Write(d); break;
+                    case string s: w.Write((byte)SavedValue.Text); w.Write(s); break;
+                    case byte[] b: w.Write((byte)SavedValue.Blob); w.Write(b.Length); w.Write(b); break;
+                    default: throw new ArgumentException($"A saved value of type {value.GetType().Name} cannot be taped.");
+                }
+            }
     }
+
+    /// <summary>
+    /// Reads a tape file: only a plain file (a device, a pipe or a folder is refused before it is
+    /// opened) of at most <see cref="TapeReader.MostBytes"/>. Throws <see cref="TapeRefusedException"/>,
+    /// and only that, for anything that is not a sound tape of this game.
+    /// </summary>
+    public static InputTape Load(string path) => TapeReader.Read(TapeReader.ReadFile(path));
+
+    /// <summary>Reads a tape from its bytes (as <see cref="Load"/> does, without the file).</summary>
+    public static InputTape FromBytes(byte[] bytes) => TapeReader.Read(bytes);
 
     /// <summary>Packs one frame of device state.</summary>
     public static TapeFrame Capture(float frameTime, int width, int height, bool focused, InputState s)
@@ -194,5 +205,8 @@ public sealed class InputTape
     }
 }
 
-/// <summary>A file that is not a sound replay of this game; the message says why, on one line.</summary>
+/// <summary>
+/// A file that is not a sound replay of this game; the message says why, on one line, to follow the
+/// file's name ("the replay 'x.tape' " + message).
+/// </summary>
 public sealed class TapeRefusedException(string reason) : Exception(reason);

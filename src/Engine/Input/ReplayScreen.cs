@@ -38,5 +38,7 @@ public sealed class ReplayScreen(IHostBackend window) : IHostBackend
 
     public IComputeDevice? OpenComputeDevice(out string whyNot) => window.OpenComputeDevice(out whyNot);
 
+    public string? KernelsBelongOnWorkers => window.KernelsBelongOnWorkers;
+
     public void Dispose() => window.Dispose();
 }

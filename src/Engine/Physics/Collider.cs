@@ -93,6 +93,9 @@ public abstract class Collider : Component
 
     internal int LayerMaskBit => 1 << (_layer & 31);
 
+    /// <summary>The number of the last line cast that reported this collider.</summary>
+    internal int CastNumber;
+
     protected override void OnEnable()
     {
         World.Register(this);
@@ -187,6 +190,7 @@ public abstract class Collider : Component
     {
         fixture.CollisionCategories = (Category)(1 << _layer);
         fixture.CollidesWith = (Category)World.LayerMask(_layer);
+        World.Rehome(fixture);
     }
 
     private RigidBody? FindBody()

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IHostSystem
 
     private readonly GameHost _host;
     private readonly World _world;
+    private readonly CrowdBroadPhase _broadPhase = new();
     private readonly List<RigidBody> _bodies = new(256);
     private readonly List<Collider> _colliders = new(256);
     private readonly List<ContactEvent> _events = new(64);
@@ -37,13 +38,17 @@ public sealed class PhysicsWorld : IHostSystem
     private Collider? _overlapFound;
     private AVector2 _castStart;
     private bool _dispatching;
+    private int _castNumber;
+    private int _castOrder;
+    private int _castLimit;
+    private float _castClip;
 
     internal readonly List<Collider> ScratchColliders = new(8);
 
     public PhysicsWorld(GameHost host)
     {
         _host = host;
-        _world = new World(AVector2.Zero);
+        _world = new World(_broadPhase) { Gravity = AVector2.Zero };
         _world.ContactManager.BeginContact = OnBegin;
         _world.ContactManager.EndContact = OnEnd;
         _world.ContactManager.PreSolve = OnPreSolve;
@@ -71,6 +76,8 @@ public sealed class PhysicsWorld : IHostSystem
     {
         a &= 31;
         b &= 31;
+        if (collide && (CrowdLayers & (1 << a)) != 0 && (CrowdLayers & (1 << b)) != 0)
+            throw new InvalidOperationException($"Layers {a} and {b} are both in the crowd, whose layers never meet.");
         if (collide)
         {
             _layerMasks[a] |= 1 << b;
@@ -85,6 +92,25 @@ public sealed class PhysicsWorld : IHostSystem
     }
 
     internal int LayerMask(int layer) => _layerMasks[layer & 31];
+
+    /// <summary>The crowd's layers (a mask): fixtures on them are never paired with one another.</summary>
+    public int CrowdLayers => _broadPhase.CrowdLayers;
+
+    /// <summary>
+    /// Names the crowd: layers none of which meets another or itself (the swimmers), whose fixtures
+    /// the broad phase then never pairs among themselves, only with what they can touch. Refused
+    /// when two of them meet; joining two crowd layers later is refused too.
+    /// </summary>
+    public void SetCrowdLayers(int layers)
+    {
+        for (var a = 0; a < 32; a++)
+            for (var b = a; b < 32; b++)
+                if ((layers & (1 << a)) != 0 && (layers & (1 << b)) != 0 && LayersCollide(a, b))
+                    throw new ArgumentException($"Layers {a} and {b} meet, so they cannot both be in the crowd.", nameof(layers));
+        _broadPhase.SetCrowd(layers);
+    }
+
+    internal void Rehome(Fixture fixture) => _broadPhase.Rehome(fixture);
 
     // ---- registry -------------------------------------------------------------------------------
 
@@ -253,6 +279,10 @@ public sealed class PhysicsWorld : IHostSystem
     {
         SyncTransforms();
         _cast.Clear();
+        _castNumber++;
+        _castOrder = 0;
+        _castLimit = Math.Max(1, results.Length);
+        _castClip = 1f;
         _queryMask = layerMask;
         _castStart = AetherMath.ToAether(from);
         var near = new AABB(new AVector2(from.X - 1e-4f, from.Y - 1e-4f), new AVector2(from.X + 1e-4f, from.Y + 1e-4f));
@@ -260,18 +290,8 @@ public sealed class PhysicsWorld : IHostSystem
         var length = Vector2.Distance(from, to);
         if (length > 1e-6f) _world.RayCast(_rayQuery, _castStart, AetherMath.ToAether(to));
 
-        // Insertion sort: stable, and the lists are short.
-        for (var i = 1; i < _cast.Count; i++)
-        {
-            var item = _cast[i];
-            var j = i - 1;
-            while (j >= 0 && _cast[j].Fraction > item.Fraction)
-            {
-                _cast[j + 1] = _cast[j];
-                j--;
-            }
-            _cast[j + 1] = item;
-        }
+        // By distance, ties in the order found: a line along a crowd can cross hundreds of swimmers.
+        _cast.Sort(s_nearestFirst);
 
         var count = Math.Min(_cast.Count, results.Length);
         for (var i = 0; i < count; i++)
@@ -285,23 +305,43 @@ public sealed class PhysicsWorld : IHostSystem
 
     private bool PointCandidate(Fixture fixture)
     {
-        if (fixture.Tag is Collider c && Accepts(c) && fixture.TestPoint(ref _castStart))
-            _cast.Add(new CastRecord(c, AetherMath.ToEngine(_castStart), 0f));
+        if (fixture.Tag is Collider c && Accepts(c) && c.CastNumber != _castNumber && fixture.TestPoint(ref _castStart))
+        {
+            c.CastNumber = _castNumber;
+            _cast.Add(new CastRecord(c, AetherMath.ToEngine(_castStart), 0f, _castOrder++));
+        }
         return true;
     }
 
     private float RayCandidate(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
         if (fixture.Tag is not Collider c || !Accepts(c)) return -1f;
-        for (var i = 0; i < _cast.Count; i++)
-            if (_cast[i].Collider == c) return 1f;
-        _cast.Add(new CastRecord(c, AetherMath.ToEngine(point), fraction));
-        return 1f;
+        // Each collider once: the first time the cast meets it (a number per cast, not a search).
+        if (c.CastNumber == _castNumber) return _castClip;
+        c.CastNumber = _castNumber;
+        _cast.Add(new CastRecord(c, AetherMath.ToEngine(point), fraction, _castOrder++));
+        if (_cast.Count < _castLimit) return _castClip;
+        // Only the nearest as many as the results hold are kept: drop the farthest and stop looking
+        // past the farthest kept, so a line along a crowd does not test every swimmer on it.
+        if (_cast.Count > _castLimit) _cast.RemoveAt(Farthest());
+        _castClip = _cast[Farthest()].Fraction;
+        return _castClip;
+    }
+
+    private int Farthest()
+    {
+        var far = 0;
+        for (var i = 1; i < _cast.Count; i++)
+            if (s_nearestFirst(_cast[i], _cast[far]) > 0) far = i;
+        return far;
     }
 
     private bool Accepts(Collider c) => c.IsInWorld && (_queryMask & c.LayerMaskBit) != 0;
 
-    private readonly record struct CastRecord(Collider Collider, Vector2 Point, float Fraction);
+    private readonly record struct CastRecord(Collider Collider, Vector2 Point, float Fraction, int Order);
+
+    private static readonly Comparison<CastRecord> s_nearestFirst = (a, b) =>
+        a.Fraction != b.Fraction ? a.Fraction.CompareTo(b.Fraction) : a.Order.CompareTo(b.Order);
 
     public void Dispose()
     {

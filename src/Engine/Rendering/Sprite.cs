@@ -19,8 +19,18 @@ public sealed class Sprite
     }
 
     public string Name { get; }
-    public Texture Texture { get; }
-    public RectPixels Rect { get; }
+    public Texture Texture { get; private set; }
+    public RectPixels Rect { get; private set; }
+
+    /// <summary>
+    /// Points the sprite at the same pixels copied into <paramref name="atlas"/>, its texture's top
+    /// left corner at (<paramref name="x"/>, <paramref name="y"/>): size, pivot and name stay.
+    /// </summary>
+    public void MoveInto(Texture atlas, int x, int y)
+    {
+        Rect = Rect with { X = Rect.X + x, Y = Rect.Y + y };
+        Texture = atlas;
+    }
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
 

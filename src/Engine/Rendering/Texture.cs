@@ -22,7 +22,23 @@ public sealed class Texture
     public int Id { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// Let the pixels go once the window has uploaded them, where nothing reads them again (an atlas
+    /// of the art): the graphics side keeps its copy, the process drops this one.
+    /// </summary>
+    public bool ReleasePixelsOnUpload { get; set; }
+
+    /// <summary>Whether the pixels were let go after upload; <see cref="Pixels"/> is empty then.</summary>
+    public bool PixelsReleased { get; private set; }
+
+    /// <summary>Drops the pixels (the backend calls it after the upload of a texture marked so).</summary>
+    public void ReleasePixels()
+    {
+        Pixels = [];
+        PixelsReleased = true;
+    }
 
     /// <summary>Bilinear filtering when drawn scaled (true) or nearest pixel (false).</summary>
     public bool Smooth { get; set; } = true;

@@ -81,9 +81,9 @@ public static partial class PathKinds
         {
             result = Statx(AtCurrentFolder, path, AtNoFollow, WantType, buffer);
         }
-        catch (EntryPointNotFoundException)
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            return false;
+            return false; // a C library without statx: the runtime's attributes answer instead
         }
         if (result != 0)
         {
@@ -101,6 +101,6 @@ public static partial class PathKinds
         return true;
     }
 
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    [LibraryImport("libc.so.6", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static unsafe partial int Statx(int folder, string path, int flags, uint mask, byte* into);
 }

@@ -48,7 +48,7 @@ public sealed class Preferences : IDisposable
         try { Directory.CreateDirectory(directory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderError = e; }
 
-        if (File.Exists(Path) && new FileInfo(Path).Length == 0)
+        if (PathKinds.Of(Path) == PathKind.File && new FileInfo(Path).Length == 0)
             _log.Warn($"The preferences store at {Path} was empty; the game starts from defaults.");
         var why = TryOpen(OpenWaitSeconds);
         if (why is StoreDamagedException damage)

@@ -6,8 +6,8 @@ namespace Gobblefin.Engine.Ui;
 
 /// <summary>
 /// The keyboard and gamepad focus: Tab, the arrow keys and the direction pad move it over the buttons
-/// a click could reach (no dialog covers them), and Enter, Space or the pad's south button clicks the
-/// focused one. The top panel's default button holds the focus when the panel opens (a menu's button
+/// a click could reach (no dialog covers them), and the confirm action (Enter, Space or the pad's south
+/// button unless rebound) clicks the focused one. The top panel's default button holds the focus when the panel opens (a menu's button
 /// marked <see cref="Button.TakesFirstFocus"/> while nothing is open), unseen until a key or the pad is
 /// used: the first such key shows where the focus is, the next ones move it. Else a first focus goes
 /// to a reachable button marked to take it, or to the first in reading order.
@@ -82,7 +82,8 @@ internal sealed class FocusNavigation
         if (top is null && !DirectionsMoveFocus && !Shown) Focused = null;
         // A panel's default button, or a menu's first one, holds the focus unseen: Enter presses it.
         if (Focused is null && (top is not null || DirectionsMoveFocus)) Focused = DefaultFocus(top);
-        if (Focused?.Sideways is { } sideways && step.X != 0f && step.Y == 0f && !tab)
+        // A slider or a choice the focus shows on takes the side keys for its value.
+        if (Shown && Focused?.Sideways is { } sideways && step.X != 0f && step.Y == 0f && !tab)
         {
             sideways(step.X < 0f ? -1 : 1);
             step = Vector2.Zero;
@@ -98,7 +99,8 @@ internal sealed class FocusNavigation
             else if (Shown) Focused = tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
             Shown = Focused is not null;
         }
-        var submit = input.WentDown(Key.Enter) || (SpaceClicks && input.WentDown(Key.Space)) || input.WentDown(GamepadButton.South);
+        // The confirm action's keys and buttons click, as the player bound them; Space only while it clicks.
+        var submit = input.ActionWentDown(InputAction.Confirm, SpaceClicks ? Key.None : Key.Space);
         if (submit && Focused is { } f)
         {
             Shown = true;
@@ -106,9 +108,12 @@ internal sealed class FocusNavigation
         }
     }
 
-    /// <summary>Where the focus starts: the panel's default button when it can be reached, else the first reachable one.</summary>
+    /// <summary>
+    /// Where the focus starts: the panel's default button, once it can be reached (a sheet sliding in
+    /// brings other buttons into reach first); the first reachable button where there is no default.
+    /// </summary>
     private Button? DefaultFocus(Panel? top) =>
-        top?.DefaultButton is { } d && Reachable(d) ? d : FirstReachable();
+        top?.DefaultButton is { } d ? (Reachable(d) ? d : null) : FirstReachable();
 
     /// <summary>A button can take the focus when a click at its centre would reach it (no dialog covers it).</summary>
     private bool Reachable(Button b)

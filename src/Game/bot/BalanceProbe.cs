@@ -22,6 +22,9 @@ public sealed class BalanceProbe : Component, IFrameStep
     private int _at1;
     private int _at3;
     private int _at10;
+    private Creatures.SupremeEnemy? _chaser;
+    private bool _huntBegan;
+    private bool _huntOver;
 
     /// <summary>Game seconds to measure at most.</summary>
     public double Seconds { get; set; } = 600;
@@ -44,6 +47,7 @@ public sealed class BalanceProbe : Component, IFrameStep
             return;
         }
         if (player is null) return;
+        WatchTheHunt();
         _level = player.playerLevel;
         if (player.currentLives < _lastLives && _lastLives != int.MaxValue) _firstLife ??= _played;
         _lastLives = player.currentLives;
@@ -62,6 +66,16 @@ public sealed class BalanceProbe : Component, IFrameStep
             return;
         }
         _played += Time.GameFrameTime;
+    }
+
+    /// <summary>The chaser's first hunt: when it began, and whether it is over (it blinked away, or a helmet took it).</summary>
+    private void WatchTheHunt()
+    {
+        if (_huntOver) return;
+        _chaser ??= Host.FindWithTag(Tags.SupremeEnemy)?.GetComponent<Creatures.SupremeEnemy>();
+        if (_chaser is null) return;
+        if (_chaser.isFollowing) _huntBegan = true;
+        if (_huntBegan && (_chaser.Object.IsDestroyed || !_chaser.Object.ActiveInHierarchy || _chaser.IsLeaving)) _huntOver = true;
     }
 
     private void Finish(bool gameOver)
@@ -87,6 +101,7 @@ public sealed class BalanceProbe : Component, IFrameStep
             Revives = p.Revives,
             Coins = GlobalValues.coins,
             Levels = _levels.ToArray(),
+            ThroughFirstHunt = _huntOver || (!gameOver && _huntBegan),
         };
     }
 }

@@ -101,6 +101,10 @@ public sealed class BalanceTable
             list.Add(("novice: median first life at least 60 s", first >= 60, Seconds(first)));
             var at20 = Reached(novice, 20);
             list.Add(("novice: level 20 in most runs", at20 > 0.5, Share(at20)));
+            var through = 0;
+            foreach (var r in novice) if (r.ThroughFirstHunt) through++;
+            var share = through / (double)novice.Count;
+            list.Add(("novice: through the chaser's first hunt in at least half the runs", share >= 0.5, Share(share)));
         }
         var casual = RunsOf("casual");
         if (casual.Count > 0)

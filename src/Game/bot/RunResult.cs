@@ -39,6 +39,9 @@ public sealed record RunResult
     public int Revives { get; init; }
     public int Coins { get; init; }
 
+    /// <summary>Whether the run was still going when the chaser's first hunt ended (false too when it never got that far).</summary>
+    public bool ThroughFirstHunt { get; init; }
+
     /// <summary>The level at the start and then every <see cref="SampleSeconds"/>, up to the run's end.</summary>
     public int[] Levels { get; init; } = [];
 }

@@ -47,7 +47,16 @@ public sealed class RunTrace : Component, IFrameStep
         var now = Time.GameTimeElapsed;
         if (now + 1e-6 < _nextSecond || _writer is null || _stream is null) return;
         _nextSecond = Math.Floor(now + 1e-6) + 1.0;
-        Write(_writer, _stream, now);
+        try
+        {
+            Write(_writer, _stream, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a device that takes nothing: one line, and the trace stops rather than fail every second.
+            Host.Log.Error($"Trace: the trace cannot be written ({e.Message.TrimEnd('.')}); it stops here, after {Lines} lines.");
+            Close();
+        }
     }
 
     private void Write(Utf8JsonWriter w, Stream stream, double now)
@@ -148,11 +157,18 @@ public sealed class RunTrace : Component, IFrameStep
         if (panel is { ActiveSelf: true }) w.WriteStringValue(name);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Close();
+
+    private void Close()
     {
-        _writer?.Dispose();
-        _stream?.Dispose();
+        var (writer, stream) = (_writer, _stream);
         _writer = null;
         _stream = null;
+        try
+        {
+            writer?.Dispose();
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { } // what could not be written is told already
     }
 }

@@ -20,9 +20,18 @@ public static class ComputeSea
         var o = host.CreateObject(name);
         o.Transform.LocalPosition = new Vector3(centerX, topY - depth / 2f, 0f);
         o.Transform.LocalScale = new Vector3(width, depth, 1f);
-        o.AddComponent(new MeshDrawer { SortingOrder = sortingOrder, Material = RippleMaterial.Create(tint, amplitude: 2.5f, edgePixels: 2.5f) });
+        var band = WaterBand.Share(depth);
+        const float fadeDepth = 0.6f, opacity = 0.4f;
+        o.AddComponent(new MeshDrawer
+        {
+            SortingOrder = sortingOrder,
+            Material = RippleMaterial.Create(tint, amplitude: 2.5f, fadeDepth: fadeDepth, edgePixels: 2.5f, opacity: opacity,
+                glowEnd: band, lowest: 0.5f - WaterBand.ReachShare(depth)),
+        });
+        WaterBand.AddStillTint(host, o, band, fadeDepth, opacity, tint, WaterBand.TintOrder);
         return o.AddComponent(new WaterRWCompute
         {
+            band = band,
             computeShader = RippleKernel.CreateProgram(),
             layersToInteractWith = layerMask,
             c = 0.35f,

@@ -20,9 +20,14 @@ public static class SeaSurface
         var o = host.CreateObject(name);
         o.Transform.LocalPosition = new Vector3(centerX, topY - depth / 2f, 0f);
         o.Transform.LocalScale = new Vector3(width, depth, 1f);
-        o.AddComponent(new MeshDrawer { SortingOrder = sortingOrder, Material = WaterMaterial.Create(fadeDepth) });
+        var band = WaterBand.Share(depth);
+        const float opacity = 0.45f;
+        o.AddComponent(new MeshDrawer { SortingOrder = sortingOrder, Material = WaterMaterial.Create(fadeDepth, opacity: opacity, glowEnd: band) });
+        WaterBand.AddStillTint(host, o, band, fadeDepth, opacity, Color.White, WaterBand.TintOrder);
         return o.AddComponent(new WaterRWaver
         {
+            band = band,
+            reach = WaterBand.ReachShare(depth),
             resolution = resolution,
             layersToInteract = layerMask,
             waveUpdateLoop = stepsPerFrame,

@@ -84,6 +84,9 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public Quaternion toRotation = Quaternion.Identity;
     public SpriteAnimator? playerAnimator;
     public SceneObject? tutorial;
+
+    /// <summary>The small "Daily sea" tag under the level, shown in a run of the day's sea.</summary>
+    public SceneObject? dailyTag;
     public PolygonCollider? playercollider;
 
     // Waits of the recovery and removal routines, made once.
@@ -178,6 +181,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         Run.Seed = Host.SceneSeed;
         Run.Skin = skin;
         Run.Day = DailySea.Of(Host).Day;
+        dailyTag?.SetActive(Run.Day is not null);
         if (playerAnimator is not null && skin >= 0 && skin < players.Length)
             playerAnimator.TakeAnimationFrom(players[skin].Prototype(Host).GetComponentInChildren<SpriteAnimator>(includeInactive: true));
     }

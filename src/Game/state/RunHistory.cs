@@ -44,8 +44,8 @@ public sealed class RunHistory : IHostSystem
             {
                 insert.Transaction = tx;
                 insert.CommandText = """
-                    INSERT INTO runs (started_utc, seed, seconds, level, coins, cause, skin, day)
-                    VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day);
+                    INSERT INTO runs (started_utc, seed, seconds, level, coins, cause, skin, day, game_speed)
+                    VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day, $speed);
                     DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);
                     """;
                 insert.Parameters.AddWithValue("$started", run.StartedUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
@@ -56,6 +56,7 @@ public sealed class RunHistory : IHostSystem
                 insert.Parameters.AddWithValue("$cause", run.Cause.ToString());
                 insert.Parameters.AddWithValue("$skin", run.Skin);
                 insert.Parameters.AddWithValue("$day", (object?)run.Day ?? DBNull.Value);
+                insert.Parameters.AddWithValue("$speed", run.GameSpeed);
                 insert.Parameters.AddWithValue("$kept", Kept);
                 insert.ExecuteNonQuery();
             }
@@ -83,22 +84,31 @@ public sealed class RunHistory : IHostSystem
     /// <summary>The levels of the last <paramref name="count"/> runs, oldest first.</summary>
     public List<int> RecentLevels(int count)
     {
-        var levels = new List<int>();
+        var runs = RecentRuns(count);
+        var levels = new List<int>(runs.Count);
+        foreach (var r in runs) levels.Add(r.Level);
+        return levels;
+    }
+
+    /// <summary>The level and game speed (percent; below 100 assisted) of the last <paramref name="count"/> runs, oldest first.</summary>
+    public List<(int Level, int GameSpeed)> RecentRuns(int count)
+    {
+        var runs = new List<(int, int)>();
         var db = Db();
-        if (db is null) return levels;
+        if (db is null) return runs;
         try
         {
             using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT level FROM (SELECT seq, level FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
+            cmd.CommandText = "SELECT level, game_speed FROM (SELECT seq, level, game_speed FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
             cmd.Parameters.AddWithValue("$n", count);
             using var reader = cmd.ExecuteReader();
-            while (reader.Read()) levels.Add(reader.GetInt32(0));
+            while (reader.Read()) runs.Add((reader.GetInt32(0), reader.GetInt32(1)));
         }
         catch (SqliteException e)
         {
             Fail("could not be read", e);
         }
-        return levels;
+        return runs;
     }
 
     /// <summary>How many runs are kept.</summary>
@@ -158,7 +168,9 @@ public sealed class RunHistory : IHostSystem
             new StoreColumn("coins", "INTEGER", "NOT NULL DEFAULT 0"),
             new StoreColumn("cause", "TEXT", "NOT NULL DEFAULT ''"),
             new StoreColumn("skin", "INTEGER", "NOT NULL DEFAULT 0"),
-            new StoreColumn("day", "TEXT")),
+            new StoreColumn("day", "TEXT"),
+            // Play's pace in percent: below 100 the run was assisted, and the record card says so.
+            new StoreColumn("game_speed", "INTEGER", "NOT NULL DEFAULT 100", Since: 3)),
         new StoreTable("daily_best", 1,
             new StoreColumn("day", "TEXT", "PRIMARY KEY"),
             new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")),

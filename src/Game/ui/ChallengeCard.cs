@@ -24,6 +24,10 @@ public sealed class ChallengeCard : Component, IFrameStep
     public Text? line;
     public Text? level;
     public Text? details;
+    public Button? cancel;
+    public Button? closeRefused;
+    public Button? race;
+    public Button? closeAccepted;
 
     /// <summary>Characters a line of the card holds at its text size.</summary>
     public const int LineLength = 42;
@@ -52,7 +56,6 @@ public sealed class ChallengeCard : Component, IFrameStep
             _shownLine = desk.Line;
             line?.Value = Wrap(desk.Line, LineLength);
         }
-        if (Host.Input.ButtonWentDown("Cancel")) Close();
     }
 
     private void Show(ChallengeStage stage, IChallengeDesk? desk)
@@ -62,21 +65,31 @@ public sealed class ChallengeCard : Component, IFrameStep
         checking?.SetActive(stage == ChallengeStage.Checking);
         refused?.SetActive(stage == ChallengeStage.Refused);
         accepted?.SetActive(stage == ChallengeStage.Accepted);
+        if (Panel.On(panel) is { } keys)
+        {
+            // Enter presses the stage's way on, Escape its way back.
+            (keys.DefaultButton, keys.BackButton) = stage switch
+            {
+                ChallengeStage.Refused => (closeRefused, closeRefused),
+                ChallengeStage.Accepted => (race, closeAccepted),
+                _ => (cancel, cancel),
+            };
+            if (keys.DefaultButton is { } first) first.TakesFirstFocus = true;
+        }
         if (stage == ChallengeStage.Accepted && desk?.Accepted is { } entry)
         {
             level?.Value = "Level " + entry.Level.ToString(CultureInfo.InvariantCulture);
             details?.Value = "in " + RunLog.Clock(entry.Seconds) + " on the daily sea of " + entry.Day;
         }
-        if (stage == ChallengeStage.None) panel?.SetActive(false);
+        if (stage == ChallengeStage.None) PanelTransitions.HidePanel(this, panel);
         else if (!wasOpen) PanelTransitions.ShowPanel(this, panel);
     }
 
+    /// <summary>The end of the box's shrink: the card goes.</summary>
+    public void setPanelFalse(SceneObject o) => o.SetActive(false);
+
     /// <summary>Cancel, Close: the check stops, or the verdict is put away.</summary>
-    public void Close()
-    {
-        SoundManagerClick();
-        Desk?.Dismiss();
-    }
+    public void Close() => Desk?.Dismiss();
 
     /// <summary>Race: the day's sea, with the friend's run as the ghost.</summary>
     public void Race()

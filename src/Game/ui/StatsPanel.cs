@@ -10,7 +10,8 @@ namespace Gobblefin.Game.Ui;
 /// <summary>
 /// The menu's record of the player's runs: the best level, the median of the last 20 runs (the level
 /// itself after one run), and a chart of the most recent levels, the newest on the right, with its axis
-/// named under it. Read from the run history when the menu
+/// named under it; assisted runs (a game speed below 100 %) are counted on the median's line and
+/// their bars drawn in a colour of their own. Read from the run history when the menu
 /// starts; levels grow by orders of magnitude, so the bars are drawn on a log scale.
 /// </summary>
 public sealed class StatsPanel : Component
@@ -28,6 +29,9 @@ public sealed class StatsPanel : Component
     public Color barColor = Color.White;
     public Color newestColor = Color.White;
 
+    /// <summary>The bars of assisted runs (a game speed below 100 %), told apart from the others.</summary>
+    public Color assistedColor = Color.White;
+
     protected override void OnStart() => Show();
 
     /// <summary>The card's line under the best: nothing before the first run, the one run's level, then the median.</summary>
@@ -39,14 +43,25 @@ public sealed class StatsPanel : Component
             + ": " + RunHistory.Median(recent).ToString("0.#", CultureInfo.InvariantCulture),
     };
 
+    /// <summary>The line with how many of the recent runs were assisted, when any were.</summary>
+    public static string RecentLine(List<int> recent, int assisted) =>
+        assisted == 0 ? RecentLine(recent) : RecentLine(recent) + "  \u00b7  " + assisted.ToString(CultureInfo.InvariantCulture) + " assisted";
+
     public void Show()
     {
         var history = RunHistory.Of(Host);
-        var recent = history.RecentLevels(MedianOf);
+        var runs = history.RecentRuns(MedianOf);
+        var recent = new List<int>(runs.Count);
+        var assisted = 0;
+        foreach (var r in runs)
+        {
+            recent.Add(r.Level);
+            if (r.GameSpeed < 100) assisted++;
+        }
         var stored = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
         var top = Math.Max(history.Best, stored);
         best?.Value = "Best " + top.ToString(CultureInfo.InvariantCulture);
-        median?.Value = RecentLine(recent);
+        median?.Value = RecentLine(recent, assisted);
         empty?.Object.SetActive(recent.Count == 0);
         axis?.Object.SetActive(recent.Count > 0);
 
@@ -62,7 +77,7 @@ public sealed class StatsPanel : Component
             var share = (float)Math.Log(Math.Max(2, recent[at]) / 2f) / (float)Math.Log(Math.Max(3, highest) / 2f);
             var layout = bar.Layout;
             layout.Size = new Vector2(layout.Size.X, Math.Max(8f, barHeight * share));
-            bar.Color = at == recent.Count - 1 ? newestColor : barColor;
+            bar.Color = runs[at].GameSpeed < 100 ? assistedColor : at == recent.Count - 1 ? newestColor : barColor;
         }
     }
 }

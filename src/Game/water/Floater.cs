@@ -7,6 +7,8 @@ namespace Gobblefin.Game.Water;
 /// <summary>
 /// Makes a body float on a strip of water: below the strip's top edge it is lifted in proportion to
 /// how deep it sits, and slowed by the water; above it only gravity acts. It rests about half under.
+/// When the water is moved (the window changed shape), the body moves with it, so it neither drops
+/// onto what lies below nor bursts up through the surface.
 /// </summary>
 public sealed class Floater : Component, IPhysicsStep
 {
@@ -31,6 +33,7 @@ public sealed class Floater : Component, IPhysicsStep
     public bool StartOnSurface { get; set; }
 
     private bool _placed;
+    private float _lastEdge = float.NaN;
 
     protected override void OnStart() => _body = GetComponent<RigidBody>();
 
@@ -40,10 +43,19 @@ public sealed class Floater : Component, IPhysicsStep
         if (_body is null || Water is null || HalfHeight <= 0f) return;
         var water = Water.Transform;
         var edge = water.Position.Y + water.WorldScale.Y / 2f;
+        var moved = float.IsNaN(_lastEdge) ? 0f : edge - _lastEdge;
+        _lastEdge = edge;
         if (StartOnSurface && !_placed)
         {
             _placed = true;
-            _body.MoveTo(new Vector2(_body.Position.X, edge));
+            // Through the transform, so a place given to its x in the same frame (the menu's fitting) stands.
+            var at = Transform.Position;
+            Transform.Position = new Vector3(at.X, edge, at.Z);
+            return;
+        }
+        if (moved != 0f)
+        {
+            _body.MoveTo(_body.Position + new Vector2(0f, moved));
             return;
         }
         var under = Math.Clamp((edge - _body.Position.Y + HalfHeight) / (2f * HalfHeight), 0f, 1f);

@@ -14,6 +14,8 @@ public sealed partial class WaterRWCompute
     public UnmanagedArray<IndexSegment> indexBuffer;
     public int currentSegments;
     public Mesh? mesh;
+    /// <summary>Share of the strip's height, from its top edge, that its mesh covers.</summary>
+    public float band = 1f;
 #pragma warning restore IDE1006
 
     /// <summary>Segments for a world width: a multiple of 4, at least 4, the same for a mirrored surface.</summary>
@@ -36,7 +38,7 @@ public sealed partial class WaterRWCompute
         Grow(ref vertexBuffer, vertices);
         Grow(ref indexBuffer, segments);
 
-        var vertexJob = Host.Jobs.Schedule(new VertexConstructionJob(vertexBuffer, segments), vertices, MeshBatch, name: "strip vertices");
+        var vertexJob = Host.Jobs.Schedule(new VertexConstructionJob(vertexBuffer, segments, Math.Clamp(band, 1e-3f, 1f)), vertices, MeshBatch, name: "strip vertices");
         var indexJob = Host.Jobs.Schedule(new IndexConstructionJob(indexBuffer), segments, MeshBatch, vertexJob, name: "strip indices");
         Host.Jobs.Wait(indexJob);
 

@@ -35,6 +35,10 @@ public sealed class WaterRWaver : Component, IFrameStep
     /// <summary>Wave steps per frame.</summary>
     public int waveUpdateLoop;
     public float decay = 0.998f;
+    /// <summary>Share of the strip's height, from its top edge, that its mesh covers (the rest is drawn still, or not at all).</summary>
+    public float band = 1f;
+    /// <summary>Share of the strip's height the top edge may dip.</summary>
+    public float reach = 1f;
 
     public int bufferLength;
     public int currentBuffer;
@@ -84,7 +88,7 @@ public sealed class WaterRWaver : Component, IFrameStep
             columns = MinimumColumns;
         }
         bufferLength = columns;
-        mesh = BuildMesh(bufferLength - 1);
+        mesh = BuildMesh(bufferLength - 1, band);
         if (_drawer is not null) _drawer.Mesh = mesh;
         _readBack.Capacity = Math.Max(_readBack.Capacity, mesh.VertexCount);
         mesh.GetPositions(_readBack);
@@ -97,18 +101,23 @@ public sealed class WaterRWaver : Component, IFrameStep
         _setUp = true;
     }
 
-    /// <summary>A unit strip of max(1, divisions) segments: even vertices on the bottom edge, odd on the top.</summary>
-    public static Mesh BuildMesh(int divisions)
+    /// <summary>
+    /// A unit strip of max(1, divisions) segments: even vertices on the bottom edge, odd on the top. With
+    /// a <paramref name="band"/> under 1 the bottom edge stands that share of the height under the top,
+    /// and its texture v is 1 - band, so depth reads as it does on the whole strip.
+    /// </summary>
+    public static Mesh BuildMesh(int divisions, float band = 1f)
     {
+        var b = Math.Clamp(band, 1e-3f, 1f);
         var d = Math.Max(1, divisions);
         var positions = new Vector3[2 * (d + 1)];
         var uvs = new Vector2[positions.Length];
         for (var i = 0; i <= d; i++)
         {
             var x = i / (float)d;
-            positions[2 * i] = new Vector3(x - 0.5f, -0.5f, 0f);
+            positions[2 * i] = new Vector3(x - 0.5f, 0.5f - b, 0f);
             positions[2 * i + 1] = new Vector3(x - 0.5f, 0.5f, 0f);
-            uvs[2 * i] = new Vector2(x, 0f);
+            uvs[2 * i] = new Vector2(x, 1f - b);
             uvs[2 * i + 1] = new Vector2(x, 1f);
         }
         var triangles = new int[6 * d];
@@ -169,6 +178,7 @@ public sealed class WaterRWaver : Component, IFrameStep
             vertices = Vertices,
             buffer = waveBuffer[currentBuffer].AsReadOnly(),
             multiplier = DeformMultiplier,
+            lowest = 0.5f - Math.Clamp(reach, 0f, 1f),
         };
         deformWaveJobHandles = Host.Jobs.Schedule(job, Vertices.Length, 0, name: "wave deformation");
     }

@@ -144,4 +144,22 @@ public class FloatingJoystickTests
         rig.Stick.Drive(new Vector2(0.2f, -0.7f));
         Assert.Equal(new Vector2(0f, -1f), rig.Stick.Value);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(600, 1000)]
+    [InlineData(480, 900)]
+    public void The_resting_stick_is_drawn_whole_in_any_window(int width, int height)
+    {
+        using var rig = new Rig();
+        rig.Backend.ScreenWidth = width;
+        rig.Backend.ScreenHeight = height;
+        rig.Host.RunFrame();
+        var at = rig.Stick.BasePosition;
+        var r = rig.Stick.ScreenRadius;
+        Assert.True(at.X - r >= 0f && at.X + r <= width && at.Y - r >= 0f && at.Y + r <= height, $"the base at {at} with a reach of {r} leaves a {width} x {height} screen");
+        // Its reach follows the screen canvas: the same share of a 4:3 or wider window's height.
+        Assert.Equal(100f * float.Min(height / 720f, width / 960f), r, 3);
+    }
 }

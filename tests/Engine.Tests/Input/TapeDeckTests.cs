@@ -51,7 +51,8 @@ public sealed class TapeDeckTests
         try
         {
             cut.Save(file);
-            Assert.Equal(before[..at], InputTape.Load(file).Frames);
+            if (at == 0) Assert.Contains("no frames", Assert.Throws<TapeRefusedException>(() => InputTape.Load(file)).Message);
+            else Assert.Equal(before[..at], InputTape.Load(file).Frames);
         }
         finally { File.Delete(file); }
     }

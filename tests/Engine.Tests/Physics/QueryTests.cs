@@ -79,11 +79,14 @@ public class QueryTests
     public void Line_cast_caps_the_count_at_the_array_and_filters_layers()
     {
         using var f = new PhysicsFixture();
-        for (var i = 0; i < 5; i++)
+        // Made far to near and in a crowd of them, so the nearest are not simply the first found.
+        for (var i = 4; i >= 0; i--)
             f.Make("Box" + i, new Vector2(2f + 2f * i, 0f), collider: PhysicsFixture.Box(1f, 1f), layer: i % 2);
+        for (var i = 0; i < 40; i++)
+            f.Make("Crowd" + i, new Vector2(30f + 0.3f * i, 0f), collider: PhysicsFixture.Box(1f, 1f), layer: 2);
         f.Frames(1);
         var two = new LineCastHit[2];
-        Assert.Equal(2, f.World.LineCast(Vector2.Zero, new Vector2(20f, 0f), two));
+        Assert.Equal(2, f.World.LineCast(Vector2.Zero, new Vector2(50f, 0f), two));
         Assert.Equal(["Box0", "Box1"], [two[0].Collider.Object.Name, two[1].Collider.Object.Name]);
 
         var all = new LineCastHit[8];

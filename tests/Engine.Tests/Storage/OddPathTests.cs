@@ -42,6 +42,28 @@ public sealed class OddPathTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_is_not_a_plain_file_is_never_opened_and_play_goes_on_from_defaults()
+    {
+        foreach (var (name, kind) in OddPaths.Kinds())
+        {
+            if (name == "link to a file") continue; // a save linked from elsewhere is the player's own
+            var folder = _folder.File("saves-" + name.Replace(' ', '-'));
+            Directory.CreateDirectory(folder);
+            OddPaths.Make(name, Path.Combine(folder, Preferences.FileName));
+            var log = new Gobblefin.Engine.Core.Logger { Output = null };
+            using (var p = new Preferences(folder, log))
+            {
+                Assert.Equal(0, p.GetInt("coins"));
+                Assert.Equal(1, p.AddInt("coins", 1));
+            }
+            Assert.True(log.ErrorCount == 1, name);
+            var aside = Directory.GetFileSystemEntries(folder, Preferences.FileName + ".damaged-*");
+            if (aside.Length == 1) Assert.True(kind == PathKinds.Of(aside[0]), name); // set aside as it was
+            else Assert.True(kind == PathKinds.Of(Path.Combine(folder, Preferences.FileName)), name); // or left as it is
+        }
+    }
+
+    [Fact]
     public void A_lock_that_is_not_a_plain_file_counts_as_held_and_is_not_followed()
     {
         foreach (var (name, kind) in OddPaths.Kinds())

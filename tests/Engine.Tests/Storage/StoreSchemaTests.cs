@@ -45,6 +45,15 @@ public sealed class StoreSchemaTests : IDisposable
         Assert.Throws<StoreDamagedException>(() => SqliteStore.OpenReadOnly(file, First));
     }
 
+    [Fact]
+    public void A_store_connection_loads_no_extension_and_trusts_nothing_in_the_file()
+    {
+        using var db = SqliteStore.Open(_folder.File("store.db"), First);
+        Assert.Equal("0", Scalar(db, "PRAGMA trusted_schema;"));
+        var e = Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => Scalar(db, "SELECT load_extension('/nowhere/lib');"));
+        Assert.Contains("not authorized", e.Message);
+    }
+
     private static void Exec(Microsoft.Data.Sqlite.SqliteConnection db, string sql)
     {
         using var cmd = db.CreateCommand();

@@ -161,6 +161,86 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         Assert.Equal(95.5, listed.Seconds);
     }
 
+    [Fact]
+    public async Task Challenge_a_friend_writes_the_daily_run_just_over_with_its_claim_copies_its_path_and_opens_the_folder()
+    {
+        using var t = new FishHost(store => store.SetInt("Tutorial", 1), scene: "Menu");
+        var deck = TapeDeck.Record(new InputTape { Day = DailySea.DayOf(DateTime.UtcNow) });
+        t.Host.Tape = deck;
+        var lastRun = new LastRunTape(t.Host, deck, "Fish", window: false);
+        t.Host.AddSystem(lastRun);
+        var clipboard = new RecordingClipboard();
+        var desk = new ChallengeDesk(t.Host, lastRun, clipboard);
+        t.Host.AddSystem(desk);
+        t.Frames(2);
+
+        // An ordinary run offers nothing to send.
+        t.Host.LoadScene("Fish");
+        t.Frames(30);
+        t.Open("game over");
+        t.Frames(10);
+        Assert.False(t.Find("Challenge a friend")!.ActiveSelf);
+
+        DailySea.Of(t.Host).Begin(DateTime.UtcNow);
+        t.Host.LoadScene("Fish");
+        t.Frames(120);
+        t.Open("game over");
+        t.Frames(10);
+        var button = t.Find("Challenge a friend")!;
+        Assert.True(button.ActiveInHierarchy);
+        button.GetComponent<Gobblefin.Game.Ui.ChallengeButton>()!.Challenge();
+        await desk.Writing;
+        t.Frames(2);
+
+        var written = desk.WrittenPath!;
+        var over = LastDailyRun.Of(t.Host).Last!;
+        Assert.Equal(Path.Combine(t.DataDirectory, $"gobblefin-challenge-{over.Day}-{over.Level}.tape"), written);
+        var claim = ChallengeClaim.Read(InputTape.Load(written), out _)!.Value;
+        Assert.Equal((over.Day, over.Level, over.Seconds), (claim.Day, claim.Level, claim.Seconds));
+        Assert.Equal([written], clipboard.Texts);
+        Assert.Contains(t.Launcher.Launched, l => l.Arguments.SequenceEqual([t.DataDirectory]));
+        Assert.Contains("saved; its path is copied", desk.WriteNote);
+    }
+
+    [Fact]
+    public void A_file_dropped_on_the_window_is_checked()
+    {
+        using var t = FishHost.InPlay();
+        var window = new DroppingWindow();
+        DesktopWindow.Install(t.Host, window);
+        var deck = TapeDeck.Record(new InputTape());
+        var started = new List<string>();
+        t.Host.AddSystem(new ChallengeDesk(t.Host, new LastRunTape(t.Host, deck, "Fish", window: true), clipboard: null,
+            startCheck: (file, _, _) => { started.Add(file); return new FakeCheck(); }));
+        t.Frames(2);
+        Assert.Empty(started);
+        window.Dropped = [_recorded.File, Path.Combine(_recorded.Folder, "second.tape")];
+        t.Frames(2);
+        Assert.Equal([_recorded.File], started); // the first of a drop, once
+        Assert.Equal(ChallengeStage.Checking, t.Host.GetSystem<IChallengeDesk>()!.Stage);
+    }
+
+    private sealed class DroppingWindow : IDesktopWindow
+    {
+        public string[] Dropped = [];
+        public WindowPlacement Placement { get; private set; } = new(0, 0, 1280, 720);
+        public bool Fullscreen => false;
+        public bool Minimized => false;
+        public int MinWidth => 320;
+        public int MinHeight => 240;
+        public IReadOnlyList<WindowPlacement> Monitors() => [new WindowPlacement(0, 0, 1920, 1080)];
+        public void Place(WindowPlacement placement) => Placement = placement;
+        public void SetFullscreen(bool on) { }
+        public void WaitWhileMinimized() { }
+
+        public IReadOnlyList<string> TakeDroppedFiles()
+        {
+            var files = Dropped;
+            Dropped = [];
+            return files;
+        }
+    }
+
     private sealed class FakeCheck : IDisposable
     {
         public int Ended;

@@ -169,8 +169,12 @@ public sealed class LastRunTests : IDisposable
         Assert.Equal(1, _replays[^1].Ended);
     }
 
-    [Fact]
-    public void A_damaged_last_run_file_is_refused_with_one_line_and_the_saves_are_left_alone()
+    public static TheoryData<string> Spoilings => new() { "a flipped byte", "an overlong text with its checksum right", "a pipe in its place", "a folder in its place" };
+
+    /// <summary>Whatever is wrong with the file, "Watch again" says so under the button: nothing is started, nothing hangs.</summary>
+    [Theory]
+    [MemberData(nameof(Spoilings))]
+    public void A_damaged_last_run_file_is_refused_with_one_line_and_the_saves_are_left_alone(string spoiling)
     {
         var backend = new HeadlessBackend();
         using var host = Host(backend);
@@ -181,9 +185,7 @@ public sealed class LastRunTests : IDisposable
         Settle(host, last);
         var saves = File.ReadAllBytes(Path.Combine(_dir, "preferences.db"));
 
-        var bytes = File.ReadAllBytes(last.Path);
-        bytes[bytes.Length / 2] ^= 0x40;
-        File.WriteAllBytes(last.Path, bytes);
+        Spoil(last.Path, spoiling);
         last.Watch();
         Settle(host, last);
 
@@ -192,6 +194,31 @@ public sealed class LastRunTests : IDisposable
         Assert.Single(host.Log.Recent(), l => l.Contains("last-run.tape", StringComparison.Ordinal));
         Assert.Equal(saves, File.ReadAllBytes(Path.Combine(_dir, "preferences.db")));
         Assert.Equal(120, host.Preferences.GetInt("coins", 0));
+    }
+
+    private static void Spoil(string path, string how)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (how != "a flipped byte") File.Delete(path);
+        switch (how)
+        {
+            case "a flipped byte":
+                bytes[bytes.Length / 2] ^= 0x40;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "a pipe in its place":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [path])) mk.WaitForExit();
+                break;
+            case "a folder in its place":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                var body = new MemoryStream();
+                using (var d = new System.IO.Compression.DeflateStream(body, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+                    d.Write([7, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]); // a seed, then a text length no encoding ends
+                File.WriteAllBytes(path, InputTape.Seal(InputTape.Version, body.ToArray()));
+                break;
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Input;
 using Gobblefin.Game.Tests.Support;
 using Microsoft.Data.Sqlite;
 
@@ -12,6 +13,11 @@ public sealed class ReplayProgramTests
         Directory.CreateDirectory(dir);
         try
         {
+            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Gobblefin.Engine.Core.Logger { Output = null }))
+            {
+                saves.SetInt("coins", 777); // the tape carries the saves as rows, and the replay must begin from them to agree
+                saves.SetInt("Tutorial", 1);
+            }
             var tape = Path.Combine(dir, "run.tape");
             var recorded = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2),
                 "--headless", "--autoplay", "--careless", "--scene", "Fish", "--frames", "900", "--data-dir", dir, "--record", tape);
@@ -21,6 +27,8 @@ public sealed class ReplayProgramTests
             var played = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--headless", "--replay", tape, "--data-dir", dir);
             Assert.True(played.ExitCode == 0, played.Output + played.Errors);
             Assert.Contains("15 of 15 checks agree", played.Output);
+            Assert.True(coins >= 777, "the run began from the saved coins");
+            Assert.Contains($"coins {coins}.", played.Output); // the replay's copy of the saves ended where the run's did
             Assert.Equal(coins, Coins(dir)); // the replay played on a copy: the player's coins are as they were
 
             var bytes = File.ReadAllBytes(tape);
@@ -52,6 +60,7 @@ public sealed class ReplayProgramTests
             Assert.True(session.Output.Split("Autopilot: game over").Length - 1 >= 2, session.Output);
             var file = Path.Combine(dir, Gobblefin.App.LastRunTape.FileName);
             var tape = Gobblefin.Engine.Input.InputTape.Load(file);
+            Assert.Equal(Gobblefin.Engine.Core.ProgramVersion.Text, tape.GameVersion); // the tape names the build that made it
             Assert.True(Gobblefin.Engine.Input.ReplayViewer.StartOf(tape) > 3000, "the watched run starts after the menu and the first run");
             var coins = Coins(dir);
 
@@ -66,19 +75,145 @@ public sealed class ReplayProgramTests
         }
     }
 
-    public static TheoryData<string, string, string, string> Causes => new()
+    public static TheoryData<string, string> Refused => new()
     {
-        { "this build, today", "b1", "2026-12-24", "" },
-        { "another build", "b0", "2026-12-24", "another build (b0)" },
-        { "a tape of no build", "", "2026-12-24", "another build of the game" },
-        { "another day", "b1", "2026-12-23", "taped on 2026-12-23" },
+        { "/dev/zero", "is not read: it is a device or a pipe" },
+        { "/dev/urandom", "is not read: it is a device or a pipe" },
+        { "a pipe", "is not read: it is a device or a pipe" },
+        { "a screen of 47185920x65536", "a screen of 47185920x65536 in frame 0" },
+        { "no frames", "has no frames" },
+        { "an older tape whose saves hold a trigger", "holds a trigger 'slow'" },
+    };
+
+    /// <summary>Each is one line and exit 2, before any window, and nothing in the file runs or is waited on.</summary>
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_file_that_is_not_a_sound_tape_is_refused_with_one_line(string what, string says)
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = what.StartsWith('/') ? what : Path.Combine(dir, "crafted.tape");
+            switch (what)
+            {
+                case "a pipe":
+                    using (var mk = System.Diagnostics.Process.Start("mkfifo", [file])) mk.WaitForExit();
+                    break;
+                case "a screen of 47185920x65536":
+                    File.WriteAllBytes(file, OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 47185920, ScreenHeight = 65536 }).ToBytes());
+                    break;
+                case "no frames":
+                    File.WriteAllBytes(file, new InputTape { Build = "b" }.ToBytes());
+                    break;
+                case "an older tape whose saves hold a trigger":
+                    File.WriteAllBytes(file, OlderTape(SavesFile(dir, trigger: true)));
+                    break;
+            }
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1),
+                new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--replay", file, "--data-dir", dir);
+            Assert.True(run.ExitCode == 2, $"{what}: exit {run.ExitCode}: {run.Output} {run.Errors}");
+            Assert.Contains(says, Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>An older tape carried its saves as database files: a sound one is still played, from its rows.</summary>
+    [Fact]
+    public void An_older_tape_replays_from_the_rows_of_the_saves_it_carried()
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, "older.tape");
+            File.WriteAllBytes(file, OlderTape(SavesFile(dir, trigger: false)));
+            var played = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), "--headless", "--replay", file, "--data-dir", dir);
+            Assert.True(played.ExitCode == 0, played.Output + played.Errors);
+            Assert.Contains("coins 777.", played.Output);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static InputTape OneFrame(TapeFrame frame, int count = 1)
+    {
+        var tape = new InputTape { Build = "b", Day = "2026-12-24" };
+        tape.Options["scene"] = "Fish";
+        for (var i = 0; i < count; i++) tape.Frames.Add(frame);
+        return tape;
+    }
+
+    /// <summary>A preferences file of the game's shape with 777 coins; with a trigger that would stall every write for seconds.</summary>
+    private static string SavesFile(string dir, bool trigger)
+    {
+        var path = Path.Combine(dir, "taped-preferences.db");
+        using var db = new SqliteConnection($"Data Source={path};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = """
+            CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT;
+            INSERT INTO prefs VALUES ('coins', 777), ('Tutorial', 1);
+            """ + (trigger ? """
+            CREATE TRIGGER slow AFTER UPDATE ON prefs BEGIN
+                SELECT count(*) FROM (WITH RECURSIVE c(x) AS (SELECT 1 UNION ALL SELECT x + 1 FROM c WHERE x < 100000000) SELECT x FROM c);
+            END;
+            """ : "");
+        cmd.ExecuteNonQuery();
+        return path;
+    }
+
+    /// <summary>A tape as the build before saves went as rows wrote it: the preferences as a file, a second of play in "Fish".</summary>
+    private static byte[] OlderTape(string preferences)
+    {
+        var current = OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 1280, ScreenHeight = 720, Focused = true }, count: 60);
+        var body = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(body, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate))
+        {
+            w.Write(current.Seed);
+            w.Write(current.Build);
+            w.Write(current.Day);
+            w.Write(current.Options.Count);
+            foreach (var (k, v) in current.Options) { w.Write(k); w.Write(v); }
+            var bytes = File.ReadAllBytes(preferences);
+            w.Write(1);
+            w.Write("preferences.db");
+            w.Write(bytes.Length);
+            w.Write(bytes);
+            w.Write(current.Frames.Count);
+            foreach (var f in current.Frames)
+            {
+                w.Write(f.FrameTime);
+                w.Write(f.ScreenWidth);
+                w.Write(f.ScreenHeight);
+                w.Write((byte)1);
+                w.Write(new byte[28]); // pointer, stick, keys and buttons at rest
+            }
+            w.Write(0);
+        }
+        return InputTape.Seal(2, body.ToArray());
+    }
+
+    public static TheoryData<string, string, string, string, string> Causes => new()
+    {
+        { "this build, today", "b1", "", "2026-12-24", "" },
+        { "another build", "b0", "", "2026-12-24", "another build (b0)" },
+        { "another build, by its version", "b0", "1.2.0 (commit 0123456789ab)", "2026-12-24", "another build (1.2.0 (commit 0123456789ab))" },
+        { "a tape of no build", "", "", "2026-12-24", "another build of the game" },
+        { "another day", "b1", "", "2026-12-23", "taped on 2026-12-23" },
     };
 
     [Theory]
     [MemberData(nameof(Causes))]
-    public void A_run_that_goes_another_way_names_another_build_or_day_apart_from_damage(string name, string build, string day, string expected)
+    public void A_run_that_goes_another_way_names_another_build_or_day_apart_from_damage(string name, string build, string version, string day, string expected)
     {
-        var cause = Gobblefin.App.Replays.Likely(new Gobblefin.Engine.Input.InputTape { Build = build, Day = day }, "b1", "2026-12-24");
+        var cause = Gobblefin.App.Replays.Likely(new InputTape { Build = build, GameVersion = version, Day = day }, "b1", "2026-12-24");
         if (expected.Length == 0) Assert.True(cause.Length == 0, name + ": " + cause);
         else Assert.True(cause.Contains(expected, StringComparison.Ordinal), name + ": " + cause);
     }

@@ -65,6 +65,31 @@ public sealed class SoundEndToEndTests(ITestOutputHelper output)
         }
     }
 
+    [SoundServerFact]
+    public void The_music_slider_at_half_plays_the_music_6_dB_down()
+    {
+        // The menu with the effects switched off: nothing but the music is heard.
+        var runs = new[]
+        {
+            Task.Run(() => Play("music-100", 12, ("IsSoundOn", 0))),
+            Task.Run(() => Play("music-50", 12, ("IsSoundOn", 0), ("MusicVolume", 50))),
+        };
+        Task.WaitAll(runs);
+        var levels = new double[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var run = runs[i].Result;
+            var music = run.Log.Voices.Find(v => v.Clip == "music");
+            Assert.True(music is { Heard: true }, $"{run.Name}: the music did not start, or not heard");
+            var start = run.At(music.StreamFrame);
+            // The same stretch of the tune in both: from its start, eight seconds.
+            levels[i] = 20 * Math.Log10(Math.Max(run.Sound.Rms(start, start + 8 * Rate), Quiet));
+        }
+        var drop = levels[0] - levels[1];
+        output.WriteLine($"music at 100 %: {levels[0]:0.00} dBFS, at 50 %: {levels[1]:0.00} dBFS, {drop:0.00} dB down");
+        Assert.InRange(drop, 5.0, 7.0);
+    }
+
     private Run Play(string name, double seconds, params object[] settingsAndArgs)
     {
         var dir = AppRunner.TempDataDir();

@@ -18,10 +18,10 @@ public sealed class BalanceTableTests
     [Fact]
     public void No_values_have_no_percentile() => Assert.True(double.IsNaN(BalanceTable.Percentile([], 0.5)));
 
-    private static RunResult Run(string skill, int seed, double firstLife, int final, double? capAt = null) => new()
+    private static RunResult Run(string skill, int seed, double firstLife, int final, double? capAt = null, bool through = true) => new()
     {
         Skill = skill, Seed = seed, Survived = 600, FirstLife = firstLife, FinalLevel = final, LevelAt1 = final, CapReachedAt = capAt,
-        Levels = [2, final],
+        Levels = [2, final], ThroughFirstHunt = through,
     };
 
     [Fact]
@@ -29,7 +29,7 @@ public sealed class BalanceTableTests
     {
         RunResult[] runs =
         [
-            Run("novice", 1, 50, 25), Run("novice", 2, 70, 30), Run("novice", 3, 90, 12),
+            Run("novice", 1, 50, 25, through: false), Run("novice", 2, 70, 30), Run("novice", 3, 90, 12, through: false),
             Run("casual", 1, 200, 300), Run("casual", 2, 200, 3100), Run("casual", 3, 200, 100),
             Run("expert", 1, 600, 50000, capAt: 500), Run("expert", 2, 600, 50000, capAt: 470), Run("expert", 3, 600, 40000),
         ];
@@ -38,9 +38,10 @@ public sealed class BalanceTableTests
         foreach (var (_, met, _) in table.Targets()) verdicts.Add(met);
 
         Assert.Equal(["novice", "casual", "expert"], table.Skills);
-        // novice: median first life 70 s, 2 of 3 reach 20; casual: 2 of 3 reach 250, but 1 of 3 reaches 3000;
-        // expert: 2 of 3 reach the cap, but one came at 470 s, before 8 minutes.
-        Assert.Equal([true, true, true, false, true, false], verdicts);
+        // novice: median first life 70 s, 2 of 3 reach 20, but only 1 of 3 gets through the chaser's hunt;
+        // casual: 2 of 3 reach 250, but 1 of 3 reaches 3000; expert: 2 of 3 reach the cap, but one came
+        // at 470 s, before 8 minutes.
+        Assert.Equal([true, true, false, true, false, true, false], verdicts);
         Assert.Contains("| level at 10 min |", table.ToMarkdown());
         var brief = new BalanceTable(runs, minutes: 2).ToText();
         Assert.DoesNotContain("level at 10 min", brief);

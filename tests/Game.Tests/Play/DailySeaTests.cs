@@ -35,11 +35,18 @@ public sealed class DailySeaTests
         Assert.Equal("Fish", t.Host.SceneName);
         Assert.Equal(seed, t.Host.SceneSeed);
         Assert.Equal("2026-12-23", t.Player.Run.Day);
+        Assert.True(t.Player.dailyTag!.ActiveSelf); // play says so under the level
 
         t.Host.LoadScene("Fish"); // a retry
         t.Frames(2);
         Assert.Equal(seed, t.Host.SceneSeed);
+        Assert.True(t.Player.dailyTag!.ActiveSelf);
 
+        t.Host.LoadScene("Menu");
+        t.Frames(2);
+        t.Host.LoadScene("Fish"); // an ordinary run
+        t.Frames(2);
+        Assert.False(t.Player.dailyTag!.ActiveSelf);
         t.Host.LoadScene("Menu");
         t.Frames(2);
         Assert.Null(t.Host.PinnedSceneSeed);

@@ -8,15 +8,15 @@ namespace Gobblefin.Game.Tests.Scene;
 public sealed class StillSeaTests
 {
     [Theory]
-    [InlineData(FishScene.Name)]
-    [InlineData(MenuScene.Name)]
-    public void TheBackdropLightAndSandDressingHoldStillWhileTheSeaLivesOverThem(string scene)
+    [InlineData(FishScene.Name, 10)] // and the surface's tint
+    [InlineData(MenuScene.Name, 11)] // and the tints of the surface and the far band
+    public void TheBackdropLightAndSandDressingHoldStillWhileTheSeaLivesOverThem(string scene, int still)
     {
         using var t = new FishHost(store => store.SetInt("Tutorial", 1), spawning: true, scene: scene);
         t.Frames(2);
         var list = t.Host.Rendering.DrawList;
-        // Backdrop, light, three weeds, two rocks, starfish and coral.
-        Assert.Equal(9, list.StillCount);
+        // Backdrop, light, three weeds, two rocks, starfish and coral, then the water's depth tints.
+        Assert.Equal(still, list.StillCount);
         var version = list.StillVersion;
         for (var i = 0; i < 300; i++)
         {
@@ -30,6 +30,6 @@ public sealed class StillSeaTests
         version = list.StillVersion;
         t.Frames(30);
         Assert.Equal(version, list.StillVersion);
-        Assert.Equal(9, list.StillCount);
+        Assert.Equal(still, list.StillCount);
     }
 }

@@ -87,8 +87,12 @@ public sealed class RunHistoryTests : IDisposable
         using (var h = History())
         {
             Assert.True(h.Count == 3, name);
-            h.Add(Run("2026-12-02"), 25);
+            var assisted = Run("2026-12-02");
+            assisted.GameSpeed = 70;
+            h.Add(assisted, 25);
             Assert.Equal(new[] { 12, 30, 18, 25 }, h.RecentLevels(10));
+            // Runs from before the game speed count as played at full pace.
+            Assert.Equal(new[] { 100, 100, 100, 70 }, h.RecentRuns(10).ConvertAll(r => r.GameSpeed));
             Assert.Equal(25, h.DailyBest("2026-12-02"));
         }
         using (var again = History()) Assert.Equal(4, again.Count);

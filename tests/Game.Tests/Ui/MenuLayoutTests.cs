@@ -119,4 +119,70 @@ public sealed class MenuLayoutTests
         Assert.InRange(ring.Position.Y, edge - 0.6f, edge + 0.2f);
         Assert.True(highest > top, $"bubbles end their climb at {highest}, under the view's top {top}");
     }
+
+    /// <summary>A screen-canvas node's box in screen pixels from the bottom left.</summary>
+    private static Rect ScreenBox(FishHost t, string name)
+    {
+        var layout = t.Find(name)!.GetComponent<Engine.Ui.RectLayout>()!;
+        var (at, scale) = (layout.Transform.Position, layout.Transform.WorldScale);
+        return new Rect(at.X + scale.X * layout.RectMin.X, at.X + scale.X * layout.RectMax.X, at.Y + scale.Y * layout.RectMin.Y, at.Y + scale.Y * layout.RectMax.Y);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheLifeRingRestsAndRidesClearOfTheTopButtonsAndTheTitle(int width, int height)
+    {
+        using var t = new FishHost(scene: MenuScene.Name, width: width, height: height);
+        t.Frames(30);
+        var ring = t.Find("Life ring")!;
+        var stretch = t.Find("Ring walls")!.GetComponent<Game.Scene.ToyStretch>()!;
+        var camera = t.Host.Rendering.MainCamera!;
+        Rect RingBox(float x)
+        {
+            var c = camera.WorldToScreen(new Vector3(x, ring.Transform.Position.Y, 0f));
+            var r = 0.45f * camera.PixelsPerUnit;
+            return new Rect(c.X - r, c.X + r, height - c.Y - r, height - c.Y + r);
+        }
+        static bool Apart(Rect a, Rect b) => a.Right <= b.Left || a.Left >= b.Right || a.Top <= b.Bottom || a.Bottom >= b.Top;
+        var coins = ScreenBox(t, "Coins");
+        var rate = ScreenBox(t, "Rate");
+        var logo = ScreenBox(t, "Logo");
+        var resting = RingBox(ring.Transform.Position.X);
+        Assert.True(Apart(resting, coins) && Apart(resting, rate) && Apart(resting, logo), $"the ring at rest {resting} touches the coins {coins}, Rate {rate} or the title {logo}");
+        // Pushed as far as its walls let it go, either way.
+        Assert.True(RingBox(stretch.MaxX).Right <= rate.Left, $"pushed right, the ring reaches {RingBox(stretch.MaxX).Right}, Rate starts at {rate.Left}");
+        Assert.True(RingBox(stretch.MinX).Left >= coins.Right, $"pushed left, the ring reaches {RingBox(stretch.MinX).Left}, the coins end at {coins.Right}");
+        var rightWall = t.Find("Ring wall right")!.GetComponent<Engine.Physics.Collider>()!.Bounds;
+        Assert.Equal(stretch.MaxX + 0.45f, rightWall.Min.X, 2);
+    }
+
+    [Fact]
+    public void AResizeKeepsTheSurfaceCalmAndTheRingOnIt()
+    {
+        using var t = new FishHost(scene: MenuScene.Name, width: 1280, height: 720);
+        t.Frames(180);
+        var ring = t.Find("Life ring")!.Transform;
+        var water = t.Find("Menu surface")!.GetComponent<WaterRWaver>()!;
+        float Edge() => water.Transform.Position.Y + water.Transform.WorldScale.Y / 2f;
+        float Swell()
+        {
+            var most = 0f;
+            for (var i = 1; i < water.Vertices.Length; i += 2) most = float.Max(most, float.Abs(water.Vertices[i].Y - 0.5f));
+            return most * water.Transform.WorldScale.Y;
+        }
+        var calm = Swell();
+        foreach (var (w, h) in new[] { (600, 1000), (1680, 720), (1280, 720) })
+        {
+            t.Backend.ScreenWidth = w;
+            t.Backend.ScreenHeight = h;
+            var swell = 0f;
+            for (var f = 0; f < 120; f++)
+            {
+                t.Frames(1);
+                if (f >= 2) Assert.InRange(ring.Position.Y, Edge() - 0.6f, Edge() + 0.2f);
+                swell = float.Max(swell, Swell());
+            }
+            Assert.True(swell < calm + 0.15f, $"at {w} x {h} the surface heaves by {swell} (calm: {calm})");
+        }
+    }
 }

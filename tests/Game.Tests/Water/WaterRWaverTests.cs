@@ -35,6 +35,33 @@ public sealed class WaterRWaverTests
         Assert.Equal(4, WaterRWaver.BuildMesh(0).VertexCount);
     }
 
+    [Fact]
+    public void A_band_strip_keeps_depth_as_the_whole_strip_reads_it_and_its_edge_never_dips_under_the_band()
+    {
+        var mesh = WaterRWaver.BuildMesh(2, band: 0.25f);
+        Assert.Equal(new Vector3(-0.5f, 0.25f, 0f), mesh.Positions[0]);
+        Assert.Equal(new Vector2(0f, 0.75f), mesh.TextureCoordinates[0]); // depth 1 - v = 0.25 at the band's bottom
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), mesh.Positions[3]);
+
+        var vertices = UnmanagedArray<Vector3>.Allocate(4);
+        var heights = UnmanagedArray<float>.Allocate(2);
+        try
+        {
+            heights[0] = -50f;
+            heights[1] = 0.5f;
+            new DeformWaveJob { vertices = vertices, buffer = heights.AsReadOnly(), multiplier = 0.2f, lowest = 0.3f }.RunBatch(0, 4);
+            Assert.Equal(0.3f, vertices[1].Y); // a deep trough stops at the band's reach
+            Assert.Equal(0.6f, vertices[3].Y, 5);
+            Assert.Equal(0f, vertices[0].Y); // bottom vertices stay
+        }
+        finally { vertices.Free(); heights.Free(); }
+
+        // The still tint starts where the band's shading ends and fades to nothing at the fade depth.
+        var tint = WaterBand.TintPixels(0.4f, 0.6f, 0.45f, new Engine.Rendering.Color(1f, 1f, 1f, 1f));
+        Assert.InRange(tint[3], 12, 13); // 0.45 x (1 - 0.4 / 0.6)^2 = 0.05, 12.75 of 255, at the top
+        Assert.Equal(0, tint[^1]);
+    }
+
     [Theory]
     [InlineData(5)] // inner column: 0.998 beside it, 0 on it
     [InlineData(0)] // the ends see a neighbour of height 0: their own height goes to 0 too

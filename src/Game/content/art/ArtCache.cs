@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Storage;
 
@@ -15,15 +16,31 @@ namespace Gobblefin.Game.Content.Art;
 /// </summary>
 internal static class ArtCache
 {
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private static readonly byte[] s_magic = "GFART\r\n\u001a"u8.ToArray();
     private const int MaxSide = 8192;
 
     public static string FileFor(string folder, int seed) => Path.Combine(folder, $"art-{seed}.bin");
 
-    /// <summary>The key of the art that this build paints for a seed.</summary>
+    /// <summary>
+    /// The key of the art that this build paints for a seed: a hash of the painting code (the art's
+    /// types and all of ours they call, <see cref="CodeHash"/>) and the seed, so a build that left the
+    /// art alone reads the art the build before it cached.
+    /// </summary>
     public static byte[] Key(int seed) =>
-        SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}|{seed}|{typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId}"));
+        SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}|{seed}|{Convert.ToHexString(s_code.Value)}"));
+
+    private static readonly Lazy<byte[]> s_code = new(PaintingCode);
+
+    /// <summary>The hash of the code that paints the art: every type in the art's namespace and what they call of ours.</summary>
+    internal static byte[] PaintingCode()
+    {
+        var game = typeof(ArtCache).Assembly;
+        var roots = new List<Type>();
+        foreach (var t in game.GetTypes())
+            if (t.Namespace == typeof(ArtCache).Namespace && !t.IsNested) roots.Add(t);
+        return CodeHash.Of(roots, [game, typeof(Texture).Assembly]);
+    }
 
     /// <summary>The art for a seed: from the cache in <paramref name="folder"/> when it holds this build's, else painted (and cached).</summary>
     public static GameArt LoadOrPaint(int seed, string? folder) => LoadOrPaint(seed, folder, out _);

@@ -61,6 +61,29 @@ public sealed class GameArt
 
     public int Seed { get; }
 
+    /// <summary>The pages the art was packed into for drawing; empty until <see cref="PackForDrawing"/>.</summary>
+    public IReadOnlyList<Texture> AtlasPages { get; private set; } = [];
+
+    /// <summary>
+    /// Packs the sprites a frame draws (swimmers, pick-ups, icons, buttons) into a few pages, so the
+    /// window binds one texture for most of a frame; the pages' pixels go once the window has them.
+    /// What reads pixels later is kept out or done first: the share picture and the icon are written
+    /// to files, and the fish measure their reach here. Once, from one thread, before scenes use the art.
+    /// </summary>
+    public void PackForDrawing()
+    {
+        if (AtlasPages.Count > 0) return;
+        foreach (var s in _skins) _ = s.Reach;
+        foreach (var e in _enemies) _ = e.Reach;
+        _ = SupremeEnemy.Reach;
+        var drawn = new List<Sprite>(_all.Count);
+        foreach (var sprite in _all)
+            if (sprite != ShareCard && sprite != Icon) drawn.Add(sprite);
+        var pages = SpriteAtlas.Pack(drawn);
+        foreach (var page in pages) page.ReleasePixelsOnUpload = true;
+        AtlasPages = pages;
+    }
+
     /// <summary>How long painting (or reading the cache) took, for the start-up log.</summary>
     public double PaintMilliseconds { get; }
 

@@ -21,6 +21,7 @@ public static class RippleMaterial
         uniform float _SurfaceWidth;
         uniform float _SurfaceHeight;
         uniform float _Amplitude;
+        uniform float _Lowest;
         out vec2 fragTexCoord;
         out vec4 fragColor;
 
@@ -43,7 +44,8 @@ public static class RippleMaterial
                 float texel = (p.x * _SurfaceWidth - _WavePositionLocal) * _WaveBufferPixelsPerUnit + float(n) * 0.5 - 0.5;
                 int i = int(floor(texel));
                 float h = curveAt(i, n, texel - float(i));
-                p.y += h * _Amplitude / _SurfaceHeight;
+                // The edge never dips under the band the strip covers.
+                p.y = max(p.y + h * _Amplitude / _SurfaceHeight, _Lowest);
             }
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -54,9 +56,12 @@ public static class RippleMaterial
     private static readonly Shader s_shader = new("ripple surface", VertexShader, WaterMaterial.FragmentShader);
 
     /// <summary>A fresh material; <paramref name="amplitude"/> is world units of lift per unit of height.</summary>
-    public static Material Create(Color tint, float amplitude = 1f, float fadeDepth = 0.6f, float edgePixels = 2f, float opacity = 0.4f)
+    public static Material Create(Color tint, float amplitude = 1f, float fadeDepth = 0.6f, float edgePixels = 2f, float opacity = 0.4f,
+        float glowEnd = 1f, float lowest = -0.5f)
     {
         var material = new Material(s_shader, "ripple water") { Color = tint };
+        material.SetFloat("_GlowEnd", glowEnd);
+        material.SetFloat("_Lowest", lowest);
         material.SetFloat("_Amplitude", amplitude);
         material.SetFloat("_FadeDepth", fadeDepth);
         material.SetFloat("_EdgePixels", edgePixels);

@@ -4,7 +4,9 @@ namespace Gobblefin.Game.Content.Art;
 
 /// <summary>
 /// How a rippling strip of water is drawn: a thin bright line along its moving top edge with a soft
-/// glow under it, and a tint that deepens and fades out with the depth below the edge.
+/// glow under it, and a tint that deepens and fades out with the depth below the edge. A strip whose
+/// mesh covers only the band under its edge (<see cref="Water.WaterBand"/>) ends its glow at the band's
+/// bottom (<c>_GlowEnd</c>, a share of the strip), where the still tint takes over.
 /// </summary>
 public static class WaterMaterial
 {
@@ -16,6 +18,7 @@ public static class WaterMaterial
         uniform float _EdgePixels;
         uniform float _FadeDepth;
         uniform float _Opacity;
+        uniform float _GlowEnd;
         out vec4 finalColor;
         void main()
         {
@@ -24,7 +27,7 @@ public static class WaterMaterial
             float pixel = max(fwidth(depth), 1e-6);
             float below = depth / pixel;
             float line = 1.0 - smoothstep(_EdgePixels, _EdgePixels + 1.5, below);
-            float glow = exp(-below / (_EdgePixels * 5.0));
+            float glow = exp(-below / (_EdgePixels * 5.0)) * (1.0 - smoothstep(0.7 * _GlowEnd, _GlowEnd, depth));
             float fade = clamp(depth / _FadeDepth, 0.0, 1.0);
             vec3 shallow = vec3(0.50, 0.84, 0.95);
             vec3 deep = vec3(0.04, 0.27, 0.45);
@@ -38,9 +41,10 @@ public static class WaterMaterial
     private static readonly Shader s_shader = new("water surface", null, FragmentShader);
 
     /// <summary>A fresh material; <paramref name="fadeDepth"/> is the share of the strip's height over which the tint fades out.</summary>
-    public static Material Create(float fadeDepth = 0.6f, float edgePixels = 2.5f, float opacity = 0.45f)
+    public static Material Create(float fadeDepth = 0.6f, float edgePixels = 2.5f, float opacity = 0.45f, float glowEnd = 1f)
     {
         var material = new Material(s_shader, "water");
+        material.SetFloat("_GlowEnd", glowEnd);
         material.SetFloat("_FadeDepth", fadeDepth);
         material.SetFloat("_EdgePixels", edgePixels);
         material.SetFloat("_Opacity", opacity);

@@ -57,10 +57,18 @@ public static class FishHud
         HudText(caption, "LEVEL", 24f);
         var levelValue = Node(host, "Value", levelBox, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 64));
         controller.glevel = HudText(levelValue, "2", 56f);
+        // Under the level: says the run is the day's shared sea.
+        var daily = Node(host, "Daily tag", levelBox, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(160f, 26f));
+        HudText(daily, "Daily sea", 20f).Color = Color.FromHex("#ffd23f");
+        daily.SetActive(false);
+        controller.dailyTag = daily;
 
         // The caption sits left of the number at the number's drawn width, however many digits it has.
         var best = At(host, "Best", canvas, topRight, new Vector2(-124f, -22f), new Vector2(200f, 52f));
         var bestCaption = At(host, "Caption", best, new Vector2(1f, 0.5f), new Vector2(-72f, 0f), new Vector2(100f, 52f));
+        // Its place follows the number's width as this machine's font draws it, which a headless
+        // replay only estimates: kept out of the replay's checks, so a window's run replays anywhere.
+        bestCaption.OutsideTheRun = true;
         var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, 52f));
         controller.highScoreText = HudText(bestValue, "0", 36f, TextAlign.MiddleRight);
         best.AddComponent(new CaptionBeside { Caption = HudText(bestCaption, "BEST", 24f, TextAlign.MiddleRight), Value = controller.highScoreText });

@@ -47,5 +47,7 @@ public static class PlayLayers
             physics.SetLayersCollide(Toy, layer, layer == ToyWall);
             physics.SetLayersCollide(ToyWall, layer, layer == Toy);
         }
+        // Swimmers never meet one another: the broad phase pairs them only with what they can touch.
+        physics.SetCrowdLayers((1 << Enemy) | (1 << Worm) | (1 << Bomb));
     }
 }

@@ -38,8 +38,9 @@ public static class MenuChallenges
         board.empty = PanelText(empty, "None yet: drop a friend's challenge file\non this window to check it.", 22f);
         var (play, close) = TwoButtons(host, ui, box, "Play", "Close");
         play.OnClick(daily, nameof(DailySeaButton.StartDaily));
-        play.TakesFirstFocus = true;
         close.OnClick(board, nameof(DayBoardPanel.Close));
+        Buttons(panel, play, close);
+        ButtonHints(host, box);
         return board;
     }
 
@@ -59,14 +60,14 @@ public static class MenuChallenges
         card.ring = Picture(ringNode, art.Props.Countdown[^1]);
         var cancel = TextButton(host, checking, "Cancel", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 76f), "Cancel");
         cancel.OnClick(card, nameof(ChallengeCard.Close));
-        cancel.TakesFirstFocus = true;
         card.checking = checking;
+        card.cancel = cancel;
 
         var refused = Fill(host, "Refused", box);
         var close = TextButton(host, refused, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 76f), "Close");
         close.OnClick(card, nameof(ChallengeCard.Close));
-        close.TakesFirstFocus = true;
         card.refused = refused;
+        card.closeRefused = close;
 
         var accepted = Fill(host, "Accepted", box);
         var friend = At(host, "Caption", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(580f, 34f));
@@ -77,12 +78,16 @@ public static class MenuChallenges
         card.details = PanelText(details, "", 26f);
         var race = TextButton(host, accepted, "Race", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 76f), "Race");
         race.OnClick(card, nameof(ChallengeCard.Race));
-        race.TakesFirstFocus = true;
         TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "Watch")
             .OnClick(card, nameof(ChallengeCard.Watch));
-        TextButton(host, accepted, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 76f), "Close")
-            .OnClick(card, nameof(ChallengeCard.Close));
+        var closeAccepted = TextButton(host, accepted, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 76f), "Close");
+        closeAccepted.OnClick(card, nameof(ChallengeCard.Close));
         card.accepted = accepted;
+        card.race = race;
+        card.closeAccepted = closeAccepted;
+        // Escape and Enter follow the stage shown: Cancel while checking, Close once refused, Race or Close once accepted.
+        Buttons(panel, cancel, cancel);
+        ButtonHints(host, box);
         return card;
     }
 }

@@ -23,7 +23,8 @@ public static class MenuMainPanel
     /// <summary>The record card and the daily button: their width and their distance from the sides.</summary>
     private const float CardWidth = 270f, CardInset = 24f;
 
-    public static void Build(GameHost host, GameArt art, SceneObject canvas, MenuManager menu)
+    /// <summary>Builds the panel; gives the nodes the life ring keeps clear of (the coin counter, the Rate button, the logo).</summary>
+    public static (RectLayout Coins, RectLayout Rate, RectLayout Logo) Build(GameHost host, GameArt art, SceneObject canvas, MenuManager menu)
     {
         var ui = art.Ui;
         var panel = Fill(host, "Main panel", canvas);
@@ -48,7 +49,8 @@ public static class MenuMainPanel
         var count = At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(130f, 56f));
         menu.coinText = HudText(count, "0", 40f, TextAlign.MiddleLeft);
 
-        IconWithCaption(host, panel, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-232f, -20f), 76f, "Rate").OnClick(menu, nameof(MenuManager.RateUs));
+        var rate = IconWithCaption(host, panel, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-232f, -20f), 76f, "Rate");
+        rate.OnClick(menu, nameof(MenuManager.RateUs));
         IconWithCaption(host, panel, "Like", ui.Like, new Vector2(1f, 1f), new Vector2(-128f, -20f), 76f, "Like").OnClick(menu, nameof(MenuManager.likeUs));
         IconWithCaption(host, panel, "Share", ui.Share, new Vector2(1f, 1f), new Vector2(-24f, -20f), 76f, "Share").OnClick(menu, nameof(MenuManager.Share));
 
@@ -80,6 +82,7 @@ public static class MenuMainPanel
             WideWidth = 680f,
         });
         panel.AddComponent(new AboveBanner { Nodes = [RectLayout.On(stats), RectLayout.On(daily), RectLayout.On(hint)] });
+        return (RectLayout.On(coins), RectLayout.On(rate.Object), RectLayout.On(logo));
     }
 
     /// <summary>The card of the player's record at the bottom left: best, median and a chart of recent levels.</summary>
@@ -101,6 +104,7 @@ public static class MenuMainPanel
             barHeight = 36f,
             barColor = Color.FromHex("#7fe3ff"),
             newestColor = Color.FromHex("#ffd23f"),
+            assistedColor = Color.FromHex("#c9a7ff"),
         });
         var bars = new Image[12];
         const float step = 238f / 12f;

@@ -32,7 +32,7 @@ public static class MenuScene
         SeaDressing.Build(host, art);
         // The play area is made first so the sea can follow the view's top; its canvas comes later.
         var area = host.CreateObject("Play area").AddComponent(new PlayArea());
-        MenuSea.Build(host, art, area);
+        var ringStretch = MenuSea.Build(host, art, area);
         // The walls take the parade's fish away once they have crossed.
         FishScene.BuildWalls(host);
 
@@ -62,7 +62,7 @@ public static class MenuScene
         area.Parade = menu;
 
         var panels = UiNodes.SafeArea(host, screenCanvas);
-        MenuMainPanel.Build(host, art, panels, menu);
+        (ringStretch.LeftOf, ringStretch.RightOf, ringStretch.Title) = MenuMainPanel.Build(host, art, panels, menu);
         MenuShop.Build(host, art, panels, menu);
         MenuDialogs.Build(host, art, panels, menu);
         MenuChallenges.Build(host, art, panels, panels.GetComponentInChildren<DailySeaButton>(includeInactive: true)!);

@@ -29,7 +29,8 @@ public static class MenuSea
     /// <summary>The usual view's top, from which the surface keeps its distance.</summary>
     private const float ViewTop = 5.625f;
 
-    public static void Build(GameHost host, GameArt art, PlayArea area)
+    /// <summary>Builds the sea and the ring; gives the ring's fitting, whose buttons the menu's panel names.</summary>
+    public static ToyStretch Build(GameHost host, GameArt art, PlayArea area)
     {
         // The far band: a wider swell just behind the near surface, run on the compute device.
         var far = ComputeSea.Build(host, "Menu far sea", 0f, FarSurfaceY, width: 40f, depth: 3.2f,
@@ -44,7 +45,7 @@ public static class MenuSea
         toy.Transform.LocalPosition = new Vector3(-3f, SurfaceY, 0f);
         toy.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         toy.AddComponent(new SpriteRenderer { Sprite = art.Sea.LifeRing, SortingOrder = -20 });
-        toy.AddComponent(new RigidBody { Mass = 3f, GravityScale = 1f, Frozen = Freeze.Rotation });
+        var ring = toy.AddComponent(new RigidBody { Mass = 3f, GravityScale = 1f, Frozen = Freeze.Rotation });
         toy.AddComponent(new CircleCollider { Radius = 0.5f });
         toy.AddComponent(new Floater { Water = water, HalfHeight = 0.45f, StartOnSurface = true });
         // The arrows move the menu's focus, so they leave the ring alone.
@@ -54,16 +55,19 @@ public static class MenuSea
         // The ring's walls keep to the surface as it follows the view's top.
         var walls = host.CreateObject("Ring walls");
         walls.AddComponent(new SeaFloor { FromTop = true, Height = ViewTop });
-        Wall(host, walls, "Ring wall left", ToyLeft - 1f);
-        Wall(host, walls, "Ring wall right", ToyRight + 1f);
+        var left = Wall(host, walls, "Ring wall left", ToyLeft - 1f);
+        var right = Wall(host, walls, "Ring wall right", ToyRight + 1f);
+        // Their sides follow the top row of buttons, so the ring never sits on one in any window.
+        return walls.AddComponent(new ToyStretch { LeftWall = left, RightWall = right, Ring = ring, RingHalfWidth = 0.45f });
     }
 
-    private static void Wall(GameHost host, SceneObject walls, string name, float x)
+    private static Transform Wall(GameHost host, SceneObject walls, string name, float x)
     {
         var wall = host.CreateObject(name, walls.Transform);
         wall.Layer = PlayLayers.ToyWall;
         wall.Transform.LocalPosition = new Vector3(x, SurfaceY - 3f, 0f);
         wall.AddComponent(new RigidBody { Kind = BodyKind.Static });
         wall.AddComponent(new BoxCollider { Size = new Vector2(2f, 12f), Friction = 0f });
+        return wall.Transform;
     }
 }
