@@ -12,6 +12,7 @@ namespace Gobblefin.Game.Tests.Play;
 /// is played drawn and then not drawn (one host at a time: the game keeps some of its state in static
 /// fields), and its hash compared every second.
 /// </summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class UnpicturedRunTests
 {
     private static List<ulong> Run(bool pictured, out int drawn)
