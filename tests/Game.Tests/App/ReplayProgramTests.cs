@@ -60,6 +60,7 @@ public sealed class ReplayProgramTests
             Assert.True(session.Output.Split("Autopilot: game over").Length - 1 >= 2, session.Output);
             var file = Path.Combine(dir, Gobblefin.App.LastRunTape.FileName);
             var tape = Gobblefin.Engine.Input.InputTape.Load(file);
+            Assert.Equal(Gobblefin.Engine.Core.ProgramVersion.Text, tape.GameVersion); // the tape names the build that made it
             Assert.True(Gobblefin.Engine.Input.ReplayViewer.StartOf(tape) > 3000, "the watched run starts after the menu and the first run");
             var coins = Coins(dir);
 
