@@ -202,6 +202,45 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         Assert.Contains("saved; its path is copied", desk.WriteNote);
     }
 
+    [Fact]
+    public void A_file_dropped_on_the_window_is_checked()
+    {
+        using var t = FishHost.InPlay();
+        var window = new DroppingWindow();
+        DesktopWindow.Install(t.Host, window);
+        var deck = TapeDeck.Record(new InputTape());
+        var started = new List<string>();
+        t.Host.AddSystem(new ChallengeDesk(t.Host, new LastRunTape(t.Host, deck, "Fish", window: true), clipboard: null,
+            startCheck: (file, _, _) => { started.Add(file); return new FakeCheck(); }));
+        t.Frames(2);
+        Assert.Empty(started);
+        window.Dropped = [_recorded.File, Path.Combine(_recorded.Folder, "second.tape")];
+        t.Frames(2);
+        Assert.Equal([_recorded.File], started); // the first of a drop, once
+        Assert.Equal(ChallengeStage.Checking, t.Host.GetSystem<IChallengeDesk>()!.Stage);
+    }
+
+    private sealed class DroppingWindow : IDesktopWindow
+    {
+        public string[] Dropped = [];
+        public WindowPlacement Placement { get; private set; } = new(0, 0, 1280, 720);
+        public bool Fullscreen => false;
+        public bool Minimized => false;
+        public int MinWidth => 320;
+        public int MinHeight => 240;
+        public IReadOnlyList<WindowPlacement> Monitors() => [new WindowPlacement(0, 0, 1920, 1080)];
+        public void Place(WindowPlacement placement) => Placement = placement;
+        public void SetFullscreen(bool on) { }
+        public void WaitWhileMinimized() { }
+
+        public IReadOnlyList<string> TakeDroppedFiles()
+        {
+            var files = Dropped;
+            Dropped = [];
+            return files;
+        }
+    }
+
     private sealed class FakeCheck : IDisposable
     {
         public int Ended;
