@@ -19,17 +19,17 @@ namespace Gobblefin.Game.Content;
 /// sound effects, vibration, danger colours) are the Sound page's switches, run by a
 /// <see cref="UI_Manager"/> with their keys as they always were; the rest by a <see cref="SettingsScreen"/>.
 /// The box fits the screen canvas at every shape from portrait to 21:9 (never narrower than 960
-/// units, never lower than 720).
+/// units, never lower than 720), with room under it for the button hints above the banner.
 /// </summary>
 public static class SettingsDialog
 {
-    public static readonly Vector2 BoxSize = new(900f, 610f);
+    public static readonly Vector2 BoxSize = new(900f, 560f);
 
     /// <summary>The toggles' captions, in the order of the Sound page.</summary>
     public static readonly string[] Captions = { "Music", "Sound", "Vibration", "Danger" };
 
-    private const float RowHeight = 62f;
-    private const float ControlsRow = 36f;
+    private const float RowHeight = 58f;
+    private const float ControlsRow = 33f;
     private const float CaptionWidth = 290f;
 
     /// <summary>The dialog panel (hidden), its box child 1; Close calls <paramref name="closeOperation"/> of <paramref name="owner"/>.</summary>
@@ -62,7 +62,7 @@ public static class SettingsDialog
         BuildControls(host, ui, screen.Pages[2]!, screen);
         BuildComfort(host, ui, screen.Pages[3]!, screen);
 
-        var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(-60f, 30f));
+        var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(-60f, 28f));
         screen.Status = PanelText(status, "", 22f);
 
         IconButton(host, box, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f).OnClick(manager, nameof(UI_Manager.RateUs));
@@ -187,7 +187,7 @@ public static class SettingsDialog
                 var pad = c >= 2;
                 var slot = c % 2;
                 var cell = TextButton(host, row, $"{SettingsScreen.ActionName(action)} {heads[c]}", ui.ButtonBlue, ui.ButtonBorder,
-                    new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(136f, 32f), "");
+                    new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(136f, 29f), "");
                 RectLayout.On(cell.Object).Pivot = new Vector2(0.5f);
                 cell.GetComponent<Image>()!.BorderScale = 0.45f;
                 var label = cell.Object.GetChild(0).GetComponent<Text>()!;
