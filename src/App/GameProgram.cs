@@ -142,7 +142,14 @@ public static class GameProgram
         // Every session is taped from its start (a replay is never taped again), so its last run can be watched again.
         InputTape? recording = null;
         if (played is null) (options, recording) = Replays.StartRecording(options, dataDirectory);
-        var art = Task.Run(() => GameArt.Default);
+        // A window draws the art from atlas pages, packed on the same worker while the window opens.
+        var headless = options.Headless;
+        var art = Task.Run(() =>
+        {
+            var painted = GameArt.Default;
+            if (!headless) painted.PackForDrawing();
+            return painted;
+        });
         IHostBackend backend;
         // A headless replay (a challenge's check among them) proves the run, which drawing only reads: it draws nothing.
         if (options.Headless) backend = new HeadlessBackend { Pictured = played is null };
@@ -187,7 +194,6 @@ public static class GameProgram
         if (backend is WindowBackend iconWindow)
         {
             iconWindow.SetIcon(sprites.Icon.Texture);
-            sprites.PackForDrawing();
         }
         clock.Mark("art");
         host.Log.Info($"Art: {sprites.All.Count} sprites {sprites.CacheNote ?? "painted"} ({sprites.PaintMilliseconds:0} ms){Pages(sprites)}.");

@@ -13,8 +13,9 @@ public static class SpriteAtlas
 
     /// <summary>
     /// Packs the textures of <paramref name="sprites"/> no wider or taller than <paramref name="maxSide"/>
-    /// (tallest first, in shelves) into pages of <paramref name="pageSide"/> pixels, moves the sprites
-    /// into them and returns the pages. Larger textures, and those of other filtering, stay as they are.
+    /// (tallest first, in shelves) into pages of <paramref name="pageSide"/> pixels (the last one only as
+    /// tall as it is filled), moves the sprites into them and returns the pages. Larger textures, and
+    /// those of other filtering, stay as they are.
     /// </summary>
     public static List<Texture> Pack(IReadOnlyList<Sprite> sprites, int pageSide = 2048, int maxSide = 512)
     {
@@ -26,30 +27,38 @@ public static class SpriteAtlas
         // Tallest first, then by id, so the same art packs the same way every time.
         textures.Sort(static (a, b) => a.Height != b.Height ? b.Height.CompareTo(a.Height) : a.Id.CompareTo(b.Id));
 
-        var pages = new List<Texture>();
-        var places = new Dictionary<Texture, (Texture Page, int X, int Y)>(ReferenceEqualityComparer.Instance);
-        Texture? page = null;
+        // Placed first, made after: the last page is only as tall as its shelves, so less is uploaded.
+        var spots = new List<(int Page, int X, int Y)>(textures.Count);
+        var heights = new List<int>();
         int x = 0, y = 0, shelf = 0;
         foreach (var t in textures)
         {
             var w = t.Width + 2 * Padding;
             var h = t.Height + 2 * Padding;
-            if (page is not null && x + w > pageSide)
+            if (heights.Count > 0 && x + w > pageSide)
             {
                 x = 0;
                 y += shelf;
                 shelf = 0;
             }
-            if (page is null || y + h > pageSide)
+            if (heights.Count == 0 || y + h > pageSide)
             {
-                page = new Texture(pageSide, pageSide) { Smooth = true };
-                pages.Add(page);
+                heights.Add(0);
                 x = y = shelf = 0;
             }
-            Copy(t, page, x + Padding, y + Padding);
-            places[t] = (page, x + Padding, y + Padding);
+            spots.Add((heights.Count - 1, x + Padding, y + Padding));
             x += w;
             shelf = Math.Max(shelf, h);
+            heights[^1] = Math.Max(heights[^1], y + shelf);
+        }
+        var pages = new List<Texture>(heights.Count);
+        foreach (var h in heights) pages.Add(new Texture(pageSide, h) { Smooth = true });
+        var places = new Dictionary<Texture, (Texture Page, int X, int Y)>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < textures.Count; i++)
+        {
+            var (page, px, py) = spots[i];
+            Copy(textures[i], pages[page], px, py);
+            places[textures[i]] = (pages[page], px, py);
         }
         foreach (var s in sprites)
             if (places.TryGetValue(s.Texture, out var place)) s.MoveInto(place.Page, place.X, place.Y);

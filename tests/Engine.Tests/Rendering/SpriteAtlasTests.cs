@@ -58,6 +58,7 @@ public sealed class SpriteAtlasTests
         for (var i = 0; i < 5; i++) sprites.Add(new Sprite(Filled(12, 12, (byte)i), 10f));
         var pages = SpriteAtlas.Pack(sprites, pageSide: 32, maxSide: 16);
         Assert.Equal(2, pages.Count); // two by two of 16-pixel cells on a page
+        Assert.Equal(16, pages[1].Height); // the last page only as tall as its one shelf
         foreach (var s in sprites) Assert.Contains(s.Texture, pages);
     }
 }
