@@ -21,7 +21,7 @@ public static class Bench
           menu      the menu at 60 fps with each of its pieces left out in turn (far band, surfaces, parade)
           verify    checking a challenge of today's daily sea (--verify), start to verdict (headless)
           all       play, sprites and start
-        --seconds S sets how long each capped run is measured (default 30).
+        --seconds S sets how long each capped run is measured (default 30); --before DLL adds every game run of capped, kinds and menu again for that build, in the same rounds.
         --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
         """;
 
@@ -34,6 +34,7 @@ public static class Bench
         var rounds = 5;
         int? frames = null;
         var seconds = 30;
+        string? before = null;
         var extra = new List<string>();
         int[] counts = [1, 100, 1000, 5000];
         for (var i = 1; i < args.Length; i++)
@@ -42,6 +43,7 @@ public static class Bench
             if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out var r) && r > 0) rounds = r;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var f) && f > 0) frames = f;
             else if (args[i] == "--seconds" && i + 1 < args.Length && int.TryParse(args[++i], out var s) && s > 0) seconds = s;
+            else if (args[i] == "--before" && i + 1 < args.Length && File.Exists(args[i + 1])) before = Path.GetFullPath(args[++i]);
             else if (args[i] == "--game" && i + 1 < args.Length && File.Exists(args[i + 1])) s_game = Path.GetFullPath(args[++i]);
             else if (args[i] == "--counts" && i + 1 < args.Length && Counts(args[++i]) is { } c) counts = c;
             else { Console.Error.WriteLine($"Unknown option '{args[i]}'.\n{Usage}"); return 2; }
@@ -51,9 +53,9 @@ public static class Bench
             case "play": Play(rounds, frames ?? 2400, extra); break;
             case "sprites": Sprites(rounds, frames ?? 1200, counts); break;
             case "start": Start(rounds, extra); break;
-            case "capped": CappedRuns.Run("menu, play and a plain window", CappedCases(extra), rounds, seconds, RunGame, RunSelf); break;
-            case "kinds": CappedRuns.Run("play with each kind of drawing left out", KindCases(extra), rounds, seconds, RunGame, RunSelf); break;
-            case "menu": CappedRuns.Run("the menu with each piece left out", MenuCases(extra), rounds, seconds, RunGame, RunSelf); break;
+            case "capped": CappedRuns.Run("menu, play and a plain window", CappedRuns.WithBefore(CappedCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
+            case "kinds": CappedRuns.Run("play with each kind of drawing left out", CappedRuns.WithBefore(KindCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
+            case "menu": CappedRuns.Run("the menu with each piece left out", CappedRuns.WithBefore(MenuCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
             case "verify": VerifyBench.Run(rounds, Game, RunChild); break;
             case "all":
                 Play(rounds, frames ?? 2400, extra);
@@ -153,7 +155,7 @@ public static class Bench
         return cases;
     }
 
-    private static string RunGame(List<string> args) => RunChild(Game(args));
+    private static string RunGame(string? game, List<string> args) => RunChild(Game(args, game));
 
     private static string RunSelf(string[] args) => RunChild(Self(args));
 
@@ -236,10 +238,12 @@ public static class Bench
         return start;
     }
 
-    private static ProcessStartInfo Game(List<string> args)
+    private static ProcessStartInfo Game(List<string> args) => Game(args, null);
+
+    private static ProcessStartInfo Game(List<string> args, string? game)
     {
         var start = new ProcessStartInfo("dotnet");
-        start.ArgumentList.Add(s_game);
+        start.ArgumentList.Add(game ?? s_game);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }

@@ -12,11 +12,25 @@ internal static class CappedRuns
     /// <summary>Seconds at the start of each run left out: the JIT, the art, the first texts.</summary>
     private const int WarmSeconds = 4;
 
-    public sealed record Case(string Name, IReadOnlyList<string>? GameArgs);
+    /// <summary>A run: a plain window (no game arguments), or the game with these arguments, of another build when <c>Game</c> names one.</summary>
+    public sealed record Case(string Name, IReadOnlyList<string>? GameArgs, string? Game = null);
+
+    /// <summary>Each game case twice, the second of the build at <paramref name="before"/>, so both builds see the same rounds.</summary>
+    public static List<Case> WithBefore(List<Case> cases, string? before)
+    {
+        if (before is null) return cases;
+        var both = new List<Case>();
+        foreach (var c in cases)
+        {
+            both.Add(c);
+            if (c.GameArgs is not null) both.Add(c with { Name = c.Name + " (before)", Game = before });
+        }
+        return both;
+    }
 
     public static readonly Case Plain = new("plain window", null);
 
-    public static void Run(string title, IReadOnlyList<Case> cases, int rounds, int seconds, Func<List<string>, string> runGame, Func<string[], string> runSelf)
+    public static void Run(string title, IReadOnlyList<Case> cases, int rounds, int seconds, Func<string?, List<string>, string> runGame, Func<string[], string> runSelf)
     {
         var frames = (WarmSeconds + seconds) * 60;
         Console.WriteLine($"{title}: 60 fps cap, 1280 x 720, {seconds} s a run after {WarmSeconds} s of warm-up, {rounds} rounds; load average {File.ReadAllText("/proc/loadavg").Trim()}");
@@ -35,12 +49,12 @@ internal static class CappedRuns
                     {
                         var args = new List<string> { "--fps", "60", "--frames", count, "--frame-log", log, "--data-dir", dir, "--seed", "1" };
                         args.AddRange(extra);
-                        runGame(args);
+                        runGame(cases[c].Game, args);
                     }
                     else runSelf(["child-plain-capped", count, log]);
                     var f = Figures.From(File.ReadAllLines(log), WarmSeconds * 60);
                     results[c].Add(f);
-                    Console.WriteLine($"  round {round + 1} {cases[c].Name,-28} {f}");
+                    Console.WriteLine($"  round {round + 1} {cases[c].Name,-37} {f}");
                 }
                 finally { Directory.Delete(dir, recursive: true); }
             }

@@ -52,6 +52,19 @@ public sealed class ChallengeCheck
     /// <summary>Time the run's clock may differ from the claim: the claim is written from the same sum of frame times.</summary>
     private const double SecondsSlack = 0.01;
 
+    /// <summary>
+    /// How the runtime is set for a check, a process of a few seconds that runs one loop hot: methods
+    /// are optimized as soon as they are called often, without first running a profiling copy of
+    /// them, and counting calls starts at once rather than once start-up's compiling has settled.
+    /// Both pay off over a long session, not over a check; they halve the time the runtime spends
+    /// compiling a check (measured with the window bench's verify).
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> Runtime { get; } = new Dictionary<string, string>
+    {
+        ["DOTNET_TieredPGO"] = "0",
+        ["DOTNET_TC_CallCountingDelayMs"] = "0",
+    };
+
     /// <summary>What starts each line meant for the game (the rest of the output is the log).</summary>
     public const string Said = "check: ";
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services;
+using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.State;
 
@@ -26,9 +27,6 @@ public sealed class ChallengeDesk : IChallengeDesk
 
     /// <summary>How long after a daily run's panel shows a session taped for a challenge goes on, so the tape ends on the panel.</summary>
     public const double TailSeconds = 1.5;
-
-    /// <summary>Files larger than a long session's tape are not opened at all.</summary>
-    private const long MaxFileBytes = 64L << 20;
 
     private readonly GameHost _host;
     private readonly LastRunTape _lastRun;
@@ -130,7 +128,7 @@ public sealed class ChallengeDesk : IChallengeDesk
         }
         if (Refusal(path) is string why)
         {
-            Refuse($"This challenge is refused: it {why}.");
+            Refuse($"This challenge is refused: {why}.");
             return;
         }
         _percent = 0;
@@ -143,22 +141,11 @@ public sealed class ChallengeDesk : IChallengeDesk
         if (_check is null) Refuse(LineNotStarted);
     }
 
-    /// <summary>What can be told of a file before replaying it: that it is a regular file of a sane size.</summary>
-    private static string? Refusal(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Directory)) return "cannot be found";
-            if (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.Device)) return "is not a plain file";
-            if (info.Length > MaxFileBytes) return "is far too large to be a challenge";
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return "cannot be read";
-        }
-    }
+    /// <summary>
+    /// What can be told of a file before a copy of the program replays it: that it is a plain file
+    /// (the copy reads it as every tape is read, size and all).
+    /// </summary>
+    private static string? Refusal(string path) => PathKinds.NotAFile(path);
 
     /// <summary>A line from the check, on a worker: progress is read by the frame; the rest waits for the exit.</summary>
     private void Heard(int generation, string line)
@@ -253,6 +240,6 @@ public sealed class ChallengeDesk : IChallengeDesk
             "--data-dir", _host.Options.DataDirectory,
             "--until-input-closes",
         };
-        return ChildProgram.Start(program, arguments, _host.Log, "Challenge", ended, line);
+        return ChildProgram.Start(program, arguments, _host.Log, "Challenge", ended, line, ChallengeCheck.Runtime);
     }
 }

@@ -35,11 +35,15 @@ internal sealed class ChildProgram : IDisposable
     /// if it could not start. <paramref name="exited"/> hears the code of a child that leaves by itself
     /// (not one ended here), on a worker thread. Given <paramref name="line"/>, the child's standard
     /// output comes to it a line at a time, on a worker thread; the exit is told after the last line.
+    /// <paramref name="environment"/> adds to (or overrides) the variables the child inherits.
     /// </summary>
-    public static ChildProgram? Start(string file, IEnumerable<string> arguments, Logger log, string name, Action<int>? exited = null, Action<string>? line = null)
+    public static ChildProgram? Start(string file, IEnumerable<string> arguments, Logger log, string name, Action<int>? exited = null, Action<string>? line = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = line is not null };
         foreach (var a in arguments) start.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
         var process = new Process { StartInfo = start, EnableRaisingEvents = true };
         var child = new ChildProgram(process, log, name, exited);
         process.Exited += (_, _) => child.OnExited();

@@ -144,7 +144,8 @@ public static class GameProgram
         if (played is null) (options, recording) = Replays.StartRecording(options, dataDirectory);
         var art = Task.Run(() => GameArt.Default);
         IHostBackend backend;
-        if (options.Headless) backend = new HeadlessBackend();
+        // A headless replay (a challenge's check among them) proves the run, which drawing only reads: it draws nothing.
+        if (options.Headless) backend = new HeadlessBackend { Pictured = played is null };
         else
         {
             var settings = new WindowSettings
@@ -334,7 +335,8 @@ public static class GameProgram
 
     internal static void InstallServices(GameHost host, bool headless, bool logSounds = false, bool replay = false)
     {
-        GameSounds.Prepare();
+        if (headless) GameSounds.PrepareUnheard();
+        else GameSounds.Prepare();
         var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
         // A replay presses what the player pressed, but opens no browser or folder on this machine:
         // a tape (a friend's challenge among them) never starts a program here.

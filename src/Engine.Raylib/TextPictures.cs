@@ -9,9 +9,10 @@ namespace Gobblefin.Engine.Raylib;
 
 /// <summary>
 /// Texts drawn once: each text (its value, pixel size, weight, colours and edge) is rendered with
-/// its shadow and outline into a picture of its own the first frame it shows, and every frame after
-/// that it is one quad, placed on whole pixels so it stays as crisp as the glyphs. A fade changes
-/// only the quad's opacity. Pictures not drawn for a while are let go.
+/// its shadow and outline into a picture the first frame it shows, and every frame after that it is
+/// one quad, placed on whole pixels so it stays as crisp as the glyphs. A fade changes only the
+/// quad's opacity. The pictures share a few render textures (<see cref="TextPages"/>), so a frame's
+/// texts do not change texture between them. Pictures not drawn for a while are let go.
 /// </summary>
 internal sealed class TextPictures : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed class TextPictures : IDisposable
 
     private readonly FontCache _fonts;
     private readonly Dictionary<TextKey, Picture> _pictures = new();
+    private readonly TextPages _pages = new();
     private long _frame;
     private int _madeThisFrame;
 
@@ -29,6 +31,9 @@ internal sealed class TextPictures : IDisposable
 
     /// <summary>Pictures held now.</summary>
     public int Count => _pictures.Count;
+
+    /// <summary>Render textures the pictures are held in.</summary>
+    public int PageCount => _pages.Count;
 
     /// <summary>Before drawing begins: makes the pictures this frame's texts lack, a few a frame.</summary>
     public void Prepare(DrawList list)
@@ -89,9 +94,12 @@ internal sealed class TextPictures : IDisposable
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             premultiplied = true;
         }
-        LastTexture = p.Target.Texture.Id;
-        // Render textures are stored bottom row first, hence the negative source height.
-        Raylib_cs.Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Width, -p.Height),
+        var page = p.Slot.Target.Texture;
+        LastTexture = page.Id;
+        // Render textures are stored bottom row first: the picture's rows from the top of the page
+        // are read from the bottom, and the negative source height turns them the right way up.
+        var slot = p.Slot;
+        Raylib_cs.Raylib.DrawTexturePro(page, new Rectangle(slot.X, page.Height - slot.Y - p.Height, p.Width, -p.Height),
             new Rectangle(at.X, at.Y, p.Width, p.Height), Vector2.Zero, 0f, new RlColor(a, a, a, a));
         return true;
     }
@@ -129,12 +137,16 @@ internal sealed class TextPictures : IDisposable
         var w = (int)float.Ceiling(width) + 2 * pad;
         var h = (int)float.Ceiling(height) + 2 * pad;
         if (w > 4096 || h > 4096) return null;
-        var target = RenderTargets.Load(w, h);
-        if (target.Id == 0) return null;
+        if (!_pages.TryTake(w, h, out var slot))
+        {
+            // Every page full: let go of what has not shown for a little while, and try once more.
+            LetGoOfUnused(keptFrames: 10);
+            if (!_pages.TryTake(w, h, out slot)) return null;
+        }
 
         var local = cmd;
-        local.A = new Vector2(pad, pad);
-        local.C = new Vector2(pad + width, pad + height);
+        local.A = new Vector2(slot.X + pad, slot.Y + pad);
+        local.C = new Vector2(slot.X + pad + width, slot.Y + pad + height);
         local.B = new Vector2(local.C.X, local.A.Y);
         local.D = new Vector2(local.A.X, local.C.Y);
         local.Color = Unpack(key.Fill);
@@ -142,39 +154,42 @@ internal sealed class TextPictures : IDisposable
         local.TextStyle.Shadow = Unpack(key.Shadow);
         local.TextStyle.Align = (TextAlign)(3 + key.Column); // middle row, same column
 
-        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.BeginTextureMode(slot.Target);
+        // Only the picture's own place is cleared: the rest of the page holds other pictures.
+        Raylib_cs.Raylib.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Rows);
         Raylib_cs.Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         // Colour blends as usual; coverage adds up, so the picture holds premultiplied colour.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _fonts.Draw(local);
         Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndScissorMode();
         Raylib_cs.Raylib.EndTextureMode();
-        return new Picture(target, w, h, pad, width, height) { LastUsed = _frame };
+        return new Picture(slot, w, h, pad, width, height) { LastUsed = _frame };
     }
 
-    private void LetGoOfUnused()
+    private void LetGoOfUnused(int keptFrames = KeptUnusedFrames)
     {
         foreach (var (key, picture) in _pictures)
         {
-            if (_frame - picture.LastUsed <= KeptUnusedFrames) continue;
-            Raylib_cs.Raylib.UnloadRenderTexture(picture.Target);
+            if (_frame - picture.LastUsed <= keptFrames) continue;
+            _pages.Give(picture.Slot);
             _pictures.Remove(key);
         }
     }
 
     public void Dispose()
     {
-        foreach (var picture in _pictures.Values) Raylib_cs.Raylib.UnloadRenderTexture(picture.Target);
+        _pages.Dispose();
         _pictures.Clear();
     }
 
     private readonly record struct TextKey(string Text, int Px, bool Bold, int Column, uint Fill, uint Outline, int OutlineWidth,
         uint Shadow, int ShadowX, int ShadowY, int LineSpacing);
 
-    private sealed class Picture(RenderTexture2D target, int width, int height, int pad, float blockWidth, float blockHeight)
+    private sealed class Picture(TextPages.Slot slot, int width, int height, int pad, float blockWidth, float blockHeight)
     {
-        public RenderTexture2D Target { get; } = target;
+        public TextPages.Slot Slot { get; } = slot;
         public int Width { get; } = width;
         public int Height { get; } = height;
         public int Pad { get; } = pad;

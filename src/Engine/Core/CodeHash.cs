@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Security.Cryptography;
@@ -12,8 +13,11 @@ namespace Gobblefin.Engine.Core;
 /// hashes the same (tokens move whenever anything is added anywhere); one that changed a method the
 /// code runs, a constant it reads or a static table it uses hashes differently.
 /// </summary>
+[RequiresUnreferencedCode(Trimmed)]
 public static class CodeHash
 {
+    private const string Trimmed = "Reads the instructions of methods and what they name, which trimming may drop or change.";
+
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
     private static readonly Dictionary<short, OpCode> s_opCodes = OpCodes();
 
@@ -37,6 +41,7 @@ public static class CodeHash
         return hash;
     }
 
+    [RequiresUnreferencedCode(Trimmed)]
     private sealed class Walk(IReadOnlyList<Assembly> followed)
     {
         private readonly Queue<MethodBase> _queue = new();

@@ -43,12 +43,16 @@ internal sealed class FrameLoop
         host.Destroys.RunDue();
         if (host.Scenes.Requested is { } scene) host.Scenes.LoadNow(scene);
 
-        var rendering = host.Rendering;
-        rendering.Build();
-        for (var i = 0; i < systems.Count; i++) systems[i].Draw(rendering.DrawList);
-        host.Overlays.Draw(rendering.DrawList);
-        rendering.BuildOverlays();
-        backend.Draw(rendering.DrawList);
+        for (var i = 0; i < systems.Count; i++) systems[i].BeforeDraw();
+        if (backend.Pictured)
+        {
+            var rendering = host.Rendering;
+            rendering.Build();
+            for (var i = 0; i < systems.Count; i++) systems[i].Draw(rendering.DrawList);
+            host.Overlays.Draw(rendering.DrawList);
+            rendering.BuildOverlays();
+            backend.Draw(rendering.DrawList);
+        }
         host.Routines.Resume(endOfFrame: true);
         host.Tape?.EndFrame(host);
         if (_screenshotPath is not null)

@@ -21,6 +21,9 @@ public sealed class HeadlessBackend : IHostBackend
     public int ScreenHeight { get; set; }
     public bool CloseRequested { get; set; }
 
+    /// <summary>Whether the frames build their draw list; tests look at it, a headless replay has no use for it.</summary>
+    public bool Pictured { get; init; } = true;
+
     /// <summary>The device state for the coming frames; tests change it between frames.</summary>
     public InputState Script { get; } = new();
 

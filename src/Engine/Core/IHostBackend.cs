@@ -25,6 +25,12 @@ public interface IHostBackend : IDisposable
     /// <summary>Draws the frame's list; the picture is shown by <see cref="Present"/>.</summary>
     void Draw(DrawList list);
 
+    /// <summary>
+    /// Whether anything looks at the frames' pictures. A headless replay says no, and its frames then
+    /// build no draw list: what it proves is in the scene, which drawing only reads.
+    /// </summary>
+    bool Pictured => true;
+
     /// <summary>Writes the drawn, not yet presented frame to a PNG file; false when it cannot.</summary>
     bool SaveScreenshot(string path);
 

@@ -17,6 +17,12 @@ public interface IHostSystem : IDisposable
     /// <summary>After routines have resumed (tweens advance here).</summary>
     void AfterRoutines() { }
 
+    /// <summary>
+    /// After the frame's steps and scene load, before anything is drawn, in every frame whether it is
+    /// pictured or not: late layout that the picture and the scene's hash both see.
+    /// </summary>
+    void BeforeDraw() { }
+
     /// <summary>After the scene's sprites are in the list; in the order systems were added.</summary>
     void Draw(DrawList list) { }
 

@@ -153,10 +153,12 @@ public sealed class UiSystem : IHostSystem
         else top.BackButton?.Click(); // a panel without a way back keeps Escape to itself
     }
 
+    /// <summary>Lays out again what the frame's steps changed, which is usually nothing.</summary>
+    public void BeforeDraw() => Arrange();
+
     /// <summary>Draws the canvases (camera canvases first), then the focus ring.</summary>
     public void Draw(DrawList list)
     {
-        Arrange();
         var widgets = _drawOrder.For(_canvases, _host.StructureVersion);
         var canvasIndex = -1;
         var worldToScreen = Matrix4x4.Identity;

@@ -85,26 +85,44 @@ public sealed class SeaSurvey
             Player = o.GetComponent<PlayerController>();
             return;
         }
-        if (o.GetComponent<Bomb>() is { } bomb)
+        // One look through the object's components answers what the rest asks of it, in the same order.
+        Bomb? bomb = null;
+        Freezer? freezer = null;
+        SafetyCircle? circle = null;
+        GameManager? spawner = null;
+        PickupPlacer? placer = null;
+        var parts = o.Components;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            switch (parts[i])
+            {
+                case Bomb b: bomb ??= b; break;
+                case Freezer f: freezer ??= f; break;
+                case SafetyCircle c: circle ??= c; break;
+                case GameManager g: spawner ??= g; break;
+                case PickupPlacer p: placer ??= p; break;
+            }
+        }
+        if (bomb is not null)
         {
             Bombs.Add(bomb);
             return;
         }
-        if (o.GetComponent<Freezer>() is { } freezer)
+        if (freezer is not null)
         {
             if (freezer.isCollide) Holding = freezer;
             else Freezers.Add(freezer);
             return;
         }
-        if (o.GetComponent<SafetyCircle>() is { } circle)
+        if (circle is not null)
         {
             SafetyCircles.Add(circle);
             return;
         }
-        if (Spawner is null && o.GetComponent<GameManager>() is { } spawner)
+        if (Spawner is null && spawner is not null)
         {
             Spawner = spawner;
-            Placer = o.GetComponent<PickupPlacer>();
+            Placer = placer;
         }
         for (var i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
     }

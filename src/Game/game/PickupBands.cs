@@ -6,8 +6,8 @@ namespace Gobblefin.Game.Play;
 /// </summary>
 public static class PickupBands
 {
-    /// <summary>Seconds of play before the first pick-up, so a run starts plain.</summary>
-    public const float FirstWait = 12f;
+    /// <summary>Seconds of play before the first pick-up (always a safety circle), soon enough to be worn when the first stronger fish come by.</summary>
+    public const float FirstWait = 5f;
 
     /// <summary>Up to this many seconds are added at random to each wait, so pick-ups do not come like a clock.</summary>
     public const float WaitJitter = 4f;
@@ -35,7 +35,7 @@ public static class PickupBands
     {
         < 50 => 24f,
         < 500 => 20f,
-        < 3000 => 16f,
-        _ => 12f,
+        < 3000 => 20f,
+        _ => 16f,
     };
 }

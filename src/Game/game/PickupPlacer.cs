@@ -6,7 +6,7 @@ namespace Gobblefin.Game.Play;
 
 /// <summary>
 /// Brings the spawner's two pick-up templates into play: now and then (more often as the level
-/// rises, <see cref="PickupBands"/>) a freezer or a safety circle, at even odds, one at a time. Each
+/// rises, <see cref="PickupBands"/>) a freezer or a safety circle, at even odds (the first always a circle), one at a time. Each
 /// goes beside the fish (under the same parent, as the freezer needs) at a place inside the play
 /// area that the fish can reach in time, never on top of the fish and never in or under a bomb's
 /// blast. Counts what it placed and what the fish took. All waits are in game time.
@@ -40,7 +40,8 @@ public sealed class PickupPlacer : Component
         {
             var player = Spawner?.playerController;
             if (Spawner is null || player is null) yield break;
-            var freezer = Host.Random.Next(0, 2) == 0;
+            // The first is always a safety circle: a helmet for the first seconds, when a newcomer is still finding the controls.
+            var freezer = Host.Random.Next(0, 2) == 0 && FreezersPlaced + CirclesPlaced > 0;
             var template = freezer ? Spawner.freezer : Spawner.safetyCircle;
             if (template is null || !TryFindPlace(player, out var at))
             {

@@ -289,11 +289,12 @@ public sealed class BuiltInAdServiceTests
     }
 
     [Fact]
-    public void TheBannerShowsOnceLoadedAndRotatesItsAdverts()
+    public void TheBannerShowsOnceLoadedRotatesItsWantedAdvertsAndStandsStillWhilePlayDoes()
     {
         var creatives = new[]
         {
             new AdCreative("one", "", null, Color.White),
+            new AdCreative("owned", "", null, Color.White) { Wanted = () => false }, // a skin the player has
             new AdCreative("two", "", null, Color.White),
         };
         using var t = new Support.TestHost(frameTime: 0.1f);
@@ -308,6 +309,18 @@ public sealed class BuiltInAdServiceTests
         Assert.Equal("one", ads.BannerCreative!.Headline);
         t.Frames(10);
         Assert.Equal("two", ads.BannerCreative!.Headline);
+
+        // A panel stops play: the banner is drawn quiet and keeps its advert and its picture's moment.
+        t.Host.Time.TimeScale = 0f;
+        var still = ads.BannerTime;
+        t.Frames(25);
+        Assert.True(ads.BannerQuiet);
+        Assert.Equal(still, ads.BannerTime);
+        Assert.Equal("two", ads.BannerCreative!.Headline);
+        t.Host.Time.TimeScale = 1f;
+        t.Frames(11);
+        Assert.False(ads.BannerQuiet);
+        Assert.Equal("one", ads.BannerCreative!.Headline);
     }
 
     [Theory]

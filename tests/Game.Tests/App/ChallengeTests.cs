@@ -113,7 +113,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
 
         desk.Open(Path.Combine(_recorded.Folder, "missing.tape"));
         Assert.Equal(ChallengeStage.Refused, desk.Stage);
-        Assert.Contains("cannot be found", desk.Line);
+        Assert.Equal("This challenge is refused: there is no such file.", desk.Line);
         desk.Open(Path.Combine(_recorded.Folder, "notes.txt"));
         Assert.Equal(ChallengeDesk.LineNotATape, desk.Line);
 

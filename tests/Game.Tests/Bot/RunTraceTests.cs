@@ -42,6 +42,7 @@ public sealed class RunTraceTests
         Assert.True(lines[^1].GetProperty("liveKB").GetInt64() > 0);
 
         t.Player.currentLives = 1;
+        Gobblefin.Game.State.GlobalValues.HelmetCheck = false; // no helmet from the first pick-up takes the blast
         rig.GetComponent<Autopilot>()!.Enabled = false; // nobody presses watch
         t.Player.DeathFunction(); // the revive offer stops play
         t.Seconds(3f);

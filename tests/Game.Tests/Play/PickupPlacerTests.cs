@@ -73,7 +73,7 @@ public sealed class PickupPlacerTests : IDisposable
     }
 
     [Fact]
-    public void A_pick_up_comes_after_the_first_wait_beside_the_fish_and_the_fish_taking_it_is_counted()
+    public void The_first_pick_up_is_a_safety_circle_after_the_first_wait_beside_the_fish_and_taking_it_is_counted()
     {
         var placer = RunPlacer();
         _t.Seconds(PickupBands.FirstWait - 0.2f);
@@ -81,6 +81,7 @@ public sealed class PickupPlacerTests : IDisposable
         _t.Seconds(0.4f);
         var pickup = placer.Current!;
         Assert.Same(_t.Player.Transform.Parent, pickup.Transform.Parent);
+        Assert.Equal((0, 1), (placer.FreezersPlaced, placer.CirclesPlaced)); // a helmet for the first seconds
 
         pickup.Transform.Position = _t.Player.Transform.Position; // the fish swims onto it
         _t.Seconds(0.2f);

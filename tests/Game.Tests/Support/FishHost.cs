@@ -20,12 +20,13 @@ namespace Gobblefin.Game.Tests.Support;
 public sealed class FishHost : IDisposable
 {
     /// <param name="menu">false: the host knows no "Menu" scene</param>
+    /// <param name="pictured">false: the frames build no draw list, as in a headless replay</param>
     public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
-        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true, float textWidthScale = 1f)
+        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true, float textWidthScale = 1f, bool pictured = true)
     {
         Scene = scene;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend(width: width, height: height) { TextWidthScale = textWidthScale };
+        Backend = new HeadlessBackend(width: width, height: height) { TextWidthScale = textWidthScale, Pictured = pictured };
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
         Host.AddSystem(new AudioSystem(Host, Audio));

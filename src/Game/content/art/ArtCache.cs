@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Gobblefin.Engine.Core;
@@ -30,9 +32,31 @@ internal static class ArtCache
     public static byte[] Key(int seed) =>
         SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}|{seed}|{Convert.ToHexString(s_code.Value)}"));
 
-    private static readonly Lazy<byte[]> s_code = new(PaintingCode);
+    private static readonly Lazy<byte[]> s_code = new(ThisBuildsPainting);
+
+    /// <summary>
+    /// The painting code's hash; a build compiled ahead of time keeps no instructions to read, so there
+    /// the program's own file stands for it, and any other build paints afresh.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A trimmed build hashes the painting code it kept, which is its own key all the same: a change to that code still changes it.")]
+    private static byte[] ThisBuildsPainting() => RuntimeFeature.IsDynamicCodeSupported ? PaintingCode() : ProgramFile();
+
+    private static byte[] ProgramFile()
+    {
+        try
+        {
+            if (Environment.ProcessPath is { } program)
+            {
+                using var file = File.OpenRead(program);
+                return SHA256.HashData(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return Guid.NewGuid().ToByteArray(); // no key to trust: this start paints
+    }
 
     /// <summary>The hash of the code that paints the art: every type in the art's namespace and what they call of ours.</summary>
+    [RequiresUnreferencedCode("Reads the art's types and their instructions, which trimming may drop or change.")]
     internal static byte[] PaintingCode()
     {
         var game = typeof(ArtCache).Assembly;

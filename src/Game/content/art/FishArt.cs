@@ -43,6 +43,13 @@ public sealed class FishArt
 
     private float? _below;
 
+    /// <summary>Takes every measurement that reads the frames' pixels now, before the pixels may be let go.</summary>
+    internal void Measure()
+    {
+        _ = Reach;
+        _ = ReachBelow;
+    }
+
     /// <summary>A pixel at least this opaque (of 255) is part of the drawing; fainter edge pixels are not seen.</summary>
     private const byte SeenAlpha = 32;
 

@@ -73,9 +73,9 @@ public sealed class GameArt
     public void PackForDrawing()
     {
         if (AtlasPages.Count > 0) return;
-        foreach (var s in _skins) _ = s.Reach;
-        foreach (var e in _enemies) _ = e.Reach;
-        _ = SupremeEnemy.Reach;
+        foreach (var s in _skins) s.Measure();
+        foreach (var e in _enemies) e.Measure();
+        SupremeEnemy.Measure();
         var drawn = new List<Sprite>(_all.Count);
         foreach (var sprite in _all)
             if (sprite != ShareCard && sprite != Icon) drawn.Add(sprite);

@@ -35,9 +35,9 @@ public static class SwimmerTemplates
         <= 375 => 2.5f,
         <= 500 => 2.6f,
         <= 1000 => 2.9f,
-        <= 3000 => 3.0f,
-        <= 6000 => 3.3f,
-        _ => 3.4f,
+        <= 3000 => 3.3f,
+        <= 6000 => 3.8f,
+        _ => 4.0f,
     };
 
     /// <summary>A left and a right enemy template for each of <paramref name="levels"/>, in that order: a band, the parade.</summary>

@@ -9,12 +9,14 @@ namespace Gobblefin.Game.Content.Sound;
 /// </summary>
 public sealed class GameSounds
 {
-    private static readonly Lazy<GameSounds> s_default = new(() => new GameSounds(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static volatile Lazy<GameSounds> s_default = Made(composed: true);
 
-    private GameSounds()
+    private static Lazy<GameSounds> Made(bool composed) => new(() => new GameSounds(composed), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private GameSounds(bool composed)
     {
         // The music takes longest: it is composed on a worker while the effects are made here.
-        var music = Task.Run(() => MusicLoop.Compose().ToClip("music"));
+        var music = composed ? Task.Run(() => MusicLoop.Compose().ToClip("music")) : Task.FromResult(MusicLoop.Silence().ToClip("music"));
         Click = EffectSounds.Click().ToClip("click");
         PlayerDeath = EffectSounds.PlayerDeath().ToClip("player-death");
         EnemyDeath = EffectSounds.EnemyDeath().ToClip("enemy-death");
@@ -38,6 +40,20 @@ public sealed class GameSounds
     public static void Prepare()
     {
         lock (s_gate) s_making ??= Task.Run(static () => _ = s_default.Value);
+    }
+
+    /// <summary>
+    /// As <see cref="Prepare"/>, for a process that nobody hears (a headless run): its music is the
+    /// loop's length of silence, as composing it is nearly all the work of making the clips and
+    /// only the clips' lengths reach the game. Once the clips are made or being made it changes nothing.
+    /// </summary>
+    public static void PrepareUnheard()
+    {
+        lock (s_gate)
+        {
+            if (s_making is null && !s_default.IsValueCreated) s_default = Made(composed: false);
+            s_making ??= Task.Run(static () => _ = s_default.Value);
+        }
     }
 
     /// <summary>

@@ -42,6 +42,9 @@ public static class MusicLoop
         "C6 . B5 A5 . . E5 .", "F5 . A5 . C6 . A5 .", "D6 . C6 . A5 . F5 .", "G5 . D5 . B4 . D5 G4",
     ];
 
+    /// <summary>The loop's length without a sound in it, for a run that nobody hears.</summary>
+    public static SoundBuffer Silence() => new(Seconds, loops: true);
+
     public static SoundBuffer Compose()
     {
         // Four parts are composed side by side, each on its own buffer, then mixed.

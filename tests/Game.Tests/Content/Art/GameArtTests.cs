@@ -19,6 +19,21 @@ public sealed class GameArtTests
         }
         var other = new GameArt(GameArt.DefaultSeed + 1);
         Assert.False(other.Sea.Background.Texture.Pixels.AsSpan().SequenceEqual(s_art.Sea.Background.Texture.Pixels));
+
+        // Packed for the window, its pages' pixels let go as after an upload: what the fish measure
+        // from their pixels is taken before, so play can still spawn them.
+        again.PackForDrawing();
+        Assert.InRange(again.AtlasPages.Count, 1, 3);
+        foreach (var page in again.AtlasPages) page.ReleasePixels();
+        foreach (var level in GameArt.EnemyLevels)
+        {
+            Assert.Equal(s_art.Enemy(level).Reach, again.Enemy(level).Reach);
+            Assert.Equal(s_art.Enemy(level).ReachBelow, again.Enemy(level).ReachBelow);
+        }
+        Assert.Equal(s_art.PlayerSkin(1).ReachBelow, again.PlayerSkin(1).ReachBelow);
+        Assert.Equal(s_art.SupremeEnemy.Reach, again.SupremeEnemy.Reach);
+        Assert.Contains(again.Props.Coin.Texture, again.AtlasPages);
+        Assert.False(again.ShareCard.Texture.PixelsReleased); // written to a file when shared
     }
 
     [Fact]
