@@ -62,14 +62,14 @@ public static class SettingsDialog
         BuildControls(host, ui, screen.Pages[2]!, screen);
         BuildComfort(host, ui, screen.Pages[3]!, screen);
 
-        var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(-60f, 28f));
-        screen.Status = PanelText(status, "", 22f);
+        var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(-60f, 26f));
+        screen.Status = PanelText(status, "", 20f);
 
         IconButton(host, box, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f).OnClick(manager, nameof(UI_Manager.RateUs));
-        TextButton(host, box, "Data folder", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0f), new Vector2(170f, 44f), new Vector2(300f, 64f), "Open the data folder")
+        TextButton(host, box, "Data folder", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(300f, 58f), "Open the data folder")
             .OnClick(screen, nameof(SettingsScreen.OpenDataFolder));
         SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
-        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-140f, 44f), new Vector2(220f, 64f), "Close");
+        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-140f, 40f), new Vector2(220f, 58f), "Close");
         close.OnClick(owner, closeOperation);
         Buttons(panel, close);
         return panel;
