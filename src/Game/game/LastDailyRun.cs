@@ -16,14 +16,7 @@ public sealed class LastDailyRun : IHostSystem
 
     private LastDailyRun(GameHost host) => _host = host;
 
-    public static LastDailyRun Of(GameHost host)
-    {
-        var last = host.GetSystem<LastDailyRun>();
-        if (last is not null) return last;
-        last = new LastDailyRun(host);
-        host.AddSystem(last);
-        return last;
-    }
+    public static LastDailyRun Of(GameHost host) => host.SystemOf(static h => new LastDailyRun(h));
 
     public DailyRunOver? Last { get; private set; }
 
