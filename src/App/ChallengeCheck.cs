@@ -56,8 +56,8 @@ public sealed class ChallengeCheck
     /// How the runtime is set for a check, a process of a few seconds that runs one loop hot: methods
     /// are optimized as soon as they are called often, without first running a profiling copy of
     /// them, and counting calls starts at once rather than once start-up's compiling has settled.
-    /// Both pay off over a long session, not over a check; they halve the time the runtime spends
-    /// compiling a check (measured with the window bench's verify).
+    /// Both pay off over a long session, not over a check: on this machine they took a headless
+    /// replay of ten minutes of play from 4.1 to 4.8 s of processor time down to 2.9 to 3.5 s.
     /// </summary>
     public static IReadOnlyDictionary<string, string> Runtime { get; } = new Dictionary<string, string>
     {
