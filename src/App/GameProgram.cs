@@ -335,10 +335,10 @@ public static class GameProgram
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
     /// <summary>The window's clipboard, shared by the share sheet and the note of a link that did not open.</summary>
     private static readonly RaylibClipboard Clipboard = new();
 
+    /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
     internal static void InstallServices(GameHost host, bool headless, bool logSounds = false, bool replay = false)
     {
         if (headless) GameSounds.PrepareUnheard();
