@@ -30,7 +30,6 @@ public sealed class ChallengeDesk : IChallengeDesk
 
     private readonly GameHost _host;
     private readonly LastRunTape _lastRun;
-    private readonly IClipboard? _clipboard;
     private readonly Func<string, Action<string>, Action<int>, IDisposable?> _startCheck;
     private readonly int _framesPerSecond;
     private IDisposable? _check;
@@ -43,12 +42,11 @@ public sealed class ChallengeDesk : IChallengeDesk
     private volatile int _percent;
 
     /// <param name="startCheck">Starts checking a file: each output line and the exit code are called back on a worker; null if it could not start.</param>
-    public ChallengeDesk(GameHost host, LastRunTape lastRun, IClipboard? clipboard, int framesPerSecond = 60,
+    public ChallengeDesk(GameHost host, LastRunTape lastRun, int framesPerSecond = 60,
         Func<string, Action<string>, Action<int>, IDisposable?>? startCheck = null)
     {
         _host = host;
         _lastRun = lastRun;
-        _clipboard = clipboard;
         _framesPerSecond = framesPerSecond;
         _startCheck = startCheck ?? StartOwnCheck;
     }
@@ -110,8 +108,9 @@ public sealed class ChallengeDesk : IChallengeDesk
         }
         WrittenPath = path;
         _host.Log.Info($"Challenge: written to {path}.");
-        var copied = _clipboard?.SetText(path) == true;
-        var opened = DeviceServices.Of(_host).OpenFolder(Path.GetDirectoryName(path));
+        var services = DeviceServices.Of(_host);
+        var copied = services.CopyText(path);
+        var opened = services.OpenFolder(Path.GetDirectoryName(path));
         WriteNote = Path.GetFileName(path) + (copied ? " saved; its path is copied." : " saved in the data folder.")
             + (opened ? "" : " The folder could not be opened.");
     }

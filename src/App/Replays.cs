@@ -66,7 +66,7 @@ public static class Replays
         {
             var lastRun = new LastRunTape(host, deck, Gobblefin.Game.Content.Fish.FishScene.Name, window, framesPerSecond: framesPerSecond);
             host.AddSystem(lastRun);
-            host.AddSystem(new ChallengeDesk(host, lastRun, window ? new Gobblefin.Engine.Raylib.RaylibClipboard() : null, framesPerSecond));
+            host.AddSystem(new ChallengeDesk(host, lastRun, framesPerSecond));
             return null;
         }
         if (!window) return null;

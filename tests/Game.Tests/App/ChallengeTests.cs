@@ -102,7 +102,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         t.Host.Tape = deck;
         var lastRun = new LastRunTape(t.Host, deck, "Fish", window: false);
         var checks = new List<(string File, Action<string> Line, Action<int> Ended, FakeCheck Check)>();
-        var desk = new ChallengeDesk(t.Host, lastRun, clipboard: null, startCheck: (file, line, ended) =>
+        var desk = new ChallengeDesk(t.Host, lastRun, startCheck: (file, line, ended) =>
         {
             var check = new FakeCheck();
             checks.Add((file, line, ended, check));
@@ -169,8 +169,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         t.Host.Tape = deck;
         var lastRun = new LastRunTape(t.Host, deck, "Fish", window: false);
         t.Host.AddSystem(lastRun);
-        var clipboard = new RecordingClipboard();
-        var desk = new ChallengeDesk(t.Host, lastRun, clipboard);
+        var desk = new ChallengeDesk(t.Host, lastRun);
         t.Host.AddSystem(desk);
         t.Frames(2);
 
@@ -197,7 +196,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         Assert.Equal(Path.Combine(t.DataDirectory, $"gobblefin-challenge-{over.Day}-{over.Level}.tape"), written);
         var claim = ChallengeClaim.Read(InputTape.Load(written), out _)!.Value;
         Assert.Equal((over.Day, over.Level, over.Seconds), (claim.Day, claim.Level, claim.Seconds));
-        Assert.Equal([written], clipboard.Texts);
+        Assert.Equal([written], t.Clipboard.Texts);
         Assert.Contains(t.Launcher.Launched, l => l.Arguments.SequenceEqual([t.DataDirectory]));
         Assert.Contains("saved; its path is copied", desk.WriteNote);
     }
@@ -210,7 +209,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         DesktopWindow.Install(t.Host, window);
         var deck = TapeDeck.Record(new InputTape());
         var started = new List<string>();
-        t.Host.AddSystem(new ChallengeDesk(t.Host, new LastRunTape(t.Host, deck, "Fish", window: true), clipboard: null,
+        t.Host.AddSystem(new ChallengeDesk(t.Host, new LastRunTape(t.Host, deck, "Fish", window: true),
             startCheck: (file, _, _) => { started.Add(file); return new FakeCheck(); }));
         t.Frames(2);
         Assert.Empty(started);
