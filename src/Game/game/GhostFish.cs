@@ -28,6 +28,7 @@ public sealed class GhostFish : Component, IFrameStep
 
     private FishPath? _path;
     private int _shownDifference = int.MinValue;
+    private float _fade = -1f;
 
     /// <summary>The run being raced, or null when no ghost swims.</summary>
     public GhostRun? Rival { get; private set; }
@@ -64,11 +65,17 @@ public sealed class GhostFish : Component, IFrameStep
         Transform.Position = new Vector3(at.X, at.Y, Transform.Position.Z);
         if (look is not null)
         {
-            look.FlipX = !_path.FacingRight(t);
-            // The ghost fades out once its run is over, so it does not hang where that fish was eaten.
+            var right = _path.FacingRight(t);
+            if (look.FlipX == right) look.FlipX = !right;
+            // The ghost fades out once its run is over, so it does not hang where that fish was eaten;
+            // the colours are written only as it fades, so an unchanged ghost leaves the frame as it was.
             var fade = Math.Clamp(1f - (t - _path.Seconds) / 1.5f, 0f, 1f);
-            look.Color = new Color(0.75f, 0.9f, 1f, Alpha * fade);
-            if (label is not null) label.Color = label.Color.WithAlpha(0.8f * fade);
+            if (fade != _fade)
+            {
+                _fade = fade;
+                look.Color = new Color(0.75f, 0.9f, 1f, Alpha * fade);
+                if (label is not null) label.Color = label.Color.WithAlpha(0.8f * fade);
+            }
         }
         var theirs = _path.LevelAt(t);
         label?.SetNumber(theirs);
