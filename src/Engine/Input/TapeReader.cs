@@ -201,7 +201,7 @@ internal static class TapeReader
     }
 
     private static bool Within(Vector2 v, float most) =>
-        float.IsFinite(v.X) && float.IsFinite(v.Y) && MathF.Abs(v.X) <= most && MathF.Abs(v.Y) <= most;
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.Abs(v.X) <= most && float.Abs(v.Y) <= most;
 
     private static string Clip(string text) => SqliteStore.Clip(text, 40);
 

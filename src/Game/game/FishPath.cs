@@ -81,7 +81,7 @@ public sealed class FishPath
         for (var k = i; k > 0 && k > i - 20; k--)
         {
             var dx = (float)_x[k] - (float)_x[k - 1];
-            if (MathF.Abs(dx) > 1e-3f) return dx > 0f;
+            if (float.Abs(dx) > 1e-3f) return dx > 0f;
         }
         return true;
     }

@@ -54,7 +54,7 @@ public sealed class VolumeSlider : Component, IFrameStep
             && UiSystem.ScreenRect(Object, out var min, out var max) && max.X > min.X)
         {
             var t = (Host.Input.PointerPosition.X - min.X) / (max.X - min.X);
-            Set((int)MathF.Round(Math.Clamp(t, 0f, 1f) * 100f));
+            Set((int)float.Round(Math.Clamp(t, 0f, 1f) * 100f));
         }
         Show();
     }

@@ -16,13 +16,13 @@ public struct DeformWaveJob : IBatchJob
     public readonly void Execute(int i)
     {
         if ((i & 1) == 0) return;
-        vertices[i].Y = MathF.Max(buffer[i / 2] * multiplier + 0.5f, lowest);
+        vertices[i].Y = float.Max(buffer[i / 2] * multiplier + 0.5f, lowest);
     }
 
     public readonly void RunBatch(int start, int end)
     {
         // Odd vertices only: the top edge.
         for (var i = start | 1; i < end; i += 2)
-            vertices[i].Y = MathF.Max(buffer[i >> 1] * multiplier + 0.5f, lowest);
+            vertices[i].Y = float.Max(buffer[i >> 1] * multiplier + 0.5f, lowest);
     }
 }

@@ -60,7 +60,7 @@ public static class WaterBand
             // Texel centres: the top row's centre is half a row under the band's bottom.
             var depth = band + (fadeDepth - band) * (row + 0.5f) / TintRows;
             var fade = Math.Clamp(depth / fadeDepth, 0f, 1f);
-            var colour = Vector3.Lerp(shallow, deep, MathF.Sqrt(fade));
+            var colour = Vector3.Lerp(shallow, deep, float.Sqrt(fade));
             var alpha = opacity * (1f - fade) * (1f - fade);
             var i = row * 4;
             pixels[i] = Texture.ToByte(colour.X * tint.R);
