@@ -1,4 +1,3 @@
-using System.Globalization;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Play;
 using Microsoft.Data.Sqlite;
@@ -48,7 +47,7 @@ public sealed class DayBoard
             cmd.Parameters.AddWithValue("$level", entry.Level);
             cmd.Parameters.AddWithValue("$seconds", entry.Seconds);
             cmd.Parameters.AddWithValue("$path", entry.Path.ToBytes());
-            cmd.Parameters.AddWithValue("$accepted", GhostRuns.Stamp(today));
+            cmd.Parameters.AddWithValue("$accepted", RunHistory.Stamp(today));
             cmd.Parameters.AddWithValue("$oldest", Oldest(today));
             cmd.ExecuteNonQuery();
         }
@@ -85,5 +84,5 @@ public sealed class DayBoard
 
     /// <summary>The first day still kept on <paramref name="today"/>: the last 30 days, today among them.</summary>
     public static string Oldest(DateTime today) =>
-        today.ToUniversalTime().Date.AddDays(-(Days - 1)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        DailySea.DayOf(today.ToUniversalTime().AddDays(-(Days - 1)));
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Play;
 using Microsoft.Data.Sqlite;
@@ -68,6 +67,4 @@ internal static class GhostRuns
             return null;
         }
     }
-
-    internal static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
 }

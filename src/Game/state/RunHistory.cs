@@ -48,7 +48,7 @@ public sealed class RunHistory : IHostSystem
                     VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day, $speed);
                     DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);
                     """;
-                insert.Parameters.AddWithValue("$started", run.StartedUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+                insert.Parameters.AddWithValue("$started", Stamp(run.StartedUtc));
                 insert.Parameters.AddWithValue("$seed", run.Seed);
                 insert.Parameters.AddWithValue("$seconds", run.Seconds);
                 insert.Parameters.AddWithValue("$level", level);
@@ -176,6 +176,9 @@ public sealed class RunHistory : IHostSystem
             new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")),
         GhostRuns.Table,
         DayBoard.Table);
+
+    /// <summary>How the history writes a moment: UTC to the second.</summary>
+    internal static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
 
     /// <summary>The open file for the history's other tables (ghosts, the day's board); null without one.</summary>
     internal SqliteConnection? Connection() => Db();
