@@ -165,7 +165,7 @@ public static class Replays
     {
         if (deck.Mismatch is string why)
         {
-            errors.WriteLine($"Gobblefin: the replay does not match: {why}{Likely(deck.Tape, ThisBuild, Today())}.");
+            errors.WriteLine(OneLine.Of($"Gobblefin: the replay does not match: {why}{Likely(deck.Tape, ThisBuild, Today())}."));
             return false;
         }
         if (!deck.Finished && !stoppedByFrames)
