@@ -184,6 +184,7 @@ public static class GameProgram
         host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
+        if (recording is not null && Replays.SavesLeftOut(recording) is string leftOut) host.Log.Warn(leftOut);
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
         if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line

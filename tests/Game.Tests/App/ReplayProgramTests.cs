@@ -200,6 +200,35 @@ public sealed class ReplayProgramTests
         return InputTape.Seal(2, body.ToArray());
     }
 
+    [Fact]
+    public void Saves_past_what_a_tape_holds_are_left_out_and_said_so_never_taped_unreadable()
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Gobblefin.Engine.Core.Logger { Output = null })) saves.SetInt("coins", 777);
+            using (var db = new SqliteConnection($"Data Source={Path.Combine(dir, "preferences.db")};Pooling=False"))
+            {
+                db.Open();
+                using var fill = db.CreateCommand();
+                fill.CommandText = "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 1000001) INSERT INTO prefs SELECT 'k' || i, i FROM n;";
+                fill.ExecuteNonQuery();
+            }
+            var tape = Path.Combine(dir, "run.tape");
+            var recorded = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--headless", "--scene", "Fish", "--frames", "240", "--data-dir", dir, "--record", tape);
+            Assert.True(recorded.ExitCode == 0, recorded.Output + recorded.Errors);
+            Assert.Contains("the saves this session began from are not taped (its table prefs of preferences.db holds 1000002 rows, more than 1000000)", recorded.Output);
+
+            var taped = InputTape.Load(tape);
+            Assert.Empty(taped.Saves);
+            var played = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--headless", "--replay", tape, "--data-dir", dir);
+            Assert.True(played.ExitCode == 5, played.Output + played.Errors); // from no saves its coins differ at once
+            Assert.Contains("its saves were not taped", played.Errors);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     public static TheoryData<string, string, string, string, string> Causes => new()
     {
         { "this build, today", "b1", "", "2026-12-24", "" },
