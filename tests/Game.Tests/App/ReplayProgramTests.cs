@@ -229,6 +229,83 @@ public sealed class ReplayProgramTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_replay_s_folder_is_private_and_once_its_copy_is_killed_the_next_start_sweeps_it()
+    {
+        var dir = AppRunner.TempDataDir();
+        var temporary = Path.Combine(dir, "tmp");
+        Directory.CreateDirectory(temporary);
+        try
+        {
+            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Gobblefin.Engine.Core.Logger { Output = null })) saves.SetInt("coins", 5);
+            var tape = Path.Combine(dir, "run.tape");
+            Assert.Equal(0, AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--headless", "--autoplay", "--frames", "6000", "--data-dir", dir, "--record", tape).ExitCode);
+
+            // A replay killed while it plays, as a closed terminal or a crash would end it.
+            var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"), "--replay", tape, "--headless", "--data-dir", dir }) start.ArgumentList.Add(a);
+            start.Environment["TMPDIR"] = temporary;
+            using (var replay = System.Diagnostics.Process.Start(start)!)
+            {
+                var seen = System.Diagnostics.Stopwatch.StartNew();
+                while (Directory.GetFiles(temporary, "preferences.db", SearchOption.AllDirectories).Length == 0 && seen.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(5);
+                replay.Kill();
+                replay.WaitForExit();
+            }
+            var left = Assert.Single(Directory.GetDirectories(temporary, "gobblefin-replay-*"));
+            Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(left));
+            Assert.All(Directory.GetFiles(left, "*", SearchOption.AllDirectories), f => Assert.Equal((UnixFileMode)0b110_000_000, File.GetUnixFileMode(f)));
+            Directory.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddSeconds(-10));
+
+            var next = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), new Dictionary<string, string?> { ["TMPDIR"] = temporary },
+                "--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "other"));
+            Assert.True(next.ExitCode == 0, next.Output + next.Errors);
+            Assert.Contains("Removed 1 replay folder(s)", next.Output);
+            Assert.Empty(Directory.GetDirectories(temporary, "gobblefin-replay-*"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void The_sweep_takes_only_replay_folders_whose_owner_is_gone()
+    {
+        var temporary = AppRunner.TempDataDir();
+        Directory.CreateDirectory(temporary);
+        var now = DateTime.UtcNow;
+        string Folder(string name, TimeSpan age, bool owner = false)
+        {
+            var path = Directory.CreateDirectory(Path.Combine(temporary, name)).FullName;
+            if (owner) File.WriteAllText(Path.Combine(path, Gobblefin.App.ReplayFolder.OwnerFile), "");
+            Directory.SetLastWriteTimeUtc(path, now - age);
+            return path;
+        }
+        try
+        {
+            var gone = Folder("gobblefin-replay-4242-0123456789ab", TimeSpan.FromMinutes(5), owner: true);
+            var live = Folder("gobblefin-replay-4243-0123456789ab", TimeSpan.FromMinutes(5), owner: true);
+            using var held = new FileStream(Path.Combine(live, Gobblefin.App.ReplayFolder.OwnerFile), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            var starting = Folder("gobblefin-replay-4244-0123456789ab", TimeSpan.FromSeconds(1), owner: true);
+            var unlocked = Folder("gobblefin-replay-4245-0123456789ab", TimeSpan.FromMinutes(5));
+            var olderBuild = Folder("gobblefin-replay-" + new string('a', 32), TimeSpan.FromDays(2));
+            var olderBuildToday = Folder("gobblefin-replay-" + new string('b', 32), TimeSpan.FromHours(1));
+            var stranger = Folder("gobblefin-replays-of-someone", TimeSpan.FromDays(2));
+            var target = Folder("kept", TimeSpan.FromDays(2));
+            File.WriteAllText(Path.Combine(target, "precious"), "");
+            var link = Path.Combine(temporary, "gobblefin-replay-link");
+            Directory.CreateSymbolicLink(link, target);
+
+            Assert.Equal(3, Gobblefin.App.ReplayFolder.Sweep(temporary, now));
+
+            Assert.False(Directory.Exists(gone));
+            Assert.False(Directory.Exists(unlocked));
+            Assert.False(Directory.Exists(olderBuild));
+            Assert.All(new[] { live, starting, olderBuildToday, stranger, link }, f => Assert.True(Directory.Exists(f), f));
+            Assert.True(File.Exists(Path.Combine(target, "precious")));
+        }
+        finally { Directory.Delete(temporary, recursive: true); }
+    }
+
     public static TheoryData<string, string, string, string, string> Causes => new()
     {
         { "this build, today", "b1", "", "2026-12-24", "" },
