@@ -101,10 +101,14 @@ public sealed class ReplayProgramTests
                     using (var mk = System.Diagnostics.Process.Start("mkfifo", [file])) mk.WaitForExit();
                     break;
                 case "a screen of 47185920x65536":
-                    File.WriteAllBytes(file, OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 47185920, ScreenHeight = 65536 }).ToBytes());
+                    // The game never writes such a tape, so its body is made by hand: one sound frame's screen put out of range.
+                    File.WriteAllBytes(file, Rewritten(OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 1234, ScreenHeight = 5678 }),
+                        body => Replaced(body, [.. BitConverter.GetBytes(1234), .. BitConverter.GetBytes(5678)], [.. BitConverter.GetBytes(47185920), .. BitConverter.GetBytes(65536)])));
                     break;
                 case "no frames":
-                    File.WriteAllBytes(file, new InputTape { Build = "b" }.ToBytes());
+                    // One frame and no checks at its end become no frames and no checks.
+                    File.WriteAllBytes(file, Rewritten(OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 1280, ScreenHeight = 720 }),
+                        body => [.. body[..^(4 + 41 + 4)], .. BitConverter.GetBytes(0), .. BitConverter.GetBytes(0)]));
                     break;
                 case "an older tape whose saves hold a trigger":
                     File.WriteAllBytes(file, OlderTape(SavesFile(dir, trigger: true)));
@@ -139,6 +143,26 @@ public sealed class ReplayProgramTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>A sound tape's file with its unpacked body changed by <paramref name="change"/>, sealed again.</summary>
+    private static byte[] Rewritten(InputTape tape, Func<byte[], byte[]> change)
+    {
+        var file = tape.ToBytes();
+        using var unpacked = new MemoryStream();
+        using (var inflate = new System.IO.Compression.DeflateStream(new MemoryStream(file, 8, file.Length - 12), System.IO.Compression.CompressionMode.Decompress)) inflate.CopyTo(unpacked);
+        using var packed = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(change(unpacked.ToArray()));
+        return InputTape.Seal(InputTape.Version, packed.ToArray());
+    }
+
+    private static byte[] Replaced(byte[] body, byte[] what, byte[] with)
+    {
+        var at = body.AsSpan().IndexOf(what);
+        Assert.True(at >= 0);
+        var changed = body.ToArray();
+        with.CopyTo(changed, at);
+        return changed;
     }
 
     private static InputTape OneFrame(TapeFrame frame, int count = 1)
