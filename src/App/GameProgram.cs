@@ -155,7 +155,7 @@ public static class GameProgram
             var settings = new WindowSettings
             {
                 FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling,
-                Fonts = GameFonts.Beside(AppContext.BaseDirectory), Skipped = options.SkippedDraws,
+                Fonts = GameFonts.Beside(ProgramFiles.Folder), Skipped = options.SkippedDraws,
             };
             // A replay's window says what it is, so it is not taken for a second copy of the game.
             try { backend = WindowBackend.Open(played is null ? GameScenes.ProductName : GameScenes.ProductName + " — replay", settings); }
@@ -356,7 +356,7 @@ public static class GameProgram
     {
         if (headless) GameSounds.PrepareUnheard();
         else GameSounds.Prepare();
-        var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        var settings = SettingsFile.Load(ProgramFiles.Folder, host.Options.DataDirectory, host.Log);
         // A replay presses what the player pressed, but opens no browser or folder on this machine:
         // a tape (a friend's challenge among them) never starts a program here.
         var launcher = replay ? new ReplayLauncher() : null;
