@@ -10,10 +10,12 @@ using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content;
-using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Sound;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.App;
 

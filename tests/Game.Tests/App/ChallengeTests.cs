@@ -203,7 +203,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         t.Frames(10);
         var button = t.Find("Challenge a friend")!;
         Assert.True(button.ActiveInHierarchy);
-        button.GetComponent<Gobblefin.Game.Ui.ChallengeButton>()!.Challenge();
+        button.GetComponent<Gobblefin.Game.Play.ChallengeButton>()!.Challenge();
         await desk.Writing;
         t.Frames(2);
 
