@@ -19,6 +19,12 @@ public static class TapeLimits
     /// <summary>The most the saves may take of the unpacked body.</summary>
     public const int MostSaveBytes = 16 << 20;
 
+    /// <summary>The most bytes of state dumps (one at each check): an hour of busy play takes well under half of it.</summary>
+    public const int MostDumpBytes = 20 << 20;
+
+    /// <summary>The most answers from outside the game a tape keeps (a link opened, a text copied): far more than a session asks.</summary>
+    public const int MostAnswers = 10_000;
+
     /// <summary>The most frames a tape holds: an hour at 60 a second (about 10 MB in memory).</summary>
     public const int MostFrames = 216_000;
 

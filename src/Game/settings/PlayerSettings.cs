@@ -86,11 +86,11 @@ public sealed class PlayerSettings : IHostSystem
     /// <summary>Play's pace as the multiplier of game time.</summary>
     public float Pace => GameSpeed / 100f;
 
-    /// <summary>Whether the command line fixed the frame rate for this run (the stored cap then waits).</summary>
-    public bool FrameRateFixed => _host.Options.FramesPerSecond is not null;
+    /// <summary>Whether the command line fixed the frame rate for this run (the stored cap then waits); a replay's is its run's.</summary>
+    public bool FrameRateFixed => _host.Display.FrameRateFixed;
 
-    /// <summary>Whether multisampling can be changed now: a window on a graphics card, opened with it, and not fixed by the command line.</summary>
-    public bool MultisamplingOffered => _host.Options.Multisampling is null && _host.GetSystem<DesktopWindow>() is { CanMultisample: true };
+    /// <summary>Whether multisampling can be changed now: a window on a graphics card, opened with it, and not fixed by the command line; a replay's is its run's.</summary>
+    public bool MultisamplingOffered => _host.Display.Multisampling;
 
     public void SetMusicVolume(int percent)
     {
@@ -161,12 +161,13 @@ public sealed class PlayerSettings : IHostSystem
     private void ApplyDisplay()
     {
         if (_host.GetSystem<DesktopWindow>() is not { } window) return;
-        if (!FrameRateFixed)
+        var live = DisplayFacts.Of(_host);
+        if (!live.FrameRateFixed)
         {
             window.SetVerticalSync(VerticalSync);
             window.SetFrameCap(FrameCap);
         }
-        if (MultisamplingOffered) window.SetMultisampling(Multisampling);
+        if (live.Multisampling) window.SetMultisampling(Multisampling);
     }
 
     private static int Volume(int percent) => Math.Clamp((int)Math.Round(percent / (double)VolumeStep) * VolumeStep, 0, 100);

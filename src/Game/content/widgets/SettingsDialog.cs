@@ -128,7 +128,7 @@ public static class SettingsDialog
     }
 
     /// <summary>A row with one button that shows and steps a value.</summary>
-    private static void ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
+    private static Text ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
         Func<string> read, Action<int> change, Func<bool>? offered = null)
     {
         var row = Row(host, page, index, caption);
@@ -137,14 +137,17 @@ public static class SettingsDialog
         var label = button.Object.GetChild(0).GetComponent<Text>()!;
         label.FontSize = 26f;
         screen.AddChoice(button, label, read, change, offered);
+        return label;
     }
 
     private static void BuildDisplay(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
     {
         DesktopWindow? Window() => host.GetSystem<DesktopWindow>();
         PlayerSettings S() => PlayerSettings.Of(host);
-        ChoiceRow(host, ui, page, screen, 0, "Window", () => Window() is { } w ? (w.Fullscreen ? "Fullscreen" : "Windowed") : "No window",
-            _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => Window() is not null);
+        // Whether the row is offered is the run's (a replay's is its tape's); whether the window fills
+        // the screen is this machine's, so its label is kept out of a replay's checks.
+        ChoiceRow(host, ui, page, screen, 0, "Window", () => !host.Display.Window ? "No window" : Window() is { Fullscreen: true } ? "Fullscreen" : "Windowed",
+            _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => host.Display.Window).Object.OutsideTheRun = true;
         ChoiceRow(host, ui, page, screen, 1, "Vertical sync", () => S().FrameRateFixed ? "Set by --fps" : SettingsScreen.OnOff(S().VerticalSync),
             _ => S().SetVerticalSync(!S().VerticalSync), () => !S().FrameRateFixed);
         ChoiceRow(host, ui, page, screen, 2, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap == 0 ? "Unlimited" : S().FrameCap.ToString(CultureInfo.InvariantCulture),
