@@ -24,6 +24,9 @@ public abstract class Component
     public GameTime Time => Object.Host.Time;
 
     internal long Order;
+
+    /// <summary>How the state dump reads this component, kept so a dump looks it up once.</summary>
+    internal DumpLayout? Dump;
     internal bool Woken;
     internal bool Started;
     internal bool EnabledCalled;

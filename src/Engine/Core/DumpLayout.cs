@@ -41,9 +41,10 @@ internal sealed class DumpLayout
 
     private readonly record struct Chain(string Label, FieldInfo[] Fields, DumpKind Kind, Take Take);
 
-    private DumpLayout(string part, bool outside, Leaf[] leaves, Reader read)
+    private DumpLayout(string part, int occurrence, bool outside, Leaf[] leaves, Reader read)
     {
         Part = part;
+        Occurrence = occurrence;
         EnabledLabel = part + ".enabled";
         Outside = outside;
         Leaves = leaves;
@@ -54,6 +55,9 @@ internal sealed class DumpLayout
     public string Part { get; }
 
     public string EnabledLabel { get; }
+
+    /// <summary>Which of its kind on one object it is for (0 for the first).</summary>
+    public int Occurrence { get; }
 
     /// <summary>The type is marked as outside the run: it gives no entries.</summary>
     public bool Outside { get; }
@@ -82,7 +86,7 @@ internal sealed class DumpLayout
             var leaves = new Leaf[chains.Count];
             for (var i = 0; i < leaves.Length; i++) leaves[i] = new Leaf(chains[i].Label, chains[i].Kind);
             var reader = RuntimeFeature.IsDynamicCodeSupported && RuntimeFeature.IsDynamicCodeCompiled ? Compiled(type, chains) : Reflected(chains);
-            var layout = new DumpLayout(part, outside, leaves, reader);
+            var layout = new DumpLayout(part, occurrence, outside, leaves, reader);
             Known[(type, occurrence)] = layout;
             return layout;
         }

@@ -117,7 +117,8 @@ public sealed class SceneDump
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            var layout = DumpLayout.For(c.GetType(), SameKindBefore(components, i));
+            var occurrence = SameKindBefore(components, i);
+            var layout = c.Dump is { } kept && kept.Occurrence == occurrence ? kept : c.Dump = DumpLayout.For(c.GetType(), occurrence);
             if (layout.Outside) continue;
             Add(owner, layout.EnabledLabel, DumpKind.Flag, c.Enabled ? 1UL : 0UL, null);
             AddFields(owner, c, layout);

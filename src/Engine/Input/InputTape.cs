@@ -166,10 +166,11 @@ public sealed class InputTape
             }
             w.Write(Checks.Count);
             foreach (var c in Checks) { w.Write(c.Frame); w.Write(c.Hash); }
-            // The dumps: where each check's record ends, then the records.
-            w.Write(Dumps.Count);
-            for (var i = 0; i < Dumps.Count; i++) w.Write7BitEncodedInt64(Dumps.EndOf(i) - (i == 0 ? 0 : Dumps.EndOf(i - 1)));
-            w.Write(Dumps.ToArray());
+            // The dumps, one a check or none: where each check's record ends, then the records.
+            var dumps = Dumps.Count == Checks.Count && !Dumps.Stopped ? Dumps.Count : 0;
+            w.Write(dumps);
+            for (var i = 0; i < dumps; i++) w.Write7BitEncodedInt64(Dumps.EndOf(i) - (i == 0 ? 0 : Dumps.EndOf(i - 1)));
+            if (dumps > 0) w.Write(Dumps.ToArray());
             w.Write(Answers.Count);
             foreach (var a in Answers) { w.Write(a.Frame); w.Write((byte)a.Question); w.Write(a.Value); }
         }

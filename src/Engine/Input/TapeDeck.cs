@@ -128,7 +128,7 @@ public sealed class TapeDeck
         if (!deck.Playing)
         {
             var answer = ask();
-            if (!deck.Full) deck.Tape.Answers.Add(new TapeAnswer(deck._frame, question, answer));
+            if (!deck.Full && deck.Tape.Answers.Count < TapeLimits.MostAnswers) deck.Tape.Answers.Add(new TapeAnswer(deck._frame, question, answer));
             return answer;
         }
         var answers = deck.Tape.Answers;

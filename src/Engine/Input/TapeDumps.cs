@@ -49,12 +49,22 @@ public sealed class TapeDumps
     /// <summary>Where check <paramref name="index"/>'s record ends (and the next begins).</summary>
     internal long EndOf(int index) => _ends[index];
 
-    /// <summary>Adds the record of one check: the dump as it differs from the one recorded before.</summary>
+    /// <summary>
+    /// Adds the record of one check: the dump as it differs from the one recorded before. Past what a
+    /// tape may hold (<see cref="TapeLimits.MostDumpBytes"/>, or as many owners, labels or keys as a
+    /// reader takes) nothing more is recorded, and the tape goes without dumps: they only explain.
+    /// </summary>
     public void Record(SceneDump dump)
     {
         if (_shared) throw new InvalidOperationException("A tape's first dumps are read only: they share the session's blocks.");
-        (_recorder ??= new Recorder()).Write(dump, this);
+        if (Stopped) return;
+        var recorder = _recorder ??= new Recorder();
+        recorder.Write(dump, this);
+        Stopped = Length > TapeLimits.MostDumpBytes || !recorder.WithinReach;
     }
+
+    /// <summary>The recording went past what a tape may hold, so it stopped: such a tape is written without dumps.</summary>
+    public bool Stopped { get; private set; }
 
     /// <summary>The first <paramref name="checks"/> records, sharing these blocks (only records past them are ever written).</summary>
     public TapeDumps First(int checks)
@@ -106,6 +116,9 @@ public sealed class TapeDumps
     {
         private readonly Dictionary<ulong, int> _owners = new() { [SceneDump.HostKey] = 0 };
         private readonly Dictionary<string, int> _labels = new(StringComparer.Ordinal);
+
+        // Labels come from the types' layouts, the same strings each check: found by reference first, which hashes no text.
+        private readonly Dictionary<string, int> _labelsSeen = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<(int Owner, int Label), int> _keys = new();
         private readonly List<(int Owner, int Label)> _keyOf = new();
         private readonly List<ulong> _bits = new();
@@ -114,6 +127,9 @@ public sealed class TapeDumps
         private readonly Bytes _newOwners = new(), _newLabels = new(), _newKeys = new(), _gone = new(), _values = new(), _record = new();
         private int[] _ownerIds = new int[1024];
         private int _stamp;
+
+        /// <summary>Whether a reader takes as many owners, labels and keys as were made.</summary>
+        public bool WithinReach => _owners.Count <= RunDump.MostOwners && _labels.Count <= RunDump.MostLabels && _keyOf.Count <= RunDump.MostKeys;
 
         public void Write(SceneDump dump, TapeDumps into)
         {
@@ -139,12 +155,16 @@ public sealed class TapeDumps
             for (var i = 0; i < dump.Count; i++)
             {
                 ref readonly var e = ref dump[i];
-                if (!_labels.TryGetValue(e.Label, out var label))
+                if (!_labelsSeen.TryGetValue(e.Label, out var label))
                 {
-                    label = _labels.Count;
-                    _labels.Add(e.Label, label);
-                    _newLabels.Text(e.Label);
-                    labels++;
+                    if (!_labels.TryGetValue(e.Label, out label))
+                    {
+                        label = _labels.Count;
+                        _labels.Add(e.Label, label);
+                        _newLabels.Text(e.Label);
+                        labels++;
+                    }
+                    _labelsSeen.Add(e.Label, label);
                 }
                 var pair = (_ownerIds[e.Owner], label);
                 bool changed;

@@ -108,6 +108,13 @@ public static class TapeLimits
             if (check.Frame <= last || check.Frame >= tape.Frames.Count) return $"it has a check at frame {check.Frame}, out of order or past its frames";
             last = check.Frame;
         }
+        if (tape.Answers.Count > MostAnswers) return $"it has {tape.Answers.Count} answers, more than {MostAnswers}";
+        last = 0;
+        foreach (var a in tape.Answers)
+        {
+            if (a.Frame < last || a.Frame >= tape.Frames.Count) return $"it has an answer at frame {a.Frame}, out of order or past its frames";
+            last = a.Frame;
+        }
         return tape.Files.Count > 0 ? "it carries its saves as files, which only older builds wrote" : SavesProblem(tape.Saves);
     }
 
