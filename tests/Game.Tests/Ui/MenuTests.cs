@@ -109,7 +109,7 @@ public sealed class MenuTests : IDisposable
     /// <summary>Where the buttons stand at 1280 x 720 (pixels, y down).</summary>
     private static readonly Dictionary<string, Vector2> s_at = new()
     {
-        ["Shop"] = new(290f, 380f), ["Settings"] = new(988f, 380f), ["Shop's close"] = new(1138f, 118f),
+        ["Shop"] = new(290f, 380f), ["Settings"] = new(988f, 380f), ["Shop's close"] = new(1049f, 110f),
     };
 
     [Theory]
