@@ -39,9 +39,9 @@ public static class Achievements
         new("daily-1", "Daily dip", "Play a daily sea", Measure.DailySeas, 1),
         new("daily-7", "Week at sea", "Play 7 daily seas", Measure.DailySeas, 7, Skins.Prism),
         new("challenge", "Fair play", "Verify a friend's challenge", Measure.Challenges, 1),
-        new("runs-50", "Regular", "Play 50 runs", Measure.Runs, 50),
-        new("fish-2000", "Two thousand bites", "Eat 2000 fish in all", Measure.TotalFish, 2000),
-        new("hours-5", "Sea legs", "Play for 5 hours in all", Measure.TotalSeconds, 5 * 3600),
+        new("runs-100", "Regular", "Play 100 runs", Measure.Runs, 100),
+        new("fish-5000", "Five thousand bites", "Eat 5000 fish in all", Measure.TotalFish, 5000),
+        new("hours-10", "Sea legs", "Play for 10 hours in all", Measure.TotalSeconds, 10 * 3600),
         new("wardrobe", "Wardrobe", "Play runs in 4 different skins", Measure.SkinsWorn, 4),
     ];
 

@@ -67,9 +67,9 @@ public sealed class ShopTests
     [InlineData(100, 3, true, 0)]
     [InlineData(130, 3, true, 30)]
     [InlineData(99, 3, false, 99)]
-    [InlineData(300, 4, true, 0)]
-    [InlineData(2000, 8, true, 200)]
-    [InlineData(1799, 8, false, 1799)]
+    [InlineData(400, 4, true, 0)]
+    [InlineData(2600, 8, true, 100)]
+    [InlineData(2499, 8, false, 2499)]
     public void A_skin_is_bought_at_once_when_the_coins_cover_it_and_never_otherwise(int coins, int skin, bool bought, int coinsAfter)
     {
         using var t = Menu(store => store.SetInt("coins", coins));
