@@ -69,7 +69,7 @@ internal sealed class FontCache : IDisposable
     private static void Warn(Logger? log, string line)
     {
         if (log is not null) log.Warn(line);
-        else Console.Error.WriteLine(line);
+        else Console.Error.WriteLine(OneLine.Of(line));
     }
 
     public void Draw(in DrawCommand cmd)
@@ -181,7 +181,7 @@ internal sealed class FontCache : IDisposable
             if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
             {
                 face.Failed = true;
-                Console.Error.WriteLine($"The font '{face.Path}' could not be loaded; texts use the built-in font.");
+                Console.Error.WriteLine(OneLine.Of($"The font '{face.Path}' could not be loaded; texts use the built-in font."));
                 return (Raylib_cs.Raylib.GetFontDefault(), px);
             }
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
