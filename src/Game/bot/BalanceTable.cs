@@ -194,7 +194,7 @@ public sealed class BalanceTable
         var paces = new List<AchievementPace>();
         foreach (var skill in Skills) paces.Add(new AchievementPace(RunsOf(skill)));
         var playable = 0;
-        foreach (var a in Play.Achievements.All) if (!AchievementPace.NotPlayed(a)) playable++;
+        foreach (var a in State.Achievements.All) if (!AchievementPace.NotPlayed(a)) playable++;
         var marks = string.Join(" / ", Array.ConvertAll(AchievementPace.Marks, m => m.ToString(s_inv)));
         var rows = new List<string[]>
         {
@@ -203,7 +203,7 @@ public sealed class BalanceTable
             Row($"every coin skin ({CoinSkinsPrice.ToString(s_inv)} coins) bought after", i => Hours(paces[i].HoursToEarn(CoinSkinsPrice))),
             Row($"achievements by {marks} h (of the {playable.ToString(s_inv)} a bot can earn)", i => string.Join(" / ", paces[i].EarnedAtMarks)),
         };
-        foreach (var a in Play.Achievements.All)
+        foreach (var a in State.Achievements.All)
         {
             rows.Add(Row(a.Title + ": " + a.Goal, i =>
             {

@@ -36,7 +36,11 @@ public sealed class DayBoard
         if (db is null || _history.ReadOnly) return;
         try
         {
+            using var tx = db.BeginTransaction();
+            // The challenges let go still count among those verified.
+            LifetimeTotals.FoldChallengesBefore(db, tx, Oldest(today));
             using var cmd = db.CreateCommand();
+            cmd.Transaction = tx;
             cmd.CommandText = """
                 INSERT OR IGNORE INTO challenges (tape, day, level, seconds, path, accepted_utc)
                 VALUES ($tape, $day, $level, $seconds, $path, $accepted);
@@ -50,6 +54,7 @@ public sealed class DayBoard
             cmd.Parameters.AddWithValue("$accepted", RunHistory.Stamp(today));
             cmd.Parameters.AddWithValue("$oldest", Oldest(today));
             cmd.ExecuteNonQuery();
+            tx.Commit();
         }
         catch (SqliteException e)
         {

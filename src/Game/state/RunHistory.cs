@@ -44,9 +44,8 @@ public sealed class RunHistory : IHostSystem
             {
                 insert.Transaction = tx;
                 insert.CommandText = """
-                    INSERT INTO runs (started_utc, seed, seconds, level, coins, cause, skin, day, game_speed)
-                    VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day, $speed);
-                    DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);
+                    INSERT INTO runs (started_utc, seed, seconds, level, coins, cause, skin, day, game_speed, fish, rival_level)
+                    VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day, $speed, $fish, $rival);
                     """;
                 insert.Parameters.AddWithValue("$started", Stamp(run.StartedUtc));
                 insert.Parameters.AddWithValue("$seed", run.Seed);
@@ -57,9 +56,20 @@ public sealed class RunHistory : IHostSystem
                 insert.Parameters.AddWithValue("$skin", run.Skin);
                 insert.Parameters.AddWithValue("$day", (object?)run.Day ?? DBNull.Value);
                 insert.Parameters.AddWithValue("$speed", run.GameSpeed);
-                insert.Parameters.AddWithValue("$kept", Kept);
+                insert.Parameters.AddWithValue("$fish", Achievements.Progress(Measure.FishEaten, run, default));
+                insert.Parameters.AddWithValue("$rival", run.RivalLevel);
                 insert.ExecuteNonQuery();
             }
+            // The runs let go still count in the totals over every run.
+            LifetimeTotals.FoldRunsBeyond(db, tx, Kept);
+            using (var trim = db.CreateCommand())
+            {
+                trim.Transaction = tx;
+                trim.CommandText = "DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);";
+                trim.Parameters.AddWithValue("$kept", Kept);
+                trim.ExecuteNonQuery();
+            }
+            LifetimeTotals.KeepSkinBest(db, tx, run.Skin, level);
             if (run.Day is string day)
             {
                 using var best = db.CreateCommand();
@@ -170,12 +180,18 @@ public sealed class RunHistory : IHostSystem
             new StoreColumn("skin", "INTEGER", "NOT NULL DEFAULT 0"),
             new StoreColumn("day", "TEXT"),
             // Play's pace in percent: below 100 the run was assisted, and the record card says so.
-            new StoreColumn("game_speed", "INTEGER", "NOT NULL DEFAULT 100", Since: 3)),
+            new StoreColumn("game_speed", "INTEGER", "NOT NULL DEFAULT 100", Since: 3),
+            // Fish eaten, and the level of the ghost raced (0: none), for the totals over every run.
+            new StoreColumn("fish", "INTEGER", "NOT NULL DEFAULT 0", Since: LifetimeTotals.Version),
+            new StoreColumn("rival_level", "INTEGER", "NOT NULL DEFAULT 0", Since: LifetimeTotals.Version)),
         new StoreTable("daily_best", 1,
             new StoreColumn("day", "TEXT", "PRIMARY KEY"),
             new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")),
         GhostRuns.Table,
-        DayBoard.Table);
+        DayBoard.Table,
+        LifetimeTotals.Trimmed,
+        LifetimeTotals.SkinBest,
+        AchievementBook.Table);
 
     /// <summary>How the history writes a moment: UTC to the second.</summary>
     internal static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
@@ -191,6 +207,47 @@ public sealed class RunHistory : IHostSystem
 
     /// <summary>The best earlier run of <paramref name="seed"/> with the path its fish swam; null when none is kept.</summary>
     public GhostRun? GhostOf(int seed) => GhostRuns.Best(this, seed);
+
+    /// <summary>
+    /// What every run so far adds up to (runs, time, fish, coins, races won, daily seas, challenges
+    /// verified, skins worn), and whether <paramref name="day"/>'s sea is among those played; all zeros
+    /// without a history.
+    /// </summary>
+    public Lifetime Totals(string? day = null)
+    {
+        var db = Db();
+        if (db is null) return default;
+        try
+        {
+            return LifetimeTotals.Read(db, day);
+        }
+        catch (SqliteException e)
+        {
+            Fail("could not be read", e);
+            return default;
+        }
+    }
+
+    /// <summary>The best level ever reached in each skin worn, by skin.</summary>
+    public List<(int Skin, int Level)> SkinBests()
+    {
+        var db = Db();
+        if (db is null) return [];
+        try
+        {
+            return LifetimeTotals.SkinBests(db);
+        }
+        catch (SqliteException e)
+        {
+            Fail("could not be read", e);
+            return [];
+        }
+    }
+
+    /// <summary>The achievements won, and the best progress towards each.</summary>
+    public AchievementBook Achieved => _achievements ??= new AchievementBook(this);
+
+    private AchievementBook? _achievements;
 
     /// <summary>Today's board: the challenges accepted for <paramref name="day"/>'s sea.</summary>
     public DayBoard Board => _board ??= new DayBoard(this);

@@ -63,7 +63,7 @@ internal sealed class SkinShop
                 Refresh();
                 return;
             }
-            if (Skins.IsEarned(skin) && Play.Achievements.Unlocking(skin) is { } achievement)
+            if (Skins.IsEarned(skin) && Achievements.Unlocking(skin) is { } achievement)
             {
                 _m.StartRoutine(EarnIt(skin, achievement));
                 return;
@@ -86,7 +86,7 @@ internal sealed class SkinShop
     }
 
     /// <summary>Shows for a moment which achievement earns <paramref name="skin"/> and what it asks; a later press shows its own.</summary>
-    private IEnumerator<Wait?> EarnIt(int skin, Play.Achievement achievement)
+    private IEnumerator<Wait?> EarnIt(int skin, Achievement achievement)
     {
         var notice = _m.NeedAchievement;
         if (notice is null) yield break;

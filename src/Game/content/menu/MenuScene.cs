@@ -57,6 +57,7 @@ public static class MenuScene
         MenuShop.Build(host, art, panels, menu);
         MenuDialogs.Build(host, art, panels, menu);
         MenuChallenges.Build(host, art, panels, panels.GetComponentInChildren<DailySeaButton>(includeInactive: true)!);
+        AchievementToastView.Build(host, art, panels);
 
         menu.preview = Preview(host, art);
 

@@ -1,7 +1,7 @@
-using Gobblefin.Game.State;
+using Gobblefin.Game.Play;
 using Gobblefin.Game.Ui;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.State;
 
 /// <summary>
 /// The game's achievements as data, and how far a run (with the saves it began from) has gone towards
