@@ -26,7 +26,7 @@ public static class ComputeSea
         {
             SortingOrder = sortingOrder,
             Material = RippleMaterial.Create(tint, amplitude: 2.5f, fadeDepth: fadeDepth, edgePixels: 2.5f, opacity: opacity,
-                glowEnd: band, lowest: 0.5f - WaterBand.ReachShare(depth)),
+                glowEnd: band, lowest: 0.5f - WaterBand.ReachShare(depth), highest: 0.5f + WaterBand.ReachShare(depth)),
         });
         WaterBand.AddStillTint(host, o, band, fadeDepth, opacity, tint, WaterBand.TintOrder);
         return o.AddComponent(new WaterRWCompute
