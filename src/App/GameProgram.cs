@@ -26,7 +26,7 @@ public static class GameProgram
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(OneLine.Of(error));
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -49,16 +49,20 @@ public static class GameProgram
 
         if (PathChecks.Problem(options) is string badPath)
         {
-            Console.Error.WriteLine($"Gobblefin: {badPath}");
+            Console.Error.WriteLine(OneLine.Of($"Gobblefin: {badPath}"));
             return 2;
         }
         // The art cache and the logs are the player's folder's even in a replay, which plays on a copy of the saves.
         var playerFolder = options.DataDirectory ?? DataFolder.Default();
-        using var session = SessionLog.Start(playerFolder, GameScenes.ProductName, DateTime.UtcNow);
+        // A replay or a check logs apart from the player's sessions, so the copies a session starts never push its own log out.
+        using var session = SessionLog.Start(playerFolder, GameScenes.ProductName, DateTime.UtcNow, replay: options.Replay is not null || options.Verify is not null);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception thrown) CrashReport.Write(session, GameScenes.ProductName, thrown, DateTime.UtcNow);
         };
+        // A replay killed mid-way leaves its folder of saves: gone once no live copy holds it.
+        if (ReplayFolder.Sweep(Path.GetTempPath(), DateTime.UtcNow) is var swept and > 0)
+            Console.WriteLine($"Removed {swept} replay folder(s) left by copies of the game that ended before they could.");
         try { return RunSession(options, playerFolder, clock); }
         catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
         {
@@ -71,13 +75,12 @@ public static class GameProgram
     {
         var artFolder = Path.Combine(playerFolder, "cache");
         InputTape? played = null;
-        string? replayFolder = null;
+        ReplayFolder? replayFolder = null;
         ChallengeCheck? check = null;
         // A challenge is checked by playing it headless, as a replay whose end is judged against its claim.
         if (options.Verify is string verified) options = options with { Replay = verified, Headless = true, Record = null };
         if (options.Replay is string replayFile)
         {
-            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
             try
             {
                 played = InputTape.Load(replayFile);
@@ -86,39 +89,31 @@ public static class GameProgram
                     check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
                     if (check is null) return RefuseChallenge(options, why);
                 }
-                options = Replays.ForReplay(options, played, replayFolder);
+                replayFolder = ReplayFolder.Make(Path.GetTempPath());
+                options = Replays.ForReplay(options, played, replayFolder.Path);
             }
             catch (TapeRefusedException e)
             {
-                DeleteReplayFolder(replayFolder);
+                replayFolder?.Dispose();
                 if (options.Verify is not null) return RefuseChallenge(options, $"it {e.Message}");
-                Console.Error.WriteLine($"Gobblefin: the replay '{replayFile}' {e.Message}.");
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: the replay '{replayFile}' {e.Message}."));
                 return 2;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Gobblefin: {PathChecks.TempFolderProblem(e)}");
-                DeleteReplayFolder(replayFolder);
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: {PathChecks.TempFolderProblem(e)}"));
+                replayFolder?.Dispose();
                 return 2;
             }
         }
         try { return Play(options, artFolder, played, clock, check); }
-        finally
-        {
-            if (replayFolder is not null) DeleteReplayFolder(replayFolder);
-        }
-    }
-
-    private static void DeleteReplayFolder(string folder)
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a folder never made, or one the system's cleaner takes
+        finally { replayFolder?.Dispose(); }
     }
 
     private static int RefuseChallenge(CommandLine options, string why)
     {
-        if (options.Progress) Console.WriteLine(ChallengeCheck.Said + "refused " + why);
-        Console.Error.WriteLine($"Gobblefin: the challenge '{options.Verify}' is refused: {why}.");
+        if (options.Progress) ChallengeCheck.Tell(Console.Out, "refused", why);
+        Console.Error.WriteLine(OneLine.Of($"Gobblefin: the challenge '{options.Verify}' is refused: {why}."));
         return 2;
     }
 
@@ -130,9 +125,9 @@ public static class GameProgram
         using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory, out lockProblem);
         if (!options.Headless && folderLock is null)
         {
-            Console.Error.WriteLine(lockProblem is not null ? $"Gobblefin: {lockProblem}."
+            Console.Error.WriteLine(OneLine.Of(lockProblem is not null ? $"Gobblefin: {lockProblem}."
                 : $"Gobblefin: another copy of the game is already playing on the data folder {dataDirectory}. " +
-                  "Close it first, or start this copy with --data-dir naming another folder.");
+                  "Close it first, or start this copy with --data-dir naming another folder."));
             return 4;
         }
 
@@ -158,13 +153,13 @@ public static class GameProgram
             var settings = new WindowSettings
             {
                 FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling,
-                Fonts = GameFonts.Beside(AppContext.BaseDirectory), Skipped = options.SkippedDraws,
+                Fonts = GameFonts.Beside(ProgramFiles.Folder), Skipped = options.SkippedDraws,
             };
             // A replay's window says what it is, so it is not taken for a second copy of the game.
             try { backend = WindowBackend.Open(played is null ? GameScenes.ProductName : GameScenes.ProductName + " — replay", settings); }
             catch (DisplayUnavailableException e)
             {
-                Console.Error.WriteLine($"Gobblefin: {e.Message}");
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: {e.Message}"));
                 return 3;
             }
         }
@@ -183,6 +178,7 @@ public static class GameProgram
         host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
+        if (recording is not null && Replays.SavesLeftOut(recording) is string leftOut) host.Log.Warn(leftOut);
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
         if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line
@@ -206,7 +202,7 @@ public static class GameProgram
         if (backend is WindowBackend opened)
         {
             if (played is null) host.AddSystem(new WindowFocusWatcher(host.Focus)); // a replay's focus is the tape's, not the viewer's
-            DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
+            DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played, opened.PixelsPerUnit)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
         // A replay's daily sea is its tape's day, whatever today is.
@@ -215,7 +211,7 @@ public static class GameProgram
         var scene = options.Scene ?? (options.Daily ? Gobblefin.Game.Content.Fish.FishScene.Name : GameScenes.StartScene);
         if (!host.HasScene(scene))
         {
-            Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
+            Console.Error.WriteLine(OneLine.Of($"Gobblefin: there is no scene named '{scene}'."));
             return 2;
         }
         if (options.SkippedObjects.Count > 0) host.AddSystem(new SkippedPieces(host, options.SkippedObjects));
@@ -232,41 +228,43 @@ public static class GameProgram
                 try { trace = new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Console.Error.WriteLine($"Gobblefin: cannot write the trace to '{options.Trace}': {e.Message}");
+                    Console.Error.WriteLine(OneLine.Of($"Gobblefin: cannot write the trace to '{options.Trace}': {e.Message}"));
                     return 2;
                 }
             }
             BotRig.Install(host, options.Autoplay, trace, options.Careless, Skill.Parse(options.Skill));
         }
 
-        if (options.Headless && options.Screenshot is not null)
-            host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
         var opener = options.UntilInputCloses ? InputClosedWatch.Start(Console.OpenStandardInput()) : null;
         System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
         var frameLog = options.FrameLog is not null && options.Frames is int logged ? new FrameLog(logged) : null;
-        for (long frame = 0; options.Frames is not int n || frame < n; frame++)
+        // The screenshot is of the session's last frame, however it ends: the loop stops a frame short
+        // of --frames, and the frame the session ends on is drawn once more and written.
+        var shot = options.Screenshot;
+        var frames = shot is not null && options.Frames is int counted ? counted - 1 : options.Frames;
+        long frame = 0;
+        for (; frames is not int n || frame < n; frame++)
         {
             frameLog?.Tick(backend is WindowBackend drawn ? drawn.TextureSwitches : 0);
             if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true } || opener is { Closed: true }) break;
             if (viewer is null && host.Tape is { Finished: true }) break; // a window replay holds its last picture instead
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
-            if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
-                host.RequestScreenshot(options.Screenshot);
             host.RunFrame();
             if (options.Crash) throw new InvalidOperationException("A crash asked for with --crash, to try the crash report.");
             if (check is not null && host.Tape is { } checking) check.Frame(checking);
             // A daily session taped to a file is a challenge: it ends a moment after its first run is over.
             if (options.Daily && options.Record is not null && LastDailyRun.Of(host).Last is { } over && host.Time.RealTimeElapsed >= over.At + ChallengeDesk.TailSeconds) break;
-            if (frame == 0)
+            if (frame == 0) playing = FirstFrameShown();
+        }
+        if (shot is not null)
+        {
+            host.RequestScreenshot(shot);
+            host.RunFrame();
+            if (frame == 0) FirstFrameShown();
+            if (host.ScreenshotWritten != true)
             {
-                playing = System.Diagnostics.Stopwatch.StartNew();
-                clock.Mark("first frame");
-                host.Log.Info(clock.Line());
-                // The menu starts the analytics client; a run that opens elsewhere starts it here, once
-                // the first frame is up (events recorded before are held), so its events are kept.
-                if (scene != GameScenes.StartScene) host.MainThread.Post(analytics.Start);
-                // Start-up's garbage (reading or painting the art) would otherwise stay mapped.
-                host.MainThread.Post(ReturnStartupMemory);
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: the screenshot could not be written to '{shot}'."));
+                return 2;
             }
         }
         if (frameLog is not null) SaveFrameLog(frameLog, options.FrameLog!);
@@ -283,7 +281,7 @@ public static class GameProgram
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Gobblefin: cannot write the replay to '{tapeFile}': {e.Message}");
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: cannot write the replay to '{tapeFile}': {e.Message}"));
                 return 2;
             }
         }
@@ -291,9 +289,21 @@ public static class GameProgram
         var stoppedEarly = viewer is { LeaveRequested: true } || opener is { Closed: true } || options.Frames is int limitFrames && host.Tape?.Frame >= limitFrames;
         if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), stoppedEarly, Console.Out, Console.Error)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
+
+        System.Diagnostics.Stopwatch FirstFrameShown()
+        {
+            clock.Mark("first frame");
+            host.Log.Info(clock.Line());
+            // The menu starts the analytics client; a run that opens elsewhere starts it here, once
+            // the first frame is up (events recorded before are held), so its events are kept.
+            if (scene != GameScenes.StartScene) host.MainThread.Post(analytics.Start);
+            // Start-up's garbage (reading or painting the art) would otherwise stay mapped.
+            host.MainThread.Post(ReturnStartupMemory);
+            return System.Diagnostics.Stopwatch.StartNew();
+        }
     }
 
-    /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
+    /// <summary>The art's atlas pages, for the art's log line.</summary>
     private static string Pages(GameArt art) => art.AtlasPages.Count == 0 ? "" : $", packed into {art.AtlasPages.Count} pages";
 
     private static void SaveFrameLog(FrameLog log, string path)
@@ -301,10 +311,11 @@ public static class GameProgram
         try { log.Save(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Gobblefin: cannot write the frame log to '{path}': {e.Message}");
+            Console.Error.WriteLine(OneLine.Of($"Gobblefin: cannot write the frame log to '{path}': {e.Message}"));
         }
     }
 
+    /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
     private static string RunSummary(GameHost host)
     {
         var player = host.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
@@ -343,7 +354,7 @@ public static class GameProgram
     {
         if (headless) GameSounds.PrepareUnheard();
         else GameSounds.Prepare();
-        var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        var settings = SettingsFile.Load(ProgramFiles.Folder, host.Options.DataDirectory, host.Log);
         // A replay presses what the player pressed, but opens no browser or folder on this machine:
         // a tape (a friend's challenge among them) never starts a program here.
         var launcher = replay ? new ReplayLauncher() : null;

@@ -7,32 +7,28 @@ using Gobblefin.Game.Tests.Support;
 namespace Gobblefin.Game.Tests.Ads;
 
 /// <summary>The start-up glue against the real built-in provider, as the program installs it.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BuiltInAdsInPlayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-ads-" + Guid.NewGuid().ToString("N"));
-    private readonly string[] _savedIds = [GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID, GlobalValues.rewardedInterstitialID, GlobalValues.videoID];
-
-    public BuiltInAdsInPlayTests() => GlobalValues.adsActive = false;
-
     public void Dispose()
     {
-        GlobalValues.adsActive = false;
-        (GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID, GlobalValues.rewardedInterstitialID, GlobalValues.videoID) =
-            (_savedIds[0], _savedIds[1], _savedIds[2], _savedIds[3], _savedIds[4]);
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
     [Fact]
-    public void BannerAtStartAndAnAppOpenCardWhenTheWindowComesBack()
+    public void AnAppOpenCardAndTheBannerAtStartAndAnotherCardOnlyAfterALongTimeAway()
     {
-        (GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID, GlobalValues.rewardedInterstitialID, GlobalValues.videoID) =
-            ("house/app-open", "house/banner", "house/interstitial", "house-0000/0000", "house/video");
         using var host = new GameHost(new HeadlessBackend(frameTime: 0.1f), new HostOptions { DataDirectory = _dir });
         host.Log.Output = null;
+        (GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID, GlobalValues.rewardedInterstitialID, GlobalValues.videoID) =
+            ("house/app-open", "house/banner", "house/interstitial", "house-0000/0000", "house/video");
         var ads = AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { AppOpenCooldownSeconds = 5f });
         host.RegisterScene("Menu", h => h.CreateObject("Ads starter").AddComponent(new Advertising.Ads { myAds = AdTemplates.MyAds }));
         host.LoadSceneNow("Menu");
+        host.RunFrames(10);
+        Assert.Equal(AdKind.AppOpen, ads.Card?.Kind); // the start is greeted
+        Assert.False(ads.Card!.Returning);
+        ads.CloseCard();
         host.RunFrames(30);
         Assert.True(ads.BannerShown);
         Assert.NotNull(ads.BannerCreative); // the game's own skins
@@ -40,16 +36,17 @@ public sealed class BuiltInAdsInPlayTests : IDisposable
         Assert.True(ads.IsRewardedVideoAvailable());
 
         host.Focus.Report(false);
-        host.Focus.Report(true); // too soon after start: no card
+        host.RunFrames(600); // a minute away: no card
+        host.Focus.Report(true);
         host.RunFrames(2);
         Assert.Null(ads.Card);
 
-        host.RunFrames(30);
         host.Focus.Report(false);
-        host.RunFrames(5);
+        host.RunFrames(3000); // five minutes
         host.Focus.Report(true);
         host.RunFrames(2);
         Assert.Equal(AdKind.AppOpen, ads.Card?.Kind);
+        Assert.True(ads.Card!.Returning);
         Assert.Equal("house/app-open", ads.Card!.UnitId);
         Assert.Equal(0, host.Log.ErrorCount);
     }

@@ -5,7 +5,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FocusPauseTests
 {
     [Fact]
@@ -25,6 +24,22 @@ public sealed class FocusPauseTests
         t.Frames(1);
         Assert.False(music.Mute);
         Assert.Equal(0f, t.Host.Time.TimeScale); // the player resumes when ready
+    }
+
+    [Fact]
+    public void A_run_left_for_five_minutes_waits_under_its_pause_panel_with_no_ad_over_it()
+    {
+        using var t = FishHost.InPlay();
+        t.Host.Focus.Changed += focused => t.Ads.RaiseAppState(focused ? Engine.Services.Ads.AppState.Foreground : Engine.Services.Ads.AppState.Background);
+        t.Host.Focus.Report(false);
+        t.Backend.FrameTime = 0.1f; // a window in the background, five minutes
+        t.Frames(3000);
+        t.Backend.FrameTime = 1f / 60f;
+        t.Host.Focus.Report(true);
+        t.Frames(2);
+        Assert.Equal(0, t.Ads.Count("app-open"));
+        Assert.True(t.Find("Pause")!.GetComponent<Pause>()!.IsPaused);
+        Assert.Equal(0f, t.Host.Time.TimeScale);
     }
 
     [Fact]

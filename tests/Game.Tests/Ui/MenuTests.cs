@@ -12,7 +12,6 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>The main menu on the real menu scene: arrival, the dialogs, the shop's slide, the links and the parade.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MenuTests : IDisposable
 {
     private readonly FishHost _t = new(scene: MenuScene.Name, load: false);
@@ -230,6 +229,25 @@ public sealed class MenuTests : IDisposable
             Assert.True(Within(ui.Focused.Object, panel == "shop" ? Menu.ShopPanal! : Menu.settingPanel!), ui.Focused.Object.Name);
         }
         Assert.True(seen.Count >= 3, string.Join(", ", seen));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2520, 1080)]
+    public void Tab_reads_the_menu_as_a_page_row_by_row(int width, int height)
+    {
+        _t.Backend.ScreenWidth = width;
+        _t.Backend.ScreenHeight = height;
+        Open();
+        var seen = new List<string>();
+        for (var i = 0; i < 7; i++)
+        {
+            _t.Press(Key.Tab);
+            seen.Add(UiSystem.Of(_t.Host).Focused!.Object.Name);
+        }
+        // The first Tab shows the focus where it is, on Play.
+        Assert.Equal(["Play", "Settings", "Daily sea", "Rate", "Like", "Share", "Shop"], seen);
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
     private int _nextCreative;
     private bool _closeArmed;
     private double _appOpenAllowedAt;
+    private bool _beenAway;
 
     public BuiltInAdService(GameHost host, AdUnitIds units, BuiltInAdOptions? options = null,
         IReadOnlyList<AdCreative>? creatives = null, IAdPresenter? presenter = null)
@@ -98,9 +99,10 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         _waitingForReady.Add(onInitialized);
         if (_startLeft >= 0f) return;
         _startLeft = _options.StartSeconds;
+        // A kind left without a unit is the operator's choice, not a fault: said once, not warned of.
         foreach (var slot in Slots())
             if (!slot.Configured)
-                _host.Log.Warn($"Ads: no ad unit is configured for {Describe(slot.Kind)} ads ('{slot.UnitId}'); none will be shown.");
+                _host.Log.Info($"Ads: {Describe(slot.Kind)} ads are not set up (no ad unit); none are shown.");
     }
 
     public void ShowBanner(BannerPosition position, BannerSize size)
@@ -241,7 +243,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
             return false;
         }
         slot.Use();
-        Card = new AdCard(slot.Kind, slot.UnitId, length, NextCreative(), onFinished);
+        Card = new AdCard(slot.Kind, slot.UnitId, length, NextCreative(), onFinished) { Returning = _beenAway };
         _closeArmed = false;
         _host.Time.Held = true;
         _host.Overlays.Push(this);
@@ -256,9 +258,10 @@ public sealed class BuiltInAdService : IAdService, IOverlay
     {
         IsReady = true;
         _startLeft = -1f;
-        // No app-open card right after start: it is for coming back to the game.
-        _appOpenAllowedAt = _host.Time.RealTimeElapsed + _options.AppOpenCooldownSeconds;
         foreach (var slot in Slots()) slot.BeginLoad(_options.LoadSeconds);
+        // The app-open card loads with the start, so it can greet a player who has just opened the
+        // game; when it comes is the game's own choice.
+        _appOpen.BeginLoad(0f);
         foreach (var callback in _waitingForReady) _host.MainThread.Post(callback);
         _waitingForReady.Clear();
     }
@@ -285,7 +288,11 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         return _creatives[0];
     }
 
-    private void OnFocusChanged(bool focused) => AppStateChanged?.Invoke(focused ? AppState.Foreground : AppState.Background);
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) _beenAway = true;
+        AppStateChanged?.Invoke(focused ? AppState.Foreground : AppState.Background);
+    }
 
     private AdSlot SlotFor(AdKind kind) => kind switch
     {
