@@ -50,6 +50,8 @@ internal static class CappedRuns
                     var count = frames.ToString(CultureInfo.InvariantCulture);
                     if (cases[c].GameArgs is { } extra)
                     {
+                        // What is measured is the scene itself: no welcome card over it at the start.
+                        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "appOpenAdUnit": "house-0000-0000" }""");
                         var args = new List<string> { "--fps", "60", "--frames", count, "--frame-log", log, "--data-dir", dir, "--seed", "1" };
                         args.AddRange(extra);
                         runGame(cases[c].Game, args);
