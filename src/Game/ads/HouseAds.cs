@@ -1,7 +1,7 @@
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Content.Art;
-using Gobblefin.Game.Ui;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Advertising;
 

@@ -5,6 +5,7 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Tweening;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Creatures;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Play;
@@ -122,6 +123,7 @@ internal sealed class ContactRules
     /// </summary>
     private void LoseLife(Cause cause, SceneObject? by)
     {
+        _run.Hit();
         if (_run.Helmet)
         {
             _recovery.Burst();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services.Analytics;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Play;
 

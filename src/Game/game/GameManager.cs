@@ -5,6 +5,7 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Creatures;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Play;
 

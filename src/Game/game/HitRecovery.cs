@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Tweening;
+using Gobblefin.Game.Settings;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Play;
 

@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Play;
 

@@ -3,6 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;
@@ -14,7 +15,7 @@ namespace Gobblefin.Game.Play;
 /// entry points just off the screen's sides and the bombs' drop line, and hands them to the fish and
 /// the spawner, so play fits any window from portrait to ultra-wide. The camera stays on the origin.
 /// </summary>
-public sealed class PlayArea : Component, IFrameStep
+public sealed class PlayArea : Component, IFrameStep, IPlayBounds
 {
     /// <summary>How far beyond the screen's side a swimmer enters: the widest one starts out of sight.</summary>
     public const float EntryMargin = 2f;

@@ -3,6 +3,8 @@ using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.State;
 using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Play;

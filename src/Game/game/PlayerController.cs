@@ -6,6 +6,7 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Creatures;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Ui;
 
@@ -21,7 +22,7 @@ namespace Gobblefin.Game.Play;
 /// the heads-up display (<see cref="HeadsUpDisplay"/>) and the dialogs (<see cref="PlayDialogs"/>),
 /// over the fish's own pieces (<see cref="FishBody"/>).
 /// </summary>
-public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITriggerContact
+public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITriggerContact, IRunOwner
 {
     private readonly FishBody _body;
     private readonly FishSteering _steering;

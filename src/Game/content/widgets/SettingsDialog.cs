@@ -7,11 +7,12 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
-namespace Gobblefin.Game.Content;
+namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>
 /// The settings screen that the menu and the play scene share: tabs for Sound, Display, Controls and

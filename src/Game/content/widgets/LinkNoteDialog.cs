@@ -2,9 +2,9 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
-namespace Gobblefin.Game.Content;
+namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>The note of a link that did not open, which the menu and the play scene build last, over their other panels.</summary>
 public static class LinkNoteDialog

@@ -1,8 +1,9 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
 
-namespace Gobblefin.Game.Ui;
+namespace Gobblefin.Game.Play;
 
 /// <summary>
 /// "Challenge a friend" on the game-over panel of a daily-sea run: a click writes the run as a

@@ -1,7 +1,7 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.State;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.State;
 
 /// <summary>Where a challenge being opened stands.</summary>
 public enum ChallengeStage { None, Checking, Refused, Accepted }

@@ -1,4 +1,4 @@
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.State;
 
 /// <summary>What happened in a run, as the run's log keeps it.</summary>
 public enum RunEventKind : byte

@@ -6,7 +6,7 @@ using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Scene;
 using Gobblefin.Game.Ui;
 
-namespace Gobblefin.Game.Content;
+namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>Small builders for the user-interface nodes the game's scenes are made of.</summary>
 public static class UiNodes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.Scene;
 
 /// <summary>An upright rectangle of the play scene in world units, from its lower-left to its upper-right corner.</summary>
 public readonly record struct PlayRect(Vector2 Min, Vector2 Max)

@@ -2,7 +2,7 @@ using System.Globalization;
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.State;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.State;
 
 /// <summary>
 /// The day's shared sea: a seed made from the date alone (the UTC date, so everyone plays the same sea

@@ -1,4 +1,4 @@
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.Scene;
 
 /// <summary>The tags the play scene's objects carry; components tell each other apart by them.</summary>
 public static class Tags

@@ -1,6 +1,6 @@
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.Creatures;
 
 /// <summary>What a swimmer's level means to the fish at this moment.</summary>
 public enum Danger

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.State;
 
 /// <summary>What ended a run: the last hit that cost a life, or the player leaving it (Quit, Home, Retry, a closed window).</summary>
 public enum RunEnd { None, Enemy, Bomb, Chaser, Left }

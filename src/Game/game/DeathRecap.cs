@@ -3,8 +3,10 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
+using Gobblefin.Game.Ui;
 
-namespace Gobblefin.Game.Ui;
+namespace Gobblefin.Game.Play;
 
 /// <summary>
 /// The game-over panel's recap, written when the panel shows: what took the last life, the time

@@ -1,8 +1,9 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services;
+using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.State;
 
-namespace Gobblefin.Game.Content.Settings;
+namespace Gobblefin.Game.Content;
 
 /// <summary>Puts the game's settings and the device services that follow from them on a host.</summary>
 public static class GameServices

@@ -2,7 +2,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Play;
 
-namespace Gobblefin.Game.Ui;
+namespace Gobblefin.Game.Play;
 
 /// <summary>
 /// "Watch again" on the game-over panel: showing the panel tells the program the run is over, a click

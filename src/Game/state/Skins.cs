@@ -1,6 +1,6 @@
 using Gobblefin.Game.State;
 
-namespace Gobblefin.Game.Ui;
+namespace Gobblefin.Game.State;
 
 /// <summary>The shop's four skins: skin 0 is free and always owned, skins 1 to 3 cost coins and are owned once bought.</summary>
 public static class Skins

@@ -4,7 +4,7 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Water;
 
-namespace Gobblefin.Game.Content;
+namespace Gobblefin.Game.Content.Fish;
 
 /// <summary>
 /// The two kinds of rippling water as the scenes place them: a strip whose top edge is the sea's

@@ -1,7 +1,7 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.State;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.Settings;
 
 /// <summary>
 /// The settings switch for tinted level labels, read from the store once per host and kept here,

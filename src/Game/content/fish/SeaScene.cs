@@ -6,7 +6,7 @@ using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Play;
 
-namespace Gobblefin.Game.Content;
+namespace Gobblefin.Game.Content.Fish;
 
 /// <summary>
 /// What the menu and the play scene both stand on: the physics layers, the camera over the sea's

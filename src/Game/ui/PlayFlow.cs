@@ -1,7 +1,7 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.Ui;
 
 /// <summary>
 /// The one owner of "is play stopped?". Which panels stand open, and which of them still stop play,

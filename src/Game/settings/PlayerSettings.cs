@@ -2,7 +2,7 @@ using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Storage;
 
-namespace Gobblefin.Game.State;
+namespace Gobblefin.Game.Settings;
 
 /// <summary>
 /// The settings screen's choices beyond the old switches: the two volume sliders, the display, the

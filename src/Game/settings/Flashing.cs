@@ -1,8 +1,7 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
-using Gobblefin.Game.State;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.Settings;
 
 /// <summary>
 /// "Reduce flashing": the chaser's red edge glows steadily instead of pulsing, the skull after a hit

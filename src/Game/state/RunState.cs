@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobblefin.Game.State;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.State;
 
 /// <summary>
 /// One run's own data, apart from the scene that shows it: the level (the score), the lives, the best
@@ -43,6 +43,12 @@ public sealed class RunState
         get => GlobalValues.HelmetCheck;
         set => GlobalValues.HelmetCheck = value;
     }
+
+    /// <summary>The hits the fish has taken, those a helmet took among them: a change tells that one came.</summary>
+    public int Hits { get; private set; }
+
+    /// <summary>Counts a hit, whatever takes it.</summary>
+    public void Hit() => Hits++;
 
     /// <summary>The run's facts for the game-over recap and the history.</summary>
     public RunLog Log { get; } = new();
