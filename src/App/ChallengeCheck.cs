@@ -2,6 +2,7 @@ using System.Globalization;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.App;
 

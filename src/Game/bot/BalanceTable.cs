@@ -180,7 +180,7 @@ public sealed class BalanceTable
         get
         {
             var sum = 0;
-            for (var skin = 0; skin < Ui.Skins.Count; skin++) sum += Ui.Skins.Price(skin);
+            for (var skin = 0; skin < State.Skins.Count; skin++) sum += State.Skins.Price(skin);
             return sum;
         }
     }

@@ -40,14 +40,30 @@ public sealed class AchievementBook
                 {
                     if (reader.GetValue(0) is not string key || Achievements.Of(key) is null) continue;
                     var progress = reader.GetValue(1) is long p ? Math.Max(0, p) : 0;
-                    DateTime? won = reader.GetValue(2) is string stamp && DateTime.TryParseExact(stamp, "yyyy-MM-ddTHH:mm:ssZ",
-                        CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at) ? at : null;
-                    kept[key] = new AchievementRecord(key, progress, won);
+                    kept[key] = new AchievementRecord(key, progress, reader.GetValue(2) is string stamp ? Parse(stamp) : null);
                 }
             }
             catch (SqliteException e)
             {
                 _history.Failed("could not be read", e);
+            }
+        }
+        // What the session won or reached while the file took no writes counts as well.
+        foreach (var write in _history.Held)
+        {
+            if (write is AchievementWrite win && Achievements.Of(win.Key) is not null)
+            {
+                var was = kept.GetValueOrDefault(win.Key, new AchievementRecord(win.Key, 0, null));
+                kept[win.Key] = new AchievementRecord(win.Key, Math.Max(was.Progress, win.Progress), was.WonUtc ?? Parse(win.Won));
+            }
+            else if (write is ProgressWrite best)
+            {
+                foreach (var (key, progress) in best.Progress)
+                    if (Achievements.Of(key) is not null)
+                    {
+                        var was = kept.GetValueOrDefault(key, new AchievementRecord(key, 0, null));
+                        kept[key] = was with { Progress = Math.Max(was.Progress, progress) };
+                    }
             }
         }
         var all = new List<AchievementRecord>(Achievements.All.Length);
@@ -58,58 +74,56 @@ public sealed class AchievementBook
     /// <summary>
     /// Keeps <paramref name="key"/> as won at <paramref name="utc"/> (<paramref name="runSeconds"/> into its
     /// run, or null for one won outside play), with its progress; one won before keeps its first moment.
+    /// While the file takes no writes it waits with the session's runs.
     /// </summary>
-    public void Win(string key, DateTime utc, double? runSeconds, long progress)
-    {
-        var db = _history.Connection();
-        if (db is null || _history.ReadOnly) return;
-        try
-        {
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = """
-                INSERT INTO achievements (key, progress, won_utc, won_seconds) VALUES ($key, $progress, $won, $seconds)
-                ON CONFLICT (key) DO UPDATE SET progress = max(progress, excluded.progress),
-                    won_utc = coalesce(won_utc, excluded.won_utc), won_seconds = coalesce(won_seconds, excluded.won_seconds);
-                """;
-            cmd.Parameters.AddWithValue("$key", key);
-            cmd.Parameters.AddWithValue("$progress", progress);
-            cmd.Parameters.AddWithValue("$won", RunHistory.Stamp(utc));
-            cmd.Parameters.AddWithValue("$seconds", (object?)runSeconds ?? DBNull.Value);
-            cmd.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            _history.Failed("could not be written", e);
-        }
-    }
+    public void Win(string key, DateTime utc, double? runSeconds, long progress) =>
+        _history.Write(new AchievementWrite(key, RunHistory.Stamp(utc), runSeconds, progress));
 
     /// <summary>Keeps each progress where it is higher than the one kept: a run's figures, at its end.</summary>
     public void KeepBest(IReadOnlyList<(string Key, long Progress)> progress)
     {
-        var db = _history.Connection();
-        if (db is null || _history.ReadOnly || progress.Count == 0) return;
-        try
+        if (progress.Count > 0) _history.Write(new ProgressWrite(progress.ToArray()));
+    }
+
+    /// <summary>A moment as the history writes it (<see cref="RunHistory.Stamp"/>); anything else is no moment.</summary>
+    private static DateTime? Parse(string stamp) => DateTime.TryParseExact(stamp, "yyyy-MM-ddTHH:mm:ssZ",
+        CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at) ? at : null;
+
+    /// <summary>The write of a win, in the history's transaction.</summary>
+    internal static void Write(SqliteConnection db, SqliteTransaction tx, AchievementWrite win, int waitSeconds)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
+        cmd.CommandText = """
+            INSERT INTO achievements (key, progress, won_utc, won_seconds) VALUES ($key, $progress, $won, $seconds)
+            ON CONFLICT (key) DO UPDATE SET progress = max(progress, excluded.progress),
+                won_utc = coalesce(won_utc, excluded.won_utc), won_seconds = coalesce(won_seconds, excluded.won_seconds);
+            """;
+        cmd.Parameters.AddWithValue("$key", win.Key);
+        cmd.Parameters.AddWithValue("$progress", win.Progress);
+        cmd.Parameters.AddWithValue("$won", win.Won);
+        cmd.Parameters.AddWithValue("$seconds", (object?)win.RunSeconds ?? DBNull.Value);
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The write of a run's best figures, in the history's transaction.</summary>
+    internal static void Write(SqliteConnection db, SqliteTransaction tx, ProgressWrite best, int waitSeconds)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
+        cmd.CommandText = """
+            INSERT INTO achievements (key, progress) VALUES ($key, $progress)
+            ON CONFLICT (key) DO UPDATE SET progress = max(progress, excluded.progress);
+            """;
+        var key = cmd.Parameters.Add("$key", SqliteType.Text);
+        var value = cmd.Parameters.Add("$progress", SqliteType.Integer);
+        foreach (var (k, p) in best.Progress)
         {
-            using var tx = db.BeginTransaction();
-            using var cmd = db.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = """
-                INSERT INTO achievements (key, progress) VALUES ($key, $progress)
-                ON CONFLICT (key) DO UPDATE SET progress = max(progress, excluded.progress);
-                """;
-            var key = cmd.Parameters.Add("$key", SqliteType.Text);
-            var value = cmd.Parameters.Add("$progress", SqliteType.Integer);
-            foreach (var (k, p) in progress)
-            {
-                key.Value = k;
-                value.Value = p;
-                cmd.ExecuteNonQuery();
-            }
-            tx.Commit();
-        }
-        catch (SqliteException e)
-        {
-            _history.Failed("could not be written", e);
+            key.Value = k;
+            value.Value = p;
+            cmd.ExecuteNonQuery();
         }
     }
 }

@@ -30,44 +30,44 @@ public sealed class DayBoard
     internal DayBoard(RunHistory history) => _history = history;
 
     /// <summary>Keeps an accepted challenge and lets go of those older than <see cref="Days"/> days before <paramref name="today"/>.</summary>
-    public void Add(ChallengeEntry entry, DateTime today)
+    public void Add(ChallengeEntry entry, DateTime today) => _history.Keep(entry, today);
+
+    /// <summary>The write of an accepted challenge, in the history's transaction.</summary>
+    internal static void Write(SqliteConnection db, SqliteTransaction tx, ChallengeEntry entry, DateTime today, int waitSeconds)
     {
-        var db = _history.Connection();
-        if (db is null || _history.ReadOnly) return;
-        try
-        {
-            using var tx = db.BeginTransaction();
-            // The challenges let go still count among those verified.
-            LifetimeTotals.FoldChallengesBefore(db, tx, Oldest(today));
-            using var cmd = db.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = """
-                INSERT OR IGNORE INTO challenges (tape, day, level, seconds, path, accepted_utc)
-                VALUES ($tape, $day, $level, $seconds, $path, $accepted);
-                DELETE FROM challenges WHERE day < $oldest;
-                """;
-            cmd.Parameters.AddWithValue("$tape", entry.Tape);
-            cmd.Parameters.AddWithValue("$day", entry.Day);
-            cmd.Parameters.AddWithValue("$level", entry.Level);
-            cmd.Parameters.AddWithValue("$seconds", entry.Seconds);
-            cmd.Parameters.AddWithValue("$path", entry.Path.ToBytes());
-            cmd.Parameters.AddWithValue("$accepted", RunHistory.Stamp(today));
-            cmd.Parameters.AddWithValue("$oldest", Oldest(today));
-            cmd.ExecuteNonQuery();
-            tx.Commit();
-        }
-        catch (SqliteException e)
-        {
-            _history.Failed("could not be written", e);
-        }
+        // The challenges let go still count among those verified.
+        LifetimeTotals.FoldChallengesBefore(db, tx, Oldest(today), waitSeconds);
+        using var cmd = db.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
+        cmd.CommandText = """
+            INSERT OR IGNORE INTO challenges (tape, day, level, seconds, path, accepted_utc)
+            VALUES ($tape, $day, $level, $seconds, $path, $accepted);
+            DELETE FROM challenges WHERE day < $oldest;
+            """;
+        cmd.Parameters.AddWithValue("$tape", entry.Tape);
+        cmd.Parameters.AddWithValue("$day", entry.Day);
+        cmd.Parameters.AddWithValue("$level", entry.Level);
+        cmd.Parameters.AddWithValue("$seconds", entry.Seconds);
+        cmd.Parameters.AddWithValue("$path", entry.Path.ToBytes());
+        cmd.Parameters.AddWithValue("$accepted", RunHistory.Stamp(today));
+        cmd.Parameters.AddWithValue("$oldest", Oldest(today));
+        cmd.ExecuteNonQuery();
     }
 
-    /// <summary>The challenges of <paramref name="day"/>, best first (the higher level, then the shorter time).</summary>
+    /// <summary>The challenges of <paramref name="day"/>, best first (the higher level, then the shorter time), held ones among them.</summary>
     public List<ChallengeEntry> Of(string day)
     {
         var list = new List<ChallengeEntry>();
-        var db = _history.Connection();
-        if (db is null) return list;
+        if (_history.Connection() is { } db) Read(db, day, list);
+        foreach (var held in _history.HeldChallenges(day))
+            if (!list.Exists(e => e.Tape == held.Tape)) list.Add(held);
+        list.Sort(static (a, b) => a.Level != b.Level ? b.Level.CompareTo(a.Level) : a.Seconds != b.Seconds ? a.Seconds.CompareTo(b.Seconds) : string.CompareOrdinal(a.Tape, b.Tape));
+        return list;
+    }
+
+    private void Read(SqliteConnection db, string day, List<ChallengeEntry> list)
+    {
         try
         {
             using var cmd = db.CreateCommand();
@@ -84,7 +84,6 @@ public sealed class DayBoard
         {
             _history.Failed("could not be read", e);
         }
-        return list;
     }
 
     /// <summary>The first day still kept on <paramref name="today"/>: the last 30 days, today among them.</summary>

@@ -31,10 +31,11 @@ internal static class LifetimeTotals
         """;
 
     /// <summary>Folds the runs beyond the newest <paramref name="kept"/> into the totals and the skins' bests; the caller then lets them go.</summary>
-    public static void FoldRunsBeyond(SqliteConnection db, SqliteTransaction tx, int kept)
+    public static void FoldRunsBeyond(SqliteConnection db, SqliteTransaction tx, int kept, int waitSeconds)
     {
         using var cmd = db.CreateCommand();
         cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
         cmd.CommandText = $"""
             WITH gone AS (SELECT * FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept))
             INSERT INTO trimmed_totals (name, value) SELECT name, value FROM ({RunSums}) WHERE EXISTS (SELECT 1 FROM gone)
@@ -48,10 +49,11 @@ internal static class LifetimeTotals
     }
 
     /// <summary>Folds the challenges older than <paramref name="oldest"/> into the count of those verified; the caller then lets them go.</summary>
-    public static void FoldChallengesBefore(SqliteConnection db, SqliteTransaction? tx, string oldest)
+    public static void FoldChallengesBefore(SqliteConnection db, SqliteTransaction tx, string oldest, int waitSeconds)
     {
         using var cmd = db.CreateCommand();
         cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
         cmd.CommandText = """
             INSERT INTO trimmed_totals (name, value) SELECT 'challenges', count(*) FROM challenges WHERE day < $oldest
             ON CONFLICT (name) DO UPDATE SET value = value + excluded.value;
@@ -61,10 +63,11 @@ internal static class LifetimeTotals
     }
 
     /// <summary>Keeps <paramref name="level"/> as the best of <paramref name="skin"/> when it is higher than the one kept.</summary>
-    public static void KeepSkinBest(SqliteConnection db, SqliteTransaction tx, int skin, int level)
+    public static void KeepSkinBest(SqliteConnection db, SqliteTransaction tx, int skin, int level, int waitSeconds)
     {
         using var cmd = db.CreateCommand();
         cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
         cmd.CommandText = """
             INSERT INTO skin_best (skin, level) VALUES ($skin, $level)
             ON CONFLICT (skin) DO UPDATE SET level = max(level, excluded.level);
@@ -117,6 +120,28 @@ internal static class LifetimeTotals
             bests.Add(((int)skin, (int)Math.Min(Figure(reader.GetValue(1)), int.MaxValue)));
         }
         return bests;
+    }
+
+    /// <summary>The totals with a run that waits for the file (held) added, as its write will add it.</summary>
+    public static Lifetime With(Lifetime totals, RunWrite run, string? day) => totals with
+    {
+        Runs = totals.Runs + 1,
+        Seconds = totals.Seconds + run.Seconds,
+        Fish = totals.Fish + run.Fish,
+        Coins = totals.Coins + run.Coins,
+        RacesWon = totals.RacesWon + (run.RivalLevel > 0 && run.Level > run.RivalLevel ? 1 : 0),
+        DailySeas = totals.DailySeas + (run.Day is not null && !(day == run.Day && totals.DayPlayed) ? 1 : 0),
+        DayPlayed = totals.DayPlayed || day is not null && run.Day == day,
+        SkinsWorn = Lifetime.Wearing(totals.SkinsWorn, run.Skin),
+    };
+
+    /// <summary>Raises <paramref name="skin"/>'s best in <paramref name="bests"/> to <paramref name="level"/> where it is lower.</summary>
+    public static void Keep(List<(int Skin, int Level)> bests, int skin, int level)
+    {
+        var at = bests.FindIndex(b => b.Skin == skin);
+        if (at < 0) bests.Add((skin, level));
+        else if (bests[at].Level < level) bests[at] = (skin, level);
+        bests.Sort();
     }
 
     /// <summary>A stored number as a figure of the game's: a whole or real number at least 0 and finite, anything else 0.</summary>

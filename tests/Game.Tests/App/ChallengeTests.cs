@@ -98,7 +98,14 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             var told = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal)).ToList();
             Assert.Equal(c.Exit == 0 ? 1 : 0, told.Count(l => l.StartsWith("check: verified ", StringComparison.Ordinal)));
             if (c.Exit != 0) Assert.Equal("check: refused", Assert.Single(told, l => !l.StartsWith("check: progress ", StringComparison.Ordinal))[..14]);
+            // The check's own log (the sea's, the ads', the autopilot's lines) goes to its log file, never among them.
+            Assert.All(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.True(l.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal) || l.StartsWith("Verified: ", StringComparison.Ordinal), $"{c.Name}: {l}"));
         }
+        // Without --progress a check says one line: its verdict, the level, the time and the day.
+        var plain = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", _recorded.File, "--data-dir", _recorded.Folder);
+        Assert.Equal(0, plain.ExitCode);
+        Assert.Matches(@"^Verified: level \d+ in \d+:\d\d, on the daily sea of \d{4}-\d\d-\d\d\.$", Assert.Single(plain.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
+        Assert.Empty(plain.Errors.Trim());
         var logs = Directory.GetFiles(Path.Combine(_recorded.Folder, SessionLog.FolderName), "*.log", SearchOption.AllDirectories);
         Assert.DoesNotContain(logs.SelectMany(File.ReadLines), l => l.StartsWith("error: the save is lost", StringComparison.Ordinal) || l.Contains('\u001b'));
     }
@@ -196,7 +203,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         t.Frames(10);
         var button = t.Find("Challenge a friend")!;
         Assert.True(button.ActiveInHierarchy);
-        button.GetComponent<Gobblefin.Game.Ui.ChallengeButton>()!.Challenge();
+        button.GetComponent<Gobblefin.Game.Play.ChallengeButton>()!.Challenge();
         await desk.Writing;
         t.Frames(2);
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Ui;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
+
+namespace Gobblefin.Game.Content.Widgets;
+
+/// <summary>
+/// The card that says an achievement was won, at the top of the screen under the heads-up line, and the
+/// watch that wins them; both scenes build it over their panels. The card is kept out of a replay's
+/// checks: what it shows depends on the saves and on a friend's ghost, which a tape need not carry.
+/// </summary>
+public static class AchievementToastView
+{
+    public static AchievementWatch Build(GameHost host, GameArt art, SceneObject canvas)
+    {
+        var ui = art.Ui;
+        var card = At(host, "Achievement card", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(600f, 96f));
+        card.OutsideTheRun = true;
+        card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.96f), BlocksPointer = false });
+        var trophy = At(host, "Trophy", card, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(63f, 72f));
+        trophy.AddComponent(new Image { Sprite = ui.Trophy, BlocksPointer = false });
+        var title = Node(host, "Title", card, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0f), new Vector2(40f, -2f), new Vector2(-120f, 40f));
+        var goal = Node(host, "Goal", card, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 1f), new Vector2(40f, -4f), new Vector2(-120f, 32f));
+        var heading = PanelText(title, "", 28f, bold: true);
+        heading.Color = Color.FromHex("#ffe066");
+        var toast = card.AddComponent(new AchievementToast { title = heading, goal = PanelText(goal, "", 22f) });
+        card.SetActive(false);
+        var watch = host.CreateObject("Achievements");
+        watch.OutsideTheRun = true;
+        return watch.AddComponent(new AchievementWatch { toast = toast });
+    }
+}
