@@ -75,19 +75,28 @@ public sealed class AchievementWatch : Component, IFrameStep
         _book.KeepBest(best);
     }
 
-    /// <summary>Judges the goals over every run on the history as it stands now.</summary>
+    /// <summary>
+    /// Judges the goals over every run on the history as it stands now, and the levels on the best ever
+    /// reached (so a best from before there were achievements counts).
+    /// </summary>
     public void Settle()
     {
-        _before = RunHistory.Of(Host).Totals();
-        Judge(s_noRun, null);
+        var history = RunHistory.Of(Host);
+        _before = history.Totals();
+        Judge(s_noRun, null, BestEver(Host, history));
     }
 
-    private void Judge(RunLog log, double? runSeconds)
+    /// <summary>The best level ever reached: the history's, or the stored high score, whichever is larger.</summary>
+    public static int BestEver(GameHost host, RunHistory history) =>
+        Math.Max(history.Best, host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault));
+
+    private void Judge(RunLog log, double? runSeconds, long bestEver = 0)
     {
         foreach (var a in Achievements.All)
         {
             if (_won.Contains(a.Key)) continue;
             var progress = Achievements.Progress(a.Measure, log, _before);
+            if (a.Measure == Measure.Level) progress = Math.Max(progress, bestEver);
             if (progress < a.Target) continue;
             _won.Add(a.Key);
             WonHere.Add(a.Key);

@@ -76,8 +76,14 @@ public sealed class AchievementBook
     /// run, or null for one won outside play), with its progress; one won before keeps its first moment.
     /// While the file takes no writes it waits with the session's runs.
     /// </summary>
-    public void Win(string key, DateTime utc, double? runSeconds, long progress) =>
+    public void Win(string key, DateTime utc, double? runSeconds, long progress)
+    {
         _history.Write(new AchievementWrite(key, RunHistory.Stamp(utc), runSeconds, progress));
+        Won?.Invoke();
+    }
+
+    /// <summary>Raised after each win is kept, for what shows the count of those won.</summary>
+    public event Action? Won;
 
     /// <summary>Keeps each progress where it is higher than the one kept: a run's figures, at its end.</summary>
     public void KeepBest(IReadOnlyList<(string Key, long Progress)> progress)

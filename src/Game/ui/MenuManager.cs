@@ -28,7 +28,7 @@ public sealed class MenuManager : Component, IFrameStep
     public SceneObject? NeedAchievement;
 
     /// <summary>The shop's cards, a page at a time.</summary>
-    public ShopPages? pages;
+    public CardPages? pages;
 
     // The parade: the last template chosen and the last copy made, what it chooses from, where the
     // copies go, the heights they swim at and the pause between two.

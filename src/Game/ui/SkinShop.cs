@@ -21,7 +21,7 @@ internal sealed class SkinShop
     public void Open()
     {
         _m.ShopPanal?.SetActive(true);
-        _m.pages?.ShowSkin(GlobalValues.playerid);
+        _m.pages?.ShowCard(GlobalValues.playerid);
         PanelTransitions.SlideIn(_m, _m.ShopPanal);
         _m.mainPanal?.SetActive(false);
         SoundManager.controller?.click();

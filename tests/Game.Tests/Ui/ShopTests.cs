@@ -32,7 +32,7 @@ public sealed class ShopTests
     /// <summary>Presses a skin's button as the player does, on its page; the click sound is heard in the frame after.</summary>
     private static void Press(FishHost t, int skin)
     {
-        Manager(t).pages!.ShowSkin(skin);
+        Manager(t).pages!.ShowCard(skin);
         t.Find(Skins.ButtonName(skin))!.GetComponent<Button>()!.Click();
         t.Frames(1);
     }

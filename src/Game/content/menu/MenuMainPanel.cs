@@ -95,8 +95,16 @@ public static class MenuMainPanel
         var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(-32f, 36f));
         var empty = Fill(host, "No runs", chart);
         var axis = Node(host, "Axis", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-32f, 18f));
+        // The card opens the player's records; its badge counts the achievements won.
+        card.AddComponent(new Button());
+        var badge = At(host, "Won", card, new Vector2(0f, 1f), new Vector2(10f, 20f), new Vector2(104f, 38f));
+        badge.AddComponent(new Image { Sprite = ui.ButtonGold, SliceBorder = new Vector4(ui.ButtonBorder), BorderScale = 0.4f, BlocksPointer = false });
+        var cup = At(host, "Trophy", badge, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(26f, 30f));
+        cup.AddComponent(new Image { Sprite = ui.Trophy, BlocksPointer = false });
+        var won = Node(host, "Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(14f, 0f), new Vector2(-36f, 0f));
         var stats = card.AddComponent(new StatsPanel
         {
+            won = HudText(won, "0/0", 20f),
             best = PanelText(best, "Best 0", 28f, bold: true),
             median = PanelText(median, "", 20f),
             empty = PanelText(empty, "Your runs will show here", 20f),

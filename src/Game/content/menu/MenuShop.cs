@@ -50,15 +50,15 @@ public static class MenuShop
 
         var content = At(host, "Content", box, new Vector2(0.5f), new Vector2(0f, -48f), new Vector2(800f, 330f));
         for (var skin = 0; skin < Skins.Count; skin++)
-            Card(host, art, content, menu, skin, new Vector2((skin % ShopPages.PerPage - 1.5f) * CardStep, 16f));
+            Card(host, art, content, menu, skin, new Vector2((skin % CardPages.ShopPage - 1.5f) * CardStep, 16f));
         menu.content = content.Transform;
 
         // The page buttons stand beside the row of cards; Left and Right reach them past its ends.
-        var pages = box.AddComponent(new ShopPages { cards = content.Transform });
+        var pages = box.AddComponent(new CardPages { cards = content.Transform });
         pages.back = IconButton(host, box, "Page back", ui.PageBack, new Vector2(0.5f), new Vector2(-PageButtonX, -24f), 60f);
-        pages.back.OnClick(pages, nameof(ShopPages.PageBack));
+        pages.back.OnClick(pages, nameof(CardPages.PageBack));
         pages.on = IconButton(host, box, "Page on", ui.PageOn, new Vector2(0.5f), new Vector2(PageButtonX, -24f), 60f);
-        pages.on.OnClick(pages, nameof(ShopPages.PageOn));
+        pages.on.OnClick(pages, nameof(CardPages.PageOn));
         var pageLine = At(host, "Page", box, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(160f, 32f));
         pages.line = PanelText(pageLine, "1 / 1", 24f, bold: true);
         menu.pages = pages;

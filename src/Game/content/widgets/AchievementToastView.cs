@@ -10,13 +10,23 @@ using static Gobblefin.Game.Content.Widgets.UiNodes;
 namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>
-/// The card that says an achievement was won, at the top of the screen under the heads-up line, and the
-/// watch that wins them; both scenes build it over their panels. The card is kept out of a replay's
-/// checks: what it shows depends on the saves and on a friend's ghost, which a tape need not carry.
+/// The watch that wins achievements, and the card that says one was won, at the top of the screen
+/// under the heads-up line; both scenes make the watch before their panels (so what reads the
+/// achievements as the scene starts sees those it wins then) and the card over them. Both are kept out
+/// of a replay's checks: what they show depends on the saves and on a friend's ghost, which a tape
+/// need not carry.
 /// </summary>
 public static class AchievementToastView
 {
-    public static AchievementWatch Build(GameHost host, GameArt art, SceneObject canvas)
+    public static AchievementWatch Watch(GameHost host)
+    {
+        var watch = host.CreateObject("Achievements");
+        watch.OutsideTheRun = true;
+        return watch.AddComponent(new AchievementWatch());
+    }
+
+    /// <summary>The card, over the panels built before it, shown by <paramref name="watch"/>.</summary>
+    public static void Build(GameHost host, GameArt art, SceneObject canvas, AchievementWatch watch)
     {
         var ui = art.Ui;
         var card = At(host, "Achievement card", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(600f, 96f));
@@ -30,8 +40,6 @@ public static class AchievementToastView
         heading.Color = Color.FromHex("#ffe066");
         var toast = card.AddComponent(new AchievementToast { title = heading, goal = PanelText(goal, "", 22f) });
         card.SetActive(false);
-        var watch = host.CreateObject("Achievements");
-        watch.OutsideTheRun = true;
-        return watch.AddComponent(new AchievementWatch { toast = toast });
+        watch.toast = toast;
     }
 }

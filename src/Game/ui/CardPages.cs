@@ -6,14 +6,16 @@ using Gobblefin.Game.Audio;
 namespace Gobblefin.Game.Ui;
 
 /// <summary>
-/// The shop's cards, a few at a time: the page shown, the buttons that turn it (each greyed at its
-/// end) and the line that says where the page stands. The cards stay the children of their node in
-/// skin order; turning a page only shows some and hides the rest.
+/// Cards shown a few at a time (the shop's skins, the achievements): the page shown, the buttons that
+/// turn it (each greyed at its end) and the line that says where the page stands. The cards stay the
+/// children of their node in their order; turning a page only shows some and hides the rest.
 /// </summary>
-public sealed class ShopPages : Component
+public sealed class CardPages : Component
 {
-    public const int PerPage = 4;
+    /// <summary>The shop's cards to a page.</summary>
+    public const int ShopPage = 4;
 
+    public int perPage = ShopPage;
     public Transform? cards;
     public Button? back;
     public Button? on;
@@ -21,16 +23,16 @@ public sealed class ShopPages : Component
 
     public int Page { get; private set; }
 
-    public int Pages => cards is null ? 1 : Math.Max(1, (cards.Object.ChildCount + PerPage - 1) / PerPage);
+    public int Pages => cards is null ? 1 : Math.Max(1, (cards.Object.ChildCount + perPage - 1) / perPage);
 
-    /// <summary>Shows the page that holds <paramref name="skin"/>'s card.</summary>
-    public void ShowSkin(int skin) => Show(Math.Max(0, skin) / PerPage);
+    /// <summary>Shows the page that holds card <paramref name="card"/> (for the shop, a skin's number).</summary>
+    public void ShowCard(int card) => Show(Math.Max(0, card) / perPage);
 
     public void Show(int page)
     {
         Page = Math.Clamp(page, 0, Pages - 1);
         if (cards is not null)
-            for (var i = 0; i < cards.Object.ChildCount; i++) cards.Object.GetChild(i).SetActive(i / PerPage == Page);
+            for (var i = 0; i < cards.Object.ChildCount; i++) cards.Object.GetChild(i).SetActive(i / perPage == Page);
         back?.Interactable = Page > 0;
         on?.Interactable = Page < Pages - 1;
         line?.Value = (Page + 1).ToString(CultureInfo.InvariantCulture) + " / " + Pages.ToString(CultureInfo.InvariantCulture);
