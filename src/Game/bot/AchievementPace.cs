@@ -16,7 +16,6 @@ public sealed class AchievementPace
     public const double Hours = 10;
     public static readonly double[] Marks = [1, 2, 5, 10];
 
-    private static readonly RunLog s_noRun = new();
     private readonly Dictionary<string, double> _first = new();
     private readonly int[] _earnedAtMark = new int[Marks.Length];
 
@@ -32,6 +31,7 @@ public sealed class AchievementPace
         CoinsPerHour = seconds > 0 ? coins * 3600 / seconds : 0;
         if (seconds <= 0) return;
 
+        var noRun = new RunLog();
         var lifetime = new Lifetime();
         var hours = 0.0;
         var mark = 0;
@@ -42,7 +42,7 @@ public sealed class AchievementPace
             lifetime = lifetime with { Runs = lifetime.Runs + 1, Seconds = lifetime.Seconds + r.Survived, Fish = lifetime.Fish + r.Fish, Coins = lifetime.Coins + r.Coins };
             foreach (var key in r.Earned) _first.TryAdd(key, hours);
             foreach (var a in Achievements.All)
-                if (!a.InOneRun && Achievements.Earned(a, s_noRun, lifetime)) _first.TryAdd(a.Key, hours);
+                if (!a.InOneRun && Achievements.Earned(a, noRun, lifetime)) _first.TryAdd(a.Key, hours);
             for (; mark < Marks.Length && hours >= Marks[mark]; mark++) _earnedAtMark[mark] = _first.Count;
         }
         for (; mark < Marks.Length; mark++) _earnedAtMark[mark] = _first.Count;

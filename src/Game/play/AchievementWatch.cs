@@ -19,7 +19,6 @@ public sealed class AchievementWatch : Component, IFrameStep
 {
     public AchievementToast? toast;
 
-    private static readonly RunLog s_noRun = new();
     private readonly HashSet<string> _won = new();
     private readonly List<Achievement> _toShow = new();
     private AchievementBook? _book;
@@ -83,7 +82,7 @@ public sealed class AchievementWatch : Component, IFrameStep
     {
         var history = RunHistory.Of(Host);
         _before = history.Totals();
-        Judge(s_noRun, null, BestEver(Host, history));
+        Judge(new RunLog(), null, BestEver(Host, history));
     }
 
     /// <summary>The best level ever reached: the history's, or the stored high score, whichever is larger.</summary>

@@ -96,13 +96,14 @@ public sealed class RecordsScreen : Component
         var kept = history.Achieved.Read();
         var totals = history.Totals();
         var best = Math.Max(history.Best, Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault));
+        var noRun = new RunLog();
         var count = 0;
         for (var i = 0; i < Achievements.All.Length && i < titles.Length; i++)
         {
             var a = Achievements.All[i];
             var record = kept[i];
             if (record.WonUtc is not null) count++;
-            var value = a.InOneRun ? record.Progress : Achievements.Progress(a.Measure, s_noRun, totals);
+            var value = a.InOneRun ? record.Progress : Achievements.Progress(a.Measure, noRun, totals);
             // A level reached before there were achievements counts too.
             if (a.Measure == Measure.Level) value = Math.Max(value, best);
             titles[i].Value = a.Title;
@@ -178,5 +179,4 @@ public sealed class RecordsScreen : Component
 
     private static string Number(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
 
-    private static readonly RunLog s_noRun = new();
 }

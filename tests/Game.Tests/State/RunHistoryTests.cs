@@ -79,6 +79,37 @@ public sealed class RunHistoryTests : IDisposable
         Assert.True(_log.Recent().Length == 0, string.Join(" | ", _log.Recent()));
     }
 
+    /// <summary>
+    /// The build before version 4 knows the history as this one's schema up to version 3: to it, a
+    /// file this build wrote is a newer build's, read as it stands and never written, its runs all there.
+    /// </summary>
+    [Fact]
+    public void A_file_of_this_version_is_read_by_the_build_before_it_and_never_written()
+    {
+        using (var h = History())
+        {
+            var run = Run("2027-01-03");
+            run.Note(RunEventKind.Ate, 2, 3);
+            h.Add(run, 40);
+            h.Achieved.Win("helmet-save", DateTime.UtcNow, 12, 1);
+        }
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        var before = File.ReadAllBytes(file);
+        var earlier = new StoreSchema("the run history", RunHistory.Schema.Tables
+            .Where(t => t.Since < 4).Select(t => t with { Columns = t.Columns.Where(c => c.Since < 4).ToArray() }).ToArray());
+        Assert.Equal(3, earlier.Version);
+        Assert.Throws<StoreNewerException>(() => SqliteStore.Open(file, earlier).Dispose());
+        using (var db = SqliteStore.OpenReadOnly(file, earlier)!)
+        using (var cmd = db.CreateCommand())
+        {
+            cmd.CommandText = "SELECT count(*), max(level) FROM runs;";
+            using var reader = cmd.ExecuteReader();
+            Assert.True(reader.Read());
+            Assert.Equal((1L, 40L), (reader.GetInt64(0), reader.GetInt64(1)));
+        }
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
     public static TheoryData<string, Action<string>> DamagedFiles => new()
     {
         { "not a database", file => File.WriteAllText(file, "these are not the runs you are looking for, not at all, no") },

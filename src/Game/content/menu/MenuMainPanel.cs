@@ -90,22 +90,23 @@ public static class MenuMainPanel
     {
         var card = At(host, "Stats", panel, new Vector2(0f, 0f), new Vector2(CardInset, 104f), new Vector2(CardWidth, 128f));
         card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.92f) });
-        var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-24f, 34f));
+        // The best reads from the left, leaving the top right to the badge of achievements won.
+        var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(14f, -10f), new Vector2(-124f, 34f));
         var median = Node(host, "Median", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(-24f, 26f));
         var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(-32f, 36f));
         var empty = Fill(host, "No runs", chart);
         var axis = Node(host, "Axis", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-32f, 18f));
         // The card opens the player's records; its badge counts the achievements won.
         card.AddComponent(new Button());
-        var badge = At(host, "Won", card, new Vector2(0f, 1f), new Vector2(10f, 20f), new Vector2(104f, 38f));
+        var badge = At(host, "Won", card, new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(96f, 36f));
         badge.AddComponent(new Image { Sprite = ui.ButtonGold, SliceBorder = new Vector4(ui.ButtonBorder), BorderScale = 0.4f, BlocksPointer = false });
-        var cup = At(host, "Trophy", badge, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(26f, 30f));
+        var cup = At(host, "Trophy", badge, new Vector2(0f, 0.5f), new Vector2(7f, 0f), new Vector2(24f, 28f));
         cup.AddComponent(new Image { Sprite = ui.Trophy, BlocksPointer = false });
-        var won = Node(host, "Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(14f, 0f), new Vector2(-36f, 0f));
+        var won = Node(host, "Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(13f, 0f), new Vector2(-34f, 0f));
         var stats = card.AddComponent(new StatsPanel
         {
             won = HudText(won, "0/0", 20f),
-            best = PanelText(best, "Best 0", 28f, bold: true),
+            best = LeftText(PanelText(best, "Best 0", 28f, bold: true)),
             median = PanelText(median, "", 20f),
             empty = PanelText(empty, "Your runs will show here", 20f),
             axis = PanelText(axis, "level of each run, newest right", 16f),
@@ -123,6 +124,12 @@ public static class MenuMainPanel
         }
         stats.bars = bars;
         return card;
+    }
+
+    private static Text LeftText(Text text)
+    {
+        text.Align = TextAlign.MiddleLeft;
+        return text;
     }
 
     /// <summary>The day's shared sea at the bottom right, with the day's best under its title.</summary>
