@@ -30,11 +30,17 @@ public sealed class RunHistory : IHostSystem
 
     public string Path { get; }
 
+    /// <summary>What this session has read of the history, for what a challenge of it carries.</summary>
+    public HistoryReads Reads { get; } = new();
+
     public static RunHistory Of(GameHost host) => host.SystemOf(static h => new RunHistory(h.Options.DataDirectory, h.Log));
 
     /// <summary>Stores a finished run and trims the oldest beyond <see cref="Kept"/>; a daily run also keeps its day's best.</summary>
     public void Add(RunLog run, int level)
     {
+        // A run's ghost and its day's best are kept against what the history holds of them.
+        Reads.Seed(run.Seed);
+        if (run.Day is string played) Reads.Day(played);
         var db = Db();
         if (db is null || _readOnly) return;
         try
@@ -93,6 +99,7 @@ public sealed class RunHistory : IHostSystem
     /// <summary>The level and game speed (percent; below 100 assisted) of the last <paramref name="count"/> runs, oldest first.</summary>
     public List<(int Level, int GameSpeed)> RecentRuns(int count)
     {
+        Reads.Recent(count);
         var runs = new List<(int, int)>();
         var db = Db();
         if (db is null) return runs;
@@ -118,7 +125,11 @@ public sealed class RunHistory : IHostSystem
     public int Best => Scalar("SELECT coalesce(max(level), 0) FROM runs;", null);
 
     /// <summary>The best level reached in the shared sea of <paramref name="day"/>; 0 when not played.</summary>
-    public int DailyBest(string day) => Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day);
+    public int DailyBest(string day)
+    {
+        Reads.Day(day);
+        return Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day);
+    }
 
     /// <summary>The middle value (the mean of the two middle ones for an even count); 0 for none.</summary>
     public static double Median(List<int> levels)
@@ -190,7 +201,11 @@ public sealed class RunHistory : IHostSystem
     internal void Failed(string what, Exception e) => Fail(what, e);
 
     /// <summary>The best earlier run of <paramref name="seed"/> with the path its fish swam; null when none is kept.</summary>
-    public GhostRun? GhostOf(int seed) => GhostRuns.Best(this, seed);
+    public GhostRun? GhostOf(int seed)
+    {
+        Reads.Seed(seed);
+        return GhostRuns.Best(this, seed);
+    }
 
     /// <summary>Today's board: the challenges accepted for <paramref name="day"/>'s sea.</summary>
     public DayBoard Board => _board ??= new DayBoard(this);
