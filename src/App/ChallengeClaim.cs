@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gobblefin.Engine.Input;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.App;
 

@@ -1,6 +1,7 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Audio;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Creatures;
 

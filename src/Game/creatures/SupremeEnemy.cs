@@ -2,7 +2,8 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Creatures;
 
@@ -58,7 +59,7 @@ public sealed class SupremeEnemy : Component, IFrameStep
         gameOverPanel?.SetActive(false);
         rb = GetComponent<RigidBody>();
         player = Host.FindWithTag(Tags.Player);
-        _run = player?.GetComponent<PlayerController>()?.State;
+        _run = player?.GetComponent<IRunOwner>()?.State;
         _behaviour = StartRoutine(EnemyBehavior());
     }
 

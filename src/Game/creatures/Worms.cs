@@ -3,7 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Creatures;
 

@@ -23,13 +23,16 @@ public sealed record ChallengeEntry(string Tape, string Day, int Level, double S
         var slowed = gameSpeed < 100 ? "assisted " + gameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %" : "";
         return autopilot ? (slowed.Length == 0 ? "autopilot" : "autopilot, " + slowed) : slowed;
     }
+
+    /// <summary>The same run as <paramref name="other"/>: by key where both have one (an older build kept none), else by file.</summary>
+    public bool SameRunAs(ChallengeEntry other) => Run is not null && other.Run is not null ? Run == other.Run : Tape == other.Tape;
 }
 
 /// <summary>
 /// The day's board: every challenge accepted for a day's sea, kept in the history for the last
 /// <see cref="Days"/> days. A challenge is known by its run's key, so the same run lists once however
 /// its file was packed or trimmed; runs that were helped list after the others, ranked among
-/// themselves. Every number read back is held to the game's own bounds.
+/// themselves.
 /// </summary>
 public sealed class DayBoard
 {
@@ -53,51 +56,58 @@ public sealed class DayBoard
     internal DayBoard(RunHistory history) => _history = history;
 
     /// <summary>Keeps an accepted challenge and lets go of those older than <see cref="Days"/> days before <paramref name="today"/>.</summary>
-    public void Add(ChallengeEntry entry, DateTime today)
+    public void Add(ChallengeEntry entry, DateTime today) => _history.Keep(entry, today);
+
+    /// <summary>The write of an accepted challenge, in the history's transaction: none when its run is on the board already.</summary>
+    internal static void Write(SqliteConnection db, SqliteTransaction tx, ChallengeEntry entry, DateTime today, int waitSeconds)
     {
-        var db = _history.Connection();
-        if (db is null || _history.ReadOnly) return;
-        try
-        {
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = """
-                INSERT OR IGNORE INTO challenges (tape, day, level, seconds, path, accepted_utc, run, game_speed, autopilot)
-                SELECT $tape, $day, $level, $seconds, $path, $accepted, $run, $speed, $autopilot
-                WHERE $run IS NULL OR NOT EXISTS (SELECT 1 FROM challenges WHERE run = $run);
-                DELETE FROM challenges WHERE day < $oldest;
-                """;
-            cmd.Parameters.AddWithValue("$tape", entry.Tape);
-            cmd.Parameters.AddWithValue("$day", entry.Day);
-            cmd.Parameters.AddWithValue("$level", entry.Level);
-            cmd.Parameters.AddWithValue("$seconds", entry.Seconds);
-            cmd.Parameters.AddWithValue("$path", entry.Path.ToBytes());
-            cmd.Parameters.AddWithValue("$accepted", RunHistory.Stamp(today));
-            cmd.Parameters.AddWithValue("$run", (object?)entry.Run ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$speed", entry.GameSpeed);
-            cmd.Parameters.AddWithValue("$autopilot", entry.Autopilot ? 1 : 0);
-            cmd.Parameters.AddWithValue("$oldest", Oldest(today));
-            cmd.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            _history.Failed("could not be written", e);
-        }
+        using var cmd = db.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
+        cmd.CommandText = """
+            INSERT OR IGNORE INTO challenges (tape, day, level, seconds, path, accepted_utc, run, game_speed, autopilot)
+            SELECT $tape, $day, $level, $seconds, $path, $accepted, $run, $speed, $autopilot
+            WHERE $run IS NULL OR NOT EXISTS (SELECT 1 FROM challenges WHERE run = $run);
+            DELETE FROM challenges WHERE day < $oldest;
+            """;
+        cmd.Parameters.AddWithValue("$tape", entry.Tape);
+        cmd.Parameters.AddWithValue("$day", entry.Day);
+        cmd.Parameters.AddWithValue("$level", entry.Level);
+        cmd.Parameters.AddWithValue("$seconds", entry.Seconds);
+        cmd.Parameters.AddWithValue("$path", entry.Path.ToBytes());
+        cmd.Parameters.AddWithValue("$accepted", RunHistory.Stamp(today));
+        cmd.Parameters.AddWithValue("$run", (object?)entry.Run ?? DBNull.Value);
+        cmd.Parameters.AddWithValue("$speed", entry.GameSpeed);
+        cmd.Parameters.AddWithValue("$autopilot", entry.Autopilot ? 1 : 0);
+        cmd.Parameters.AddWithValue("$oldest", Oldest(today));
+        cmd.ExecuteNonQuery();
     }
 
-    /// <summary>The challenges of <paramref name="day"/>, best first (the higher level, then the shorter time), the helped ones after the rest.</summary>
+    /// <summary>
+    /// The challenges of <paramref name="day"/>, held ones among them: best first (the higher level,
+    /// then the shorter time), the helped ones after the rest.
+    /// </summary>
     public List<ChallengeEntry> Of(string day)
     {
         _history.Reads.Board(day);
         var list = new List<ChallengeEntry>();
-        var db = _history.Connection();
-        if (db is null) return list;
+        if (_history.Connection() is { } db) Read(db, day, list);
+        foreach (var held in _history.HeldChallenges(day))
+            if (!list.Exists(e => e.SameRunAs(held))) list.Add(held);
+        list.Sort(static (a, b) =>
+            a.Assisted != b.Assisted ? a.Assisted.CompareTo(b.Assisted)
+            : a.Level != b.Level ? b.Level.CompareTo(a.Level)
+            : a.Seconds != b.Seconds ? a.Seconds.CompareTo(b.Seconds)
+            : string.CompareOrdinal(a.Tape, b.Tape));
+        return list;
+    }
+
+    private void Read(SqliteConnection db, string day, List<ChallengeEntry> list)
+    {
         try
         {
             using var cmd = db.CreateCommand();
-            cmd.CommandText = """
-                SELECT tape, level, seconds, path, game_speed, autopilot, run FROM challenges WHERE day = $day
-                ORDER BY game_speed < 100 OR autopilot <> 0, level DESC, seconds ASC, tape;
-                """;
+            cmd.CommandText = "SELECT tape, level, seconds, path, game_speed, autopilot, run FROM challenges WHERE day = $day;";
             cmd.Parameters.AddWithValue("$day", day);
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
@@ -111,7 +121,6 @@ public sealed class DayBoard
         {
             _history.Failed("could not be read", e);
         }
-        return list;
     }
 
     /// <summary>The first day still kept on <paramref name="today"/>: the last 30 days, today among them.</summary>

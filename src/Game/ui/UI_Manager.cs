@@ -4,7 +4,7 @@ using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content.Settings;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Ui;

@@ -99,7 +99,14 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             var told = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal)).ToList();
             Assert.Equal(c.Exit == 0 ? 1 : 0, told.Count(l => l.StartsWith("check: verified ", StringComparison.Ordinal)));
             if (c.Exit != 0) Assert.Equal("check: refused", Assert.Single(told, l => !l.StartsWith("check: progress ", StringComparison.Ordinal))[..14]);
+            // The check's own log (the sea's, the ads', the autopilot's lines) goes to its log file, never among them.
+            Assert.All(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.True(l.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal) || l.StartsWith("Verified: ", StringComparison.Ordinal), $"{c.Name}: {l}"));
         }
+        // Without --progress a check says one line: its verdict, the level, the time and the day.
+        var plain = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", _recorded.File, "--data-dir", _recorded.Folder);
+        Assert.Equal(0, plain.ExitCode);
+        Assert.Matches(@"^Verified: level \d+ in \d+:\d\d, on the daily sea of \d{4}-\d\d-\d\d, autopilot\.$", Assert.Single(plain.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
+        Assert.Empty(plain.Errors.Trim());
         var logs = Directory.GetFiles(Path.Combine(_recorded.Folder, SessionLog.FolderName), "*.log", SearchOption.AllDirectories);
         Assert.DoesNotContain(logs.SelectMany(File.ReadLines), l => l.StartsWith("error: the save is lost", StringComparison.Ordinal) || l.Contains('\u001b'));
     }
@@ -145,7 +152,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         Directory.CreateDirectory(dir);
         try
         {
-            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Logger { Output = null })) saves.SetInt(PlayerSettings.GameSpeedKey, 70);
+            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Logger { Output = null })) saves.SetInt(Gobblefin.Game.Settings.PlayerSettings.GameSpeedKey, 70);
             var file = Path.Combine(dir, "slow.tape");
             var made = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
                 "--headless", "--daily", "--autoplay", "--careless", "--skill", "novice", "--frames", "30000", "--data-dir", dir, "--record", file);
@@ -271,7 +278,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         t.Frames(10);
         var button = t.Find("Challenge a friend")!;
         Assert.True(button.ActiveInHierarchy);
-        button.GetComponent<Gobblefin.Game.Ui.ChallengeButton>()!.Challenge();
+        button.GetComponent<Gobblefin.Game.Play.ChallengeButton>()!.Challenge();
         await desk.Writing;
         t.Frames(2);
 
