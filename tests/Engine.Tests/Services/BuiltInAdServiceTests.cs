@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Ads;
 
 namespace Gobblefin.Engine.Tests.Services;
@@ -254,23 +255,24 @@ public sealed class BuiltInAdServiceTests
     }
 
     [Fact]
-    public void AppOpenCardsWaitForTheirCooldown()
+    public void AnAppOpenCardGreetsTheStartThenWaitsForItsCooldownAndGreetsAReturnAsOne()
     {
         using var f = new AdFixture();
-        f.Ready(); // ready at 0.2 s: no app-open card before 3.2 s
-        f.Ads.ShowAppOpenAd();
-        Assert.Null(f.Ads.Card);
-        f.Frames(25);
+        f.Ads.Initialize(() => { });
+        f.Frames(3); // ready at 0.2 s, the app-open card loaded with the start
         f.Ads.ShowAppOpenAd();
         Assert.Equal(AdKind.AppOpen, f.Ads.Card?.Kind);
+        Assert.False(f.Ads.Card!.Returning);
         f.Tap(Key.Escape);
 
         f.Frames(10); // loaded again, but a card closed only a second ago
         f.Ads.ShowAppOpenAd();
         Assert.Null(f.Ads.Card);
         f.Frames(20);
+        f.Host.Focus.Report(false);
+        f.Host.Focus.Report(true);
         f.Ads.ShowAppOpenAd();
-        Assert.NotNull(f.Ads.Card);
+        Assert.True(f.Ads.Card!.Returning);
     }
 
     [Fact]
@@ -341,11 +343,11 @@ public sealed class BuiltInAdServiceTests
         Assert.True(l.Banner.Height <= 96f);
         Assert.False(l.CloseButton.Contains(l.Progress.Center));
 
-        static bool Inside(AdRect outer, AdRect inner) =>
+        static bool Inside(OverlayRect outer, OverlayRect inner) =>
             (inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Right <= outer.Right + 0.01f && inner.Bottom <= outer.Bottom + 0.01f)
             || outer.Width < 50f; // a 1-pixel screen has no room; it must only not throw
 
-        static bool Overlap(AdRect a, AdRect b) => a.Width >= 1f && a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        static bool Overlap(OverlayRect a, OverlayRect b) => a.Width >= 1f && a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
     }
 
     [Fact]

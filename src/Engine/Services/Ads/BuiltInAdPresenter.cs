@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gobblefin.Engine.Rendering;
-
-using static Gobblefin.Engine.Services.Ads.OverlayDraw;
+using static Gobblefin.Engine.Services.OverlayDraw;
 
 namespace Gobblefin.Engine.Services.Ads;
 
@@ -33,13 +32,15 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private readonly SizedArt _bannerBadge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
 
     private readonly string _appOpenTitle;
+    private readonly string _returnTitle;
     private readonly string _interstitialTitle;
     private readonly string[] _countdown = new string[121];
 
     /// <param name="houseName">The game's name, as the cards greet the player with it.</param>
     public BuiltInAdPresenter(string houseName = "the game")
     {
-        _appOpenTitle = $"Welcome back to {houseName}!";
+        _appOpenTitle = $"Welcome to {houseName}!";
+        _returnTitle = $"Welcome back to {houseName}!";
         _interstitialTitle = $"Fresh from the {houseName} shop";
     }
 
@@ -60,7 +61,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         if (creative?.PictureAt(time) is { } fish)
         {
             var h = r.Height * 0.78f;
-            var box = new AdRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
+            var box = new OverlayRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
             Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f, tint);
         }
         if (creative is not null) Text(list, creative.Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
@@ -75,7 +76,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         var c = layout.Card;
         var k = layout.CardScale;
         var art = _card.For(c);
-        Quad(list, art, new AdRect(c.X, c.Y + 10f * k, c.Width, c.Height), Shadow);
+        Quad(list, art, new OverlayRect(c.X, c.Y + 10f * k, c.Width, c.Height), Shadow);
         Quad(list, art, c, Color.White);
 
         for (var i = 0; i < 7; i++)
@@ -85,21 +86,21 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             var x = c.X + c.Width * (0.08f + 0.84f * ((i * 0.379f) % 1f)) + float.Sin(time * 1.3f + i) * 6f * k;
             var y = c.Bottom - c.Height * 0.12f - phase * c.Height * 0.8f;
             var fade = float.Min(1f, float.Min(phase * 5f, (1f - phase) * 4f));
-            Quad(list, _bubble, new AdRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
+            Quad(list, _bubble, new OverlayRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
         }
 
         if (card.Creative is { } ad && ad.PictureAt(time) is { } fish)
         {
-            var box = new AdRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
+            var box = new OverlayRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
             var glow = box.Height * (1.25f + 0.05f * float.Sin(time * 1.5f));
-            Quad(list, _glow, new AdRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
+            Quad(list, _glow, new OverlayRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
             Picture(list, fish, box, float.Sin(time * 2.2f) * c.Height * 0.02f, float.Sin(time * 1.7f) * 0.07f, Color.White);
         }
 
         var badge = layout.Badge;
         Quad(list, _badge.For(badge), badge, Color.White);
         Text(list, "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
-        Text(list, TitleOf(card.Kind), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+        Text(list, TitleOf(card), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         if (card.Creative is { } creative)
         {
             Text(list, creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
@@ -113,7 +114,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             Quad(list, _track.For(bar), bar, Color.White);
             var p = card.Progress;
             if (p > 0f)
-                Quad(list, _fill.For(bar), new AdRect(bar.X, bar.Y, bar.Width * p, bar.Height), Color.White, Vector2.Zero, new Vector2(p, 1f));
+                Quad(list, _fill.For(bar), new OverlayRect(bar.X, bar.Y, bar.Width * p, bar.Height), Color.White, Vector2.Zero, new Vector2(p, 1f));
         }
 
         // The close button goes last so nothing ever covers it.
@@ -123,9 +124,9 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         Quad(list, button, close, ads.CloseHovered ? Hover : Color.White);
     }
 
-    private string TitleOf(AdKind kind) => kind switch
+    private string TitleOf(AdCard card) => card.Kind switch
     {
-        AdKind.AppOpen => _appOpenTitle,
+        AdKind.AppOpen => card.Returning ? _returnTitle : _appOpenTitle,
         AdKind.RewardedVideo => "Watch to the end for your reward",
         AdKind.RewardedInterstitial => "Bonus round: a reward at the end",
         _ => _interstitialTitle,
@@ -141,7 +142,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     }
 
     /// <summary>A sprite fitted into <paramref name="box"/> keeping its shape, lifted by <paramref name="bob"/> pixels and turned by <paramref name="tilt"/> radians.</summary>
-    private static void Picture(DrawList list, Sprite sprite, AdRect box, float bob, float tilt, Color tint)
+    private static void Picture(DrawList list, Sprite sprite, OverlayRect box, float bob, float tilt, Color tint)
     {
         var aspect = sprite.Rect.Width / (float)Math.Max(1, sprite.Rect.Height);
         var w = float.Min(box.Width, box.Height * aspect);
