@@ -19,15 +19,15 @@ public sealed class Credits : Component
     public const string Missing = "This build carries no notices; the packages for players each hold them.";
     public const string NotOpened = "The folder could not be opened.";
 
-#pragma warning disable IDE1006 // the scene's field names
-    public Text?[] lines = new Text?[LinesPerPage];
-    public Text? page;
-    public Text? status;
-    public Button? previous;
-    public Button? next;
-    public Button? showFile;
-    public Button? close;
-#pragma warning restore IDE1006
+    /// <summary>The page's lines, the page's number, and the line under them for a folder that did not open.</summary>
+    public Text?[] Lines { get; } = new Text?[LinesPerPage];
+    public Text? PageLine { get; set; }
+    public Text? Status { get; set; }
+
+    public Button? PreviousButton { get; set; }
+    public Button? NextButton { get; set; }
+    public Button? FileButton { get; set; }
+    public Button? CloseButton { get; set; }
 
     private List<string> _entries = [];
 
@@ -44,8 +44,8 @@ public sealed class Credits : Component
         _entries = NoticesFile.Entries(GameSettings.Of(Host).ProgramFolder, out var problem);
         if (problem is not null) Host.Log.Info($"Credits: {problem}.");
         Page = 0;
-        status?.Value = "";
-        showFile?.Object.SetActive(_entries.Count > 0);
+        Status?.Value = "";
+        FileButton?.Object.SetActive(_entries.Count > 0);
         Fill();
         PanelTransitions.ShowPanel(this, Object);
     }
@@ -59,7 +59,7 @@ public sealed class Credits : Component
     {
         SoundManager.controller?.click();
         if (GameSettings.Of(Host).ProgramFolder is { } folder && DeviceServices.Of(Host).OpenFolder(folder)) return;
-        status?.Value = NotOpened;
+        Status?.Value = NotOpened;
     }
 
     public void Close()
@@ -89,13 +89,13 @@ public sealed class Credits : Component
         // A page's lines share one size, the largest at which the longest still fits.
         var size = LineSize;
         for (var i = 0; i < LinesPerPage; i++)
-            if (lines[i] is { } line) size = Math.Min(size, TextFit.Largest(line, Shown(i), LineSize));
+            if (Lines[i] is { } line) size = Math.Min(size, TextFit.Largest(line, Shown(i), LineSize));
         for (var i = 0; i < LinesPerPage; i++)
-            if (lines[i] is { } line) TextFit.Into(line, Shown(i), size, size);
-        page?.Value = $"Page {Page + 1} of {Pages}";
-        previous?.Interactable = Page > 0;
-        next?.Interactable = Page < Pages - 1;
+            if (Lines[i] is { } line) TextFit.Into(line, Shown(i), size, size);
+        PageLine?.Value = $"Page {Page + 1} of {Pages}";
+        PreviousButton?.Interactable = Page > 0;
+        NextButton?.Interactable = Page < Pages - 1;
         // Enter goes on to the next page while there is one, then to Close.
-        if (GetComponent<Panel>() is { } panel) panel.DefaultButton = Page < Pages - 1 ? next : close;
+        if (GetComponent<Panel>() is { } panel) panel.DefaultButton = Page < Pages - 1 ? NextButton : CloseButton;
     }
 }

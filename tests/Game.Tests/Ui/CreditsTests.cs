@@ -64,15 +64,15 @@ public sealed class CreditsTests : IDisposable
         t.Seconds(1.1f);
         var credits = t.Find("Credits panel")!.GetComponent<Credits>()!;
         Assert.True(credits.Object.ActiveSelf);
-        Assert.Equal("Page 1 of 2", credits.page!.Value);
-        Assert.Equal("Package1 1.1.0 (MIT): Copyright (c) 1 Someone", credits.lines[0]!.Value);
-        Assert.False(credits.previous!.Interactable);
+        Assert.Equal("Page 1 of 2", credits.PageLine!.Value);
+        Assert.Equal("Package1 1.1.0 (MIT): Copyright (c) 1 Someone", credits.Lines[0]!.Value);
+        Assert.False(credits.PreviousButton!.Interactable);
         // Enter presses Next, which leaves the focus on Close on the last page.
         t.Press(Key.Enter);
-        Assert.Equal("Page 2 of 2", credits.page.Value);
-        Assert.Equal("Package10 1.10.0 (MIT): Copyright (c) 10 Someone", credits.lines[1]!.Value);
-        Assert.Equal("", credits.lines[2]!.Value);
-        Assert.False(credits.next!.Interactable);
+        Assert.Equal("Page 2 of 2", credits.PageLine.Value);
+        Assert.Equal("Package10 1.10.0 (MIT): Copyright (c) 10 Someone", credits.Lines[1]!.Value);
+        Assert.Equal("", credits.Lines[2]!.Value);
+        Assert.False(credits.NextButton!.Interactable);
         // Escape closes the credits alone; the settings stand where they were.
         t.Press(Key.Escape);
         t.Seconds(0.6f);
@@ -90,8 +90,8 @@ public sealed class CreditsTests : IDisposable
         t.ClickOn("Credits");
         t.Seconds(1.1f);
         var credits = t.Find("Credits panel")!.GetComponent<Credits>()!;
-        Assert.Equal(Credits.Missing, credits.lines[0]!.Value);
-        Assert.Equal("Page 1 of 1", credits.page!.Value);
-        Assert.False(credits.showFile!.Object.ActiveSelf);
+        Assert.Equal(Credits.Missing, credits.Lines[0]!.Value);
+        Assert.Equal("Page 1 of 1", credits.PageLine!.Value);
+        Assert.False(credits.FileButton!.Object.ActiveSelf);
     }
 }

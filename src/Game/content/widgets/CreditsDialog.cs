@@ -4,9 +4,9 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
-namespace Gobblefin.Game.Content;
+namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>The credits page the settings open, the size of the settings' box and over it.</summary>
 public static class CreditsDialog
@@ -22,23 +22,23 @@ public static class CreditsDialog
             var line = At(host, "Entry " + (i + 1), box, new Vector2(0.5f), new Vector2(0f, 130f - i * 34f), new Vector2(820f, 32f));
             var text = PanelText(line, "", Credits.LineSize);
             text.Align = TextAlign.MiddleLeft;
-            credits.lines[i] = text;
+            credits.Lines[i] = text;
         }
         var page = At(host, "Page", box, new Vector2(0.5f), new Vector2(0f, -152f), new Vector2(400f, 28f));
-        credits.page = PanelText(page, "", 20f);
+        credits.PageLine = PanelText(page, "", 20f);
         var status = At(host, "Status", box, new Vector2(0.5f), new Vector2(0f, -182f), new Vector2(820f, 26f));
-        credits.status = PanelText(status, "", 20f);
+        credits.Status = PanelText(status, "", 20f);
         Button Foot(string name, string label, Sprite face, float x, string operation)
         {
             var button = TextButton(host, box, name, face, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(x, 40f), new Vector2(196f, 58f), label);
             button.OnClick(credits, operation);
             return button;
         }
-        credits.previous = Foot("Previous", "Previous", ui.ButtonBlue, -321f, nameof(Credits.Previous));
-        credits.next = Foot("Next", "Next", ui.ButtonBlue, -107f, nameof(Credits.Next));
-        credits.showFile = Foot("Full texts", "Full texts", ui.ButtonBlue, 107f, nameof(Credits.ShowFile));
-        credits.close = Foot("Close", "Close", ui.ButtonGreen, 321f, nameof(Credits.Close));
-        Buttons(panel, credits.next, back: credits.close);
+        credits.PreviousButton = Foot("Previous", "Previous", ui.ButtonBlue, -321f, nameof(Credits.Previous));
+        credits.NextButton = Foot("Next", "Next", ui.ButtonBlue, -107f, nameof(Credits.Next));
+        credits.FileButton = Foot("Full texts", "Full texts", ui.ButtonBlue, 107f, nameof(Credits.ShowFile));
+        credits.CloseButton = Foot("Close", "Close", ui.ButtonGreen, 321f, nameof(Credits.Close));
+        Buttons(panel, credits.NextButton, back: credits.CloseButton);
         return credits;
     }
 }
