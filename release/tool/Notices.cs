@@ -82,6 +82,8 @@ public static class Notices
         {
             string? Text(string key) => c.TryGetProperty(key, out var v) ? v.GetString() : null;
             var text = Text("text") is string file ? File.ReadAllText(Path.Combine(checkout, file)) : null;
+            if (Text("name") is not { Length: > 0 } name || name.IndexOfAny(['(', ':']) >= 0)
+                throw new InvalidDataException($"components.json: the name '{Text("name")}' is empty or holds a '(' or ':', which would run into its licence");
             list.Add(new Component(Text("name")!, Text("version") ?? "", Text("licence")!, Text("copyright")!, Text("in"), text));
         }
         return list;
