@@ -356,7 +356,27 @@ public sealed class WindowBackend : IHostBackend
         catch (UnauthorizedAccessException) { return false; }
     }
 
-    public float TextWidth(string text, float pixels, bool bold) => Fonts.LineWidth(text, pixels, bold);
+    // Measured from the font files at the exact size drawn, so a text fitted to its box fits from its
+    // first frame, before the window has made that size (the built-in font is measured as drawn).
+    public float TextWidth(string text, float pixels, bool bold) =>
+        Widths is { } widths ? widths.LineWidth(text, pixels, bold) : Fonts.LineWidth(text, pixels, bold);
+
+    private FontWidths? Widths
+    {
+        get
+        {
+            if (_widthsMade) return _widths;
+            _widthsMade = true;
+            var files = _fontFiles?.Result ?? FontCache.Lookup(null);
+            try { _widths = files.Regular is { } regular ? new FontWidths(new OwnFonts(regular, files.Bold ?? regular)) : null; }
+            catch (IOException) { _widths = null; }
+            catch (UnauthorizedAccessException) { _widths = null; }
+            return _widths;
+        }
+    }
+
+    private FontWidths? _widths;
+    private bool _widthsMade;
 
     public void Present() => Raylib_cs.Raylib.EndDrawing();
 

@@ -95,7 +95,8 @@ public static class FishPanels
     private static void ChallengeAFriend(GameHost host, UiArt ui, SceneObject box, PlayerController controller, RectLayout watchAgain)
     {
         var button = TextButton(host, box, "Challenge a friend", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(180f, 126f), new Vector2(320f, 64f), "Challenge a friend");
-        var noteLine = At(host, "Challenge note", box, new Vector2(0.5f, 0f), new Vector2(0f, 226f), new Vector2(600f, 30f));
+        // Two lines, the file and where to find it, between "New best!" and the replay's note.
+        var noteLine = At(host, "Challenge note", box, new Vector2(0.5f, 0f), new Vector2(0f, 234f), new Vector2(660f, 50f));
         noteLine.OutsideTheRun = true;
         var challenge = button.Object.AddComponent(new ChallengeButton
         {
