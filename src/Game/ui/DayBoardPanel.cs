@@ -30,10 +30,14 @@ public sealed class DayBoardPanel : Component
         var mine = history.DailyBest(day);
         best?.Value = mine > 0 ? "Your best today: level " + mine.ToString(CultureInfo.InvariantCulture) : "You have not played today's sea yet.";
         var entries = history.Board.Of(day);
+        // Helped runs come after the others and are ranked among themselves.
+        var place = 0;
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i].Object.SetActive(i < entries.Count);
-            if (i < entries.Count) rows[i].Value = Row(i + 1, entries[i]);
+            if (i >= entries.Count) continue;
+            place = i > 0 && entries[i].Assisted != entries[i - 1].Assisted ? 1 : place + 1;
+            rows[i].Value = Row(place, entries[i]);
         }
         empty?.Object.SetActive(entries.Count == 0);
         PanelTransitions.ShowPanel(this, panel);
@@ -48,8 +52,8 @@ public sealed class DayBoardPanel : Component
     /// <summary>The end of the box's shrink: the board goes.</summary>
     public void setPanelFalse(SceneObject o) => o.SetActive(false);
 
-    /// <summary>"1.  Level 540  in 3:12  ✓ verified".</summary>
+    /// <summary>"1.  Level 540  in 3:12  ✓ verified", and how a helped run was helped: "  ·  assisted 70 %".</summary>
     public static string Row(int place, ChallengeEntry entry) =>
         place.ToString(CultureInfo.InvariantCulture) + ".  Level " + entry.Level.ToString(CultureInfo.InvariantCulture)
-        + "  in " + RunLog.Clock(entry.Seconds) + "  \u2713 verified";
+        + "  in " + RunLog.Clock(entry.Seconds) + "  \u2713 verified" + (entry.Assisted ? "  \u00b7  " + entry.Assist : "");
 }

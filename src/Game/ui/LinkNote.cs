@@ -21,14 +21,12 @@ public sealed class LinkNote : Component
     /// <summary>The smallest the address is drawn at before it takes a second line.</summary>
     public const float SmallestSize = 22f;
 
-#pragma warning disable IDE1006 // the scene's field names
     public Text? reason;
     public Text? hint;
     public Text? address;
     public Text? status;
     public Button? copyButton;
     public Button? closeButton;
-#pragma warning restore IDE1006
 
     private (System.Numerics.Vector2 Close, System.Numerics.Vector2 Reason)? _builtAt;
 
@@ -57,43 +55,11 @@ public sealed class LinkNote : Component
             said.Position = link is not null ? _builtAt.Value.Reason : _builtAt.Value.Reason with { Y = 20f };
         }
         if (address is not null && link is null) address.Value = "";
-        else if (address is not null && link is not null) Fit(address, link);
+        // A long address is drawn smaller, then over two lines, and past that with its middle left
+        // out, never past the box's edge; Copy still copies the whole of it.
+        else if (address is not null && link is not null) TextFit.IntoTwoLines(address, link, AddressSize, SmallestSize, "/?&=.");
         status?.Value = "";
         PanelTransitions.ShowPanel(this, Object);
-    }
-
-    /// <summary>
-    /// The address as large as it fits the box: on one line, else smaller (never under
-    /// <see cref="SmallestSize"/>, where it still reads in the smallest window), else broken over two
-    /// lines after a '/', '?', '&amp;', '=' or '.', and only past that with its middle left out. Copy
-    /// still copies the whole of it.
-    /// </summary>
-    private static void Fit(Text address, string link)
-    {
-        var room = address.Layout.Size.X;
-        address.Value = link;
-        address.FontSize = AddressSize;
-        while (address.FontSize > SmallestSize && address.MeasuredWidth() > room) address.FontSize -= 2f;
-        if (address.MeasuredWidth() <= room) return;
-        string? best = null;
-        var bestWidth = float.MaxValue;
-        for (var i = 1; i < link.Length - 1; i++)
-        {
-            if (link[i - 1] is not ('/' or '?' or '&' or '=' or '.')) continue;
-            address.Value = link[..i];
-            var first = address.MeasuredWidth();
-            address.Value = link[i..];
-            var widest = float.Max(first, address.MeasuredWidth());
-            if (widest < bestWidth) (best, bestWidth) = (link[..i] + "\n" + link[i..], widest);
-        }
-        if (best is not null && bestWidth <= room)
-        {
-            address.Value = best;
-            return;
-        }
-        address.Value = link;
-        for (var keep = link.Length - 2; keep > 8 && address.MeasuredWidth() > room; keep -= 4)
-            address.Value = link[..(keep / 2)] + "…" + link[^(keep - keep / 2)..];
     }
 
     public void Copy()

@@ -59,6 +59,15 @@ public sealed class RunHistoryTests : IDisposable
         { "our tables and a trigger", file => SqliteRun(file, OlderRuns("day TEXT") +
             "CREATE TRIGGER slow AFTER INSERT ON runs BEGIN DELETE FROM runs; END;") },
         { "our tables and a view", file => SqliteRun(file, OlderRuns("day TEXT") + "CREATE VIEW best AS SELECT max(level) FROM runs;") },
+        // Every build makes its tables STRICT: one that is not may hold anything in any column.
+        { "our runs not STRICT, a level in words", file => SqliteRun(file, OlderRuns("day TEXT").Replace(") STRICT;", ");", StringComparison.Ordinal) +
+            "INSERT INTO runs (started_utc, seed, seconds, level, coins, cause) VALUES ('', 4, 1, 'lots', 0, '');") },
+        { "our ghosts not STRICT, a path in words", file => SqliteRun(file, OlderRuns("skin INTEGER NOT NULL DEFAULT 0, day TEXT") + """
+            CREATE TABLE ghosts (seq INTEGER PRIMARY KEY AUTOINCREMENT, seed INTEGER NOT NULL UNIQUE, level INTEGER NOT NULL DEFAULT 0,
+                seconds REAL NOT NULL DEFAULT 0, skin INTEGER NOT NULL DEFAULT 0, path BLOB NOT NULL DEFAULT x'');
+            INSERT INTO ghosts (seed, level, path) VALUES (7, 40, 'not a path');
+            PRAGMA user_version = 2;
+            """) },
     };
 
     /// <summary>A runs table as an older build would have left it (three runs), with <paramref name="last"/> as its last column, or none when empty.</summary>
@@ -144,15 +153,106 @@ public sealed class RunHistoryTests : IDisposable
     }
 
     [Fact]
-    public void AHistoryThatCannotBeOpenedIsOneLineAndAnEmptyRecord()
+    public void Numbers_past_the_game_s_bounds_read_within_them_and_the_rest_of_each_row_is_kept()
+    {
+        using (var h = History()) _ = h.Count;
+        var path = new FishPath();
+        for (var t = 0.0; t <= 2; t += 0.1) path.Sample(t, System.Numerics.Vector2.One, 40);
+        var blob = Convert.ToHexString(path.ToBytes());
+        SqliteRun(Path.Combine(_dir, RunHistory.FileName), $"""
+            INSERT INTO runs (level, game_speed) VALUES (2147483648, 100), (-5, 0), (30, 9000000000);
+            INSERT INTO daily_best VALUES ('2026-12-30', 1099511627776);
+            INSERT INTO ghosts (seed, level, seconds, skin, path) VALUES (7, 1099511627776, 1e300, 1099511627776, x'{blob}');
+            INSERT INTO challenges (tape, day, level, seconds, path, game_speed) VALUES ('t', '2026-12-30', 1099511627776, 1e308, x'{blob}', -3);
+            """);
+        using var history = History();
+        Assert.Equal([(FishPath.MaxLevel, 100), (0, 1), (30, 100)], history.RecentRuns(5));
+        Assert.Equal(FishPath.MaxLevel, history.Best);
+        Assert.Equal(FishPath.MaxLevel, history.DailyBest("2026-12-30"));
+        var ghost = history.GhostOf(7)!;
+        Assert.Equal((FishPath.MaxLevel, StoredNumbers.MostSeconds, 0, path.Count), (ghost.Level, ghost.Seconds, ghost.Skin, ghost.Path.Count));
+        var entry = Assert.Single(history.Board.Of("2026-12-30"));
+        Assert.Equal((FishPath.MaxLevel, StoredNumbers.MostSeconds, 1, path.Count), (entry.Level, entry.Seconds, entry.GameSpeed, entry.Path.Count));
+        Assert.StartsWith("1.  Level 10000000  in 168:00:00", Gobblefin.Game.Ui.DayBoardPanel.Row(1, entry));
+        Assert.Empty(_log.Recent());
+    }
+
+    [Fact]
+    public void AHistoryThatCannotBeOpenedIsOneLineAndTheSessionsRunsAreShown()
     {
         var blocked = Path.Combine(_dir, "file-not-folder");
         File.WriteAllText(blocked, "");
         using var h = new RunHistory(blocked, _log);
         h.Add(Run(), 5);
-        Assert.Empty(h.RecentLevels(5));
-        Assert.Equal(0, h.Best);
+        h.Add(Run(), 8);
+        Assert.Equal(new[] { 5, 8 }, h.RecentLevels(5));
+        Assert.Equal(8, h.Best);
+        Assert.Equal(2, h.HeldWrites);
         Assert.Single(_log.Recent(), l => l.Contains("History:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RunsEndedWhileAnotherProgramHoldsTheLockAreKeptShownAndWrittenOnceItLetsGo()
+    {
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        using (var first = History()) first.Add(Run(), 3);
+        using var h = History();
+        using (var locker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            locker.Open();
+            using var tx = locker.BeginTransaction(deferred: false); // holds the write lock
+            var daily = Run("2026-12-24");
+            daily.Path.Sample(0.0, System.Numerics.Vector2.Zero, 2);
+            daily.Path.Sample(0.1, System.Numerics.Vector2.One, 3);
+            h.Add(daily, 40);
+            h.Add(Run(), 12);
+            h.Board.Add(new ChallengeEntry("tape-1", "2026-12-24", 55, 80, daily.Path), new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc));
+            Assert.Equal(3, h.HeldWrites);
+            // Shown with what the file holds meanwhile.
+            Assert.Equal(new[] { 3, 40, 12 }, h.RecentLevels(10));
+            Assert.Equal((40, 40, 3), (h.Best, h.DailyBest("2026-12-24"), h.Count));
+            Assert.Equal(40, h.GhostOf(7)?.Level);
+            Assert.Equal("tape-1", Assert.Single(h.Board.Of("2026-12-24")).Tape);
+            Assert.Single(_log.Recent(), l => l.Contains("locked by another program"));
+        }
+        // The lock is gone: the next run writes every one held, and nothing later is lost.
+        h.Add(Run(), 7);
+        h.Add(Run(), 9);
+        Assert.Equal(0, h.HeldWrites);
+        Assert.Contains(_log.Recent(), l => l.Contains("takes writes again; 4 held write(s) were saved"));
+        using var again = History();
+        Assert.Equal(new[] { 3, 40, 12, 7, 9 }, again.RecentLevels(10));
+        Assert.Equal(40, again.DailyBest("2026-12-24"));
+        Assert.Equal(40, again.GhostOf(7)?.Level);
+        Assert.Single(again.Board.Of("2026-12-24"));
+    }
+
+    [Fact]
+    public void RunsHeldUntilTheEndAreWrittenWhenTheGameClosesOrSaidToBeLost()
+    {
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        using (var first = History()) first.Add(Run(), 3);
+        var locker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        locker.Open();
+        var tx = locker.BeginTransaction(deferred: false);
+        var h = History();
+        h.Add(Run(), 21);
+        tx.Dispose();
+        locker.Dispose();
+        h.Dispose();
+        using (var again = History()) Assert.Equal(new[] { 3, 21 }, again.RecentLevels(10));
+
+        using (locker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            locker.Open();
+            using var held = locker.BeginTransaction(deferred: false);
+            var lost = History();
+            lost.Add(Run(), 99);
+            lost.Dispose();
+        }
+        Assert.Contains(_log.Recent(), l => l.Contains("still takes no writes; 1 write(s) of this session are lost"));
+        using var last = History();
+        Assert.Equal(new[] { 3, 21 }, last.RecentLevels(10));
     }
 
     private static void SqliteRun(string file, string sql)

@@ -15,7 +15,7 @@ namespace Gobblefin.Game.Tests.Ui;
 /// <summary>
 /// Every screen and panel of both scenes, with the longest texts they show, at window shapes from
 /// the smallest (480 x 270) to ultra-wide and portrait: each text drawn fits its box and reads, as
-/// measured with the window's own fonts (<see cref="TextFit"/>).
+/// measured with the window's own fonts (<see cref="FitCheck"/>).
 /// </summary>
 public sealed class TextFitTests
 {
@@ -50,6 +50,12 @@ public sealed class TextFitTests
             Settings(t, 0);
             t.Launcher.Works = false;
             t.ClickOn("Data folder");
+        }),
+        ["credits"] = new(MenuScene.Name, null, t =>
+        {
+            Settings(t, 0);
+            t.ClickOn("Credits");
+            t.Seconds(1.1f);
         }),
         ["leave question"] = new(MenuScene.Name, null, t =>
         {
@@ -124,14 +130,14 @@ public sealed class TextFitTests
         var s = s_screens[screen];
         var firstRun = screen == "first run";
         using var t = new FishHost(store => { if (!firstRun) store.SetInt("Tutorial", 1); }, load: false,
-            scene: s.Scene, width: width, height: height, textWidths: TextFit.Width);
+            scene: s.Scene, width: width, height: height, textWidths: FitCheck.Width);
         s.Saves?.Invoke(t);
         t.Load();
         t.Frames(2);
         s.Open(t);
         t.Frames(2);
-        var problems = TextFit.Problems(t.Host.Rendering.DrawList);
-        if (UiSystem.Of(t.Host).TopPanel is null) problems.AddRange(TextFit.Covered(t.Host.Rendering.DrawList, ScreenTexts(t.Host)));
+        var problems = FitCheck.Problems(t.Host.Rendering.DrawList);
+        if (UiSystem.Of(t.Host).TopPanel is null) problems.AddRange(FitCheck.Covered(t.Host.Rendering.DrawList, ScreenTexts(t.Host)));
         Assert.True(problems.Count == 0, $"{screen} at {width} x {height}:\n" + string.Join("\n", problems));
     }
 
@@ -150,9 +156,9 @@ public sealed class TextFitTests
         var dir = Path.Combine(Path.GetTempPath(), "gobblefin-fit-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new GameHost(new HeadlessBackend(width: width, height: height) { TextWidths = TextFit.Width }, new HostOptions { DataDirectory = dir });
+            using var host = new GameHost(new HeadlessBackend(width: width, height: height) { TextWidths = FitCheck.Width }, new HostOptions { DataDirectory = dir });
             host.Log.Output = null;
-            Gobblefin.Game.Content.Settings.GameServices.Install(host, new Gobblefin.Game.Content.Settings.GameSettings());
+            Gobblefin.Game.Content.GameServices.Install(host, new Gobblefin.Game.Content.Settings.GameSettings());
             var ads = Advertising.AdSetup.InstallBuiltIn(host, new Engine.Services.Ads.BuiltInAdOptions { StartSeconds = 0f, LoadSeconds = 0f, AppOpenCooldownSeconds = 0f });
             var sheet = new Engine.Services.Sharing.BuiltInShareSheet(host, clipboard: null, unattended: false) { Presenter = new Engine.Services.Sharing.ShareSheetPresenter() };
             host.AddSystem(sheet);
@@ -164,7 +170,7 @@ public sealed class TextFitTests
             void Look(string what)
             {
                 host.RunFrames(2);
-                foreach (var p in TextFit.Problems(host.Rendering.DrawList)) problems.Add(what + ": " + p);
+                foreach (var p in FitCheck.Problems(host.Rendering.DrawList)) problems.Add(what + ": " + p);
             }
             ads.ShowAppOpenAd();
             Look("the start's app-open card");

@@ -1,0 +1,157 @@
+using Gobblefin.Engine.Audio;
+using Gobblefin.Engine.Core;
+
+namespace Gobblefin.Game.Settings;
+
+/// <summary>
+/// Every choice the player makes in the settings, each one <see cref="Setting"/> declared here with
+/// its key, default, the values it takes and what applies it: the sound switches and sliders, the
+/// vibration and danger-colour switches, the display, the comfort switches, the game speed and the
+/// ghosts; and the controls, which <see cref="Engine.Input.InputBindings"/> keeps. The settings
+/// screen, the settings dialog's toggles (<c>UI_Manager</c>) and the sound manager all go through
+/// them. The sound switches keep their keys of old ("IsMusicOn", "IsSoundOn", "IsVibrationOn") and are
+/// asked of the store at every read; the rest are read once, when the host first asks. A slider and
+/// its switch are separate, so unmuting brings the slider's level back.
+/// </summary>
+public sealed class PlayerSettings : IHostSystem
+{
+    public const string MusicKey = "IsMusicOn";
+    public const string EffectsKey = "IsSoundOn";
+    public const string VibrationKey = "IsVibrationOn";
+    public const string DangerTintKey = "DangerTint";
+    public const string GhostsKey = "ShowGhosts";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string VerticalSyncKey = "display.vsync";
+    public const string FrameCapKey = "display.frameCap";
+    public const string MultisamplingKey = "display.multisampling";
+    public const string ScreenShakeKey = "comfort.shake";
+    public const string ReduceFlashingKey = "comfort.reduceFlashing";
+    public const string GameSpeedKey = "comfort.gameSpeed";
+
+    /// <summary>The sliders move in steps of this many percent.</summary>
+    public const int VolumeStep = 5;
+
+    /// <summary>The frame caps offered; 0 is unlimited.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>The game speeds offered, in percent of play's normal pace.</summary>
+    public static readonly int[] GameSpeeds = [100, 85, 70];
+
+    private readonly GameHost _host;
+
+    private PlayerSettings(GameHost host)
+    {
+        _host = host;
+        Setting Switch(string key, bool on, Action? apply = null, bool readEachTime = false) =>
+            new(host, key, on ? 1 : 0, static v => v is 0 or 1, apply, readEachTime: readEachTime);
+        Setting Choice(string key, int fallback, int[] choices, Action? apply = null) =>
+            new(host, key, fallback, v => Array.IndexOf(choices, v) >= 0, apply);
+        Setting Volume(string key) =>
+            new(host, key, 100, static v => v is >= 0 and <= 100 && v % VolumeStep == 0, ApplySound, StepVolume);
+
+        // Muted only by a stored 0, as the sound manager has always heard them; anything else but 1 counts as on, said once.
+        Music = Switch(MusicKey, on: true, readEachTime: true);
+        Effects = Switch(EffectsKey, on: true, readEachTime: true);
+        // Flags: on only while the store holds a whole 1 (or nothing at all).
+        Vibration = new Setting(host, VibrationKey, 1, static v => v is 0 or 1, flag: true, readEachTime: true);
+        Ghosts = new Setting(host, GhostsKey, 1, static v => v is 0 or 1, flag: true);
+        DangerTint = Switch(DangerTintKey, on: true);
+        MusicVolume = Volume(MusicVolumeKey);
+        EffectsVolume = Volume(EffectsVolumeKey);
+        VerticalSync = Switch(VerticalSyncKey, on: true, ApplyDisplay);
+        FrameCap = Choice(FrameCapKey, 60, FrameCaps, ApplyDisplay);
+        Multisampling = Switch(MultisamplingKey, on: true, ApplyDisplay);
+        ScreenShake = Switch(ScreenShakeKey, on: true);
+        ReduceFlashing = Switch(ReduceFlashingKey, on: false);
+        GameSpeed = Choice(GameSpeedKey, 100, GameSpeeds);
+        All = [Music, Effects, Vibration, DangerTint, Ghosts, MusicVolume, EffectsVolume, VerticalSync, FrameCap, Multisampling,
+            ScreenShake, ReduceFlashing, GameSpeed];
+        // Read now, so a damaged value says so once at the start rather than in the middle of play.
+        foreach (var s in All) _ = s.Value;
+        host.Input.Bindings.Load(host.Preferences, host.Log);
+    }
+
+    /// <summary>The host's settings, read and applied the first time they are asked for.</summary>
+    public static PlayerSettings Of(GameHost host)
+    {
+        var settings = host.GetSystem<PlayerSettings>();
+        if (settings is not null) return settings;
+        settings = new PlayerSettings(host);
+        host.AddSystem(settings);
+        settings.ApplySound();
+        settings.ApplyDisplay();
+        return settings;
+    }
+
+    /// <summary>The background music: on, or muted (the sound manager follows it).</summary>
+    public Setting Music { get; }
+
+    /// <summary>The six sound-effect sources: on, or muted.</summary>
+    public Setting Effects { get; }
+
+    /// <summary>The gamepad's rumble on a hit (the camera's shake is <see cref="ScreenShake"/>).</summary>
+    public Setting Vibration { get; }
+
+    /// <summary>Swimmers' level labels tinted by danger; their marks show either way.</summary>
+    public Setting DangerTint { get; }
+
+    /// <summary>An earlier run of the same sea swims beside the player as a ghost.</summary>
+    public Setting Ghosts { get; }
+
+    /// <summary>Music volume in percent (0 to 100, in steps of <see cref="VolumeStep"/>); set values are rounded to a step.</summary>
+    public Setting MusicVolume { get; }
+
+    public Setting EffectsVolume { get; }
+
+    public Setting VerticalSync { get; }
+
+    /// <summary>Frames a second the window is held to; 0 is unlimited.</summary>
+    public Setting FrameCap { get; }
+
+    public Setting Multisampling { get; }
+
+    /// <summary>The camera shakes on a hit.</summary>
+    public Setting ScreenShake { get; }
+
+    /// <summary>The chaser's red edge and the hit flash are drawn softer.</summary>
+    public Setting ReduceFlashing { get; }
+
+    /// <summary>Play's pace in percent: 100, 85 or 70; a run under way keeps the pace it started with.</summary>
+    public Setting GameSpeed { get; }
+
+    /// <summary>Every setting, in the order above.</summary>
+    public IReadOnlyList<Setting> All { get; }
+
+    /// <summary>Play's pace as the multiplier of game time.</summary>
+    public float Pace => GameSpeed.Value / 100f;
+
+    /// <summary>Whether the command line fixed the frame rate for this run (the stored cap then waits).</summary>
+    public bool FrameRateFixed => _host.Options.FramesPerSecond is not null;
+
+    /// <summary>Whether multisampling can be changed now: a window on a graphics card, opened with it, and not fixed by the command line.</summary>
+    public bool MultisamplingOffered => _host.Options.Multisampling is null && _host.GetSystem<DesktopWindow>() is { CanMultisample: true };
+
+    /// <summary>Stores the controls as they are now (only the slots that changed).</summary>
+    public void SaveBindings() => _host.Input.Bindings.Save(_host.Preferences);
+
+    private void ApplySound()
+    {
+        var audio = AudioSystem.Of(_host);
+        audio.SetGroupVolume(AudioGroup.Music, MusicVolume.Value / 100f);
+        audio.SetGroupVolume(AudioGroup.Effects, EffectsVolume.Value / 100f);
+    }
+
+    private void ApplyDisplay()
+    {
+        if (_host.GetSystem<DesktopWindow>() is not { } window) return;
+        if (!FrameRateFixed)
+        {
+            window.SetVerticalSync(VerticalSync.On);
+            window.SetFrameCap(FrameCap.Value);
+        }
+        if (MultisamplingOffered) window.SetMultisampling(Multisampling.On);
+    }
+
+    private static int StepVolume(int percent) => Math.Clamp((int)Math.Round(percent / (double)VolumeStep) * VolumeStep, 0, 100);
+}
