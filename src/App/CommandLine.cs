@@ -102,7 +102,7 @@ public sealed record CommandLine
           --seconds S         stop S seconds (real time) after the first frame
           --data-dir DIR      keep saves in DIR instead of the per-user data folder
           --seed S            fix the random draws (whole number)
-          --screenshot FILE   write the last frame to FILE as PNG (window only)
+          --screenshot FILE   write the last frame to FILE as PNG when the run ends (window only)
           --scene NAME        start in the named scene
           --autoplay          let the built-in player play, run after run
           --careless          with --autoplay: the player ignores danger (hits, revive, game over)
@@ -266,6 +266,7 @@ public sealed record CommandLine
             }
         }
         if (o.FrameLog is not null && o.Frames is null) return (null, "--frame-log needs --frames.");
+        if (o.Screenshot is not null && (o.Headless || o.Verify is not null)) return (null, "--screenshot needs the window: a headless run draws no picture.");
         return (o, null);
     }
 

@@ -239,34 +239,36 @@ public static class GameProgram
             BotRig.Install(host, options.Autoplay, trace, options.Careless, Skill.Parse(options.Skill));
         }
 
-        if (options.Headless && options.Screenshot is not null)
-            host.Log.Warn("--screenshot needs the window; no picture is written in a headless run.");
         var opener = options.UntilInputCloses ? InputClosedWatch.Start(Console.OpenStandardInput()) : null;
         System.Diagnostics.Stopwatch? playing = null; // from the first frame on screen, however long the start took
         var frameLog = options.FrameLog is not null && options.Frames is int logged ? new FrameLog(logged) : null;
-        for (long frame = 0; options.Frames is not int n || frame < n; frame++)
+        // The screenshot is of the session's last frame, however it ends: the loop stops a frame short
+        // of --frames, and the frame the session ends on is drawn once more and written.
+        var shot = options.Screenshot;
+        var frames = shot is not null && options.Frames is int counted ? counted - 1 : options.Frames;
+        long frame = 0;
+        for (; frames is not int n || frame < n; frame++)
         {
             frameLog?.Tick(backend is WindowBackend drawn ? drawn.TextureSwitches : 0);
             if (backend.CloseRequested || host.QuitRequested || viewer is { LeaveRequested: true } || opener is { Closed: true }) break;
             if (viewer is null && host.Tape is { Finished: true }) break; // a window replay holds its last picture instead
             if (options.Seconds is double limit && playing is not null && playing.Elapsed.TotalSeconds >= limit) break;
-            if (options.Screenshot is not null && options.Frames is int last && frame == last - 1)
-                host.RequestScreenshot(options.Screenshot);
             host.RunFrame();
             if (options.Crash) throw new InvalidOperationException("A crash asked for with --crash, to try the crash report.");
             if (check is not null && host.Tape is { } checking) check.Frame(checking);
             // A daily session taped to a file is a challenge: it ends a moment after its first run is over.
             if (options.Daily && options.Record is not null && LastDailyRun.Of(host).Last is { } over && host.Time.RealTimeElapsed >= over.At + ChallengeDesk.TailSeconds) break;
-            if (frame == 0)
+            if (frame == 0) playing = FirstFrameShown();
+        }
+        if (shot is not null)
+        {
+            host.RequestScreenshot(shot);
+            host.RunFrame();
+            if (frame == 0) FirstFrameShown();
+            if (host.ScreenshotWritten != true)
             {
-                playing = System.Diagnostics.Stopwatch.StartNew();
-                clock.Mark("first frame");
-                host.Log.Info(clock.Line());
-                // The menu starts the analytics client; a run that opens elsewhere starts it here, once
-                // the first frame is up (events recorded before are held), so its events are kept.
-                if (scene != GameScenes.StartScene) host.MainThread.Post(analytics.Start);
-                // Start-up's garbage (reading or painting the art) would otherwise stay mapped.
-                host.MainThread.Post(ReturnStartupMemory);
+                Console.Error.WriteLine($"Gobblefin: the screenshot could not be written to '{shot}'.");
+                return 2;
             }
         }
         if (frameLog is not null) SaveFrameLog(frameLog, options.FrameLog!);
@@ -291,9 +293,21 @@ public static class GameProgram
         var stoppedEarly = viewer is { LeaveRequested: true } || opener is { Closed: true } || options.Frames is int limitFrames && host.Tape?.Frame >= limitFrames;
         if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), stoppedEarly, Console.Out, Console.Error)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
+
+        System.Diagnostics.Stopwatch FirstFrameShown()
+        {
+            clock.Mark("first frame");
+            host.Log.Info(clock.Line());
+            // The menu starts the analytics client; a run that opens elsewhere starts it here, once
+            // the first frame is up (events recorded before are held), so its events are kept.
+            if (scene != GameScenes.StartScene) host.MainThread.Post(analytics.Start);
+            // Start-up's garbage (reading or painting the art) would otherwise stay mapped.
+            host.MainThread.Post(ReturnStartupMemory);
+            return System.Diagnostics.Stopwatch.StartNew();
+        }
     }
 
-    /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
+    /// <summary>The art's atlas pages, for the art's log line.</summary>
     private static string Pages(GameArt art) => art.AtlasPages.Count == 0 ? "" : $", packed into {art.AtlasPages.Count} pages";
 
     private static void SaveFrameLog(FrameLog log, string path)
@@ -305,6 +319,7 @@ public static class GameProgram
         }
     }
 
+    /// <summary>Where the run stands: the fish's level and lives and the coins, for a replay's last line.</summary>
     private static string RunSummary(GameHost host)
     {
         var player = host.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();

@@ -20,6 +20,7 @@ public static class PathChecks
             if (Directory.Exists(shot)) return $"--screenshot names the folder '{shot}'; give a file name, such as {Path.Combine(shot, "shot.png")}.";
             var folder = Path.GetDirectoryName(shot);
             if (folder is not null && !Directory.Exists(folder)) return $"--screenshot: the folder '{folder}' does not exist.";
+            if (folder is not null && !CanWrite(folder)) return $"--screenshot: the folder '{folder}' cannot be written.";
         }
         if (o.Record is string tape && Engine.Storage.PathKinds.Of(tape) is not (Engine.Storage.PathKind.Missing or Engine.Storage.PathKind.File))
             return $"--record: '{tape}' is not a plain file ({Engine.Storage.PathKinds.NotAFile(tape) ?? "it is a link"}); give the name of a file to write the tape to.";

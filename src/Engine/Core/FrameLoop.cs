@@ -17,6 +17,9 @@ internal sealed class FrameLoop
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Whether the last screenshot asked for was written; null until one has been taken.</summary>
+    public bool? ScreenshotWritten { get; private set; }
+
     public void RunFrame()
     {
         var host = _host;
@@ -59,7 +62,8 @@ internal sealed class FrameLoop
         {
             var path = _screenshotPath;
             _screenshotPath = null;
-            if (backend.SaveScreenshot(path)) host.Log.Info($"Screenshot written to {path}");
+            ScreenshotWritten = backend.SaveScreenshot(path);
+            if (ScreenshotWritten == true) host.Log.Info($"Screenshot written to {path}");
             else host.Log.Warn($"Could not write a screenshot to {path}");
         }
         backend.Present();

@@ -186,6 +186,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks for the next drawn frame to be written to a PNG file.</summary>
     public void RequestScreenshot(string path) => Frames.RequestScreenshot(path);
 
+    /// <summary>Whether the last screenshot asked for was written; null until one has been taken.</summary>
+    public bool? ScreenshotWritten => Frames.ScreenshotWritten;
+
     /// <summary>Runs one whole frame.</summary>
     public void RunFrame() => Frames.RunFrame();
 

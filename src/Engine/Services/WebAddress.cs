@@ -22,4 +22,18 @@ public static class WebAddress
         address = uri;
         return true;
     }
+
+    /// <summary>
+    /// True for an address on a name kept for examples and tests, which no real page has:
+    /// example.com, .net and .org, and anything under example, test, invalid or localhost.
+    /// </summary>
+    public static bool IsPlaceholder(Uri address)
+    {
+        var host = address.Host.TrimEnd('.').ToLowerInvariant();
+        foreach (var name in s_exampleNames)
+            if (host == name || host.EndsWith("." + name, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static readonly string[] s_exampleNames = ["example.com", "example.net", "example.org", "example", "test", "invalid", "localhost"];
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
-using Gobblefin.Engine.Services.Analytics;
+using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Tweening;
 using Gobblefin.Game.Audio;
-using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.State;
 
@@ -20,22 +19,37 @@ internal sealed class ContactRules
     /// <summary>What took the life: it decides the design event and whether the panel comes before the hit effects.</summary>
     private enum Cause { Enemy, SupremeEnemy, Bomb }
 
-    private readonly PlayerController _p;
+    private readonly RunState _run;
+    private readonly FishBody _body;
     private readonly HeadsUpDisplay _hud;
     private readonly HitRecovery _recovery;
+    private readonly PlayDialogs _dialogs;
+    private readonly PlayerController _fish;
 
-    public ContactRules(PlayerController player, HeadsUpDisplay hud, HitRecovery recovery)
+    public ContactRules(RunState run, FishBody body, HeadsUpDisplay hud, HitRecovery recovery, PlayDialogs dialogs, PlayerController fish)
     {
-        _p = player;
+        _run = run;
+        _body = body;
         _hud = hud;
         _recovery = recovery;
+        _dialogs = dialogs;
+        _fish = fish;
     }
+
+    /// <summary>The worm eaten last.</summary>
+    public Worms? LastWorm;
+
+    /// <summary>Where an eaten worm's coin flies: the coin counter.</summary>
+    public Transform? CoinTarget;
+
+    /// <summary>The picture an eaten worm turns into.</summary>
+    public Sprite? Coin;
 
     public void TriggerBegan(Collider other)
     {
         var o = other.Object;
         if (o.CompareTag(Tags.WormsLeft) || o.CompareTag(Tags.WormsRight)) EatWorm(o);
-        else if (_p.isBlinking) return;
+        else if (_run.Blinking) return;
         else if (o.CompareTag(Tags.Enemy) || o.CompareTag(Tags.EnemyR)) TouchEnemy(o);
         else if (o.CompareTag(Tags.SupremeEnemy)) LoseLife(Cause.SupremeEnemy, o);
     }
@@ -47,21 +61,21 @@ internal sealed class ContactRules
     private void EatWorm(SceneObject o)
     {
         SoundManager.controller?.WormEating();
-        var worm = _p.wormsScript = o.GetComponent<Worms>();
+        var worm = LastWorm = o.GetComponent<Worms>();
         if (worm is not null)
         {
             if (worm.animatr is not null) worm.animatr.Enabled = false;
-            if (worm.Srenderer is not null) worm.Srenderer.Sprite = _p.coinsprite;
+            if (worm.Srenderer is not null) worm.Srenderer.Sprite = Coin;
             worm.rTransform?.Transform.LocalScale = new Vector3(20f, 20f, 0f);
             if (worm.colliderbox is not null) worm.colliderbox.Enabled = false;
             worm.stopc = false;
         }
-        if (_p.positionTodestroy is not null)
-            _p.TweenMove(o.Transform, _p.positionTodestroy.Position, 1f, MoveSpace.Local).WithEase(Ease.InSine);
-        _p.StartRoutine(_p.DestroyCoroutine(o));
+        if (CoinTarget is not null)
+            _fish.TweenMove(o.Transform, CoinTarget.Position, 1f, MoveSpace.Local).WithEase(Ease.InSine);
+        _fish.StartRoutine(_fish.DestroyCoroutine(o));
         // One step of the store: a second copy of the game adding at the same time loses no coin.
         GlobalValues.AddCoins(1);
-        _p.Run.Coins++;
+        _run.Log.Coins++;
         _hud.ShowCoins();
     }
 
@@ -69,19 +83,18 @@ internal sealed class ContactRules
     {
         var enemy = o.GetComponent<Enemy>();
         if (enemy is null) return;
-        _p.enemyLevel = enemy.enemyLevel;
-        if (_p.playerLevel < _p.enemyLevel)
+        _run.EnemyLevel = enemy.enemyLevel;
+        if (_run.Level < _run.EnemyLevel)
         {
             LoseLife(Cause.Enemy, o);
             return;
         }
-        _p.explosion = _recovery.SpawnEffect(_p.particleDeath);
-        if (_p.explosion is not null) _p.StartRoutine(_p.DestroyCoroutine(_p.explosion));
-        _p.StartRoutine(_p.DestroyCoroutineImediate(o));
+        _recovery.EatBurst();
+        _fish.StartRoutine(_fish.DestroyCoroutineImediate(o));
         SoundManager.controller?.EnemyDeathSound();
-        Grow(_p.enemyLevel);
-        _p.scaleofPlayer = _p.Transform.LocalScale;
-        _p.playerLevel = Math.Min(_p.playerLevel, GrowthTable.MaxLevel);
+        Grow(_run.EnemyLevel);
+        _run.RecordedScale = _body.Transform.LocalScale;
+        _run.Level = Math.Min(_run.Level, GrowthTable.MaxLevel);
         _hud.ShowLevel();
         _hud.UpdateHighScore();
     }
@@ -90,12 +103,13 @@ internal sealed class ContactRules
     private void Grow(int eaten)
     {
         var row = GrowthTable.For(eaten);
-        _p.playerLevel += row.Gain;
-        var recorded = _p.scaleofPlayer;
+        _run.Level += row.Gain;
+        var recorded = _run.RecordedScale;
         if (row.ScaleLimit is float limit && recorded.X < limit && recorded.Y < limit)
         {
-            var s = _p.Transform.LocalScale;
-            _p.Transform.LocalScale = new Vector3(s.X + row.ScaleStep, s.Y + row.ScaleStep, s.Z);
+            var fish = _body.Transform;
+            var s = fish.LocalScale;
+            fish.LocalScale = new Vector3(s.X + row.ScaleStep, s.Y + row.ScaleStep, s.Z);
         }
     }
 
@@ -106,59 +120,28 @@ internal sealed class ContactRules
     /// </summary>
     private void LoseLife(Cause cause, SceneObject? by)
     {
-        if (GlobalValues.HelmetCheck)
+        if (_run.Helmet)
         {
             _recovery.Burst();
-            if (cause == Cause.SupremeEnemy) _p.Destroy(by);
-            GlobalValues.HelmetCheck = false;
+            if (cause == Cause.SupremeEnemy) _fish.Destroy(by);
+            _run.Helmet = false;
             return;
         }
-        _p.currentLives--;
-        _p.Run.Hit(cause switch { Cause.Enemy => RunEnd.Enemy, Cause.Bomb => RunEnd.Bomb, _ => RunEnd.Chaser }, _p.enemyLevel);
+        _run.Lives--;
+        _run.Log.Hit(cause switch { Cause.Enemy => RunEnd.Enemy, Cause.Bomb => RunEnd.Bomb, _ => RunEnd.Chaser }, _run.EnemyLevel);
         if (cause != Cause.Bomb)
-            SendDesignEvent(cause == Cause.Enemy ? DesignEventKind.EnemyLoss : DesignEventKind.SupremeEnemyLoss);
-        if (cause == Cause.Enemy && _p.currentLives <= 0) OutOfLives();
+            DesignEvents.Send(_fish.Host, cause == Cause.Enemy ? DesignEvents.Kind.EnemyLoss : DesignEvents.Kind.SupremeEnemyLoss, _run);
+        if (cause == Cause.Enemy && _run.Lives <= 0) _dialogs.OutOfLives();
         HitEffects();
-        if (cause != Cause.Enemy && _p.currentLives <= 0) OutOfLives();
+        if (cause != Cause.Enemy && _run.Lives <= 0) _dialogs.OutOfLives();
     }
 
     private void HitEffects()
     {
         _recovery.Burst();
-        _p.StartRoutine(_recovery.Blink());
+        _recovery.Start();
         SoundManager.controller?.Vibration();
         SoundManager.controller?.PlayerDeathSound();
         _hud.UpdateHeartDisplay();
-    }
-
-    /// <summary>The last life is gone: the one revive offer of the run, else game over.</summary>
-    private void OutOfLives()
-    {
-        if (_p.isCheak)
-        {
-            _p.showPanel(_p.WatchAdPanal);
-            _p.Flow.Stop();
-            _p.isCheak = false;
-            return;
-        }
-        _p.currentLives--;
-        _p.Flow.Stop();
-        _p.showPanel(_p.gameOverPanel);
-        _p.isCheak = true;
-    }
-
-    public enum DesignEventKind { EnemyLoss, SupremeEnemyLoss, ReviveOffered }
-
-    public void SendDesignEvent(DesignEventKind kind)
-    {
-        var analytics = _p.Host.GetSystem<IAnalyticsClient>();
-        if (analytics is null) return;
-        var app = GameSettings.Of(_p.Host).App;
-        analytics.RecordDesignEvent(kind switch
-        {
-            DesignEventKind.EnemyLoss => DesignEvents.EnemyLoss(app.ProductName, app.Version, _p.currentLives, _p.playerLevel),
-            DesignEventKind.SupremeEnemyLoss => DesignEvents.SupremeEnemyLoss(app.ProductName, app.Version, _p.playerLevel),
-            _ => DesignEvents.ReviveOffered(app.ProductName, app.Version),
-        });
     }
 }

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Services.Analytics;
+using Gobblefin.Game.Content.Settings;
 
 namespace Gobblefin.Game.Play;
 
@@ -19,6 +22,22 @@ public static class DesignEvents
     /// <summary>The revive offer was shown.</summary>
     public static string ReviveOffered(string product, string version) =>
         string.Concat(product, ":", version, ":Inventory:Start");
+
+    public enum Kind { EnemyLoss, SupremeEnemyLoss, ReviveOffered }
+
+    /// <summary>Sends the event of <paramref name="kind"/> for <paramref name="run"/> to the host's analytics client, when it has one.</summary>
+    public static void Send(GameHost host, Kind kind, RunState run)
+    {
+        var analytics = host.GetSystem<IAnalyticsClient>();
+        if (analytics is null) return;
+        var app = GameSettings.Of(host).App;
+        analytics.RecordDesignEvent(kind switch
+        {
+            Kind.EnemyLoss => EnemyLoss(app.ProductName, app.Version, run.Lives, run.Level),
+            Kind.SupremeEnemyLoss => SupremeEnemyLoss(app.ProductName, app.Version, run.Level),
+            _ => ReviveOffered(app.ProductName, app.Version),
+        });
+    }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,87 +1,102 @@
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Ui;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Play;
 
 /// <summary>
 /// The run's heads-up display: coins, hearts, the level and the best level, and the first-run overlay
-/// that stands in for it until the first press.
+/// that stands in for it until the first press. It keeps its texts, pictures and groups; the
+/// controller's fields of the same names read and write them.
 /// </summary>
 internal sealed class HeadsUpDisplay
 {
-    private readonly PlayerController _p;
+    private readonly RunState _run;
+    private readonly FishBody _body;
+    private readonly Component _fish;
 
-    public HeadsUpDisplay(PlayerController player) => _p = player;
+    public HeadsUpDisplay(RunState run, FishBody body, Component fish)
+    {
+        _run = run;
+        _body = body;
+        _fish = fish;
+    }
 
-    public void ShowCoins() => _p.numOfcoins?.SetNumber(GlobalValues.coins);
+    /// <summary>The level in the heads-up display, and on the game-over panel.</summary>
+    public Text? Level, GameOverLevel;
+    public Text? Coins, Best;
+    public Image[] Hearts = Array.Empty<Image>();
+    public Sprite? FullHeart, EmptyHeart;
+
+    /// <summary>The coin counter's group, the hearts' group, and the pause button.</summary>
+    public SceneObject? CoinGroup, HeartGroup, PauseButton;
+
+    /// <summary>The first-run overlay.</summary>
+    public SceneObject? Overlay;
+
+    /// <summary>The small "Daily sea" tag under the level.</summary>
+    public SceneObject? DailyTag;
+
+    private GameHost Host => _fish.Host;
+
+    public void ShowCoins() => Coins?.SetNumber(GlobalValues.coins);
 
     /// <summary>The level in the heads-up display, on the game-over panel and on the fish's label.</summary>
     public void ShowLevel()
     {
-        _p.level?.SetNumber(_p.playerLevel);
-        _p.glevel?.SetNumber(_p.playerLevel);
-        _p.playerLevelText?.GetComponent<Engine.Ui.Text>()?.SetNumber(_p.playerLevel);
+        GameOverLevel?.SetNumber(_run.Level);
+        Level?.SetNumber(_run.Level);
+        _body.ShowLevel(_run.Level);
     }
 
-    public void Tutorial()
+    /// <summary>The overlay, or the play view's pause button, hearts and coins.</summary>
+    public void ShowOverlay(bool on)
     {
-        _p.tutorial?.SetActive(true);
-        _p.pausebutton?.SetActive(false);
-        _p.heart?.SetActive(false);
-        _p.coins?.SetActive(false);
-        if (_p.playercollider is not null) _p.playercollider.Enabled = false;
-        _p.joystick?.Object.SetActive(false);
-    }
-
-    public void NonTutorial()
-    {
-        _p.tutorial?.SetActive(false);
-        _p.joystick?.Object.SetActive(true);
-        _p.pausebutton?.SetActive(true);
-        _p.heart?.SetActive(true);
-        _p.coins?.SetActive(true);
-        if (_p.playercollider is not null) _p.playercollider.Enabled = true;
+        Overlay?.SetActive(on);
+        PauseButton?.SetActive(!on);
+        HeartGroup?.SetActive(!on);
+        CoinGroup?.SetActive(!on);
     }
 
     /// <summary>
-    /// The first press of a first-ever run shows the play view, once: a click or touch, or any key or
-    /// gamepad button, so a player without a mouse gets past the overlay too.
+    /// The first press of a first-ever run, once: a click or touch, or any key or gamepad button, so a
+    /// player without a mouse gets past the overlay too. Returns whether this was it.
     /// </summary>
-    public void FirstPress()
+    public bool FirstPress()
     {
-        var input = _p.Host.Input;
-        if (!input.PointerWentDown && !input.AnyKeyOrButtonWentDown) return;
-        if (GlobalValues.Tutorial) return;
-        NonTutorial();
-        GlobalValues.Tutorial = true;
+        var input = Host.Input;
+        if (!input.PointerWentDown && !input.AnyKeyOrButtonWentDown) return false;
+        return !GlobalValues.Tutorial;
     }
 
     public void UpdateHeartDisplay()
     {
-        var hearts = _p.hearts;
-        for (var i = 0; i < hearts.Length; i++)
-            if (hearts[i] is not null) hearts[i].Sprite = i < _p.currentLives ? _p.fullHeartSprite : _p.emptyHeartSprite;
+        for (var i = 0; i < Hearts.Length; i++)
+            if (Hearts[i] is not null) Hearts[i].Sprite = i < _run.Lives ? FullHeart : EmptyHeart;
     }
 
     public void LoadHighScore()
     {
-        _p.highScore = _p.Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
+        _run.Best = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
         UpdateHighScore();
     }
 
     public void UpdateHighScore()
     {
-        if (_p.playerLevel > _p.highScore)
+        if (_run.Level > _run.Best)
         {
-            _p.highScore = _p.playerLevel;
+            _run.Best = _run.Level;
             SaveHighScore();
         }
-        _p.highScoreText?.SetNumber(_p.highScore);
+        Best?.SetNumber(_run.Best);
     }
 
     public void SaveHighScore()
     {
         // The store keeps the larger best, so a second copy of the game with a lower one cannot lower it.
-        _p.highScore = _p.Host.Preferences.KeepHighest(PreferenceKeys.HighScore, _p.highScore);
-        _p.Host.Preferences.Flush();
+        var store = Host.Preferences;
+        _run.Best = store.KeepHighest(PreferenceKeys.HighScore, _run.Best);
+        store.Flush();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Tweening;
 
 namespace Gobblefin.Game.Play;
@@ -8,72 +7,98 @@ namespace Gobblefin.Game.Play;
 /// <summary>
 /// The recovery after a lost life, in game time (it stands still while play is stopped): hidden and
 /// untouchable, the fish glides back to its respawn point while the skull blinks, shows again at the
-/// end of the glide and can be touched again at 4.2 s. Also the bursts shown at the fish.
+/// end of the glide and can be touched again at 4.2 s. Also the bursts shown at the fish. It keeps
+/// the effects, the skull, the respawn point and its waits; the controller's fields read them.
 /// </summary>
 internal sealed class HitRecovery
 {
-    private readonly PlayerController _p;
+    private readonly RunState _run;
+    private readonly FishBody _body;
+    private readonly PlayerController _fish;
 
-    public HitRecovery(PlayerController player) => _p = player;
-
-    /// <summary>A copy of an effect at the fish's world position and rotation.</summary>
-    /// <summary>The hit burst at the fish, gone after a second.</summary>
-    public void Burst()
+    public HitRecovery(RunState run, FishBody body, PlayerController fish)
     {
-        _p.explosion = SpawnEffect(_p.playerDeath);
-        Flashing.Soften(_p.Host, _p.explosion);
-        if (_p.explosion is not null) _p.StartRoutine(_p.DestroyCoroutine(_p.explosion));
+        _run = run;
+        _body = body;
+        _fish = fish;
     }
 
-    public SceneObject? SpawnEffect(Template? effect)
+    /// <summary>The burst when an enemy is eaten and at the end of a recovery; the burst of a hit.</summary>
+    public Template? EatEffect, HitEffect;
+
+    /// <summary>The last effect made.</summary>
+    public SceneObject? LastEffect;
+
+    public SceneObject? Skull;
+    public Transform? RespawnPoint;
+
+    /// <summary>The recovery's waits, made once: 1.5 s and 0.1 s.</summary>
+    public readonly Wait Long = new WaitSeconds(1.5f), Short = new WaitSeconds(0.1f);
+
+    private GameHost Host => _fish.Host;
+
+    /// <summary>The hit burst at the fish, gone after a second.</summary>
+    public void Burst() => Effect(HitEffect, soften: true);
+
+    /// <summary>The eating burst at the fish, gone after a second.</summary>
+    public void EatBurst() => Effect(EatEffect, soften: false);
+
+    private void Effect(Template? effect, bool soften)
+    {
+        LastEffect = Spawn(effect);
+        if (soften) Flashing.Soften(Host, LastEffect);
+        if (LastEffect is not null) _fish.StartRoutine(_fish.DestroyCoroutine(LastEffect));
+    }
+
+    /// <summary>A copy of an effect at the fish's world position and rotation.</summary>
+    private SceneObject? Spawn(Template? effect)
     {
         if (effect is null) return null;
-        var copy = _p.Spawn(effect);
-        copy.Transform.Position = _p.Transform.Position;
-        copy.Transform.Rotation = _p.Transform.Rotation;
+        var copy = _fish.Spawn(effect);
+        var fish = _body.Transform;
+        copy.Transform.Position = fish.Position;
+        copy.Transform.Rotation = fish.Rotation;
         return copy;
     }
 
+    /// <summary>Starts the recovery on the fish.</summary>
+    public void Start() => _fish.StartRoutine(Blink());
+
     public IEnumerator<Wait?> Blink()
     {
-        var p = _p;
-        if (p.rb is not null) p.rb.Frozen = Freeze.All;
-        p.Skull?.SetActive(true);
-        if (p.playercollider is not null) p.playercollider.Enabled = false;
-        p.playerLevelText?.SetActive(false);
-        p.isBlinking = true;
-        if (p.playerRenderer is not null) p.playerRenderer.Enabled = false;
-        yield return p.opointfive;
+        _body.Recovering(true);
+        Skull?.SetActive(true);
+        _body.Touchable(false);
+        _run.Blinking = true;
+        yield return Long;
 
-        p.TweenRotate(p.Transform, Vector3.Zero, 0.01f);
-        if (p.respawnPoint is not null) p.TweenMove(p.Transform, p.respawnPoint.Position, 2f).ThenCall(nameof(PlayerController.blink));
+        var fish = _body.Transform;
+        _fish.TweenRotate(fish, Vector3.Zero, 0.01f);
+        if (RespawnPoint is not null) _fish.TweenMove(fish, RespawnPoint.Position, 2f).ThenCall(nameof(PlayerController.blink));
         var i = 0;
         // With less flashing asked for, the skull shows steadily for the same time.
-        var steady = Flashing.Reduced(p.Host);
-        p.Skull?.SetActive(steady);
-        yield return p.zpointo;
+        var steady = Flashing.Reduced(Host);
+        Skull?.SetActive(steady);
+        yield return Short;
         while (true)
         {
-            p.Skull?.SetActive(true);
-            yield return p.zpointo;
+            Skull?.SetActive(true);
+            yield return Short;
             i++;
             if (i >= 6) break;
-            p.Skull?.SetActive(steady);
-            yield return p.zpointo;
+            Skull?.SetActive(steady);
+            yield return Short;
         }
-        p.explosion = SpawnEffect(p.particleDeath);
-        yield return p.opointfive;
-        if (p.playercollider is not null) p.playercollider.Enabled = true;
+        LastEffect = Spawn(EatEffect);
+        yield return Long;
+        _body.Touchable(true);
     }
 
     /// <summary>The glide back is over: the fish shows, moves and can be touched by fish again.</summary>
     public void EndBlink()
     {
-        var p = _p;
-        if (p.playerRenderer is not null) p.playerRenderer.Enabled = true;
-        if (p.rb is not null) p.rb.Frozen = Freeze.None;
-        p.playerLevelText?.SetActive(true);
-        p.isBlinking = false;
-        p.Skull?.SetActive(false);
+        _body.Recovering(false);
+        _run.Blinking = false;
+        Skull?.SetActive(false);
     }
 }

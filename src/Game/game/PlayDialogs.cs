@@ -8,23 +8,54 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Play;
 
 /// <summary>
-/// The play scene's dialogs: the revive offer and its ad, game over, the quit dialog that the back key
-/// opens, the settings dialog, and the store page. Play stops and goes on through the play flow, so
-/// closing one dialog never sets play running behind another that is still open.
+/// The play scene's dialogs: the revive offer and its ad, game over, the quit dialog, the settings
+/// dialog, and the store page. Play stops and goes on through the play flow, so closing one dialog
+/// never sets play running behind another that is still open. It keeps the panels; the controller's
+/// fields of the same names read and write them.
 /// </summary>
 internal sealed class PlayDialogs
 {
-    private readonly PlayerController _p;
     private readonly Wait _twoSeconds = new WaitSeconds(2f);
+    private readonly Wait _tenth = new WaitSeconds(0.1f);
 
+    private readonly RunState _run;
+    private readonly FishBody _body;
     private readonly HeadsUpDisplay _hud;
-    private readonly ContactRules _rules;
+    private readonly PlayerController _fish;
 
-    public PlayDialogs(PlayerController player, HeadsUpDisplay hud, ContactRules rules)
+    public PlayDialogs(RunState run, FishBody body, HeadsUpDisplay hud, PlayerController fish)
     {
-        _p = player;
+        _run = run;
+        _body = body;
         _hud = hud;
-        _rules = rules;
+        _fish = fish;
+    }
+
+    public SceneObject? GameOver, Revive, Quit, Pause, Settings;
+
+    /// <summary>The short notice that no video is ready.</summary>
+    public SceneObject? NoVideoNotice;
+
+    private GameHost Host => _fish.Host;
+
+    private PlayFlow? _flow;
+
+    private PlayFlow Flow => _flow ??= PlayFlow.Of(Host);
+
+    /// <summary>The last life is gone: the one revive offer of the run, else game over.</summary>
+    public void OutOfLives()
+    {
+        if (_run.ReviveLeft)
+        {
+            _fish.showPanel(Revive);
+            Flow.Stop();
+            _run.ReviveLeft = false;
+            return;
+        }
+        _run.Lives--;
+        Flow.Stop();
+        _fish.showPanel(GameOver);
+        _run.ReviveLeft = true;
     }
 
     /// <summary>
@@ -33,25 +64,25 @@ internal sealed class PlayDialogs
     /// </summary>
     public void AskToLeave()
     {
-        _p.QuitPanal?.SetActive(true);
-        _p.showPanel(_p.QuitPanal);
-        _p.Flow.Stop();
+        Quit?.SetActive(true);
+        _fish.showPanel(Quit);
+        Flow.Stop();
     }
 
     public void WatchAd()
     {
-        var ads = _p.Host.GetSystem<IAdService>();
+        var ads = Host.GetSystem<IAdService>();
         if (ads is not null && ads.IsRewardedVideoAvailable())
         {
-            _p.WatchAdPanal?.SetActive(false);
+            Revive?.SetActive(false);
             ads.ShowRewardedVideo(Reward);
         }
         else if (ads is not null && ads.IsRewardedInterstitialAvailable())
         {
-            _p.WatchAdPanal?.SetActive(false);
+            Revive?.SetActive(false);
             ads.ShowRewardedInterstitial(Reward);
         }
-        else _p.StartRoutine(AdNotAviable());
+        else _fish.StartRoutine(AdNotAviable());
     }
 
     /// <summary>
@@ -63,71 +94,71 @@ internal sealed class PlayDialogs
     {
         if (!completed)
         {
-            _p.showPanel(_p.gameOverPanel);
+            _fish.showPanel(GameOver);
             return;
         }
-        _p.currentLives++;
+        _run.Lives++;
         _hud.UpdateHeartDisplay();
         // A revive is a fresh chance: a chaser on the hunt leaves.
-        _p.Host.FindWithTag(Tags.SupremeEnemy)?.GetComponent<Creatures.SupremeEnemy>()?.EndHunt();
+        Host.FindWithTag(Tags.SupremeEnemy)?.GetComponent<Creatures.SupremeEnemy>()?.EndHunt();
         // The reward answers the offer; WatchAd has put it away already, unless a caller skipped it.
-        _p.WatchAdPanal?.SetActive(false);
-        _p.Flow.ResumeIfClear();
-        _p.Transform.LocalScale = _p.scaleofPlayer;
+        Revive?.SetActive(false);
+        Flow.ResumeIfClear();
+        _body.Transform.LocalScale = _run.RecordedScale;
     }
 
     public IEnumerator<Wait?> AdNotAviable()
     {
-        _p.adNotAvailableText?.SetActive(true);
+        NoVideoNotice?.SetActive(true);
         yield return _twoSeconds;
-        _p.adNotAvailableText?.SetActive(false);
+        NoVideoNotice?.SetActive(false);
     }
 
     public void ActiveGameoverPanal()
     {
         SoundManager.controller?.click();
-        _p.WatchAdPanal?.SetActive(false);
-        _p.gameOverPanel?.SetActive(true);
+        Revive?.SetActive(false);
+        GameOver?.SetActive(true);
     }
 
     public IEnumerator<Wait?> SpawnGameOver()
     {
-        yield return _p.zpointo;
-        _p.gameOverPanel?.SetActive(true);
-        _p.Flow.Stop();
+        yield return _tenth;
+        GameOver?.SetActive(true);
+        Flow.Stop();
     }
 
     public IEnumerator<Wait?> SpawnWatchAds()
     {
-        _rules.SendDesignEvent(ContactRules.DesignEventKind.ReviveOffered);
-        yield return _p.zpointo;
-        _p.WatchAdPanal?.SetActive(true);
-        _p.Flow.Stop();
+        DesignEvents.Send(Host, DesignEvents.Kind.ReviveOffered, _run);
+        yield return _tenth;
+        Revive?.SetActive(true);
+        Flow.Stop();
     }
 
     public void Setting()
     {
-        _p.Flow.Stop();
-        _p.showPanel(_p.settingpnl);
+        Flow.Stop();
+        _fish.showPanel(Settings);
         SoundManager.controller?.click();
     }
 
     /// <summary>The dialog pops out and play goes on, unless another stopping panel still stands open.</summary>
     public void SettingQuit()
     {
-        _p.hidePanel(_p.settingpnl);
-        _p.Flow.ResumeIfClear();
+        _fish.hidePanel(Settings);
+        Flow.ResumeIfClear();
     }
 
-    public void Quit() => DeviceServices.Of(_p.Host).Quit();
+    public void QuitGame() => DeviceServices.Of(Host).Quit();
 
     /// <summary>Back to whatever stood open (play stays stopped), or to play when nothing does.</summary>
     public void NotQuit()
     {
         SoundManager.controller?.click();
-        _p.QuitPanal?.SetActive(false);
-        _p.Flow.ResumeIfClear();
+        Quit?.SetActive(false);
+        Flow.ResumeIfClear();
     }
 
-    public void RateUs() => Links.Open(_p.Host, GameSettings.Of(_p.Host).StorePageLink);
+    public void RateUs() => Links.Open(Host, GameSettings.Of(Host).StorePageLink);
 }

@@ -12,113 +12,120 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Play;
 
 /// <summary>
-/// The player's fish and the whole state of a run: level (the score), lives, high score, heads-up
-/// texts and hearts, the play scene's panels and the steering. There is one, on the object tagged
-/// "Player"; a new run is a fresh scene and so a fresh controller. The fields and operations are the
-/// run's face to the scene and its buttons; the work is done by a piece for each job: steering
+/// The player's fish and the face of a run: level (the score), lives, high score, heads-up texts and
+/// hearts, the play scene's panels and the steering. There is one, on the object tagged "Player"; a
+/// new run is a fresh scene and so a fresh controller. Its named fields and operations are the run's
+/// face to the scene and its buttons; behind them the run's data is one <see cref="RunState"/>, and
+/// the work is done by a piece for each job, each keeping the scene's references it uses: steering
 /// (<see cref="FishSteering"/>), touches and lives (<see cref="ContactRules"/>, <see cref="HitRecovery"/>),
-/// the heads-up display (<see cref="HeadsUpDisplay"/>) and the dialogs (<see cref="PlayDialogs"/>).
+/// the heads-up display (<see cref="HeadsUpDisplay"/>) and the dialogs (<see cref="PlayDialogs"/>),
+/// over the fish's own pieces (<see cref="FishBody"/>).
 /// </summary>
 public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITriggerContact
 {
-#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
-    // Steering tuning and state.
-    public float speed;
-    public float rotationSpeed;
-    public float minXBoundary = -8f;
-    public float maxXBoundary = 8f;
-    public float minYBoundary = -5f;
-    public float maxYBoundary = 5f;
-    public RigidBody? rb;
-    public FloatingJoystick? joystick;
-    public Vector2 move;
-
-    // Score and lives.
-    public int playerLevel = 2;
-    public int enemyLevel;
-    public int highScore;
-    public int startingLives = 3;
-    public int currentLives;
-
-    // Heads-up texts.
-    public Text? level;
-    public Text? glevel;
-    public Text? numOfcoins;
-    public Text? highScoreText;
-
-    // Panels, heads-up objects and effects.
-    public SceneObject? gameOverPanel;
-    public SceneObject? WatchAdPanal;
-    public SceneObject? QuitPanal;
-    public SceneObject? pausepnl;
-    public SceneObject? settingpnl;
-    public SceneObject? pausebutton;
-    public SceneObject? adNotAvailableText;
-    public Template? particleDeath;
-    public Template? playerDeath;
-    public SceneObject? explosion;
-    public SceneObject? coins;
-    public SceneObject? heart;
-    public SceneObject? Skull;
-    public SceneObject? playerLevelText;
-
-    // Skins and other references.
-    public Template[] players = Array.Empty<Template>();
-    public Transform? childContainer;
-    public Transform? respawnPoint;
-    public Transform? positionTodestroy;
-    public Worms? wormsScript;
-    public Image[] hearts = Array.Empty<Image>();
-    public Sprite? fullHeartSprite;
-    public Sprite? emptyHeartSprite;
-    public Sprite? coinsprite;
-    public SpriteRenderer? playerRenderer;
-
-    // Flags.
-    public bool isBlinking;
-    public bool isCheak;
-
-    // Working values.
-    public Vector3 newPosition;
-    public Vector3 scaleofPlayer;
-    public Quaternion toRotation = Quaternion.Identity;
-    public SpriteAnimator? playerAnimator;
-    public SceneObject? tutorial;
-
-    /// <summary>The small "Daily sea" tag under the level, shown in a run of the day's sea.</summary>
-    public SceneObject? dailyTag;
-    public PolygonCollider? playercollider;
-
-    // Waits of the recovery and removal routines, made once.
-    public readonly Wait Onesec = new WaitSeconds(1f);
-    public readonly Wait pointForteensec = new WaitSeconds(0.14f);
-    public readonly Wait opointfive = new WaitSeconds(1.5f);
-    public readonly Wait zpointo = new WaitSeconds(0.1f);
-#pragma warning restore IDE1006
-
+    private readonly FishBody _body;
     private readonly FishSteering _steering;
+    private readonly HeadsUpDisplay _hud;
+    private readonly HitRecovery _recovery;
     private readonly PlayDialogs _dialogs;
+    private readonly ContactRules _rules;
     private PlayFlow? _flow;
 
     public PlayerController()
     {
-        _steering = new FishSteering(this);
-        // Each piece is handed the siblings it works with; the face is for the scene and its buttons.
-        Hud = new HeadsUpDisplay(this);
-        Recovery = new HitRecovery(this);
-        Rules = new ContactRules(this, Hud, Recovery);
-        _dialogs = new PlayDialogs(this, Hud, Rules);
+        // Each piece keeps what it works with and is handed the run's state and the siblings it uses;
+        // the named fields below are the run's face to the scene and its buttons.
+        _body = new FishBody(this);
+        _steering = new FishSteering(_body, this);
+        _hud = new HeadsUpDisplay(State, _body, this);
+        _recovery = new HitRecovery(State, _body, this);
+        _dialogs = new PlayDialogs(State, _body, _hud, this);
+        _rules = new ContactRules(State, _body, _hud, _recovery, _dialogs, this);
     }
 
-    /// <summary>This run's facts for the game-over recap and the history.</summary>
-    public RunLog Run { get; } = new();
+    /// <summary>The run's own data: level, lives, best, helmet, blink, the revive offer, the recorded scale.</summary>
+    public RunState State { get; } = new();
 
-    internal HeadsUpDisplay Hud { get; }
-    internal ContactRules Rules { get; }
-    internal HitRecovery Recovery { get; }
+#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
+    // Steering tuning and state.
+    public float speed { get => _steering.Speed; set => _steering.Speed = value; }
+    public float rotationSpeed { get => _steering.RotationSpeed; set => _steering.RotationSpeed = value; }
+    public float minXBoundary { get => _steering.MinX; set => _steering.MinX = value; }
+    public float maxXBoundary { get => _steering.MaxX; set => _steering.MaxX = value; }
+    public float minYBoundary { get => _steering.MinY; set => _steering.MinY = value; }
+    public float maxYBoundary { get => _steering.MaxY; set => _steering.MaxY = value; }
+    public RigidBody? rb { get => _body.Rigidbody; set => _body.Rigidbody = value; }
+    public FloatingJoystick? joystick { get => _steering.Joystick; set => _steering.Joystick = value; }
+    public Vector2 move { get => _steering.Move; set => _steering.Move = value; }
+
+    // Score and lives.
+    public int playerLevel { get => State.Level; set => State.Level = value; }
+    public int enemyLevel { get => State.EnemyLevel; set => State.EnemyLevel = value; }
+    public int highScore { get => State.Best; set => State.Best = value; }
+    public int startingLives { get => State.StartingLives; set => State.StartingLives = value; }
+    public int currentLives { get => State.Lives; set => State.Lives = value; }
+
+    // Heads-up texts.
+    public Text? level { get => _hud.GameOverLevel; set => _hud.GameOverLevel = value; }
+    public Text? glevel { get => _hud.Level; set => _hud.Level = value; }
+    public Text? numOfcoins { get => _hud.Coins; set => _hud.Coins = value; }
+    public Text? highScoreText { get => _hud.Best; set => _hud.Best = value; }
+
+    // Panels, heads-up objects and effects.
+    public SceneObject? gameOverPanel { get => _dialogs.GameOver; set => _dialogs.GameOver = value; }
+    public SceneObject? WatchAdPanal { get => _dialogs.Revive; set => _dialogs.Revive = value; }
+    public SceneObject? QuitPanal { get => _dialogs.Quit; set => _dialogs.Quit = value; }
+    public SceneObject? pausepnl { get => _dialogs.Pause; set => _dialogs.Pause = value; }
+    public SceneObject? settingpnl { get => _dialogs.Settings; set => _dialogs.Settings = value; }
+    public SceneObject? pausebutton { get => _hud.PauseButton; set => _hud.PauseButton = value; }
+    public SceneObject? adNotAvailableText { get => _dialogs.NoVideoNotice; set => _dialogs.NoVideoNotice = value; }
+    public Template? particleDeath { get => _recovery.EatEffect; set => _recovery.EatEffect = value; }
+    public Template? playerDeath { get => _recovery.HitEffect; set => _recovery.HitEffect = value; }
+    public SceneObject? explosion { get => _recovery.LastEffect; set => _recovery.LastEffect = value; }
+    public SceneObject? coins { get => _hud.CoinGroup; set => _hud.CoinGroup = value; }
+    public SceneObject? heart { get => _hud.HeartGroup; set => _hud.HeartGroup = value; }
+    public SceneObject? Skull { get => _recovery.Skull; set => _recovery.Skull = value; }
+    public SceneObject? playerLevelText { get => _body.LevelLabel; set => _body.LevelLabel = value; }
+
+    // Skins and other references.
+    public Template[] players = Array.Empty<Template>();
+    public Transform? childContainer { get => _steering.Upright; set => _steering.Upright = value; }
+    public Transform? respawnPoint { get => _recovery.RespawnPoint; set => _recovery.RespawnPoint = value; }
+    public Transform? positionTodestroy { get => _rules.CoinTarget; set => _rules.CoinTarget = value; }
+    public Worms? wormsScript { get => _rules.LastWorm; set => _rules.LastWorm = value; }
+    public Image[] hearts { get => _hud.Hearts; set => _hud.Hearts = value; }
+    public Sprite? fullHeartSprite { get => _hud.FullHeart; set => _hud.FullHeart = value; }
+    public Sprite? emptyHeartSprite { get => _hud.EmptyHeart; set => _hud.EmptyHeart = value; }
+    public Sprite? coinsprite { get => _rules.Coin; set => _rules.Coin = value; }
+    public SpriteRenderer? playerRenderer { get => _body.Renderer; set => _body.Renderer = value; }
+
+    // Flags.
+    public bool isBlinking { get => State.Blinking; set => State.Blinking = value; }
+    public bool isCheak { get => State.ReviveLeft; set => State.ReviveLeft = value; }
+
+    // Working values.
+    public Vector3 newPosition { get => _steering.Target; set => _steering.Target = value; }
+    public Vector3 scaleofPlayer { get => State.RecordedScale; set => State.RecordedScale = value; }
+    public Quaternion toRotation { get => _steering.Heading; set => _steering.Heading = value; }
+    public SpriteAnimator? playerAnimator;
+    public SceneObject? tutorial { get => _hud.Overlay; set => _hud.Overlay = value; }
+
+    /// <summary>The small "Daily sea" tag under the level, shown in a run of the day's sea.</summary>
+    public SceneObject? dailyTag { get => _hud.DailyTag; set => _hud.DailyTag = value; }
+    public PolygonCollider? playercollider { get => _body.Outline; set => _body.Outline = value; }
+
+    // Waits of the recovery and removal routines, made once.
+    public readonly Wait Onesec = new WaitSeconds(1f);
+    public readonly Wait pointForteensec = new WaitSeconds(0.14f);
+    public Wait opointfive => _recovery.Long;
+    public Wait zpointo => _recovery.Short;
+#pragma warning restore IDE1006
+
+    /// <summary>This run's facts for the game-over recap and the history.</summary>
+    public RunLog Run => State.Log;
 
     /// <summary>The host's owner of "is play stopped?", which knows this run's stopping panels.</summary>
-    internal PlayFlow Flow => _flow ??= PlayFlow.Of(Host);
+    private PlayFlow Flow => _flow ??= PlayFlow.Of(Host);
 
     protected override void OnWake()
     {
@@ -166,7 +173,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public void StartDeeds()
     {
         scaleofPlayer = Transform.LocalScale;
-        Hud.ShowCoins();
+        _hud.ShowCoins();
         // The best as it stood before this run: loading it already counts the starting level.
         Run.BestBefore = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
         LoadHighScore();
@@ -175,7 +182,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         currentLives = startingLives;
         UpdateHeartDisplay();
         isCheak = true;
-        GlobalValues.HelmetCheck = false;
+        State.Helmet = false;
         var skin = GlobalValues.playerid;
         Run.StartedUtc = DateTime.UtcNow;
         Run.Seed = Host.SceneSeed;
@@ -187,10 +194,20 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     }
 
     /// <summary>Shows the first-run overlay; the fish cannot move or be touched until the first press.</summary>
-    public void Tutorial() => Hud.Tutorial();
+    public void Tutorial()
+    {
+        _hud.ShowOverlay(true);
+        _body.Touchable(false);
+        _steering.ShowJoystick(false);
+    }
 
     /// <summary>Shows the play view: joystick, pause button, hearts and coins, and a touchable fish.</summary>
-    public void NonTutorial() => Hud.NonTutorial();
+    public void NonTutorial()
+    {
+        _hud.ShowOverlay(false);
+        _steering.ShowJoystick(true);
+        _body.Touchable(true);
+    }
 
     /// <summary>Every frame, also while play is stopped: first press, joystick, movement, upright label.</summary>
     public void Step()
@@ -198,9 +215,13 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         Run.Seconds += Time.GameFrameTime;
         var at = Transform.Position;
         Run.Path.Sample(Run.Seconds, new Vector2(at.X, at.Y), playerLevel);
-        Hud.FirstPress();
+        if (_hud.FirstPress())
+        {
+            NonTutorial();
+            GlobalValues.Tutorial = true;
+        }
         _steering.ReadJoystick();
-        _steering.Move();
+        _steering.Steer();
         _steering.KeepUpright();
     }
 
@@ -208,14 +229,14 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public void PhysicsStep() => _steering.MoveBody();
 
     /// <summary>Full hearts for the lives left, empty ones for the rest.</summary>
-    public void UpdateHeartDisplay() => Hud.UpdateHeartDisplay();
+    public void UpdateHeartDisplay() => _hud.UpdateHeartDisplay();
 
-    public void LoadHighScore() => Hud.LoadHighScore();
+    public void LoadHighScore() => _hud.LoadHighScore();
 
     /// <summary>Keeps a new best level (saved and flushed at once) and shows the best.</summary>
-    public void UpdateHighScore() => Hud.UpdateHighScore();
+    public void UpdateHighScore() => _hud.UpdateHighScore();
 
-    public void SaveHighScore() => Hud.SaveHighScore();
+    public void SaveHighScore() => _hud.SaveHighScore();
 
     public int GetHighScore() => highScore;
 
@@ -243,13 +264,13 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     // ---- eating, growth and lives ------------------------------------------------------------------
 
     /// <summary>After the physics step in which the fish's outline began to touch another collider.</summary>
-    public void TriggerBegan(Collider other) => Rules.TriggerBegan(other);
+    public void TriggerBegan(Collider other) => _rules.TriggerBegan(other);
 
     /// <summary>A bomb's blast found the fish: a life, unless the helmet takes the hit.</summary>
-    public void DeathFunction() => Rules.DeathFunction();
+    public void DeathFunction() => _rules.DeathFunction();
 
     /// <summary>The hit burst at the fish, gone after a second.</summary>
-    public void DeathExplosion() => Recovery.Burst();
+    public void DeathExplosion() => _recovery.Burst();
 
     public IEnumerator<Wait?> DestroyCoroutine(SceneObject obj)
     {
@@ -264,10 +285,10 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     }
 
     /// <summary>The recovery after a lost life; see <see cref="HitRecovery"/>.</summary>
-    public IEnumerator<Wait?> BlinkPlayer() => Recovery.Blink();
+    public IEnumerator<Wait?> BlinkPlayer() => _recovery.Blink();
 
     /// <summary>Ends the recovery when the glide back is over: the fish shows, moves and can be touched.</summary>
-    public void blink() => Recovery.EndBlink();
+    public void blink() => _recovery.EndBlink();
 
     // ---- revive, game over and the in-game dialogs ---------------------------------------------------
 
@@ -304,7 +325,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public void AskToLeave() => _dialogs.AskToLeave();
 
     /// <summary>The quit dialog's confirm button.</summary>
-    public void Quit() => _dialogs.Quit();
+    public void Quit() => _dialogs.QuitGame();
 
     /// <summary>The quit dialog's decline button: back to whatever stood open, or to play.</summary>
     public void NotQuit() => _dialogs.NotQuit();

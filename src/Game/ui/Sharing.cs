@@ -56,8 +56,8 @@ public sealed class Sharing : Component
         StartRoutine(ShareWait(path, new ShareRequest(path, device.ProductName, ShareText(url)) { OnResult = ShareCallBack }));
     }
 
-    /// <summary>The invitation, a line break, the link, a line break.</summary>
-    public static string ShareText(string link) => Invitation + "\n" + link + "\n";
+    /// <summary>The invitation, a line break, the link, a line break; only the invitation and its line break while there is no store page.</summary>
+    public static string ShareText(string link) => link.Length == 0 ? Invitation + "\n" : Invitation + "\n" + link + "\n";
 
     /// <summary>The share sheet's result: a share that went through fires <see cref="AppShared"/> once.</summary>
     public void ShareCallBack(ShareResult shareResult, string shareTarget)

@@ -65,7 +65,8 @@ public sealed class BuiltInAdServiceTests
         using var f = new AdFixture(AdFixture.AllUnits with { RewardedInterstitial = id });
         f.Ready();
         Assert.Equal(served, f.Ads.IsRewardedInterstitialAvailable());
-        Assert.Equal(!served, f.Host.Log.Contains("no ad unit is configured for rewarded interstitial"));
+        Assert.Equal(!served, f.Host.Log.Contains("rewarded interstitial ads are not set up"));
+        Assert.False(f.Host.Log.Contains("warning:"));
     }
 
     public static TheoryData<string, int, bool> Watching => new()

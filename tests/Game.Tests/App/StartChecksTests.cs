@@ -27,6 +27,7 @@ public sealed class StartChecksTests : IDisposable
         { "default data folder from XDG_DATA_HOME nobody may write", "XDG_DATA_HOME=/proc/self", ["--headless", "--frames", "5"], 2, "(from XDG_DATA_HOME): the folder '/proc/self/gobblefin' cannot be made" },
         { "screenshot into a folder", "", ["--data-dir", "{dir}", "--screenshot", "{dir}"], 2, "names the folder" },
         { "screenshot into a missing folder", "", ["--data-dir", "{dir}", "--screenshot", "{dir}/missing/shot.png"], 2, "does not exist" },
+        { "screenshot into a folder nobody may write", "", ["--data-dir", "{dir}", "--screenshot", "/proc/shot.png"], 2, "'/proc' cannot be written" },
         { "analytics of a file", "", ["--analytics-dump", "--data-dir", "{dir}/a-file"], 1, "is a file" },
         { "balance report into a file", "", ["--balance", "--seeds", "1", "--out", "{dir}/a-file"], 2, "--out names the file" },
         { "balance report under a device", "", ["--balance", "--seeds", "1", "--out", "/dev/null/report"], 2, "--out: the folder '/dev/null/report' cannot be made" },

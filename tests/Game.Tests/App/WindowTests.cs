@@ -30,6 +30,22 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void A_run_timed_in_seconds_writes_its_last_frame_and_a_headless_one_refuses_the_screenshot()
+    {
+        var dir = AppRunner.TempDataDir();
+        var shot = Path.Combine(dir, "timed.png");
+        Directory.CreateDirectory(dir);
+        var run = AppRunner.Run(needsWindow: true, TimeSpan.FromMinutes(2), "--seconds", "1", "--screenshot", shot, "--data-dir", dir);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        Assert.Equal((1280, 720), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
+
+        var headless = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), "--headless", "--frames", "5", "--screenshot", shot, "--data-dir", dir);
+        Assert.Equal(2, headless.ExitCode);
+        Assert.StartsWith("--screenshot needs the window", headless.Errors);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
     public void HeadlessRunNeedsNoDisplayAndBadStartsExplainThemselves()
     {
         var dir = AppRunner.TempDataDir();

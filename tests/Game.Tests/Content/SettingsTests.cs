@@ -65,12 +65,13 @@ public sealed class SettingsTests : IDisposable
     [InlineData("applicationId", "\"has space\"", "com.gobblefin.game")]
     [InlineData("applicationId", "null", "com.gobblefin.game")]
     [InlineData("storeHost", "\"apps.example.org\"", "apps.example.org")]
-    [InlineData("storeHost", "\"https://apps.example.org\"", "store.example.com")]
-    [InlineData("storeHost", "\"bad host/path\"", "store.example.com")]
+    [InlineData("storeHost", "\"https://apps.example.org\"", "")]
+    [InlineData("storeHost", "\"bad host/path\"", "")]
+    [InlineData("storeHost", "\"\"", "")]
     [InlineData("menuSocialPage", "\"https://social.example.org/fin\"", "https://social.example.org/fin")]
-    [InlineData("menuSocialPage", "\"http://social.example.org/fin\"", "https://social.example.com/gobblefin")]
-    [InlineData("sharingSocialPage", "\"javascript:alert(1)\"", "https://social.example.com/gobblefin/share")]
-    [InlineData("sharingSocialPage", "[\"https://a.example\"]", "https://social.example.com/gobblefin/share")]
+    [InlineData("menuSocialPage", "\"http://social.example.org/fin\"", "")]
+    [InlineData("sharingSocialPage", "\"javascript:alert(1)\"", "")]
+    [InlineData("sharingSocialPage", "[\"https://a.example\"]", "")]
     [InlineData("bannerAdUnit", "\"house-1111-2222\"", "house-1111-2222")]
     [InlineData("bannerAdUnit", "\"\"", "house-2718-0002")]
     [InlineData("rewardedVideoAdUnit", "42", "house-2718-0005")]
@@ -108,7 +109,8 @@ public sealed class SettingsTests : IDisposable
     public void A_missing_file_beside_the_program_is_logged_and_the_defaults_are_used()
     {
         var settings = Load(shipped: null);
-        Assert.Equal("store.example.com", settings.StoreHost);
+        Assert.Equal("", settings.StoreHost);
+        Assert.Equal("", settings.StorePageLink);
         Assert.True(_log.Contains("is missing; the built-in settings are used"));
     }
 

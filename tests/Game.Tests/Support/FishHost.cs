@@ -19,10 +19,20 @@ namespace Gobblefin.Game.Tests.Support;
 /// </summary>
 public sealed class FishHost : IDisposable
 {
+    /// <summary>The built-in settings with a store and social pages set (the shipped ones name none), so the link buttons open.</summary>
+    public static GameSettings Linked() => new(new Dictionary<string, string>
+    {
+        ["storeHost"] = "store.gobblefin.net",
+        ["menuSocialPage"] = "https://social.gobblefin.net/gobblefin",
+        ["sharingSocialPage"] = "https://social.gobblefin.net/gobblefin/share",
+    });
+
     /// <param name="menu">false: the host knows no "Menu" scene</param>
     /// <param name="pictured">false: the frames build no draw list, as in a headless replay</param>
+    /// <param name="settings">the operator's settings; <see cref="Linked"/> when not given</param>
     public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
-        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true, float textWidthScale = 1f, bool pictured = true)
+        string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true, float textWidthScale = 1f, bool pictured = true,
+        GameSettings? settings = null)
     {
         Scene = scene;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
@@ -35,7 +45,7 @@ public sealed class FishHost : IDisposable
         Host.AddSystem(Analytics);
         SoundManager.controller = null;
         GlobalValues.adsActive = false;
-        GameServices.Install(Host, new GameSettings(), Launcher, clipboard: Clipboard);
+        GameServices.Install(Host, settings ?? Linked(), Launcher, clipboard: Clipboard);
         // Seeded before the scenes are registered, which reads the player's settings.
         seed?.Invoke(Host.Preferences);
         if (menu) GameScenes.Register(Host);

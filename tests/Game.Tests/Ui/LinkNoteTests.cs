@@ -77,4 +77,41 @@ public sealed class LinkNoteTests : IDisposable
         Assert.True(Note.address!.MeasuredWidth() <= Note.address.Layout.Size.X, $"{Note.address.MeasuredWidth()} wide");
         Assert.True(Note.address.FontSize < LinkNote.AddressSize);
     }
+
+    public static TheoryData<string, string, string> PagesNotSetUp => new()
+    {
+        { "storeHost", "", Links.NotSetUp },
+        { "storeHost", "store.example.com", Links.OnlyAPlaceholder },
+        { "menuSocialPage", "", Links.NotSetUp },
+        { "menuSocialPage", "https://fins.test/page", Links.OnlyAPlaceholder },
+    };
+
+    [Theory]
+    [MemberData(nameof(PagesNotSetUp))]
+    public void A_page_the_settings_do_not_name_opens_nothing_and_the_note_says_why(string key, string value, string why)
+    {
+        _t.Dispose();
+        _t = new FishHost(scene: MenuScene.Name, settings: new GameSettings(new Dictionary<string, string> { [key] = value }));
+        _t.Frames(1);
+        var menu = _t.Find("Menu manager")!.GetComponent<MenuManager>()!;
+        if (key == "storeHost") menu.RateUs();
+        else menu.likeUs();
+        _t.Seconds(1.1f);
+        Assert.Empty(_t.Launcher.Launched);
+        Assert.True(Note.Object.ActiveSelf);
+        Assert.Equal(why, Note.reason!.Value);
+        Assert.False(Note.copyButton!.Object.ActiveSelf);
+        // Enter presses the one button there is, Close; nothing reaches the clipboard.
+        _t.Press(Key.Enter);
+        _t.Seconds(0.6f);
+        Assert.False(Note.Object.ActiveSelf);
+        Assert.Empty(_t.Clipboard.Texts);
+        Assert.DoesNotContain(_t.Host.Log.Recent(), l => l.StartsWith("warning:", StringComparison.Ordinal));
+
+        // The next link that fails to open has its address and Copy back.
+        _t.Launcher.Works = false;
+        Note.Show("https://store.gobblefin.net/x", "");
+        Assert.True(Note.copyButton.Object.ActiveSelf);
+        Assert.True(Note.hint!.Object.ActiveSelf);
+    }
 }

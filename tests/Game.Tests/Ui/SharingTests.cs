@@ -46,6 +46,7 @@ public sealed class SharingTests : IDisposable
         Assert.Equal(link, Sharing.sharing!.url);
         Assert.Equal(Sharing.Invitation + "\n" + link + "\n", request.Text);
         Assert.EndsWith(link + "\n", request.Text);
+        Assert.Equal(Sharing.Invitation + "\n", Sharing.ShareText("")); // no store page yet: no empty line for it
         Assert.NotNull(request.OnResult);
         var written = PngDecoder.Decode(File.ReadAllBytes(Shared));
         Assert.Equal(GameArt.Default.ShareCard.Texture.Pixels, written.Pixels);

@@ -98,9 +98,10 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         _waitingForReady.Add(onInitialized);
         if (_startLeft >= 0f) return;
         _startLeft = _options.StartSeconds;
+        // A kind left without a unit is the operator's choice, not a fault: said once, not warned of.
         foreach (var slot in Slots())
             if (!slot.Configured)
-                _host.Log.Warn($"Ads: no ad unit is configured for {Describe(slot.Kind)} ads ('{slot.UnitId}'); none will be shown.");
+                _host.Log.Info($"Ads: {Describe(slot.Kind)} ads are not set up (no ad unit); none are shown.");
     }
 
     public void ShowBanner(BannerPosition position, BannerSize size)

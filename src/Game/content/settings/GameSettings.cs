@@ -41,8 +41,8 @@ public sealed class GameSettings : IHostSystem
 
     public AppInfo App => new(ProductName, Version, ApplicationId);
 
-    /// <summary>The store's page for this game: the store host's app-details page with the identifier as <c>id</c>.</summary>
-    public string StorePageLink =>
+    /// <summary>The store's page for this game: the store host's app-details page with the identifier as <c>id</c>; empty without a store host.</summary>
+    public string StorePageLink => StoreHost.Length == 0 ? "" :
         new UriBuilder(Uri.UriSchemeHttps, StoreHost) { Path = StorePagePath, Query = "id=" + Uri.EscapeDataString(ApplicationId) }.Uri.AbsoluteUri;
 
     /// <summary>The host's settings; a host that has none gets the built-in ones on first use.</summary>

@@ -9,9 +9,10 @@ public static class SettingKeys
     public static readonly SettingKey ProductName = new("productName", "Gobblefin", "a name of 1 to 64 characters", v => IsText(v, 64));
     public static readonly SettingKey Version = new("version", "1.0.0", "numbers joined by dots, such as 1.0.0", IsVersion);
     public static readonly SettingKey ApplicationId = new("applicationId", "com.gobblefin.game", "an identifier without spaces", IsIdentifier);
-    public static readonly SettingKey StoreHost = new("storeHost", "store.example.com", "a host name, such as store.example.com", IsHostName);
-    public static readonly SettingKey MenuSocialPage = new("menuSocialPage", "https://social.example.com/gobblefin", "an https address", IsHttps);
-    public static readonly SettingKey SharingSocialPage = new("sharingSocialPage", "https://social.example.com/gobblefin/share", "an https address", IsHttps);
+    // The pages are empty until the game has them: their buttons then say so instead of opening anything.
+    public static readonly SettingKey StoreHost = new("storeHost", "", "a host name, such as store.example.com, or empty for none", v => v.Length == 0 || IsHostName(v));
+    public static readonly SettingKey MenuSocialPage = new("menuSocialPage", "", "an https address, or empty for none", v => v.Length == 0 || IsHttps(v));
+    public static readonly SettingKey SharingSocialPage = new("sharingSocialPage", "", "an https address, or empty for none", v => v.Length == 0 || IsHttps(v));
     public static readonly SettingKey AppOpenAdUnit = new("appOpenAdUnit", "house-2718-0001", "an ad unit identifier", IsAdUnit);
     public static readonly SettingKey BannerAdUnit = new("bannerAdUnit", "house-2718-0002", "an ad unit identifier", IsAdUnit);
     public static readonly SettingKey InterstitialAdUnit = new("interstitialAdUnit", "house-2718-0003", "an ad unit identifier", IsAdUnit);
