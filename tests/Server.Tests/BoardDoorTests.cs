@@ -38,7 +38,8 @@ public sealed class BoardDoorTests(DailyRuns runs)
             ("an old signature", () => Task.FromResult(BoardHost.Signed(mallory, HttpMethod.Post, "/v1/runs", runs.ForgedLevel(), "application/octet-stream", DateTimeOffset.UtcNow.AddMinutes(-20))),
                 HttpStatusCode.Unauthorized, "minutes from the server's"),
             ("no signature", () => Task.FromResult(Unsigned(runs.ForgedLevel())), HttpStatusCode.Unauthorized, "not signed"),
-            ("huge body", () => Task.FromResult(BoardHost.Signed(mallory, HttpMethod.Post, "/v1/runs", new byte[5 * 1024 * 1024], "application/octet-stream")),
+            // Asked with "Expect: 100-continue", as a client should, so the refusal comes before the body is sent at all.
+            ("huge body", () => Task.FromResult(Expecting(BoardHost.Signed(mallory, HttpMethod.Post, "/v1/runs", new byte[5 * 1024 * 1024], "application/octet-stream"))),
                 HttpStatusCode.RequestEntityTooLarge, "at most 4096 KB"),
             ("not a run", () => Task.FromResult(BoardHost.Signed(mallory, HttpMethod.Post, "/v1/runs", Encoding.ASCII.GetBytes("GFTAPX not a tape at all"), "application/octet-stream")),
                 HttpStatusCode.BadRequest, "not a run"),
@@ -106,6 +107,12 @@ public sealed class BoardDoorTests(DailyRuns runs)
     private static HttpRequestMessage Name(BoardKey key, string name) =>
         BoardHost.Signed(key, HttpMethod.Put, "/v1/players/me/name",
             System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new NameChange(name), BoardJson.Default.NameChange), "application/json");
+
+    private static HttpRequestMessage Expecting(HttpRequestMessage request)
+    {
+        request.Headers.ExpectContinue = true;
+        return request;
+    }
 
     private static HttpRequestMessage Unsigned(byte[] body)
     {
