@@ -56,7 +56,8 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
             pool?.Wake();
             log.LogInformation("Run {Id} queued ({Bytes} bytes).", id, body.Length);
         }
-        var state = await store.StateAsync(id);
+        // A new run is answered as it was queued (a verifier may have claimed it already); one sent again, as it stands.
+        var state = what == Queued.Queued ? new SubmissionState(id, "queued", null, null, null) : await store.StateAsync(id);
         return Results.Json(state, BoardJson.Default.SubmissionState, statusCode: what == Queued.Queued ? 202 : 200);
     }
 

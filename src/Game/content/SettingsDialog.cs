@@ -163,7 +163,8 @@ public static class SettingsDialog
             d => S().SetGameSpeed(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed, d)));
         ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(GhostFish.Shown(host)),
             _ => host.Preferences.SetInt(PreferenceKeys.ShowGhosts, GhostFish.Shown(host) ? 0 : 1));
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
+        ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard), _ => S().SetWorldBoard(!S().WorldBoard));
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -5f * RowHeight - 6f), new Vector2(-32f, 28f));
         PanelText(note, "A slower game is marked in play and in your record; it starts with the next run.", 20f).Align = TextAlign.MiddleLeft;
     }
 

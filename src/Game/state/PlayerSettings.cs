@@ -23,6 +23,8 @@ public sealed class PlayerSettings : IHostSystem
     public const string ScreenShakeKey = "comfort.shake";
     public const string ReduceFlashingKey = "comfort.reduceFlashing";
     public const string GameSpeedKey = "comfort.gameSpeed";
+    public const string WorldBoardKey = "world.post";
+    public const string WorldBoardAskedKey = "world.asked";
 
     /// <summary>The sliders move in steps of this many percent.</summary>
     public const int VolumeStep = 5;
@@ -47,6 +49,8 @@ public sealed class PlayerSettings : IHostSystem
         ScreenShake = ReadFlag(store, ScreenShakeKey, true);
         ReduceFlashing = ReadFlag(store, ReduceFlashingKey, false);
         GameSpeed = ReadChoice(store, GameSpeedKey, GameSpeeds, 100);
+        WorldBoard = ReadFlag(store, WorldBoardKey, false);
+        WorldBoardAsked = ReadFlag(store, WorldBoardAskedKey, false);
         host.Input.Bindings.Load(store, host.Log);
     }
 
@@ -82,6 +86,15 @@ public sealed class PlayerSettings : IHostSystem
 
     /// <summary>Play's pace in percent: 100, 85 or 70.</summary>
     public int GameSpeed { get; private set; }
+
+    /// <summary>
+    /// Daily runs may be posted to the world board, and the board read: off until the player says yes
+    /// (asked once, after a daily run), and undone in the settings.
+    /// </summary>
+    public bool WorldBoard { get; private set; }
+
+    /// <summary>Whether the player was asked about the world board (the question comes once).</summary>
+    public bool WorldBoardAsked { get; private set; }
 
     /// <summary>Play's pace as the multiplier of game time.</summary>
     public float Pace => GameSpeed / 100f;
@@ -146,6 +159,15 @@ public sealed class PlayerSettings : IHostSystem
         if (Array.IndexOf(GameSpeeds, percent) < 0) return;
         GameSpeed = percent;
         _host.Preferences.SetInt(GameSpeedKey, percent);
+    }
+
+    /// <summary>The player's answer, from the question or the settings: stored, and the question not asked again.</summary>
+    public void SetWorldBoard(bool on)
+    {
+        WorldBoard = on;
+        WorldBoardAsked = true;
+        _host.Preferences.SetInt(WorldBoardKey, on ? 1 : 0);
+        _host.Preferences.SetInt(WorldBoardAskedKey, 1);
     }
 
     /// <summary>Stores the controls as they are now.</summary>
