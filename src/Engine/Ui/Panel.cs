@@ -17,6 +17,9 @@ public sealed class Panel : Component
     /// <summary>The button Escape presses: the panel's way back (Close, Stay, Resume). None: Escape does nothing here.</summary>
     public Button? BackButton { get; set; }
 
+    /// <summary>Whether play stops while the panel is open, and until when: none of it for an overlay that leaves play running.</summary>
+    public PlayStop StopsPlay { get; set; }
+
     /// <summary>Whether the panel is on its way out: it shows, but no input reaches it any more.</summary>
     public bool Closing { get; private set; }
 

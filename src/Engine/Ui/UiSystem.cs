@@ -61,7 +61,7 @@ public sealed class UiSystem : IHostSystem
     public bool FocusShown => _focus.Shown;
 
     /// <summary>The panels standing open; the top one answers Escape and holds the focus.</summary>
-    internal OpenPanels Panels { get; } = new();
+    public PanelStack Panels { get; } = new();
 
     /// <summary>The panel on top (shown last, not closing), or null when nothing stands open.</summary>
     public Panel? TopPanel => Panels.Top;

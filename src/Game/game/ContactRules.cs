@@ -72,7 +72,7 @@ internal sealed class ContactRules
         }
         if (CoinTarget is not null)
             _fish.TweenMove(o.Transform, CoinTarget.Position, 1f, MoveSpace.Local).WithEase(Ease.InSine);
-        _fish.StartRoutine(_fish.DestroyCoroutine(o));
+        _fish.RemoveLater(o);
         // One step of the store: a second copy of the game adding at the same time loses no coin.
         GlobalValues.AddCoins(1);
         _run.Log.Coins++;
@@ -90,7 +90,7 @@ internal sealed class ContactRules
             return;
         }
         _recovery.EatBurst();
-        _fish.StartRoutine(_fish.DestroyCoroutineImediate(o));
+        _fish.RemoveLater(o, soon: true);
         SoundManager.controller?.EnemyDeathSound();
         Grow(_run.EnemyLevel);
         _run.RecordedScale = _body.Transform.LocalScale;

@@ -20,13 +20,8 @@ internal sealed class FishSteering
     private static readonly Quaternion s_headRight = Rotations.FromEuler(0f, 180f, -90f);
 
     private readonly FishBody _body;
-    private readonly Component _fish;
 
-    public FishSteering(FishBody body, Component fish)
-    {
-        _body = body;
-        _fish = fish;
-    }
+    public FishSteering(FishBody body) => _body = body;
 
     /// <summary>Distance a second of physics time moves the fish at full deflection.</summary>
     public float Speed;
@@ -49,28 +44,27 @@ internal sealed class FishSteering
     /// <summary>The child that stays upright: it carries the level label.</summary>
     public Transform? Upright;
 
-    private GameTime Time => _fish.Time;
-
     public void ReadJoystick() => Move = Joystick is null ? Vector2.Zero : new Vector2(Joystick.Horizontal, Joystick.Vertical);
 
     /// <summary>Shows or hides the joystick: hidden under the first-run overlay.</summary>
     public void ShowJoystick(bool on) => Joystick?.Object.SetActive(on);
 
     /// <summary>
-    /// Every frame: the target one step ahead, and the turn toward it. The body itself moves at each
-    /// physics step (<see cref="MoveBody"/>): aiming once a frame, a frame with two steps would move
-    /// only one, and the fish would swim slower below the physics' own rate.
+    /// Every frame: the target one physics step of <paramref name="fixedStep"/> ahead, and the turn
+    /// toward it in a frame of <paramref name="frameTime"/>. The body itself moves at each physics step
+    /// (<see cref="MoveBody"/>): aiming once a frame, a frame with two steps would move only one, and
+    /// the fish would swim slower below the physics' own rate.
     /// </summary>
-    public void Steer()
+    public void Steer(float frameTime, float fixedStep)
     {
-        if (_body.Rigidbody is { } body) Steer(body);
+        if (_body.Rigidbody is { } body) Steer(body, frameTime, fixedStep);
     }
 
     /// <summary>Every physics step: the body goes one step's reach toward the joystick, inside the rectangle.</summary>
-    public void MoveBody()
+    public void MoveBody(float fixedStep)
     {
         if (_body.Rigidbody is not { } body) return;
-        var (x, y, _, _) = Reach(body.Position);
+        var (x, y, _, _) = Reach(body.Position, fixedStep);
         body.MoveTo(new Vector2(x, y));
     }
 
@@ -80,10 +74,10 @@ internal sealed class FishSteering
         if (Upright is not null) Upright.Rotation = Rotations.FromEuler(0f, 0f, -_body.Transform.Rotation.Z);
     }
 
-    private void Steer(RigidBody body)
+    private void Steer(RigidBody body, float frameTime, float fixedStep)
     {
         var p = body.Position;
-        var (x, y, toX, toY) = Reach(p);
+        var (x, y, toX, toY) = Reach(p, fixedStep);
         Target = new Vector3(x, y, 0f);
 
         if (Move.X == 0f) return; // pure vertical input keeps the heading
@@ -95,13 +89,13 @@ internal sealed class FishSteering
         var look = Rotations.LookRotation(Rotations.Forward, d);
         Heading = Move.X < 0f ? look * s_headLeft : look * s_headRight;
         var fish = _body.Transform;
-        fish.Rotation = Rotations.TurnToward(fish.Rotation, Heading, RotationSpeed * Time.GameFrameTime);
+        fish.Rotation = Rotations.TurnToward(fish.Rotation, Heading, RotationSpeed * frameTime);
     }
 
     /// <summary>One fixed step's reach from <paramref name="p"/> along the joystick, clamped to the rectangle, and where it aimed before the clamp.</summary>
-    private (float X, float Y, float ToX, float ToY) Reach(Vector2 p)
+    private (float X, float Y, float ToX, float ToY) Reach(Vector2 p, float fixedStep)
     {
-        var reach = Speed * Time.FixedStep;
+        var reach = Speed * fixedStep;
         var toX = p.X + Move.X * reach;
         var toY = p.Y + Move.Y * reach;
         return (Clamp(toX, MinX, MaxX), Clamp(toY, MinY, MaxY), toX, toY);

@@ -47,14 +47,14 @@ internal sealed class HitRecovery
     {
         LastEffect = Spawn(effect);
         if (soften) Flashing.Soften(Host, LastEffect);
-        if (LastEffect is not null) _fish.StartRoutine(_fish.DestroyCoroutine(LastEffect));
+        if (LastEffect is not null) _fish.RemoveLater(LastEffect);
     }
 
     /// <summary>A copy of an effect at the fish's world position and rotation.</summary>
     private SceneObject? Spawn(Template? effect)
     {
         if (effect is null) return null;
-        var copy = _fish.Spawn(effect);
+        var copy = effect.Create(Host);
         var fish = _body.Transform;
         copy.Transform.Position = fish.Position;
         copy.Transform.Rotation = fish.Rotation;

@@ -1,55 +1,54 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Ui;
 
 namespace Gobblefin.Game.Play;
 
 /// <summary>
-/// The one owner of "is play stopped?". The components that own the panels that stop play (pause,
-/// settings, quit, the revive offer, game over) name them here when they wake; opening any of them
-/// stops play, and a request to go on is granted only when none of them is open any more. A panel counts as open while it is
-/// active, unless its pop-out has begun and it was let go with <see cref="Closing"/>.
+/// The one owner of "is play stopped?". Which panels stand open, and which of them still stop play,
+/// is the user interface's one <see cref="PanelStack"/>; the components that own the panels that
+/// stop play (pause, settings, quit, the revive offer, game over) mark them here when they wake.
+/// Opening any of them stops play, and a request to go on is granted only when none of them holds
+/// play any more: a dialog lets go as its pop-out begins, the pause panel only when its pop-out ends.
 /// An ad card stands the game still on its own, through <see cref="GameTime.Held"/>, which the ad
 /// service alone sets; this class reads that hold and never writes it, and the ad service never
-/// touches the time scale. One per host, so it outlasts scene loads; the panels of a scene that has
-/// gone are forgotten.
+/// touches the time scale. One per host, so it outlasts scene loads.
 /// </summary>
 public sealed class PlayFlow : IHostSystem
 {
     private readonly GameHost _host;
     private readonly GameTime _time;
-    private readonly List<SceneObject> _panels = new();
-    private readonly List<SceneObject> _closing = new();
+    private readonly PanelStack _panels;
 
     private PlayFlow(GameHost host)
     {
         _host = host;
         _time = host.Time;
+        _panels = UiSystem.Of(host).Panels;
     }
 
     /// <summary>The host's play flow, made on first use.</summary>
     public static PlayFlow Of(GameHost host) => host.SystemOf(static h => new PlayFlow(h));
 
-    /// <summary>Names a panel that stops play while it is open.</summary>
-    public void Add(SceneObject? panel)
+    /// <summary>
+    /// Marks a panel that stops play while it is open: a dialog until its pop-out begins, or
+    /// (<paramref name="untilGone"/>) until it ends. A panel marked by two owners keeps the longer hold.
+    /// </summary>
+    public void Add(SceneObject? panel, bool untilGone = false)
     {
-        ForgetClosed();
-        for (var i = _panels.Count - 1; i >= 0; i--)
-            if (_panels[i].IsDestroyed) _panels.RemoveAt(i);
-        if (panel is not null && !_panels.Contains(panel)) _panels.Add(panel);
+        if (panel is null) return;
+        var p = Panel.On(panel) ?? panel.AddComponent(new Panel());
+        var hold = untilGone ? PlayStop.UntilGone : PlayStop.UntilClosing;
+        if (p.StopsPlay < hold) p.StopsPlay = hold;
     }
 
-    /// <summary>Whether the panel stands open and holds play (active, and not let go by its pop-out).</summary>
-    public bool IsOpen(SceneObject? panel) => panel is { IsDestroyed: false, ActiveSelf: true } && !_closing.Contains(panel);
+    /// <summary>Whether the panel stands open and holds play.</summary>
+    public bool IsOpen(SceneObject? panel) => Panel.On(panel) is { } p && PanelStack.HoldsPlay(p);
 
     /// <summary>Whether any panel that stops play stands open.</summary>
-    public bool AnyPanelOpen => OpenPanelOtherThan(null);
+    public bool AnyPanelOpen => _panels.AnyHoldsPlay();
 
-    /// <summary>Whether a panel other than <paramref name="except"/> stands open.</summary>
-    public bool OpenPanelOtherThan(SceneObject? except)
-    {
-        for (var i = 0; i < _panels.Count; i++)
-            if (!ReferenceEquals(_panels[i], except) && IsOpen(_panels[i])) return true;
-        return false;
-    }
+    /// <summary>Whether a panel other than <paramref name="except"/> stands open and holds play.</summary>
+    public bool OpenPanelOtherThan(SceneObject? except) => _panels.AnyHoldsPlay(Panel.On(except));
 
     /// <summary>Whether an ad card holds the game (the ad service's hold, read here, never set).</summary>
     public bool AdCardOpen => _time.Held;
@@ -70,40 +69,14 @@ public sealed class PlayFlow : IHostSystem
     /// <summary>Stops play: game time stands still from the next frame on.</summary>
     public void Stop() => _time.TimeScale = 0f;
 
-    /// <summary>The panel is shown (again): it holds play, even if a pop-out had let it go.</summary>
-    public void Opened(SceneObject? panel)
-    {
-        if (panel is not null) _closing.Remove(panel);
-    }
-
-    /// <summary>The panel's pop-out has begun and it no longer holds play, though it still shows.</summary>
-    public void Closing(SceneObject? panel)
-    {
-        if (panel is not null && !_closing.Contains(panel)) _closing.Add(panel);
-    }
-
-    /// <summary>The panel's pop-out has ended and put it away.</summary>
-    public void Closed(SceneObject? panel)
-    {
-        if (panel is not null) _closing.Remove(panel);
-    }
-
     /// <summary>
-    /// Play goes on (time scale 1), unless a panel still stands open: then play is stopped (time scale
+    /// Play goes on (time scale 1), unless a panel still holds it: then play is stopped (time scale
     /// 0) and the last of them to close asks again. Returns whether play runs.
     /// </summary>
     public bool ResumeIfClear()
     {
-        ForgetClosed();
         var clear = !AnyPanelOpen;
         _time.TimeScale = clear ? 1f : 0f;
         return clear;
-    }
-
-    /// <summary>A panel put away without its pop-out's end (switched off, or gone) holds play again when it next shows.</summary>
-    private void ForgetClosed()
-    {
-        for (var i = _closing.Count - 1; i >= 0; i--)
-            if (_closing[i] is not { IsDestroyed: false, ActiveSelf: true }) _closing.RemoveAt(i);
     }
 }

@@ -29,14 +29,13 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     private readonly HitRecovery _recovery;
     private readonly PlayDialogs _dialogs;
     private readonly ContactRules _rules;
-    private PlayFlow? _flow;
 
     public PlayerController()
     {
         // Each piece keeps what it works with and is handed the run's state and the siblings it uses;
         // the named fields below are the run's face to the scene and its buttons.
         _body = new FishBody(this);
-        _steering = new FishSteering(_body, this);
+        _steering = new FishSteering(_body);
         _hud = new HeadsUpDisplay(State, _body, this);
         _recovery = new HitRecovery(State, _body, this);
         _dialogs = new PlayDialogs(State, _body, _hud, this);
@@ -124,8 +123,6 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     /// <summary>This run's facts for the game-over recap and the history.</summary>
     public RunLog Run => State.Log;
 
-    /// <summary>The host's owner of "is play stopped?", which knows this run's stopping panels.</summary>
-    private PlayFlow Flow => _flow ??= PlayFlow.Of(Host);
 
     protected override void OnWake()
     {
@@ -133,11 +130,12 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         var settings = PlayerSettings.Of(Host);
         Time.Pace = settings.Pace;
         Run.GameSpeed = settings.GameSpeed;
-        Flow.Add(gameOverPanel);
-        Flow.Add(WatchAdPanal);
-        Flow.Add(QuitPanal);
-        Flow.Add(pausepnl);
-        Flow.Add(settingpnl);
+        var flow = PlayFlow.Of(Host);
+        flow.Add(gameOverPanel);
+        flow.Add(WatchAdPanal);
+        flow.Add(QuitPanal);
+        flow.Add(pausepnl);
+        flow.Add(settingpnl);
     }
 
     protected override void OnStart()
@@ -221,12 +219,12 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
             GlobalValues.Tutorial = true;
         }
         _steering.ReadJoystick();
-        _steering.Steer();
+        _steering.Steer(Time.GameFrameTime, Time.FixedStep);
         _steering.KeepUpright();
     }
 
     /// <summary>Every physics step: the body moves one step's reach, so the fish swims as fast at any frame rate.</summary>
-    public void PhysicsStep() => _steering.MoveBody();
+    public void PhysicsStep() => _steering.MoveBody(Time.FixedStep);
 
     /// <summary>Full hearts for the lives left, empty ones for the rest.</summary>
     public void UpdateHeartDisplay() => _hud.UpdateHeartDisplay();
@@ -240,26 +238,14 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
 
     public int GetHighScore() => highScore;
 
-    /// <summary>Pops a panel in; a stopping panel holds play from now on.</summary>
-    public void showPanel(SceneObject? panel)
-    {
-        PanelTransitions.ShowPanel(this, panel);
-        Flow.Opened(panel);
-    }
+    /// <summary>Pops a panel in: it is on top of the panel stack, and a stopping panel holds play from now on.</summary>
+    public void showPanel(SceneObject? panel) => PanelTransitions.ShowPanel(this, panel);
 
-    /// <summary>Pops a panel out; it no longer holds play while it shrinks.</summary>
-    public void hidePanel(SceneObject? panel)
-    {
-        PanelTransitions.HidePanel(this, panel);
-        Flow.Closing(panel);
-    }
+    /// <summary>Pops a panel out; it lets go of the keys and of play as it begins to shrink.</summary>
+    public void hidePanel(SceneObject? panel) => PanelTransitions.HidePanel(this, panel);
 
     /// <summary>Completion of the pop-out: the panel goes; its box keeps its zero scale.</summary>
-    public void setPanelFalse(SceneObject panel)
-    {
-        panel.SetActive(false);
-        Flow.Closed(panel);
-    }
+    public void setPanelFalse(SceneObject panel) => panel.SetActive(false);
 
     // ---- eating, growth and lives ------------------------------------------------------------------
 
@@ -283,6 +269,9 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         yield return pointForteensec;
         Destroy(obj);
     }
+
+    /// <summary>Removes <paramref name="obj"/> by the removal routines: after a second, or (<paramref name="soon"/>) after 0.14 s.</summary>
+    internal void RemoveLater(SceneObject obj, bool soon = false) => StartRoutine(soon ? DestroyCoroutineImediate(obj) : DestroyCoroutine(obj));
 
     /// <summary>The recovery after a lost life; see <see cref="HitRecovery"/>.</summary>
     public IEnumerator<Wait?> BlinkPlayer() => _recovery.Blink();

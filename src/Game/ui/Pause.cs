@@ -36,7 +36,7 @@ public sealed class Pause : Component, IFrameStep
     /// <summary>Whether the pause panel stands open (its pop-out, once begun, still counts until it ends).</summary>
     public bool IsPaused => Flow.IsOpen(pauseImage);
 
-    protected override void OnWake() => Flow.Add(pauseImage);
+    protected override void OnWake() => Flow.Add(pauseImage, untilGone: true);
 
     /// <summary>
     /// The panel starts closed. The pause button is left to the run start, which hides it under the
@@ -61,7 +61,6 @@ public sealed class Pause : Component, IFrameStep
         else _buttonWasShown = pausebutton?.ActiveSelf ?? false;
         Flow.Stop();
         pauseImage.SetActive(true);
-        Flow.Opened(pauseImage);
         pausebutton?.SetActive(false);
         PanelTransitions.PausePopIn(this, pauseImage);
         Click();
