@@ -18,6 +18,13 @@ namespace Gobblefin.App;
 public sealed class WorldBoardDesk : IWorldBoard
 {
     internal const string LineOffline = "The world board is offline.";
+    internal const string NoteOffline = "World board offline";
+    internal const string NoteOff = "Turned off in Settings";
+    internal const string NoteCannot = "This run cannot be posted";
+    internal const string NotePosting = "Posting...";
+    internal const string NoteChecking = "Posted: being checked...";
+    internal const string NoteLater = "Posts when the board answers";
+    internal const string NoteRefused = "Refused by the board";
     internal const string LineNoAddress = "The world board is offline: no board is set in settings.json.";
     internal const string LineOff = "The world board is off: turn it on in Settings (Comfort).";
     internal const string LineReading = "Reading the world board...";
@@ -64,6 +71,9 @@ public sealed class WorldBoardDesk : IWorldBoard
 
     public string Line { get; private set; } = LineOffline;
 
+    /// <summary>Why the board refused the run last posted, for the daily board's page; empty before.</summary>
+    public string LastRefusal { get; private set; } = "";
+
     /// <summary>The last send, on a worker (tests wait on it).</summary>
     internal Task Sending => _sending;
 
@@ -79,27 +89,23 @@ public sealed class WorldBoardDesk : IWorldBoard
     {
         if (_http is null)
         {
-            PostNote = LineNoAddress;
+            PostNote = NoteOffline;
             return;
         }
         if (!PlayerSettings.Of(_host).WorldBoard)
         {
-            PostNote = LineOff;
+            PostNote = NoteOff;
             return;
         }
-        if (ChallengeDesk.ClaimOf(_host) is not { } claim)
+        if (ChallengeDesk.ClaimOf(_host) is not { } claim || _lastRun.RunSoFar() is not { } tape)
         {
-            PostNote = ChallengeDesk.NoteOnlyDaily;
-            return;
-        }
-        if (_lastRun.RunSoFar() is not { } tape)
-        {
-            PostNote = ChallengeDesk.NoteNoTape;
+            // Only a daily run can be posted, and only while the session's tape has room.
+            PostNote = NoteCannot;
             return;
         }
         claim.Stamp(tape);
         var file = Path.Combine(_outbox, string.Create(CultureInfo.InvariantCulture, $"{claim.Day}-{claim.Level}-{DateTime.UtcNow.Ticks}.tape"));
-        PostNote = "Posting to the world board...";
+        PostNote = NotePosting;
         _sending = _sending.ContinueWith(_ =>
         {
             try
@@ -113,7 +119,7 @@ public sealed class WorldBoardDesk : IWorldBoard
                 _host.MainThread.Post(() =>
                 {
                     _host.Log.Warn($"World board: could not keep the run to post: {e.Message}");
-                    PostNote = "The run could not be kept for the board (see the log).";
+                    PostNote = NoteCannot;
                 });
                 return;
             }
@@ -130,6 +136,8 @@ public sealed class WorldBoardDesk : IWorldBoard
             return;
         }
         Line = LineReading;
+        // Opening the page is a moment the board may answer again: runs left waiting go now.
+        if (_sending.IsCompleted && Waiting().Length > 0) Send();
         var reading = ++_reading;
         var key = Key();
         var path = "v1/board/" + Uri.EscapeDataString(day) + "?player=" + Uri.EscapeDataString(key.Id);
@@ -172,6 +180,9 @@ public sealed class WorldBoardDesk : IWorldBoard
             if (note is not null) _host.MainThread.Post(() => PostNote = note);
             if (!reached) return;
         }
+        // A run being checked is looked at again soon: a check takes seconds, not minutes.
+        if (Array.Exists(Waiting(), f => File.Exists(Path.ChangeExtension(f, ".id"))))
+            _host.MainThread.Post(() => _nextSend = Math.Min(_nextSend, _host.Time.RealTimeElapsed + 2));
     }
 
     private async Task<(string? Note, bool Reached)> SendOne(string file)
@@ -184,7 +195,7 @@ public sealed class WorldBoardDesk : IWorldBoard
             if (info.Length > MostTapeBytes)
             {
                 Drop(file, "it is larger than the board takes");
-                return ("This run is too long for the world board.", true);
+                return (NoteCannot, true);
             }
             var body = await File.ReadAllBytesAsync(file);
             using var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = new ByteArrayContent(body) };
@@ -199,15 +210,16 @@ public sealed class WorldBoardDesk : IWorldBoard
                 await File.WriteAllTextAsync(idFile, state.Id.ToString(CultureInfo.InvariantCulture));
                 return (Said(state), true);
             }
-            if (Retry(response.StatusCode)) return ("The world board is busy; the run is posted later.", false);
+            if (Retry(response.StatusCode)) return (NoteLater, false);
             var why = Refusal(response.StatusCode, answer);
             Drop(file, why);
-            return ($"The world board refused the run: {why}.", true);
+            Refused(why);
+            return (NoteRefused, true);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
         {
             _host.MainThread.Post(() => _host.Log.Info($"World board: not reached, the run waits: {e.Message}"));
-            return ("The world board does not answer; the run is posted when it does.", false);
+            return (NoteLater, false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -236,17 +248,26 @@ public sealed class WorldBoardDesk : IWorldBoard
         if (state.State is "verified" or "refused")
         {
             Drop(file, state.State == "verified" ? null : state.Reason);
+            if (state.State == "refused") Refused(OneLine(state.Reason) ?? "it did not replay");
             _nextSend = 0;
         }
         return (Said(state), true);
     }
 
+    /// <summary>The button's label for where a posted run stands.</summary>
     private static string Said(SubmissionState state) => state.State switch
     {
-        "verified" => "On the world board" + (state.Rank is { } rank ? ", place " + rank.ToString(CultureInfo.InvariantCulture) : "") + " \u2713",
-        "refused" => "The world board refused the run: " + (state.Reason ?? "it did not replay") + ".",
-        _ => "Posted: the world board is checking the run...",
+        "verified" => state.Rank is { } rank ? "On the board: place " + rank.ToString(CultureInfo.InvariantCulture) + " \u2713" : "On the board \u2713",
+        "refused" => NoteRefused,
+        _ => NoteChecking,
     };
+
+    /// <summary>Why the board refused the last run: logged, and said on the daily board's page.</summary>
+    private void Refused(string why) => _host.MainThread.Post(() =>
+    {
+        LastRefusal = "The world board refused your last run: " + why + ".";
+        _host.Log.Info("World board: " + LastRefusal);
+    });
 
     private static bool Retry(HttpStatusCode status) => status is HttpStatusCode.TooManyRequests or HttpStatusCode.RequestTimeout || (int)status >= 500;
 

@@ -127,7 +127,7 @@ public static class SettingsDialog
     }
 
     /// <summary>A row with one button that shows and steps a value.</summary>
-    private static void ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
+    private static SceneObject ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
         Func<string> read, Action<int> change, Func<bool>? offered = null)
     {
         var row = Row(host, page, index, caption);
@@ -136,6 +136,7 @@ public static class SettingsDialog
         var label = button.Object.GetChild(0).GetComponent<Text>()!;
         label.FontSize = 26f;
         screen.AddChoice(button, label, read, change, offered);
+        return row;
     }
 
     private static void BuildDisplay(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
@@ -163,9 +164,10 @@ public static class SettingsDialog
             d => S().SetGameSpeed(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed, d)));
         ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(GhostFish.Shown(host)),
             _ => host.Preferences.SetInt(PreferenceKeys.ShowGhosts, GhostFish.Shown(host) ? 0 : 1));
-        ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard), _ => S().SetWorldBoard(!S().WorldBoard));
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -5f * RowHeight - 6f), new Vector2(-32f, 28f));
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
         PanelText(note, "A slower game is marked in play and in your record; it starts with the next run.", 20f).Align = TextAlign.MiddleLeft;
+        // Under the note, and kept out of a run's checks: tapes made before it still replay.
+        ChoiceRow(host, ui, page, screen, 5, "World board", () => SettingsScreen.OnOff(S().WorldBoard), _ => S().SetWorldBoard(!S().WorldBoard)).OutsideTheRun = true;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)

@@ -24,6 +24,9 @@ public interface IWorldBoard : IHostSystem
     /// <summary>The day's board last read; null before one came.</summary>
     BoardPage? Page { get; }
 
+    /// <summary>Why the board refused the run last posted; empty when none was.</summary>
+    string LastRefusal { get; }
+
     /// <summary>What the board's side of the page says: offline, reading, or why it could not be read; empty once a page is in.</summary>
     string Line { get; }
 }
