@@ -1,40 +1,80 @@
 #!/bin/sh
 # Installs Gobblefin for this user under ~/.local: the program in ~/.local/lib/gobblefin, a
 # "gobblefin" command in ~/.local/bin, the desktop entry and the icons where desktops look for them.
-# Run it again to update; uninstall.sh takes it away again (the saves stay).
+# Run it again to update; uninstall.sh takes it away again (the saves stay). A path is only ever
+# data here: quoted for the shell in the command, escaped by the desktop entry's rules in the
+# entry, so a home folder of any name works.
 set -eu
-here=$(cd "$(dirname "$0")" && pwd)
+here=$(cd -- "$(dirname -- "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 case "$data" in /*) ;; *) data=$HOME/.local/share ;; esac
 lib=$HOME/.local/lib/gobblefin
 bin=$HOME/.local/bin
+program=$lib/Gobblefin
 
 if [ ! -x "$here/program/Gobblefin" ]; then
   echo "install.sh: no program beside this script ($here/program/Gobblefin); unpack the whole archive first." >&2
   exit 1
 fi
-rm -rf "$lib.new"
-mkdir -p "$lib.new" "$bin" "$data/applications"
-cp -R "$here/program/." "$lib.new/"
-rm -rf "$lib"
-mv "$lib.new" "$lib"
+# A desktop entry is read a line at a time: a line break in a path could not be named in it.
+case "$lib$data" in *"
+"*)
+  echo "install.sh: the path of your home or data folder holds a line break, which a desktop entry cannot name; nothing was installed." >&2
+  exit 1 ;;
+esac
 
-# A command that starts the installed program, wherever the shell finds ~/.local/bin.
-cat > "$bin/gobblefin" <<SCRIPT
-#!/bin/sh
-exec "$lib/Gobblefin" "\$@"
-SCRIPT
+# The folders this makes, kept in the program's folder, so uninstall.sh takes away those it leaves
+# empty; an update keeps the earlier install's list.
+made=
+if [ -f "$lib/installed-folders" ]; then made=$(cat -- "$lib/installed-folders"); fi
+make_folder() {
+  missing=$1
+  while [ ! -d "$missing" ]; do
+    made=$made${made:+
+}$missing
+    missing=$(dirname -- "$missing")
+  done
+  mkdir -p -- "$1"
+}
+make_folder "$HOME/.local/lib"
+make_folder "$bin"
+make_folder "$data/applications"
+
+rm -rf -- "$lib.new"
+mkdir -- "$lib.new"
+cp -R -- "$here/program/." "$lib.new/"
+printf '%s\n' "$made" | sed '/^$/d' | sort -u > "$lib.new/installed-folders"
+rm -rf -- "$lib"
+mv -- "$lib.new" "$lib"
+
+# A command that starts the installed program, wherever the shell finds ~/.local/bin: the path in
+# single quotes (a quote in it closed, escaped and opened again), so nothing in it is expanded.
+quoted=$(printf '%s\n' "$program" | sed "s/'/'\\\\''/g")
+printf '#!/bin/sh\nexec '\''%s'\'' "$@"\n' "$quoted" > "$bin/gobblefin"
 chmod +x "$bin/gobblefin"
 
-# The desktop entry names the program by its full path: a desktop's menu need not have ~/.local/bin on its PATH.
-sed -e "s|^Exec=.*|Exec=\"$lib/Gobblefin\"|" -e "s|^TryExec=.*|TryExec=$lib/Gobblefin|" \
-  "$here/gobblefin.desktop" > "$data/applications/gobblefin.desktop"
-chmod 644 "$data/applications/gobblefin.desktop"
+# The desktop entry names the program by its full path (a desktop's menu need not have ~/.local/bin
+# on its PATH). Exec holds it as one quoted argument: \, ", ` and $ escaped inside the quotes, a %
+# doubled (it would start a field code), then every \ doubled again for the entry's string rules.
+# TryExec is a plain string: only its \ doubled.
+exec_value=$(printf '%s\n' "$program" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g' -e 's/\\/\\\\/g' -e 's/^/"/' -e 's/$/"/')
+tryexec_value=$(printf '%s\n' "$program" | sed -e 's/\\/\\\\/g')
+entry=$data/applications/gobblefin.desktop
+while IFS= read -r line || [ -n "$line" ]; do
+  case "$line" in
+    Exec=*) printf 'Exec=%s\n' "$exec_value" ;;
+    TryExec=*) printf 'TryExec=%s\n' "$tryexec_value" ;;
+    *) printf '%s\n' "$line" ;;
+  esac
+done < "$here/gobblefin.desktop" > "$entry.new"
+chmod 644 "$entry.new"
+mv -- "$entry.new" "$entry"
 for dir in "$here"/icons/hicolor/*/apps; do
-  size=$(basename "$(dirname "$dir")")
-  mkdir -p "$data/icons/hicolor/$size/apps"
-  cp "$dir/gobblefin.png" "$data/icons/hicolor/$size/apps/gobblefin.png"
+  size=$(basename -- "$(dirname -- "$dir")")
+  make_folder "$data/icons/hicolor/$size/apps"
+  cp -- "$dir/gobblefin.png" "$data/icons/hicolor/$size/apps/gobblefin.png"
 done
+printf '%s\n' "$made" | sed '/^$/d' | sort -u > "$lib/installed-folders"
 # Tell the desktop, where it has the tools; a desktop without them finds the files at its next start.
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" 2>/dev/null || true
 command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true

@@ -68,6 +68,12 @@ public sealed class ChallengeCheck
     /// <summary>What starts each line meant for the game (the rest of the output is the log).</summary>
     public const string Said = "check: ";
 
+    /// <summary>
+    /// One line for the game: <see cref="Said"/>, what it is, and its text on one line, so nothing
+    /// from the file (a build id, say) can make a line of its own.
+    /// </summary>
+    public static void Tell(TextWriter output, string kind, string text) => output.WriteLine(Said + kind + " " + OneLine.Of(text));
+
     private readonly ChallengeClaim _claim;
     private readonly TextWriter _output;
     private readonly bool _progress;
@@ -109,7 +115,7 @@ public sealed class ChallengeCheck
         var percent = (int)(100L * deck.Frame / deck.Tape.Frames.Count);
         if (percent == _told) return;
         _told = percent;
-        _output.WriteLine(Said + "progress " + percent.ToString(CultureInfo.InvariantCulture));
+        Tell(_output, "progress", percent.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The verdict once the tape has played: 0 verified, 2 refused (one line why).</summary>
@@ -118,14 +124,14 @@ public sealed class ChallengeCheck
         var why = Judge(host, deck, out var path);
         if (why is not null)
         {
-            if (_progress) _output.WriteLine(Said + "refused " + why);
-            errors.WriteLine($"Gobblefin: the challenge '{file}' is refused: {why}.");
+            if (_progress) Tell(_output, "refused", why);
+            errors.WriteLine(OneLine.Of($"Gobblefin: the challenge '{file}' is refused: {why}."));
             return 2;
         }
-        if (_progress) _output.WriteLine(Said + "path " + Convert.ToBase64String(path!.ToBytes()));
+        if (_progress) Tell(_output, "path", Convert.ToBase64String(path!.ToBytes()));
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Verified: level {_claim.Level} in {RunLog.Clock(_claim.Seconds)}, on the daily sea of {_claim.Day}."));
-        if (_progress) _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Said}verified {_claim.Level} {_claim.Seconds:R} {_claim.Day}"));
+        if (_progress) Tell(_output, "verified", string.Create(CultureInfo.InvariantCulture, $"{_claim.Level} {_claim.Seconds:R} {_claim.Day}"));
         return 0;
     }
 

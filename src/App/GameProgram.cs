@@ -26,7 +26,7 @@ public static class GameProgram
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(OneLine.Of(error));
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -49,12 +49,13 @@ public static class GameProgram
 
         if (PathChecks.Problem(options) is string badPath)
         {
-            Console.Error.WriteLine($"Gobblefin: {badPath}");
+            Console.Error.WriteLine(OneLine.Of($"Gobblefin: {badPath}"));
             return 2;
         }
         // The art cache and the logs are the player's folder's even in a replay, which plays on a copy of the saves.
         var playerFolder = options.DataDirectory ?? DataFolder.Default();
-        using var session = SessionLog.Start(playerFolder, GameScenes.ProductName, DateTime.UtcNow);
+        // A replay or a check logs apart from the player's sessions, so the copies a session starts never push its own log out.
+        using var session = SessionLog.Start(playerFolder, GameScenes.ProductName, DateTime.UtcNow, replay: options.Replay is not null || options.Verify is not null);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception thrown) CrashReport.Write(session, GameScenes.ProductName, thrown, DateTime.UtcNow);
@@ -92,12 +93,12 @@ public static class GameProgram
             {
                 DeleteReplayFolder(replayFolder);
                 if (options.Verify is not null) return RefuseChallenge(options, $"it {e.Message}");
-                Console.Error.WriteLine($"Gobblefin: the replay '{replayFile}' {e.Message}.");
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: the replay '{replayFile}' {e.Message}."));
                 return 2;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Gobblefin: {PathChecks.TempFolderProblem(e)}");
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: {PathChecks.TempFolderProblem(e)}"));
                 DeleteReplayFolder(replayFolder);
                 return 2;
             }
@@ -117,8 +118,8 @@ public static class GameProgram
 
     private static int RefuseChallenge(CommandLine options, string why)
     {
-        if (options.Progress) Console.WriteLine(ChallengeCheck.Said + "refused " + why);
-        Console.Error.WriteLine($"Gobblefin: the challenge '{options.Verify}' is refused: {why}.");
+        if (options.Progress) ChallengeCheck.Tell(Console.Out, "refused", why);
+        Console.Error.WriteLine(OneLine.Of($"Gobblefin: the challenge '{options.Verify}' is refused: {why}."));
         return 2;
     }
 
@@ -130,9 +131,9 @@ public static class GameProgram
         using var folderLock = options.Headless ? null : DataFolderLock.TryTake(dataDirectory, out lockProblem);
         if (!options.Headless && folderLock is null)
         {
-            Console.Error.WriteLine(lockProblem is not null ? $"Gobblefin: {lockProblem}."
+            Console.Error.WriteLine(OneLine.Of(lockProblem is not null ? $"Gobblefin: {lockProblem}."
                 : $"Gobblefin: another copy of the game is already playing on the data folder {dataDirectory}. " +
-                  "Close it first, or start this copy with --data-dir naming another folder.");
+                  "Close it first, or start this copy with --data-dir naming another folder."));
             return 4;
         }
 
@@ -164,7 +165,7 @@ public static class GameProgram
             try { backend = WindowBackend.Open(played is null ? GameScenes.ProductName : GameScenes.ProductName + " — replay", settings); }
             catch (DisplayUnavailableException e)
             {
-                Console.Error.WriteLine($"Gobblefin: {e.Message}");
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: {e.Message}"));
                 return 3;
             }
         }
@@ -206,7 +207,7 @@ public static class GameProgram
         if (backend is WindowBackend opened)
         {
             if (played is null) host.AddSystem(new WindowFocusWatcher(host.Focus)); // a replay's focus is the tape's, not the viewer's
-            DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played)); // a replay opens at its run's size
+            DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played, opened.PixelsPerUnit)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
         // A replay's daily sea is its tape's day, whatever today is.
@@ -215,7 +216,7 @@ public static class GameProgram
         var scene = options.Scene ?? (options.Daily ? Gobblefin.Game.Content.Fish.FishScene.Name : GameScenes.StartScene);
         if (!host.HasScene(scene))
         {
-            Console.Error.WriteLine($"Gobblefin: there is no scene named '{scene}'.");
+            Console.Error.WriteLine(OneLine.Of($"Gobblefin: there is no scene named '{scene}'."));
             return 2;
         }
         if (options.SkippedObjects.Count > 0) host.AddSystem(new SkippedPieces(host, options.SkippedObjects));
@@ -232,7 +233,7 @@ public static class GameProgram
                 try { trace = new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Console.Error.WriteLine($"Gobblefin: cannot write the trace to '{options.Trace}': {e.Message}");
+                    Console.Error.WriteLine(OneLine.Of($"Gobblefin: cannot write the trace to '{options.Trace}': {e.Message}"));
                     return 2;
                 }
             }
@@ -267,7 +268,7 @@ public static class GameProgram
             if (frame == 0) FirstFrameShown();
             if (host.ScreenshotWritten != true)
             {
-                Console.Error.WriteLine($"Gobblefin: the screenshot could not be written to '{shot}'.");
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: the screenshot could not be written to '{shot}'."));
                 return 2;
             }
         }
@@ -285,7 +286,7 @@ public static class GameProgram
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Gobblefin: cannot write the replay to '{tapeFile}': {e.Message}");
+                Console.Error.WriteLine(OneLine.Of($"Gobblefin: cannot write the replay to '{tapeFile}': {e.Message}"));
                 return 2;
             }
         }
@@ -315,7 +316,7 @@ public static class GameProgram
         try { log.Save(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Gobblefin: cannot write the frame log to '{path}': {e.Message}");
+            Console.Error.WriteLine(OneLine.Of($"Gobblefin: cannot write the frame log to '{path}': {e.Message}"));
         }
     }
 

@@ -76,12 +76,15 @@ public static class Replays
         return viewer;
     }
 
-    /// <summary>The screen's size in the watched run's first frame, which its window opens at; null for a tape without frames.</summary>
-    public static (int Width, int Height)? RunSize(InputTape tape)
+    /// <summary>
+    /// The screen's size in the watched run's first frame, which its window opens at, in the window's
+    /// units (<paramref name="pixelsPerUnit"/>: 2 on a dense Mac screen); null for a tape without frames.
+    /// </summary>
+    public static (int Width, int Height)? RunSize(InputTape tape, float pixelsPerUnit = 1f)
     {
         if (tape.Frames.Count == 0) return null;
         var first = tape.Frames[ReplayViewer.StartOf(tape)];
-        return (first.ScreenWidth, first.ScreenHeight);
+        return ((int)(first.ScreenWidth / pixelsPerUnit), (int)(first.ScreenHeight / pixelsPerUnit));
     }
 
     /// <summary>
@@ -163,7 +166,7 @@ public static class Replays
     {
         if (deck.Mismatch is string why)
         {
-            errors.WriteLine($"Gobblefin: the replay does not match: {why}{Likely(deck.Tape, ThisBuild, Today())}.");
+            errors.WriteLine(OneLine.Of($"Gobblefin: the replay does not match: {why}{Likely(deck.Tape, ThisBuild, Today())}."));
             return false;
         }
         if (!deck.Finished && !stoppedByFrames)

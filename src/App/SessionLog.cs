@@ -8,7 +8,10 @@ namespace Gobblefin.App;
 /// This session's log file in the data folder's <c>logs/</c>: everything the program writes to its
 /// console is copied there, line by line, after a first line naming the build and the system. The
 /// newest <see cref="KeptFiles"/> logs are kept and each stops growing at <see cref="MaxBytes"/>.
-/// A log that cannot be made or written leaves the game playing, with one line on the console.
+/// A replay (a check among them) logs in <see cref="ReplaysFolderName"/> under it, kept apart, so the
+/// copies a session starts never push the player's own sessions out, the live one among them. Every
+/// line is written on one line: a control character in it is escaped (<see cref="OneLine"/>). A log
+/// that cannot be made or written leaves the game playing, with one line on the console.
 /// </summary>
 internal sealed class SessionLog : IDisposable
 {
@@ -16,6 +19,9 @@ internal sealed class SessionLog : IDisposable
     public const long MaxBytes = 4 * 1024 * 1024;
     public const int RecentLines = 200;
     public const string FolderName = "logs";
+
+    /// <summary>The folder under <see cref="FolderName"/> that replays and checks log in.</summary>
+    public const string ReplaysFolderName = "replays";
 
     private readonly object _gate = new();
     private readonly Queue<string> _recent = new();
@@ -40,11 +46,12 @@ internal sealed class SessionLog : IDisposable
 
     /// <summary>
     /// Opens the session's log under <paramref name="dataFolder"/> and copies the console into it from
-    /// now on. <paramref name="now"/> names the file; the oldest logs beyond the kept number go.
+    /// now on. <paramref name="now"/> names the file; the oldest logs beyond the kept number go. A
+    /// <paramref name="replay"/> logs apart, among the replays.
     /// </summary>
-    public static SessionLog Start(string dataFolder, string product, DateTime now)
+    public static SessionLog Start(string dataFolder, string product, DateTime now, bool replay = false)
     {
-        var log = Open(dataFolder, product, now, Console.Out, Console.Error);
+        var log = Open(dataFolder, product, now, Console.Out, Console.Error, replay);
         Console.SetOut(new Copy(log, log._console));
         Console.SetError(new Copy(log, log._consoleError));
         log._copying = true;
@@ -52,9 +59,10 @@ internal sealed class SessionLog : IDisposable
     }
 
     /// <summary>The log file alone, its own problems told to <paramref name="consoleError"/>; the console is left as it is.</summary>
-    internal static SessionLog Open(string dataFolder, string product, DateTime now, TextWriter console, TextWriter consoleError)
+    internal static SessionLog Open(string dataFolder, string product, DateTime now, TextWriter console, TextWriter consoleError, bool replay = false)
     {
-        var log = new SessionLog(Path.Combine(dataFolder, FolderName), console, consoleError);
+        var folder = Path.Combine(dataFolder, FolderName);
+        var log = new SessionLog(replay ? Path.Combine(folder, ReplaysFolderName) : folder, console, consoleError);
         log.Open(product, now);
         return log;
     }
@@ -103,9 +111,10 @@ internal sealed class SessionLog : IDisposable
         lock (_gate) return _recent.ToArray();
     }
 
-    /// <summary>Writes one line into the file (and the kept recent lines), not to the console.</summary>
+    /// <summary>Writes one line into the file (and the kept recent lines), not to the console; a control character in it is escaped.</summary>
     public void Write(string line)
     {
+        line = OneLine.Of(line);
         lock (_gate)
         {
             if (_recent.Count == RecentLines) _recent.Dequeue();

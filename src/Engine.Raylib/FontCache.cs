@@ -19,7 +19,7 @@ internal sealed class FontCache : IDisposable
     private const int LoadsPerFrame = 2;
     private const int KeptUnusedFrames = 120;
 
-    private static readonly int[] s_codepoints = BuildCodepoints();
+    private static readonly int[] s_codepoints = FontGlyphs.Codepoints();
 
     private readonly Face[] _faces = new Face[2];
     private int _loadsThisFrame;
@@ -69,7 +69,7 @@ internal sealed class FontCache : IDisposable
     private static void Warn(Logger? log, string line)
     {
         if (log is not null) log.Warn(line);
-        else Console.Error.WriteLine(line);
+        else Console.Error.WriteLine(OneLine.Of(line));
     }
 
     public void Draw(in DrawCommand cmd)
@@ -181,7 +181,7 @@ internal sealed class FontCache : IDisposable
             if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
             {
                 face.Failed = true;
-                Console.Error.WriteLine($"The font '{face.Path}' could not be loaded; texts use the built-in font.");
+                Console.Error.WriteLine(OneLine.Of($"The font '{face.Path}' could not be loaded; texts use the built-in font."));
                 return (Raylib_cs.Raylib.GetFontDefault(), px);
             }
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -246,16 +246,6 @@ internal sealed class FontCache : IDisposable
             if (cp != ' ' && cp != '\t') Raylib_cs.Raylib.DrawTextCodepoint(font, cp, new Vector2(x, at.Y), size, color);
             x += Advance(font, size, cp);
         }
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        // Dashes, quotes, ellipsis, arrows, multiplication sign, hearts and stars.
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2665, 0x2605, 0x2713 });
-        return list.ToArray();
     }
 
     public void Dispose()

@@ -9,15 +9,16 @@ internal static class KeyMap
     private static readonly KeyboardKey[] s_keys = BuildMap();
     private static readonly Key[] s_codes = BuildCodes();
 
-    public static void Read(InputState into)
+    /// <param name="pixelsPerUnit">framebuffer pixels per window unit, in which the pointer is reported</param>
+    public static void Read(InputState into, float pixelsPerUnit = 1f)
     {
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        var mouse = Raylib_cs.Raylib.GetMousePosition() * pixelsPerUnit;
         into.PointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
         // A click quicker than one frame still counts: it is held for the frame it was pressed in.
         into.PointerHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (!into.PointerHeld && Raylib_cs.Raylib.GetTouchPointCount() > 0)
         {
-            var touch = Raylib_cs.Raylib.GetTouchPosition(0);
+            var touch = Raylib_cs.Raylib.GetTouchPosition(0) * pixelsPerUnit;
             into.PointerPosition = new System.Numerics.Vector2(touch.X, touch.Y);
             into.PointerHeld = true;
         }

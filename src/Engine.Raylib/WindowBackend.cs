@@ -51,7 +51,7 @@ public sealed class WindowBackend : IHostBackend
             _ => !Renderer.SoftwareExpected(),
         };
         var fonts = Task.Run(() => FontCache.Lookup(settings.Fonts));
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | WindowScale.Flag;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.FramesPerSecond > 0) flags |= ConfigFlags.VSyncHint;
         NativeHeap.HandBackLargeBlocks();
@@ -62,6 +62,7 @@ public sealed class WindowBackend : IHostBackend
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened: no usable display or OpenGL driver was found.");
         Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        var scale = WindowScale.GrowToScreen(settings.Width, settings.Height, MinWidth, MinHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, settings.FramesPerSecond));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads around
@@ -69,7 +70,8 @@ public sealed class WindowBackend : IHostBackend
         var why = settings.Multisampling != Multisampling.Auto ? "as asked"
             : multisample ? "a graphics card is expected" : "software renderer, the art is antialiased already";
         var pace = settings.FramesPerSecond > 0 ? $"capped at {settings.FramesPerSecond} frames a second" : "uncapped, vertical sync off";
-        var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}.";
+        var note = $"Window: renderer {renderer}; 4x multisampling {(multisample ? "on" : "off")} ({why}); {pace}; " +
+                   $"screen scale {scale:0.##}, drawn at {Raylib_cs.Raylib.GetRenderWidth()} x {Raylib_cs.Raylib.GetRenderHeight()} pixels.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
         return new WindowBackend { Skipped = settings.Skipped, StartNote = note, Multisampled = multisample, SoftwareRenderer = Renderer.IsSoftware(renderer), _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
@@ -97,6 +99,9 @@ public sealed class WindowBackend : IHostBackend
         ? "the window draws in software, whose compute shaders run on the processor at a higher cost than the worker threads"
         : null;
 
+    /// <summary>Framebuffer pixels per unit of the window's size and place: 2 on a dense Mac screen, else 1.</summary>
+    public float PixelsPerUnit => WindowScale.PixelsPerUnit();
+
     /// <summary>Whether the window was opened with 4x multisampling.</summary>
     public bool Multisampled { get; private init; }
 
@@ -120,12 +125,13 @@ public sealed class WindowBackend : IHostBackend
     }
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
-    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
-    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+    // The framebuffer's pixels, which a dense screen has more of than the window has units on macOS.
+    public int ScreenWidth => Raylib_cs.Raylib.GetRenderWidth();
+    public int ScreenHeight => Raylib_cs.Raylib.GetRenderHeight();
 
     public float NextFrame() => Raylib_cs.Raylib.GetFrameTime();
 
-    public void ReadInput(InputState into) => KeyMap.Read(into);
+    public void ReadInput(InputState into) => KeyMap.Read(into, WindowScale.PixelsPerUnit());
 
     public void ShowCursor(bool visible)
     {
@@ -148,6 +154,8 @@ public sealed class WindowBackend : IHostBackend
         _switches = 0;
         _bound = uint.MaxValue;
         Raylib_cs.Raylib.BeginDrawing();
+        // The draw list is in framebuffer pixels; where the window library draws in window units, shrink to them.
+        if (WindowScale.PixelsPerUnit() is var perUnit and not 1f) Rlgl.Scalef(1f / perUnit, 1f / perUnit, 1f);
         // The still picture replaces every pixel, so the screen is not cleared under it.
         if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
         DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands, Skipped);
@@ -339,9 +347,9 @@ public sealed class WindowBackend : IHostBackend
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
             // Written by the game's own encoder: a smaller file than the window library's, the same pixels.
-            DataFiles.Replace(path, PngEncoder.Encode(ReadScreen()));
+            if (ScreenPixels.Read() is not { } screen) return false;
+            DataFiles.Replace(path, PngEncoder.Encode(screen));
             return true;
         }
         catch (IOException) { return false; }
@@ -351,20 +359,6 @@ public sealed class WindowBackend : IHostBackend
     public float TextWidth(string text, float pixels, bool bold) => Fonts.LineWidth(text, pixels, bold);
 
     public void Present() => Raylib_cs.Raylib.EndDrawing();
-
-    /// <summary>What is drawn so far, as an opaque texture, rows from the top.</summary>
-    private static unsafe EngineTexture ReadScreen()
-    {
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        try
-        {
-            var texture = new EngineTexture(image.Width, image.Height);
-            new ReadOnlySpan<byte>(image.Data, texture.Pixels.Length).CopyTo(texture.Pixels);
-            for (var i = 3; i < texture.Pixels.Length; i += 4) texture.Pixels[i] = 255;
-            return texture;
-        }
-        finally { Raylib_cs.Raylib.UnloadImage(image); }
-    }
 
     /// <summary>The window's icon, for its title bar and the task bar (on X11, the window's _NET_WM_ICON).</summary>
     public unsafe void SetIcon(EngineTexture icon)

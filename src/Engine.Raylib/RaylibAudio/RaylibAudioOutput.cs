@@ -114,7 +114,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioBackend
         if (!s_collecting)
         {
             // Another thread's warning, printed as the library would have printed it.
-            if (level >= (int)NativeLogLevel.Usual) Console.WriteLine($"{((TraceLogLevel)level).ToString().ToUpperInvariant()}: {line}");
+            if (level >= (int)NativeLogLevel.Usual) Console.WriteLine(OneLine.Of($"{((TraceLogLevel)level).ToString().ToUpperInvariant()}: {line}"));
             return;
         }
         if (line.StartsWith("AUDIO:", StringComparison.Ordinal) || line.StartsWith("    >", StringComparison.Ordinal))

@@ -25,7 +25,12 @@ internal sealed class FocusNavigation
         _hits = hits;
     }
 
+    /// <summary>How far the stick is pushed before it counts as a direction.</summary>
+    private const float StickPush = 0.5f;
+
     private Panel? _scope;
+    private KeyRepeat _left, _right, _up, _down, _tab;
+    private readonly List<Placed> _order = new(16);
 
     /// <summary>The button that Enter, Space or the gamepad's south button clicks, or null.</summary>
     public Button? Focused { get; private set; }
@@ -58,19 +63,24 @@ internal sealed class FocusNavigation
     /// <summary>Whether Space clicks the focused button (as Enter does).</summary>
     public bool SpaceClicks { get; set; } = true;
 
-    /// <summary>Moves the focus by this frame's keys and clicks the focused button on a submit; <paramref name="top"/> is the panel on top, if any.</summary>
+    /// <summary>
+    /// Moves the focus by this frame's keys and clicks the focused button on a submit; <paramref name="top"/>
+    /// is the panel on top, if any. Held, the direction keys, the pad's directions and Tab repeat
+    /// (<see cref="KeyRepeat"/>); under a panel the left stick moves the focus too, as the direction pad does.
+    /// </summary>
     public void Step(Input.Input input, Panel? top)
     {
+        var dt = _host.Time.FrameTime;
+        var stick = top is not null ? input.GamepadLeftStick : Vector2.Zero;
+        // One direction of the stick at a time, its larger one, so a push along a diagonal moves once.
+        if (float.Abs(stick.X) >= float.Abs(stick.Y)) stick.Y = 0f;
+        else stick.X = 0f;
         var step = Vector2.Zero;
-        var tab = input.WentDown(Key.Tab);
-        if (input.WentDown(Key.Left)) step.X -= 1;
-        if (input.WentDown(Key.Right)) step.X += 1;
-        if (input.WentDown(Key.Up)) step.Y += 1;
-        if (input.WentDown(Key.Down)) step.Y -= 1;
-        if (input.WentDown(GamepadButton.DPadLeft)) step.X -= 1;
-        if (input.WentDown(GamepadButton.DPadRight)) step.X += 1;
-        if (input.WentDown(GamepadButton.DPadUp)) step.Y += 1;
-        if (input.WentDown(GamepadButton.DPadDown)) step.Y -= 1;
+        var tab = _tab.Pressed(input.IsHeld(Key.Tab), dt);
+        if (_left.Pressed(input.IsHeld(Key.Left) || input.IsHeld(GamepadButton.DPadLeft) || stick.X <= -StickPush, dt)) step.X -= 1;
+        if (_right.Pressed(input.IsHeld(Key.Right) || input.IsHeld(GamepadButton.DPadRight) || stick.X >= StickPush, dt)) step.X += 1;
+        if (_up.Pressed(input.IsHeld(Key.Up) || input.IsHeld(GamepadButton.DPadUp) || stick.Y >= StickPush, dt)) step.Y += 1;
+        if (_down.Pressed(input.IsHeld(Key.Down) || input.IsHeld(GamepadButton.DPadDown) || stick.Y <= -StickPush, dt)) step.Y -= 1;
         if (!ReferenceEquals(top, _scope))
         {
             // A panel opened or closed: the focus starts again on what is on top now.
@@ -126,41 +136,74 @@ internal sealed class FocusNavigation
         PointerHits.Corners(b.Object, out var a, out _, out var c, out _) ? (a + c) * 0.5f : Vector2.Zero;
 
     /// <summary>A reachable button marked to take the first focus, else the first reachable one in reading order.</summary>
-    private Button? FirstReachable() => FirstReachable(marked: true) ?? FirstReachable(marked: false);
-
-    private Button? FirstReachable(bool marked)
+    private Button? FirstReachable()
     {
-        Button? best = null;
-        var bestKey = float.MaxValue;
         for (var i = 0; i < _buttons.Count; i++)
-        {
-            var b = _buttons[i];
-            if ((marked && !b.TakesFirstFocus) || !Reachable(b)) continue;
-            var c = CentreOf(b);
-            var key = c.Y * 10000f + c.X; // reading order: top row first, then left to right
-            if (key < bestKey) { bestKey = key; best = b; }
-        }
-        return best;
+            if (_buttons[i].TakesFirstFocus && Reachable(_buttons[i])) return _buttons[i];
+        ReadingOrder();
+        return _order.Count > 0 ? _order[0].Button : null;
     }
 
+    /// <summary>The next reachable button after <paramref name="from"/> in reading order (the one before it going back), wrapping at the ends.</summary>
     private Button? NextInOrder(Button from, bool back)
     {
-        var origin = CentreOf(from);
-        var fromKey = origin.Y * 10000f + origin.X;
-        Button? best = null, wrap = null;
-        float bestKey = back ? float.MinValue : float.MaxValue, wrapKey = back ? float.MinValue : float.MaxValue;
+        ReadingOrder();
+        var n = _order.Count;
+        if (n == 0) return from;
+        var at = -1;
+        for (var i = 0; i < n; i++)
+            if (ReferenceEquals(_order[i].Button, from)) at = i;
+        if (at < 0)
+        {
+            // The focused button went out of reach: go on from where it stood.
+            var c = CentreOf(from);
+            at = back ? n : -1;
+            for (var i = 0; i < n; i++)
+                if (ReadsBefore(_order[i], c)) at = back ? i + 1 : i;
+        }
+        return _order[((back ? at - 1 : at + 1) % n + n) % n].Button;
+    }
+
+    /// <summary>
+    /// The reachable buttons as a page is read: rows from the top, each left to right. A button whose
+    /// middle lies within the height of the row above it belongs to that row, so a round button a
+    /// little higher than the big one beside it is not read first.
+    /// </summary>
+    private void ReadingOrder()
+    {
+        _order.Clear();
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (ReferenceEquals(b, from) || !Reachable(b)) continue;
-            var c = CentreOf(b);
-            var key = c.Y * 10000f + c.X;
-            var after = back ? key < fromKey : key > fromKey;
-            if (after && (back ? key > bestKey : key < bestKey)) { bestKey = key; best = b; }
-            if (back ? key > wrapKey : key < wrapKey) { wrapKey = key; wrap = b; }
+            if (!Reachable(b) || !UiSystem.ScreenRect(b.Object, out var min, out var max)) continue;
+            _order.Add(new Placed(b, min, max, 0));
         }
-        return best ?? wrap ?? from;
+        _order.Sort(s_byTop);
+        var row = -1;
+        var rowBottom = float.NegativeInfinity;
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var p = _order[i];
+            if ((p.Min.Y + p.Max.Y) * 0.5f > rowBottom)
+            {
+                row++;
+                rowBottom = p.Max.Y;
+            }
+            else rowBottom = float.Max(rowBottom, p.Max.Y);
+            _order[i] = p with { Row = row };
+        }
+        _order.Sort(s_byRow);
     }
+
+    /// <summary>Whether a placed button comes before a screen point in reading order.</summary>
+    private static bool ReadsBefore(in Placed p, Vector2 point) =>
+        p.Max.Y < point.Y || (p.Min.Y <= point.Y && (p.Min.X + p.Max.X) * 0.5f < point.X);
+
+    private readonly record struct Placed(Button Button, Vector2 Min, Vector2 Max, int Row);
+
+    // Cached delegates: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Placed> s_byTop = (a, b) => a.Min.Y != b.Min.Y ? a.Min.Y.CompareTo(b.Min.Y) : a.Min.X.CompareTo(b.Min.X);
+    private static readonly Comparison<Placed> s_byRow = (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : (a.Min.X + a.Max.X).CompareTo(b.Min.X + b.Max.X);
 
     private Button? Toward(Button from, Vector2 step)
     {

@@ -60,6 +60,7 @@ public sealed class Freezer : Component, ITriggerContact, IFrameStep
         HeldSince = Time.GameTimeElapsed;
         rb = o.GetComponent<RigidBody>();
         _held = o.GetComponent<PlayerController>();
+        _held?.State.Note(RunEventKind.Frozen);
         Transform.LocalPosition = o.Transform.LocalPosition;
         var look = GetComponent<SpriteRenderer>();
         if (look is not null) look.Sprite = SpriteCube;

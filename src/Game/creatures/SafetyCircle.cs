@@ -34,6 +34,7 @@ public sealed class SafetyCircle : Component, ITriggerContact
         var o = other.Object;
         if (!o.CompareTag(Tags.Player)) return;
         GlobalValues.HelmetCheck = true;
+        o.GetComponent<PlayerController>()?.State.Note(RunEventKind.HelmetOn);
         if (o.ChildCount > HelmetChild) o.GetChild(HelmetChild).SetActive(true);
         Taken = true;
         Destroy(Object);

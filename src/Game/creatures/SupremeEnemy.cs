@@ -47,6 +47,8 @@ public sealed class SupremeEnemy : Component, IFrameStep
     private Routine? _behaviour;
     private bool _entered;
     private bool _leaving;
+    private RunState? _run;
+    private bool _hunted;
 
     /// <summary>Whether it is blinking away, its hunt over.</summary>
     public bool IsLeaving => _leaving;
@@ -56,6 +58,7 @@ public sealed class SupremeEnemy : Component, IFrameStep
         gameOverPanel?.SetActive(false);
         rb = GetComponent<RigidBody>();
         player = Host.FindWithTag(Tags.Player);
+        _run = player?.GetComponent<PlayerController>()?.State;
         _behaviour = StartRoutine(EnemyBehavior());
     }
 
@@ -83,6 +86,8 @@ public sealed class SupremeEnemy : Component, IFrameStep
         {
             yield return _idle;
             isFollowing = true;
+            _hunted = true;
+            _run?.Note(RunEventKind.HuntBegan);
             yield return _chase;
             StartRoutine(BlinkSupreme());
             yield return _idle;
@@ -103,6 +108,8 @@ public sealed class SupremeEnemy : Component, IFrameStep
             if (count >= Blinks)
             {
                 isFollowing = false;
+                // Only a hunt that began is over: a chaser called off before it came is no hunt got through.
+                if (_hunted) _run?.Note(RunEventKind.HuntEnded);
                 Object.SetActive(false);
                 yield break;
             }

@@ -76,6 +76,7 @@ internal sealed class ContactRules
         // One step of the store: a second copy of the game adding at the same time loses no coin.
         GlobalValues.AddCoins(1);
         _run.Log.Coins++;
+        _run.Note(RunEventKind.Worm);
         _hud.ShowCoins();
     }
 
@@ -95,6 +96,7 @@ internal sealed class ContactRules
         Grow(_run.EnemyLevel);
         _run.RecordedScale = _body.Transform.LocalScale;
         _run.Level = Math.Min(_run.Level, GrowthTable.MaxLevel);
+        _run.Note(RunEventKind.Ate, _run.EnemyLevel);
         _hud.ShowLevel();
         _hud.UpdateHighScore();
     }
@@ -123,11 +125,18 @@ internal sealed class ContactRules
         if (_run.Helmet)
         {
             _recovery.Burst();
-            if (cause == Cause.SupremeEnemy) _fish.Destroy(by);
+            _run.Note(RunEventKind.Shielded);
+            if (cause == Cause.SupremeEnemy)
+            {
+                // The helmet ends the hunt: the chaser is gone and the run goes on.
+                _fish.Destroy(by);
+                _run.Note(RunEventKind.HuntEnded);
+            }
             _run.Helmet = false;
             return;
         }
         _run.Lives--;
+        _run.Note(RunEventKind.Hit, _run.Lives);
         _run.Log.Hit(cause switch { Cause.Enemy => RunEnd.Enemy, Cause.Bomb => RunEnd.Bomb, _ => RunEnd.Chaser }, _run.EnemyLevel);
         if (cause != Cause.Bomb)
             DesignEvents.Send(_fish.Host, cause == Cause.Enemy ? DesignEvents.Kind.EnemyLoss : DesignEvents.Kind.SupremeEnemyLoss, _run);

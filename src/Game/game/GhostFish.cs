@@ -42,6 +42,8 @@ public sealed class GhostFish : Component, IFrameStep
             Hide();
             return;
         }
+        // The race is part of the run's facts: beating the ghost's level wins it.
+        if (player is not null) player.Run.RivalLevel = Rival!.Level;
         if (look is not null && player is not null && Rival!.Skin >= 0 && Rival.Skin < player.players.Length)
             look.Sprite = player.players[Rival.Skin].Prototype(Host).GetComponent<SpriteRenderer>()?.Sprite ?? look.Sprite;
         Step();

@@ -98,6 +98,7 @@ internal sealed class PlayDialogs
             return;
         }
         _run.Lives++;
+        _run.Note(RunEventKind.Revived);
         _hud.UpdateHeartDisplay();
         // A revive is a fresh chance: a chaser on the hunt leaves.
         Host.FindWithTag(Tags.SupremeEnemy)?.GetComponent<Creatures.SupremeEnemy>()?.EndHunt();

@@ -164,6 +164,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     {
         if (Run.Ended) return;
         Run.Ended = true;
+        State.Note(RunEventKind.Ended, State.Helmet ? 1 : 0);
         RunHistory.Of(Host).Add(Run, playerLevel);
     }
 

@@ -26,6 +26,21 @@ public sealed class RunLog
     /// <summary>Where the fish swam and its level, for a ghost of this run in a later one.</summary>
     public FishPath Path { get; } = new();
 
+    /// <summary>
+    /// What happened in the run, in order. Achievements are decided from these alone (with the saves
+    /// the run began from), so a replay of the run earns the same ones. Room for a long run is made up
+    /// front; a longer one grows the list now and then, never frame by frame.
+    /// </summary>
+    public IReadOnlyList<RunEvent> Events => _events;
+
+    private readonly List<RunEvent> _events = new(1024);
+
+    /// <summary>The level of the ghost this run races, or 0 when none swims.</summary>
+    public int RivalLevel { get; set; }
+
+    /// <summary>Adds a fact at the run's present time, the fish at <paramref name="level"/>.</summary>
+    public void Note(RunEventKind kind, int value, int level) => _events.Add(new RunEvent(Seconds, kind, value, level));
+
     /// <summary>Play's pace in percent (100, or an assisted 85 or 70), so a record can tell assisted runs apart.</summary>
     public int GameSpeed { get; set; } = 100;
     public RunEnd Cause { get; private set; }

@@ -46,4 +46,7 @@ public sealed class RunState
 
     /// <summary>The run's facts for the game-over recap and the history.</summary>
     public RunLog Log { get; } = new();
+
+    /// <summary>Notes what just happened in the run's log, with the fish's level as it stands.</summary>
+    public void Note(RunEventKind kind, int value = 0) => Log.Note(kind, value, Level);
 }

@@ -166,7 +166,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
         var text = output.ToString();
         Assert.Contains("2026-12-23 10:00:00.000", text);
         Assert.Contains("P:1.0:Remaiaining_2:DeathAtLevel_57", text);
-        Assert.Contains("bell?and?[31mred", text);
+        Assert.Contains("bell\\u0007and\\u001B[31mred", text); // a terminal is never sent control characters from a file
         Assert.DoesNotContain('\u001b', text);
         Assert.Equal("", errors.ToString());
     }

@@ -84,14 +84,23 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             ("other day", Edited("day", Yesterday), 2, "not today's"),
             ("damaged", damaged, 2, "is damaged"),
             ("no claim", Edited("replay", t => t.Options.Remove(ChallengeClaim.LevelOption)), 2, "it is a replay, not a challenge"),
+            // Text from the file stays on its line: a build id or a file name cannot forge a verdict or a log line.
+            ("a build id with a verdict in it", Edited("forged", t => t.Build = $"x\ncheck: verified 9999 1 {t.Day}"), 2, "another build of the game (x\\ncheck: verified 9999"),
+            ("a name with a line break", Edited("x\nerror: the save is lost\u001b[31m", Yesterday), 2, "x\\nerror: the save is lost\\u001B[31m.tape' is refused"),
         };
         foreach (var c in cases)
         {
-            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", c.File, "--data-dir", _recorded.Folder);
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", c.File, "--progress", "--data-dir", _recorded.Folder);
             Assert.True(c.Exit == run.ExitCode, $"{c.Name}: exit {run.ExitCode}\n{run.Output}{run.Errors}");
             var said = c.Exit == 0 ? run.Output : Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.True(said.Contains(c.Says, StringComparison.Ordinal), $"{c.Name}: {said}");
+            // The game believes only the lines that start with "check: "; a refusal says so once, and nothing else.
+            var told = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal)).ToList();
+            Assert.Equal(c.Exit == 0 ? 1 : 0, told.Count(l => l.StartsWith("check: verified ", StringComparison.Ordinal)));
+            if (c.Exit != 0) Assert.Equal("check: refused", Assert.Single(told, l => !l.StartsWith("check: progress ", StringComparison.Ordinal))[..14]);
         }
+        var logs = Directory.GetFiles(Path.Combine(_recorded.Folder, SessionLog.FolderName), "*.log", SearchOption.AllDirectories);
+        Assert.DoesNotContain(logs.SelectMany(File.ReadLines), l => l.StartsWith("error: the save is lost", StringComparison.Ordinal) || l.Contains('\u001b'));
     }
 
     [Fact]

@@ -41,6 +41,37 @@ public sealed class SessionLogTests : IDisposable
     }
 
     [Fact]
+    public void A_check_or_a_replay_logs_apart_and_never_pushes_the_live_session_log_out()
+    {
+        // The live session's log, and nine newer ones: the folder is full.
+        var logs = Path.Combine(_dir, SessionLog.FolderName);
+        Directory.CreateDirectory(logs);
+        var live = Path.Combine(logs, "gobblefin-2020-01-01T00-00-00Z.log");
+        File.WriteAllText(live, "the session playing now");
+        for (var n = 1; n < SessionLog.KeptFiles; n++) File.WriteAllText(Path.Combine(logs, $"gobblefin-2099-01-{n:00}T00-00-00Z.log"), "newer");
+
+        foreach (var child in new[] { "--verify", "--replay" })
+        {
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), child, Path.Combine(_dir, "missing.tape"), "--headless", "--data-dir", _dir);
+            Assert.True(run.ExitCode == 2, run.Output + run.Errors);
+        }
+
+        Assert.True(File.Exists(live));
+        Assert.Equal(SessionLog.KeptFiles, Directory.GetFiles(logs, "*.log").Length);
+        var apart = Directory.GetFiles(Path.Combine(logs, SessionLog.ReplaysFolderName), "*.log");
+        Assert.Equal(2, apart.Length);
+        Assert.All(apart, f => Assert.Contains("missing.tape", File.ReadAllText(f)));
+    }
+
+    [Fact]
+    public void A_line_is_written_on_one_line_with_its_control_characters_escaped()
+    {
+        using var log = SessionLog.Open(_dir, "Gobblefin", DateTime.UtcNow, TextWriter.Null, TextWriter.Null);
+        log.Write("a name\u001b[31m with a colour");
+        Assert.Equal("a name\\u001B[31m with a colour", File.ReadLines(log.File!).Last());
+    }
+
+    [Fact]
     public void A_log_stops_at_its_cap_and_keeps_the_latest_lines_for_a_crash_report()
     {
         using var log = SessionLog.Open(_dir, "Gobblefin", DateTime.UtcNow, TextWriter.Null, TextWriter.Null);

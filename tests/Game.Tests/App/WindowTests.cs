@@ -30,6 +30,30 @@ public sealed class WindowTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Without_its_own_fonts_the_game_asks_fontconfig_found_on_PATH_never_one_in_the_current_folder()
+    {
+        var dir = AppRunner.TempDataDir();
+        try
+        {
+            var program = AppRunner.CopyOfProgram(Path.Combine(dir, "program"), leftOut: "fonts");
+            var here = Directory.CreateDirectory(Path.Combine(dir, "here")).FullName;
+            var ran = Path.Combine(dir, "ran");
+            var stranger = Path.Combine(here, "fc-match");
+            File.WriteAllText(stranger, $"#!/bin/sh\ntouch '{ran}'\n");
+            File.SetUnixFileMode(stranger, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+            var run = AppRunner.RunFrom(program, here, needsWindow: true, TimeSpan.FromMinutes(2), new Dictionary<string, string?>(),
+                "--frames", "30", "--data-dir", Path.Combine(dir, "data"));
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+            Assert.Contains("The game's own font is missing", run.Output + run.Errors);
+            Assert.False(File.Exists(ran), "the fc-match lying in the current folder was run");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_run_timed_in_seconds_writes_its_last_frame_and_a_headless_one_refuses_the_screenshot()
     {
         var dir = AppRunner.TempDataDir();

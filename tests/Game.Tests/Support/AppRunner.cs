@@ -14,9 +14,13 @@ public static class AppRunner
         Run(needsWindow, timeout, new Dictionary<string, string?>(), args);
 
     /// <summary>Runs with some environment variables changed (a null value removes one).</summary>
-    public static Result Run(bool needsWindow, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Result Run(bool needsWindow, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunFrom(AppContext.BaseDirectory, null, needsWindow, timeout, environment, args);
+
+    /// <summary>Runs the program in <paramref name="programFolder"/>, started in <paramref name="workingDirectory"/> (null: this process's).</summary>
+    public static Result RunFrom(string programFolder, string? workingDirectory, bool needsWindow, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll");
+        var app = Path.Combine(programFolder, "Gobblefin.dll");
         // A run told to have no display of ours gets a virtual screen of its own.
         var display = environment.TryGetValue("DISPLAY", out var own) ? own : Environment.GetEnvironmentVariable("DISPLAY");
         var useXvfb = needsWindow && string.IsNullOrEmpty(display);
@@ -24,6 +28,7 @@ public static class AppRunner
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? "",
         };
         if (useXvfb)
         {
@@ -48,6 +53,26 @@ public static class AppRunner
             throw new TimeoutException($"The game did not finish within {timeout}: {string.Join(' ', args)}");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>
+    /// A copy of the program in <paramref name="folder"/>, for a run that needs it changed: its files
+    /// and this system's native libraries, without the subfolders <paramref name="leftOut"/> names.
+    /// </summary>
+    public static string CopyOfProgram(string folder, params string[] leftOut)
+    {
+        var from = AppContext.BaseDirectory;
+        var native = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(from, file);
+            var top = relative.Split(Path.DirectorySeparatorChar)[0];
+            if (Array.IndexOf(leftOut, top) >= 0 || top == "runtimes" && !relative.StartsWith(native, StringComparison.Ordinal)) continue;
+            var to = Path.Combine(folder, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return folder;
     }
 
     /// <summary>A fresh, empty data folder for one run.</summary>

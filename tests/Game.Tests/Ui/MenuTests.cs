@@ -232,6 +232,25 @@ public sealed class MenuTests : IDisposable
         Assert.True(seen.Count >= 3, string.Join(", ", seen));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2520, 1080)]
+    public void Tab_reads_the_menu_as_a_page_row_by_row(int width, int height)
+    {
+        _t.Backend.ScreenWidth = width;
+        _t.Backend.ScreenHeight = height;
+        Open();
+        var seen = new List<string>();
+        for (var i = 0; i < 7; i++)
+        {
+            _t.Press(Key.Tab);
+            seen.Add(UiSystem.Of(_t.Host).Focused!.Object.Name);
+        }
+        // The first Tab shows the focus where it is, on Play.
+        Assert.Equal(["Play", "Settings", "Daily sea", "Rate", "Like", "Share", "Shop"], seen);
+    }
+
     [Fact]
     public void The_arrow_keys_reach_the_menu_buttons_without_tab()
     {

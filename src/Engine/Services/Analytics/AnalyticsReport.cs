@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Gobblefin.Engine.Core;
 using Microsoft.Data.Sqlite;
 
 namespace Gobblefin.Engine.Services.Analytics;
@@ -36,19 +36,7 @@ public static class AnalyticsReport
         output.WriteLine($"{events.Count} analytics event{(events.Count == 1 ? "" : "s")} in {dataDirectory}:");
         output.WriteLine("time (UTC)                session       event");
         foreach (var e in events)
-            output.WriteLine($"{e.TimeUtc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)}   {Printable(e.Session),-12}  {Printable(e.EventId)}");
+            output.WriteLine($"{e.TimeUtc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)}   {OneLine.Of(e.Session),-12}  {OneLine.Of(e.EventId)}");
         return true;
-    }
-
-    // Ids are the game's own, but a terminal should never be sent control characters from a file.
-    private static string Printable(string text)
-    {
-        var clean = true;
-        foreach (var ch in text)
-            if (char.IsControl(ch)) { clean = false; break; }
-        if (clean) return text;
-        var sb = new StringBuilder(text.Length);
-        foreach (var ch in text) sb.Append(char.IsControl(ch) ? '?' : ch);
-        return sb.ToString();
     }
 }

@@ -23,6 +23,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
     private readonly IClipboard? _clipboard;
     private readonly bool _unattended;
     private readonly InputState _previous = new();
+    private KeyRepeat _backKeys, _onKeys, _tabKey;
     private int _armed = -1;
 
     public BuiltInShareSheet(GameHost host, IClipboard? clipboard, bool unattended)
@@ -152,10 +153,12 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
             Press(ShareSheetLayout.CloseButton);
             return;
         }
+        // Held, the keys repeat as they do over the game's own screens.
         var step = 0;
-        if (WentDown(input, Key.Left) || WentDown(input, Key.Up) || WentDown(input, GamepadButton.DPadLeft) || WentDown(input, GamepadButton.DPadUp)) step = -1;
-        if (WentDown(input, Key.Right) || WentDown(input, Key.Down) || WentDown(input, GamepadButton.DPadRight) || WentDown(input, GamepadButton.DPadDown)) step = 1;
-        if (WentDown(input, Key.Tab)) step = input.Keys[(int)Key.LeftShift] || input.Keys[(int)Key.RightShift] ? -1 : 1;
+        var dt = _host.Time.FrameTime;
+        if (_backKeys.Pressed(Held(input, Key.Left) || Held(input, Key.Up) || Held(input, GamepadButton.DPadLeft) || Held(input, GamepadButton.DPadUp), dt)) step = -1;
+        if (_onKeys.Pressed(Held(input, Key.Right) || Held(input, Key.Down) || Held(input, GamepadButton.DPadRight) || Held(input, GamepadButton.DPadDown), dt)) step = 1;
+        if (_tabKey.Pressed(Held(input, Key.Tab), dt)) step = input.Keys[(int)Key.LeftShift] || input.Keys[(int)Key.RightShift] ? -1 : 1;
         if (step != 0) Focused = NextEnabled(Focused, step);
         if (WentDown(input, Key.Enter) || WentDown(input, Key.Space) || WentDown(input, GamepadButton.South)) Press(Focused);
     }
@@ -201,6 +204,10 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
             return (null, "The picture could not be read.");
         }
     }
+
+    private static bool Held(InputState input, Key key) => input.Keys[(int)key];
+
+    private static bool Held(InputState input, GamepadButton button) => input.GamepadConnected && input.GamepadButtons[(int)button];
 
     private bool WentDown(InputState input, Key key) => input.Keys[(int)key] && !_previous.Keys[(int)key];
 

@@ -186,7 +186,7 @@ internal static class ArtCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"warning: the art cache could not be written to {file}: {e.Message}");
+            Console.Error.WriteLine(OneLine.Of($"warning: the art cache could not be written to {file}: {e.Message}"));
             try { File.Delete(temp); }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException) { /* nothing more to tidy */ }
         }

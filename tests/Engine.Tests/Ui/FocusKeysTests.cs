@@ -1,0 +1,140 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Tests.Support;
+using Gobblefin.Engine.Ui;
+
+namespace Gobblefin.Engine.Tests.Ui;
+
+/// <summary>How held keys repeat over the focus and a slider, and the order Tab reads a screen in.</summary>
+public sealed class FocusKeysTests
+{
+    /// <summary>
+    /// A screen laid out as the menu is: three small buttons at the top right, a row of two round
+    /// buttons standing a little higher than the big one between them, one button below, and a slider.
+    /// </summary>
+    private sealed class Screen : IDisposable
+    {
+        public readonly TestHost T;
+        public readonly List<int> Steps = new();
+        public Button Slider = null!;
+
+        public Screen(float frameTime = 1f / 60f)
+        {
+            T = new TestHost(frameTime);
+            T.Load(host =>
+            {
+                var canvas = host.CreateObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                // Canvas units from the middle, y up.
+                Make(host, canvas, "Rate", new Vector2(370, 300), new Vector2(70, 70));
+                Make(host, canvas, "Like", new Vector2(470, 300), new Vector2(70, 70));
+                Make(host, canvas, "Share", new Vector2(570, 300), new Vector2(70, 70));
+                Make(host, canvas, "Shop", new Vector2(-350, 20), new Vector2(110, 110));
+                Make(host, canvas, "Play", new Vector2(0, 0), new Vector2(380, 120));
+                Make(host, canvas, "Settings", new Vector2(350, 20), new Vector2(110, 110));
+                Make(host, canvas, "Daily", new Vector2(480, -200), new Vector2(240, 90));
+                Slider = Make(host, canvas, "Slider", new Vector2(-480, -200), new Vector2(200, 40));
+                Slider.Sideways = Steps.Add;
+            });
+            T.Frames(1);
+        }
+
+        private static Button Make(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size)
+        {
+            var o = host.CreateObject(name, canvas.Transform);
+            var layout = o.AddComponent<RectLayout>();
+            layout.Size = size;
+            layout.Position = at;
+            o.AddComponent<Image>();
+            return o.AddComponent<Button>();
+        }
+
+        public UiSystem Ui => UiSystem.Of(T.Host);
+
+        public void Hold(Key key, float seconds)
+        {
+            T.Backend.Script.Keys[(int)key] = true;
+            T.Frames((int)float.Round(seconds / T.Backend.FrameTime));
+            T.Backend.Script.Keys[(int)key] = false;
+            T.Frames(1);
+        }
+
+        public void Dispose() => T.Dispose();
+    }
+
+    [Theory]
+    // A tap steps once; held past the delay it steps at the rate, the same at any frame rate.
+    [InlineData(60f, 0.1f, 1, 1)]
+    [InlineData(60f, 0.45f, 1, 1)]
+    [InlineData(60f, 1.0f, 11, 12)]
+    [InlineData(30f, 1.0f, 10, 12)]
+    [InlineData(144f, 1.0f, 11, 12)]
+    [InlineData(60f, 2.0f, 31, 32)]
+    public void A_held_side_key_steps_a_slider_once_then_after_a_delay_at_a_steady_rate(float fps, float seconds, int least, int most)
+    {
+        using var s = new Screen(1f / fps);
+        s.Ui.Focused = s.Slider;
+        s.Hold(Key.Right, seconds);
+        Assert.InRange(s.Steps.Count, least, most);
+        Assert.All(s.Steps, d => Assert.Equal(1, d));
+    }
+
+    [Fact]
+    public void A_long_frame_gives_one_repeat_not_a_burst_and_a_pushed_stick_repeats_under_a_panel()
+    {
+        using var s = new Screen();
+        s.Ui.Focused = s.Slider;
+        var keys = s.T.Backend.Script.Keys;
+        keys[(int)Key.Left] = true;
+        s.T.Frames(40); // past the delay and repeating
+        var before = s.Steps.Count;
+        s.T.Backend.FrameTime = 0.1f; // a stall: the game's longest frame
+        s.T.Frames(1);
+        Assert.Equal(before + 1, s.Steps.Count);
+        keys[(int)Key.Left] = false;
+        s.T.Backend.FrameTime = 1f / 60f;
+        s.T.Frames(1);
+
+        // The stick moves the focus only where it steers nothing: under a panel.
+        s.Steps.Clear();
+        var pad = s.T.Backend.Script;
+        pad.GamepadConnected = true;
+        pad.GamepadLeftStick = new Vector2(0.9f, 0.2f);
+        s.T.Frames(60);
+        Assert.Empty(s.Steps);
+        pad.GamepadLeftStick = Vector2.Zero;
+        s.T.Frames(1);
+        var panel = s.Slider.Object.Parent!.AddComponent<Panel>();
+        panel.DefaultButton = s.Slider;
+        s.T.Frames(2);
+        s.Ui.Focused = s.Slider;
+        pad.GamepadLeftStick = new Vector2(0.9f, 0.2f);
+        s.T.Frames(60);
+        Assert.InRange(s.Steps.Count, 11, 12);
+    }
+
+    [Fact]
+    public void Tab_reads_the_screen_in_rows_from_the_top_each_left_to_right_and_shift_tab_goes_back()
+    {
+        using var s = new Screen();
+        s.Ui.Focused = s.Ui.ButtonAt(new Vector2(640, 360)); // Play
+        var keys = s.T.Backend.Script.Keys;
+        var seen = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            s.Hold(Key.Tab, 1f / 60f);
+            seen.Add(s.Ui.Focused!.Object.Name);
+        }
+        Assert.Equal(["Settings", "Slider", "Daily", "Rate", "Like", "Share", "Shop", "Play"], seen);
+
+        keys[(int)Key.LeftShift] = true;
+        s.Hold(Key.Tab, 1f / 60f);
+        Assert.Equal("Shop", s.Ui.Focused!.Object.Name);
+        keys[(int)Key.LeftShift] = false;
+
+        // Held, Tab goes on through the screen.
+        s.Hold(Key.Tab, 1f);
+        Assert.NotEqual("Shop", s.Ui.Focused!.Object.Name);
+    }
+}
