@@ -42,7 +42,7 @@ public sealed class WorldBoardTests
         var desk = Desk(t);
         Assert.True(desk.Online);
         desk.Read(claim.Day);
-        await Until(t, () => desk.Line != WorldBoardDesk.LineReading && desk.Sending.IsCompleted);
+        await Until(t, () => desk.Line != WorldBoardDesk.LineReading && desk.PostNote.Length > 0);
         Assert.Null(desk.Page);
         Assert.StartsWith("The world board does not answer", desk.Line);
         Assert.Equal(WorldBoardDesk.NoteLater, desk.PostNote);
