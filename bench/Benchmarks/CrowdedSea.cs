@@ -51,7 +51,6 @@ public sealed class CrowdedSea : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GlobalValues.Store = null;
         Directory.Delete(_dir, recursive: true);
     }
 }

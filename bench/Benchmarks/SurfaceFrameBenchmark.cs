@@ -36,7 +36,6 @@ public class SurfaceFrameBenchmark
     public void Cleanup()
     {
         _host.Dispose();
-        GlobalValues.Store = null;
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -17,9 +17,6 @@ public static class BalanceRun
     {
         if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
         Directory.CreateDirectory(dataDirectory);
-        // The last host's shared objects must not stand in for this one's.
-        SoundManager.controller = null;
-        GlobalValues.adsActive = false;
         try
         {
             using var host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = seed, DataDirectory = dataDirectory });

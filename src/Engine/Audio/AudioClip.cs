@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Core;
+
 namespace Gobblefin.Engine.Audio;
 
 /// <summary>
@@ -6,8 +8,6 @@ namespace Gobblefin.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private static int s_nextId;
-
     public AudioClip(string name, float[] samples, int sampleRate, int channels = 1)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -18,7 +18,7 @@ public sealed class AudioClip
         Samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = ProcessIds.Next();
     }
 
     /// <summary>Unique per clip within the process.</summary>

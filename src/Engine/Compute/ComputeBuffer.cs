@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Jobs;
 
 namespace Gobblefin.Engine.Compute;
@@ -9,15 +10,13 @@ namespace Gobblefin.Engine.Compute;
 /// </summary>
 public sealed class ComputeBuffer
 {
-    private static int s_nextId;
-
     internal ComputeBuffer(IComputeDevice device, int count, int stride, string name)
     {
         Device = device;
         Count = count;
         Stride = stride;
         Name = name;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = ProcessIds.Next();
     }
 
     public IComputeDevice Device { get; }

@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Core;
+
 namespace Gobblefin.Engine.Compute;
 
 /// <summary>
@@ -8,8 +10,6 @@ namespace Gobblefin.Engine.Compute;
 /// </summary>
 public sealed class ComputeProgram
 {
-    private static int s_nextId;
-
     private readonly List<ComputeKernel> _kernels = new(2);
     private readonly int[] _ints = new int[ComputeSignature.MaxInts];
     private readonly float[] _floats = new float[ComputeSignature.MaxFloats];
@@ -18,7 +18,7 @@ public sealed class ComputeProgram
     {
         Name = name;
         Signature = signature;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = ProcessIds.Next();
     }
 
     public string Name { get; }

@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Jobs;
 
 namespace Gobblefin.Engine.Compute;
@@ -9,15 +10,13 @@ namespace Gobblefin.Engine.Compute;
 /// </summary>
 public sealed class ComputeTexture
 {
-    private static int s_nextId;
-
     internal ComputeTexture(IComputeDevice device, int width, int height, string name)
     {
         Device = device;
         Width = width;
         Height = height;
         Name = name;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = ProcessIds.Next();
     }
 
     public IComputeDevice Device { get; }

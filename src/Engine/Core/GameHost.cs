@@ -12,6 +12,8 @@ namespace Gobblefin.Engine.Core;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    private static readonly AsyncLocal<GameHost?> s_current = new();
+
     private readonly List<IHostSystem> _systems = new(8);
     private Preferences? _preferences;
     private IComputeDevice? _compute;
@@ -33,6 +35,23 @@ public sealed class GameHost : IDisposable
         Screen.Height = backend.ScreenHeight;
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
+        MakeCurrent();
+    }
+
+    /// <summary>
+    /// The host that runs on this thread or flow: the one made here last, or that last ran a frame or
+    /// loaded a scene here. The game's statics reach their host's own value through it
+    /// (<see cref="PerHost{T}"/>), so two hosts in one process, on two threads, share none of them.
+    /// </summary>
+    public static GameHost? Current => s_current.Value;
+
+    /// <summary>The values of the statics that each host keeps apart.</summary>
+    internal HostSlots Slots { get; } = new();
+
+    /// <summary>This host is the one that runs here from now on (set only when it changes, so a frame allocates nothing).</summary>
+    private void MakeCurrent()
+    {
+        if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
     }
 
     public IHostBackend Backend { get; }
@@ -179,7 +198,11 @@ public sealed class GameHost : IDisposable
     public void LoadScene(string name) => Scenes.Request(name);
 
     /// <summary>Loads a scene at once; for start-up, outside the frame loop.</summary>
-    public void LoadSceneNow(string name) => Scenes.LoadNow(name);
+    public void LoadSceneNow(string name)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(name);
+    }
 
     // ---- frames ---------------------------------------------------------------------------------
 
@@ -190,7 +213,11 @@ public sealed class GameHost : IDisposable
     public bool? ScreenshotWritten => Frames.ScreenshotWritten;
 
     /// <summary>Runs one whole frame.</summary>
-    public void RunFrame() => Frames.RunFrame();
+    public void RunFrame()
+    {
+        MakeCurrent();
+        Frames.RunFrame();
+    }
 
     public void RunFrames(int count)
     {
@@ -199,10 +226,12 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        MakeCurrent();
         Destroys.DestroyRoots(spareKept: false);
         for (var i = 0; i < _systems.Count; i++) _systems[i].Dispose();
         _compute?.Dispose();
         _preferences?.Dispose();
         Backend.Dispose();
+        s_current.Value = null;
     }
 }

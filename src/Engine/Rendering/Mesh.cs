@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Gobblefin.Engine.Core;
 
 namespace Gobblefin.Engine.Rendering;
 
@@ -10,8 +11,6 @@ namespace Gobblefin.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    private static int s_nextId;
-
     private Vector3[] _positions = Array.Empty<Vector3>();
     private Vector2[] _uvs = Array.Empty<Vector2>();
     private Vector3[] _normals = Array.Empty<Vector3>();
@@ -20,7 +19,7 @@ public sealed class Mesh
     public Mesh(string name = "mesh")
     {
         Name = name;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = ProcessIds.Next();
     }
 
     public string Name { get; }

@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Core;
+
 namespace Gobblefin.Engine.Rendering;
 
 /// <summary>
@@ -9,14 +11,12 @@ namespace Gobblefin.Engine.Rendering;
 /// </summary>
 public sealed class Shader
 {
-    private static int s_nextId;
-
     public Shader(string name, string? vertexSource, string? fragmentSource)
     {
         Name = name;
         VertexSource = vertexSource;
         FragmentSource = fragmentSource;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = ProcessIds.Next();
     }
 
     public string Name { get; }

@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Core;
+
 namespace Gobblefin.Engine.Rendering;
 
 /// <summary>
@@ -6,8 +8,6 @@ namespace Gobblefin.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
-    private static int s_nextId;
-
     public Texture(int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
@@ -15,7 +15,7 @@ public sealed class Texture
         Height = height;
         Pixels = pixels ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = ProcessIds.Next();
     }
 
     /// <summary>Unique per texture within the process; backends key their uploads by it.</summary>

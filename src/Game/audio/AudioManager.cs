@@ -7,7 +7,10 @@ namespace Gobblefin.Game.Audio;
 public sealed class AudioManager : Component
 {
 #pragma warning disable IDE1006 // the game's own names
-    public static AudioManager? instance;
+    private static readonly PerHost<AudioManager?> s_instance = new(null);
+
+    /// <summary>The registered instance of the host that runs here.</summary>
+    public static AudioManager? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public AudioSource? musicSource;
     public AudioSource? sfxSource;
@@ -16,18 +19,7 @@ public sealed class AudioManager : Component
     public AudioClip? fishEating;
 #pragma warning restore IDE1006
 
-    protected override void OnWake()
-    {
-        if (instance is not null && !ReferenceEquals(instance, this) && !instance.Object.IsDestroyed)
-        {
-            // Switched off at once so it never starts, then removed at the end of the frame.
-            Enabled = false;
-            Destroy(Object);
-            return;
-        }
-        instance = this;
-        Host.KeepAcrossSceneLoads(Object);
-    }
+    protected override void OnWake() => LastingInstance.Claim(s_instance, this);
 
     protected override void OnStart()
     {
@@ -36,10 +28,7 @@ public sealed class AudioManager : Component
         musicSource.Play();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => LastingInstance.Release(s_instance, this);
 
     /// <summary>Plays a clip once over whatever the effects source is playing.</summary>
     public void PlaySFX(AudioClip? clip) => sfxSource?.PlayOnTop(clip);

@@ -13,8 +13,10 @@ namespace Gobblefin.Game.Audio;
 public sealed class SoundManager : Component
 {
 #pragma warning disable IDE1006 // the game's own names, as its scenes and callers know them
-    /// <summary>The registered instance.</summary>
-    public static SoundManager? controller;
+    private static readonly PerHost<SoundManager?> s_controller = new(null);
+
+    /// <summary>The registered instance of the host that runs here.</summary>
+    public static SoundManager? controller { get => s_controller.Value; set => s_controller.Value = value; }
 
     public AudioSource? backgroundSource;
     public AudioSource? clickSource;
@@ -47,15 +49,7 @@ public sealed class SoundManager : Component
 
     protected override void OnWake()
     {
-        if (controller is not null && !ReferenceEquals(controller, this) && !controller.Object.IsDestroyed)
-        {
-            // Switched off at once so it never starts, then removed at the end of the frame.
-            Enabled = false;
-            Destroy(Object);
-            return;
-        }
-        controller = this;
-        Host.KeepAcrossSceneLoads(Object);
+        if (!LastingInstance.Claim(s_controller, this)) return;
         // The music starts as its source is enabled, a frame before this manager starts: muted
         // now, it is not heard for that moment when the player has switched it off.
         ApplyStoredSwitches();
@@ -63,7 +57,7 @@ public sealed class SoundManager : Component
 
     protected override void OnStart()
     {
-        controller = this;
+        s_controller.Set(Host, this);
         ApplyStoredSwitches();
     }
 
@@ -74,10 +68,7 @@ public sealed class SoundManager : Component
         sound(store.GetInt(PreferenceKeys.IsSoundOn, PreferenceKeys.SwitchDefault) == 0);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(controller, this)) controller = null;
-    }
+    protected override void OnDestroy() => LastingInstance.Release(s_controller, this);
 
     public void click() => Play(clickSource, clickSoundAudioClip, 0.1f);
     public void bombtiktik() => Play(bombtik, bombtiksound, 0.5f);

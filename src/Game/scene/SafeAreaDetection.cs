@@ -5,12 +5,18 @@ namespace Gobblefin.Game.Scene;
 /// <summary>
 /// Watches the screen's safe area and tells every listening panel when it changes: once when its
 /// object starts, and then every frame, since a desktop window can change size at any time (the
-/// safe area follows the window). One in a scene is enough; the event is shared by all of them.
+/// safe area follows the window). One in a scene is enough; the event is shared by all of them, in its own host.
 /// </summary>
 public sealed class SafeAreaDetection : Component, IFrameStep
 {
-    /// <summary>Raised with the new safe area whenever a watcher sees it change.</summary>
-    public static event SafeAreaChanged? OnSafeAreaChanged;
+    private static readonly PerHost<SafeAreaChanged?> s_listeners = new(null);
+
+    /// <summary>Raised with the new safe area whenever a watcher of the host that runs here sees it change.</summary>
+    public static event SafeAreaChanged? OnSafeAreaChanged
+    {
+        add => s_listeners.Value += value;
+        remove => s_listeners.Value -= value;
+    }
 
 #pragma warning disable IDE1006 // the game's own field name
     private ScreenRect _safeArea;
@@ -27,6 +33,6 @@ public sealed class SafeAreaDetection : Component, IFrameStep
         var area = Host.Screen.SafeArea;
         if (area == _safeArea) return;
         _safeArea = area;
-        OnSafeAreaChanged?.Invoke(area);
+        s_listeners.On(Host)?.Invoke(area);
     }
 }

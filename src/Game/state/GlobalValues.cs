@@ -6,17 +6,27 @@ namespace Gobblefin.Game.State;
 /// <summary>
 /// The game's lasting values, each a static property over one key of the preferences store. There is
 /// no cache: every read asks the store and every write goes to it at once. Flags are stored as 1 and
-/// 0 and read as true only when the stored value is exactly 1.
+/// 0 and read as true only when the stored value is exactly 1. The store and the switches in memory
+/// are the current host's (<see cref="PerHost{T}"/>), so two hosts in one process keep their own coins.
 /// </summary>
 public sealed class GlobalValues : Component
 {
     // Names below are the game's own keys and accessors, kept exactly as the saves know them.
 #pragma warning disable IDE1006
 
-    /// <summary>The store the properties read and write; set once at start-up by the game's setup.</summary>
-    public static Preferences? Store { get; set; }
+    private static readonly PerHost<Preferences?> s_store = new(null);
+    private static readonly PerHost<bool> s_isAmazon = new(false), s_isAdsOn = new(false), s_adsActive = new(false);
+    private static readonly PerHost<int> s_runOnlyOnce = new(0);
+    private static readonly PerHost<string> s_appOpenAd = new(""), s_bannerID = new(""), s_interstitialID = new(""),
+        s_rewardedInterstitialID = new(""), s_videoID = new("");
 
-    /// <summary>The coin total; a negative stored total shows as 0, so it is never spent.</summary>
+    /// <summary>The store the properties read and write: the host's own preferences unless the setup names another; none without a host.</summary>
+    public static Preferences? Store
+    {
+        get => GameHost.Current is { } host ? StoreOf(host) : null;
+        set => s_store.Value = value;
+    }
+
     public static int coins { get => Math.Max(0, GetInt(PreferenceKeys.Coins)); set => SetInt(PreferenceKeys.Coins, value); }
     public static int playerid { get => GetInt(PreferenceKeys.PlayerId); set => SetInt(PreferenceKeys.PlayerId, value); }
     public static int lastplayerid { get => GetInt(PreferenceKeys.LastPlayerId); set => SetInt(PreferenceKeys.LastPlayerId, value); }
@@ -44,21 +54,21 @@ public sealed class GlobalValues : Component
     public static bool Boostmode { get => GetFlag(PreferenceKeys.Boostmode); set => SetFlag(PreferenceKeys.Boostmode, value); }
     public static bool Tutorial { get => GetFlag(PreferenceKeys.Tutorial); set => SetFlag(PreferenceKeys.Tutorial, value); }
 
-    // Process-wide switches; they live in memory only and start as below in every process.
-    public static bool isAmazon;
-    public static bool isAdsOn;
+    // Switches that live in memory only and start as below in every process (in every host of it).
+    public static bool isAmazon { get => s_isAmazon.Value; set => s_isAmazon.Value = value; }
+    public static bool isAdsOn { get => s_isAdsOn.Value; set => s_isAdsOn.Value = value; }
 
-    /// <summary>Set once the lasting ad and music objects exist, so they are made once per process.</summary>
-    public static bool adsActive;
+    /// <summary>Set once the lasting ad and music objects exist, so they are made once per host (in the program, once per process).</summary>
+    public static bool adsActive { get => s_adsActive.Value; set => s_adsActive.Value = value; }
 
-    public static int RunOnlyOnce;
+    public static int RunOnlyOnce { get => s_runOnlyOnce.Value; set => s_runOnlyOnce.Value = value; }
 
     /// <summary>Ad unit identifiers, from the settings at start-up.</summary>
-    public static string appOpenAd = "";
-    public static string bannerID = "";
-    public static string interstitialID = "";
-    public static string rewardedInterstitialID = "";
-    public static string videoID = "";
+    public static string appOpenAd { get => s_appOpenAd.Value; set => s_appOpenAd.Value = value; }
+    public static string bannerID { get => s_bannerID.Value; set => s_bannerID.Value = value; }
+    public static string interstitialID { get => s_interstitialID.Value; set => s_interstitialID.Value = value; }
+    public static string rewardedInterstitialID { get => s_rewardedInterstitialID.Value; set => s_rewardedInterstitialID.Value = value; }
+    public static string videoID { get => s_videoID.Value; set => s_videoID.Value = value; }
 
     /// <summary>Loaded from "TimeValue" when the component starts.</summary>
     public float timer;
@@ -67,8 +77,9 @@ public sealed class GlobalValues : Component
 
 #pragma warning restore IDE1006
 
-    protected override void OnStart() =>
-        timer = Store?.GetFloat(PreferenceKeys.TimeValue, PreferenceKeys.TimeValueDefault) ?? PreferenceKeys.TimeValueDefault;
+    protected override void OnStart() => timer = StoreOf(Host).GetFloat(PreferenceKeys.TimeValue, PreferenceKeys.TimeValueDefault);
+
+    private static Preferences StoreOf(GameHost host) => s_store.On(host) ?? host.Preferences;
 
     private static int GetInt(string key) => Store?.GetInt(key) ?? 0;
 

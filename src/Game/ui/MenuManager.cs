@@ -44,8 +44,10 @@ public sealed class MenuManager : Component, IFrameStep
     public Text? coinText;
     public Text? coinTextshop;
 
-    /// <summary>The shop button being handled.</summary>
-    public static SceneObject? selectedIcon;
+    /// <summary>The shop button being handled, in the host that runs here.</summary>
+    public static SceneObject? selectedIcon { get => s_selectedIcon.Value; set => s_selectedIcon.Value = value; }
+
+    private static readonly PerHost<SceneObject?> s_selectedIcon = new(null);
 
     /// <summary>The event system that was current when the menu was enabled; the shop reads the pressed button from it.</summary>
     public UiSystem? eventSystem;

@@ -24,11 +24,14 @@ public sealed class Sharing : Component
     /// <summary>The store page link, filled in before each share.</summary>
     public string url = "";
 
-    /// <summary>The most recently started sharing component.</summary>
-    public static Sharing? sharing;
+    private static readonly PerHost<Sharing?> s_sharing = new(null);
+    private static readonly PerHost<IsShared?> s_appShared = new(null);
+
+    /// <summary>The most recently started sharing component of the host that runs here.</summary>
+    public static Sharing? sharing { get => s_sharing.Value; set => s_sharing.Value = value; }
 
     /// <summary>Called once when a share goes through, then cleared. The game never sets it; other code may.</summary>
-    public static IsShared? AppShared;
+    public static IsShared? AppShared { get => s_appShared.Value; set => s_appShared.Value = value; }
 #pragma warning restore IDE1006
 
     public const string Invitation = "Let\u2019s race and take the challenges beyond your imagination";
@@ -40,7 +43,7 @@ public sealed class Sharing : Component
     private static readonly int s_pollsBeforeGivingUp = (int)(GiveUpSeconds / PollSeconds);
     private readonly Wait _poll = new WaitSeconds(PollSeconds);
 
-    protected override void OnStart() => sharing = this;
+    protected override void OnStart() => s_sharing.Set(Host, this);
 
     /// <summary>Shares <paramref name="texture"/>, or a capture of the screen when it is empty, as "screenshot.png".</summary>
     public void ShareScreenshotWithText(Texture? texture)

@@ -7,7 +7,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ads;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AdPacingTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-pacing-" + Guid.NewGuid().ToString("N"));
@@ -16,7 +15,6 @@ public sealed class AdPacingTests : IDisposable
 
     public AdPacingTests()
     {
-        GlobalValues.adsActive = false;
         _host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = 1, DataDirectory = _dir });
         _host.Log.Output = null;
         _ads = new ScriptedAdService(_host.MainThread);
@@ -30,7 +28,6 @@ public sealed class AdPacingTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GlobalValues.adsActive = false;
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

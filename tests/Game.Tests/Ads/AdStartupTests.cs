@@ -6,7 +6,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Ads;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AdStartupTests : IDisposable
 {
     private static readonly Template Music = new("music", h => h.CreateObject("Music"));
@@ -16,7 +15,6 @@ public sealed class AdStartupTests : IDisposable
 
     public AdStartupTests()
     {
-        GlobalValues.adsActive = false;
         _host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = 1, DataDirectory = _dir });
         _host.Log.Output = null;
         _ads = new ScriptedAdService(_host.MainThread);
@@ -29,7 +27,6 @@ public sealed class AdStartupTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GlobalValues.adsActive = false;
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

@@ -7,29 +7,21 @@ using Gobblefin.Game.Tests.Support;
 namespace Gobblefin.Game.Tests.Ads;
 
 /// <summary>The start-up glue against the real built-in provider, as the program installs it.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BuiltInAdsInPlayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-ads-" + Guid.NewGuid().ToString("N"));
-    private readonly string[] _savedIds = [GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID, GlobalValues.rewardedInterstitialID, GlobalValues.videoID];
-
-    public BuiltInAdsInPlayTests() => GlobalValues.adsActive = false;
-
     public void Dispose()
     {
-        GlobalValues.adsActive = false;
-        (GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID, GlobalValues.rewardedInterstitialID, GlobalValues.videoID) =
-            (_savedIds[0], _savedIds[1], _savedIds[2], _savedIds[3], _savedIds[4]);
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
     [Fact]
     public void BannerAtStartAndAnAppOpenCardWhenTheWindowComesBack()
     {
-        (GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID, GlobalValues.rewardedInterstitialID, GlobalValues.videoID) =
-            ("house/app-open", "house/banner", "house/interstitial", "house-0000/0000", "house/video");
         using var host = new GameHost(new HeadlessBackend(frameTime: 0.1f), new HostOptions { DataDirectory = _dir });
         host.Log.Output = null;
+        (GlobalValues.appOpenAd, GlobalValues.bannerID, GlobalValues.interstitialID, GlobalValues.rewardedInterstitialID, GlobalValues.videoID) =
+            ("house/app-open", "house/banner", "house/interstitial", "house-0000/0000", "house/video");
         var ads = AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { AppOpenCooldownSeconds = 5f });
         host.RegisterScene("Menu", h => h.CreateObject("Ads starter").AddComponent(new Advertising.Ads { myAds = AdTemplates.MyAds }));
         host.LoadSceneNow("Menu");

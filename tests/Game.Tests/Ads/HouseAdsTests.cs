@@ -6,7 +6,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ads;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HouseAdsTests
 {
     [Fact]

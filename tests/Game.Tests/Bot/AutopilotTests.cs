@@ -10,7 +10,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Bot;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AutopilotTests
 {
     private static Autopilot Pilot(FishHost t) => BotRig.Install(t.Host, autoplay: true, trace: null).GetComponent<Autopilot>()!;

@@ -4,7 +4,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Bot;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RunTraceTests
 {
     private static readonly string[] s_fields =

@@ -6,7 +6,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Bot;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SkillTests
 {
     private static Autopilot Pilot(FishHost t, Skill skill) =>

@@ -7,7 +7,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Content;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GameServicesTests
 {
     [Fact]

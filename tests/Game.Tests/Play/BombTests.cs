@@ -7,7 +7,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BombTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

@@ -80,7 +80,6 @@ public sealed class ChaseStepTests
         Assert.Equal(share, MoveTowardsPlayer.Fraction(speed, frame), 5);
 }
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ChaserTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

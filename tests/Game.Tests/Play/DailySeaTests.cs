@@ -4,7 +4,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DailySeaTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DangerLabelTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

@@ -9,7 +9,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DeathRecapTests : IDisposable
 {
     private FishHost _t = FishHost.InPlay();

@@ -10,7 +10,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class EatingTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

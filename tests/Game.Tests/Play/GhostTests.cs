@@ -8,7 +8,6 @@ using Gobblefin.Engine.Ui;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GhostTests
 {
     /// <summary>A fish that swims a wide figure and grows by one level every ten seconds, sampled at 60 frames a second.</summary>

@@ -7,7 +7,6 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Tests.Play;
 
 /// <summary>However play is left, the run reaches the history once, as game over puts it there.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LeavingTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-leaving-" + Guid.NewGuid().ToString("N"));

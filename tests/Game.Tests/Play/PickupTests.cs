@@ -11,7 +11,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PickupTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

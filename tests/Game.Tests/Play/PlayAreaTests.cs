@@ -11,7 +11,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlayAreaTests
 {
     /// <summary>4:3, 16:9, 21:9, a tall phone-like window and a square one.</summary>

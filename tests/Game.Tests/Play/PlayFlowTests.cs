@@ -6,7 +6,6 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Tests.Play;
 
 /// <summary>Play stops while any stopping panel stands open, and runs again only when the last one closes.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PlayFlowTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

@@ -5,7 +5,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SoundManagerTests
 {
     private static void PlayEverything(SoundManager s)

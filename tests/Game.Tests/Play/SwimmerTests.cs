@@ -8,7 +8,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SwimmerTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

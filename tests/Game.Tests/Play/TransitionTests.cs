@@ -7,7 +7,6 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Tests.Play;
 
 /// <summary>The six transitions on plain panels, with play stopped, so only real time moves them.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TransitionTests : IDisposable
 {
     private readonly FishHost _t = new();

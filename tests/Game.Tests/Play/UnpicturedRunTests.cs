@@ -9,10 +9,8 @@ namespace Gobblefin.Game.Tests.Play;
 /// <summary>
 /// A headless replay builds no draw list; what it proves must be what a drawn run does, so drawing
 /// may only read the scene. The same careless run, from the menu through hits, revives and game overs,
-/// is played drawn and then not drawn (one host at a time: the game keeps some of its state in static
-/// fields), and its hash compared every second.
+/// is played drawn and then not drawn, and its hash compared every second.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class UnpicturedRunTests
 {
     private static List<ulong> Run(bool pictured, out int drawn)

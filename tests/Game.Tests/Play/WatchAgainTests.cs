@@ -4,7 +4,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WatchAgainTests
 {
     private sealed class Offer : ILastRunReplay

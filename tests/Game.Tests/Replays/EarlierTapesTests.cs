@@ -18,7 +18,6 @@ namespace Gobblefin.Game.Tests.Replays;
 /// GOBBLEFIN_RETAPE=1 set while this test runs, the program's tapes with the commands in
 /// <see cref="ProgramTapes"/>.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class EarlierTapesTests
 {
     private static string Folder => Path.Combine(AppContext.BaseDirectory, "Replays", "tapes");

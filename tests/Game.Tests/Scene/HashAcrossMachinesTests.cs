@@ -7,10 +7,9 @@ namespace Gobblefin.Game.Tests.Scene;
 /// A run taped in the window replays headless, where text is only estimated: nothing that the
 /// scene's hash sees may follow how wide this machine's font draws a text.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class HashAcrossMachinesTests
 {
-    /// <summary>The scene's hash at each of five seconds; one host at a time, as the game's statics are shared.</summary>
+    /// <summary>The scene's hash at each of five seconds.</summary>
     private static List<ulong> Hashes(string scene, float textWidthScale)
     {
         using var t = new FishHost(store => { store.SetInt("Tutorial", 1); store.SetInt("HighScore", 1234); }, scene: scene, textWidthScale: textWidthScale);

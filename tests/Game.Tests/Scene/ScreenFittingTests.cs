@@ -11,7 +11,6 @@ namespace Gobblefin.Game.Tests.Scene;
 /// The walls, the stretched sprite and the moving decorations, on a screen whose corner point is
 /// (10, 5): 1280 x 640 pixels under a camera 10 units high. Also the safe-area panels.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ScreenFittingTests : IDisposable
 {
     private readonly HeadlessBackend _backend = new(width: 1280, height: 640);

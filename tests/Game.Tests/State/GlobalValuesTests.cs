@@ -5,22 +5,23 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.State;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GlobalValuesTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "gobblefin-gv-" + Guid.NewGuid().ToString("N"));
+    private readonly GameHost _host;
     private readonly Preferences _store;
 
     public GlobalValuesTests()
     {
-        _store = new Preferences(_dir, new Logger { Output = null });
+        _host = new GameHost(new HeadlessBackend(), new HostOptions { DataDirectory = _dir });
+        _host.Log.Output = null;
+        _store = _host.Preferences;
         GlobalValues.Store = _store;
     }
 
     public void Dispose()
     {
-        GlobalValues.Store = null;
-        _store.Dispose();
+        _host.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

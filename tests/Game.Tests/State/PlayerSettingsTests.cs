@@ -7,7 +7,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.State;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlayerSettingsTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Gobblefin.Game.Tests.State;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class StoreFailureInPlayTests
 {
     [Fact]

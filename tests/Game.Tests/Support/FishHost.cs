@@ -43,8 +43,6 @@ public sealed class FishHost : IDisposable
         Ads = new ScriptedAdService(Host.MainThread);
         Host.AddSystem(Ads);
         Host.AddSystem(Analytics);
-        SoundManager.controller = null;
-        GlobalValues.adsActive = false;
         GameServices.Install(Host, settings ?? Linked(), Launcher, clipboard: Clipboard);
         // Seeded before the scenes are registered, which reads the player's settings.
         seed?.Invoke(Host.Preferences);
@@ -208,9 +206,6 @@ public sealed class FishHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SoundManager.controller = null;
-        GlobalValues.Store = null;
-        GlobalValues.adsActive = false;
         if (KeepData) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (DirectoryNotFoundException) { }

@@ -6,7 +6,6 @@ using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DevicePromptTests
 {
     [Fact]

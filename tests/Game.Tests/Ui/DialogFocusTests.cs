@@ -5,7 +5,6 @@ using Gobblefin.Game.Tests.Support;
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>The keyboard's first Tab in every dialog lands on its safe choice.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class DialogFocusTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

@@ -10,7 +10,6 @@ namespace Gobblefin.Game.Tests.Ui;
 /// Escape, and the gamepad's east button, mean "back" everywhere: the top panel or dialog closes by
 /// its own way back; only with nothing open does the menu ask to leave and play pause.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class EscapeTests
 {
     private static void Back(FishHost t, bool pad)

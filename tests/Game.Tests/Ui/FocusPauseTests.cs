@@ -5,7 +5,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FocusPauseTests
 {
     [Fact]

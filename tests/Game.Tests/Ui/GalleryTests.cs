@@ -8,7 +8,6 @@ using Gobblefin.Game.Tests.Support;
 namespace Gobblefin.Game.Tests.Ui;
 
 // Registering the scenes points the game's shared values at this host's store.
-[Collection(StaticStateCollection.Name)]
 public sealed class GalleryTests : IDisposable
 {
     private readonly HeadlessBackend _backend = new();

@@ -7,7 +7,6 @@ using Gobblefin.Game.Tests.Support;
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>The play scene's heads-up display, read from what it draws, in windows of every shape.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class HudLayoutTests
 {
     public static TheoryData<int, int, int> BestScores()

@@ -9,7 +9,6 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>A link that no browser opens leaves a note with its address, to copy, wherever it was pressed.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class LinkNoteTests : IDisposable
 {
     private FishHost _t = new(scene: MenuScene.Name);

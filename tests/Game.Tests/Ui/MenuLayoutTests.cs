@@ -8,7 +8,6 @@ using Gobblefin.Game.Water;
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>The menu as drawn in windows of every shape, from ultra-wide to portrait.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MenuLayoutTests
 {
     public static TheoryData<int, int> Shapes => new() { { 1280, 720 }, { 1024, 768 }, { 1680, 720 }, { 600, 1000 } };

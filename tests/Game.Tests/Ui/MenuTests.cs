@@ -12,7 +12,6 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>The main menu on the real menu scene: arrival, the dialogs, the shop's slide, the links and the parade.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MenuTests : IDisposable
 {
     private readonly FishHost _t = new(scene: MenuScene.Name, load: false);

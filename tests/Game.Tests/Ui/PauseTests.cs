@@ -9,7 +9,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PauseTests : IDisposable
 {
     /// <summary>The pause button's centre (top right) and the pause panel's Resume button, in screen pixels at 1280 x 720.</summary>

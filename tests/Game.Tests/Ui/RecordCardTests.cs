@@ -2,7 +2,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ui;
 
-[Collection(Support.StaticStateCollection.Name)]
 public sealed class RecordCardTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly FishHost _t = FishHost.InPlay();

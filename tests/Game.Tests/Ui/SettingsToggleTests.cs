@@ -8,7 +8,6 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SettingsToggleTests : IDisposable
 {
     /// <summary>The toggles on the Sound page, top to bottom.</summary>

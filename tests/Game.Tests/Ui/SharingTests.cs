@@ -12,7 +12,6 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>Sharing from the real menu scene: the picture written, the wait for it, the sheet's request and the saved pictures.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SharingTests : IDisposable
 {
     private readonly FishHost _t = new(scene: MenuScene.Name, load: false);
@@ -27,8 +26,6 @@ public sealed class SharingTests : IDisposable
 
     public void Dispose()
     {
-        Sharing.AppShared = null;
-        Sharing.sharing = null;
         _t.Dispose();
     }
 

@@ -11,7 +11,6 @@ using Gobblefin.Game.Ui;
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>The skin shop on the real menu scene: choosing, buying, the shortage notice and the items' looks.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ShopTests
 {
     private static FishHost Menu(Action<Engine.Storage.Preferences>? seed = null)

@@ -7,7 +7,6 @@ using Gobblefin.Game.Water;
 namespace Gobblefin.Game.Tests.Water;
 
 /// <summary>The menu's far band, as a headless run meets it: on the worker threads, rippled by the ring.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ComputeSeaSceneTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Gobblefin.Game.Water;
 namespace Gobblefin.Game.Tests.Water;
 
 /// <summary>The two scenes' surfaces as a player meets them.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SceneWaterTests
 {
     private static bool Rippled(WaterRWaver water)

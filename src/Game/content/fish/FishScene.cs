@@ -25,25 +25,15 @@ public static class FishScene
 
     public static void Build(GameHost host)
     {
-        var art = GameArt.Default;
-        PlayLayers.Apply(host.Physics);
-
-        var camera = host.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62"), MinViewWidth = GameScenes.MinViewWidth });
-
-        SeaDressing.Build(host, art);
+        var art = SeaScene.Open(host);
         BuildWalls(host);
         var playArea = host.CreateObject("Play area").AddComponent(new PlayArea());
         BuildSurface(host, playArea);
 
-        var cameraCanvas = host.CreateObject("Camera canvas");
-        cameraCanvas.AddComponent(new Canvas { Kind = CanvasKind.Camera });
+        var (cameraCanvas, screenCanvas) = SeaScene.Canvases(host, playArea);
         // Undoes the canvas's 1/64 scale, so the fish and its children are in world units.
         var playfield = host.CreateObject("Playfield", cameraCanvas.Transform);
         playfield.Transform.LocalScale = new Vector3(SwimmerTemplates.CanvasUnitsPerWorldUnit, SwimmerTemplates.CanvasUnitsPerWorldUnit, 1f);
-
-        var screenCanvas = host.CreateObject("Screen canvas");
-        playArea.HudCanvas = screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
 
         var player = PlayerFish.Build(host, art, playfield);
         var controller = player.GetComponent<PlayerController>()!;
@@ -59,8 +49,7 @@ public static class FishScene
         controller.particleDeath = EffectTemplates.Eat(art);
         controller.playerDeath = EffectTemplates.Hit(art);
 
-        var startUp = host.CreateObject("Start-up");
-        startUp.AddComponent(new Ads { myAds = AdTemplates.MyAds, music = SoundRig.Template });
+        SeaScene.StartUp(host);
 
         var spawner = host.CreateObject("Game manager");
         var manager = spawner.AddComponent(new GameManager
@@ -87,7 +76,7 @@ public static class FishScene
     /// </summary>
     private static void BuildSurface(GameHost host, PlayArea area)
     {
-        var surface = SeaSurface.Build(host, "Sea surface", 0f, 3.95f, width: 28f, depth: 4f, resolution: 5,
+        var surface = SeaWater.Surface(host, "Sea surface", 0f, 3.95f, width: 28f, depth: 4f, resolution: 5,
             layerMask: (1 << PlayLayers.Wake) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
         surface.Object.AddComponent(new SurfaceFit { Area = area });
     }

@@ -24,24 +24,15 @@ public static class MenuScene
 
     public static void Build(GameHost host)
     {
-        var art = GameArt.Default;
-        PlayLayers.Apply(host.Physics);
-
-        var camera = host.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { Background = Color.FromHex("#0b3d62"), MinViewWidth = GameScenes.MinViewWidth });
-        SeaDressing.Build(host, art);
+        var art = SeaScene.Open(host);
         // The play area is made first so the sea can follow the view's top; its canvas comes later.
         var area = host.CreateObject("Play area").AddComponent(new PlayArea());
         var ringStretch = MenuSea.Build(host, art, area);
         // The walls take the parade's fish away once they have crossed.
         FishScene.BuildWalls(host);
 
-        var cameraCanvas = host.CreateObject("Camera canvas");
-        cameraCanvas.AddComponent(new Canvas { Kind = CanvasKind.Camera });
+        var (cameraCanvas, screenCanvas) = SeaScene.Canvases(host, area);
         var parade = host.CreateObject("Parade", cameraCanvas.Transform);
-
-        var screenCanvas = host.CreateObject("Screen canvas");
-        area.HudCanvas = screenCanvas.AddComponent(new Canvas { Kind = CanvasKind.Screen, SortingOrder = 10 });
 
         var menuObject = host.CreateObject("Menu manager");
         var menu = menuObject.AddComponent(new MenuManager
@@ -74,8 +65,7 @@ public static class MenuScene
         PlaceSwimmer(host, menu.lowLevelEnemies[2], parade.Transform, new Vector3(3.5f, -3.2f, 0f));
         PlaceSwimmer(host, menu.lowLevelEnemies[4], parade.Transform, new Vector3(7f, 1.2f, 0f));
 
-        var startUp = host.CreateObject("Start-up");
-        startUp.AddComponent(new Ads { myAds = AdTemplates.MyAds, music = SoundRig.Template });
+        SeaScene.StartUp(host);
     }
 
     /// <summary>The player's fish under the play button, wearing the skin in use.</summary>

@@ -33,10 +33,10 @@ public static class MenuSea
     public static ToyStretch Build(GameHost host, GameArt art, PlayArea area)
     {
         // The far band: a wider swell just behind the near surface, run on the compute device.
-        var far = ComputeSea.Build(host, "Menu far sea", 0f, FarSurfaceY, width: 40f, depth: 3.2f,
+        var far = SeaWater.ComputeBand(host, "Menu far sea", 0f, FarSurfaceY, width: 40f, depth: 3.2f,
             layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), sortingOrder: -32, tint: new Color(0.80f, 0.90f, 1f, 0.85f));
         far.Object.AddComponent(new SurfaceFit { Area = area, UnderViewTop = ViewTop - FarSurfaceY, SideMargin = 10f });
-        var water = SeaSurface.Build(host, "Menu surface", 0f, SurfaceY, width: 24f, depth: 3f, resolution: 8,
+        var water = SeaWater.Surface(host, "Menu surface", 0f, SurfaceY, width: 24f, depth: 3f, resolution: 8,
             layerMask: (1 << PlayLayers.Toy) | (1 << PlayLayers.Enemy), stepsPerFrame: 2, sortingOrder: -30);
         water.Object.AddComponent(new SurfaceFit { Area = area, UnderViewTop = ViewTop - SurfaceY, SideMargin = 2f });
 
