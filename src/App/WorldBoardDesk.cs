@@ -25,8 +25,8 @@ public sealed class WorldBoardDesk : IWorldBoard
     internal const string NoteChecking = "Posted: being checked...";
     internal const string NoteLater = "Posts when the board answers";
     internal const string NoteRefused = "Refused by the board";
-    internal const string LineNoAddress = "The world board is offline: no board is set in settings.json.";
-    internal const string LineOff = "The world board is off: turn it on in Settings (Comfort).";
+    internal const string LineNoAddress = "The world board is offline:\nno board is set in settings.json.";
+    internal const string LineOff = "The world board is off:\nturn it on in Settings (Comfort).";
     internal const string LineReading = "Reading the world board...";
     internal const string Folder = "world-board";
 
@@ -150,18 +150,18 @@ public sealed class WorldBoardDesk : IWorldBoard
                 using var response = await _http.GetAsync(path, HttpCompletionOption.ResponseHeadersRead);
                 var body = await Bounded(response);
                 page = response.IsSuccessStatusCode ? JsonSerializer.Deserialize(body, BoardJson.Default.BoardPage) : null;
-                why = page is null ? $"The world board could not be read ({Refusal(response.StatusCode, body)})." : "";
+                why = page is null ? $"The world board could not be read:\n{Refusal(response.StatusCode, body)}." : "";
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException)
             {
-                why = "The world board does not answer; it is tried again when this page opens.";
+                why = "The world board does not answer;\nit is tried again when this page opens.";
                 _host.MainThread.Post(() => _host.Log.Info($"World board: not reached: {e.Message}"));
             }
             _host.MainThread.Post(() =>
             {
                 if (reading != _reading) return;
                 Page = Sound(page, day);
-                Line = Page is null ? why.Length > 0 ? why : "The world board sent a page that cannot be read." : "";
+                Line = Page is null ? why.Length > 0 ? why : "The world board sent a page\nthat cannot be read." : "";
             });
         });
     }
@@ -249,6 +249,7 @@ public sealed class WorldBoardDesk : IWorldBoard
         {
             Drop(file, state.State == "verified" ? null : state.Reason);
             if (state.State == "refused") Refused(OneLine(state.Reason) ?? "it did not replay");
+            else _host.MainThread.Post(() => LastRefusal = "");
             _nextSend = 0;
         }
         return (Said(state), true);

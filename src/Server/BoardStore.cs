@@ -28,10 +28,11 @@ internal sealed class BoardStore(SqlDialect sql)
     public async Task CreateAsync()
     {
         await using var c = await sql.OpenAsync();
+        // Readers and the one writer at a time go side by side; the mode stays with the file, and is set outside any transaction.
+        if (!sql.Postgres) await Run(c, null, "PRAGMA journal_mode = WAL");
         await using var t = await c.BeginTransactionAsync();
         // Two servers starting at once on one PostgreSQL make the tables one after the other.
         if (sql.Postgres) await Run(c, t, "SELECT pg_advisory_xact_lock(4141)");
-        else await Run(c, t, "PRAGMA journal_mode = WAL");
         string[] schema =
         [
             sql.Table("players", $"key TEXT PRIMARY KEY, name TEXT NOT NULL, joined {sql.BigInt} NOT NULL, renamed {sql.BigInt} NOT NULL"),

@@ -19,6 +19,8 @@ public sealed class BoardRankTests
     {
         await using var board = await BoardHost.Start(postgres, o => o.Verify = false);
         var store = board.Store;
+        // A server started again on the same database finds its tables and makes nothing twice.
+        await store.CreateAsync();
         const string day = "2027-01-04";
         var runs = new (string Player, int Level, double Seconds, int Speed)[]
         {

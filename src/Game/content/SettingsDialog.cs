@@ -164,10 +164,10 @@ public static class SettingsDialog
             d => S().SetGameSpeed(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed, d)));
         ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(GhostFish.Shown(host)),
             _ => host.Preferences.SetInt(PreferenceKeys.ShowGhosts, GhostFish.Shown(host) ? 0 : 1));
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
-        PanelText(note, "A slower game is marked in play and in your record; it starts with the next run.", 20f).Align = TextAlign.MiddleLeft;
-        // Under the note, and kept out of a run's checks: tapes made before it still replay.
-        ChoiceRow(host, ui, page, screen, 5, "World board", () => SettingsScreen.OnOff(S().WorldBoard), _ => S().SetWorldBoard(!S().WorldBoard)).OutsideTheRun = true;
+        ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard), _ => S().SetWorldBoard(!S().WorldBoard));
+        // The game speed's note beside its choice, in two short lines.
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 52f));
+        PanelText(note, "Marked in play and in your\nrecord; from the next run.", 18f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)

@@ -30,6 +30,9 @@ public sealed class DayBoardPanel : Component, IFrameStep
     public Text? worldLine;
     public Text? worldPage;
 
+    /// <summary>"More", shown while the lines take more than one page.</summary>
+    public SceneObject? more;
+
     /// <summary>The clock the day is read from; tests set their own, else the daily sea's.</summary>
     public Func<DateTime>? clock;
 
@@ -88,7 +91,7 @@ public sealed class DayBoardPanel : Component, IFrameStep
             _shown = page;
             _page = 0;
             _lines.Clear();
-            if (page is not null && Board?.LastRefusal is { Length: > 0 } refused) _lines.Add((refused, false));
+            if (page is not null && Board?.LastRefusal is { Length: > 0 }) _lines.Add(("Your last run posted was refused (see the log).", false));
             if (page is not null) Lines(page, _lines);
             ShowWorld();
         }
@@ -109,6 +112,7 @@ public sealed class DayBoardPanel : Component, IFrameStep
         }
         var pages = (_lines.Count + WorldLines - 1) / WorldLines;
         worldPage?.Value = pages > 1 ? $"Page {(_page + 1).ToString(CultureInfo.InvariantCulture)} of {pages.ToString(CultureInfo.InvariantCulture)}" : "";
+        more?.SetActive(pages > 1);
     }
 
     /// <summary>

@@ -18,7 +18,6 @@ namespace Gobblefin.Game.Tests.App;
 /// run kept while the board does not answer goes once it does, is checked by the server's own replay
 /// and comes back as the player's row; without a board address or the player's yes, nothing is sent.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class WorldBoardTests
 {
     [Fact]

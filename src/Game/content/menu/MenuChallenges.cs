@@ -65,11 +65,14 @@ public static class MenuChallenges
         }
         var status = At(host, "Status", column, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(540f, 90f));
         board.worldLine = PanelText(status, "", 22f);
-        var page = At(host, "Page", column, new Vector2(0f, 0f), new Vector2(10f, 6f), new Vector2(260f, 40f));
-        board.worldPage = PanelText(page, "", 20f);
+        // The page and "More" sit on the heading's line, at its two ends.
+        var page = At(host, "Page", column, new Vector2(0f, 1f), new Vector2(10f, -8f), new Vector2(150f, 32f));
+        board.worldPage = PanelText(page, "", 18f);
         board.worldPage.Align = TextAlign.MiddleLeft;
-        var more = TextButton(host, column, "More", ui.ButtonBlue, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-10f, 0f), new Vector2(150f, 52f), "More");
-        more.Object.GetChild(0).GetComponent<Text>()!.FontSize = 22f;
+        var more = TextButton(host, column, "More", ui.ButtonBlue, ui.ButtonBorder, new Vector2(1f, 1f), new Vector2(-10f, -4f), new Vector2(120f, 40f), "More");
+        more.Object.GetChild(0).GetComponent<Text>()!.FontSize = 20f;
+        more.GetComponent<Image>()!.BorderScale = 0.6f;
+        board.more = more.Object;
         more.OnClick(board, nameof(DayBoardPanel.More));
     }
 
