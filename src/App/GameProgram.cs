@@ -60,6 +60,9 @@ public static class GameProgram
         {
             if (e.ExceptionObject is Exception thrown) CrashReport.Write(session, GameScenes.ProductName, thrown, DateTime.UtcNow);
         };
+        // A replay killed mid-way leaves its folder of saves: gone once no live copy holds it.
+        if (ReplayFolder.Sweep(Path.GetTempPath(), DateTime.UtcNow) is var swept and > 0)
+            Console.WriteLine($"Removed {swept} replay folder(s) left by copies of the game that ended before they could.");
         try { return RunSession(options, playerFolder, clock); }
         catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
         {
@@ -72,13 +75,12 @@ public static class GameProgram
     {
         var artFolder = Path.Combine(playerFolder, "cache");
         InputTape? played = null;
-        string? replayFolder = null;
+        ReplayFolder? replayFolder = null;
         ChallengeCheck? check = null;
         // A challenge is checked by playing it headless, as a replay whose end is judged against its claim.
         if (options.Verify is string verified) options = options with { Replay = verified, Headless = true, Record = null };
         if (options.Replay is string replayFile)
         {
-            replayFolder = Path.Combine(Path.GetTempPath(), "gobblefin-replay-" + Guid.NewGuid().ToString("N"));
             try
             {
                 played = InputTape.Load(replayFile);
@@ -87,11 +89,12 @@ public static class GameProgram
                     check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
                     if (check is null) return RefuseChallenge(options, why);
                 }
-                options = Replays.ForReplay(options, played, replayFolder);
+                replayFolder = ReplayFolder.Make(Path.GetTempPath());
+                options = Replays.ForReplay(options, played, replayFolder.Path);
             }
             catch (TapeRefusedException e)
             {
-                DeleteReplayFolder(replayFolder);
+                replayFolder?.Dispose();
                 if (options.Verify is not null) return RefuseChallenge(options, $"it {e.Message}");
                 Console.Error.WriteLine(OneLine.Of($"Gobblefin: the replay '{replayFile}' {e.Message}."));
                 return 2;
@@ -99,21 +102,12 @@ public static class GameProgram
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine(OneLine.Of($"Gobblefin: {PathChecks.TempFolderProblem(e)}"));
-                DeleteReplayFolder(replayFolder);
+                replayFolder?.Dispose();
                 return 2;
             }
         }
         try { return Play(options, artFolder, played, clock, check); }
-        finally
-        {
-            if (replayFolder is not null) DeleteReplayFolder(replayFolder);
-        }
-    }
-
-    private static void DeleteReplayFolder(string folder)
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a folder never made, or one the system's cleaner takes
+        finally { replayFolder?.Dispose(); }
     }
 
     private static int RefuseChallenge(CommandLine options, string why)
@@ -159,7 +153,7 @@ public static class GameProgram
             var settings = new WindowSettings
             {
                 FramesPerSecond = options.FramesPerSecond, Multisampling = options.Multisampling,
-                Fonts = GameFonts.Beside(AppContext.BaseDirectory), Skipped = options.SkippedDraws,
+                Fonts = GameFonts.Beside(ProgramFiles.Folder), Skipped = options.SkippedDraws,
             };
             // A replay's window says what it is, so it is not taken for a second copy of the game.
             try { backend = WindowBackend.Open(played is null ? GameScenes.ProductName : GameScenes.ProductName + " — replay", settings); }
@@ -184,6 +178,7 @@ public static class GameProgram
         host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
+        if (recording is not null && Replays.SavesLeftOut(recording) is string leftOut) host.Log.Warn(leftOut);
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
         if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line
@@ -359,7 +354,7 @@ public static class GameProgram
     {
         if (headless) GameSounds.PrepareUnheard();
         else GameSounds.Prepare();
-        var settings = SettingsFile.Load(AppContext.BaseDirectory, host.Options.DataDirectory, host.Log);
+        var settings = SettingsFile.Load(ProgramFiles.Folder, host.Options.DataDirectory, host.Log);
         // A replay presses what the player pressed, but opens no browser or folder on this machine:
         // a tape (a friend's challenge among them) never starts a program here.
         var launcher = replay ? new ReplayLauncher() : null;

@@ -1,3 +1,4 @@
 using Gobblefin.App;
 
+ParentConsole.Attach();
 return GameProgram.Run(args);

@@ -52,8 +52,21 @@ public static class Replays
             // and starts fresh, and so does its replay, from no file.
             catch (Exception e) when (e is StoreDamagedException or IOException or UnauthorizedAccessException) { }
         }
+        // Saves past what a tape holds would make it one its reader refuses: the run is taped without
+        // them, and the tape says why (the session's log says so too, see SavesLeftOut).
+        if (TapeLimits.SavesProblem(tape.Saves) is string why)
+        {
+            tape.Saves.Clear();
+            tape.Options[InputTape.SavesLeftOutOption] = why;
+        }
         return (options with { Seed = seed }, tape);
     }
+
+    /// <summary>The log's line for a tape whose saves were left out; null for one that carries them.</summary>
+    public static string? SavesLeftOut(InputTape tape) =>
+        tape.Options.TryGetValue(InputTape.SavesLeftOutOption, out var why)
+            ? $"Replay: the saves this session began from are not taped ({why}); a replay of it starts from none and may go another way."
+            : null;
 
     /// <summary>
     /// The host's side of tapes once the scenes are in: a taped session keeps its last run to watch
@@ -205,6 +218,7 @@ public static class Replays
     /// </summary>
     public static string Likely(InputTape tape, string build, string today)
     {
+        if (tape.Options.TryGetValue(InputTape.SavesLeftOutOption, out var leftOut)) return $" (its saves were not taped: {leftOut}; it played from none)";
         var named = tape.GameVersion.Length > 0 ? tape.GameVersion : tape.Build;
         if (tape.Build.Length == 0 || tape.Build != build) return $" (it was taped by another build{(named.Length == 0 ? "" : " (" + named + ")")} of the game, whose rules may differ)";
         if (tape.Day != today) return $" (it was taped on {tape.Day}, and the day's sea and texts follow the day)";

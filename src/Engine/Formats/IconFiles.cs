@@ -5,16 +5,22 @@ namespace Gobblefin.Engine.Formats;
 
 /// <summary>
 /// Icon files for the desktop packages, each size a PNG inside: Windows' <c>.ico</c> (up to 256
-/// pixels) and macOS's <c>.icns</c> (16, 32, 64, 128, 256 and 512 pixels).
+/// pixels) and macOS's <c>.icns</c> (16 to 1024 pixels, each at its size and as the double of half of it).
 /// </summary>
 public static class IconFiles
 {
     /// <summary>The sizes a <c>.ico</c> can hold.</summary>
     public static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
 
-    /// <summary>The sizes a <c>.icns</c> holds here, with their element types.</summary>
+    /// <summary>
+    /// The sizes a <c>.icns</c> holds, with their element types: 16, 32, 128, 256 and 512 at their size,
+    /// and 32, 64, 256, 512 and 1024 for dense screens (the double of 16, 32, 128, 256 and 512).
+    /// </summary>
     public static readonly (int Size, string Type)[] IcnsSizes =
-        [(16, "icp4"), (32, "icp5"), (64, "icp6"), (128, "ic07"), (256, "ic08"), (512, "ic09")];
+    [
+        (16, "icp4"), (32, "icp5"), (32, "ic11"), (64, "ic12"), (128, "ic07"),
+        (256, "ic08"), (256, "ic13"), (512, "ic09"), (512, "ic14"), (1024, "ic10"),
+    ];
 
     public static byte[] Ico(IReadOnlyList<Texture> icons)
     {
@@ -53,13 +59,17 @@ public static class IconFiles
         Span<byte> head = stackalloc byte[8];
         foreach (var icon in icons)
         {
-            var type = Array.Find(IcnsSizes, s => s.Size == icon.Width).Type;
-            if (type is null || icon.Width != icon.Height) throw new ArgumentException($"An .icns here holds square pictures of 16, 32, 64, 128, 256 or 512 pixels, not {icon.Width} x {icon.Height}.", nameof(icons));
+            if (icon.Width != icon.Height || !Array.Exists(IcnsSizes, s => s.Size == icon.Width))
+                throw new ArgumentException($"An .icns here holds square pictures of 16, 32, 64, 128, 256, 512 or 1024 pixels, not {icon.Width} x {icon.Height}.", nameof(icons));
             var png = PngEncoder.Encode(icon);
-            for (var i = 0; i < 4; i++) head[i] = (byte)type[i];
-            BinaryPrimitives.WriteUInt32BigEndian(head[4..], (uint)(8 + png.Length));
-            body.Write(head);
-            body.Write(png);
+            foreach (var (size, type) in IcnsSizes)
+            {
+                if (size != icon.Width) continue;
+                for (var i = 0; i < 4; i++) head[i] = (byte)type[i];
+                BinaryPrimitives.WriteUInt32BigEndian(head[4..], (uint)(8 + png.Length));
+                body.Write(head);
+                body.Write(png);
+            }
         }
         using var file = new MemoryStream();
         "icns"u8.CopyTo(head);

@@ -42,7 +42,10 @@ public sealed class InputTape
     public const int Version = 3;
 
     /// <summary>The most frames a tape holds: an hour at 60 a second (about 10 MB in memory).</summary>
-    public const int MostFrames = 216_000;
+    public const int MostFrames = TapeLimits.MostFrames;
+
+    /// <summary>An option a tape carries, saying why, when its run's saves were too large to go with it: its replay starts from none.</summary>
+    public const string SavesLeftOutOption = "saves.left-out";
 
     internal static readonly byte[] Magic = "GFTAPE"u8.ToArray();
 
@@ -93,9 +96,13 @@ public sealed class InputTape
         DataFiles.Replace(path, file);
     }
 
-    /// <summary>The tape as its file holds it.</summary>
+    /// <summary>
+    /// The tape as its file holds it. A tape past <see cref="TapeLimits"/> (which its reader would
+    /// refuse) is never written: <see cref="TapeNotWrittenException"/> says why.
+    /// </summary>
     public byte[] ToBytes()
     {
+        if (TapeLimits.Problem(this) is string why) throw new TapeNotWrittenException(why);
         using var body = new MemoryStream();
         using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
         using (var w = new BinaryWriter(deflate, Encoding.UTF8))
@@ -106,13 +113,7 @@ public sealed class InputTape
             w.Write(Day);
             w.Write(Options.Count);
             foreach (var (k, v) in Options) { w.Write(k); w.Write(v); }
-            w.Write(Saves.Count);
-            foreach (var (name, tables) in Saves)
-            {
-                w.Write(name);
-                w.Write(tables.Count);
-                foreach (var t in tables) WriteTable(w, t);
-            }
+            WriteSaves(w, Saves);
             w.Write(Frames.Count);
             for (var i = 0; i < Frames.Count; i++)
             {
@@ -146,6 +147,18 @@ public sealed class InputTape
         return file;
     }
 
+    /// <summary>The saves as a tape holds them (the reader bounds their size by what this writes).</summary>
+    internal static void WriteSaves(BinaryWriter w, IReadOnlyDictionary<string, List<SavedTable>> saves)
+    {
+        w.Write(saves.Count);
+        foreach (var (name, tables) in saves)
+        {
+            w.Write(name);
+            w.Write(tables.Count);
+            foreach (var t in tables) WriteTable(w, t);
+        }
+    }
+
     private static void WriteTable(BinaryWriter w, SavedTable t)
     {
         w.Write(t.Name);
@@ -169,7 +182,7 @@ public sealed class InputTape
 
     /// <summary>
     /// Reads a tape file: only a plain file (a device, a pipe or a folder is refused before it is
-    /// opened) of at most <see cref="TapeReader.MostBytes"/>. Throws <see cref="TapeRefusedException"/>,
+    /// opened) of at most <see cref="TapeLimits.MostBytes"/>. Throws <see cref="TapeRefusedException"/>,
     /// and only that, for anything that is not a sound tape of this game.
     /// </summary>
     public static InputTape Load(string path) => TapeReader.Read(TapeReader.ReadFile(path));
@@ -210,3 +223,6 @@ public sealed class InputTape
 /// file's name ("the replay 'x.tape' " + message).
 /// </summary>
 public sealed class TapeRefusedException(string reason) : Exception(reason);
+
+/// <summary>A tape that its reader would refuse, so it is not written; the message says why, on one line.</summary>
+public sealed class TapeNotWrittenException(string reason) : IOException($"the tape is not written: {reason}");

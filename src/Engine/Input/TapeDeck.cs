@@ -56,8 +56,13 @@ public sealed class TapeDeck
     /// </summary>
     public InputState Viewer { get; } = new();
 
-    /// <summary>The frame's time: the tape's while it plays, and none past its end, where the run stands still.</summary>
-    internal float FrameTime(float measured) => !Playing ? measured : _frame < Tape.Frames.Count ? Tape.Frames[_frame].FrameTime : 0f;
+    /// <summary>
+    /// The frame's time: the tape's while it plays, and none past its end, where the run stands still.
+    /// Recording, the measured time within what a tape holds (a window left minimised for hours
+    /// measures them all): the game and its tape get the same.
+    /// </summary>
+    internal float FrameTime(float measured) =>
+        !Playing ? Math.Clamp(measured, 0f, TapeLimits.MostFrameTime) : _frame < Tape.Frames.Count ? Tape.Frames[_frame].FrameTime : 0f;
 
     /// <summary>After the backend read the devices: tape them, or put the tape's in their place.</summary>
     internal void Devices(GameHost host, float frameTime)

@@ -3,32 +3,21 @@ using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Storage;
+using static Gobblefin.Engine.Input.TapeLimits;
 
 namespace Gobblefin.Engine.Input;
 
 /// <summary>
-/// Reads a tape as the untrusted file it is: a plain file only, of a bounded size; the body unpacked
+/// Reads a tape as the untrusted file it is, within <see cref="TapeLimits"/>: a plain file only, of a bounded size; the body unpacked
 /// to a bounded size; every count bounded before anything is kept, every frame's screen, time,
 /// pointer and stick checked, and nothing after the body. Whatever goes wrong, the caller gets one
 /// <see cref="TapeRefusedException"/> with a one-line reason, within a fraction of a second.
 /// </summary>
 internal static class TapeReader
 {
-    /// <summary>The largest tape file: an hour of the busiest input is well under a third of it.</summary>
-    public const int MostBytes = 32 << 20;
-
-    private const int MostUnpacked = 48 << 20;
-    private const int MostSaveBytes = 16 << 20;
-    private const int MostText = 1 << 20;
-
     /// <summary>A frame's bytes on the tape; deflate packs at most 1032 bytes into one.</summary>
     private const int FrameBytes = 41;
     private const int MostPackRatio = 1032;
-
-    /// <summary>Sane ranges of a frame: a window no side larger than this, any measured time up to an hour, a pointer within a million pixels.</summary>
-    public const int MostScreenSide = 16384;
-    public const float MostFrameTime = 3600f;
-    public const float MostPointer = 1_000_000f;
 
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -93,28 +82,28 @@ internal static class TapeReader
 
     private static InputTape Body(Fields f, int version, long packedLength)
     {
-        var tape = new InputTape { Seed = f.R.ReadInt32(), Build = f.Text(64, "build"), };
-        if (version >= 3) tape.GameVersion = f.Text(64, "version");
-        tape.Day = f.Text(16, "day");
-        for (var n = f.Count(64, "options"); n > 0; n--)
+        var tape = new InputTape { Seed = f.R.ReadInt32(), Build = f.Text(MostBuild, "build"), };
+        if (version >= 3) tape.GameVersion = f.Text(MostVersion, "version");
+        tape.Day = f.Text(MostDay, "day");
+        for (var n = f.Count(MostOptions, "options"); n > 0; n--)
         {
-            var key = f.Text(64, "option name");
-            if (!tape.Options.TryAdd(key, f.Text(4096, "option"))) throw new TapeRefusedException($"names the option '{Clip(key)}' twice");
+            var key = f.Text(MostOptionName, "option name");
+            if (!tape.Options.TryAdd(key, f.Text(MostOptionValue, "option"))) throw new TapeRefusedException($"names the option '{Clip(key)}' twice");
         }
         var savesFrom = f.Unpacked.Consumed;
         if (version >= 3) Saves(f, tape, savesFrom);
         else
         {
-            for (var n = f.Count(8, "saved files"); n > 0; n--)
+            for (var n = f.Count(MostStores, "saved files"); n > 0; n--)
             {
-                var name = f.Text(64, "file name");
+                var name = f.Text(MostStoreName, "file name");
                 var bytes = f.Bytes(MostSaveBytes, "saved file");
                 if (!tape.Files.TryAdd(name, bytes)) throw new TapeRefusedException($"carries the file '{Clip(name)}' twice");
                 SavesWithin(f, savesFrom);
             }
         }
 
-        var frames = f.Count(InputTape.MostFrames, "frames");
+        var frames = f.Count(MostFrames, "frames");
         if (frames == 0) throw new TapeRefusedException("has no frames");
         if ((long)frames * FrameBytes > packedLength * MostPackRatio)
             throw new TapeRefusedException($"claims {frames} frames, more than its {packedLength} packed bytes can hold");
@@ -130,7 +119,7 @@ internal static class TapeReader
             frame.Keys = f.R.ReadUInt64();
             frame.GamepadButtons = f.R.ReadUInt32();
             if ((flags & ~7) != 0) throw new TapeRefusedException($"has unknown flags in frame {i}");
-            if (Problem(frame) is string why) throw new TapeRefusedException($"has {why} in frame {i}");
+            if (TapeLimits.Problem(frame) is string why) throw new TapeRefusedException($"has {why} in frame {i}");
             tape.Frames.Add(frame);
         }
 
@@ -148,20 +137,20 @@ internal static class TapeReader
 
     private static void Saves(Fields f, InputTape tape, long from)
     {
-        for (var n = f.Count(8, "saves"); n > 0; n--)
+        for (var n = f.Count(MostStores, "saves"); n > 0; n--)
         {
-            var file = f.Text(64, "save's name");
+            var file = f.Text(MostStoreName, "save's name");
             var tables = new List<SavedTable>();
             if (!tape.Saves.TryAdd(file, tables)) throw new TapeRefusedException($"carries the save '{Clip(file)}' twice");
-            for (var t = f.Count(16, "tables"); t > 0; t--)
+            for (var t = f.Count(MostTables, "tables"); t > 0; t--)
             {
-                var name = f.Text(64, "table name");
+                var name = f.Text(MostTableName, "table name");
                 if (tables.Exists(x => x.Name == name)) throw new TapeRefusedException($"carries the table '{Clip(name)}' of {Clip(file)} twice");
-                var columns = new string[f.Count(64, "columns")];
+                var columns = new string[f.Count(MostColumns, "columns")];
                 if (columns.Length == 0) throw new TapeRefusedException($"carries the table '{Clip(name)}' with no columns");
-                for (var c = 0; c < columns.Length; c++) columns[c] = f.Text(64, "column name");
+                for (var c = 0; c < columns.Length; c++) columns[c] = f.Text(MostColumnName, "column name");
                 var rows = new List<object?[]>();
-                for (var r = f.Count(1_000_000, "rows"); r > 0; r--)
+                for (var r = f.Count(MostRows, "rows"); r > 0; r--)
                 {
                     var row = new object?[columns.Length];
                     for (var c = 0; c < row.Length; c++) row[c] = Value(f);
@@ -178,8 +167,8 @@ internal static class TapeReader
         SavedValue.Null => null,
         SavedValue.Integer => f.R.ReadInt64(),
         SavedValue.Real => f.R.ReadDouble(),
-        SavedValue.Text => f.Text(MostText, "saved text"),
-        SavedValue.Blob => f.Bytes(MostText, "saved value"),
+        SavedValue.Text => f.Text(MostValue, "saved text"),
+        SavedValue.Blob => f.Bytes(MostValue, "saved value"),
         var kind => throw new TapeRefusedException($"carries a saved value of unknown kind {(byte)kind}"),
     };
 
@@ -187,21 +176,6 @@ internal static class TapeReader
     {
         if (f.Unpacked.Consumed - from > MostSaveBytes) throw new TapeRefusedException($"carries more than {MostSaveBytes >> 20} MB of saves");
     }
-
-    /// <summary>What is wrong with a frame's values, or null when all are in a sane range.</summary>
-    public static string? Problem(in TapeFrame f)
-    {
-        if (f.ScreenWidth is < 1 or > MostScreenSide || f.ScreenHeight is < 1 or > MostScreenSide)
-            return $"a screen of {f.ScreenWidth}x{f.ScreenHeight}";
-        if (!float.IsFinite(f.FrameTime) || f.FrameTime < 0 || f.FrameTime > MostFrameTime)
-            return $"a frame time of {f.FrameTime} s";
-        if (!Within(f.PointerPosition, MostPointer)) return $"the pointer at {f.PointerPosition}";
-        if (!Within(f.GamepadLeftStick, 1f)) return $"the stick at {f.GamepadLeftStick}";
-        return null;
-    }
-
-    private static bool Within(Vector2 v, float most) =>
-        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.Abs(v.X) <= most && float.Abs(v.Y) <= most;
 
     private static string Clip(string text) => SqliteStore.Clip(text, 40);
 

@@ -1,16 +1,23 @@
+using System.Diagnostics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services.Ads;
 
 namespace Gobblefin.Game.Advertising;
 
 /// <summary>
-/// Lives on the lasting ad object: starts the ad service, shows the banner once it is ready, and
-/// shows an app-open ad whenever the game comes back to the foreground (not from a window the game
-/// opened itself: <see cref="AdPacing"/>).
+/// Lives on the lasting ad object: starts the ad service, shows the banner once it is ready (with an
+/// app-open ad for the start), and on every return to the foreground asks for an app-open ad, which
+/// <see cref="AdPacing"/> lets through only after a long time away, never over a run, and not from a
+/// window the game opened itself.
 /// </summary>
 public sealed class AdManager : Component
 {
     private IAdService? _ads;
+
+    // When the game last went to the background, by the wall clock and by the host's: a minimised
+    // window runs no frames, and a headless test's frames are not wall time, so the longer one counts.
+    private long _awayAtTicks;
+    private double _awayAtReal = double.NaN;
 
     /// <summary>Runs when the ad object is created: initialise, then listen for the application's state (never detached).</summary>
     protected override void OnWake()
@@ -26,8 +33,12 @@ public sealed class AdManager : Component
         _ads.AppStateChanged += OnAppStateChanged;
     }
 
-    /// <summary>The service is ready (main thread): show the banner at the bottom.</summary>
-    public void OnInitialized() => _ads?.ShowBanner(BannerPosition.Bottom, BannerSize.Adaptive);
+    /// <summary>The service is ready (main thread): show the banner at the bottom, and the start's app-open ad.</summary>
+    public void OnInitialized()
+    {
+        _ads?.ShowBanner(BannerPosition.Bottom, BannerSize.Adaptive);
+        AdPacing.Of(Host).ShowAppOpenAd(awaySeconds: null, backFromOwnWindow: false);
+    }
 
     /// <summary>May run on any thread: the reaction is handed to the main thread for the next frame.</summary>
     public void OnAppStateChanged(AppState state)
@@ -35,9 +46,17 @@ public sealed class AdManager : Component
         var ads = _ads;
         // Read now, as the focus comes back: by the next frame it is forgotten.
         var fromOwnWindow = Host.Focus.InOwnWindow;
+        var away = 0.0;
+        if (state == AppState.Background)
+        {
+            _awayAtTicks = Stopwatch.GetTimestamp();
+            _awayAtReal = Host.Time.RealTimeElapsed;
+        }
+        else if (!double.IsNaN(_awayAtReal))
+            away = Math.Max(Stopwatch.GetElapsedTime(_awayAtTicks).TotalSeconds, Host.Time.RealTimeElapsed - _awayAtReal);
         ads?.RunOnMainThread(() =>
         {
-            if (state == AppState.Foreground) AdPacing.Of(Host).ShowAppOpenAd(fromOwnWindow);
+            if (state == AppState.Foreground) AdPacing.Of(Host).ShowAppOpenAd(away, fromOwnWindow);
         });
     }
 }

@@ -7,8 +7,10 @@ namespace Gobblefin.Game.Advertising;
 /// <summary>
 /// The game's own pace for the ads it asks for, on top of the ad service's: no interstitial in a
 /// session's first three minutes of play, nor within two minutes of the last ad card of any kind;
-/// no app-open ad when the focus comes back from a window the game itself opened (the browser, the
-/// replay window). It counts the cards shown, by kind, for the trace. One per host, so one per session.
+/// an app-open ad only on a start and on coming back after four minutes or more away, never over a
+/// run (the run waits under its pause panel) and not when the focus comes back from a window the
+/// game itself opened (the browser, the replay window). It counts the cards shown, by kind, for the
+/// trace. One per host, so one per session.
 /// </summary>
 public sealed class AdPacing : IHostSystem
 {
@@ -17,6 +19,9 @@ public sealed class AdPacing : IHostSystem
 
     /// <summary>Real seconds after any ad card before an interstitial.</summary>
     public const double CardGapSeconds = 120;
+
+    /// <summary>How long the game must have been away before coming back brings an app-open ad.</summary>
+    public const double AwaySeconds = 240;
 
     private readonly GameHost _host;
     private IAdService? _ads;
@@ -42,13 +47,19 @@ public sealed class AdPacing : IHostSystem
     public int Rewarded { get; private set; }
     public int AppOpen { get; private set; }
 
-    /// <summary>Whether an ad of this kind may be asked for now, by the game's rules alone.</summary>
-    public static bool Allows(AdKind kind, double playSeconds, double? sinceLastCard, bool backFromOwnWindow) => kind switch
+    /// <summary>Whether an ad of this kind may be asked for now, by the game's rules alone (app-open ads: <see cref="AllowsAppOpen"/>).</summary>
+    public static bool Allows(AdKind kind, double playSeconds, double? sinceLastCard) => kind switch
     {
         AdKind.Interstitial => playSeconds >= QuietPlaySeconds && (sinceLastCard is not { } since || since >= CardGapSeconds),
-        AdKind.AppOpen => !backFromOwnWindow,
         _ => true,
     };
+
+    /// <summary>
+    /// Whether an app-open ad may come: on a start (<paramref name="awaySeconds"/> null), or on a return
+    /// after at least <see cref="AwaySeconds"/> away; never over a run, nor back from a window the game opened.
+    /// </summary>
+    public static bool AllowsAppOpen(double? awaySeconds, bool inRun, bool backFromOwnWindow) =>
+        !inRun && !backFromOwnWindow && (awaySeconds is not { } away || away >= AwaySeconds);
 
     private double? SinceLastCard => LastCardAt is { } at ? _host.Time.RealTimeElapsed - at : null;
 
@@ -57,7 +68,7 @@ public sealed class AdPacing : IHostSystem
     {
         var ads = Ads();
         if (ads is null) return;
-        if (!Allows(AdKind.Interstitial, PlaySeconds, SinceLastCard, false))
+        if (!Allows(AdKind.Interstitial, PlaySeconds, SinceLastCard))
         {
             _host.Log.Info("Ads: no interstitial yet (too early in the session or too soon after the last ad).");
             return;
@@ -65,10 +76,19 @@ public sealed class AdPacing : IHostSystem
         ads.ShowInterstitial();
     }
 
-    /// <summary>Asks for an app-open ad, unless the player is only back from a window the game opened.</summary>
-    public void ShowAppOpenAd(bool backFromOwnWindow)
+    /// <summary>
+    /// Asks for an app-open ad on a start (<paramref name="awaySeconds"/> null) or on coming back after
+    /// that long away, if the pace allows one now.
+    /// </summary>
+    public void ShowAppOpenAd(double? awaySeconds, bool backFromOwnWindow)
     {
-        if (!Allows(AdKind.AppOpen, PlaySeconds, SinceLastCard, backFromOwnWindow)) return;
+        var inRun = _host.SceneName == Pause.PlayScene;
+        if (!AllowsAppOpen(awaySeconds, inRun, backFromOwnWindow))
+        {
+            if (awaySeconds is { } away && !backFromOwnWindow)
+                _host.Log.Info(inRun ? "Ads: no app-open ad over a run." : $"Ads: no app-open ad after {away:0} s away (under {AwaySeconds:0} s).");
+            return;
+        }
         Ads()?.ShowAppOpenAd();
     }
 

@@ -39,7 +39,8 @@ public sealed class IconFilesTests
         Assert.Equal("icns"u8.ToArray(), icns[..4]);
         Assert.Equal(icns.Length, (int)BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(4)));
         var at = 8;
-        foreach (var (icon, type) in icons.Zip(new[] { "icp4", "ic09" }))
+        // The 512-pixel picture serves both the usual 512 and the dense screens' 256.
+        foreach (var (icon, type) in new[] { icons[0], icons[1], icons[1] }.Zip(new[] { "icp4", "ic09", "ic14" }))
         {
             Assert.Equal(type, System.Text.Encoding.ASCII.GetString(icns, at, 4));
             var length = (int)BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(at + 4));

@@ -50,6 +50,41 @@ public sealed class InputTapeTests : IDisposable
         Assert.True(restored.GamepadButtons[(int)GamepadButton.South]);
     }
 
+    public static TheoryData<string, Action<InputTape>, string> PastTheLimits => new()
+    {
+        { "an option of 4098 bytes in 2049 characters", t => t.Options["scene"] = new string('é', 2049), "its option 'scene' is too long" },
+        { "a build id of 65 characters", t => t.Build = new string('b', 65), "its build, version or day is too long" },
+        { "a frame time of two hours", t => t.Frames.Add(t.Frames[0] with { FrameTime = 7200f }), "a frame time of 7200 s in frame 300" },
+        { "a saved text over 1 MB", t => t.Saves["preferences.db"][0].Rows.Add(["big", new string('x', (1 << 20) + 1)]), "larger than 1 MB" },
+        { "17 MB of saves", t => t.Saves["preferences.db"][0].Rows.AddRange(Enumerable.Range(0, 17).Select(i => new object?[] { "k" + i, new string('x', 1 << 20) })), "they take 17 MB, more than 16 MB" },
+        { "a million and one rows", t => t.Saves["history.db"] = [new SavedTable("runs", ["seq"], [.. Enumerable.Range(0, 1_000_001).Select(_ => new object?[] { null })])], "holds 1000001 rows, more than 1000000" },
+    };
+
+    /// <summary>The writer holds to the limits the reader refuses past: a tape it cannot write is not written, with why.</summary>
+    [Theory]
+    [MemberData(nameof(PastTheLimits))]
+    public void A_tape_its_reader_would_refuse_is_never_written(string name, Action<InputTape> spoil, string why)
+    {
+        var tape = Sample();
+        spoil(tape);
+        var e = Assert.Throws<TapeNotWrittenException>(() => tape.Save(_file));
+        Assert.True(e.Message.Contains(why, StringComparison.Ordinal), name + ": " + e.Message);
+        Assert.False(File.Exists(_file));
+    }
+
+    [Fact]
+    public void A_tape_at_the_limits_is_written_and_read_back()
+    {
+        var tape = Sample();
+        tape.Options["scene"] = new string('é', TapeLimits.MostOptionValue / 2);
+        tape.Saves["history.db"] = [new SavedTable("runs", ["seq"], [.. Enumerable.Range(0, TapeLimits.MostRows).Select(i => new object?[] { (long)i })])];
+        tape.Frames.Add(tape.Frames[0] with { FrameTime = TapeLimits.MostFrameTime });
+        tape.Save(_file);
+        var back = InputTape.Load(_file);
+        Assert.Equal(TapeLimits.MostRows, back.Saves["history.db"][0].Rows.Count);
+        Assert.Equal(tape.Options["scene"], back.Options["scene"]);
+    }
+
     [Fact]
     public void CopiesSavingOneTapeAtOnceLeaveASoundTapeAndNoParts()
     {

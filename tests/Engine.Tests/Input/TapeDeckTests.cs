@@ -50,11 +50,24 @@ public sealed class TapeDeckTests
         var file = Path.Combine(Path.GetTempPath(), "gobblefin-cut-" + Guid.NewGuid().ToString("N"));
         try
         {
-            cut.Save(file);
-            if (at == 0) Assert.Contains("no frames", Assert.Throws<TapeRefusedException>(() => InputTape.Load(file)).Message);
-            else Assert.Equal(before[..at], InputTape.Load(file).Frames);
+            // A cut of no frames is a tape the reader refuses, so it is not written at all.
+            if (at == 0) Assert.Contains("0 frames", Assert.Throws<TapeNotWrittenException>(() => cut.Save(file)).Message);
+            else
+            {
+                cut.Save(file);
+                Assert.Equal(before[..at], InputTape.Load(file).Frames);
+            }
         }
         finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void A_recording_holds_a_frame_s_time_to_what_a_tape_holds_and_the_game_gets_the_same()
+    {
+        // A window left minimised for two hours measures them all in its next frame.
+        var deck = TapeDeck.Record(new InputTape());
+        Assert.Equal(TapeLimits.MostFrameTime, deck.FrameTime(7200f));
+        Assert.Equal(0.016f, deck.FrameTime(0.016f));
     }
 
     [Fact]

@@ -254,23 +254,24 @@ public sealed class BuiltInAdServiceTests
     }
 
     [Fact]
-    public void AppOpenCardsWaitForTheirCooldown()
+    public void AnAppOpenCardGreetsTheStartThenWaitsForItsCooldownAndGreetsAReturnAsOne()
     {
         using var f = new AdFixture();
-        f.Ready(); // ready at 0.2 s: no app-open card before 3.2 s
-        f.Ads.ShowAppOpenAd();
-        Assert.Null(f.Ads.Card);
-        f.Frames(25);
+        f.Ads.Initialize(() => { });
+        f.Frames(3); // ready at 0.2 s, the app-open card loaded with the start
         f.Ads.ShowAppOpenAd();
         Assert.Equal(AdKind.AppOpen, f.Ads.Card?.Kind);
+        Assert.False(f.Ads.Card!.Returning);
         f.Tap(Key.Escape);
 
         f.Frames(10); // loaded again, but a card closed only a second ago
         f.Ads.ShowAppOpenAd();
         Assert.Null(f.Ads.Card);
         f.Frames(20);
+        f.Host.Focus.Report(false);
+        f.Host.Focus.Report(true);
         f.Ads.ShowAppOpenAd();
-        Assert.NotNull(f.Ads.Card);
+        Assert.True(f.Ads.Card!.Returning);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class AdStartupTests : IDisposable
         Assert.Equal(new[] { "initialize" }, _ads.Calls);
         _ads.CompleteInitialize();
         _host.RunFrame();
-        Assert.Equal(new[] { "initialize", "banner Bottom Adaptive" }, _ads.Calls);
+        Assert.Equal(new[] { "initialize", "banner Bottom Adaptive", "app-open" }, _ads.Calls); // a start in the menu is greeted
     }
 
     [Theory]
@@ -88,13 +88,26 @@ public sealed class AdStartupTests : IDisposable
     {
         _host.LoadSceneNow("Menu");
         _host.RunFrames(2);
-        var worker = new Thread(() => _ads.RaiseAppState(state));
-        worker.Start();
-        worker.Join();
-        Assert.Equal(0, _ads.Count("app-open")); // nothing shown from the worker thread
-        Assert.Equal(1, _ads.Count("dispatch"));
+        var shown = _ads.Count("app-open"); // the start's
+        void Raise(AppState s)
+        {
+            var worker = new Thread(() => _ads.RaiseAppState(s));
+            worker.Start();
+            worker.Join();
+        }
+        if (state == AppState.Foreground)
+        {
+            // Five minutes in the background first, long enough to be greeted back.
+            Raise(AppState.Background);
+            _host.RunFrames(1);
+            _host.RunFrames(5 * 60 * 60);
+        }
+        var dispatched = _ads.Count("dispatch");
+        Raise(state);
+        Assert.Equal(shown, _ads.Count("app-open")); // nothing shown from the worker thread
+        Assert.Equal(dispatched + 1, _ads.Count("dispatch"));
         _host.RunFrame();
-        Assert.Equal(showsAppOpen ? 1 : 0, _ads.Count("app-open"));
+        Assert.Equal(shown + (showsAppOpen ? 1 : 0), _ads.Count("app-open"));
     }
 
     [Fact]

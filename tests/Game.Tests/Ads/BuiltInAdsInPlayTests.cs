@@ -16,7 +16,7 @@ public sealed class BuiltInAdsInPlayTests : IDisposable
     }
 
     [Fact]
-    public void BannerAtStartAndAnAppOpenCardWhenTheWindowComesBack()
+    public void AnAppOpenCardAndTheBannerAtStartAndAnotherCardOnlyAfterALongTimeAway()
     {
         using var host = new GameHost(new HeadlessBackend(frameTime: 0.1f), new HostOptions { DataDirectory = _dir });
         host.Log.Output = null;
@@ -25,6 +25,10 @@ public sealed class BuiltInAdsInPlayTests : IDisposable
         var ads = AdSetup.InstallBuiltIn(host, new BuiltInAdOptions { AppOpenCooldownSeconds = 5f });
         host.RegisterScene("Menu", h => h.CreateObject("Ads starter").AddComponent(new Advertising.Ads { myAds = AdTemplates.MyAds }));
         host.LoadSceneNow("Menu");
+        host.RunFrames(10);
+        Assert.Equal(AdKind.AppOpen, ads.Card?.Kind); // the start is greeted
+        Assert.False(ads.Card!.Returning);
+        ads.CloseCard();
         host.RunFrames(30);
         Assert.True(ads.BannerShown);
         Assert.NotNull(ads.BannerCreative); // the game's own skins
@@ -32,16 +36,17 @@ public sealed class BuiltInAdsInPlayTests : IDisposable
         Assert.True(ads.IsRewardedVideoAvailable());
 
         host.Focus.Report(false);
-        host.Focus.Report(true); // too soon after start: no card
+        host.RunFrames(600); // a minute away: no card
+        host.Focus.Report(true);
         host.RunFrames(2);
         Assert.Null(ads.Card);
 
-        host.RunFrames(30);
         host.Focus.Report(false);
-        host.RunFrames(5);
+        host.RunFrames(3000); // five minutes
         host.Focus.Report(true);
         host.RunFrames(2);
         Assert.Equal(AdKind.AppOpen, ads.Card?.Kind);
+        Assert.True(ads.Card!.Returning);
         Assert.Equal("house/app-open", ads.Card!.UnitId);
         Assert.Equal(0, host.Log.ErrorCount);
     }

@@ -55,9 +55,11 @@ public sealed class AutoplayProgramTests
                 "--headless", "--autoplay", "--frames", "1200", "--seed", "3", "--trace", trace, "--data-dir", dir);
             Assert.True(run.ExitCode == 0, run.Output + run.Errors);
             var lines = File.ReadAllLines(trace);
-            Assert.Equal(20, lines.Length);
+            // The start's app-open card holds the game for its second (unattended, it closes itself).
+            Assert.Equal(19, lines.Length);
             var last = JsonDocument.Parse(lines[^1]).RootElement;
-            Assert.Equal(20.0, last.GetProperty("t").GetDouble(), 3);
+            Assert.Equal(19.0, last.GetProperty("t").GetDouble(), 3);
+            Assert.Equal(1, last.GetProperty("appOpen").GetInt32());
             Assert.Equal("Fish", last.GetProperty("scene").GetString());
             Assert.True(last.GetProperty("level").GetInt32() > 2, lines[^1]);
         }

@@ -40,6 +40,8 @@ public sealed class MenuWindowTests
     {
         var dir = AppRunner.TempDataDir();
         Directory.CreateDirectory(dir);
+        // No app-open card greeting the start over the menu: this is about where the shop is drawn.
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "appOpenAdUnit": "house-0000-0000" }""");
         try
         {
             var shot = Path.Combine(dir, "shop.png");

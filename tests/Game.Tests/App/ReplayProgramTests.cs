@@ -101,10 +101,14 @@ public sealed class ReplayProgramTests
                     using (var mk = System.Diagnostics.Process.Start("mkfifo", [file])) mk.WaitForExit();
                     break;
                 case "a screen of 47185920x65536":
-                    File.WriteAllBytes(file, OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 47185920, ScreenHeight = 65536 }).ToBytes());
+                    // The game never writes such a tape, so its body is made by hand: one sound frame's screen put out of range.
+                    File.WriteAllBytes(file, Rewritten(OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 1234, ScreenHeight = 5678 }),
+                        body => Replaced(body, [.. BitConverter.GetBytes(1234), .. BitConverter.GetBytes(5678)], [.. BitConverter.GetBytes(47185920), .. BitConverter.GetBytes(65536)])));
                     break;
                 case "no frames":
-                    File.WriteAllBytes(file, new InputTape { Build = "b" }.ToBytes());
+                    // One frame and no checks at its end become no frames and no checks.
+                    File.WriteAllBytes(file, Rewritten(OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 1280, ScreenHeight = 720 }),
+                        body => [.. body[..^(4 + 41 + 4)], .. BitConverter.GetBytes(0), .. BitConverter.GetBytes(0)]));
                     break;
                 case "an older tape whose saves hold a trigger":
                     File.WriteAllBytes(file, OlderTape(SavesFile(dir, trigger: true)));
@@ -139,6 +143,26 @@ public sealed class ReplayProgramTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>A sound tape's file with its unpacked body changed by <paramref name="change"/>, sealed again.</summary>
+    private static byte[] Rewritten(InputTape tape, Func<byte[], byte[]> change)
+    {
+        var file = tape.ToBytes();
+        using var unpacked = new MemoryStream();
+        using (var inflate = new System.IO.Compression.DeflateStream(new MemoryStream(file, 8, file.Length - 12), System.IO.Compression.CompressionMode.Decompress)) inflate.CopyTo(unpacked);
+        using var packed = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(change(unpacked.ToArray()));
+        return InputTape.Seal(InputTape.Version, packed.ToArray());
+    }
+
+    private static byte[] Replaced(byte[] body, byte[] what, byte[] with)
+    {
+        var at = body.AsSpan().IndexOf(what);
+        Assert.True(at >= 0);
+        var changed = body.ToArray();
+        with.CopyTo(changed, at);
+        return changed;
     }
 
     private static InputTape OneFrame(TapeFrame frame, int count = 1)
@@ -198,6 +222,112 @@ public sealed class ReplayProgramTests
             w.Write(0);
         }
         return InputTape.Seal(2, body.ToArray());
+    }
+
+    [Fact]
+    public void Saves_past_what_a_tape_holds_are_left_out_and_said_so_never_taped_unreadable()
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Gobblefin.Engine.Core.Logger { Output = null })) saves.SetInt("coins", 777);
+            using (var db = new SqliteConnection($"Data Source={Path.Combine(dir, "preferences.db")};Pooling=False"))
+            {
+                db.Open();
+                using var fill = db.CreateCommand();
+                fill.CommandText = "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 1000001) INSERT INTO prefs SELECT 'k' || i, i FROM n;";
+                fill.ExecuteNonQuery();
+            }
+            var tape = Path.Combine(dir, "run.tape");
+            var recorded = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--headless", "--scene", "Fish", "--frames", "240", "--data-dir", dir, "--record", tape);
+            Assert.True(recorded.ExitCode == 0, recorded.Output + recorded.Errors);
+            Assert.Contains("the saves this session began from are not taped (its table prefs of preferences.db holds 1000002 rows, more than 1000000)", recorded.Output);
+
+            var taped = InputTape.Load(tape);
+            Assert.Empty(taped.Saves);
+            var played = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--headless", "--replay", tape, "--data-dir", dir);
+            Assert.True(played.ExitCode == 5, played.Output + played.Errors); // from no saves its coins differ at once
+            Assert.Contains("its saves were not taped", played.Errors);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_replay_s_folder_is_private_and_once_its_copy_is_killed_the_next_start_sweeps_it()
+    {
+        var dir = AppRunner.TempDataDir();
+        var temporary = Path.Combine(dir, "tmp");
+        Directory.CreateDirectory(temporary);
+        try
+        {
+            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Gobblefin.Engine.Core.Logger { Output = null })) saves.SetInt("coins", 5);
+            var tape = Path.Combine(dir, "run.tape");
+            Assert.Equal(0, AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--headless", "--autoplay", "--frames", "6000", "--data-dir", dir, "--record", tape).ExitCode);
+
+            // A replay killed while it plays, as a closed terminal or a crash would end it.
+            var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"), "--replay", tape, "--headless", "--data-dir", dir }) start.ArgumentList.Add(a);
+            start.Environment["TMPDIR"] = temporary;
+            using (var replay = System.Diagnostics.Process.Start(start)!)
+            {
+                var seen = System.Diagnostics.Stopwatch.StartNew();
+                while (Directory.GetFiles(temporary, "preferences.db", SearchOption.AllDirectories).Length == 0 && seen.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(5);
+                replay.Kill();
+                replay.WaitForExit();
+            }
+            var left = Assert.Single(Directory.GetDirectories(temporary, "gobblefin-replay-*"));
+            Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(left));
+            Assert.All(Directory.GetFiles(left, "*", SearchOption.AllDirectories), f => Assert.Equal((UnixFileMode)0b110_000_000, File.GetUnixFileMode(f)));
+            Directory.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddSeconds(-10));
+
+            var next = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(1), new Dictionary<string, string?> { ["TMPDIR"] = temporary },
+                "--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "other"));
+            Assert.True(next.ExitCode == 0, next.Output + next.Errors);
+            Assert.Contains("Removed 1 replay folder(s)", next.Output);
+            Assert.Empty(Directory.GetDirectories(temporary, "gobblefin-replay-*"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void The_sweep_takes_only_replay_folders_whose_owner_is_gone()
+    {
+        var temporary = AppRunner.TempDataDir();
+        Directory.CreateDirectory(temporary);
+        var now = DateTime.UtcNow;
+        string Folder(string name, TimeSpan age, bool owner = false)
+        {
+            var path = Directory.CreateDirectory(Path.Combine(temporary, name)).FullName;
+            if (owner) File.WriteAllText(Path.Combine(path, Gobblefin.App.ReplayFolder.OwnerFile), "");
+            Directory.SetLastWriteTimeUtc(path, now - age);
+            return path;
+        }
+        try
+        {
+            var gone = Folder("gobblefin-replay-4242-0123456789ab", TimeSpan.FromMinutes(5), owner: true);
+            var live = Folder("gobblefin-replay-4243-0123456789ab", TimeSpan.FromMinutes(5), owner: true);
+            using var held = new FileStream(Path.Combine(live, Gobblefin.App.ReplayFolder.OwnerFile), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            var starting = Folder("gobblefin-replay-4244-0123456789ab", TimeSpan.FromSeconds(1), owner: true);
+            var unlocked = Folder("gobblefin-replay-4245-0123456789ab", TimeSpan.FromMinutes(5));
+            var olderBuild = Folder("gobblefin-replay-" + new string('a', 32), TimeSpan.FromDays(2));
+            var olderBuildToday = Folder("gobblefin-replay-" + new string('b', 32), TimeSpan.FromHours(1));
+            var stranger = Folder("gobblefin-replays-of-someone", TimeSpan.FromDays(2));
+            var target = Folder("kept", TimeSpan.FromDays(2));
+            File.WriteAllText(Path.Combine(target, "precious"), "");
+            var link = Path.Combine(temporary, "gobblefin-replay-link");
+            Directory.CreateSymbolicLink(link, target);
+
+            Assert.Equal(3, Gobblefin.App.ReplayFolder.Sweep(temporary, now));
+
+            Assert.False(Directory.Exists(gone));
+            Assert.False(Directory.Exists(unlocked));
+            Assert.False(Directory.Exists(olderBuild));
+            Assert.All(new[] { live, starting, olderBuildToday, stranger, link }, f => Assert.True(Directory.Exists(f), f));
+            Assert.True(File.Exists(Path.Combine(target, "precious")));
+        }
+        finally { Directory.Delete(temporary, recursive: true); }
     }
 
     public static TheoryData<string, string, string, string, string> Causes => new()

@@ -27,6 +27,22 @@ public sealed class FocusPauseTests
     }
 
     [Fact]
+    public void A_run_left_for_five_minutes_waits_under_its_pause_panel_with_no_ad_over_it()
+    {
+        using var t = FishHost.InPlay();
+        t.Host.Focus.Changed += focused => t.Ads.RaiseAppState(focused ? Engine.Services.Ads.AppState.Foreground : Engine.Services.Ads.AppState.Background);
+        t.Host.Focus.Report(false);
+        t.Backend.FrameTime = 0.1f; // a window in the background, five minutes
+        t.Frames(3000);
+        t.Backend.FrameTime = 1f / 60f;
+        t.Host.Focus.Report(true);
+        t.Frames(2);
+        Assert.Equal(0, t.Ads.Count("app-open"));
+        Assert.True(t.Find("Pause")!.GetComponent<Pause>()!.IsPaused);
+        Assert.Equal(0f, t.Host.Time.TimeScale);
+    }
+
+    [Fact]
     public void MusicThePlayerSwitchedOffStaysOffAndTheMenuOnlyGoesQuiet()
     {
         using var t = new FishHost(scene: MenuScene.Name);

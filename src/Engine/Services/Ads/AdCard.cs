@@ -25,6 +25,9 @@ public sealed class AdCard
     /// <summary>Real seconds the card has been watched (not counting time with the window in the background).</summary>
     public float Watched { get; internal set; }
 
+    /// <summary>The game came back from the background since it started: an app-open card greets a return, not a start.</summary>
+    public bool Returning { get; internal init; }
+
     public bool IsRewarded => Kind is AdKind.RewardedVideo or AdKind.RewardedInterstitial;
 
     /// <summary>True once a rewarded card has run to its end.</summary>

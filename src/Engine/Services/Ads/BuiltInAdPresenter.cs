@@ -33,13 +33,15 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private readonly SizedArt _bannerBadge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
 
     private readonly string _appOpenTitle;
+    private readonly string _returnTitle;
     private readonly string _interstitialTitle;
     private readonly string[] _countdown = new string[121];
 
     /// <param name="houseName">The game's name, as the cards greet the player with it.</param>
     public BuiltInAdPresenter(string houseName = "the game")
     {
-        _appOpenTitle = $"Welcome back to {houseName}!";
+        _appOpenTitle = $"Welcome to {houseName}!";
+        _returnTitle = $"Welcome back to {houseName}!";
         _interstitialTitle = $"Fresh from the {houseName} shop";
     }
 
@@ -99,7 +101,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         var badge = layout.Badge;
         Quad(list, _badge.For(badge), badge, Color.White);
         Text(list, "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
-        Text(list, TitleOf(card.Kind), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+        Text(list, TitleOf(card), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         if (card.Creative is { } creative)
         {
             Text(list, creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
@@ -123,9 +125,9 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         Quad(list, button, close, ads.CloseHovered ? Hover : Color.White);
     }
 
-    private string TitleOf(AdKind kind) => kind switch
+    private string TitleOf(AdCard card) => card.Kind switch
     {
-        AdKind.AppOpen => _appOpenTitle,
+        AdKind.AppOpen => card.Returning ? _returnTitle : _appOpenTitle,
         AdKind.RewardedVideo => "Watch to the end for your reward",
         AdKind.RewardedInterstitial => "Bonus round: a reward at the end",
         _ => _interstitialTitle,

@@ -32,6 +32,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
     private int _nextCreative;
     private bool _closeArmed;
     private double _appOpenAllowedAt;
+    private bool _beenAway;
 
     public BuiltInAdService(GameHost host, AdUnitIds units, BuiltInAdOptions? options = null,
         IReadOnlyList<AdCreative>? creatives = null, IAdPresenter? presenter = null)
@@ -242,7 +243,7 @@ public sealed class BuiltInAdService : IAdService, IOverlay
             return false;
         }
         slot.Use();
-        Card = new AdCard(slot.Kind, slot.UnitId, length, NextCreative(), onFinished);
+        Card = new AdCard(slot.Kind, slot.UnitId, length, NextCreative(), onFinished) { Returning = _beenAway };
         _closeArmed = false;
         _host.Time.Held = true;
         _host.Overlays.Push(this);
@@ -257,9 +258,10 @@ public sealed class BuiltInAdService : IAdService, IOverlay
     {
         IsReady = true;
         _startLeft = -1f;
-        // No app-open card right after start: it is for coming back to the game.
-        _appOpenAllowedAt = _host.Time.RealTimeElapsed + _options.AppOpenCooldownSeconds;
         foreach (var slot in Slots()) slot.BeginLoad(_options.LoadSeconds);
+        // The app-open card loads with the start, so it can greet a player who has just opened the
+        // game; when it comes is the game's own choice.
+        _appOpen.BeginLoad(0f);
         foreach (var callback in _waitingForReady) _host.MainThread.Post(callback);
         _waitingForReady.Clear();
     }
@@ -286,7 +288,11 @@ public sealed class BuiltInAdService : IAdService, IOverlay
         return _creatives[0];
     }
 
-    private void OnFocusChanged(bool focused) => AppStateChanged?.Invoke(focused ? AppState.Foreground : AppState.Background);
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) _beenAway = true;
+        AppStateChanged?.Invoke(focused ? AppState.Foreground : AppState.Background);
+    }
 
     private AdSlot SlotFor(AdKind kind) => kind switch
     {

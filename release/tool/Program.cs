@@ -1,0 +1,121 @@
+using System.Text;
+using Gobblefin.Release;
+
+// The packages' tools. Each command prints facts, one a line, for release/build and release/check to
+// use; a file that is not what the command reads is one line on standard error and exit 1.
+try
+{
+    return args switch
+    {
+        ["pe", var file] => Pe(file),
+        ["macho", .. var files] when files.Length > 0 => MachO(files),
+        ["macos-minimum", var folder] => MacOsMinimum(folder),
+        ["icns", var file] => Icns(file),
+        ["plist", var file] => Plist(file),
+        ["glibc", .. var files] when files.Length > 0 => Glibc(files),
+        _ => Usage(),
+    };
+}
+catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"release tool: {e.Message}");
+    return 1;
+}
+
+static int Usage()
+{
+    Console.Error.WriteLine("""
+        usage: release tool COMMAND
+          pe FILE               a Windows program's subsystem, manifest and version strings
+          macho FILE...         each architecture's oldest macOS and whether it is signed
+          macos-minimum FOLDER  the newest "oldest macOS" among the Mach-O files in FOLDER
+          icns FILE             an icon set's elements and their sizes
+          plist FILE            a property list's keys and plain values
+          glibc FILE...         the newest glibc version each ELF file needs, and of them all
+        """);
+    return 2;
+}
+
+static byte[] Load(string path)
+{
+    var info = new FileInfo(path);
+    if (!info.Exists) throw new IOException($"there is no file {path}");
+    if (info.Length > 1L << 30) throw new InvalidDataException($"{path} is larger than the packages' files can be");
+    return File.ReadAllBytes(path);
+}
+
+static T Reading<T>(string path, Func<byte[], T> read)
+{
+    try { return read(Load(path)); }
+    catch (InvalidDataException e) { throw new InvalidDataException($"{path}: {e.Message}"); }
+}
+
+static int Pe(string file)
+{
+    var pe = Reading(file, PeFile.Read);
+    Console.WriteLine($"subsystem: {pe.Subsystem}");
+    foreach (var manifest in pe.Resources(PeFile.ManifestType))
+        Console.WriteLine("manifest: " + string.Join(' ', Encoding.UTF8.GetString(manifest).TrimStart('\uFEFF').Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    foreach (var data in pe.Resources(PeFile.VersionType))
+    {
+        var version = VersionResource.Read(data);
+        Console.WriteLine($"file version: {version.FileVersion}");
+        Console.WriteLine($"product version: {version.ProductVersion}");
+        foreach (var (key, value) in version.Strings) Console.WriteLine($"{key}: {value}");
+    }
+    Console.WriteLine($"icon groups: {pe.Resources(PeFile.GroupIconType).Count}");
+    return 0;
+}
+
+static int MachO(string[] files)
+{
+    foreach (var file in files)
+        foreach (var slice in Reading(file, MachOFile.Read))
+            Console.WriteLine($"{file}: {slice.Architecture}, macOS {slice.MinimumSystem?.ToString() ?? "unstated"}, {(slice.Signed ? "signed" : "unsigned")}");
+    return 0;
+}
+
+static int MacOsMinimum(string folder)
+{
+    Version? newest = null;
+    var magic = new byte[4];
+    foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+    {
+        using (var head = File.OpenRead(file))
+            if (head.Read(magic) < 4 || !IsMachO(magic)) continue;
+        foreach (var slice in Reading(file, MachOFile.Read))
+            if (slice.MinimumSystem is { } v && (newest is null || v > newest)) newest = v;
+    }
+    if (newest is null) throw new InvalidDataException($"no Mach-O file in {folder} states the oldest macOS it runs on");
+    Console.WriteLine(newest.Build > 0 ? newest.ToString(3) : newest.ToString(2));
+    return 0;
+}
+
+static bool IsMachO(ReadOnlySpan<byte> magic) =>
+    magic.SequenceEqual((ReadOnlySpan<byte>)[0xCF, 0xFA, 0xED, 0xFE]) || magic.SequenceEqual((ReadOnlySpan<byte>)[0xCA, 0xFE, 0xBA, 0xBE]);
+
+static int Icns(string file)
+{
+    foreach (var element in Reading(file, IcnsFile.Read))
+        Console.WriteLine(element.Width > 0 ? $"{element.Type} {element.Width}x{element.Height}" : element.Type);
+    return 0;
+}
+
+static int Plist(string file)
+{
+    foreach (var (key, value) in Reading(file, PropertyList.Read)) Console.WriteLine($"{key}: {value}");
+    return 0;
+}
+
+static int Glibc(string[] files)
+{
+    Version? newest = null;
+    foreach (var file in files)
+    {
+        var v = ElfFile.NewestGlibc(Reading(file, ElfFile.Needs));
+        Console.WriteLine($"{file}: glibc {v?.ToString() ?? "not needed"}");
+        if (v is not null && (newest is null || v > newest)) newest = v;
+    }
+    Console.WriteLine($"newest: {newest?.ToString() ?? "none"}");
+    return 0;
+}
