@@ -22,7 +22,7 @@ public sealed class CrowdedSea : IDisposable
         Host.Log.Output = null;
         GameScenes.Register(Host);
         Host.Preferences.SetInt("Tutorial", 1);
-        if (rival is not null) Gobblefin.Game.Play.DailySea.Of(Host).Begin(new DateTime(2026, 12, 30, 0, 0, 0, DateTimeKind.Utc), rival);
+        if (rival is not null) Gobblefin.Game.State.DailySea.Of(Host).Begin(new DateTime(2026, 12, 30, 0, 0, 0, DateTimeKind.Utc), rival);
         Host.LoadSceneNow(FishScene.Name);
         Root("Game manager")!.SetActive(false);
         Canvas = Root("Camera canvas")!.Transform;

@@ -6,6 +6,7 @@ using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Benchmarks;

@@ -9,6 +9,6 @@ return args.Length > 0 && args[0] == "verify" ? await VerifyLoad.Run(args[1..])
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: BoardLoad verify [--runs N] [--workers W] | read [--readers 100,1000] [--seconds S] [--players P] [--postgres CONNECTION]");
+    Console.Error.WriteLine("usage: BoardLoad verify [--runs N] [--workers W] [--skill S] [--tapes DIR [--tape-only 1]] | read [--readers 100,1000] [--seconds S] [--players P] [--postgres CONNECTION]");
     return 2;
 }

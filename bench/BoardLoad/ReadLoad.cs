@@ -29,13 +29,16 @@ internal static class ReadLoad
         var day = DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         var keys = await Seed(board.Store, day, players);
         Console.WriteLine($"read: {players} players on today's board ({board.Store.Sql.Describe()}), {Environment.ProcessorCount} cores, load {Load()}");
+        // Each count is run twice over, interleaved with the yardstick: the same readers asking for
+        // /health, the server's least answer, which is the HTTP stack and the load generator alone.
         foreach (var count in readers)
         {
-            var (latencies, answers, failed) = await Read(board.Address, day, keys, count, TimeSpan.FromSeconds(1));
-            (latencies, answers, failed) = await Read(board.Address, day, keys, count, TimeSpan.FromSeconds(seconds));
-            latencies.Sort();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"read: {count} readers: p50 {Percentile(latencies, 0.50):0.0} ms, p99 {Percentile(latencies, 0.99):0.0} ms, {answers / (double)seconds:0} answers/s, {failed} failed, load {Load()}"));
+            await Read(board.Address, _ => $"/v1/board/{day}?player={keys[0]}", count, TimeSpan.FromSeconds(1));
+            for (var round = 0; round < 2; round++)
+            {
+                Report("health", count, seconds, await Read(board.Address, _ => "/health", count, TimeSpan.FromSeconds(seconds)));
+                Report("board", count, seconds, await Read(board.Address, r => $"/v1/board/{day}?player={keys[r.Next(keys.Length)]}", count, TimeSpan.FromSeconds(seconds)));
+            }
         }
         return 0;
     }
@@ -51,7 +54,7 @@ internal static class ReadLoad
         {
             keys[i] = "player-" + i.ToString("D6", CultureInfo.InvariantCulture);
             await Run(c, t, "INSERT INTO players (key, name, joined, renamed) VALUES (@k, @n, 0, 0)", ("@k", keys[i]), ("@n", "Fish " + i.ToString(CultureInfo.InvariantCulture)));
-            await Run(c, t, "INSERT INTO bests (day, class, key, level, seconds, speed, verified) VALUES (@d, 0, @k, @l, @s, 100, @v)",
+            await Run(c, t, "INSERT INTO bests (day, class, key, level, seconds, speed, autopilot, verified) VALUES (@d, 0, @k, @l, @s, 100, 0, @v)",
                 ("@d", day), ("@k", keys[i]), ("@l", random.Next(2, 50_000)), ("@s", random.NextDouble() * 3600), ("@v", (long)i));
         }
         await t.CommitAsync();
@@ -73,7 +76,14 @@ internal static class ReadLoad
         await command.ExecuteNonQueryAsync();
     }
 
-    private static async Task<(List<double> Latencies, long Answers, long Failed)> Read(Uri address, string day, string[] keys, int readers, TimeSpan length)
+    private static void Report(string what, int count, int seconds, (List<double> Latencies, long Answers, long Failed) run)
+    {
+        run.Latencies.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"read: {what,-6} {count,5} readers: p50 {Percentile(run.Latencies, 0.50),6:0.0} ms, p99 {Percentile(run.Latencies, 0.99),6:0.0} ms, {run.Answers / (double)seconds,6:0} answers/s, {run.Failed} failed, load {Load()}"));
+    }
+
+    private static async Task<(List<double> Latencies, long Answers, long Failed)> Read(Uri address, Func<Random, string> path, int readers, TimeSpan length)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = readers, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
         {
@@ -92,11 +102,11 @@ internal static class ReadLoad
             {
                 while (Stopwatch.GetTimestamp() < until)
                 {
-                    var key = keys[random.Next(keys.Length)];
+                    var asked = path(random);
                     var start = Stopwatch.GetTimestamp();
                     try
                     {
-                        using var response = await http.GetAsync($"/v1/board/{day}?player={key}");
+                        using var response = await http.GetAsync(asked);
                         await response.Content.ReadAsByteArrayAsync();
                         if (response.StatusCode != HttpStatusCode.OK) Interlocked.Increment(ref failed);
                         else mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);

@@ -20,8 +20,11 @@ internal static class VerifyLoad
         var options = new Options(args);
         var runs = options.Number("runs", 24);
         var workers = options.Number("workers", 4);
-        var skill = options.Text("skill") ?? "casual";
-        var tapes = await Tape(runs, skill);
+        var skill = options.Text("skill") ?? "novice";
+        // Taping is no part of the figure: with --tapes DIR the runs are taped into DIR once (outside
+        // any measuring lock) and read from there on the next run.
+        var tapes = options.Text("tapes") is { } folder ? await Kept(folder, runs, skill) : await Tape(runs, skill, null);
+        if (options.Text("tape-only") is not null) return 0;
         var seconds = 0.0;
         foreach (var t in tapes) seconds += ChallengeClaim.Read(InputTape.FromBytes(t), out _)!.Value.Seconds;
 
@@ -52,10 +55,18 @@ internal static class VerifyLoad
         return verified == checkedRuns ? 0 : 1;
     }
 
-    private static async Task<List<byte[]>> Tape(int count, string skill)
+    private static async Task<List<byte[]>> Kept(string folder, int count, string skill)
+    {
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.tape") : [];
+        if (files.Length >= count) return [.. files.Take(count).Select(File.ReadAllBytes)];
+        return await Tape(count, skill, folder);
+    }
+
+    private static async Task<List<byte[]>> Tape(int count, string skill, string? keep)
     {
         var folder = Path.Combine(Path.GetTempPath(), "gobblefin-board-tapes-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        if (keep is not null) Directory.CreateDirectory(keep);
         try
         {
             using var gate = new SemaphoreSlim(4);
@@ -70,7 +81,10 @@ internal static class VerifyLoad
                     finally { gate.Release(); }
                 });
             }
-            return [.. await Task.WhenAll(jobs)];
+            var tapes = await Task.WhenAll(jobs);
+            if (keep is not null)
+                for (var i = 0; i < tapes.Length; i++) await File.WriteAllBytesAsync(Path.Combine(keep, (i + 1).ToString("D3", CultureInfo.InvariantCulture) + ".tape"), tapes[i]);
+            return [.. tapes];
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -79,7 +93,8 @@ internal static class VerifyLoad
     {
         var file = Path.Combine(folder, seed.ToString(CultureInfo.InvariantCulture) + ".tape");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"), "--headless", "--daily", "--autoplay", "--skill", skill,
+        // The careless player's runs end within minutes, as most players' do.
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"), "--headless", "--daily", "--autoplay", "--careless", "--skill", skill,
                      "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "d" + seed.ToString(CultureInfo.InvariantCulture)), "--record", file])
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

@@ -10,10 +10,12 @@ using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Bot;
 using Gobblefin.Game.Content;
-using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Content.Sound;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.App;
 
@@ -62,8 +64,8 @@ public static class GameProgram
         };
         // A replay killed mid-way leaves its folder of saves: gone once no live copy holds it.
         if (ReplayFolder.Sweep(Path.GetTempPath(), DateTime.UtcNow) is var swept and > 0)
-            Console.WriteLine($"Removed {swept} replay folder(s) left by copies of the game that ended before they could.");
-        try { return RunSession(options, playerFolder, clock); }
+            (options.Verify is null ? Console.Out : session.FileOnly).WriteLine($"Removed {swept} replay folder(s) left by copies of the game that ended before they could.");
+        try { return RunSession(options, playerFolder, clock, session); }
         catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
         {
             CrashReport.Write(session, GameScenes.ProductName, e, DateTime.UtcNow);
@@ -71,7 +73,7 @@ public static class GameProgram
         }
     }
 
-    private static int RunSession(CommandLine options, string playerFolder, StartupClock clock)
+    private static int RunSession(CommandLine options, string playerFolder, StartupClock clock, SessionLog session)
     {
         var artFolder = Path.Combine(playerFolder, "cache");
         InputTape? played = null;
@@ -106,7 +108,7 @@ public static class GameProgram
                 return 2;
             }
         }
-        try { return Play(options, artFolder, played, clock, check); }
+        try { return Play(options, artFolder, played, clock, check, session); }
         finally { replayFolder?.Dispose(); }
     }
 
@@ -117,7 +119,7 @@ public static class GameProgram
         return 2;
     }
 
-    private static int Play(CommandLine options, string artFolder, InputTape? played, StartupClock clock, ChallengeCheck? check = null)
+    private static int Play(CommandLine options, string artFolder, InputTape? played, StartupClock clock, ChallengeCheck? check, SessionLog session)
     {
         var dataDirectory = options.DataDirectory ?? DataFolder.Default();
         // One window copy per data folder; headless runs (tests, soaks) only ever use folders of their own.
@@ -175,6 +177,8 @@ public static class GameProgram
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
+        // A check says one line, its verdict; what it logs on the way goes to its log file alone.
+        if (check is not null) host.Log.Output = session.FileOnly;
         host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
@@ -205,6 +209,7 @@ public static class GameProgram
             DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played, opened.PixelsPerUnit)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
+        check?.Attach(host);
         // A replay's daily sea is its tape's day, whatever today is.
         if (played is not null && Replays.DayOf(played) is DateTime tapeDay) DailySea.Of(host).Clock = () => tapeDay;
         if (options.Daily) DailySea.Of(host).Begin(DailySea.Of(host).Clock());
@@ -271,7 +276,7 @@ public static class GameProgram
         if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         if (recording is not null && options.Record is string tapeFile)
         {
-            if (options.Daily && ChallengeDesk.ClaimOf(host) is { } claim) claim.Stamp(recording);
+            if (options.Daily && ChallengeDesk.ClaimOf(host) is { } claim) ChallengeDesk.Seal(host, claim, recording);
             else if (options.Daily) host.Log.Warn("Replay: no daily run was over when the session ended, so the tape claims nothing as a challenge.");
             try
             {

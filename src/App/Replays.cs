@@ -210,7 +210,7 @@ public static class Replays
     public static DateTime? DayOf(InputTape tape) =>
         DateTime.TryParseExact(tape.Day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day) ? day : null;
 
-    private static string Today() => Gobblefin.Game.Play.DailySea.DayOf(DateTime.UtcNow);
+    private static string Today() => Gobblefin.Game.State.DailySea.DayOf(DateTime.UtcNow);
 
     /// <summary>
     /// Why a sound tape may go another way when nothing is damaged: another build's rules, or another

@@ -105,6 +105,11 @@ internal sealed class SessionLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>A writer whose lines go into the log file alone, never to the console (a check's log: its one line is its verdict).</summary>
+    public TextWriter FileOnly => _fileOnly ??= new Lines(this);
+
+    private TextWriter? _fileOnly;
+
     /// <summary>The latest lines, oldest first, for a crash report.</summary>
     public string[] Recent()
     {
@@ -152,6 +157,36 @@ internal sealed class SessionLog : IDisposable
         {
             try { _file?.Dispose(); } catch (IOException) { }
             _file = null;
+        }
+    }
+
+    /// <summary>Hands each whole line to the log file, and nothing to the console.</summary>
+    private sealed class Lines(SessionLog log) : TextWriter
+    {
+        private readonly StringBuilder _line = new();
+
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            lock (_line)
+            {
+                if (value == '\n')
+                {
+                    log.Write(_line.ToString());
+                    _line.Clear();
+                }
+                else if (value != '\r') _line.Append(value);
+            }
+        }
+
+        public override void WriteLine(string? value)
+        {
+            lock (_line)
+            {
+                log.Write(_line.Append(value).ToString());
+                _line.Clear();
+            }
         }
     }
 

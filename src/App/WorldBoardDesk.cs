@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Text.Json;
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.World;
 
@@ -337,7 +338,7 @@ public sealed class WorldBoardDesk : IWorldBoard
         {
             var kept = new List<BoardRow>();
             foreach (var r in rows)
-                if (kept.Count < 60 && r is not null && r.Rank > 0 && r.Level is >= 0 and <= Gobblefin.Game.Play.FishPath.MaxLevel && double.IsFinite(r.Seconds) && r.Seconds >= 0)
+                if (kept.Count < 60 && r is not null && r.Rank > 0 && r.Level is >= 0 and <= FishPath.MaxLevel && double.IsFinite(r.Seconds) && r.Seconds >= 0)
                     kept.Add(r with { Name = OneLine(r.Name) is { } n && n.Length <= 40 ? n : "?", Speed = Math.Clamp(r.Speed, 1, 100) });
             return [.. kept];
         }

@@ -23,6 +23,7 @@ public sealed class WindowBackend : IHostBackend
     private FontCache? _fonts;
     private TextPictures? _texts;
     private StillPicture _still = null!;
+    private FramePicture _kept = null!;
     private Task<FontCache.FontFiles>? _fontFiles;
     private Raylib_cs.Material _meshMaterial;
     private bool _meshMaterialMade;
@@ -74,7 +75,12 @@ public sealed class WindowBackend : IHostBackend
                    $"screen scale {scale:0.##}, drawn at {Raylib_cs.Raylib.GetRenderWidth()} x {Raylib_cs.Raylib.GetRenderHeight()} pixels.";
         if (multisample && settings.Multisampling == Multisampling.Auto && Renderer.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        return new WindowBackend { Skipped = settings.Skipped, StartNote = note, Multisampled = multisample, SoftwareRenderer = Renderer.IsSoftware(renderer), _fontFiles = fonts, _still = new StillPicture(copyable: !multisample) };
+        var copy = FramebufferCopy.Open(multisample);
+        return new WindowBackend
+        {
+            Skipped = settings.Skipped, StartNote = note, Multisampled = multisample, SoftwareRenderer = Renderer.IsSoftware(renderer), _fontFiles = fonts,
+            _still = new StillPicture(copy), _kept = new FramePicture(copy),
+        };
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
@@ -148,31 +154,55 @@ public sealed class WindowBackend : IHostBackend
         _texts.Prepare(list);
         if (_still.Due(list) && _still.Begin(list))
         {
-            DrawCommands(commands[..list.StillCount], SkippedDraws.None);
+            DrawCommands(commands[..list.StillCount], 0, SkippedDraws.None);
             _still.End(list);
         }
         _switches = 0;
         _bound = uint.MaxValue;
         Raylib_cs.Raylib.BeginDrawing();
-        // The draw list is in framebuffer pixels; where the window library draws in window units, shrink to them.
-        if (WindowScale.PixelsPerUnit() is var perUnit and not 1f) Rlgl.Scalef(1f / perUnit, 1f / perUnit, 1f);
-        // The still picture replaces every pixel, so the screen is not cleared under it.
-        if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
-        DrawCommands(_still.TryDraw(list) ? commands[list.StillCount..] : commands, Skipped);
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        if (_kept.Begin(list, _texts))
+        {
+            // Only where something changed is drawn again, over the still layers' picture. The
+            // picture is in framebuffer pixels, as the list is, whatever the window's units.
+            var first = _still.Covers(list) ? list.StillCount : 0;
+            if (_kept.Damage.Whole) DrawPiece(list, new RectPixels(0, 0, list.Width, list.Height), first);
+            else
+                foreach (var piece in _kept.Damage.Rects) DrawPiece(list, piece, first);
+            _kept.End(list);
+        }
+        else
+        {
+            // The draw list is in framebuffer pixels; where the window library draws in window units, shrink to them.
+            if (WindowScale.PixelsPerUnit() is var perUnit and not 1f) Rlgl.Scalef(1f / perUnit, 1f / perUnit, 1f);
+            // The still picture replaces every pixel, so the screen is not cleared under it.
+            if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
+            DrawCommands(commands, _still.TryDraw(list) ? list.StillCount : 0, Skipped);
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+        }
         TextureSwitches = _switches;
     }
 
-    private void DrawCommands(ReadOnlySpan<DrawCommand> commands, SkippedDraws skipped)
+    /// <summary>The piece of the kept frame: the commands from <paramref name="first"/> on that reach into it, clipped to it.</summary>
+    private void DrawPiece(DrawList list, RectPixels piece, int first)
+    {
+        _kept.BeginPiece(list, piece, _still);
+        _bound = uint.MaxValue;
+        DrawCommands(list.Commands, first, Skipped, piece);
+        _kept.EndPiece();
+    }
+
+    /// <summary>Draws the commands from <paramref name="first"/> on; with a piece, only those whose bounds reach into it.</summary>
+    private void DrawCommands(ReadOnlySpan<DrawCommand> commands, int first, SkippedDraws skipped, RectPixels? piece = null)
     {
         // Text pictures blend as premultiplied colour, everything else as straight alpha; each switch
         // ends a batch, so it is made only where the kind of blending changes.
         var premultiplied = false;
-        for (var i = 0; i < commands.Length; i++)
+        for (var i = first; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
             if (skipped != SkippedDraws.None && IsSkipped(skipped, cmd.Kind)) continue;
+            if (piece is { } p && !_kept.Damage.Reaches(i, p)) continue;
             if (cmd.Kind == DrawKind.Text && _texts!.TryDraw(cmd, ref premultiplied))
             {
                 Bind(_texts.LastTexture);
@@ -377,6 +407,7 @@ public sealed class WindowBackend : IHostBackend
         _disposed = true;
         _texts?.Dispose();
         _still.Dispose();
+        _kept.Dispose();
         _fonts?.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();

@@ -15,7 +15,7 @@ internal enum Queued { Queued, Again, Taken, Replayed, TooMany, Full }
 /// </summary>
 internal sealed class BoardStore(SqlDialect sql)
 {
-    /// <summary>The board's own runs of the day apart: class 0 full speed, 1 assisted (a game speed under 100 %).</summary>
+    /// <summary>The board's own runs of the day apart: class 0 full speed, 1 assisted (a game speed under 100 %, or the built-in player).</summary>
     public const int FullSpeed = 0, Assisted = 1;
 
     private const string Order = "b.level DESC, b.seconds ASC, b.verified ASC, b.key ASC";
@@ -42,9 +42,9 @@ internal sealed class BoardStore(SqlDialect sql)
             "CREATE INDEX IF NOT EXISTS submissions_waiting ON submissions (state, id)",
             "CREATE INDEX IF NOT EXISTS submissions_by_key ON submissions (key, state)",
             sql.Table("runs", $"day TEXT NOT NULL, run TEXT NOT NULL, key TEXT NOT NULL, level INTEGER NOT NULL, seconds {sql.Real} NOT NULL, "
-                + $"speed INTEGER NOT NULL, submission {sql.BigInt} NOT NULL, verified {sql.BigInt} NOT NULL, PRIMARY KEY (day, run)"),
+                + $"speed INTEGER NOT NULL, autopilot INTEGER NOT NULL, submission {sql.BigInt} NOT NULL, verified {sql.BigInt} NOT NULL, PRIMARY KEY (day, run)"),
             sql.Table("bests", $"day TEXT NOT NULL, class INTEGER NOT NULL, key TEXT NOT NULL, level INTEGER NOT NULL, seconds {sql.Real} NOT NULL, "
-                + $"speed INTEGER NOT NULL, verified {sql.BigInt} NOT NULL, PRIMARY KEY (day, class, key)"),
+                + $"speed INTEGER NOT NULL, autopilot INTEGER NOT NULL, verified {sql.BigInt} NOT NULL, PRIMARY KEY (day, class, key)"),
             "CREATE INDEX IF NOT EXISTS bests_ranked ON bests (day, class, level DESC, seconds, verified, key)",
         ];
         foreach (var statement in schema) await Run(c, t, statement);
@@ -121,15 +121,16 @@ internal sealed class BoardStore(SqlDialect sql)
         var owner = await Query(c, t, "SELECT key FROM submissions WHERE id = @id AND state = 'checking'", ("@id", id));
         if (owner.Count == 0) return "it was no longer waiting";
         var key = (string)owner[0][0];
-        var listed = await Run(c, t, "INSERT INTO runs (day, run, key, level, seconds, speed, submission, verified) VALUES (@d, @r, @k, @l, @s, @p, @id, @n) ON CONFLICT (day, run) DO NOTHING",
-            ("@d", verdict.Day), ("@r", verdict.Run), ("@k", key), ("@l", verdict.Level), ("@s", verdict.Seconds), ("@p", verdict.Speed), ("@id", id), ("@n", now));
+        var listed = await Run(c, t, "INSERT INTO runs (day, run, key, level, seconds, speed, autopilot, submission, verified) VALUES (@d, @r, @k, @l, @s, @p, @a, @id, @n) ON CONFLICT (day, run) DO NOTHING",
+            ("@d", verdict.Day), ("@r", verdict.Run), ("@k", key), ("@l", verdict.Level), ("@s", verdict.Seconds), ("@p", verdict.Speed), ("@a", verdict.Autopilot ? 1 : 0), ("@id", id), ("@n", now));
         string? why = null;
         if (listed == 0) why = "this run is on the board already";
         else
-            await Run(c, t, "INSERT INTO bests AS b (day, class, key, level, seconds, speed, verified) VALUES (@d, @c, @k, @l, @s, @p, @n) "
-                + "ON CONFLICT (day, class, key) DO UPDATE SET level = excluded.level, seconds = excluded.seconds, speed = excluded.speed, verified = excluded.verified "
+            await Run(c, t, "INSERT INTO bests AS b (day, class, key, level, seconds, speed, autopilot, verified) VALUES (@d, @c, @k, @l, @s, @p, @a, @n) "
+                + "ON CONFLICT (day, class, key) DO UPDATE SET level = excluded.level, seconds = excluded.seconds, speed = excluded.speed, autopilot = excluded.autopilot, verified = excluded.verified "
                 + "WHERE excluded.level > b.level OR (excluded.level = b.level AND excluded.seconds < b.seconds)",
-                ("@d", verdict.Day), ("@c", verdict.Speed < 100 ? Assisted : FullSpeed), ("@k", key), ("@l", verdict.Level), ("@s", verdict.Seconds), ("@p", verdict.Speed), ("@n", now));
+                ("@d", verdict.Day), ("@c", verdict.Assisted ? Assisted : FullSpeed), ("@k", key), ("@l", verdict.Level), ("@s", verdict.Seconds), ("@p", verdict.Speed),
+                ("@a", verdict.Autopilot ? 1 : 0), ("@n", now));
         await Run(c, t, "UPDATE submissions SET state = @st, reason = @why, tape = NULL, day = @d, level = @l WHERE id = @id",
             ("@st", why is null ? "verified" : "refused"), ("@why", why), ("@d", verdict.Day), ("@l", verdict.Level), ("@id", id));
         await t.CommitAsync();
@@ -152,7 +153,13 @@ internal sealed class BoardStore(SqlDialect sql)
         var state = (string)r[0];
         int? level = r[2] is DBNull ? null : Convert.ToInt32(r[2]);
         int? rank = null;
-        if (state == "verified" && r[3] is string day) rank = (await Place(c, day, FullSpeed, (string)r[4]))?.Rank;
+        if (state == "verified" && r[3] is string day)
+        {
+            // The player's place in the class the run was listed in.
+            var run = await Query(c, null, "SELECT speed, autopilot FROM runs WHERE submission = @id", ("@id", id));
+            var klass = run.Count > 0 && (Convert.ToInt32(run[0][0]) < 100 || Convert.ToInt32(run[0][1]) != 0) ? Assisted : FullSpeed;
+            rank = (await Place(c, day, klass, (string)r[4]))?.Rank;
+        }
         return new SubmissionState(id, state, r[1] as string, level, rank);
     }
 
@@ -160,7 +167,7 @@ internal sealed class BoardStore(SqlDialect sql)
     public async Task<(BoardRow[] Rows, string[] Keys, int Players)> TopAsync(string day, int klass, int count)
     {
         await using var c = await sql.OpenAsync();
-        var rows = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed FROM bests b JOIN players p ON p.key = b.key "
+        var rows = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key "
             + $"WHERE b.day = @d AND b.class = @c ORDER BY {Order} LIMIT @n", ("@d", day), ("@c", klass), ("@n", count));
         var players = await Count(c, null, "SELECT COUNT(*) FROM bests WHERE day = @d AND class = @c", ("@d", day), ("@c", klass));
         var keys = new string[rows.Count];
@@ -168,16 +175,22 @@ internal sealed class BoardStore(SqlDialect sql)
         return (Rows(rows, 1, null), keys, (int)players);
     }
 
-    /// <summary>The rows around a player's best of the day (full speed): some above, the player's, some below; empty if not on it.</summary>
+    /// <summary>The rows around a player's best of the day (full speed, else assisted): some above, the player's, some below; empty if not on it.</summary>
     public async Task<BoardRow[]> AroundAsync(string day, string key, int count)
     {
         await using var c = await sql.OpenAsync();
-        if (await Place(c, day, FullSpeed, key) is not { } me) return [];
-        var at = new (string, object?)[] { ("@d", day), ("@c", FullSpeed), ("@l", me.Level), ("@s", me.Seconds), ("@v", me.Verified), ("@k", key), ("@n", count) };
-        var above = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed FROM bests b JOIN players p ON p.key = b.key "
+        var klass = FullSpeed;
+        if (await Place(c, day, FullSpeed, key) is not { } me)
+        {
+            // A player with assisted runs alone is shown among them.
+            if (await Place(c, day, Assisted, key) is not { } helped) return [];
+            (me, klass) = (helped, Assisted);
+        }
+        var at = new (string, object?)[] { ("@d", day), ("@c", klass), ("@l", me.Level), ("@s", me.Seconds), ("@v", me.Verified), ("@k", key), ("@n", count) };
+        var above = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key "
             + $"WHERE b.day = @d AND b.class = @c AND {Better} ORDER BY {Reverse} LIMIT @n", at);
-        var self = await Query(c, null, "SELECT b.key, p.name, b.level, b.seconds, b.speed FROM bests b JOIN players p ON p.key = b.key WHERE b.day = @d AND b.class = @c AND b.key = @k", at);
-        var below = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed FROM bests b JOIN players p ON p.key = b.key "
+        var self = await Query(c, null, "SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key WHERE b.day = @d AND b.class = @c AND b.key = @k", at);
+        var below = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key "
             + $"WHERE b.day = @d AND b.class = @c AND {Worse} ORDER BY {Order} LIMIT @n", at);
         above.Reverse();
         var all = new List<BoardRow>();
@@ -220,7 +233,8 @@ internal sealed class BoardStore(SqlDialect sql)
         for (var i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
-            result[i] = new BoardRow(firstRank + i, (string)r[1], Convert.ToInt32(r[2]), Convert.ToDouble(r[3]), Convert.ToInt32(r[4]), mine is not null && (string)r[0] == mine);
+            result[i] = new BoardRow(firstRank + i, (string)r[1], Convert.ToInt32(r[2]), Convert.ToDouble(r[3]), Convert.ToInt32(r[4]), Convert.ToInt32(r[5]) != 0,
+                mine is not null && (string)r[0] == mine);
         }
         return result;
     }

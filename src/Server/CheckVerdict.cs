@@ -1,27 +1,24 @@
-using System.Globalization;
+using Gobblefin.App;
 
 namespace Gobblefin.Server;
 
 /// <summary>
 /// What the game's check said of a run: verified (the day, the level and time it reached, its game
-/// speed in per cent and the key of the run itself), or refused with the one line why.
+/// speed in per cent, whether the built-in player played it, and the key of the run itself: its seed,
+/// day, build and input frames), or refused with the one line why.
 /// </summary>
-internal sealed record CheckVerdict(bool Verified, string Day, int Level, double Seconds, int Speed, string Run, string Why)
+internal sealed record CheckVerdict(bool Verified, string Day, int Level, double Seconds, int Speed, bool Autopilot, string Run, string Why)
 {
-    public static CheckVerdict Refused(string why) => new(false, "", 0, 0, 100, "", why);
+    /// <summary>A slower game or the built-in player: such runs rank apart from the rest.</summary>
+    public bool Assisted => Speed < 100 || Autopilot;
 
-    /// <summary>
-    /// Reads the check's result line ("verified LEVEL SECONDS DAY", after the check's prefix); the
-    /// check is this server's own program, but its line is still read strictly. The run's key is
-    /// made from the tape's bytes until the check names the run itself.
-    /// </summary>
-    public static CheckVerdict? Read(string line, string tapeKey)
+    public static CheckVerdict Refused(string why) => new(false, "", 0, 0, 100, false, "", why);
+
+    /// <summary>The check's result line after its prefix ("verified LEVEL SECONDS DAY SPEED AUTOPILOT KEY"), read by the game's own reader; null if it is not one.</summary>
+    public static CheckVerdict? Read(string line)
     {
-        var parts = line.Split(' ');
-        if (parts.Length < 4 || parts[0] != "verified") return null;
-        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var level)) return null;
-        if (!double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0) return null;
-        if (!DateTime.TryParseExact(parts[3], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)) return null;
-        return new CheckVerdict(true, parts[3], level, seconds, 100, tapeKey, "");
+        const string verified = "verified ";
+        if (!line.StartsWith(verified, StringComparison.Ordinal) || ChallengeCheck.ReadVerdict(line[verified.Length..]) is not { } v) return null;
+        return new CheckVerdict(true, v.Claim.Day, v.Claim.Level, v.Claim.Seconds, v.Claim.GameSpeed, v.Autopilot, v.Run, "");
     }
 }

@@ -28,7 +28,7 @@ internal sealed class GameCheck(BoardOptions options, ILogger log)
         return (host, [game]);
     }
 
-    /// <summary>The key of a tape's bytes, which the board uses for a run until the check names the run itself.</summary>
+    /// <summary>The key of a tape's bytes: the same file posted twice is one submission (the run itself is keyed by the check).</summary>
     public static string Digest(ReadOnlySpan<byte> tape) => Convert.ToHexStringLower(SHA256.HashData(tape));
 
     /// <summary>Checks the tape with the worker's own data folder (the game's art cache lives there between checks).</summary>
@@ -42,7 +42,7 @@ internal sealed class GameCheck(BoardOptions options, ILogger log)
             var write = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) write.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             await using (var stream = new FileStream(file, write)) await stream.WriteAsync(tape, cancel);
-            return await Run(file, dataFolder, Digest(tape), cancel);
+            return await Run(file, dataFolder, cancel);
         }
         finally
         {
@@ -51,7 +51,7 @@ internal sealed class GameCheck(BoardOptions options, ILogger log)
         }
     }
 
-    private async Task<CheckVerdict> Run(string file, string dataFolder, string tapeKey, CancellationToken cancel)
+    private async Task<CheckVerdict> Run(string file, string dataFolder, CancellationToken cancel)
     {
         var start = new ProcessStartInfo(_program.File)
         {
@@ -134,7 +134,7 @@ internal sealed class GameCheck(BoardOptions options, ILogger log)
         await process.WaitForExitAsync(CancellationToken.None); // the output's last lines
         string? line;
         lock (output) line = result;
-        if (process.ExitCode == 0 && line is not null && CheckVerdict.Read(line, tapeKey) is { } verified) return verified;
+        if (process.ExitCode == 0 && line is not null && CheckVerdict.Read(line) is { } verified) return verified;
         if (line is not null && line.StartsWith("refused ", StringComparison.Ordinal)) return CheckVerdict.Refused(line["refused ".Length..]);
         string said;
         lock (errors) said = LastLine(errors.ToString());

@@ -42,7 +42,7 @@ public sealed class BoardRankTests
             var (_, id) = await store.QueueAsync(player, "nonce-" + at, tape, GameCheck.Digest(tape), at, new BoardOptions());
             var claimed = await store.ClaimAsync(at, 0, CancellationToken.None);
             Assert.Equal(id, claimed!.Value.Id);
-            Assert.Null(await store.VerifiedAsync(id, new CheckVerdict(true, day, level, seconds, speed, "run-" + at, ""), at));
+            Assert.Null(await store.VerifiedAsync(id, new CheckVerdict(true, day, level, seconds, speed, false, "run-" + at, ""), at));
             at++;
         }
 
@@ -58,14 +58,14 @@ public sealed class BoardRankTests
         Assert.Equal([(2, false), (3, false), (4, true), (5, false), (6, false)], around.Select(r => (r.Rank, r.Mine)));
         Assert.Equal([1, 2], (await store.AroundAsync(day, "cid", 1)).Select(r => r.Rank));
         Assert.Equal([6, 7], (await store.AroundAsync(day, "hal", 1)).Select(r => r.Rank));
-        Assert.Empty(await store.AroundAsync(day, "eve", 2));     // on the assisted list only
+        Assert.Equal([(1, true)], (await store.AroundAsync(day, "eve", 2)).Select(r => (r.Rank, r.Mine)));     // among the assisted, the only list she is on
         Assert.Empty(await store.AroundAsync("2027-01-05", "dee", 2));
 
         // The same run (its key) sent again, in other bytes: refused, the board as it was.
         var again = System.Text.Encoding.ASCII.GetBytes("GFTAPE again");
         var (_, againId) = await store.QueueAsync("zed", "nonce-again", again, GameCheck.Digest(again), at, new BoardOptions());
         await store.ClaimAsync(at, 0, CancellationToken.None);
-        Assert.Equal("this run is on the board already", await store.VerifiedAsync(againId, new CheckVerdict(true, day, 999, 1, 100, "run-1000", ""), at));
+        Assert.Equal("this run is on the board already", await store.VerifiedAsync(againId, new CheckVerdict(true, day, 999, 1, 100, false, "run-1000", ""), at));
         Assert.Equal(7, (await store.TopAsync(day, BoardStore.FullSpeed, 50)).Players);
     }
 }

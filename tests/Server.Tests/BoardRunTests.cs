@@ -49,13 +49,19 @@ public sealed class BoardRunTests(DailyRuns runs)
         Assert.Equal(HttpStatusCode.Conflict, taken.Status);
 
         var page = JsonSerializer.Deserialize(await board.Client.GetStringAsync($"/v1/board/today?player={Uri.EscapeDataString(alice.Id)}"), BoardJson.Default.BoardPage)!;
-        var row = Assert.Single(page.Top);
-        Assert.Equal((1, DisplayName.Default(alice.Id), runs.Level, 100, true), (row.Rank, row.Name, row.Level, row.Speed, row.Mine));
+        // The built-in player taped the run: it is listed, apart, as assisted.
+        Assert.Empty(page.Top);
+        var row = Assert.Single(page.Assisted);
+        Assert.Equal((1, DisplayName.Default(alice.Id), runs.Level, 100, true, true), (row.Rank, row.Name, row.Level, row.Speed, row.Autopilot, row.Mine));
         Assert.Equal(row, Assert.Single(page.Around));
-        Assert.Empty(page.Assisted);
-        Assert.Equal(1, page.Players);
+        Assert.Equal(0, page.Players);
+
+        // The same run sealed again in other bytes (given an extra option) is still the one run.
+        var resealed = await Post(board, bob, runs.Forged(t => t.Options["extra"] = "1"));
+        var again2 = await board.Settled(resealed.State!.Id, TimeSpan.FromMinutes(2));
+        Assert.Equal(("refused", "this run is on the board already"), (again2.State, again2.Reason));
         // Only the listed run is kept, and no tape: a verdict is all that stays of the refused ones.
-        Assert.Equal("players 2, nonces 4, submissions 3, runs 1, bests 1", await board.Kept());
+        Assert.Equal("players 2, nonces 5, submissions 4, runs 1, bests 1", await board.Kept());
         Assert.Equal(0, await board.Store.CountAsync("submissions WHERE tape IS NOT NULL"));
     }
 

@@ -184,19 +184,22 @@ public sealed class DesktopWindow : IHostSystem
     {
         _unsettled = -1f;
         var store = Store;
-        if (_windowed != _saved)
-        {
-            store.SetInt(XKey, _windowed.X);
-            store.SetInt(YKey, _windowed.Y);
-            store.SetInt(WidthKey, _windowed.Width);
-            store.SetInt(HeightKey, _windowed.Height);
-            _saved = _windowed;
-        }
+        // Only what moved (or is not stored yet) is written: a stored value that did not fit stays as it is until it changes.
+        Keep(store, XKey, _windowed.X, _saved.X);
+        Keep(store, YKey, _windowed.Y, _saved.Y);
+        Keep(store, WidthKey, _windowed.Width, _saved.Width);
+        Keep(store, HeightKey, _windowed.Height, _saved.Height);
+        _saved = _windowed;
         if (_fullscreen != _savedFullscreen)
         {
             store.SetInt(FullscreenKey, _fullscreen ? 1 : 0);
             _savedFullscreen = _fullscreen;
         }
+    }
+
+    private static void Keep(Preferences store, string key, int value, int saved)
+    {
+        if (value != saved || !store.HasKey(key)) store.SetInt(key, value);
     }
 
     /// <summary>The end of the session writes what has not settled yet.</summary>

@@ -9,7 +9,8 @@ namespace Gobblefin.Engine.Input;
 /// is refused and names that action. Escape is always back (the first key of <see cref="InputAction.Back"/>,
 /// fixed), and the window's own keys (F11, F3, Tab, Alt) are never bound. Kept in the preferences as
 /// names ("bind.up.key1" = "w"); a stored binding that is unknown, reserved or taken falls back to its
-/// default with one warning.
+/// default with one warning, and stays in the store as it is (a later build's name, say) until the
+/// player binds that slot: a save writes only the slots that changed.
 /// </summary>
 public sealed class InputBindings
 {
@@ -44,6 +45,10 @@ public sealed class InputBindings
 
     private readonly Key[] _keys = (Key[])s_defaultKeys.Clone();
     private readonly GamepadButton[] _buttons = (GamepadButton[])s_defaultButtons.Clone();
+
+    // Each slot as the store has it in effect: as last loaded or saved (the default where it holds none, or none that fits).
+    private readonly Key[] _storedKeys = (Key[])s_defaultKeys.Clone();
+    private readonly GamepadButton[] _storedButtons = (GamepadButton[])s_defaultButtons.Clone();
 
     /// <summary>Moves on every change, so prompts that show bindings know when to read them again.</summary>
     public int Version { get; private set; }
@@ -151,16 +156,26 @@ public sealed class InputBindings
     public static string StoreKey(InputAction action, bool pad, int slot) =>
         "bind." + s_actionNames[(int)action] + (pad ? ".pad" : ".key") + (slot + 1);
 
-    /// <summary>Writes every binding under its key.</summary>
+    /// <summary>
+    /// Writes the bindings that changed since they were loaded or last saved, each under its key; a
+    /// slot left as it was keeps whatever the store holds for it, a value that did not fit among them.
+    /// </summary>
     public void Save(Preferences store)
     {
-        for (var a = 0; a < (int)InputAction.Count; a++)
-            for (var slot = 0; slot < Slots; slot++)
-            {
-                var i = a * Slots + slot;
-                store.SetString(StoreKey((InputAction)a, false, slot), KeyNames.NameOf(_keys[i]));
-                store.SetString(StoreKey((InputAction)a, true, slot), GamepadButtonNames.NameOf(_buttons[i]));
-            }
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            var action = (InputAction)(i / Slots);
+            var slot = i % Slots;
+            if (_keys[i] != _storedKeys[i]) store.SetString(StoreKey(action, false, slot), KeyNames.NameOf(_keys[i]));
+            if (_buttons[i] != _storedButtons[i]) store.SetString(StoreKey(action, true, slot), GamepadButtonNames.NameOf(_buttons[i]));
+        }
+        Remember();
+    }
+
+    private void Remember()
+    {
+        _keys.CopyTo(_storedKeys, 0);
+        _buttons.CopyTo(_storedButtons, 0);
     }
 
     /// <summary>
@@ -204,6 +219,7 @@ public sealed class InputBindings
                 : (TryBindKey(action, slot, s_defaultKeys[at], out _) ? KeyNames.NameOf(s_defaultKeys[at]) : "none");
             log.Warn($"Controls: \"{StoreKey(action, pad, slot)}\" holds \"{Cut(text)}\", which cannot be bound there; it is {fallback} instead.");
         }
+        Remember();
         Version++;
     }
 

@@ -1,6 +1,7 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Audio;
@@ -12,7 +13,6 @@ namespace Gobblefin.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Component
 {
-#pragma warning disable IDE1006 // the game's own names, as its scenes and callers know them
     private static readonly PerHost<SoundManager?> s_controller = new(null);
 
     /// <summary>The registered instance of the host that runs here.</summary>
@@ -130,7 +130,6 @@ public sealed class SoundManager : Component
         Log("Vibrate ON");
         device?.Rumble();
     }
-#pragma warning restore IDE1006
 
     /// <summary>Volume (when given), then clip, then a restart from the beginning.</summary>
     private static void Play(AudioSource? source, AudioClip? clip, float? volume)

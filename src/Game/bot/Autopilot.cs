@@ -3,6 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Bot;
 

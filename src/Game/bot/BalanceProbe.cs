@@ -1,5 +1,6 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Bot;

@@ -1,6 +1,7 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Bot;
 

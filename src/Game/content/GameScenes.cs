@@ -2,7 +2,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Game.Content.Demos;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Content.Menu;
-using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Content;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.Settings;
 
 namespace Gobblefin.Game.Creatures;
 
@@ -22,7 +23,7 @@ public sealed class ChaserWarning : Component
     public Image? RightFlash { get; set; }
 
     /// <summary>Where play happens in this window: the entry places are worked out from it when given.</summary>
-    public PlayArea? Area { get; set; }
+    public IPlayBounds? Area { get; set; }
 
     /// <summary>How far outside the view's side the chaser's middle waits for its second.</summary>
     public const float EntryMargin = 1.5f;
@@ -70,7 +71,7 @@ public sealed class ChaserWarning : Component
     /// Entry places just outside both sides of this window's view, at three heights of the fish's
     /// reach, and a follow radius that reaches the fish's farthest corner from any of them.
     /// </summary>
-    public static void FitEntries(SupremeEnemy chaser, PlayArea area)
+    public static void FitEntries(SupremeEnemy chaser, IPlayBounds area)
     {
         if (chaser.initialPositions.Length != 6) chaser.initialPositions = new Vector2[6];
         var x = area.View.Max.X + EntryMargin;

@@ -1,7 +1,9 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.Settings;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Creatures;
 
@@ -16,7 +18,7 @@ public sealed class DangerLabel : Component, IFrameStep
     public int level;
 
     private readonly string[] _texts = new string[4];
-    private PlayerController? _player;
+    private RunState? _run;
     private DangerTint? _tint;
     private Danger _shown = Danger.None;
     private bool _tinted;
@@ -26,7 +28,7 @@ public sealed class DangerLabel : Component, IFrameStep
 
     protected override void OnStart()
     {
-        _player = Host.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
+        _run = Host.FindWithTag(Tags.Player)?.GetComponent<IRunOwner>()?.State;
         _tint = DangerTint.Of(Host);
         var number = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _texts[(int)Danger.None] = number;
@@ -36,8 +38,8 @@ public sealed class DangerLabel : Component, IFrameStep
 
     public void Step()
     {
-        if (label is null || _player is null || _tint is null) return;
-        var danger = DangerCues.For(_player.playerLevel, level);
+        if (label is null || _run is null || _tint is null) return;
+        var danger = DangerCues.For(_run.Level, level);
         var tinted = _tint.On;
         if (danger == _shown && tinted == _tinted) return;
         _shown = danger;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Creatures;
 
@@ -14,7 +15,6 @@ namespace Gobblefin.Game.Creatures;
 /// </summary>
 public sealed class Freezer : Component, ITriggerContact, IFrameStep
 {
-#pragma warning disable IDE1006 // the game's own field names
     /// <summary>The sprite shown while the fish is held.</summary>
     public Sprite? SpriteCube;
 
@@ -26,7 +26,6 @@ public sealed class Freezer : Component, ITriggerContact, IFrameStep
 
     /// <summary>False until the fish touches the freezer.</summary>
     public bool isCollide;
-#pragma warning restore IDE1006
 
     /// <summary>How long the fish is held, and how long an untouched freezer stays.</summary>
     public const int HoldSeconds = 5;
@@ -36,7 +35,7 @@ public sealed class Freezer : Component, ITriggerContact, IFrameStep
     /// <summary>Game time at the touch, for the countdown shown over the cube.</summary>
     public double HeldSince { get; private set; }
 
-    private PlayerController? _held;
+    private RunState? _held;
 
     protected override void OnStart()
     {
@@ -59,8 +58,8 @@ public sealed class Freezer : Component, ITriggerContact, IFrameStep
         collidetime = HoldSeconds;
         HeldSince = Time.GameTimeElapsed;
         rb = o.GetComponent<RigidBody>();
-        _held = o.GetComponent<PlayerController>();
-        _held?.State.Note(RunEventKind.Frozen);
+        _held = o.GetComponent<IRunOwner>()?.State;
+        _held?.Note(RunEventKind.Frozen);
         Transform.LocalPosition = o.Transform.LocalPosition;
         var look = GetComponent<SpriteRenderer>();
         if (look is not null) look.Sprite = SpriteCube;
@@ -73,7 +72,7 @@ public sealed class Freezer : Component, ITriggerContact, IFrameStep
     /// <summary>Every frame: a fish hit in the ice is no longer held by it.</summary>
     public void Step()
     {
-        if (_held is not { isBlinking: true }) return;
+        if (_held is not { Blinking: true }) return;
         _held = null;
         Destroy(Object);
     }

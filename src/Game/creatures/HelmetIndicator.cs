@@ -1,28 +1,26 @@
 using Gobblefin.Engine.Core;
-using Gobblefin.Game.Play;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Creatures;
 
 /// <summary>
 /// The helmet on the fish (shown by the safety circle) hides itself once the helmet is spent. The
-/// helmet is only ever spent in a hit, and every hit leaves a fresh burst in the player controller's
-/// <see cref="PlayerController.explosion"/>; so the stored flag is read again only when that changes,
-/// never every frame.
+/// helmet is only ever spent in a hit, and the run counts every hit (<see cref="RunState.Hits"/>); so
+/// the stored flag is read again only when that count changes, never every frame.
 /// </summary>
 public sealed class HelmetIndicator : Component, IFrameStep
 {
-    public PlayerController? Player { get; set; }
+    public IRunOwner? Player { get; set; }
 
-    private SceneObject? _seen;
+    private int _seen;
 
-    protected override void OnEnable() => _seen = Player?.explosion;
+    protected override void OnEnable() => _seen = Player?.State.Hits ?? 0;
 
     public void Step()
     {
-        var burst = Player?.explosion;
-        if (ReferenceEquals(burst, _seen)) return;
-        _seen = burst;
+        var hits = Player?.State.Hits ?? 0;
+        if (hits == _seen) return;
+        _seen = hits;
         if (!GlobalValues.HelmetCheck) Object.SetActive(false);
     }
 }

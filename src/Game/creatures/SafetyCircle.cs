@@ -1,6 +1,6 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Creatures;
@@ -34,7 +34,7 @@ public sealed class SafetyCircle : Component, ITriggerContact
         var o = other.Object;
         if (!o.CompareTag(Tags.Player)) return;
         GlobalValues.HelmetCheck = true;
-        o.GetComponent<PlayerController>()?.State.Note(RunEventKind.HelmetOn);
+        o.GetComponent<IRunOwner>()?.State.Note(RunEventKind.HelmetOn);
         if (o.ChildCount > HelmetChild) o.GetChild(HelmetChild).SetActive(true);
         Taken = true;
         Destroy(Object);

@@ -2,7 +2,8 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Creatures;
 
@@ -14,7 +15,6 @@ namespace Gobblefin.Game.Creatures;
 /// </summary>
 public sealed class SupremeEnemy : Component, IFrameStep
 {
-#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
     /// <summary>Share of the gap to the player closed in each 1/60 s frame of the chase.</summary>
     public float speed = 2f;
 
@@ -35,7 +35,6 @@ public sealed class SupremeEnemy : Component, IFrameStep
     public Vector3 directionToPlayer;
     public Vector2 selectedPosition;
     public bool isFollowing;
-#pragma warning restore IDE1006
 
     public const float IdleSeconds = 90f;
     public const float ChaseSeconds = 10f;
@@ -58,7 +57,7 @@ public sealed class SupremeEnemy : Component, IFrameStep
         gameOverPanel?.SetActive(false);
         rb = GetComponent<RigidBody>();
         player = Host.FindWithTag(Tags.Player);
-        _run = player?.GetComponent<PlayerController>()?.State;
+        _run = player?.GetComponent<IRunOwner>()?.State;
         _behaviour = StartRoutine(EnemyBehavior());
     }
 

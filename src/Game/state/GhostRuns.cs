@@ -25,11 +25,11 @@ internal static class GhostRuns
         new StoreColumn("path", "BLOB", "NOT NULL DEFAULT x''"));
 
     /// <summary>Keeps <paramref name="run"/> as its seed's ghost when it went higher than the one kept.</summary>
-    public static void Keep(SqliteConnection db, SqliteTransaction tx, RunLog run, int level)
+    public static void Keep(SqliteConnection db, SqliteTransaction tx, GhostRun run, int waitSeconds)
     {
-        if (run.Path.Count < 2) return;
         using var cmd = db.CreateCommand();
         cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
         cmd.CommandText = """
             INSERT INTO ghosts (seed, level, seconds, skin, path) VALUES ($seed, $level, $seconds, $skin, $path)
             ON CONFLICT (seed) DO UPDATE SET level = excluded.level, seconds = excluded.seconds, skin = excluded.skin, path = excluded.path
@@ -37,7 +37,7 @@ internal static class GhostRuns
             DELETE FROM ghosts WHERE seq NOT IN (SELECT seq FROM ghosts ORDER BY seq DESC LIMIT $kept);
             """;
         cmd.Parameters.AddWithValue("$seed", run.Seed);
-        cmd.Parameters.AddWithValue("$level", level);
+        cmd.Parameters.AddWithValue("$level", run.Level);
         cmd.Parameters.AddWithValue("$seconds", run.Seconds);
         cmd.Parameters.AddWithValue("$skin", run.Skin);
         cmd.Parameters.AddWithValue("$path", run.Path.ToBytes());

@@ -9,77 +9,44 @@ namespace Gobblefin.Game.State;
 /// <summary>
 /// Every finished run, in an SQLite file of its own beside the preferences (the last
 /// <see cref="Kept"/>), and the best of each day's shared sea. A damaged or foreign file is set aside
-/// and a fresh one made, as the preferences are; any other failure is one log line and the game goes
-/// on without history. This file never touches the preferences. One per host, opened on first use.
+/// and a fresh one made, as the preferences are. A file that takes no writes (locked by another
+/// program, read-only, a full disk) is read as it stands, and what this session adds (runs, accepted
+/// challenges) is held in memory, shown with what the file holds, and written once the file takes
+/// writes again: tried at the next write, at a read once a while has passed, and when the game ends.
+/// A history that cannot be read at all is one log line and the game goes on with the session's own
+/// runs. This file never touches the preferences. One per host, opened on first use.
 /// </summary>
 public sealed class RunHistory : IHostSystem
 {
     public const string FileName = "history.db";
     public const int Kept = 500;
 
-    private readonly Logger _log;
-    private SqliteConnection? _db;
-    private bool _opened;
-    private bool _readOnly;
+    private readonly HistoryFile _file;
 
-    public RunHistory(string dataDirectory, Logger log)
-    {
-        _log = log;
-        Path = System.IO.Path.Combine(dataDirectory, FileName);
-    }
+    public RunHistory(string dataDirectory, Logger log) =>
+        _file = new HistoryFile(System.IO.Path.Combine(dataDirectory, FileName), Schema, log);
 
-    public string Path { get; }
+    public string Path => _file.Path;
+
+    /// <summary>What this session has read of the history, for what a challenge of it carries.</summary>
+    public HistoryReads Reads { get; } = new();
 
     public static RunHistory Of(GameHost host) => host.SystemOf(static h => new RunHistory(h.Options.DataDirectory, h.Log));
+
+    /// <summary>Writes of this session that wait for the file to take them.</summary>
+    public int HeldWrites => _file.Held.Count;
 
     /// <summary>Stores a finished run and trims the oldest beyond <see cref="Kept"/>; a daily run also keeps its day's best.</summary>
     public void Add(RunLog run, int level)
     {
-        var db = Db();
-        if (db is null || _readOnly) return;
-        try
-        {
-            using var tx = db.BeginTransaction();
-            using (var insert = db.CreateCommand())
-            {
-                insert.Transaction = tx;
-                insert.CommandText = """
-                    INSERT INTO runs (started_utc, seed, seconds, level, coins, cause, skin, day, game_speed)
-                    VALUES ($started, $seed, $seconds, $level, $coins, $cause, $skin, $day, $speed);
-                    DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);
-                    """;
-                insert.Parameters.AddWithValue("$started", Stamp(run.StartedUtc));
-                insert.Parameters.AddWithValue("$seed", run.Seed);
-                insert.Parameters.AddWithValue("$seconds", run.Seconds);
-                insert.Parameters.AddWithValue("$level", level);
-                insert.Parameters.AddWithValue("$coins", run.Coins);
-                insert.Parameters.AddWithValue("$cause", run.Cause.ToString());
-                insert.Parameters.AddWithValue("$skin", run.Skin);
-                insert.Parameters.AddWithValue("$day", (object?)run.Day ?? DBNull.Value);
-                insert.Parameters.AddWithValue("$speed", run.GameSpeed);
-                insert.Parameters.AddWithValue("$kept", Kept);
-                insert.ExecuteNonQuery();
-            }
-            if (run.Day is string day)
-            {
-                using var best = db.CreateCommand();
-                best.Transaction = tx;
-                best.CommandText = """
-                    INSERT INTO daily_best (day, level) VALUES ($day, $level)
-                    ON CONFLICT (day) DO UPDATE SET level = max(level, excluded.level);
-                    """;
-                best.Parameters.AddWithValue("$day", day);
-                best.Parameters.AddWithValue("$level", level);
-                best.ExecuteNonQuery();
-            }
-            GhostRuns.Keep(db, tx, run, level);
-            tx.Commit();
-        }
-        catch (SqliteException e)
-        {
-            Fail("could not be written", e);
-        }
+        // A run's ghost and its day's best are kept against what the history holds of them.
+        Reads.Seed(run.Seed);
+        if (run.Day is string played) Reads.Day(played);
+        _file.Write(RunWrite.Of(run, level));
     }
+
+    /// <summary>Keeps an accepted challenge (the day's board's write), held with the runs when the file takes none.</summary>
+    internal void Keep(ChallengeEntry entry, DateTime today) => _file.Write(new ChallengeWrite(entry, today));
 
     /// <summary>The levels of the last <paramref name="count"/> runs, oldest first.</summary>
     public List<int> RecentLevels(int count)
@@ -90,35 +57,52 @@ public sealed class RunHistory : IHostSystem
         return levels;
     }
 
-    /// <summary>The level and game speed (percent; below 100 assisted) of the last <paramref name="count"/> runs, oldest first.</summary>
+    /// <summary>The level and game speed (percent; below 100 assisted) of the last <paramref name="count"/> runs, oldest first, held ones last.</summary>
     public List<(int Level, int GameSpeed)> RecentRuns(int count)
     {
+        Reads.Recent(count);
         var runs = new List<(int, int)>();
-        var db = Db();
-        if (db is null) return runs;
-        try
+        if (_file.Readable() is { } db)
         {
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT level, game_speed FROM (SELECT seq, level, game_speed FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
-            cmd.Parameters.AddWithValue("$n", count);
-            using var reader = cmd.ExecuteReader();
-            while (reader.Read()) runs.Add((reader.GetInt32(0), reader.GetInt32(1)));
+            try
+            {
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "SELECT level, game_speed FROM (SELECT seq, level, game_speed FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
+                cmd.Parameters.AddWithValue("$n", count);
+                using var reader = cmd.ExecuteReader();
+                while (reader.Read()) runs.Add((reader.GetInt32(0), reader.GetInt32(1)));
+            }
+            catch (SqliteException e)
+            {
+                Failed("could not be read", e);
+            }
         }
-        catch (SqliteException e)
-        {
-            Fail("could not be read", e);
-        }
+        foreach (var held in _file.Held)
+            if (held is RunWrite run) runs.Add((run.Level, run.GameSpeed));
+        if (runs.Count > count) runs.RemoveRange(0, runs.Count - count);
         return runs;
     }
 
     /// <summary>How many runs are kept.</summary>
-    public int Count => Scalar("SELECT count(*) FROM runs;", null);
+    public int Count => Math.Min(Kept, Scalar("SELECT count(*) FROM runs;", null) + HeldRuns(null, out _));
 
     /// <summary>The best level of all kept runs; 0 when there are none.</summary>
-    public int Best => Scalar("SELECT coalesce(max(level), 0) FROM runs;", null);
+    public int Best
+    {
+        get
+        {
+            HeldRuns(null, out var held);
+            return Math.Max(held, Scalar("SELECT coalesce(max(level), 0) FROM runs;", null));
+        }
+    }
 
     /// <summary>The best level reached in the shared sea of <paramref name="day"/>; 0 when not played.</summary>
-    public int DailyBest(string day) => Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day);
+    public int DailyBest(string day)
+    {
+        Reads.Day(day);
+        HeldRuns(day, out var held);
+        return Math.Max(held, Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day));
+    }
 
     /// <summary>The middle value (the mean of the two middle ones for an even count); 0 for none.</summary>
     public static double Median(List<int> levels)
@@ -130,16 +114,42 @@ public sealed class RunHistory : IHostSystem
         return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + (double)sorted[mid]) / 2.0;
     }
 
-    public void Dispose()
+    /// <summary>The last chance for held writes; what the file still refuses is said, since it is lost.</summary>
+    public void Dispose() => _file.Close();
+
+    /// <summary>Held runs (of <paramref name="day"/>'s sea, when one is named): how many, and the best level among them.</summary>
+    private int HeldRuns(string? day, out int best)
     {
-        _db?.Dispose();
-        _db = null;
+        var n = 0;
+        best = 0;
+        foreach (var held in _file.Held)
+        {
+            if (held is not RunWrite run || day is not null && run.Day != day) continue;
+            n++;
+            best = Math.Max(best, run.Level);
+        }
+        return n;
+    }
+
+    /// <summary>The held challenges of <paramref name="day"/>, for the day's board.</summary>
+    internal IEnumerable<ChallengeEntry> HeldChallenges(string day)
+    {
+        foreach (var held in _file.Held)
+            if (held is ChallengeWrite { Entry: var entry } && entry.Day == day) yield return entry;
+    }
+
+    /// <summary>The held run of <paramref name="seed"/> that went highest with a path to race, or null.</summary>
+    internal GhostRun? HeldGhost(int seed)
+    {
+        GhostRun? best = null;
+        foreach (var held in _file.Held)
+            if (held is RunWrite { Ghost: { } ghost } run && run.Seed == seed && (best is null || ghost.Level > best.Level)) best = ghost;
+        return best;
     }
 
     private int Scalar(string sql, string? day)
     {
-        var db = Db();
-        if (db is null) return 0;
+        if (_file.Readable() is not { } db) return 0;
         try
         {
             using var cmd = db.CreateCommand();
@@ -149,7 +159,7 @@ public sealed class RunHistory : IHostSystem
         }
         catch (SqliteException e)
         {
-            Fail("could not be read", e);
+            _file.ReadFailed("could not be read", e);
             return 0;
         }
     }
@@ -180,75 +190,23 @@ public sealed class RunHistory : IHostSystem
     /// <summary>How the history writes a moment: UTC to the second.</summary>
     internal static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
 
-    /// <summary>The open file for the history's other tables (ghosts, the day's board); null without one.</summary>
-    internal SqliteConnection? Connection() => Db();
+    /// <summary>The open file for the history's other tables (ghosts, the day's board) to read; null without one.</summary>
+    internal SqliteConnection? Connection() => _file.Readable();
 
-    /// <summary>The file was written by a newer build: read, never written.</summary>
-    internal bool ReadOnly => _readOnly;
-
-    /// <summary>One line for a failed read or write of the other tables; the game goes on without the history.</summary>
-    internal void Failed(string what, Exception e) => Fail(what, e);
+    /// <summary>One line for a failed read of the other tables; the session's own runs are still shown.</summary>
+    internal void Failed(string what, Exception e) => _file.ReadFailed(what, e);
 
     /// <summary>The best earlier run of <paramref name="seed"/> with the path its fish swam; null when none is kept.</summary>
-    public GhostRun? GhostOf(int seed) => GhostRuns.Best(this, seed);
+    public GhostRun? GhostOf(int seed)
+    {
+        Reads.Seed(seed);
+        var kept = GhostRuns.Best(this, seed);
+        var held = HeldGhost(seed);
+        return held is not null && (kept is null || held.Level > kept.Level) ? held : kept;
+    }
 
     /// <summary>Today's board: the challenges accepted for <paramref name="day"/>'s sea.</summary>
     public DayBoard Board => _board ??= new DayBoard(this);
 
     private DayBoard? _board;
-
-    private SqliteConnection? Db()
-    {
-        if (_opened) return _db;
-        _opened = true;
-        try
-        {
-            _db = Open();
-        }
-        catch (StoreDamagedException damage)
-        {
-            try
-            {
-                var aside = SqliteStore.MoveAside(Path);
-                _log.Warn($"History: the run history at {Path} {damage.Said}; it was kept as {aside} and a fresh one is made.");
-                _db = Open();
-            }
-            catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
-            {
-                Fail("could not be mended", e);
-            }
-        }
-        catch (StoreNewerException newer)
-        {
-            // A later build's history is shown as it stands and never written to.
-            try
-            {
-                _db = SqliteStore.OpenReadOnly(Path, Schema);
-                _readOnly = true;
-                _log.Warn($"History: the run history at {Path} {newer.Message}; runs of this session are not added to it.");
-            }
-            catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
-            {
-                Fail("could not be read", e);
-            }
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            Fail("could not be opened", e);
-        }
-        return _db;
-    }
-
-    private SqliteConnection Open()
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        return SqliteStore.Open(Path, Schema);
-    }
-
-    private void Fail(string what, Exception e)
-    {
-        _log.Warn($"History: the run history at {Path} {what} ({SqliteStore.Clip(e.Message)}); the game goes on without it.");
-        _db?.Dispose();
-        _db = null;
-    }
 }

@@ -4,6 +4,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Ui;
 

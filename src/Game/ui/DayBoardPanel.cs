@@ -51,10 +51,14 @@ public sealed class DayBoardPanel : Component, IFrameStep
         var mine = history.DailyBest(day);
         best?.Value = mine > 0 ? "Your best today: level " + mine.ToString(CultureInfo.InvariantCulture) : "You have not played today's sea yet.";
         var entries = history.Board.Of(day);
+        // Helped runs come after the others and are ranked among themselves.
+        var place = 0;
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i].Object.SetActive(i < entries.Count);
-            if (i < entries.Count) rows[i].Value = Row(i + 1, entries[i]);
+            if (i >= entries.Count) continue;
+            place = i > 0 && entries[i].Assisted != entries[i - 1].Assisted ? 1 : place + 1;
+            rows[i].Value = Row(place, entries[i]);
         }
         empty?.Object.SetActive(entries.Count == 0);
         _shown = null;
@@ -136,17 +140,17 @@ public sealed class DayBoardPanel : Component, IFrameStep
             into.Add((WorldRow(r), r.Mine));
         }
         if (page.Assisted.Length == 0) return;
-        into.Add(("Assisted (slower game speed):", false));
+        into.Add(("Assisted (slower game, or the autopilot):", false));
         foreach (var r in page.Assisted) into.Add((WorldRow(r), r.Mine));
     }
 
-    /// <summary>"12. Nemo  level 540  3:12" (with the game speed when assisted).</summary>
+    /// <summary>"12. Nemo  level 540  3:12", and how an assisted run was helped ("  assisted 70 %", "  autopilot").</summary>
     public static string WorldRow(BoardRow r) =>
         r.Rank.ToString(CultureInfo.InvariantCulture) + ". " + r.Name + "  level " + r.Level.ToString(CultureInfo.InvariantCulture)
-        + "  " + RunLog.Clock(r.Seconds) + (r.Speed < 100 ? "  assisted " + r.Speed.ToString(CultureInfo.InvariantCulture) + " %" : "");
+        + "  " + RunLog.Clock(r.Seconds) + (r.Autopilot ? "  autopilot" : r.Speed < 100 ? "  assisted " + r.Speed.ToString(CultureInfo.InvariantCulture) + " %" : "");
 
-    /// <summary>"1.  Level 540  in 3:12  ✓ verified".</summary>
+    /// <summary>"1.  Level 540  in 3:12  ✓ verified", and how a helped run was helped: "  ·  assisted 70 %".</summary>
     public static string Row(int place, ChallengeEntry entry) =>
         place.ToString(CultureInfo.InvariantCulture) + ".  Level " + entry.Level.ToString(CultureInfo.InvariantCulture)
-        + "  in " + RunLog.Clock(entry.Seconds) + "  \u2713 verified";
+        + "  in " + RunLog.Clock(entry.Seconds) + "  \u2713 verified" + (entry.Assisted ? "  \u00b7  " + entry.Assist : "");
 }

@@ -18,14 +18,12 @@ public sealed class LinkNote : Component
     public const string NotCopied = "The clipboard could not be reached.";
     public const float AddressSize = 24f;
 
-#pragma warning disable IDE1006 // the scene's field names
     public Text? reason;
     public Text? hint;
     public Text? address;
     public Text? status;
     public Button? copyButton;
     public Button? closeButton;
-#pragma warning restore IDE1006
 
     private (System.Numerics.Vector2 Close, System.Numerics.Vector2 Reason)? _builtAt;
 

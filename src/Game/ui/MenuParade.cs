@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Ui;
 

@@ -4,7 +4,7 @@ using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
-using Gobblefin.Game.State;
+using Gobblefin.Game.Settings;
 
 namespace Gobblefin.Game.Ui;
 

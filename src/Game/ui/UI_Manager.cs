@@ -4,12 +4,11 @@ using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content.Settings;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Ui;
 
-#pragma warning disable IDE1006, CA1707 // the game's own names, as its scenes and buttons know them
 /// <summary>
 /// The settings dialog's toggles (music, sound effects, vibration, tinted danger labels) and its rate button. The
 /// preferences store holds the switches, so the toggles keep no state of their own: each press clicks
@@ -100,4 +99,3 @@ public sealed class UI_Manager : Component
         if (image is not null && picture is not null) image.Sprite = picture;
     }
 }
-#pragma warning restore IDE1006, CA1707

@@ -2,7 +2,7 @@ using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
-using Gobblefin.Game.State;
+using Gobblefin.Game.Settings;
 
 namespace Gobblefin.Game.Ui;
 

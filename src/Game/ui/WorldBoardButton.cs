@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.World;
 

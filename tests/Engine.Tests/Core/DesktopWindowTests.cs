@@ -69,6 +69,20 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(next.Fullscreen);
     }
 
+    [Fact]
+    public void AStoredValueThatDoesNotFitIsLeftAsItIsWhenTheWindowMoves()
+    {
+        var (first, _, _) = Session();
+        first.Preferences.SetInt(DesktopWindow.XKey, 100);
+        first.Preferences.SetString(DesktopWindow.WidthKey, "as wide as it goes"); // a later build's, or by hand
+
+        var (host, _, window) = Session();
+        window.Placement = window.Placement with { X = 300 };
+        host.RunFrames(40);
+        Assert.Equal(300, host.Preferences.GetInt(DesktopWindow.XKey));
+        Assert.Equal("as wide as it goes", host.Preferences.GetString(DesktopWindow.WidthKey));
+    }
+
     [Theory]
     [InlineData(0, 0, 200, 100, "smaller than the window allows")]
     [InlineData(5000, 3000, 1280, 720, "off every monitor")]

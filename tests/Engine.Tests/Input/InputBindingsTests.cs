@@ -89,6 +89,31 @@ public sealed class InputBindingsTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_binding_that_does_not_fit_is_never_written_over_by_saving_other_slots()
+    {
+        using var store = new Preferences(_dir, _log);
+        store.SetString("bind.pause.key1", "the big red one"); // a later build's key, or written by hand
+        store.SetString("bind.back.pad1", "sideways");
+        var b = new InputBindings();
+        b.Load(store, _log);
+        Assert.Equal(Key.P, b.KeyFor(InputAction.Pause, 0)); // in effect meanwhile: the default
+
+        Assert.True(b.TryBindKey(InputAction.Confirm, 1, Key.K, out _));
+        b.Save(store);
+        b.ResetToDefaults();
+        b.Save(store);
+        Assert.Equal("the big red one", store.GetString("bind.pause.key1"));
+        Assert.Equal("sideways", store.GetString("bind.back.pad1"));
+        Assert.Equal("space", store.GetString("bind.confirm.key2")); // the slot that changed, back to its default
+        Assert.False(store.HasKey("bind.up.key1")); // nor is an untouched slot written at all
+
+        // Binding the slot itself is the player's choice, and is kept.
+        Assert.True(b.TryBindKey(InputAction.Pause, 0, Key.O, out _));
+        b.Save(store);
+        Assert.Equal("o", store.GetString("bind.pause.key1"));
+    }
+
+    [Fact]
     public void Rebound_keys_steer_and_confirm_and_the_old_ones_no_longer_do()
     {
         using var host = new GameHost(new HeadlessBackend(), new HostOptions { Seed = 1, DataDirectory = _dir });

@@ -5,6 +5,7 @@ using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
@@ -63,8 +64,10 @@ public sealed class WorldBoardTests
             var before = desk.Page;
             desk.Read(claim.Day);
             await Until(t, () => desk.Page is not null && !ReferenceEquals(desk.Page, before));
-            var row = Assert.Single(desk.Page!.Top);
-            Assert.Equal((1, claim.Level, true), (row.Rank, row.Level, row.Mine));
+            // The built-in player taped it: an assisted run, on that list.
+            Assert.Empty(desk.Page!.Top);
+            var row = Assert.Single(desk.Page.Assisted);
+            Assert.Equal((1, claim.Level, true, true), (row.Rank, row.Level, row.Autopilot, row.Mine));
             Assert.True(File.Exists(Path.Combine(data, BoardKey.FileName)));
         }
         finally
@@ -147,14 +150,14 @@ public sealed class WorldBoardTests
     [Fact]
     public void The_world_column_lists_the_top_then_the_players_rows_past_it_then_assisted_runs_apart()
     {
-        BoardRow R(int rank, string name, int level, bool mine = false, int speed = 100) => new(rank, name, level, 75.5, speed, mine);
+        BoardRow R(int rank, string name, int level, bool mine = false, int speed = 100, bool autopilot = false) => new(rank, name, level, 75.5, speed, autopilot, mine);
         var page = new BoardPage("2027-01-04", [R(1, "Ann", 900), R(2, "Bob", 700, mine: true), R(3, "Cid", 500)],
-            [R(1, "Ann", 900), R(2, "Bob", 700, mine: true), R(3, "Cid", 500)], [R(1, "Eve", 990, speed: 70)], 3);
+            [R(1, "Ann", 900), R(2, "Bob", 700, mine: true), R(3, "Cid", 500)], [R(1, "Eve", 990, speed: 70), R(2, "Bot", 900, autopilot: true)], 3);
         var lines = new List<(string, bool)>();
         DayBoardPanel.Lines(page, lines);
-        Assert.Equal(["1. Ann  level 900  1:15", "2. Bob  level 700  1:15", "3. Cid  level 500  1:15", "Assisted (slower game speed):", "1. Eve  level 990  1:15  assisted 70 %"],
+        Assert.Equal(["1. Ann  level 900  1:15", "2. Bob  level 700  1:15", "3. Cid  level 500  1:15", "Assisted (slower game, or the autopilot):", "1. Eve  level 990  1:15  assisted 70 %", "2. Bot  level 900  1:15  autopilot"],
             lines.Select(l => l.Item1));
-        Assert.Equal([false, true, false, false, false], lines.Select(l => l.Item2));
+        Assert.Equal([false, true, false, false, false, false], lines.Select(l => l.Item2));
 
         lines.Clear();
         DayBoardPanel.Lines(page with { Top = [R(1, "Ann", 900)], Around = [R(56, "Dee", 80), R(57, "Bob", 70, mine: true)], Assisted = [] }, lines);

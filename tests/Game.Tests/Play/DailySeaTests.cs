@@ -1,4 +1,5 @@
 using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
 

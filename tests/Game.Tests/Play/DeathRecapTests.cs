@@ -4,6 +4,8 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
+using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
 

@@ -7,6 +7,7 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Play;

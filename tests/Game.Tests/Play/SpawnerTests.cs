@@ -4,6 +4,7 @@ using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 

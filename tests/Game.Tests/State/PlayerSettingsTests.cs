@@ -2,7 +2,7 @@ using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Input;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content.Menu;
-using Gobblefin.Game.State;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.State;

@@ -144,15 +144,81 @@ public sealed class RunHistoryTests : IDisposable
     }
 
     [Fact]
-    public void AHistoryThatCannotBeOpenedIsOneLineAndAnEmptyRecord()
+    public void AHistoryThatCannotBeOpenedIsOneLineAndTheSessionsRunsAreShown()
     {
         var blocked = Path.Combine(_dir, "file-not-folder");
         File.WriteAllText(blocked, "");
         using var h = new RunHistory(blocked, _log);
         h.Add(Run(), 5);
-        Assert.Empty(h.RecentLevels(5));
-        Assert.Equal(0, h.Best);
+        h.Add(Run(), 8);
+        Assert.Equal(new[] { 5, 8 }, h.RecentLevels(5));
+        Assert.Equal(8, h.Best);
+        Assert.Equal(2, h.HeldWrites);
         Assert.Single(_log.Recent(), l => l.Contains("History:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RunsEndedWhileAnotherProgramHoldsTheLockAreKeptShownAndWrittenOnceItLetsGo()
+    {
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        using (var first = History()) first.Add(Run(), 3);
+        using var h = History();
+        using (var locker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            locker.Open();
+            using var tx = locker.BeginTransaction(deferred: false); // holds the write lock
+            var daily = Run("2026-12-24");
+            daily.Path.Sample(0.0, System.Numerics.Vector2.Zero, 2);
+            daily.Path.Sample(0.1, System.Numerics.Vector2.One, 3);
+            h.Add(daily, 40);
+            h.Add(Run(), 12);
+            h.Board.Add(new ChallengeEntry("tape-1", "2026-12-24", 55, 80, daily.Path), new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc));
+            Assert.Equal(3, h.HeldWrites);
+            // Shown with what the file holds meanwhile.
+            Assert.Equal(new[] { 3, 40, 12 }, h.RecentLevels(10));
+            Assert.Equal((40, 40, 3), (h.Best, h.DailyBest("2026-12-24"), h.Count));
+            Assert.Equal(40, h.GhostOf(7)?.Level);
+            Assert.Equal("tape-1", Assert.Single(h.Board.Of("2026-12-24")).Tape);
+            Assert.Single(_log.Recent(), l => l.Contains("locked by another program"));
+        }
+        // The lock is gone: the next run writes every one held, and nothing later is lost.
+        h.Add(Run(), 7);
+        h.Add(Run(), 9);
+        Assert.Equal(0, h.HeldWrites);
+        Assert.Contains(_log.Recent(), l => l.Contains("takes writes again; 4 held write(s) were saved"));
+        using var again = History();
+        Assert.Equal(new[] { 3, 40, 12, 7, 9 }, again.RecentLevels(10));
+        Assert.Equal(40, again.DailyBest("2026-12-24"));
+        Assert.Equal(40, again.GhostOf(7)?.Level);
+        Assert.Single(again.Board.Of("2026-12-24"));
+    }
+
+    [Fact]
+    public void RunsHeldUntilTheEndAreWrittenWhenTheGameClosesOrSaidToBeLost()
+    {
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        using (var first = History()) first.Add(Run(), 3);
+        var locker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        locker.Open();
+        var tx = locker.BeginTransaction(deferred: false);
+        var h = History();
+        h.Add(Run(), 21);
+        tx.Dispose();
+        locker.Dispose();
+        h.Dispose();
+        using (var again = History()) Assert.Equal(new[] { 3, 21 }, again.RecentLevels(10));
+
+        using (locker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            locker.Open();
+            using var held = locker.BeginTransaction(deferred: false);
+            var lost = History();
+            lost.Add(Run(), 99);
+            lost.Dispose();
+        }
+        Assert.Contains(_log.Recent(), l => l.Contains("still takes no writes; 1 write(s) of this session are lost"));
+        using var last = History();
+        Assert.Equal(new[] { 3, 21 }, last.RecentLevels(10));
     }
 
     private static void SqliteRun(string file, string sql)

@@ -3,11 +3,11 @@ using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services.Ads;
-using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Tests.Support;

@@ -5,7 +5,7 @@ using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Menu;
 using Gobblefin.Game.Content.Settings;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
 

@@ -1,3 +1,4 @@
+using Gobblefin.Game.State;
 using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Tests.Ui;
@@ -20,8 +21,8 @@ public sealed class RecordCardTests
 
         using var t = new Support.FishHost(scene: Game.Content.Menu.MenuScene.Name, load: false);
         var history = Game.State.RunHistory.Of(t.Host);
-        history.Add(new Game.Play.RunLog { GameSpeed = 100 }, 12);
-        history.Add(new Game.Play.RunLog { GameSpeed = 70 }, 30);
+        history.Add(new Game.State.RunLog { GameSpeed = 100 }, 12);
+        history.Add(new Game.State.RunLog { GameSpeed = 70 }, 30);
         t.Load();
         t.Frames(2);
         var card = t.Find("Stats")!.GetComponent<StatsPanel>()!;

@@ -1,9 +1,8 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Audio;
 using Gobblefin.Game.Content;
-using Gobblefin.Game.State;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Gobblefin.App;
 using Gobblefin.Engine.Input;
-using Gobblefin.Game.Play;
+using Gobblefin.Game.State;
 
 namespace Gobblefin.Server.Tests.Support;
 

@@ -3,7 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Tweening;
 using Gobblefin.Engine.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
 namespace Gobblefin.Game.Content.Demos;
 

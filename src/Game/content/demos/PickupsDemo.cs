@@ -3,6 +3,7 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Content.Demos;
 

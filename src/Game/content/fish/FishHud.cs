@@ -4,9 +4,10 @@ using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
 namespace Gobblefin.Game.Content.Fish;
 

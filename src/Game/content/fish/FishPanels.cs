@@ -3,9 +3,10 @@ using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Widgets;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
 namespace Gobblefin.Game.Content.Fish;
 

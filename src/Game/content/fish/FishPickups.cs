@@ -6,8 +6,9 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
 namespace Gobblefin.Game.Content.Fish;
 

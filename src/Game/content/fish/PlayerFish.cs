@@ -4,7 +4,9 @@ using Gobblefin.Engine.Physics;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Widgets;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Scene;
 
 namespace Gobblefin.Game.Content.Fish;
 

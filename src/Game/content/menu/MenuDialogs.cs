@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.Content.Widgets;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
 namespace Gobblefin.Game.Content.Menu;
 

@@ -5,7 +5,7 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Scene;
 using Gobblefin.Game.Ui;
-using static Gobblefin.Game.Content.UiNodes;
+using static Gobblefin.Game.Content.Widgets.UiNodes;
 
 namespace Gobblefin.Game.Content.Menu;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Advertising;
 using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
+using Gobblefin.Game.Content.Widgets;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.Ui;
 

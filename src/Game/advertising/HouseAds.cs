@@ -1,0 +1,34 @@
+using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services.Ads;
+using Gobblefin.Game.Content.Art;
+using Gobblefin.Game.State;
+
+namespace Gobblefin.Game.Advertising;
+
+/// <summary>
+/// The built-in provider's adverts: the game's own fish skins, by the shop's names, each only while
+/// the player does not own it, and the daily sea, which is always there to offer.
+/// </summary>
+public static class HouseAds
+{
+    /// <summary>One advert for each skin the shop sells, and one for the daily sea; headlines and lines carry their own breaks.</summary>
+    public static IReadOnlyList<AdCreative> Make(GameArt art) =>
+    [
+        Skin(art, 1, "A fresh coat\nof scales", "#fff1a8"),
+        Skin(art, 2, "Stand out\nin the deep", "#ffd6f0"),
+        Skin(art, 3, "The finest fins\nin the sea", "#fff6c2"),
+        Still(art, 0, "A new sea\nevery day", "Today's daily sea is the\nsame for every player.", "#c8f2ff"),
+    ];
+
+    /// <summary>The line under a skin's headline: its name in the shop and its price.</summary>
+    public static string SkinLine(int skin) => $"{Skins.Names[skin]} waits in the shop\nfor just {Skins.Price(skin)} coins.";
+
+    private static AdCreative Skin(GameArt art, int skin, string headline, string accent) =>
+        Still(art, skin, headline, SkinLine(skin), accent) with { Wanted = () => !Skins.IsOwned(skin) };
+
+    private static AdCreative Still(GameArt art, int skin, string headline, string line, string accent)
+    {
+        var fish = art.PlayerSkin(skin);
+        return new AdCreative(headline, line, fish.Still, Color.FromHex(accent)) { Frames = fish.Frames, FrameTime = fish.FrameTime };
+    }
+}
