@@ -64,7 +64,7 @@ public sealed class WorldBoardDesk : IWorldBoard
             };
     }
 
-    public bool Online => _http is not null && PlayerSettings.Of(_host).WorldBoard;
+    public bool Online => _http is not null && PlayerSettings.Of(_host).WorldBoard.On;
 
     public string PostNote { get; private set; } = "";
 
@@ -93,7 +93,7 @@ public sealed class WorldBoardDesk : IWorldBoard
             PostNote = NoteOffline;
             return;
         }
-        if (!PlayerSettings.Of(_host).WorldBoard)
+        if (!PlayerSettings.Of(_host).WorldBoard.On)
         {
             PostNote = NoteOff;
             return;
@@ -130,7 +130,7 @@ public sealed class WorldBoardDesk : IWorldBoard
 
     public void Read(string day)
     {
-        if (_http is null || !PlayerSettings.Of(_host).WorldBoard)
+        if (_http is null || !PlayerSettings.Of(_host).WorldBoard.On)
         {
             Page = null;
             Line = _http is null ? LineNoAddress : LineOff;

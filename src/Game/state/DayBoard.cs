@@ -113,8 +113,8 @@ public sealed class DayBoard
             while (reader.Read())
             {
                 if (FishPath.FromBytes((byte[])reader.GetValue(3)) is not { } path) continue;
-                list.Add(new ChallengeEntry(reader.GetString(0), day, reader.GetInt32(1), reader.GetDouble(2), path,
-                    reader.GetInt32(4), reader.GetInt64(5) != 0, reader.IsDBNull(6) ? null : reader.GetString(6)));
+                list.Add(new ChallengeEntry(reader.GetString(0), day, StoredNumbers.Level(reader.GetInt64(1)), StoredNumbers.Seconds(reader.GetDouble(2)), path,
+                    StoredNumbers.GameSpeed(reader.GetInt64(4)), reader.GetInt64(5) != 0, reader.IsDBNull(6) ? null : reader.GetString(6)));
             }
         }
         catch (Exception e) when (e is SqliteException or InvalidCastException)

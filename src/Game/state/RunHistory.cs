@@ -70,7 +70,7 @@ public sealed class RunHistory : IHostSystem
                 cmd.CommandText = "SELECT level, game_speed FROM (SELECT seq, level, game_speed FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
                 cmd.Parameters.AddWithValue("$n", count);
                 using var reader = cmd.ExecuteReader();
-                while (reader.Read()) runs.Add((reader.GetInt32(0), reader.GetInt32(1)));
+                while (reader.Read()) runs.Add((StoredNumbers.Level(reader.GetInt64(0)), StoredNumbers.GameSpeed(reader.GetInt64(1))));
             }
             catch (SqliteException e)
             {
@@ -84,7 +84,7 @@ public sealed class RunHistory : IHostSystem
     }
 
     /// <summary>How many runs are kept.</summary>
-    public int Count => Math.Min(Kept, Scalar("SELECT count(*) FROM runs;", null) + HeldRuns(null, out _));
+    public int Count => (int)Math.Min(Kept, Scalar("SELECT count(*) FROM runs;", null) + HeldRuns(null, out _));
 
     /// <summary>The best level of all kept runs; 0 when there are none.</summary>
     public int Best
@@ -92,7 +92,7 @@ public sealed class RunHistory : IHostSystem
         get
         {
             HeldRuns(null, out var held);
-            return Math.Max(held, Scalar("SELECT coalesce(max(level), 0) FROM runs;", null));
+            return Math.Max(held, StoredNumbers.Level(Scalar("SELECT coalesce(max(level), 0) FROM runs;", null)));
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class RunHistory : IHostSystem
     {
         Reads.Day(day);
         HeldRuns(day, out var held);
-        return Math.Max(held, Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day));
+        return Math.Max(held, StoredNumbers.Level(Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day)));
     }
 
     /// <summary>The middle value (the mean of the two middle ones for an even count); 0 for none.</summary>
@@ -147,7 +147,7 @@ public sealed class RunHistory : IHostSystem
         return best;
     }
 
-    private int Scalar(string sql, string? day)
+    private long Scalar(string sql, string? day)
     {
         if (_file.Readable() is not { } db) return 0;
         try
@@ -155,7 +155,7 @@ public sealed class RunHistory : IHostSystem
             using var cmd = db.CreateCommand();
             cmd.CommandText = sql;
             if (day is not null) cmd.Parameters.AddWithValue("$day", day);
-            return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+            return cmd.ExecuteScalar() is long n ? n : 0;
         }
         catch (SqliteException e)
         {

@@ -56,7 +56,7 @@ public sealed class WorldBoardButton : Component, IFrameStep
     public void Post()
     {
         Audio.SoundManager.controller?.click();
-        if (!PlayerSettings.Of(Host).WorldBoardAsked)
+        if (!PlayerSettings.Of(Host).WorldBoardAsked.On)
         {
             PanelTransitions.ShowPanel(this, ask);
             return;

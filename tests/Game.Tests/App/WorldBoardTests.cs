@@ -131,7 +131,7 @@ public sealed class WorldBoardTests
             t.Frames(30);
             Assert.False(ask.ActiveSelf);
             var settings = PlayerSettings.Of(t.Host);
-            Assert.Equal((yes, true), (settings.WorldBoard, settings.WorldBoardAsked));
+            Assert.Equal((yes, true), (settings.WorldBoard.On, settings.WorldBoardAsked.On));
             Assert.Equal((yes, true), (t.Host.Preferences.GetInt(PlayerSettings.WorldBoardKey, 0) == 1, t.Host.Preferences.GetInt(PlayerSettings.WorldBoardAskedKey, 0) == 1));
             await desk.Sending;
             t.Frames(2);
