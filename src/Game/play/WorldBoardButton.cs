@@ -1,12 +1,11 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
-using Gobblefin.Game.Play;
 using Gobblefin.Game.Settings;
-using Gobblefin.Game.State;
+using Gobblefin.Game.Ui;
 using Gobblefin.Game.World;
 
-namespace Gobblefin.Game.Ui;
+namespace Gobblefin.Game.Play;
 
 /// <summary>
 /// "Post to the world board" on the game-over panel of a daily-sea run, between Retry and Home, which
