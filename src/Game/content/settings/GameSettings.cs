@@ -27,6 +27,9 @@ public sealed class GameSettings : IHostSystem
 
     public string this[SettingKey key] => _values[key.Name];
 
+    /// <summary>The folder the shipped settings were read from, where the program's other files are (the notices); null for the built-in settings.</summary>
+    public string? ProgramFolder { get; init; }
+
     public string ProductName => this[SettingKeys.ProductName];
     public string Version => this[SettingKeys.Version];
     public string ApplicationId => this[SettingKeys.ApplicationId];

@@ -16,7 +16,7 @@ namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>
 /// The settings screen that the menu and the play scene share: tabs for Sound, Display, Controls and
-/// Comfort over one page each, "Open the data folder" and Close at its foot. The old toggles (music,
+/// Comfort over one page each, "Open the data folder", Credits and Close at its foot. The old toggles (music,
 /// sound effects, vibration, danger colours) are the Sound page's switches, run by a
 /// <see cref="UI_Manager"/> with their keys as they always were; the rest by a <see cref="SettingsScreen"/>.
 /// The box fits the screen canvas at every shape from portrait to 21:9 (never narrower than 960
@@ -70,9 +70,14 @@ public static class SettingsDialog
         TextButton(host, box, "Data folder", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(300f, 58f), "Open the data folder")
             .OnClick(screen, nameof(SettingsScreen.OpenDataFolder));
         SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
-        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-140f, 40f), new Vector2(220f, 58f), "Close");
+        TextButton(host, box, "Credits", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(118f, 40f), new Vector2(166f, 58f), "Credits")
+            .OnClick(screen, nameof(SettingsScreen.ShowCredits));
+        SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
+        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 58f), "Close");
         close.OnClick(owner, closeOperation);
         Buttons(panel, close);
+        // Built after the settings, so it stands over them.
+        screen.Credits = CreditsDialog.Build(host, ui, canvas);
         return panel;
     }
 
