@@ -168,8 +168,10 @@ public static class SettingsDialog
         ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed.Value),
             d => S().GameSpeed.Set(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed.Value, d)));
         ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
-        PanelText(note, "A slower game starts with the next run; your record marks it.", 22f).Align = TextAlign.MiddleLeft;
+        ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On));
+        // The game speed's note beside its choice, in two short lines.
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 56f));
+        PanelText(note, "Starts next run; your\nrecord marks it.", 22f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
