@@ -152,7 +152,7 @@ public sealed class SettingsScreen : Component, IFrameStep
     {
         SoundManager.controller?.click();
         var device = DeviceServices.Of(Host);
-        if (!device.OpenFolder(device.DataFolder)) Say("The data folder could not be opened");
+        if (!device.OpenFolder(device.DataFolder)) Say($"The data folder {DeviceServices.Shortened(device.DataFolder, 40)} could not be opened");
     }
 
     private void Say(string line)

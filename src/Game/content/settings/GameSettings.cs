@@ -36,6 +36,7 @@ public sealed class GameSettings : IHostSystem
     public string StoreHost => this[SettingKeys.StoreHost];
     public string MenuSocialPage => this[SettingKeys.MenuSocialPage];
     public string SharingSocialPage => this[SettingKeys.SharingSocialPage];
+    public string WorldBoard => this[SettingKeys.WorldBoard];
     public string AppOpenAdUnit => this[SettingKeys.AppOpenAdUnit];
     public string BannerAdUnit => this[SettingKeys.BannerAdUnit];
     public string InterstitialAdUnit => this[SettingKeys.InterstitialAdUnit];
