@@ -10,7 +10,7 @@ public readonly record struct AchievementRecord(string Key, long Progress, DateT
 /// <summary>
 /// The history's table of achievements: for each, the best progress any run made towards it and the
 /// moment it was won (with how far into its run, for one won in play). A key this build does not know
-/// (a later build's) is kept in the file and left out of what is read. Version 4 of the history brought it.
+/// (a later build's) is kept in the file and left out of what is read. Version 5 of the history brought it.
 /// </summary>
 public sealed class AchievementBook
 {

@@ -7,11 +7,11 @@ namespace Gobblefin.Game.State;
 /// The history's totals over every run ever played, not only the runs it keeps: when old runs are let
 /// go, what they add up to is first folded into <c>trimmed_totals</c>, so the totals are that table
 /// plus the runs kept. The best level ever reached in each skin is kept in <c>skin_best</c>. Both came
-/// with version 4 of the history; an older file's totals start from the runs it still holds.
+/// with version 5 of the history; an older file's totals start from the runs it still holds.
 /// </summary>
 internal static class LifetimeTotals
 {
-    public const int Version = 4;
+    public const int Version = 5;
 
     public static readonly StoreTable Trimmed = new("trimmed_totals", Version,
         new StoreColumn("name", "TEXT", "PRIMARY KEY"),
@@ -117,7 +117,7 @@ internal static class LifetimeTotals
         {
             var skin = Figure(reader.GetValue(0));
             if (skin is < 0 or > 1000) continue;
-            bests.Add(((int)skin, (int)Math.Min(Figure(reader.GetValue(1)), int.MaxValue)));
+            bests.Add(((int)skin, StoredNumbers.Level((long)Math.Min(Figure(reader.GetValue(1)), long.MaxValue))));
         }
         return bests;
     }

@@ -39,7 +39,7 @@ public sealed class AchievementWatchTests : IDisposable
         Assert.NotNull(kept.WonUtc);
         Assert.InRange((DateTime.UtcNow - kept.WonUtc!.Value).TotalSeconds, -1, 5);
         Assert.True(Card.Showing);
-        Assert.Equal(AchievementWatch.ToastTitle + "Hard head", Card.title!.Value);
+        Assert.Equal("Hard head", Card.title!.Value);
 
         _t.Frames(20);
         P.TriggerBegan(Enemy(10)); // a heart this time
@@ -54,9 +54,9 @@ public sealed class AchievementWatchTests : IDisposable
         _t.Seconds(0.6f); // the glide back is over: the card put away comes back first
         Assert.False(P.isBlinking);
         Assert.True(Card.Showing);
-        Assert.Equal(AchievementWatch.ToastTitle + "Hard head", Card.title!.Value);
-        _t.Seconds(AchievementToast.Stay + 2 * AchievementToast.Slide + 0.1f);
-        Assert.Equal(AchievementWatch.ToastTitle + "Chilled", Card.title!.Value);
+        Assert.Equal("Hard head", Card.title!.Value);
+        _t.Seconds(AchievementToast.Stay + 2 * AchievementToast.Fade + 0.1f);
+        Assert.Equal("Chilled", Card.title!.Value);
     }
 
     [Fact]
@@ -95,6 +95,6 @@ public sealed class AchievementWatchTests : IDisposable
         Assert.Equal(["challenge", "runs-100"], watch.WonHere);
         Assert.NotNull(Kept("runs-100").WonUtc);
         Assert.True(Card.Showing);
-        Assert.Equal(AchievementWatch.ToastTitle + "Fair play", Card.title!.Value);
+        Assert.Equal("Fair play", Card.title!.Value);
     }
 }

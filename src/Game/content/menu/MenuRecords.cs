@@ -20,7 +20,7 @@ public static class MenuRecords
 
     /// <summary>Achievement rows to a page, and each row's height.</summary>
     private const int RowsPerPage = 5;
-    private const float RowHeight = 60f;
+    private const float RowHeight = 61f;
 
     public static RecordsScreen Build(GameHost host, UiArt ui, SceneObject canvas)
     {
@@ -35,7 +35,7 @@ public static class MenuRecords
             tab.OnClick(screen, operations[i]);
             screen.tabs[i] = tab;
             screen.pages[i] = Node(host, RecordsScreen.Sections[i] + " page", box, Vector2.Zero, Vector2.One, new Vector2(0.5f, 1f),
-                new Vector2(0f, -160f), new Vector2(-60f, -160f - 100f));
+                new Vector2(0f, -152f), new Vector2(-60f, -152f - 96f));
         }
         BuildAchievements(host, ui, screen.pages[0]!, screen);
         BuildStats(host, screen.pages[1]!, screen);
@@ -62,14 +62,14 @@ public static class MenuRecords
             row.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.3f, Color = Color.White.WithAlpha(0.55f) });
             var trophy = At(host, "Trophy", row, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 46f));
             screen.trophies[i] = trophy.AddComponent(new Image { Sprite = ui.TrophyLocked });
-            var title = Node(host, "Title", row, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(66f, -4f), new Vector2(-300f, 28f));
-            screen.titles[i] = PanelText(title, "", 22f, bold: true);
+            var title = Node(host, "Title", row, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(66f, -2f), new Vector2(-300f, 28f));
+            screen.titles[i] = PanelText(title, "", 24f, bold: true);
             screen.titles[i].Align = TextAlign.MiddleLeft;
-            var goal = Node(host, "Goal", row, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(66f, 3f), new Vector2(-80f, 24f));
-            screen.goals[i] = PanelText(goal, "", 18f);
+            var goal = Node(host, "Goal", row, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(66f, 2f), new Vector2(-80f, 26f));
+            screen.goals[i] = PanelText(goal, "", 22f);
             screen.goals[i].Align = TextAlign.MiddleLeft;
-            var progress = Node(host, "Progress", row, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-14f, -4f), new Vector2(230f, 28f));
-            screen.progress[i] = PanelText(progress, "", 20f, bold: true);
+            var progress = Node(host, "Progress", row, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-14f, -2f), new Vector2(230f, 28f));
+            screen.progress[i] = PanelText(progress, "", 22f, bold: true);
             screen.progress[i].Align = TextAlign.MiddleRight;
             screen.progress[i].Color = Color.FromHex("#ffe066");
         }
@@ -108,7 +108,7 @@ public static class MenuRecords
             var column = i / 6;
             var at = Node(host, "Skin line", page, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 1f),
                 new Vector2(20f + column * 205f, -(1 + i % 6) * line), new Vector2(200f, line));
-            screen.skinLines[i] = PanelText(at, "", 20f);
+            screen.skinLines[i] = PanelText(at, "", 22f);
             screen.skinLines[i].Align = TextAlign.MiddleLeft;
         }
     }

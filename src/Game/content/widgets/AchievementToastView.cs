@@ -29,13 +29,14 @@ public static class AchievementToastView
     public static void Build(GameHost host, GameArt art, SceneObject canvas, AchievementWatch watch)
     {
         var ui = art.Ui;
-        var card = At(host, "Achievement card", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(600f, 96f));
+        // Under the heads-up line (107 units) and clear of the hearts and the speed mark at its left.
+        var card = At(host, "Achievement card", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(480f, 92f));
         card.OutsideTheRun = true;
         card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.96f), BlocksPointer = false });
         var trophy = At(host, "Trophy", card, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(63f, 72f));
         trophy.AddComponent(new Image { Sprite = ui.Trophy, BlocksPointer = false });
-        var title = Node(host, "Title", card, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0f), new Vector2(40f, -2f), new Vector2(-120f, 40f));
-        var goal = Node(host, "Goal", card, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 1f), new Vector2(40f, -4f), new Vector2(-120f, 32f));
+        var title = Node(host, "Title", card, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0f), new Vector2(36f, -2f), new Vector2(-100f, 38f));
+        var goal = Node(host, "Goal", card, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 1f), new Vector2(36f, -4f), new Vector2(-100f, 30f));
         var heading = PanelText(title, "", 28f, bold: true);
         heading.Color = Color.FromHex("#ffe066");
         var toast = card.AddComponent(new AchievementToast { title = heading, goal = PanelText(goal, "", 22f) });
