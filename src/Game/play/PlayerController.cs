@@ -128,7 +128,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         // The run plays at the speed chosen when it began, and its record says so.
         var settings = PlayerSettings.Of(Host);
         Time.Pace = settings.Pace;
-        Run.GameSpeed = settings.GameSpeed;
+        Run.GameSpeed = settings.GameSpeed.Value;
         var flow = PlayFlow.Of(Host);
         flow.Add(gameOverPanel);
         flow.Add(WatchAdPanal);

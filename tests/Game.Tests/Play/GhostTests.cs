@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
-using Gobblefin.Engine.Ui;
 
 namespace Gobblefin.Game.Tests.Play;
 
@@ -166,7 +167,7 @@ public sealed class GhostTests
         t.Frames(2);
         Assert.Equal(120, GhostFish.Choose(t.Host)!.Level);
         Assert.True(t.Find("Ghost fish")!.ActiveInHierarchy);
-        t.Host.Preferences.SetInt(PreferenceKeys.ShowGhosts, 0);
+        PlayerSettings.Of(t.Host).Ghosts.Set(false);
         Assert.Null(GhostFish.Choose(t.Host));
     }
 

@@ -145,12 +145,12 @@ public static class SettingsDialog
         PlayerSettings S() => PlayerSettings.Of(host);
         ChoiceRow(host, ui, page, screen, 0, "Window", () => Window() is { } w ? (w.Fullscreen ? "Fullscreen" : "Windowed") : "No window",
             _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => Window() is not null);
-        ChoiceRow(host, ui, page, screen, 1, "Vertical sync", () => S().FrameRateFixed ? "Set by --fps" : SettingsScreen.OnOff(S().VerticalSync),
-            _ => S().SetVerticalSync(!S().VerticalSync), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 2, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap == 0 ? "Unlimited" : S().FrameCap.ToString(CultureInfo.InvariantCulture),
-            d => S().SetFrameCap(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap, d)), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 3, "Multisampling", () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling) : "Not here",
-            _ => S().SetMultisampling(!S().Multisampling), () => S().MultisamplingOffered);
+        ChoiceRow(host, ui, page, screen, 1, "Vertical sync", () => S().FrameRateFixed ? "Set by --fps" : SettingsScreen.OnOff(S().VerticalSync.On),
+            _ => Flip(S().VerticalSync), () => !S().FrameRateFixed);
+        ChoiceRow(host, ui, page, screen, 2, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap.Value == 0 ? "Unlimited" : S().FrameCap.Value.ToString(CultureInfo.InvariantCulture),
+            d => S().FrameCap.Set(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap.Value, d)), () => !S().FrameRateFixed);
+        ChoiceRow(host, ui, page, screen, 3, "Multisampling", () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling.On) : "Not here",
+            _ => Flip(S().Multisampling), () => S().MultisamplingOffered);
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
         PanelText(note, "Multisampling needs a graphics card; F11 also switches the window.", 20f).Align = TextAlign.MiddleLeft;
     }
@@ -158,12 +158,11 @@ public static class SettingsDialog
     private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
     {
         PlayerSettings S() => PlayerSettings.Of(host);
-        ChoiceRow(host, ui, page, screen, 0, "Screen shake", () => SettingsScreen.OnOff(S().ScreenShake), _ => S().SetScreenShake(!S().ScreenShake));
-        ChoiceRow(host, ui, page, screen, 1, "Reduce flashing", () => SettingsScreen.OnOff(S().ReduceFlashing), _ => S().SetReduceFlashing(!S().ReduceFlashing));
-        ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed),
-            d => S().SetGameSpeed(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed, d)));
-        ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(GhostFish.Shown(host)),
-            _ => host.Preferences.SetInt(PreferenceKeys.ShowGhosts, GhostFish.Shown(host) ? 0 : 1));
+        ChoiceRow(host, ui, page, screen, 0, "Screen shake", () => SettingsScreen.OnOff(S().ScreenShake.On), _ => Flip(S().ScreenShake));
+        ChoiceRow(host, ui, page, screen, 1, "Reduce flashing", () => SettingsScreen.OnOff(S().ReduceFlashing.On), _ => Flip(S().ReduceFlashing));
+        ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed.Value),
+            d => S().GameSpeed.Set(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed.Value, d)));
+        ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
         PanelText(note, "A slower game is marked in play and in your record; it starts with the next run.", 20f).Align = TextAlign.MiddleLeft;
     }
@@ -202,6 +201,8 @@ public static class SettingsDialog
         reset.Object.GetChild(0).GetComponent<Text>()!.FontSize = 20f;
         reset.OnClick(screen, nameof(SettingsScreen.ResetControls));
     }
+
+    private static void Flip(Setting switchSetting) => switchSetting.Set(!switchSetting.On);
 
     private static float CellX(int column) => 250f + column * 146f;
 }
