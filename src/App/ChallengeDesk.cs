@@ -119,9 +119,14 @@ public sealed class ChallengeDesk : IChallengeDesk
         var services = DeviceServices.Of(_host);
         var copied = services.CopyText(path);
         var opened = services.OpenFolder(Path.GetDirectoryName(path));
-        WriteNote = Path.GetFileName(path) + (copied ? " saved; its path is copied." : " saved in the data folder.")
-            + (opened ? "" : " The folder could not be opened.");
+        WriteNote = SavedNote(Path.GetFileName(path), copied, opened);
     }
+
+    /// <summary>The note over the button once the file is written, on two lines: the file, then where to find it.</summary>
+    internal static string SavedNote(string fileName, bool copied, bool opened) =>
+        fileName + " saved.\n" + (copied
+            ? "Its path is copied" + (opened ? "; its folder is open." : "; the folder could not be opened.")
+            : "Find it in the data folder" + (opened ? ", open now." : " (it could not be opened)."));
 
     public void Open(string path)
     {

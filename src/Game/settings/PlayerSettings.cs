@@ -28,6 +28,8 @@ public sealed class PlayerSettings : IHostSystem
     public const string ScreenShakeKey = "comfort.shake";
     public const string ReduceFlashingKey = "comfort.reduceFlashing";
     public const string GameSpeedKey = "comfort.gameSpeed";
+    public const string WorldBoardKey = "world.post";
+    public const string WorldBoardAskedKey = "world.asked";
 
     /// <summary>The sliders move in steps of this many percent.</summary>
     public const int VolumeStep = 5;
@@ -65,8 +67,10 @@ public sealed class PlayerSettings : IHostSystem
         ScreenShake = Switch(ScreenShakeKey, on: true);
         ReduceFlashing = Switch(ReduceFlashingKey, on: false);
         GameSpeed = Choice(GameSpeedKey, 100, GameSpeeds);
+        WorldBoard = Switch(WorldBoardKey, on: false);
+        WorldBoardAsked = Switch(WorldBoardAskedKey, on: false);
         All = [Music, Effects, Vibration, DangerTint, Ghosts, MusicVolume, EffectsVolume, VerticalSync, FrameCap, Multisampling,
-            ScreenShake, ReduceFlashing, GameSpeed];
+            ScreenShake, ReduceFlashing, GameSpeed, WorldBoard, WorldBoardAsked];
         // Read now, so a damaged value says so once at the start rather than in the middle of play.
         foreach (var s in All) _ = s.Value;
         host.Input.Bindings.Load(host.Preferences, host.Log);
@@ -119,6 +123,22 @@ public sealed class PlayerSettings : IHostSystem
 
     /// <summary>Play's pace in percent: 100, 85 or 70; a run under way keeps the pace it started with.</summary>
     public Setting GameSpeed { get; }
+
+    /// <summary>
+    /// Daily runs may be posted to the world board, and the board read: off until the player says yes
+    /// (asked once, after a daily run), and undone here.
+    /// </summary>
+    public Setting WorldBoard { get; }
+
+    /// <summary>Whether the player was asked about the world board (the question comes once).</summary>
+    public Setting WorldBoardAsked { get; }
+
+    /// <summary>The player's answer, from the question or the settings: kept, and the question not asked again.</summary>
+    public void SetWorldBoard(bool on)
+    {
+        WorldBoard.Set(on);
+        WorldBoardAsked.Set(true);
+    }
 
     /// <summary>Every setting, in the order above.</summary>
     public IReadOnlyList<Setting> All { get; }

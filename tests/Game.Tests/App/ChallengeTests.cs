@@ -289,7 +289,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         Assert.Equal((over.Day, over.Level, over.Seconds), (claim.Day, claim.Level, claim.Seconds));
         Assert.Equal([written], t.Clipboard.Texts);
         Assert.Contains(t.Launcher.Launched, l => l.Arguments.SequenceEqual([t.DataDirectory]));
-        Assert.Contains("saved; its path is copied", desk.WriteNote);
+        Assert.Contains("saved.\nIts path is copied", desk.WriteNote);
     }
 
     /// <summary>
