@@ -98,14 +98,11 @@ public sealed class AchievementBook
     /// <summary>The write of a win, in the history's transaction.</summary>
     internal static void Write(SqliteConnection db, SqliteTransaction tx, AchievementWrite win, int waitSeconds)
     {
-        using var cmd = db.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandTimeout = waitSeconds;
-        cmd.CommandText = """
+        using var cmd = HistoryWrite.Command(db, tx, waitSeconds, """
             INSERT INTO achievements (key, progress, won_utc, won_seconds) VALUES ($key, $progress, $won, $seconds)
             ON CONFLICT (key) DO UPDATE SET progress = max(progress, excluded.progress),
                 won_utc = coalesce(won_utc, excluded.won_utc), won_seconds = coalesce(won_seconds, excluded.won_seconds);
-            """;
+            """);
         cmd.Parameters.AddWithValue("$key", win.Key);
         cmd.Parameters.AddWithValue("$progress", win.Progress);
         cmd.Parameters.AddWithValue("$won", win.Won);
@@ -116,13 +113,10 @@ public sealed class AchievementBook
     /// <summary>The write of a run's best figures, in the history's transaction.</summary>
     internal static void Write(SqliteConnection db, SqliteTransaction tx, ProgressWrite best, int waitSeconds)
     {
-        using var cmd = db.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandTimeout = waitSeconds;
-        cmd.CommandText = """
+        using var cmd = HistoryWrite.Command(db, tx, waitSeconds, """
             INSERT INTO achievements (key, progress) VALUES ($key, $progress)
             ON CONFLICT (key) DO UPDATE SET progress = max(progress, excluded.progress);
-            """;
+            """);
         var key = cmd.Parameters.Add("$key", SqliteType.Text);
         var value = cmd.Parameters.Add("$progress", SqliteType.Integer);
         foreach (var (k, p) in best.Progress)

@@ -12,6 +12,31 @@ internal abstract record HistoryWrite
 {
     /// <summary>Writes it in the history's transaction, waiting at most <paramref name="waitSeconds"/> for a lock.</summary>
     public abstract void To(SqliteConnection db, SqliteTransaction tx, int waitSeconds);
+
+    /// <summary>A statement of a write, in the history's transaction, waiting at most <paramref name="waitSeconds"/> for a lock.</summary>
+    public static SqliteCommand Command(SqliteConnection db, SqliteTransaction tx, int waitSeconds, string sql)
+    {
+        var cmd = db.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandTimeout = waitSeconds;
+        cmd.CommandText = sql;
+        return cmd;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="level"/> as the best level of <paramref name="key"/> in <paramref name="table"/>
+    /// (one of the history's own tables of bests, keyed by <paramref name="keyColumn"/>) when it is higher.
+    /// </summary>
+    public static void RaiseBest(SqliteConnection db, SqliteTransaction tx, int waitSeconds, string table, string keyColumn, object key, int level)
+    {
+        using var cmd = Command(db, tx, waitSeconds, $"""
+            INSERT INTO {table} ({keyColumn}, level) VALUES ($key, $level)
+            ON CONFLICT ({keyColumn}) DO UPDATE SET level = max(level, excluded.level);
+            """);
+        cmd.Parameters.AddWithValue("$key", key);
+        cmd.Parameters.AddWithValue("$level", level);
+        cmd.ExecuteNonQuery();
+    }
 }
 
 /// <summary>An achievement won at <paramref name="Won"/> (the history's stamp), <paramref name="RunSeconds"/> into its run (null: outside play).</summary>
@@ -67,28 +92,13 @@ internal sealed record RunWrite(string Started, int Seed, double Seconds, int Le
         }
         // The runs let go still count in the totals over every run.
         LifetimeTotals.FoldRunsBeyond(db, tx, RunHistory.Kept, waitSeconds);
-        using (var trim = db.CreateCommand())
+        using (var trim = Command(db, tx, waitSeconds, "DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);"))
         {
-            trim.Transaction = tx;
-            trim.CommandTimeout = waitSeconds;
-            trim.CommandText = "DELETE FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept);";
             trim.Parameters.AddWithValue("$kept", RunHistory.Kept);
             trim.ExecuteNonQuery();
         }
-        LifetimeTotals.KeepSkinBest(db, tx, Skin, Level, waitSeconds);
-        if (Day is string day)
-        {
-            using var best = db.CreateCommand();
-            best.Transaction = tx;
-            best.CommandTimeout = waitSeconds;
-            best.CommandText = """
-                INSERT INTO daily_best (day, level) VALUES ($day, $level)
-                ON CONFLICT (day) DO UPDATE SET level = max(level, excluded.level);
-                """;
-            best.Parameters.AddWithValue("$day", day);
-            best.Parameters.AddWithValue("$level", Level);
-            best.ExecuteNonQuery();
-        }
+        RaiseBest(db, tx, waitSeconds, "skin_best", "skin", Skin, Level);
+        if (Day is string day) RaiseBest(db, tx, waitSeconds, "daily_best", "day", day, Level);
         if (Ghost is { } ghost) GhostRuns.Keep(db, tx, ghost, waitSeconds);
     }
 }

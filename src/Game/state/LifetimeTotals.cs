@@ -33,17 +33,14 @@ internal static class LifetimeTotals
     /// <summary>Folds the runs beyond the newest <paramref name="kept"/> into the totals and the skins' bests; the caller then lets them go.</summary>
     public static void FoldRunsBeyond(SqliteConnection db, SqliteTransaction tx, int kept, int waitSeconds)
     {
-        using var cmd = db.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandTimeout = waitSeconds;
-        cmd.CommandText = $"""
+        using var cmd = HistoryWrite.Command(db, tx, waitSeconds, $"""
             WITH gone AS (SELECT * FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept))
             INSERT INTO trimmed_totals (name, value) SELECT name, value FROM ({RunSums}) WHERE EXISTS (SELECT 1 FROM gone)
             ON CONFLICT (name) DO UPDATE SET value = value + excluded.value;
             WITH gone AS (SELECT * FROM runs WHERE seq NOT IN (SELECT seq FROM runs ORDER BY seq DESC LIMIT $kept))
             INSERT INTO skin_best (skin, level) SELECT skin, max(level) FROM gone WHERE true GROUP BY skin
             ON CONFLICT (skin) DO UPDATE SET level = max(level, excluded.level);
-            """;
+            """);
         cmd.Parameters.AddWithValue("$kept", kept);
         cmd.ExecuteNonQuery();
     }
@@ -51,29 +48,11 @@ internal static class LifetimeTotals
     /// <summary>Folds the challenges older than <paramref name="oldest"/> into the count of those verified; the caller then lets them go.</summary>
     public static void FoldChallengesBefore(SqliteConnection db, SqliteTransaction tx, string oldest, int waitSeconds)
     {
-        using var cmd = db.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandTimeout = waitSeconds;
-        cmd.CommandText = """
+        using var cmd = HistoryWrite.Command(db, tx, waitSeconds, """
             INSERT INTO trimmed_totals (name, value) SELECT 'challenges', count(*) FROM challenges WHERE day < $oldest
             ON CONFLICT (name) DO UPDATE SET value = value + excluded.value;
-            """;
+            """);
         cmd.Parameters.AddWithValue("$oldest", oldest);
-        cmd.ExecuteNonQuery();
-    }
-
-    /// <summary>Keeps <paramref name="level"/> as the best of <paramref name="skin"/> when it is higher than the one kept.</summary>
-    public static void KeepSkinBest(SqliteConnection db, SqliteTransaction tx, int skin, int level, int waitSeconds)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandTimeout = waitSeconds;
-        cmd.CommandText = """
-            INSERT INTO skin_best (skin, level) VALUES ($skin, $level)
-            ON CONFLICT (skin) DO UPDATE SET level = max(level, excluded.level);
-            """;
-        cmd.Parameters.AddWithValue("$skin", skin);
-        cmd.Parameters.AddWithValue("$level", level);
         cmd.ExecuteNonQuery();
     }
 

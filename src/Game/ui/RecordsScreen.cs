@@ -82,11 +82,7 @@ public sealed class RecordsScreen : Component
     public void ShowSection(int section)
     {
         Section = Math.Clamp(section, 0, Sections.Length - 1);
-        for (var i = 0; i < pages.Length; i++)
-        {
-            pages[i]?.SetActive(i == Section);
-            if (tabs[i]?.GetComponent<Image>() is { } face) face.Sprite = i == Section ? openTab : otherTab;
-        }
+        TabPages.Show(pages, tabs, Section, openTab, otherTab);
     }
 
     /// <summary>Reads the history and the store and writes every text of both pages.</summary>

@@ -7,68 +7,48 @@ namespace Gobblefin.Game.Content.Art;
 /// What is drawn on a fish's body once its shape is painted: bands, spots, a glowing stripe, zebra
 /// lines, a koi's patches, a deep-sea fish's lights and rainbow scales. Each keeps inside the body.
 /// </summary>
-internal sealed class FishMarkings
+/// <param name="v">A point given as a fraction of the length (from the nose) and of the half height (down).</param>
+internal sealed class FishMarkings(ArtCanvas canvas, FishLook look, Func<float, float, Vector2> v, float l, float hb, float scale, Shape inside)
 {
-    private readonly ArtCanvas _canvas;
-    private readonly FishLook _look;
-    private readonly Func<float, float, Vector2> _v;
-    private readonly float _l;
-    private readonly float _hb;
-    private readonly float _scale;
-    private readonly Shape _inside;
-
-    /// <param name="v">A point given as a fraction of the length (from the nose) and of the half height (down).</param>
-    public FishMarkings(ArtCanvas canvas, FishLook look, Func<float, float, Vector2> v, float length, float halfHeight, float scale, Shape inside)
-    {
-        _canvas = canvas;
-        _look = look;
-        _v = v;
-        _l = length;
-        _hb = halfHeight;
-        _scale = scale;
-        _inside = inside;
-    }
-
     public void Paint()
     {
-        if (_look.Rainbow) Scales();
-        if (_look.Patches is Color patch) Patches(patch);
-        if (_look.Band is Color band && _look.Bands > 0) Bands(band);
-        if (_look.Zebra is Color zebra) Zebra(zebra);
-        if (_look.Stripe is Color stripe) Stripe(stripe);
-        if (_look.Spot is Color spot) Spots(spot);
-        if (_look.Lights is Color light) Lights(light);
+        if (look.Rainbow) Scales();
+        if (look.Patches is Color patch) Patches(patch);
+        if (look.Band is Color band && look.Bands > 0) Bands(band);
+        if (look.Zebra is Color zebra) Zebra(zebra);
+        if (look.Stripe is Color stripe) Stripe(stripe);
+        if (look.Spot is Color spot) Spots(spot);
+        if (look.Lights is Color light) Lights(light);
     }
 
-    private Vector2 V(float fx, float fy) => _v(fx, fy);
+    private Vector2 V(float fx, float fy) => v(fx, fy);
 
-    private Color Rim => ArtStyle.OutlineFor(ArtStyle.Darker(_look.Back, 0.4f)).WithAlpha(0.8f);
+    private Color Rim => ArtStyle.OutlineFor(ArtStyle.Darker(look.Back, 0.4f)).WithAlpha(0.8f);
 
     private void Bands(Color band)
     {
-        var look = _look;
         for (var b = 0; b < look.Bands; b++)
         {
             var fx = look.Bands == 1 ? 0.62f : 0.27f + b * (0.4f / (look.Bands - 1));
-            var stripe = Sdf.Intersect(Sdf.Ellipse(V(fx, 0f), new Vector2(0.045f * _l, 1.6f * _hb)), _inside);
-            _canvas.Fill(Sdf.Grow(stripe, 1.6f * _scale), Rim);
-            _canvas.Fill(stripe, band);
+            var stripe = Sdf.Intersect(Sdf.Ellipse(V(fx, 0f), new Vector2(0.045f * l, 1.6f * hb)), inside);
+            canvas.Fill(Sdf.Grow(stripe, 1.6f * scale), Rim);
+            canvas.Fill(stripe, band);
         }
     }
 
     private void Spots(Color spot)
     {
         var spots = new (float X, float Y, float R)[] { (0.55f, -0.45f, 0.05f), (0.66f, -0.2f, 0.035f), (0.47f, -0.6f, 0.03f), (0.6f, 0.25f, 0.03f), (0.3f, -0.62f, 0.035f) };
-        foreach (var (x, y, r) in spots) _canvas.Fill(Sdf.Intersect(Sdf.Circle(V(x, y), r * _l), _inside), spot);
+        foreach (var (x, y, r) in spots) canvas.Fill(Sdf.Intersect(Sdf.Circle(V(x, y), r * l), inside), spot);
     }
 
     /// <summary>A neon line from behind the eye to the tail's root, glowing a little past its edges.</summary>
     private void Stripe(Color stripe)
     {
-        var line = Sdf.Intersect(Sdf.TaperedCapsule(V(0.22f, -0.12f), V(0.8f, -0.02f), 0.2f * _hb, 0.09f * _hb), _inside);
-        _canvas.Soft(Sdf.Intersect(Sdf.Grow(line, 0.12f * _hb), _inside), stripe.WithAlpha(0.55f), 0.14f * _hb);
-        _canvas.Fill(line, stripe);
-        _canvas.Fill(Sdf.Intersect(Sdf.TaperedCapsule(V(0.24f, -0.16f), V(0.78f, -0.05f), 0.06f * _hb, 0.03f * _hb), _inside), Color.White.WithAlpha(0.7f));
+        var line = Sdf.Intersect(Sdf.TaperedCapsule(V(0.22f, -0.12f), V(0.8f, -0.02f), 0.2f * hb, 0.09f * hb), inside);
+        canvas.Soft(Sdf.Intersect(Sdf.Grow(line, 0.12f * hb), inside), stripe.WithAlpha(0.55f), 0.14f * hb);
+        canvas.Fill(line, stripe);
+        canvas.Fill(Sdf.Intersect(Sdf.TaperedCapsule(V(0.24f, -0.16f), V(0.78f, -0.05f), 0.06f * hb, 0.03f * hb), inside), Color.White.WithAlpha(0.7f));
     }
 
     /// <summary>Thin stripes across the body that lean back and bend, so they read as a zebra's and not as bands.</summary>
@@ -81,21 +61,21 @@ internal sealed class FishMarkings
             var top = V(fx + 0.05f, -1.3f);
             var mid = V(fx - 0.015f, 0f);
             var bottom = V(fx + 0.03f, 1.3f);
-            var width = (b % 2 == 0 ? 0.022f : 0.016f) * _l;
-            var line = Sdf.Intersect(Sdf.Union(Sdf.TaperedCapsule(top, mid, width * 0.6f, width), Sdf.TaperedCapsule(mid, bottom, width, width * 0.5f)), _inside);
-            _canvas.Fill(line, ink);
+            var width = (b % 2 == 0 ? 0.022f : 0.016f) * l;
+            var line = Sdf.Intersect(Sdf.Union(Sdf.TaperedCapsule(top, mid, width * 0.6f, width), Sdf.TaperedCapsule(mid, bottom, width, width * 0.5f)), inside);
+            canvas.Fill(line, ink);
         }
     }
 
     /// <summary>Two soft-edged patches over the back and one on the head, as a koi wears them.</summary>
     private void Patches(Color patch)
     {
-        var back = Sdf.SmoothUnion(Sdf.Ellipse(V(0.36f, -0.55f), new Vector2(0.16f * _l, 0.55f * _hb)), Sdf.Circle(V(0.5f, -0.25f), 0.08f * _l), 0.05f * _l);
-        var tail = Sdf.Ellipse(V(0.66f, 0.05f), new Vector2(0.09f * _l, 0.4f * _hb));
-        var head = Sdf.Ellipse(V(0.13f, -0.62f), new Vector2(0.06f * _l, 0.35f * _hb));
-        var all = Sdf.Intersect(Sdf.Union(back, tail, head), _inside);
-        _canvas.Fill(Sdf.Grow(all, 1.2f * _scale), ArtStyle.Darker(patch, 0.25f));
-        _canvas.Fill(all, p => ArtStyle.Mix(ArtStyle.Lighter(patch, 0.15f), patch, (p.Y - V(0f, -1f).Y) / (2f * _hb)));
+        var back = Sdf.SmoothUnion(Sdf.Ellipse(V(0.36f, -0.55f), new Vector2(0.16f * l, 0.55f * hb)), Sdf.Circle(V(0.5f, -0.25f), 0.08f * l), 0.05f * l);
+        var tail = Sdf.Ellipse(V(0.66f, 0.05f), new Vector2(0.09f * l, 0.4f * hb));
+        var head = Sdf.Ellipse(V(0.13f, -0.62f), new Vector2(0.06f * l, 0.35f * hb));
+        var all = Sdf.Intersect(Sdf.Union(back, tail, head), inside);
+        canvas.Fill(Sdf.Grow(all, 1.2f * scale), ArtStyle.Darker(patch, 0.25f));
+        canvas.Fill(all, p => ArtStyle.Mix(ArtStyle.Lighter(patch, 0.15f), patch, (p.Y - V(0f, -1f).Y) / (2f * hb)));
     }
 
     /// <summary>A row of small lamps along the belly, each in a halo of its own light.</summary>
@@ -104,9 +84,9 @@ internal sealed class FishMarkings
         for (var i = 0; i < 6; i++)
         {
             var at = V(0.22f + i * 0.085f, 0.58f - i * 0.05f);
-            var r = (i % 2 == 0 ? 0.022f : 0.017f) * _l;
-            _canvas.Soft(Sdf.Circle(at, r * 1.2f), light.WithAlpha(0.6f), r * 1.6f);
-            _canvas.Fill(Sdf.Intersect(Sdf.Circle(at, r), _inside), ArtStyle.Lighter(light, 0.5f));
+            var r = (i % 2 == 0 ? 0.022f : 0.017f) * l;
+            canvas.Soft(Sdf.Circle(at, r * 1.2f), light.WithAlpha(0.6f), r * 1.6f);
+            canvas.Fill(Sdf.Intersect(Sdf.Circle(at, r), inside), ArtStyle.Lighter(light, 0.5f));
         }
     }
 
@@ -114,7 +94,7 @@ internal sealed class FishMarkings
     private void Scales()
     {
         var rows = 5;
-        var size = 0.07f * _l;
+        var size = 0.07f * l;
         for (var r = 0; r < rows; r++)
         {
             var fy = -0.75f + r * 0.36f;
@@ -122,8 +102,8 @@ internal sealed class FishMarkings
             {
                 var fx = 0.24f + c * 0.055f + (r % 2) * 0.027f;
                 var centre = V(fx, fy);
-                var arc = Sdf.Intersect(Sdf.Ring(Sdf.Circle(centre, size * 0.55f), 1.6f * _scale), Sdf.HalfPlane(centre, new Vector2(-1f, 0f)));
-                _canvas.Fill(Sdf.Intersect(arc, _inside), Color.White.WithAlpha(0.4f));
+                var arc = Sdf.Intersect(Sdf.Ring(Sdf.Circle(centre, size * 0.55f), 1.6f * scale), Sdf.HalfPlane(centre, new Vector2(-1f, 0f)));
+                canvas.Fill(Sdf.Intersect(arc, inside), Color.White.WithAlpha(0.4f));
             }
         }
     }

@@ -240,11 +240,7 @@ internal static class UiPainter
     /// <summary>The shop's price tag: a coin at the left, room for the price text at the right.</summary>
     public static Sprite PriceTag()
     {
-        var c = new ArtCanvas(180, 64);
-        var pen = new ArtPen(c, PenScale);
-        var tag = Sdf.Box(new Vector2(92, 30), new Vector2(80, 22), 22f);
-        pen.Shadow(tag, 0.8f);
-        pen.Solid(tag, Color.FromHex("#24324f"), Color.FromHex("#121a2e"), gloss: 0f, bevel: 0.3f);
+        var (c, pen) = Tag(Color.FromHex("#24324f"), Color.FromHex("#121a2e"));
         var coin = Sdf.Circle(new Vector2(34, 30), 17f);
         pen.Solid(coin, ArtStyle.Lighter(ArtStyle.Gold, 0.2f), ArtStyle.GoldDeep, gloss: 1f);
         c.Fill(Sdf.Star(new Vector2(34, 30), 5, 4f, 9f), ArtStyle.Lighter(ArtStyle.Gold, 0.55f));
@@ -289,14 +285,21 @@ internal static class UiPainter
         return Make(c, won ? "ui_trophy" : "ui_trophy_locked");
     }
 
-    /// <summary>The shop's tag on a skin an achievement earns: a trophy at the left, room for a word at the right.</summary>
-    public static Sprite TrophyTag()
+    /// <summary>A shop tag's rounded dark bar, for an emblem at its left and a word at its right.</summary>
+    private static (ArtCanvas Canvas, ArtPen Pen) Tag(Color light, Color dark)
     {
         var c = new ArtCanvas(180, 64);
         var pen = new ArtPen(c, PenScale);
         var tag = Sdf.Box(new Vector2(92, 30), new Vector2(80, 22), 22f);
         pen.Shadow(tag, 0.8f);
-        pen.Solid(tag, Color.FromHex("#3a2a5f"), Color.FromHex("#1d1433"), gloss: 0f, bevel: 0.3f);
+        pen.Solid(tag, light, dark, gloss: 0f, bevel: 0.3f);
+        return (c, pen);
+    }
+
+    /// <summary>The shop's tag on a skin an achievement earns: a trophy at the left, room for a word at the right.</summary>
+    public static Sprite TrophyTag()
+    {
+        var (c, pen) = Tag(Color.FromHex("#3a2a5f"), Color.FromHex("#1d1433"));
         var cup = TrophyShape(new Vector2(34, 30), 0.62f);
         pen.Solid(cup, ArtStyle.Lighter(ArtStyle.Gold, 0.2f), ArtStyle.GoldDeep, gloss: 1f);
         return Make(c, "shop_trophy_tag");
