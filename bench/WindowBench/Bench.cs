@@ -19,6 +19,7 @@ public static class Bench
           capped    the menu, the play scene and a plain window, each held to 60 fps: cores, CPU-ms a frame, frame times
           kinds     the play scene at 60 fps with each kind of drawing left out in turn (meshes, quads, texts, all)
           menu      the menu at 60 fps with each of its pieces left out in turn (far band, surfaces, parade)
+          same-picture  the same picture by the shortest raw path (a screenshot of play blitted, sprites, texts and a band), play and the menu, each held to 60 fps
           verify    checking a challenge of today's daily sea (--verify), start to verdict (headless)
           all       play, sprites and start
         --seconds S sets how long each capped run is measured (default 30); --before DLL adds every game run of capped, kinds and menu again for that build, in the same rounds.
@@ -56,6 +57,7 @@ public static class Bench
             case "capped": CappedRuns.Run("menu, play and a plain window", CappedRuns.WithBefore(CappedCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
             case "kinds": CappedRuns.Run("play with each kind of drawing left out", CappedRuns.WithBefore(KindCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
             case "menu": CappedRuns.Run("the menu with each piece left out", CappedRuns.WithBefore(MenuCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
+            case "same-picture": SamePicture(rounds, seconds, before, extra); break;
             case "verify": VerifyBench.Run(rounds, Game, RunChild); break;
             case "all":
                 Play(rounds, frames ?? 2400, extra);
@@ -124,6 +126,28 @@ public static class Bench
     }
 
     private static readonly string[] s_play = ["--scene", "Fish", "--autoplay"];
+
+    /// <summary>
+    /// The yardstick for a frame that has a picture to draw: the game's own play picture, taken
+    /// first from this build, drawn each frame by the shortest raw path, against play and the menu.
+    /// </summary>
+    private static void SamePicture(int rounds, int seconds, string? before, List<string> extra)
+    {
+        var dir = Directory.CreateTempSubdirectory("gobblefin-windowbench-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "play.png");
+            RunGame(null, ["--scene", "Fish", "--autoplay", "--seed", "1", "--frames", "600", "--screenshot", shot, "--data-dir", dir]);
+            List<CappedRuns.Case> cases =
+            [
+                new("same picture", null, Child: ["child-same-picture", shot]),
+                new("play", With(s_play, extra)),
+                new("menu", extra),
+            ];
+            CappedRuns.Run("play and the menu against the same picture drawn the shortest way", CappedRuns.WithBefore(cases, before), rounds, seconds, RunGame, RunSelf);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 
     private static List<string> With(IEnumerable<string> a, IEnumerable<string> b)
     {

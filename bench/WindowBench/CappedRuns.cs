@@ -12,8 +12,11 @@ internal static class CappedRuns
     /// <summary>Seconds at the start of each run left out: the JIT, the art, the first texts.</summary>
     private const int WarmSeconds = 4;
 
-    /// <summary>A run: a plain window (no game arguments), or the game with these arguments, of another build when <c>Game</c> names one.</summary>
-    public sealed record Case(string Name, IReadOnlyList<string>? GameArgs, string? Game = null);
+    /// <summary>
+    /// A run: the game with these arguments (of another build when <c>Game</c> names one), or, with no
+    /// game arguments, one of the bench's own plain loops, started with <c>Child</c> and the frame count and log after it.
+    /// </summary>
+    public sealed record Case(string Name, IReadOnlyList<string>? GameArgs, string? Game = null, IReadOnlyList<string>? Child = null);
 
     /// <summary>Each game case twice, the second of the build at <paramref name="before"/>, so both builds see the same rounds.</summary>
     public static List<Case> WithBefore(List<Case> cases, string? before)
@@ -28,7 +31,7 @@ internal static class CappedRuns
         return both;
     }
 
-    public static readonly Case Plain = new("plain window", null);
+    public static readonly Case Plain = new("plain window", null, Child: ["child-plain-capped"]);
 
     public static void Run(string title, IReadOnlyList<Case> cases, int rounds, int seconds, Func<string?, List<string>, string> runGame, Func<string[], string> runSelf)
     {
@@ -47,11 +50,13 @@ internal static class CappedRuns
                     var count = frames.ToString(CultureInfo.InvariantCulture);
                     if (cases[c].GameArgs is { } extra)
                     {
+                        // What is measured is the scene itself: no welcome card over it at the start.
+                        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "appOpenAdUnit": "house-0000-0000" }""");
                         var args = new List<string> { "--fps", "60", "--frames", count, "--frame-log", log, "--data-dir", dir, "--seed", "1" };
                         args.AddRange(extra);
                         runGame(cases[c].Game, args);
                     }
-                    else runSelf(["child-plain-capped", count, log]);
+                    else runSelf([.. cases[c].Child!, count, log]);
                     var f = Figures.From(File.ReadAllLines(log), WarmSeconds * 60);
                     results[c].Add(f);
                     Console.WriteLine($"  round {round + 1} {cases[c].Name,-37} {f}");
@@ -60,12 +65,15 @@ internal static class CappedRuns
             }
         }
         Console.WriteLine($"medians over the rounds (load average now {File.ReadAllText("/proc/loadavg").Trim()}):");
-        Console.WriteLine("| run | cores | CPU-ms a frame | p50 ms | p99 ms | max ms | frames over 25 ms | texture switches |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
+        // Ratios to the first case, round by round (each pair saw the same load), then the median.
+        Console.WriteLine($"| run | cores | CPU-ms a frame | x {cases[0].Name} | p50 ms | p99 ms | p99 x | max ms | frames over 25 ms | texture switches |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         for (var c = 0; c < cases.Count; c++)
         {
             var r = results[c];
-            Console.WriteLine($"| {cases[c].Name} | {Median(r, x => x.Cores):0.00} | {Median(r, x => x.CpuMsPerFrame):0.00} | {Median(r, x => x.P50):0.0} | {Median(r, x => x.P99):0.0} | {Median(r, x => x.Max):0.0} | {Median(r, x => x.Over25):0} | {Median(r, x => x.Switches):0} |");
+            var cpuRatio = MedianRatio(results[c], results[0], x => x.CpuMsPerFrame);
+            var p99Ratio = MedianRatio(results[c], results[0], x => x.P99);
+            Console.WriteLine($"| {cases[c].Name} | {Median(r, x => x.Cores):0.00} | {Median(r, x => x.CpuMsPerFrame):0.00} | {cpuRatio:0.00} | {Median(r, x => x.P50):0.0} | {Median(r, x => x.P99):0.0} | {p99Ratio:0.00} | {Median(r, x => x.Max):0.0} | {Median(r, x => x.Over25):0} | {Median(r, x => x.Switches):0} |");
         }
     }
 
@@ -73,6 +81,18 @@ internal static class CappedRuns
     {
         var values = new List<double>(runs.Count);
         foreach (var r in runs) values.Add(pick(r));
+        return Median(values);
+    }
+
+    private static double MedianRatio(List<Figures> runs, List<Figures> yardstick, Func<Figures, double> pick)
+    {
+        var values = new List<double>(runs.Count);
+        for (var i = 0; i < runs.Count; i++) values.Add(pick(runs[i]) / Math.Max(1e-9, pick(yardstick[i])));
+        return Median(values);
+    }
+
+    private static double Median(List<double> values)
+    {
         values.Sort();
         var m = values[values.Count / 2];
         return values.Count % 2 == 0 ? (m + values[values.Count / 2 - 1]) / 2 : m;

@@ -24,6 +24,7 @@ internal static class Children
             "child-engine-sprites" => EngineLoop(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             "child-plain-start" => PlainStart(),
             "child-plain-capped" => PlainCapped(int.Parse(args[1], CultureInfo.InvariantCulture), args[2]),
+            "child-same-picture" => SamePicture(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3]),
             _ => throw new ArgumentException($"Unknown child '{args[0]}'."),
         };
         Console.WriteLine(figure.ToString("0.###", CultureInfo.InvariantCulture));
@@ -123,6 +124,55 @@ internal static class Children
             Raylib.ClearBackground(new Color(11, 61, 98, 255));
             Raylib.EndDrawing();
         }
+        Raylib.CloseWindow();
+        log.Save(logPath);
+        return frames;
+    }
+
+    /// <summary>
+    /// The game's picture by the shortest raw path, held to 60 frames a second: a screenshot of play
+    /// blitted over the whole window (every still and moving pixel at once), then 20 turning alpha
+    /// sprites, 20 short texts and a translucent band across the window where the water's edge is.
+    /// </summary>
+    private static double SamePicture(string png, int frames, string logPath)
+    {
+        const int sprites = 20, texts = 20, band = 60;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "same picture");
+        Raylib.SetTargetFPS(60);
+        var shot = Raylib.LoadTexture(png);
+        var img = Raylib.GenImageColor(64, 64, new Color(0, 0, 0, 0));
+        for (var y = 0; y < 64; y++)
+            for (var x = 0; x < 64; x++)
+            {
+                var d = MathF.Sqrt((x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f));
+                Raylib.ImageDrawPixel(ref img, x, y, new Color(255, 160, 40, Math.Clamp((int)((31.5f - d) * 255f), 0, 255)));
+            }
+        var disc = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(disc, TextureFilter.Bilinear);
+        var rng = new Random(1);
+        var at = new Vector2[sprites];
+        for (var i = 0; i < sprites; i++) at[i] = new Vector2(32 + rng.NextSingle() * 1216, 32 + rng.NextSingle() * 656);
+        var source = new Rectangle(0, 0, 64, 64);
+        var log = new FrameLog(frames);
+        var t = 0f;
+        for (var f = 0; f < frames; f++)
+        {
+            log.Tick();
+            t += 1f / 60f;
+            Raylib.BeginDrawing();
+            Raylib.DrawTexturePro(shot, new Rectangle(0, 0, shot.Width, shot.Height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+            Raylib.DrawRectangleGradientV(0, 60, Raylib.GetScreenWidth(), band, new Color(255, 255, 255, 60), new Color(255, 255, 255, 0));
+            for (var i = 0; i < sprites; i++)
+                Raylib.DrawTexturePro(disc, source, new Rectangle(at[i].X + MathF.Sin(t + i) * 20, at[i].Y, 64, 64), new Vector2(32, 32), (t * 90f + i * 7f) % 360f, Color.White);
+            for (var i = 0; i < texts; i++)
+                Raylib.DrawText((i * 37 + (int)(t * 10)).ToString(CultureInfo.InvariantCulture), (int)at[i].X, (int)at[i].Y - 40, 20, Color.White);
+            Raylib.EndDrawing();
+        }
+        Raylib.UnloadTexture(disc);
+        Raylib.UnloadTexture(shot);
         Raylib.CloseWindow();
         log.Save(logPath);
         return frames;

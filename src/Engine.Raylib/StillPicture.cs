@@ -14,28 +14,28 @@ namespace Gobblefin.Engine.Raylib;
 internal sealed unsafe class StillPicture : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
-    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000, GlNearest = 0x2600;
 
-    private readonly delegate* unmanaged<uint, uint, void> _bindFramebuffer;
-    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    private readonly FramebufferCopy? _copy;
     private RenderTexture2D _target;
     private int _madeFor = -1;
     private int _lastSeen = -1;
 
-    /// <param name="copyable">
-    /// The screen takes a straight copy of a picture: it is not multisampled. A copy is a row by row
-    /// move in a software rasteriser, where a quad runs every pixel through a shader.
-    /// </param>
-    public StillPicture(bool copyable)
+    /// <param name="copy">Straight copies to the screen, where the screen takes them.</param>
+    public StillPicture(FramebufferCopy? copy) => _copy = copy;
+
+    /// <summary>
+    /// Puts one piece of the picture where it belongs in what is being drawn, replacing what is
+    /// there (a quad with blending off: a framebuffer copy would end the rasteriser's batch).
+    /// </summary>
+    public void DrawPiece(DrawList list, RectPixels piece)
     {
-        if (!copyable) return;
-        using var gl = GlFunctions.Open(out _);
-        if (gl is null) return;
-        var bind = gl.Find("glBindFramebuffer");
-        var blit = gl.Find("glBlitFramebuffer");
-        if (bind == 0 || blit == 0) return;
-        _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)bind;
-        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom row first, hence the source counted from the bottom and turned.
+        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, new Rectangle(piece.X, list.Height - piece.Y - piece.Height, piece.Width, -piece.Height),
+            new Rectangle(piece.X, piece.Y, piece.Width, piece.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Whether <see cref="TryDraw"/> replaces the whole screen, so the screen need not be cleared first.</summary>
@@ -62,7 +62,7 @@ internal sealed unsafe class StillPicture : IDisposable
         if (_target.Id == 0 && list.Width > 0 && list.Height > 0) _target = RenderTargets.Load(list.Width, list.Height);
         if (_target.Id == 0) return false;
         Raylib_cs.Raylib.BeginTextureMode(_target);
-        Raylib_cs.Raylib.ClearBackground(WindowBackend.ToRl(list.Background));
+        Raylib_cs.Raylib.ClearBackground(WindowDrawing.ToRl(list.Background));
         // Colour blends as on the screen; alpha adds up, so the picture stays opaque.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -82,12 +82,9 @@ internal sealed unsafe class StillPicture : IDisposable
     {
         if (!Covers(list)) return false;
         Rlgl.DrawRenderBatchActive();
-        if (_blitFramebuffer != null && Raylib_cs.Raylib.GetRenderWidth() == list.Width && Raylib_cs.Raylib.GetRenderHeight() == list.Height)
+        if (_copy is not null && Raylib_cs.Raylib.GetRenderWidth() == list.Width && Raylib_cs.Raylib.GetRenderHeight() == list.Height)
         {
-            _bindFramebuffer(GlReadFramebuffer, _target.Id);
-            _bindFramebuffer(GlDrawFramebuffer, 0);
-            _blitFramebuffer(0, 0, list.Width, list.Height, 0, 0, list.Width, list.Height, GlColorBufferBit, GlNearest);
-            _bindFramebuffer(GlFramebuffer, 0);
+            _copy.Copy(_target.Id, 0, new RectPixels(0, 0, list.Width, list.Height), list.Height);
             return true;
         }
         Rlgl.DisableColorBlend();

@@ -14,7 +14,7 @@ namespace Gobblefin.Engine.Raylib;
 /// quad's opacity. The pictures share a few render textures (<see cref="TextPages"/>), so a frame's
 /// texts do not change texture between them. Pictures not drawn for a while are let go.
 /// </summary>
-internal sealed class TextPictures : IDisposable
+internal sealed class TextPictures : IDisposable, FrameDamage.ITextBounds
 {
     private const int MadePerFrame = 12;
     private const int MaxPictures = 384;
@@ -73,21 +73,7 @@ internal sealed class TextPictures : IDisposable
     {
         if (string.IsNullOrEmpty(cmd.Text)) return true;
         if (!Key(cmd, out var key, out var opacity) || !_pictures.TryGetValue(key, out var p)) return false;
-        var row = (int)cmd.TextStyle.Align / 3;
-        var column = (int)cmd.TextStyle.Align % 3;
-        var left = column switch
-        {
-            0 => cmd.A.X,
-            1 => (cmd.A.X + cmd.C.X - p.BlockWidth) * 0.5f,
-            _ => cmd.C.X - p.BlockWidth,
-        };
-        var top = row switch
-        {
-            0 => cmd.A.Y,
-            1 => (cmd.A.Y + cmd.C.Y - p.BlockHeight) * 0.5f,
-            _ => cmd.C.Y - p.BlockHeight,
-        };
-        var at = new Vector2(float.Round(left) - p.Pad, float.Round(top) - p.Pad);
+        var at = Place(cmd, p);
         var a = Texture.ToByte(opacity);
         if (!premultiplied)
         {
@@ -102,6 +88,43 @@ internal sealed class TextPictures : IDisposable
         Raylib_cs.Raylib.DrawTexturePro(page, new Rectangle(slot.X, page.Height - slot.Y - p.Height, p.Width, -p.Height),
             new Rectangle(at.X, at.Y, p.Width, p.Height), Vector2.Zero, 0f, new RlColor(a, a, a, a));
         return true;
+    }
+
+    /// <summary>
+    /// Where a text is drawn: its picture's place, or, while it has none (its glyphs are drawn), its
+    /// box widened by as much again on each side and a line above and below, which any line the box
+    /// holds keeps within.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand cmd)
+    {
+        if (!string.IsNullOrEmpty(cmd.Text) && Key(cmd, out var key, out _) && _pictures.TryGetValue(key, out var p))
+        {
+            var at = Place(cmd, p);
+            return (at, at + new Vector2(p.Width, p.Height));
+        }
+        if (string.IsNullOrEmpty(cmd.Text)) return (cmd.A, cmd.A);
+        var reach = new Vector2(Math.Max(cmd.C.X - cmd.A.X, cmd.Size * cmd.Text.Length), cmd.Size * 2f);
+        return (cmd.A - reach, cmd.C + reach);
+    }
+
+    /// <summary>The top left corner, on whole pixels, of a text's picture in its box.</summary>
+    private static Vector2 Place(in DrawCommand cmd, Picture p)
+    {
+        var row = (int)cmd.TextStyle.Align / 3;
+        var column = (int)cmd.TextStyle.Align % 3;
+        var left = column switch
+        {
+            0 => cmd.A.X,
+            1 => (cmd.A.X + cmd.C.X - p.BlockWidth) * 0.5f,
+            _ => cmd.C.X - p.BlockWidth,
+        };
+        var top = row switch
+        {
+            0 => cmd.A.Y,
+            1 => (cmd.A.Y + cmd.C.Y - p.BlockHeight) * 0.5f,
+            _ => cmd.C.Y - p.BlockHeight,
+        };
+        return new Vector2(float.Round(left) - p.Pad, float.Round(top) - p.Pad);
     }
 
     /// <summary>

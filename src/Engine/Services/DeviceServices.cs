@@ -147,6 +147,9 @@ public sealed class DeviceServices : IHostSystem
         return answer;
     }
 
+    /// <summary>A path short enough for one line of a screen: its end, which names the folder, is kept.</summary>
+    public static string Shortened(string path, int most = 44) => path.Length <= most ? path : "…" + path[^(most - 1)..];
+
     private static string NoOpenerNote(byte answer, string failed) =>
         answer == TapeAnswer.NoOpener ? $"No program to open it was found ({BrowserOpener} is not installed)." : $"{failed} (see the log).";
 

@@ -28,13 +28,28 @@ public sealed class RunHistory : IHostSystem
 
     public string Path => _file.Path;
 
+    /// <summary>What this session has read of the history, for what a challenge of it carries.</summary>
+    public HistoryReads Reads { get; } = new();
+
     public static RunHistory Of(GameHost host) => host.SystemOf(static h => new RunHistory(h.Options.DataDirectory, h.Log));
 
     /// <summary>Writes of this session that wait for the file to take them.</summary>
     public int HeldWrites => _file.Held.Count;
 
     /// <summary>Stores a finished run and trims the oldest beyond <see cref="Kept"/>; a daily run also keeps its day's best.</summary>
-    public void Add(RunLog run, int level) => _file.Write(RunWrite.Of(run, level));
+    public void Add(RunLog run, int level)
+    {
+        // A run's ghost and its day's best are kept against what the history holds of them.
+        Reads.Seed(run.Seed);
+        if (run.Day is string played) Reads.Day(played);
+        _file.Write(RunWrite.Of(run, level));
+    }
+
+    /// <summary>Writes <paramref name="write"/> after any held before it, or holds it with them when the file takes none.</summary>
+    internal void Write(HistoryWrite write) => _file.Write(write);
+
+    /// <summary>The session's writes that wait for the file.</summary>
+    internal IReadOnlyList<HistoryWrite> Held => _file.Held;
 
     /// <summary>Keeps an accepted challenge (the day's board's write), held with the runs when the file takes none.</summary>
     internal void Keep(ChallengeEntry entry, DateTime today) => _file.Write(new ChallengeWrite(entry, today));
@@ -51,6 +66,7 @@ public sealed class RunHistory : IHostSystem
     /// <summary>The level and game speed (percent; below 100 assisted) of the last <paramref name="count"/> runs, oldest first, held ones last.</summary>
     public List<(int Level, int GameSpeed)> RecentRuns(int count)
     {
+        Reads.Recent(count);
         var runs = new List<(int, int)>();
         if (_file.Readable() is { } db)
         {
@@ -60,7 +76,7 @@ public sealed class RunHistory : IHostSystem
                 cmd.CommandText = "SELECT level, game_speed FROM (SELECT seq, level, game_speed FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
                 cmd.Parameters.AddWithValue("$n", count);
                 using var reader = cmd.ExecuteReader();
-                while (reader.Read()) runs.Add((reader.GetInt32(0), reader.GetInt32(1)));
+                while (reader.Read()) runs.Add((StoredNumbers.Level(reader.GetInt64(0)), StoredNumbers.GameSpeed(reader.GetInt64(1))));
             }
             catch (SqliteException e)
             {
@@ -74,7 +90,7 @@ public sealed class RunHistory : IHostSystem
     }
 
     /// <summary>How many runs are kept.</summary>
-    public int Count => Math.Min(Kept, Scalar("SELECT count(*) FROM runs;", null) + HeldRuns(null, out _));
+    public int Count => (int)Math.Min(Kept, Scalar("SELECT count(*) FROM runs;", null) + HeldRuns(null, out _));
 
     /// <summary>The best level of all kept runs; 0 when there are none.</summary>
     public int Best
@@ -82,15 +98,16 @@ public sealed class RunHistory : IHostSystem
         get
         {
             HeldRuns(null, out var held);
-            return Math.Max(held, Scalar("SELECT coalesce(max(level), 0) FROM runs;", null));
+            return Math.Max(held, StoredNumbers.Level(Scalar("SELECT coalesce(max(level), 0) FROM runs;", null)));
         }
     }
 
     /// <summary>The best level reached in the shared sea of <paramref name="day"/>; 0 when not played.</summary>
     public int DailyBest(string day)
     {
+        Reads.Day(day);
         HeldRuns(day, out var held);
-        return Math.Max(held, Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day));
+        return Math.Max(held, StoredNumbers.Level(Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day)));
     }
 
     /// <summary>The middle value (the mean of the two middle ones for an even count); 0 for none.</summary>
@@ -136,7 +153,7 @@ public sealed class RunHistory : IHostSystem
         return best;
     }
 
-    private int Scalar(string sql, string? day)
+    private long Scalar(string sql, string? day)
     {
         if (_file.Readable() is not { } db) return 0;
         try
@@ -144,7 +161,7 @@ public sealed class RunHistory : IHostSystem
             using var cmd = db.CreateCommand();
             cmd.CommandText = sql;
             if (day is not null) cmd.Parameters.AddWithValue("$day", day);
-            return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+            return cmd.ExecuteScalar() is long n ? n : 0;
         }
         catch (SqliteException e)
         {
@@ -169,12 +186,18 @@ public sealed class RunHistory : IHostSystem
             new StoreColumn("skin", "INTEGER", "NOT NULL DEFAULT 0"),
             new StoreColumn("day", "TEXT"),
             // Play's pace in percent: below 100 the run was assisted, and the record card says so.
-            new StoreColumn("game_speed", "INTEGER", "NOT NULL DEFAULT 100", Since: 3)),
+            new StoreColumn("game_speed", "INTEGER", "NOT NULL DEFAULT 100", Since: 3),
+            // Fish eaten, and the level of the ghost raced (0: none), for the totals over every run.
+            new StoreColumn("fish", "INTEGER", "NOT NULL DEFAULT 0", Since: LifetimeTotals.Version),
+            new StoreColumn("rival_level", "INTEGER", "NOT NULL DEFAULT 0", Since: LifetimeTotals.Version)),
         new StoreTable("daily_best", 1,
             new StoreColumn("day", "TEXT", "PRIMARY KEY"),
             new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")),
         GhostRuns.Table,
-        DayBoard.Table);
+        DayBoard.Table,
+        LifetimeTotals.Trimmed,
+        LifetimeTotals.SkinBest,
+        AchievementBook.Table);
 
     /// <summary>How the history writes a moment: UTC to the second.</summary>
     internal static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
@@ -188,10 +211,57 @@ public sealed class RunHistory : IHostSystem
     /// <summary>The best earlier run of <paramref name="seed"/> with the path its fish swam; null when none is kept.</summary>
     public GhostRun? GhostOf(int seed)
     {
+        Reads.Seed(seed);
         var kept = GhostRuns.Best(this, seed);
         var held = HeldGhost(seed);
         return held is not null && (kept is null || held.Level > kept.Level) ? held : kept;
     }
+
+    /// <summary>
+    /// What every run so far adds up to (runs, time, fish, coins, races won, daily seas, challenges
+    /// verified, skins worn), and whether <paramref name="day"/>'s sea is among those played; all zeros
+    /// without a history.
+    /// </summary>
+    public Lifetime Totals(string? day = null)
+    {
+        var totals = new Lifetime();
+        var db = Connection();
+        try
+        {
+            if (db is not null) totals = LifetimeTotals.Read(db, day);
+        }
+        catch (SqliteException e)
+        {
+            Failed("could not be read", e);
+        }
+        // The session's runs that wait for the file count as well.
+        foreach (var write in _file.Held)
+            if (write is RunWrite run) totals = LifetimeTotals.With(totals, run, day);
+        return totals;
+    }
+
+    /// <summary>The best level ever reached in each skin worn, by skin.</summary>
+    public List<(int Skin, int Level)> SkinBests()
+    {
+        var bests = new List<(int Skin, int Level)>();
+        var db = Connection();
+        try
+        {
+            if (db is not null) bests = LifetimeTotals.SkinBests(db);
+        }
+        catch (SqliteException e)
+        {
+            Failed("could not be read", e);
+        }
+        foreach (var write in _file.Held)
+            if (write is RunWrite run) LifetimeTotals.Keep(bests, run.Skin, run.Level);
+        return bests;
+    }
+
+    /// <summary>The achievements won, and the best progress towards each.</summary>
+    public AchievementBook Achieved => _achievements ??= new AchievementBook(this);
+
+    private AchievementBook? _achievements;
 
     /// <summary>Today's board: the challenges accepted for <paramref name="day"/>'s sea.</summary>
     public DayBoard Board => _board ??= new DayBoard(this);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
-
-using static Gobblefin.Engine.Services.Ads.OverlayDraw;
+using static Gobblefin.Engine.Services.OverlayDraw;
 
 namespace Gobblefin.Engine.Services.Ads;
 
@@ -32,6 +32,9 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private readonly SizedArt _badge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
     private readonly SizedArt _bannerBadge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
 
+    // One measure per text the presenter draws, so a line is measured only when it changes.
+    private readonly TextFitting[] _fits = new TextFitting[7];
+
     private readonly string _appOpenTitle;
     private readonly string _returnTitle;
     private readonly string _interstitialTitle;
@@ -47,37 +50,37 @@ public sealed class BuiltInAdPresenter : IAdPresenter
 
     public void DrawBanner(DrawList list, BuiltInAdService ads)
     {
-        if (ads.BannerShown) DrawBanner(list, ads.Layout, ads.BannerCreative, (float)ads.BannerTime, ads.BannerQuiet ? Quiet : Color.White);
+        if (ads.BannerShown) DrawBanner(list, ads.Fonts, ads.Layout, ads.BannerCreative, (float)ads.BannerTime, ads.BannerQuiet ? Quiet : Color.White);
     }
 
     public void DrawCard(DrawList list, BuiltInAdService ads)
     {
-        if (ads.Card is { } card) DrawCard(list, ads, ads.Layout, card, (float)ads.RealTime);
+        if (ads.Card is { } card) DrawCard(list, ads, ads.Fonts, ads.Layout, card, (float)ads.RealTime);
     }
 
-    private void DrawBanner(DrawList list, in AdLayout layout, AdCreative? creative, float time, Color tint)
+    private void DrawBanner(DrawList list, IHostBackend fonts, in AdLayout layout, AdCreative? creative, float time, Color tint)
     {
         var r = layout.Banner;
         Quad(list, _banner.For(r), r, tint);
         if (creative?.PictureAt(time) is { } fish)
         {
             var h = r.Height * 0.78f;
-            var box = new AdRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
+            var box = new OverlayRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
             Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f, tint);
         }
-        if (creative is not null) Text(list, creative.Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
+        if (creative is not null) Text(list, fonts, ref _fits[0], creative.Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
         var badge = layout.BannerBadge;
         Quad(list, _bannerBadge.For(badge), badge, tint);
-        Text(list, "Ad", badge, badge.Height * 0.6f, AdArt.Navy * tint, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Text(list, fonts, ref _fits[1], "Ad", badge, badge.Height * 0.6f, AdArt.Navy * tint, TextAlign.MiddleCenter, bold: true, outline: 0f);
     }
 
-    private void DrawCard(DrawList list, BuiltInAdService ads, in AdLayout layout, AdCard card, float time)
+    private void DrawCard(DrawList list, BuiltInAdService ads, IHostBackend fonts, in AdLayout layout, AdCard card, float time)
     {
         Quad(list, _white, layout.Screen, Backdrop);
         var c = layout.Card;
         var k = layout.CardScale;
         var art = _card.For(c);
-        Quad(list, art, new AdRect(c.X, c.Y + 10f * k, c.Width, c.Height), Shadow);
+        Quad(list, art, new OverlayRect(c.X, c.Y + 10f * k, c.Width, c.Height), Shadow);
         Quad(list, art, c, Color.White);
 
         for (var i = 0; i < 7; i++)
@@ -87,27 +90,27 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             var x = c.X + c.Width * (0.08f + 0.84f * ((i * 0.379f) % 1f)) + float.Sin(time * 1.3f + i) * 6f * k;
             var y = c.Bottom - c.Height * 0.12f - phase * c.Height * 0.8f;
             var fade = float.Min(1f, float.Min(phase * 5f, (1f - phase) * 4f));
-            Quad(list, _bubble, new AdRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
+            Quad(list, _bubble, new OverlayRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
         }
 
         if (card.Creative is { } ad && ad.PictureAt(time) is { } fish)
         {
-            var box = new AdRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
+            var box = new OverlayRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
             var glow = box.Height * (1.25f + 0.05f * float.Sin(time * 1.5f));
-            Quad(list, _glow, new AdRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
+            Quad(list, _glow, new OverlayRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
             Picture(list, fish, box, float.Sin(time * 2.2f) * c.Height * 0.02f, float.Sin(time * 1.7f) * 0.07f, Color.White);
         }
 
         var badge = layout.Badge;
         Quad(list, _badge.For(badge), badge, Color.White);
-        Text(list, "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
-        Text(list, TitleOf(card), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+        Text(list, fonts, ref _fits[2], "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Text(list, fonts, ref _fits[3], TitleOf(card), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         if (card.Creative is { } creative)
         {
-            Text(list, creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
-            Text(list, creative.Line, layout.Line, 27f * k, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k);
+            Text(list, fonts, ref _fits[4], creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
+            Text(list, fonts, ref _fits[5], creative.Line, layout.Line, 27f * k, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k);
         }
-        Text(list, StatusOf(card), layout.Status, 24f * k, card.IsRewarded && card.WatchedToEnd ? Gold : Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+        Text(list, fonts, ref _fits[6], StatusOf(card), layout.Status, 24f * k, card.IsRewarded && card.WatchedToEnd ? Gold : Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
 
         if (card.IsRewarded)
         {
@@ -115,7 +118,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             Quad(list, _track.For(bar), bar, Color.White);
             var p = card.Progress;
             if (p > 0f)
-                Quad(list, _fill.For(bar), new AdRect(bar.X, bar.Y, bar.Width * p, bar.Height), Color.White, Vector2.Zero, new Vector2(p, 1f));
+                Quad(list, _fill.For(bar), new OverlayRect(bar.X, bar.Y, bar.Width * p, bar.Height), Color.White, Vector2.Zero, new Vector2(p, 1f));
         }
 
         // The close button goes last so nothing ever covers it.
@@ -143,7 +146,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     }
 
     /// <summary>A sprite fitted into <paramref name="box"/> keeping its shape, lifted by <paramref name="bob"/> pixels and turned by <paramref name="tilt"/> radians.</summary>
-    private static void Picture(DrawList list, Sprite sprite, AdRect box, float bob, float tilt, Color tint)
+    private static void Picture(DrawList list, Sprite sprite, OverlayRect box, float bob, float tilt, Color tint)
     {
         var aspect = sprite.Rect.Width / (float)Math.Max(1, sprite.Rect.Height);
         var w = float.Min(box.Width, box.Height * aspect);

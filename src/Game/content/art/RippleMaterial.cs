@@ -22,6 +22,7 @@ public static class RippleMaterial
         uniform float _SurfaceHeight;
         uniform float _Amplitude;
         uniform float _Lowest;
+        uniform float _Highest;
         out vec2 fragTexCoord;
         out vec4 fragColor;
 
@@ -44,8 +45,9 @@ public static class RippleMaterial
                 float texel = (p.x * _SurfaceWidth - _WavePositionLocal) * _WaveBufferPixelsPerUnit + float(n) * 0.5 - 0.5;
                 int i = int(floor(texel));
                 float h = curveAt(i, n, texel - float(i));
-                // The edge never dips under the band the strip covers.
-                p.y = max(p.y + h * _Amplitude / _SurfaceHeight, _Lowest);
+                // The edge never dips under the band the strip covers, nor rises further than it dips,
+                // so what it may touch is known (the material's lift).
+                p.y = clamp(p.y + h * _Amplitude / _SurfaceHeight, _Lowest, _Highest);
             }
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -57,11 +59,13 @@ public static class RippleMaterial
 
     /// <summary>A fresh material; <paramref name="amplitude"/> is world units of lift per unit of height.</summary>
     public static Material Create(Color tint, float amplitude = 1f, float fadeDepth = 0.6f, float edgePixels = 2f, float opacity = 0.4f,
-        float glowEnd = 1f, float lowest = -0.5f)
+        float glowEnd = 1f, float lowest = -0.5f, float highest = 1.5f)
     {
         var material = new Material(s_shader, "ripple water") { Color = tint };
         material.SetFloat("_GlowEnd", glowEnd);
         material.SetFloat("_Lowest", lowest);
+        material.SetFloat("_Highest", highest);
+        material.Lift = highest - 0.5f; // above the strip's top edge, in its local units
         material.SetFloat("_Amplitude", amplitude);
         material.SetFloat("_FadeDepth", fadeDepth);
         material.SetFloat("_EdgePixels", edgePixels);

@@ -39,7 +39,7 @@ public static class SeaWater
         const float fadeDepth = 0.6f, opacity = 0.4f;
         var band = WaterBand.Share(depth);
         var material = RippleMaterial.Create(tint, amplitude: 2.5f, fadeDepth: fadeDepth, edgePixels: 2.5f, opacity: opacity,
-            glowEnd: band, lowest: 0.5f - WaterBand.ReachShare(depth));
+            glowEnd: band, lowest: 0.5f - WaterBand.ReachShare(depth), highest: 0.5f + WaterBand.ReachShare(depth));
         var o = Place(host, name, centerX, topY, width, depth, sortingOrder, material, band, fadeDepth, opacity, tint);
         return o.AddComponent(new WaterRWCompute
         {

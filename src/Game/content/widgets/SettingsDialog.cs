@@ -16,7 +16,7 @@ namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>
 /// The settings screen that the menu and the play scene share: tabs for Sound, Display, Controls and
-/// Comfort over one page each, "Open the data folder" and Close at its foot. The old toggles (music,
+/// Comfort over one page each, "Open the data folder", Credits and Close at its foot. The old toggles (music,
 /// sound effects, vibration, danger colours) are the Sound page's switches, run by a
 /// <see cref="UI_Manager"/> with their keys as they always were; the rest by a <see cref="SettingsScreen"/>.
 /// The box fits the screen canvas at every shape from portrait to 21:9 (never narrower than 960
@@ -64,15 +64,20 @@ public static class SettingsDialog
         BuildComfort(host, ui, screen.Pages[3]!, screen);
 
         var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(-60f, 26f));
-        screen.Status = PanelText(status, "", 20f);
+        screen.Status = PanelText(status, "", 22f);
 
         IconButton(host, box, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f).OnClick(manager, nameof(UI_Manager.RateUs));
         TextButton(host, box, "Data folder", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(300f, 58f), "Open the data folder")
             .OnClick(screen, nameof(SettingsScreen.OpenDataFolder));
         SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
-        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-140f, 40f), new Vector2(220f, 58f), "Close");
+        TextButton(host, box, "Credits", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(118f, 40f), new Vector2(166f, 58f), "Credits")
+            .OnClick(screen, nameof(SettingsScreen.ShowCredits));
+        SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
+        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 58f), "Close");
         close.OnClick(owner, closeOperation);
         Buttons(panel, close);
+        // Built after the settings, so it stands over them.
+        screen.Credits = CreditsDialog.Build(host, ui, canvas);
         return panel;
     }
 
@@ -148,27 +153,28 @@ public static class SettingsDialog
         // the screen is this machine's, so its label is kept out of a replay's checks.
         ChoiceRow(host, ui, page, screen, 0, "Window", () => !host.Display.Window ? "No window" : Window() is { Fullscreen: true } ? "Fullscreen" : "Windowed",
             _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => host.Display.Window).Object.OutsideTheRun = true;
-        ChoiceRow(host, ui, page, screen, 1, "Vertical sync", () => S().FrameRateFixed ? "Set by --fps" : SettingsScreen.OnOff(S().VerticalSync),
-            _ => S().SetVerticalSync(!S().VerticalSync), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 2, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap == 0 ? "Unlimited" : S().FrameCap.ToString(CultureInfo.InvariantCulture),
-            d => S().SetFrameCap(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap, d)), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 3, "Multisampling", () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling) : "Not here",
-            _ => S().SetMultisampling(!S().Multisampling), () => S().MultisamplingOffered);
+        ChoiceRow(host, ui, page, screen, 1, "Vertical sync", () => S().FrameRateFixed ? "Set by --fps" : SettingsScreen.OnOff(S().VerticalSync.On),
+            _ => Flip(S().VerticalSync), () => !S().FrameRateFixed);
+        ChoiceRow(host, ui, page, screen, 2, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap.Value == 0 ? "Unlimited" : S().FrameCap.Value.ToString(CultureInfo.InvariantCulture),
+            d => S().FrameCap.Set(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap.Value, d)), () => !S().FrameRateFixed);
+        ChoiceRow(host, ui, page, screen, 3, "Multisampling", () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling.On) : "Not here",
+            _ => Flip(S().Multisampling), () => S().MultisamplingOffered);
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
-        PanelText(note, "Multisampling needs a graphics card; F11 also switches the window.", 20f).Align = TextAlign.MiddleLeft;
+        PanelText(note, "Multisampling needs a graphics card. F11 switches the window too.", 22f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
     {
         PlayerSettings S() => PlayerSettings.Of(host);
-        ChoiceRow(host, ui, page, screen, 0, "Screen shake", () => SettingsScreen.OnOff(S().ScreenShake), _ => S().SetScreenShake(!S().ScreenShake));
-        ChoiceRow(host, ui, page, screen, 1, "Reduce flashing", () => SettingsScreen.OnOff(S().ReduceFlashing), _ => S().SetReduceFlashing(!S().ReduceFlashing));
-        ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed),
-            d => S().SetGameSpeed(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed, d)));
-        ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(GhostFish.Shown(host)),
-            _ => host.Preferences.SetInt(PreferenceKeys.ShowGhosts, GhostFish.Shown(host) ? 0 : 1));
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
-        PanelText(note, "A slower game is marked in play and in your record; it starts with the next run.", 20f).Align = TextAlign.MiddleLeft;
+        ChoiceRow(host, ui, page, screen, 0, "Screen shake", () => SettingsScreen.OnOff(S().ScreenShake.On), _ => Flip(S().ScreenShake));
+        ChoiceRow(host, ui, page, screen, 1, "Reduce flashing", () => SettingsScreen.OnOff(S().ReduceFlashing.On), _ => Flip(S().ReduceFlashing));
+        ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed.Value),
+            d => S().GameSpeed.Set(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed.Value, d)));
+        ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
+        ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On));
+        // The game speed's note beside its choice, in two short lines.
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 56f));
+        PanelText(note, "Starts next run; your\nrecord marks it.", 22f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
@@ -177,7 +183,7 @@ public static class SettingsDialog
         var header = Node(host, "Header", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 34f));
         for (var c = 0; c < heads.Length; c++)
         {
-            var h = At(host, heads[c], header, new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(140f, 30f));
+            var h = At(host, heads[c], header, new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(150f, 30f));
             RectLayout.On(h).Pivot = new Vector2(0.5f);
             PanelText(h, heads[c], 22f, bold: true);
         }
@@ -191,20 +197,22 @@ public static class SettingsDialog
                 var pad = c >= 2;
                 var slot = c % 2;
                 var cell = TextButton(host, row, $"{SettingsScreen.ActionName(action)} {heads[c]}", ui.ButtonBlue, ui.ButtonBorder,
-                    new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(136f, 29f), "");
+                    new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(150f, 29f), "");
                 RectLayout.On(cell.Object).Pivot = new Vector2(0.5f);
                 cell.GetComponent<Image>()!.BorderScale = 0.45f;
                 var label = cell.Object.GetChild(0).GetComponent<Text>()!;
-                label.FontSize = 20f;
+                label.FontSize = 22f;
                 screen.AddCell(cell, label, action, pad, slot);
             }
         }
         var reset = TextButton(host, header, "Reset controls", ui.ButtonRed, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(168f, 34f), "Reset all");
         RectLayout.On(reset.Object).Pivot = new Vector2(0.5f);
         reset.GetComponent<Image>()!.BorderScale = 0.5f;
-        reset.Object.GetChild(0).GetComponent<Text>()!.FontSize = 20f;
+        reset.Object.GetChild(0).GetComponent<Text>()!.FontSize = 22f;
         reset.OnClick(screen, nameof(SettingsScreen.ResetControls));
     }
 
-    private static float CellX(int column) => 250f + column * 146f;
+    private static void Flip(Setting switchSetting) => switchSetting.Set(!switchSetting.On);
+
+    private static float CellX(int column) => 250f + column * 154f;
 }
