@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Gobblefin.Engine.Input;
 using Gobblefin.Game.Tests.Support;
@@ -45,11 +44,7 @@ public sealed class WindowReplayTests
         key Down; key Return; key Escape 1
         hold Left 0.8
         # Another window takes the focus (the run pauses) and gives it back; P plays on.
-        xmessage -timeout 3 "elsewhere" & sleep 0.6
-        other=$(xdotool search --name '^xmessage$' | head -n 1)
-        [ -n "$other" ] && xdotool windowfocus "$other" || true
-        sleep 1.2
-        xdotool windowfocus "$w" || true; sleep 0.6
+        away "$w"
         key p 0.8
         xdotool windowsize "$w" 1000 760; sleep 0.6
         hold Down 0.8; hold Right 1
@@ -68,11 +63,7 @@ public sealed class WindowReplayTests
         xdotool windowfocus --sync "$w" || true
         key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep "${2:-0.6}"; }
         key p 1; key p 1
-        xmessage -timeout 3 "elsewhere" & sleep 0.6
-        other=$(xdotool search --name '^xmessage$' | head -n 1)
-        [ -n "$other" ] && xdotool windowfocus "$other" || true
-        sleep 1.2
-        xdotool windowfocus "$w" || true; sleep 0.6
+        away "$w"
         key p 1
         xdotool windowsize "$w" 1100 700
         wait "$game"
@@ -91,8 +82,8 @@ public sealed class WindowReplayTests
         try
         {
             // Both at once, each on a virtual screen of its own, to keep the test short.
-            var session = Task.Run(() => RunUnderScreen(Session, TimeSpan.FromMinutes(2), app, dir, tape));
-            var day = Task.Run(() => RunUnderScreen(DailySession, TimeSpan.FromMinutes(4), app, daily, dailyTape));
+            var session = Task.Run(() => ScreenScript.Run(Session, Screen, TimeSpan.FromMinutes(2), app, dir, tape));
+            var day = Task.Run(() => ScreenScript.Run(DailySession, Screen, TimeSpan.FromMinutes(4), app, daily, dailyTape));
             var (exit, output) = await session;
             Assert.True(exit == 0 && File.Exists(tape), $"the window session: exit {exit}: {output} {Log(dir)}");
             var checks = InputTape.Load(tape).Checks.Count;
@@ -122,30 +113,7 @@ public sealed class WindowReplayTests
         }
     }
 
-    private static string Log(string dir) => File.Exists(Path.Combine(dir, "run.log")) ? File.ReadAllText(Path.Combine(dir, "run.log")) : "";
+    private const string Screen = "-screen 0 1920x1080x24";
 
-    /// <summary>Runs the script with bash on a virtual screen of its own, where no other test's window lies over the game's.</summary>
-    private static (int Exit, string Output) RunUnderScreen(string script, TimeSpan timeout, params string[] args)
-    {
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(), "-s", "-screen 0 1920x1080x24", "bash" }) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(script);
-        start.ArgumentList.Add("window-replay-test");
-        foreach (var a in args) start.ArgumentList.Add(a);
-        Process process;
-        try { process = Process.Start(start)!; }
-        catch (System.ComponentModel.Win32Exception e) { throw new InvalidOperationException("The window test needs bash, xvfb-run, xdotool and xmessage (apt-get install xvfb xdotool x11-utils).", e); }
-        using (process)
-        {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(timeout))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The window session did not finish within {timeout}.");
-            }
-            return (process.ExitCode, output.Result + errors.Result);
-        }
-    }
+    private static string Log(string dir) => File.Exists(Path.Combine(dir, "run.log")) ? File.ReadAllText(Path.Combine(dir, "run.log")) : "";
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
-using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Replays;
@@ -39,94 +37,47 @@ public sealed class WindowRunReplayTests
         Assert.Equal(tape.Checks.Count, deck.ChecksMatched);
     }
 
-    /// <summary>The player's session: every press a frame down and a frame up, with a moment between.</summary>
+    /// <summary>The player's session, in a window: the focus and the window's size change with it.</summary>
     private static void Play(FishHost t)
     {
-        t.Seconds(1f);
-        Click(t, "Main panel", "Play");
-        t.Seconds(1f);
+        var s = new PlayerHands(t);
+        s.Wait(1f);
+        s.Click("Main panel", "Play");
+        s.Wait(1f);
         Assert.Equal("Fish", t.Host.SceneName);
         t.ClickAt(new Vector2(400f, 300f)); // the first run's tutorial gives way to the first press
-        Hold(t, Key.Right, 1f);
-        Hold(t, Key.Up, 0.6f);
-        Drag(t, new Vector2(400f, 300f), new Vector2(560f, 360f), 0.8f);
-        t.Input.GamepadConnected = true;
-        t.Input.GamepadLeftStick = new Vector2(-0.7f, 0.5f);
-        t.Seconds(1f);
-        t.Input.GamepadLeftStick = Vector2.Zero;
-        t.Press(GamepadButton.South);
-        // Pause and back, by the key and by the pad.
-        t.Press(Key.P);
-        t.Seconds(0.6f);
-        t.Press(Key.P);
-        t.Seconds(0.6f);
-        t.Press(GamepadButton.Start);
-        t.Seconds(0.6f);
-        t.Press(GamepadButton.East);
-        t.Seconds(0.6f);
-        // Another window takes the focus in the middle of play, and gives it back.
-        Hold(t, Key.Left, 0.5f);
+        s.Hold(Key.Right, 1f);
+        s.Hold(Key.Up, 0.6f);
+        s.Drag(new Vector2(400f, 300f), new Vector2(560f, 360f), 0.8f);
+        s.Stick(new Vector2(-0.7f, 0.5f), 1f);
+        s.Pad(GamepadButton.South);
+        s.Press(Key.P); // paused, and on by the pad's start and back
+        s.Press(Key.P);
+        s.Pad(GamepadButton.Start);
+        s.Pad(GamepadButton.East);
+        // Another window takes the focus in the middle of play (the run pauses), and gives it back.
+        s.Hold(Key.Left, 0.5f);
         t.Backend.Focused = false;
-        t.Seconds(1f);
+        s.Wait(1f);
         t.Backend.Focused = true;
-        t.Seconds(0.5f);
-        t.Press(Key.P);
-        t.Seconds(0.6f);
+        s.Wait(0.5f);
+        s.Press(Key.P);
         // The window is made narrower and taller while the fish swims.
-        Hold(t, Key.Down, 0.3f);
+        s.Hold(Key.Down, 0.3f);
         t.Backend.ScreenWidth = 1000;
         t.Backend.ScreenHeight = 760;
-        Hold(t, Key.Right, 1f);
+        s.Hold(Key.Right, 1f);
         // The settings in play, their display page stepped through by keys, and closed.
-        Click(t, "Pause button", "Settings button");
-        t.Seconds(1f);
-        Click(t, "Settings panel", "Display tab");
-        t.Press(Key.Down);
-        t.Press(Key.Enter);
-        t.Press(Key.Down);
-        t.Press(Key.Enter);
-        t.Press(Key.Escape);
-        t.Seconds(1f);
-        Hold(t, Key.Up, 1.5f);
-        t.Seconds(2f);
-    }
-
-    private static void Hold(FishHost t, Key key, float seconds)
-    {
-        t.Input.Keys[(int)key] = true;
-        t.Seconds(seconds);
-        t.Input.Keys[(int)key] = false;
-        t.Frames(1);
-    }
-
-    private static void Drag(FishHost t, Vector2 from, Vector2 to, float seconds)
-    {
-        t.Input.PointerPosition = from;
-        t.Input.PointerHeld = true;
-        var frames = (int)(seconds * 60f);
-        for (var i = 1; i <= frames; i++)
-        {
-            t.Input.PointerPosition = Vector2.Lerp(from, to, i / (float)frames);
-            t.Frames(1);
-        }
-        t.Input.PointerHeld = false;
-        t.Frames(1);
-    }
-
-    /// <summary>A click on the middle of the node <paramref name="name"/> under <paramref name="under"/>, as it stands on screen.</summary>
-    private static void Click(FishHost t, string under, string name)
-    {
-        var node = Below(t.Find(under) ?? throw new ArgumentException("no node named " + under), name) ?? throw new ArgumentException($"no {name} under {under}");
-        Assert.True(UiSystem.ScreenRect(node, out var min, out var max), name + " is not on a canvas");
-        t.ClickAt((min + max) * 0.5f);
-        t.Frames(6);
-    }
-
-    private static SceneObject? Below(SceneObject o, string name)
-    {
-        if (o.Name == name) return o;
-        for (var i = 0; i < o.ChildCount; i++)
-            if (Below(o.GetChild(i), name) is { } found) return found;
-        return null;
+        s.Click("Pause button", "Settings button");
+        s.Wait(1f);
+        s.Click("Settings panel", "Display tab");
+        s.Press(Key.Down);
+        s.Press(Key.Enter);
+        s.Press(Key.Down);
+        s.Press(Key.Enter);
+        s.Press(Key.Escape);
+        s.Wait(1f);
+        s.Hold(Key.Up, 1.5f);
+        s.Wait(2f);
     }
 }
