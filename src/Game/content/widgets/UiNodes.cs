@@ -101,6 +101,14 @@ public static class UiNodes
         });
     }
 
+    /// <summary>The hints line under a dialog's box, to say more than how to choose and press.</summary>
+    public static DevicePrompt Hints(SceneObject box)
+    {
+        for (var i = 0; i < box.ChildCount; i++)
+            if (box.GetChild(i).Name == "Button hints" && box.GetChild(i).GetComponent<DevicePrompt>() is { } hints) return hints;
+        throw new ArgumentException("the box has no button hints", nameof(box));
+    }
+
     /// <summary>A labelled button with a coloured face; its click handler is bound by the caller.</summary>
     public static Button TextButton(GameHost host, SceneObject parent, string name, Sprite face, int border, Vector2 anchor, Vector2 position, Vector2 size, string label)
     {
