@@ -38,6 +38,7 @@ public sealed class DayBoardPanel : Component, IFrameStep
 
     private DateTime Now => clock?.Invoke() ?? DailySea.Of(Host).Clock();
 
+    private IReadOnlyList<ChallengeEntry> _entries = Array.Empty<ChallengeEntry>();
     private BoardPage? _shown;
     private readonly List<(string Text, bool Mine)> _lines = new();
     private int _page;
@@ -51,11 +52,15 @@ public sealed class DayBoardPanel : Component, IFrameStep
         var mine = history.DailyBest(day);
         best?.Value = mine > 0 ? "Your best today: level " + mine.ToString(CultureInfo.InvariantCulture) : "You have not played today's sea yet.";
         var entries = history.Board.Of(day);
+        _entries = entries;
+        var desk = Host.GetSystem<IChallengeDesk>();
         // Helped runs come after the others and are ranked among themselves.
         var place = 0;
         for (var i = 0; i < rows.Length; i++)
         {
-            rows[i].Object.SetActive(i < entries.Count);
+            var row = rows[i].Object.Parent ?? rows[i].Object;
+            row.SetActive(i < entries.Count);
+            if (row.GetComponent<Button>() is { } button) button.Interactable = desk is not null;
             if (i >= entries.Count) continue;
             place = i > 0 && entries[i].Assisted != entries[i - 1].Assisted ? 1 : place + 1;
             rows[i].Value = Row(place, entries[i]);
@@ -67,6 +72,15 @@ public sealed class DayBoardPanel : Component, IFrameStep
         ShowWorld();
         PanelTransitions.ShowPanel(this, panel);
         Audio.SoundManager.controller?.click();
+    }
+
+    /// <summary>A row chosen: its challenge comes up on the card, to race or watch again, over the closing board.</summary>
+    public void Choose(int row)
+    {
+        if (row < 0 || row >= _entries.Count || Host.GetSystem<IChallengeDesk>() is not { } desk) return;
+        Audio.SoundManager.controller?.click();
+        desk.Offer(_entries[row]);
+        Close();
     }
 
     public void Close()

@@ -70,12 +70,19 @@ public sealed class QuickRetryTests : IDisposable
         _t.Seconds(2f);
         _t.Open("game over");
         _t.Seconds(1.1f);
-        var hints = _t.Player.gameOverPanel!.GetComponentInChildren<Game.Ui.DevicePrompt>()!.GetComponent<Engine.Ui.Text>()!;
-        if (key == "south") _t.Press(GamepadButton.South);
+        // Retry names the key for the device in hand.
+        var label = _t.Find("Retry")!.GetChild(0).GetComponent<Engine.Ui.Text>()!;
+        Assert.Equal("Retry", label.Value);
+        if (key == "south")
+        {
+            _t.Press(GamepadButton.DPadUp); // the pad's name shows once it is used
+            Assert.Equal("Retry (South)", label.Value);
+            _t.Press(GamepadButton.South);
+        }
         else
         {
-            _t.Press(Key.Tab); // the keys' hints show once a key is used
-            Assert.StartsWith("Enter or R retries", hints.Value);
+            _t.Press(Key.Tab); // the keys' name shows once a key is used
+            Assert.Equal("Retry (R)", label.Value);
             _t.Press(key == "R" ? Key.R : Key.Enter);
         }
         _t.Frames(2);

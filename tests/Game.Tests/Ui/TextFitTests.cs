@@ -97,7 +97,7 @@ public sealed class TextFitTests
         ["a race, far behind"] = new(FishScene.Name, Seasoned, t =>
         {
             Race(t);
-            Largest(t);
+            t.Frames(2); // "ghost −49998" at its widest
         }),
         ["daily game over, the challenge saved"] = new(FishScene.Name, Seasoned, t =>
         {
@@ -137,7 +137,10 @@ public sealed class TextFitTests
         s.Open(t);
         t.Frames(2);
         var problems = FitCheck.Problems(t.Host.Rendering.DrawList);
-        if (UiSystem.Of(t.Host).TopPanel is null) problems.AddRange(FitCheck.Covered(t.Host.Rendering.DrawList, ScreenTexts(t.Host)));
+        var texts = ScreenTexts(t.Host);
+        if (UiSystem.Of(t.Host).TopPanel is null) problems.AddRange(FitCheck.Covered(t.Host.Rendering.DrawList, texts));
+        var banner = Engine.Services.Ads.AdLayout.For(width, height).Banner;
+        problems.AddRange(FitCheck.UnderTheBanner(t.Host.Rendering.DrawList, texts, new Vector2(banner.X, banner.Y), new Vector2(banner.Right, banner.Bottom)));
         Assert.True(problems.Count == 0, $"{screen} at {width} x {height}:\n" + string.Join("\n", problems));
     }
 
@@ -269,19 +272,5 @@ public sealed class TextFitTests
             Accepted = new ChallengeEntry("t", "2027-01-04", Huge, 3599.9, new FishPath()),
         });
         t.Seconds(1.1f);
-    }
-
-    /// <summary>A challenge desk that stands where the test puts it.</summary>
-    private sealed class FixedDesk : IChallengeDesk
-    {
-        public string WriteNote { get; set; } = "";
-        public ChallengeStage Stage { get; set; }
-        public float Progress => 0.4f;
-        public string Line { get; set; } = "";
-        public ChallengeEntry? Accepted { get; set; }
-        public void Write() { }
-        public void Open(string path) { }
-        public void Dismiss() => Stage = ChallengeStage.None;
-        public void Watch() { }
     }
 }

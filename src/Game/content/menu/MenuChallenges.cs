@@ -29,11 +29,17 @@ public static class MenuChallenges
         var friends = At(host, "Friends", box, new Vector2(0.5f, 1f), new Vector2(-295f, -170f), new Vector2(560f, 380f));
         var heading = At(host, "Challenges", friends, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(540f, 32f));
         PanelText(heading, "Friends' challenges", 24f).Color = Color.FromHex("#ffe9a8");
+        // Each row a button: chosen, it comes up on the challenge card, to race or watch again.
         board.rows = new Text[BoardRows];
         for (var i = 0; i < BoardRows; i++)
         {
-            var row = At(host, "Row", friends, new Vector2(0.5f, 1f), new Vector2(0f, -50f - i * 40f), new Vector2(540f, 36f));
-            board.rows[i] = PanelText(row, "", 24f);
+            var row = TextButton(host, friends, "Row " + (i + 1), ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 1f), new Vector2(0f, -50f - i * 42f), new Vector2(540f, 38f), "");
+            row.GetComponent<Image>()!.BorderScale = 0.45f;
+            row.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.55f);
+            board.rows[i] = row.Object.GetChild(0).GetComponent<Text>()!;
+            board.rows[i].FontSize = 24f;
+            var chosen = i;
+            row.OnClick(() => board.Choose(chosen));
         }
         var empty = At(host, "Empty", friends, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(540f, 70f));
         board.empty = PanelText(empty, "None yet: drop a friend's challenge file\non this window to check it.", 22f);
@@ -110,8 +116,8 @@ public static class MenuChallenges
         card.details = PanelText(details, "", 26f);
         var race = TextButton(host, accepted, "Race", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 76f), "Race");
         race.OnClick(card, nameof(ChallengeCard.Race));
-        TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "Watch")
-            .OnClick(card, nameof(ChallengeCard.Watch));
+        card.watch = TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "Watch");
+        card.watch.OnClick(card, nameof(ChallengeCard.Watch));
         var closeAccepted = TextButton(host, accepted, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 76f), "Close");
         closeAccepted.OnClick(card, nameof(ChallengeCard.Close));
         card.accepted = accepted;
