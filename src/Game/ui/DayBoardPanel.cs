@@ -10,7 +10,8 @@ namespace Gobblefin.Game.Ui;
 /// <summary>
 /// The day's board, opened by the menu's daily-sea button: the player's best in today's sea and every
 /// challenge accepted for it, best first, each marked as verified (only a challenge that proved itself
-/// is ever kept), with "Play" to swim today's sea. Beside them, the world board (see
+/// is ever kept) and each a button that offers it again to race or watch, with "Play" to swim today's
+/// sea. Under the other tab, the world board (see
 /// <see cref="IWorldBoard"/>): its top rows, the rows around the player and the assisted runs apart,
 /// a page of <see cref="WorldLines"/> lines at a time ("More" turns the page), or why it is offline.
 /// The world's side differs from one host to another, so it is kept out of a replay's checks.
@@ -32,6 +33,13 @@ public sealed class DayBoardPanel : Component, IFrameStep
 
     /// <summary>"More", shown while the lines take more than one page.</summary>
     public SceneObject? more;
+
+    /// <summary>The two pages, the friends' challenges and the world board, one shown at a time under their tabs.</summary>
+    public SceneObject? friendsPage, worldPageNode;
+    public Button? friendsTab, worldTab;
+
+    /// <summary>The tabs' faces: the open page's and the other's.</summary>
+    public Engine.Rendering.Sprite? openTab, otherTab;
 
     /// <summary>The clock the day is read from; tests set their own, else the daily sea's.</summary>
     public Func<DateTime>? clock;
@@ -70,8 +78,31 @@ public sealed class DayBoardPanel : Component, IFrameStep
         _page = 0;
         if (Board is { } board) board.Read(day);
         ShowWorld();
+        ShowPage(world: false);
         PanelTransitions.ShowPanel(this, panel);
         Audio.SoundManager.controller?.click();
+    }
+
+    /// <summary>The friends' challenges' tab.</summary>
+    public void ShowFriends()
+    {
+        Audio.SoundManager.controller?.click();
+        ShowPage(world: false);
+    }
+
+    /// <summary>The world board's tab.</summary>
+    public void ShowWorldBoard()
+    {
+        Audio.SoundManager.controller?.click();
+        ShowPage(world: true);
+    }
+
+    private void ShowPage(bool world)
+    {
+        friendsPage?.SetActive(!world);
+        worldPageNode?.SetActive(world);
+        if (friendsTab?.GetComponent<Image>() is { } f) f.Sprite = world ? otherTab : openTab;
+        if (worldTab?.GetComponent<Image>() is { } w) w.Sprite = world ? openTab : otherTab;
     }
 
     /// <summary>A row chosen: its challenge comes up on the card, to race or watch again, over the closing board.</summary>

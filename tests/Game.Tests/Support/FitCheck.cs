@@ -97,6 +97,20 @@ internal static class FitCheck
         return problems;
     }
 
+    /// <summary>A text of the screen's own whose letters run off the screen, in part or whole (a box wider than the window); <paramref name="texts"/> null: every text drawn.</summary>
+    public static List<string> OffScreen(DrawList list, int width, int height, IReadOnlySet<(string Text, Vector2 BoxMin)>? texts = null)
+    {
+        var problems = new List<string>();
+        foreach (ref readonly var t in list.Commands)
+        {
+            if (t.Kind != DrawKind.Text || string.IsNullOrEmpty(t.Text) || t.Color.A <= 0.05f || (texts is not null && !texts.Contains((t.Text, Vector2.Round(t.A))))) continue;
+            var (min, max) = Ink(t);
+            if (min.X < -Slack || min.Y < -Slack || max.X > width + Slack || max.Y > height + Slack)
+                problems.Add($"\"{Short(t.Text)}\" at {Vector2.Round(min)} to {Vector2.Round(max)} runs off the screen");
+        }
+        return problems;
+    }
+
     /// <summary>Where a text's letters are drawn in its box, as the window places them.</summary>
     private static (Vector2 Min, Vector2 Max) Ink(in DrawCommand c)
     {

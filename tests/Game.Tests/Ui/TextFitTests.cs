@@ -136,11 +136,26 @@ public sealed class TextFitTests
         t.Frames(2);
         s.Open(t);
         t.Frames(2);
-        var problems = FitCheck.Problems(t.Host.Rendering.DrawList);
-        var texts = ScreenTexts(t.Host);
-        if (UiSystem.Of(t.Host).TopPanel is null) problems.AddRange(FitCheck.Covered(t.Host.Rendering.DrawList, texts));
-        var banner = Engine.Services.Ads.AdLayout.For(width, height).Banner;
-        problems.AddRange(FitCheck.UnderTheBanner(t.Host.Rendering.DrawList, texts, new Vector2(banner.X, banner.Y), new Vector2(banner.Right, banner.Bottom)));
+        // As the mouse left it, then with the keys and the pad in hand: the prompts change with the device.
+        var problems = new List<string>();
+        foreach (var device in new[] { "mouse", "keys", "pad" })
+        {
+            if (device == "keys") Tap(t, () => t.Input.Keys[(int)Key.LeftShift] = true, () => t.Input.Keys[(int)Key.LeftShift] = false);
+            if (device == "pad")
+            {
+                t.Input.GamepadConnected = true;
+                Tap(t, () => t.Input.GamepadButtons[(int)GamepadButton.North] = true, () => t.Input.GamepadButtons[(int)GamepadButton.North] = false);
+            }
+            var list = t.Host.Rendering.DrawList;
+            var texts = ScreenTexts(t.Host);
+            var seen = new List<string>(FitCheck.Problems(list));
+            seen.AddRange(FitCheck.OffScreen(list, width, height, texts));
+            if (UiSystem.Of(t.Host).TopPanel is null) seen.AddRange(FitCheck.Covered(list, texts));
+            var banner = Engine.Services.Ads.AdLayout.For(width, height).Banner;
+            seen.AddRange(FitCheck.UnderTheBanner(list, texts, new Vector2(banner.X, banner.Y), new Vector2(banner.Right, banner.Bottom)));
+            foreach (var p in seen)
+                if (!problems.Contains(p)) problems.Add(p + (device == "mouse" ? "" : $" (with the {device})"));
+        }
         Assert.True(problems.Count == 0, $"{screen} at {width} x {height}:\n" + string.Join("\n", problems));
     }
 
@@ -174,6 +189,7 @@ public sealed class TextFitTests
             {
                 host.RunFrames(2);
                 foreach (var p in FitCheck.Problems(host.Rendering.DrawList)) problems.Add(what + ": " + p);
+                foreach (var p in FitCheck.OffScreen(host.Rendering.DrawList, width, height)) problems.Add(what + ": " + p);
             }
             ads.ShowAppOpenAd();
             Look("the start's app-open card");
@@ -202,6 +218,15 @@ public sealed class TextFitTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>A key or button held for a frame and let go: the device in hand changes, nothing else.</summary>
+    private static void Tap(FishHost t, Action down, Action up)
+    {
+        down();
+        t.Frames(1);
+        up();
+        t.Frames(2);
     }
 
     /// <summary>The texts on the screen canvases, by what they say and where their box starts: the panels' own, not the swimmers' labels.</summary>
