@@ -345,5 +345,10 @@ public sealed class WorldBoardDesk : IWorldBoard
         return new BoardPage(day, Rows(page.Top), Rows(page.Around), Rows(page.Assisted), Math.Max(0, page.Players));
     }
 
-    public void Dispose() => _http?.Dispose();
+    /// <summary>A run being kept for the board is let finish (briefly): it is the player's post.</summary>
+    public void Dispose()
+    {
+        _sending.Wait(TimeSpan.FromSeconds(2));
+        _http?.Dispose();
+    }
 }

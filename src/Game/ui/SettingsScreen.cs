@@ -69,11 +69,7 @@ public sealed class SettingsScreen : Component, IFrameStep
     public void ShowSection(int section)
     {
         Section = Math.Clamp(section, 0, Sections.Length - 1);
-        for (var i = 0; i < Pages.Length; i++)
-        {
-            Pages[i]?.SetActive(i == Section);
-            if (Tabs[i]?.GetComponent<Image>() is { } face) face.Sprite = i == Section ? OpenTab : OtherTab;
-        }
+        TabPages.Show(Pages, Tabs, Section, OpenTab, OtherTab);
         if (Status is not null && !Listening) Status.Value = "";
     }
 

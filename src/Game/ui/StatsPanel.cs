@@ -25,6 +25,9 @@ public sealed class StatsPanel : Component
     /// <summary>The chart's axis caption, shown with the bars.</summary>
     public Text? axis;
     public Image[] bars = Array.Empty<Image>();
+
+    /// <summary>The card's badge: the achievements won, over all of them.</summary>
+    public Text? won;
     public float barHeight = 70f;
     public Color barColor = Color.White;
     public Color newestColor = Color.White;
@@ -32,7 +35,20 @@ public sealed class StatsPanel : Component
     /// <summary>The bars of assisted runs (a game speed below 100 %), told apart from the others.</summary>
     public Color assistedColor = Color.White;
 
-    protected override void OnStart() => Show();
+    private Action? _won;
+
+    protected override void OnStart()
+    {
+        Show();
+        // An achievement won as the menu opens counts on the badge at once.
+        _won = Show;
+        RunHistory.Of(Host).Achieved.Won += _won;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_won is not null) RunHistory.Of(Host).Achieved.Won -= _won;
+    }
 
     /// <summary>The card's line under the best: nothing before the first run, the one run's level, then the median.</summary>
     public static string RecentLine(List<int> recent) => recent.Count switch
@@ -64,6 +80,13 @@ public sealed class StatsPanel : Component
         var stored = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
         var top = Math.Max(history.Best, stored);
         best?.Value = "Best " + top.ToString(CultureInfo.InvariantCulture);
+        if (won is not null)
+        {
+            var count = 0;
+            foreach (var a in history.Achieved.Read())
+                if (a.WonUtc is not null) count++;
+            won.Value = count.ToString(CultureInfo.InvariantCulture) + "/" + Achievements.All.Length.ToString(CultureInfo.InvariantCulture);
+        }
         median?.Value = RecentLine(recent);
         axis?.Value = AxisLine(recent.Count, assisted);
         empty?.Object.SetActive(recent.Count == 0);

@@ -144,6 +144,10 @@ public sealed class WorldBoardTests
             var waiting = Directory.Exists(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder)) ? Directory.GetFiles(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder), "*.tape").Length : 0;
             Assert.Equal(yes ? (2, WorldBoardDesk.NoteLater) : (0, WorldBoardDesk.NoteOff), (waiting, button.GetChild(0).GetComponent<Engine.Ui.Text>()!.Value));
             Assert.Equal(yes, calls.Count > 0);
+            // The last run's tape is written 1.5 s after game over: let it land before the folder goes.
+            t.Frames(120);
+            await t.Host.GetSystem<LastRunTape>()!.Saving;
+            await desk.Sending;
         }
     }
 

@@ -47,9 +47,10 @@ internal static class FitCheck
     /// <summary>
     /// A text that a picture or another text drawn after it covers in part (a card risen into a button's caption):
     /// for screens with nothing standing open over them, where every text of theirs should show
-    /// whole; <paramref name="texts"/> names them (the swimmers' labels pass behind the panels).
+    /// whole; <paramref name="texts"/> names them (the swimmers' labels pass behind the panels), and
+    /// what lies inside <paramref name="passing"/> covers nothing (a toast is there for a moment, by design).
     /// </summary>
-    public static List<string> Covered(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts)
+    public static List<string> Covered(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts, IReadOnlyList<(Vector2 Min, Vector2 Max)>? passing = null)
     {
         var problems = new List<string>();
         var commands = list.Commands;
@@ -70,6 +71,7 @@ internal static class FitCheck
                 }
                 else if (q.Kind == DrawKind.Text && !string.IsNullOrEmpty(q.Text) && q.Color.A > 0.05f && texts.Contains((q.Text, Vector2.Round(q.A)))) (qMin, qMax) = Ink(q);
                 else continue;
+                if (passing is not null && Within(qMin, qMax, passing)) continue;
                 var over = Vector2.Max(Vector2.Zero, Vector2.Min(max, qMax) - Vector2.Max(min, qMin));
                 if (over.X * over.Y <= 0.15f * area) continue;
                 problems.Add($"\"{Short(t.Text)}\" at {Vector2.Round(min)} is covered by {(q.Kind == DrawKind.Text ? $"\"{Short(q.Text!)}\"" : "a picture")} drawn over it at {Vector2.Round(qMin)} to {Vector2.Round(qMax)}");
@@ -109,6 +111,14 @@ internal static class FitCheck
                 problems.Add($"\"{Short(t.Text)}\" at {Vector2.Round(min)} to {Vector2.Round(max)} runs off the screen");
         }
         return problems;
+    }
+
+    /// <summary>Whether a box lies inside one of <paramref name="areas"/> (a card that comes and goes over the screen, as a toast does).</summary>
+    private static bool Within(Vector2 min, Vector2 max, IReadOnlyList<(Vector2 Min, Vector2 Max)> areas)
+    {
+        foreach (var (aMin, aMax) in areas)
+            if (min.X >= aMin.X - 1f && min.Y >= aMin.Y - 1f && max.X <= aMax.X + 1f && max.Y <= aMax.Y + 1f) return true;
+        return false;
     }
 
     /// <summary>Where a text's letters are drawn in its box, as the window places them.</summary>

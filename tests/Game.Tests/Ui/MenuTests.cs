@@ -109,7 +109,7 @@ public sealed class MenuTests : IDisposable
     /// <summary>Where the buttons stand at 1280 x 720 (pixels, y down).</summary>
     private static readonly Dictionary<string, Vector2> s_at = new()
     {
-        ["Shop"] = new(290f, 380f), ["Settings"] = new(988f, 380f), ["Shop's close"] = new(1138f, 118f),
+        ["Shop"] = new(290f, 380f), ["Settings"] = new(988f, 380f), ["Shop's close"] = new(1049f, 110f),
     };
 
     [Theory]
@@ -242,13 +242,13 @@ public sealed class MenuTests : IDisposable
         _t.Backend.ScreenHeight = height;
         Open();
         var seen = new List<string>();
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 8; i++)
         {
             _t.Press(Key.Tab);
             seen.Add(UiSystem.Of(_t.Host).Focused!.Object.Name);
         }
-        // The first Tab shows the focus where it is, on Play.
-        Assert.Equal(["Play", "Settings", "Daily sea", "Rate", "Like", "Share", "Shop"], seen);
+        // The first Tab shows the focus where it is, on Play; the record card ("Stats") opens the records.
+        Assert.Equal(["Play", "Settings", "Stats", "Daily sea", "Rate", "Like", "Share", "Shop"], seen);
     }
 
     [Theory]

@@ -37,6 +37,17 @@ public sealed class TextFitTests
             t.ClickOn("p3");
             t.Frames(2);
         }),
+        ["shop, a skin an achievement earns"] = new(MenuScene.Name, null, t =>
+        {
+            Menu(t).OpenShopPanal();
+            t.Seconds(1.1f);
+            Menu(t).pages!.ShowCard(Skins.Marlin);
+            t.ClickOn(Skins.ButtonName(Skins.Marlin));
+            t.Frames(2);
+        }),
+        ["records: achievements"] = new(MenuScene.Name, Accomplished, t => Records(t, 0)),
+        ["records: stats"] = new(MenuScene.Name, Accomplished, t => Records(t, 1)),
+        ["menu, an achievement just won"] = new(MenuScene.Name, t => { Seasoned(t); RunHistory.Of(t.Host).Board.Add(new ChallengeEntry("t", "2027-01-04", 40, 90, new FishPath()), DateTime.UtcNow); }, _ => { }),
         ["settings: Sound"] = new(MenuScene.Name, null, t => Settings(t, 0)),
         ["settings: Display"] = new(MenuScene.Name, null, t => Settings(t, 1)),
         ["settings: Controls, listening"] = new(MenuScene.Name, null, t =>
@@ -84,6 +95,12 @@ public sealed class TextFitTests
         ["play, everything at its largest"] = new(FishScene.Name, Seasoned, t =>
         {
             Largest(t);
+        }),
+        ["play, an achievement won"] = new(FishScene.Name, Seasoned, t =>
+        {
+            Largest(t);
+            t.Player.State.Note(RunEventKind.Shielded);
+            t.Frames(2);
         }),
         ["pause"] = new(FishScene.Name, Seasoned, t => Stop(t, "pause")),
         ["settings in play"] = new(FishScene.Name, Seasoned, t => Stop(t, "settings")),
@@ -150,7 +167,7 @@ public sealed class TextFitTests
             var texts = ScreenTexts(t.Host);
             var seen = new List<string>(FitCheck.Problems(list));
             seen.AddRange(FitCheck.OffScreen(list, width, height, texts));
-            if (UiSystem.Of(t.Host).TopPanel is null) seen.AddRange(FitCheck.Covered(list, texts));
+            if (UiSystem.Of(t.Host).TopPanel is null) seen.AddRange(FitCheck.Covered(list, texts, Toasts(t.Host)));
             var banner = Engine.Services.Ads.AdLayout.For(width, height).Banner;
             seen.AddRange(FitCheck.UnderTheBanner(list, texts, new Vector2(banner.X, banner.Y), new Vector2(banner.Right, banner.Bottom)));
             foreach (var p in seen)
@@ -220,6 +237,17 @@ public sealed class TextFitTests
         }
     }
 
+    /// <summary>Where the cards that come and go for a moment stand: they may lie over the screen's texts while they show.</summary>
+    private static List<(Vector2, Vector2)> Toasts(GameHost host)
+    {
+        var found = new List<Game.Ui.AchievementToast>();
+        foreach (var root in host.Roots) root.GetComponentsInChildren(found, includeInactive: false);
+        var areas = new List<(Vector2, Vector2)>();
+        foreach (var toast in found)
+            if (UiSystem.ScreenRect(toast.Object, out var min, out var max)) areas.Add((min, max));
+        return areas;
+    }
+
     /// <summary>A key or button held for a frame and let go: the device in hand changes, nothing else.</summary>
     private static void Tap(FishHost t, Action down, Action up)
     {
@@ -249,6 +277,28 @@ public sealed class TextFitTests
         t.Host.Preferences.SetInt("HighScore", Huge);
         var history = RunHistory.Of(t.Host);
         for (var i = 0; i < 20; i++) history.Add(new RunLog { GameSpeed = i % 3 == 0 ? 70 : 100, Seconds = 3599.9 }, Huge - 1 - i);
+    }
+
+    /// <summary>A long-standing player with every figure at its widest: each achievement half way, some won, a best in every skin.</summary>
+    private static void Accomplished(FishHost t)
+    {
+        Seasoned(t);
+        var history = RunHistory.Of(t.Host);
+        for (var skin = 0; skin < Skins.Count; skin++) history.Add(new RunLog { Skin = skin, Seconds = 3599.9, Coins = 9999 }, Huge - skin);
+        var best = new List<(string, long)>();
+        foreach (var a in Achievements.All) best.Add((a.Key, a.Target - 1));
+        history.Achieved.KeepBest(best);
+        history.Achieved.Win("frenzy", new DateTime(2027, 12, 30, 9, 0, 0, DateTimeKind.Utc), 30, 10);
+    }
+
+    private static void Records(FishHost t, int section)
+    {
+        t.ClickOn("Stats");
+        t.Seconds(1.1f);
+        var records = t.Find("Records panel")!.GetComponent<RecordsScreen>()!;
+        records.ShowSection(section);
+        records.cells!.Show(section == 0 ? 4 : 0);
+        t.Frames(2);
     }
 
     /// <summary>The heads-up display's numbers at their widest.</summary>

@@ -45,6 +45,8 @@ public static class FishScene
         FishHud.Build(host, art, panels, controller);
         FishPanels.Build(host, art, panels, controller);
         GhostRig.Build(host, art, playfield, controller);
+        controller.achievements = AchievementToastView.Watch(host);
+        AchievementToastView.Build(host, art, panels, controller.achievements);
         controller.positionTodestroy = CoinTarget(host, controller);
         controller.particleDeath = EffectTemplates.Eat(art);
         controller.playerDeath = EffectTemplates.Hit(art);

@@ -130,6 +130,9 @@ public static class MenuChallenges
         card.level = PanelText(level, "", 56f, bold: true);
         var details = At(host, "Details", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(580f, 34f));
         card.details = PanelText(details, "", 26f);
+        var assist = At(host, "Assist", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -282f), new Vector2(580f, 34f));
+        card.assist = PanelText(assist, "", 24f);
+        card.assist.Color = Color.FromHex("#ffe08a");
         var race = TextButton(host, accepted, "Race", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 76f), "Race");
         race.OnClick(card, nameof(ChallengeCard.Race));
         card.watch = TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "Watch");

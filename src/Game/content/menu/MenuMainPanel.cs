@@ -97,14 +97,23 @@ public static class MenuMainPanel
         // Taller than the daily button beside it, downwards: above it the shop's caption stands.
         var card = At(host, "Stats", panel, new Vector2(0f, 0f), new Vector2(CardInset, 80f), new Vector2(CardWidth, 152f));
         card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.92f) });
-        var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(-24f, 32f));
+        // The best reads from the left, leaving the top right to the badge of achievements won.
+        var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(-124f, 32f));
         var median = Node(host, "Median", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-24f, 28f));
         var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(-32f, 36f));
         var empty = Node(host, "No runs", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(-24f, 84f));
         var axis = Node(host, "Axis", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-32f, 28f));
+        // The card opens the player's records; its badge counts the achievements won.
+        card.AddComponent(new Button());
+        var badge = At(host, "Won", card, new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(100f, 36f));
+        badge.AddComponent(new Image { Sprite = ui.ButtonGold, SliceBorder = new Vector4(ui.ButtonBorder), BorderScale = 0.4f, BlocksPointer = false });
+        var cup = At(host, "Trophy", badge, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(24f, 28f));
+        cup.AddComponent(new Image { Sprite = ui.Trophy, BlocksPointer = false });
+        var won = Node(host, "Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(13f, 0f), new Vector2(-32f, 0f));
         var stats = card.AddComponent(new StatsPanel
         {
-            best = PanelText(best, "Best 0", 28f, bold: true),
+            won = HudText(won, "0/0", 22f),
+            best = LeftText(PanelText(best, "Best 0", 28f, bold: true)),
             median = PanelText(median, "", 22f),
             empty = PanelText(empty, "Your runs will\nshow here", 22f),
             axis = PanelText(axis, "", 22f),
@@ -122,6 +131,12 @@ public static class MenuMainPanel
         }
         stats.bars = bars;
         return card;
+    }
+
+    private static Text LeftText(Text text)
+    {
+        text.Align = TextAlign.MiddleLeft;
+        return text;
     }
 
     /// <summary>The day's shared sea at the bottom right, with the day's best under its title.</summary>
