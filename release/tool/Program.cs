@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Gobblefin.Release;
 
 // The packages' tools. Each command prints facts, one a line, for release/build and release/check to
@@ -13,10 +14,12 @@ try
         ["icns", var file] => Icns(file),
         ["plist", var file] => Plist(file),
         ["glibc", .. var files] when files.Length > 0 => Glibc(files),
+        ["notices", var assets, var rid, var product, var version, var runtime, var output] => WriteNotices(assets, rid, product, version, runtime, output),
+        ["notice-lines", var file] => NoticeLines(file),
         _ => Usage(),
     };
 }
-catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or System.Xml.XmlException)
 {
     Console.Error.WriteLine($"release tool: {e.Message}");
     return 1;
@@ -32,6 +35,10 @@ static int Usage()
           icns FILE             an icon set's elements and their sizes
           plist FILE            a property list's keys and plain values
           glibc FILE...         the newest glibc version each ELF file needs, and of them all
+          notices ASSETS RID PRODUCT VERSION RUNTIME OUT
+                                writes the third-party notices of the packages ASSETS (a project.assets.json)
+                                resolved, the runtime RUNTIME and release/notices into OUT
+          notice-lines FILE     a notices file's summary lines
         """);
     return 2;
 }
@@ -104,6 +111,37 @@ static int Icns(string file)
 static int Plist(string file)
 {
     foreach (var (key, value) in Reading(file, PropertyList.Read)) Console.WriteLine($"{key}: {value}");
+    return 0;
+}
+
+static int WriteNotices(string assetsFile, string rid, string product, string version, string runtimeVersion, string output)
+{
+    // The tool runs from the checkout's root, where release/notices and the fonts' licence are.
+    var checkout = Directory.GetCurrentDirectory();
+    using var assets = JsonDocument.Parse(Load(assetsFile));
+    using var extra = JsonDocument.Parse(Load(Path.Combine(checkout, "release", "notices", "components.json")), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+    var components = Notices.Components(assets, extra, runtimeVersion, checkout);
+    var runtimeNotices = RuntimeNotices(assets, rid, runtimeVersion);
+    File.WriteAllText(output, Notices.Write(product, version, rid, components, Path.Combine(checkout, "release", "notices", "licenses"), runtimeNotices));
+    Console.WriteLine($"{components.Count} components noted in {output}");
+    return 0;
+}
+
+// The runtime pack a self-contained build of this runtime for this system carries its notices in.
+static string RuntimeNotices(JsonDocument assets, string rid, string runtimeVersion)
+{
+    foreach (var folder in assets.RootElement.GetProperty("packageFolders").EnumerateObject())
+        foreach (var pack in new[] { $"microsoft.netcore.app.runtime.{rid}", $"microsoft.netcore.app.runtime.nativeaot.{rid}", $"runtime.{rid}.microsoft.dotnet.ilcompiler" })
+        {
+            var file = Path.Combine(folder.Name, pack, runtimeVersion, "THIRD-PARTY-NOTICES.TXT");
+            if (File.Exists(file)) return File.ReadAllText(file);
+        }
+    throw new InvalidDataException($"no runtime pack of .NET {runtimeVersion} for {rid} holds the runtime's notices (publish first)");
+}
+
+static int NoticeLines(string file)
+{
+    foreach (var line in Notices.Lines(Encoding.UTF8.GetString(Load(file)))) Console.WriteLine(line);
     return 0;
 }
 

@@ -7,48 +7,16 @@ using Gobblefin.Game.State;
 namespace Gobblefin.App;
 
 /// <summary>
-/// What a challenge file claims: the day of the daily sea it was played in, the level its run reached
-/// and the run's time. The claim is kept in the tape's options, under the tape's checksum; only a
-/// replay of the tape can make it believed.
-/// </summary>
-public readonly record struct ChallengeClaim(string Day, int Level, double Seconds)
-{
-    public const string DayOption = "challenge.day";
-    public const string LevelOption = "challenge.level";
-    public const string SecondsOption = "challenge.seconds";
-
-    /// <summary>The file a challenge is written to, in the data folder: its day and level in the name.</summary>
-    public string FileName => $"gobblefin-challenge-{Day}-{Level.ToString(CultureInfo.InvariantCulture)}.tape";
-
-    public void Stamp(InputTape tape)
-    {
-        tape.Options[DayOption] = Day;
-        tape.Options[LevelOption] = Level.ToString(CultureInfo.InvariantCulture);
-        tape.Options[SecondsOption] = Seconds.ToString("R", CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>The tape's claim; null (with why) for a tape that claims nothing sound.</summary>
-    public static ChallengeClaim? Read(InputTape tape, out string why)
-    {
-        why = "it is a replay, not a challenge: it claims no level";
-        if (!tape.Options.TryGetValue(LevelOption, out var levelText) || !tape.Options.TryGetValue(SecondsOption, out var secondsText)
-            || !tape.Options.TryGetValue(DayOption, out var day)) return null;
-        why = "its claim cannot be read";
-        if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level > FishPath.MaxLevel) return null;
-        if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0 || seconds > 24 * 3600) return null;
-        if (!DateTime.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)) return null;
-        return new ChallengeClaim(day, level, seconds);
-    }
-}
-
-/// <summary>
 /// Checks a challenge: before replaying, that it claims something, was made by this build and is for
 /// today's sea; after replaying it headless, that every check agreed to its end, that the run it ends
-/// on is a daily run of the claimed day, and that the run reached the level and time it claims. With
-/// <c>--progress</c> it tells the game how far it has got, and on success the path of the run's fish
-/// for its ghost, one line each.
+/// on is a daily run of the claimed day, and that the run reached the level, time and game speed it
+/// claims. Its verdict names how the run was helped, if it was (a game speed below 100 %, the
+/// autopilot), and the run's key (<see cref="RunKey"/>: its sea, day, build and input frames, from the
+/// load of its scene to its game-over panel), which a board keeps it by. With <c>--progress</c> it
+/// tells the game how far it has got, and on success the path of the run's fish for its ghost, one
+/// line each. A host system of the replay, so it sees each scene load.
 /// </summary>
-public sealed class ChallengeCheck
+public sealed class ChallengeCheck : IHostSystem
 {
     /// <summary>Time the run's clock may differ from the claim: the claim is written from the same sum of frame times.</summary>
     private const double SecondsSlack = 0.01;
@@ -79,6 +47,10 @@ public sealed class ChallengeCheck
     private readonly TextWriter _output;
     private readonly bool _progress;
     private int _told = -1;
+    private GameHost? _host;
+    private int _sceneFrom = -1;
+    private DailyRunOver? _over;
+    private (int First, int Last) _run = (-1, -1);
 
     private ChallengeCheck(ChallengeClaim claim, TextWriter output, bool progress)
     {
@@ -109,9 +81,27 @@ public sealed class ChallengeCheck
         return new ChallengeCheck(claim, output, progress);
     }
 
-    /// <summary>After each replayed frame: a progress line at each whole per cent.</summary>
+    /// <summary>Checks the replay that <paramref name="host"/> plays, whose scene loads it hears from now on.</summary>
+    public void Attach(GameHost host)
+    {
+        _host = host;
+        host.AddSystem(this);
+    }
+
+    /// <summary>A daily run's frames begin with the load of its scene (a retry loads it again).</summary>
+    public void SceneLoaded()
+    {
+        if (_host is { Tape: { } deck } host && host.SceneName == Gobblefin.Game.Content.Fish.FishScene.Name) _sceneFrom = deck.Frame;
+    }
+
+    /// <summary>After each replayed frame: where a daily run ended, and a progress line at each whole per cent.</summary>
     public void Frame(TapeDeck deck)
     {
+        if (_host is not null && LastDailyRun.Of(_host).Last is { } over && over != _over)
+        {
+            _over = over;
+            _run = (Math.Max(0, _sceneFrom), deck.Frame - 1);
+        }
         if (!_progress || deck.Tape.Frames.Count == 0) return;
         var percent = (int)(100L * deck.Frame / deck.Tape.Frames.Count);
         if (percent == _told) return;
@@ -129,11 +119,30 @@ public sealed class ChallengeCheck
             errors.WriteLine(OneLine.Of($"Gobblefin: the challenge '{file}' is refused: {why}."));
             return 2;
         }
+        var over = LastDailyRun.Of(host).Last!;
+        var autopilot = deck.Tape.Options.GetValueOrDefault("autoplay") == "1";
+        var assist = ChallengeEntry.AssistOf(over.Run.GameSpeed, autopilot);
+        var key = RunKey.Of(over.Run.Seed, over.Day, deck.Tape.Build, deck.Tape.Frames, _run.First, _run.Last);
         if (_progress) Tell(_output, "path", Convert.ToBase64String(path!.ToBytes()));
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Verified: level {_claim.Level} in {RunLog.Clock(_claim.Seconds)}, on the daily sea of {_claim.Day}."));
-        if (_progress) Tell(_output, "verified", string.Create(CultureInfo.InvariantCulture, $"{_claim.Level} {_claim.Seconds:R} {_claim.Day}"));
+            $"Verified: level {_claim.Level} in {RunLog.Clock(_claim.Seconds)}, on the daily sea of {_claim.Day}{(assist.Length == 0 ? "" : ", " + assist)}."));
+        if (_progress)
+            Tell(_output, "verified", string.Create(CultureInfo.InvariantCulture,
+                $"{_claim.Level} {_claim.Seconds:R} {_claim.Day} {over.Run.GameSpeed} {(autopilot ? 1 : 0)} {key}"));
         return 0;
+    }
+
+    /// <summary>The verified line's words: level, seconds, day, game speed, autopilot (0 or 1) and the run's key; null for a line that does not read so.</summary>
+    public static ChallengeVerdict? ReadVerdict(string words)
+    {
+        var parts = words.Split(' ');
+        if (parts.Length != 6
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level > FishPath.MaxLevel
+            || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0
+            || !DateTime.TryParseExact(parts[2], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)
+            || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var speed) || speed is < 1 or > 100
+            || parts[4] is not ("0" or "1") || !RunKey.IsKey(parts[5])) return null;
+        return new ChallengeVerdict(new ChallengeClaim(parts[2], level, seconds, speed), parts[4] == "1", parts[5]);
     }
 
     private string? Judge(GameHost host, TapeDeck deck, out FishPath? path)
@@ -148,6 +157,9 @@ public sealed class ChallengeCheck
             return string.Create(CultureInfo.InvariantCulture, $"it claims level {_claim.Level}, but its run reached level {over.Level}");
         if (Math.Abs(over.Seconds - _claim.Seconds) > SecondsSlack)
             return $"it claims a time of {RunLog.Clock(_claim.Seconds)}, but its run lasted {RunLog.Clock(over.Seconds)}";
+        if (over.Run.GameSpeed != _claim.GameSpeed)
+            return string.Create(CultureInfo.InvariantCulture, $"it claims a game speed of {_claim.GameSpeed} %, but its run was played at {over.Run.GameSpeed} %");
+        if (over != _over || _run.Last < _run.First) return "its run's frames could not be told";
         path = over.Run.Path;
         return null;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Play;
@@ -71,7 +72,14 @@ public sealed class ChallengeDesk : IChallengeDesk
 
     /// <summary>What the daily run last over claims; null before one ended.</summary>
     public static ChallengeClaim? ClaimOf(GameHost host) =>
-        LastDailyRun.Of(host).Last is { } over ? new ChallengeClaim(over.Day, over.Level, over.Seconds) : null;
+        LastDailyRun.Of(host).Last is { } over ? new ChallengeClaim(over.Day, over.Level, over.Seconds, over.Run.GameSpeed) : null;
+
+    /// <summary>Makes a session's tape a challenge: its claim stamped, its saves pared to what its replay reads.</summary>
+    public static void Seal(GameHost host, ChallengeClaim claim, InputTape tape)
+    {
+        claim.Stamp(tape);
+        ChallengeSaves.Pare(tape, host);
+    }
 
     public void Write()
     {
@@ -85,7 +93,7 @@ public sealed class ChallengeDesk : IChallengeDesk
             WriteNote = NoteNoTape;
             return;
         }
-        claim.Stamp(tape);
+        Seal(_host, claim, tape);
         var folder = _host.Options.DataDirectory;
         var path = Path.Combine(folder, claim.FileName);
         Writing = Writing.ContinueWith(_ =>
@@ -183,9 +191,7 @@ public sealed class ChallengeDesk : IChallengeDesk
     private ChallengeEntry? Believe()
     {
         if (_verdictLine is null || _pathLine is null || _file is null) return null;
-        var parts = _verdictLine.Split(' ');
-        if (parts.Length != 3 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var level)
-            || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)) return null;
+        if (ChallengeCheck.ReadVerdict(_verdictLine) is not { } verdict) return null;
         byte[] pathBytes;
         try { pathBytes = Convert.FromBase64String(_pathLine); }
         catch (FormatException) { return null; }
@@ -193,7 +199,8 @@ public sealed class ChallengeDesk : IChallengeDesk
         string tape;
         try { tape = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(_file))).Substring(0, 16); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        return new ChallengeEntry(tape, parts[2], level, seconds, path);
+        var claim = verdict.Claim;
+        return new ChallengeEntry(tape, claim.Day, claim.Level, claim.Seconds, path, claim.GameSpeed, verdict.Autopilot, verdict.Run);
     }
 
     private void Refuse(string line)

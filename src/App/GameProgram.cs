@@ -209,6 +209,7 @@ public static class GameProgram
             DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played, opened.PixelsPerUnit)); // a replay opens at its run's size
         }
         GameScenes.Register(host);
+        check?.Attach(host);
         // A replay's daily sea is its tape's day, whatever today is.
         if (played is not null && Replays.DayOf(played) is DateTime tapeDay) DailySea.Of(host).Clock = () => tapeDay;
         if (options.Daily) DailySea.Of(host).Begin(DailySea.Of(host).Clock());
@@ -275,7 +276,7 @@ public static class GameProgram
         if (scene != GameScenes.StartScene && !analytics.Started) analytics.Start(); // a one-frame run still keeps its events
         if (recording is not null && options.Record is string tapeFile)
         {
-            if (options.Daily && ChallengeDesk.ClaimOf(host) is { } claim) claim.Stamp(recording);
+            if (options.Daily && ChallengeDesk.ClaimOf(host) is { } claim) ChallengeDesk.Seal(host, claim, recording);
             else if (options.Daily) host.Log.Warn("Replay: no daily run was over when the session ended, so the tape claims nothing as a challenge.");
             try
             {

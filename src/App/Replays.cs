@@ -80,6 +80,7 @@ public static class Replays
             var lastRun = new LastRunTape(host, deck, Gobblefin.Game.Content.Fish.FishScene.Name, window, framesPerSecond: framesPerSecond);
             host.AddSystem(lastRun);
             host.AddSystem(new ChallengeDesk(host, lastRun, framesPerSecond));
+            host.AddSystem(new WorldBoardDesk(host, lastRun));
             return null;
         }
         if (!window) return null;

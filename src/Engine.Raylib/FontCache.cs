@@ -108,19 +108,19 @@ internal sealed class FontCache : IDisposable
                 _ => cmd.C.X - width,
             };
             var at = new Vector2(float.Round(left), float.Round(top + line * lineHeight));
-            if (style.Shadow.A > 0f) DrawLine(font, fontSize, span, at + style.ShadowOffset, WindowBackend.ToRl(style.Shadow));
+            if (style.Shadow.A > 0f) DrawLine(font, fontSize, span, at + style.ShadowOffset, WindowDrawing.ToRl(style.Shadow));
             if (style.Outline.A > 0f && style.OutlineWidth > 0f)
             {
                 var w = style.OutlineWidth;
                 var steps = w > 2.5f ? 16 : 8;
-                var outline = WindowBackend.ToRl(style.Outline);
+                var outline = WindowDrawing.ToRl(style.Outline);
                 for (var s = 0; s < steps; s++)
                 {
                     var angle = s * float.Tau / steps;
                     DrawLine(font, fontSize, span, at + new Vector2(float.Cos(angle) * w, float.Sin(angle) * w), outline);
                 }
             }
-            DrawLine(font, fontSize, span, at, WindowBackend.ToRl(cmd.Color));
+            DrawLine(font, fontSize, span, at, WindowDrawing.ToRl(cmd.Color));
             start = end + 1;
         }
     }

@@ -52,7 +52,7 @@ internal sealed class FramePicture : IDisposable
     {
         if (!_damage.Whole) Raylib_cs.Raylib.BeginScissorMode(piece.X, piece.Y, piece.Width, piece.Height);
         if (still.Covers(list)) still.DrawPiece(list, piece);
-        else Raylib_cs.Raylib.ClearBackground(WindowBackend.ToRl(list.Background));
+        else Raylib_cs.Raylib.ClearBackground(WindowDrawing.ToRl(list.Background));
     }
 
     public void EndPiece()

@@ -75,7 +75,7 @@ public sealed class RaylibDesktopWindow(bool canMultisample = false) : IDesktopW
 
     public void SetMultisampling(bool on)
     {
-        if (CanMultisample) Renderer.SetMultisample(on);
+        if (CanMultisample) GlDriver.SetMultisample(on);
     }
 
     public void WaitWhileMinimized()

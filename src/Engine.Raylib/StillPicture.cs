@@ -62,7 +62,7 @@ internal sealed unsafe class StillPicture : IDisposable
         if (_target.Id == 0 && list.Width > 0 && list.Height > 0) _target = RenderTargets.Load(list.Width, list.Height);
         if (_target.Id == 0) return false;
         Raylib_cs.Raylib.BeginTextureMode(_target);
-        Raylib_cs.Raylib.ClearBackground(WindowBackend.ToRl(list.Background));
+        Raylib_cs.Raylib.ClearBackground(WindowDrawing.ToRl(list.Background));
         // Colour blends as on the screen; alpha adds up, so the picture stays opaque.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);

@@ -35,12 +35,17 @@ public sealed class GameHost : IDisposable
         Screen.Height = backend.ScreenHeight;
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
+        _madeOver = s_current.Value;
         MakeCurrent();
     }
 
+    /// <summary>The host that ran here when this one was made: it runs here again once this one is gone.</summary>
+    private readonly GameHost? _madeOver;
+    private bool _disposed;
+
     /// <summary>
     /// The host that runs on this thread or flow: the one made here last, or that last ran a frame or
-    /// loaded a scene here. The game's statics reach their host's own value through it
+    /// loaded a scene here (and once that one is disposed, the one that ran before it, if it lives). The game's statics reach their host's own value through it
     /// (<see cref="PerHost{T}"/>), so two hosts in one process, on two threads, share none of them.
     /// </summary>
     public static GameHost? Current => s_current.Value;
@@ -232,6 +237,7 @@ public sealed class GameHost : IDisposable
         _compute?.Dispose();
         _preferences?.Dispose();
         Backend.Dispose();
-        s_current.Value = null;
+        _disposed = true;
+        s_current.Value = _madeOver is { _disposed: false } before ? before : null;
     }
 }

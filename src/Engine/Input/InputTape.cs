@@ -115,20 +115,7 @@ public sealed class InputTape
             foreach (var (k, v) in Options) { w.Write(k); w.Write(v); }
             WriteSaves(w, Saves);
             w.Write(Frames.Count);
-            for (var i = 0; i < Frames.Count; i++)
-            {
-                var f = Frames[i];
-                w.Write(f.FrameTime);
-                w.Write(f.ScreenWidth);
-                w.Write(f.ScreenHeight);
-                w.Write((byte)((f.Focused ? 1 : 0) | (f.PointerHeld ? 2 : 0) | (f.GamepadConnected ? 4 : 0)));
-                w.Write(f.PointerPosition.X);
-                w.Write(f.PointerPosition.Y);
-                w.Write(f.GamepadLeftStick.X);
-                w.Write(f.GamepadLeftStick.Y);
-                w.Write(f.Keys);
-                w.Write(f.GamepadButtons);
-            }
+            for (var i = 0; i < Frames.Count; i++) WriteFrame(w, Frames[i]);
             w.Write(Checks.Count);
             foreach (var c in Checks) { w.Write(c.Frame); w.Write(c.Hash); }
         }
@@ -145,6 +132,21 @@ public sealed class InputTape
         var crc = Crc32.Of(file.AsSpan(0, file.Length - 4));
         BitConverter.TryWriteBytes(file.AsSpan(file.Length - 4), crc);
         return file;
+    }
+
+    /// <summary>A frame as a tape holds it: 41 bytes.</summary>
+    internal static void WriteFrame(BinaryWriter w, in TapeFrame f)
+    {
+        w.Write(f.FrameTime);
+        w.Write(f.ScreenWidth);
+        w.Write(f.ScreenHeight);
+        w.Write((byte)((f.Focused ? 1 : 0) | (f.PointerHeld ? 2 : 0) | (f.GamepadConnected ? 4 : 0)));
+        w.Write(f.PointerPosition.X);
+        w.Write(f.PointerPosition.Y);
+        w.Write(f.GamepadLeftStick.X);
+        w.Write(f.GamepadLeftStick.Y);
+        w.Write(f.Keys);
+        w.Write(f.GamepadButtons);
     }
 
     /// <summary>The saves as a tape holds them (the reader bounds their size by what this writes).</summary>

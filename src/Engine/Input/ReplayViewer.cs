@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Ads;
-using static Gobblefin.Engine.Services.Ads.OverlayDraw;
+using static Gobblefin.Engine.Services.OverlayDraw;
 
 namespace Gobblefin.Engine.Input;
 
@@ -82,25 +83,25 @@ public sealed class ReplayViewer : IHostSystem
         var (w, h, k) = Layout();
         if (Winding)
         {
-            Quad(list, _white, new AdRect(0, 0, w, h), Backdrop);
+            Quad(list, _white, new OverlayRect(0, 0, w, h), Backdrop);
             var done = StartFrame == 0 ? 100 : Math.Clamp(_deck.Frame * 100 / StartFrame, 0, 100);
-            Text(list, "Winding on to your last run", new AdRect(0, h * 0.5f - 90f * k, w, 60f * k), 40f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
-            var bar = new AdRect(w * 0.5f - 260f * k, h * 0.5f, 520f * k, 22f * k);
+            Text(list, "Winding on to your last run", new OverlayRect(0, h * 0.5f - 90f * k, w, 60f * k), 40f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
+            var bar = new OverlayRect(w * 0.5f - 260f * k, h * 0.5f, 520f * k, 22f * k);
             Quad(list, _white, bar, AdArt.Navy);
-            Quad(list, _white, new AdRect(bar.X, bar.Y, bar.Width * done / 100f, bar.Height), Gold);
-            Text(list, _percents[done], new AdRect(0, bar.Bottom + 10f * k, w, 40f * k), 26f * k, AdArt.Foam, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
+            Quad(list, _white, new OverlayRect(bar.X, bar.Y, bar.Width * done / 100f, bar.Height), Gold);
+            Text(list, _percents[done], new OverlayRect(0, bar.Bottom + 10f * k, w, 40f * k), 26f * k, AdArt.Foam, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
         }
         else if (_deck.Finished)
         {
             // Along the bottom, so the run's last panel (its recap) stays in view above it.
-            var card = new AdRect(w * 0.5f - 340f * k, h - 96f * k, 680f * k, 84f * k);
+            var card = new OverlayRect(w * 0.5f - 340f * k, h - 96f * k, 680f * k, 84f * k);
             Quad(list, _card.For(card), card, Color.White);
-            Text(list, "The run ends here", new AdRect(card.X, card.Y + 6f * k, card.Width, 40f * k), 32f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
-            Text(list, "Esc, B or Back to return to the game", new AdRect(card.X, card.Y + 46f * k, card.Width, 30f * k), 22f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
+            Text(list, "The run ends here", new OverlayRect(card.X, card.Y + 6f * k, card.Width, 40f * k), 32f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
+            Text(list, "Esc, B or Back to return to the game", new OverlayRect(card.X, card.Y + 46f * k, card.Width, 30f * k), 22f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
         }
         var back = BackPill((w, h, k));
         if (!Winding && !_deck.Finished)
-            Text(list, _title, new AdRect(back.Right + 16f * k, back.Y, 360f * k, back.Height), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+            Text(list, _title, new OverlayRect(back.Right + 16f * k, back.Y, 360f * k, back.Height), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         Quad(list, _pill.For(back), back, Color.White);
         Text(list, "Back  (Esc)", back, 26f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
     }
@@ -113,5 +114,5 @@ public sealed class ReplayViewer : IHostSystem
     }
 
     /// <summary>Top left, under the heads-up display's coins and hearts, clear of its buttons on the right.</summary>
-    private static AdRect BackPill((float W, float H, float K) l) => new(24f * l.K, 150f * l.K, 210f * l.K, 56f * l.K);
+    private static OverlayRect BackPill((float W, float H, float K) l) => new(24f * l.K, 150f * l.K, 210f * l.K, 56f * l.K);
 }

@@ -83,6 +83,14 @@ public sealed class Preferences : IDisposable
     /// <summary>How many changes wait in memory for the file to take them.</summary>
     public int HeldChanges => _changes.Count;
 
+    /// <summary>
+    /// Every key this store has been asked for (a read, or a change that depends on the value held),
+    /// present or not: what a run started from these saves reads of them.
+    /// </summary>
+    public IReadOnlyCollection<string> KeysRead => _keysRead;
+
+    private readonly HashSet<string> _keysRead = new(StringComparer.Ordinal);
+
     public bool HasKey(string key) => Read(key) is not null;
 
     /// <summary>
@@ -185,6 +193,7 @@ public sealed class Preferences : IDisposable
 
     private object? Read(string key)
     {
+        _keysRead.Add(key);
         if (_held is not null) return _held.GetValueOrDefault(key);
         try
         {
@@ -199,6 +208,7 @@ public sealed class Preferences : IDisposable
 
     private int Apply(PreferenceChange change)
     {
+        if (change.Kind != PreferenceChangeKind.Set) _keysRead.Add(change.Key);
         // A second try goes to the fresh file that replaced a damaged one.
         for (var attempt = 0; attempt < 2 && _held is null; attempt++)
         {

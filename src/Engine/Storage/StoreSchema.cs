@@ -37,8 +37,9 @@ public enum StoreFit
 /// added with its default) and stamps the version; adding a table or a column to a store is one more
 /// entry here with the next version. Anything in a file this build does not know (a trigger, a view, an
 /// index, a table or a column) makes it foreign, unless the file is newer than the build, which is then
-/// read only. The check reads only <c>sqlite_schema</c> and the table lists, so it runs nothing of the
-/// file's own.
+/// read only. Every build makes its tables STRICT, so each value is of its column's type: a table of
+/// the game's that is not STRICT (a hand-made file, another program's) is foreign too, newer or not.
+/// The check reads only <c>sqlite_schema</c> and the table lists, so it runs nothing of the file's own.
 /// </summary>
 public sealed class StoreSchema
 {
@@ -90,6 +91,7 @@ public sealed class StoreSchema
                 {
                     if (type != "table" || sql.StartsWith("CREATE VIRTUAL", StringComparison.OrdinalIgnoreCase))
                         throw Foreign($"its {name} is a {(type == "table" ? "virtual table" : type)}, not a plain table");
+                    if (!Strict(db, name)) throw Foreign($"its table {name} is not STRICT, so its values may be of any type");
                 }
                 else if (!newer && !SqliteOwn(type, name))
                 {
@@ -156,6 +158,15 @@ public sealed class StoreSchema
         }
         if (seen > 0 && keys != table.Columns.Count(c => c.Key))
             throw Foreign($"its table {table.Name} lacks its key");
+    }
+
+    /// <summary>Whether the file's table <paramref name="name"/> holds each value to its column's type.</summary>
+    private static bool Strict(SqliteConnection db, string name)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT strict FROM pragma_table_list WHERE schema = 'main' AND name = $table;";
+        cmd.Parameters.AddWithValue("$table", name);
+        return cmd.ExecuteScalar() is long strict && strict == 1;
     }
 
     private StoreTable? Table(string name)

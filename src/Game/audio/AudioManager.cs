@@ -6,7 +6,6 @@ namespace Gobblefin.Game.Audio;
 /// <summary>A simple single-instance music player with one-shot effects; it follows none of the switches.</summary>
 public sealed class AudioManager : Component
 {
-#pragma warning disable IDE1006 // the game's own names
     private static readonly PerHost<AudioManager?> s_instance = new(null);
 
     /// <summary>The registered instance of the host that runs here.</summary>
@@ -17,7 +16,6 @@ public sealed class AudioManager : Component
     public AudioClip? background;
     public AudioClip? playerDeath;
     public AudioClip? fishEating;
-#pragma warning restore IDE1006
 
     protected override void OnWake() => LastingInstance.Claim(s_instance, this);
 

@@ -13,7 +13,6 @@ namespace Gobblefin.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Component
 {
-#pragma warning disable IDE1006 // the game's own names, as its scenes and callers know them
     private static readonly PerHost<SoundManager?> s_controller = new(null);
 
     /// <summary>The registered instance of the host that runs here.</summary>
@@ -41,16 +40,35 @@ public sealed class SoundManager : Component
     public AudioClip? bombtiksound;
     public AudioClip? bombexplodesound;
 
-    /// <summary>Vibration happens only while "IsVibrationOn" holds exactly 1 (the default).</summary>
+    /// <summary>
+    /// Vibration happens only while "IsVibrationOn" holds exactly 1 (the default): the current host's
+    /// vibration switch (<see cref="PlayerSettings.Vibration"/>), read at every call.
+    /// </summary>
     public static bool IsVibrationOn
     {
-        get => GlobalValues.Store?.GetFlag(PreferenceKeys.IsVibrationOn, PreferenceKeys.SwitchDefault == 1) ?? PreferenceKeys.SwitchDefault == 1;
-        set => GlobalValues.Store?.SetInt(PreferenceKeys.IsVibrationOn, value ? 1 : 0);
+        get => GameHost.Current is not { } host || PlayerSettings.Of(host).Vibration.On;
+        set
+        {
+            if (GameHost.Current is { } host) PlayerSettings.Of(host).Vibration.Set(value);
+        }
+    }
+
+    private PlayerSettings? _settings;
+    private readonly Action<int> _musicSwitched, _effectsSwitched;
+
+    public SoundManager()
+    {
+        _musicSwitched = on => music(on == 0);
+        _effectsSwitched = on => sound(on == 0);
     }
 
     protected override void OnWake()
     {
         if (!LastingInstance.Claim(s_controller, this)) return;
+        // The switches mute and unmute at once, whichever screen turns them.
+        _settings = PlayerSettings.Of(Host);
+        _settings.Music.Changed += _musicSwitched;
+        _settings.Effects.Changed += _effectsSwitched;
         // The music starts as its source is enabled, a frame before this manager starts: muted
         // now, it is not heard for that moment when the player has switched it off.
         ApplyStoredSwitches();
@@ -64,12 +82,20 @@ public sealed class SoundManager : Component
 
     private void ApplyStoredSwitches()
     {
-        var store = Host.Preferences;
-        music(store.GetInt(PreferenceKeys.IsMusicOn, PreferenceKeys.SwitchDefault) == 0);
-        sound(store.GetInt(PreferenceKeys.IsSoundOn, PreferenceKeys.SwitchDefault) == 0);
+        var settings = PlayerSettings.Of(Host);
+        music(!settings.Music.On);
+        sound(!settings.Effects.On);
     }
 
-    protected override void OnDestroy() => LastingInstance.Release(s_controller, this);
+    protected override void OnDestroy()
+    {
+        if (_settings is { } s)
+        {
+            s.Music.Changed -= _musicSwitched;
+            s.Effects.Changed -= _effectsSwitched;
+        }
+        LastingInstance.Release(s_controller, this);
+    }
 
     public void click() => Play(clickSource, clickSoundAudioClip, 0.1f);
     public void bombtiktik() => Play(bombtik, bombtiksound, 0.5f);
@@ -126,12 +152,11 @@ public sealed class SoundManager : Component
     public void Vibration()
     {
         var device = Host.GetSystem<DeviceServices>();
-        if (PlayerSettings.Of(Host).ScreenShake) device?.ShakeCamera();
+        if (PlayerSettings.Of(Host).ScreenShake.On) device?.ShakeCamera();
         if (!IsVibrationOn) return;
         Log("Vibrate ON");
         device?.Rumble();
     }
-#pragma warning restore IDE1006
 
     /// <summary>Volume (when given), then clip, then a restart from the beginning.</summary>
     private static void Play(AudioSource? source, AudioClip? clip, float? volume)

@@ -15,13 +15,11 @@ public sealed class Bomb : Component, ITriggerContact
 
     private readonly Wait _oneSecond = new WaitSeconds(1f);
 
-#pragma warning disable IDE1006 // the game's own field names
     /// <summary>Whole seconds left on the fuse; after the copy returns, 3 to 9.</summary>
     public int remainingTime;
 
     /// <summary>The countdown label on the bomb.</summary>
     public Text? timimgText;
-#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

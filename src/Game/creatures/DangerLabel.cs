@@ -19,7 +19,7 @@ public sealed class DangerLabel : Component, IFrameStep
 
     private readonly string[] _texts = new string[4];
     private RunState? _run;
-    private DangerTint? _tint;
+    private Setting? _tint;
     private Danger _shown = Danger.None;
     private bool _tinted;
 
@@ -29,7 +29,7 @@ public sealed class DangerLabel : Component, IFrameStep
     protected override void OnStart()
     {
         _run = Host.FindWithTag(Tags.Player)?.GetComponent<IRunOwner>()?.State;
-        _tint = DangerTint.Of(Host);
+        _tint = PlayerSettings.Of(Host).DangerTint;
         var number = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _texts[(int)Danger.None] = number;
         for (var d = Danger.Edible; d <= Danger.Deadly; d++) _texts[(int)d] = number + " " + DangerCues.Mark(d);

@@ -12,7 +12,6 @@ namespace Gobblefin.Game.Creatures;
 /// </summary>
 public sealed class Enemy : Component, ISolidContact
 {
-#pragma warning disable IDE1006 // the game's own field names
     /// <summary>The fish's level; the player eats it when the player's level is not below it.</summary>
     public int enemyLevel;
 
@@ -23,7 +22,6 @@ public sealed class Enemy : Component, ISolidContact
     public float speed;
 
     public RigidBody? rb;
-#pragma warning restore IDE1006
 
     /// <summary>How far its drawing reaches below its middle, so the spawner can keep all of it above the banner.</summary>
     public float ReachBelow { get; set; }

@@ -15,7 +15,6 @@ namespace Gobblefin.Game.Creatures;
 /// </summary>
 public sealed class Freezer : Component, ITriggerContact, IFrameStep
 {
-#pragma warning disable IDE1006 // the game's own field names
     /// <summary>The sprite shown while the fish is held.</summary>
     public Sprite? SpriteCube;
 
@@ -27,7 +26,6 @@ public sealed class Freezer : Component, ITriggerContact, IFrameStep
 
     /// <summary>False until the fish touches the freezer.</summary>
     public bool isCollide;
-#pragma warning restore IDE1006
 
     /// <summary>How long the fish is held, and how long an untouched freezer stays.</summary>
     public const int HoldSeconds = 5;

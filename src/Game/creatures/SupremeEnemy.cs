@@ -15,7 +15,6 @@ namespace Gobblefin.Game.Creatures;
 /// </summary>
 public sealed class SupremeEnemy : Component, IFrameStep
 {
-#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
     /// <summary>Share of the gap to the player closed in each 1/60 s frame of the chase.</summary>
     public float speed = 2f;
 
@@ -36,7 +35,6 @@ public sealed class SupremeEnemy : Component, IFrameStep
     public Vector3 directionToPlayer;
     public Vector2 selectedPosition;
     public bool isFollowing;
-#pragma warning restore IDE1006
 
     public const float IdleSeconds = 90f;
     public const float ChaseSeconds = 10f;

@@ -13,7 +13,6 @@ namespace Gobblefin.Game.Creatures;
 /// </summary>
 public sealed class Worms : Component, ITriggerContact
 {
-#pragma warning disable IDE1006 // the game's own field names
     public float speed;
     public RigidBody? rb;
 
@@ -24,7 +23,6 @@ public sealed class Worms : Component, ITriggerContact
     public SpriteRenderer? Srenderer;
     public RectLayout? rTransform;
     public BoxCollider? colliderbox;
-#pragma warning restore IDE1006
 
     /// <summary>Game seconds a worm that left the sea is kept, switched off, before it is removed.</summary>
     public const float ClearAfterSeconds = 5f;

@@ -11,10 +11,8 @@ namespace Gobblefin.Game.Scene;
 /// </summary>
 public sealed class AppendWall : Component, IFrameStep
 {
-#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
     public Wall wall;
     public Sprite? sprite;
-#pragma warning restore IDE1006
 
     private Vector2? _fittedCorner;
 

@@ -9,9 +9,7 @@ namespace Gobblefin.Game.Scene;
 /// </summary>
 public sealed class Rotate : Component, IFrameStep
 {
-#pragma warning disable IDE1006 // the game's own field name, as its scene data knows it
     public Vector3 angle;
-#pragma warning restore IDE1006
 
     protected override void OnStart() => angle = Transform.EulerAngles;
 

@@ -18,9 +18,7 @@ public sealed class SafeAreaDetection : Component, IFrameStep
         remove => s_listeners.Value -= value;
     }
 
-#pragma warning disable IDE1006 // the game's own field name
     private ScreenRect _safeArea;
-#pragma warning restore IDE1006
 
     protected override void OnWake() => _safeArea = Host.Screen.SafeArea;
 

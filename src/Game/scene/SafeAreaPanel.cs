@@ -11,9 +11,7 @@ namespace Gobblefin.Game.Scene;
 /// </summary>
 public sealed class SafeAreaPanel : Component
 {
-#pragma warning disable IDE1006 // the game's own field name
     private RectLayout? _rectTransform;
-#pragma warning restore IDE1006
     private SafeAreaChanged? _refresh;
 
     protected override void OnWake()

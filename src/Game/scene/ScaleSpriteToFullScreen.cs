@@ -18,9 +18,7 @@ public sealed class ScaleSpriteToFullScreen : Component, IFrameStep
 
     public void Step() => scaleSpriteToFullScreen();
 
-#pragma warning disable IDE1006 // the game's own name for its fitting step
     private void scaleSpriteToFullScreen()
-#pragma warning restore IDE1006
     {
         var sprite = GetComponent<SpriteRenderer>()?.Sprite;
         if (sprite is null || !ScreenCorner.TryGet(Host, out var corner) || corner == _fittedCorner) return;

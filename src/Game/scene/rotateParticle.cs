@@ -10,12 +10,10 @@ namespace Gobblefin.Game.Scene;
 /// parent's space, where the path runs; when they move (a point that follows the view's top, in a
 /// window made taller) the loop starts again on the new path.
 /// </summary>
-#pragma warning disable IDE1006 // the game's own class and field names, as its scene data knows them
 public sealed class rotateParticle : Component, IFrameStep
 {
     public SceneObject[] pathPoints = Array.Empty<SceneObject>();
     public float moveSpeed = 5f;
-#pragma warning restore IDE1006
 
     private Vector3[] _points = Array.Empty<Vector3>();
     private Tween? _loop;

@@ -15,7 +15,7 @@ public static class Flashing
     /// <summary>The hit burst's strength when softened.</summary>
     public const float SoftBurst = 0.45f;
 
-    public static bool Reduced(GameHost host) => PlayerSettings.Of(host).ReduceFlashing;
+    public static bool Reduced(GameHost host) => PlayerSettings.Of(host).ReduceFlashing.On;
 
     /// <summary>Softens a burst just made, when the player asked for less flashing.</summary>
     public static void Soften(GameHost host, SceneObject? burst)

@@ -1,20 +1,25 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Storage;
 
 namespace Gobblefin.Game.Settings;
 
 /// <summary>
-/// The settings screen's choices beyond the old switches: the two volume sliders, the display, the
-/// comfort switches and the game speed, each under a key of its own in the preferences, and the
-/// controls (kept by <see cref="Engine.Input.InputBindings"/>). Read once when the host gets them: a
-/// stored value that is not one the screen offers keeps its default, with one warning line. Each
-/// change is stored and applied at once. The music and sound switches stay where they always were
-/// ("IsMusicOn", "IsSoundOn"): a slider and its switch are separate, so unmuting brings the slider's
-/// level back.
+/// Every choice the player makes in the settings, each one <see cref="Setting"/> declared here with
+/// its key, default, the values it takes and what applies it: the sound switches and sliders, the
+/// vibration and danger-colour switches, the display, the comfort switches, the game speed and the
+/// ghosts; and the controls, which <see cref="Engine.Input.InputBindings"/> keeps. The settings
+/// screen, the settings dialog's toggles (<c>UI_Manager</c>) and the sound manager all go through
+/// them. The sound switches keep their keys of old ("IsMusicOn", "IsSoundOn", "IsVibrationOn") and are
+/// asked of the store at every read; the rest are read once, when the host first asks. A slider and
+/// its switch are separate, so unmuting brings the slider's level back.
 /// </summary>
 public sealed class PlayerSettings : IHostSystem
 {
+    public const string MusicKey = "IsMusicOn";
+    public const string EffectsKey = "IsSoundOn";
+    public const string VibrationKey = "IsVibrationOn";
+    public const string DangerTintKey = "DangerTint";
+    public const string GhostsKey = "ShowGhosts";
     public const string MusicVolumeKey = "MusicVolume";
     public const string EffectsVolumeKey = "EffectsVolume";
     public const string VerticalSyncKey = "display.vsync";
@@ -23,6 +28,8 @@ public sealed class PlayerSettings : IHostSystem
     public const string ScreenShakeKey = "comfort.shake";
     public const string ReduceFlashingKey = "comfort.reduceFlashing";
     public const string GameSpeedKey = "comfort.gameSpeed";
+    public const string WorldBoardKey = "world.post";
+    public const string WorldBoardAskedKey = "world.asked";
 
     /// <summary>The sliders move in steps of this many percent.</summary>
     public const int VolumeStep = 5;
@@ -38,16 +45,35 @@ public sealed class PlayerSettings : IHostSystem
     private PlayerSettings(GameHost host)
     {
         _host = host;
-        var store = host.Preferences;
-        MusicVolume = ReadVolume(store, MusicVolumeKey);
-        EffectsVolume = ReadVolume(store, EffectsVolumeKey);
-        VerticalSync = ReadFlag(store, VerticalSyncKey, true);
-        FrameCap = ReadChoice(store, FrameCapKey, FrameCaps, 60);
-        Multisampling = ReadFlag(store, MultisamplingKey, true);
-        ScreenShake = ReadFlag(store, ScreenShakeKey, true);
-        ReduceFlashing = ReadFlag(store, ReduceFlashingKey, false);
-        GameSpeed = ReadChoice(store, GameSpeedKey, GameSpeeds, 100);
-        host.Input.Bindings.Load(store, host.Log);
+        Setting Switch(string key, bool on, Action? apply = null, bool readEachTime = false) =>
+            new(host, key, on ? 1 : 0, static v => v is 0 or 1, apply, readEachTime: readEachTime);
+        Setting Choice(string key, int fallback, int[] choices, Action? apply = null) =>
+            new(host, key, fallback, v => Array.IndexOf(choices, v) >= 0, apply);
+        Setting Volume(string key) =>
+            new(host, key, 100, static v => v is >= 0 and <= 100 && v % VolumeStep == 0, ApplySound, StepVolume);
+
+        // Muted only by a stored 0, as the sound manager has always heard them; anything else but 1 counts as on, said once.
+        Music = Switch(MusicKey, on: true, readEachTime: true);
+        Effects = Switch(EffectsKey, on: true, readEachTime: true);
+        // Flags: on only while the store holds a whole 1 (or nothing at all).
+        Vibration = new Setting(host, VibrationKey, 1, static v => v is 0 or 1, flag: true, readEachTime: true);
+        Ghosts = new Setting(host, GhostsKey, 1, static v => v is 0 or 1, flag: true);
+        DangerTint = Switch(DangerTintKey, on: true);
+        MusicVolume = Volume(MusicVolumeKey);
+        EffectsVolume = Volume(EffectsVolumeKey);
+        VerticalSync = Switch(VerticalSyncKey, on: true, ApplyDisplay);
+        FrameCap = Choice(FrameCapKey, 60, FrameCaps, ApplyDisplay);
+        Multisampling = Switch(MultisamplingKey, on: true, ApplyDisplay);
+        ScreenShake = Switch(ScreenShakeKey, on: true);
+        ReduceFlashing = Switch(ReduceFlashingKey, on: false);
+        GameSpeed = Choice(GameSpeedKey, 100, GameSpeeds);
+        WorldBoard = Switch(WorldBoardKey, on: false);
+        WorldBoardAsked = Switch(WorldBoardAskedKey, on: false);
+        All = [Music, Effects, Vibration, DangerTint, Ghosts, MusicVolume, EffectsVolume, VerticalSync, FrameCap, Multisampling,
+            ScreenShake, ReduceFlashing, GameSpeed, WorldBoard, WorldBoardAsked];
+        // Read now, so a damaged value says so once at the start rather than in the middle of play.
+        foreach (var s in All) _ = s.Value;
+        host.Input.Bindings.Load(host.Preferences, host.Log);
     }
 
     /// <summary>The host's settings, read and applied the first time they are asked for.</summary>
@@ -62,29 +88,63 @@ public sealed class PlayerSettings : IHostSystem
         return settings;
     }
 
-    /// <summary>Music volume in percent (0 to 100, a multiple of <see cref="VolumeStep"/>).</summary>
-    public int MusicVolume { get; private set; }
+    /// <summary>The background music: on, or muted (the sound manager follows it).</summary>
+    public Setting Music { get; }
 
-    public int EffectsVolume { get; private set; }
+    /// <summary>The six sound-effect sources: on, or muted.</summary>
+    public Setting Effects { get; }
 
-    public bool VerticalSync { get; private set; }
+    /// <summary>The gamepad's rumble on a hit (the camera's shake is <see cref="ScreenShake"/>).</summary>
+    public Setting Vibration { get; }
+
+    /// <summary>Swimmers' level labels tinted by danger; their marks show either way.</summary>
+    public Setting DangerTint { get; }
+
+    /// <summary>An earlier run of the same sea swims beside the player as a ghost.</summary>
+    public Setting Ghosts { get; }
+
+    /// <summary>Music volume in percent (0 to 100, in steps of <see cref="VolumeStep"/>); set values are rounded to a step.</summary>
+    public Setting MusicVolume { get; }
+
+    public Setting EffectsVolume { get; }
+
+    public Setting VerticalSync { get; }
 
     /// <summary>Frames a second the window is held to; 0 is unlimited.</summary>
-    public int FrameCap { get; private set; }
+    public Setting FrameCap { get; }
 
-    public bool Multisampling { get; private set; }
+    public Setting Multisampling { get; }
 
-    /// <summary>The camera shakes on a hit (the gamepad's rumble is the "Vibration" switch).</summary>
-    public bool ScreenShake { get; private set; }
+    /// <summary>The camera shakes on a hit.</summary>
+    public Setting ScreenShake { get; }
 
     /// <summary>The chaser's red edge and the hit flash are drawn softer.</summary>
-    public bool ReduceFlashing { get; private set; }
+    public Setting ReduceFlashing { get; }
 
-    /// <summary>Play's pace in percent: 100, 85 or 70.</summary>
-    public int GameSpeed { get; private set; }
+    /// <summary>Play's pace in percent: 100, 85 or 70; a run under way keeps the pace it started with.</summary>
+    public Setting GameSpeed { get; }
+
+    /// <summary>
+    /// Daily runs may be posted to the world board, and the board read: off until the player says yes
+    /// (asked once, after a daily run), and undone here.
+    /// </summary>
+    public Setting WorldBoard { get; }
+
+    /// <summary>Whether the player was asked about the world board (the question comes once).</summary>
+    public Setting WorldBoardAsked { get; }
+
+    /// <summary>The player's answer, from the question or the settings: kept, and the question not asked again.</summary>
+    public void SetWorldBoard(bool on)
+    {
+        WorldBoard.Set(on);
+        WorldBoardAsked.Set(true);
+    }
+
+    /// <summary>Every setting, in the order above.</summary>
+    public IReadOnlyList<Setting> All { get; }
 
     /// <summary>Play's pace as the multiplier of game time.</summary>
-    public float Pace => GameSpeed / 100f;
+    public float Pace => GameSpeed.Value / 100f;
 
     /// <summary>Whether the command line fixed the frame rate for this run (the stored cap then waits).</summary>
     public bool FrameRateFixed => _host.Options.FramesPerSecond is not null;
@@ -92,70 +152,14 @@ public sealed class PlayerSettings : IHostSystem
     /// <summary>Whether multisampling can be changed now: a window on a graphics card, opened with it, and not fixed by the command line.</summary>
     public bool MultisamplingOffered => _host.Options.Multisampling is null && _host.GetSystem<DesktopWindow>() is { CanMultisample: true };
 
-    public void SetMusicVolume(int percent)
-    {
-        MusicVolume = Volume(percent);
-        _host.Preferences.SetInt(MusicVolumeKey, MusicVolume);
-        ApplySound();
-    }
-
-    public void SetEffectsVolume(int percent)
-    {
-        EffectsVolume = Volume(percent);
-        _host.Preferences.SetInt(EffectsVolumeKey, EffectsVolume);
-        ApplySound();
-    }
-
-    public void SetVerticalSync(bool on)
-    {
-        VerticalSync = on;
-        _host.Preferences.SetInt(VerticalSyncKey, on ? 1 : 0);
-        ApplyDisplay();
-    }
-
-    public void SetFrameCap(int framesPerSecond)
-    {
-        if (Array.IndexOf(FrameCaps, framesPerSecond) < 0) return;
-        FrameCap = framesPerSecond;
-        _host.Preferences.SetInt(FrameCapKey, framesPerSecond);
-        ApplyDisplay();
-    }
-
-    public void SetMultisampling(bool on)
-    {
-        Multisampling = on;
-        _host.Preferences.SetInt(MultisamplingKey, on ? 1 : 0);
-        ApplyDisplay();
-    }
-
-    public void SetScreenShake(bool on)
-    {
-        ScreenShake = on;
-        _host.Preferences.SetInt(ScreenShakeKey, on ? 1 : 0);
-    }
-
-    public void SetReduceFlashing(bool on)
-    {
-        ReduceFlashing = on;
-        _host.Preferences.SetInt(ReduceFlashingKey, on ? 1 : 0);
-    }
-
-    /// <summary>Stores the game speed; a run under way keeps the pace it started with.</summary>
-    public void SetGameSpeed(int percent)
-    {
-        if (Array.IndexOf(GameSpeeds, percent) < 0) return;
-        GameSpeed = percent;
-        _host.Preferences.SetInt(GameSpeedKey, percent);
-    }
-
-    /// <summary>Stores the controls as they are now.</summary>
+    /// <summary>Stores the controls as they are now (only the slots that changed).</summary>
     public void SaveBindings() => _host.Input.Bindings.Save(_host.Preferences);
 
     private void ApplySound()
     {
         var audio = AudioSystem.Of(_host);
-        audio.SetGroupVolume(AudioGroup.Music, MusicVolume / 100f);
-        audio.SetGroupVolume(AudioGroup.Effects, EffectsVolume / 100f);
+        audio.SetGroupVolume(AudioGroup.Music, MusicVolume.Value / 100f);
+        audio.SetGroupVolume(AudioGroup.Effects, EffectsVolume.Value / 100f);
     }
 
     private void ApplyDisplay()
@@ -163,38 +167,11 @@ public sealed class PlayerSettings : IHostSystem
         if (_host.GetSystem<DesktopWindow>() is not { } window) return;
         if (!FrameRateFixed)
         {
-            window.SetVerticalSync(VerticalSync);
-            window.SetFrameCap(FrameCap);
+            window.SetVerticalSync(VerticalSync.On);
+            window.SetFrameCap(FrameCap.Value);
         }
-        if (MultisamplingOffered) window.SetMultisampling(Multisampling);
+        if (MultisamplingOffered) window.SetMultisampling(Multisampling.On);
     }
 
-    private static int Volume(int percent) => Math.Clamp((int)Math.Round(percent / (double)VolumeStep) * VolumeStep, 0, 100);
-
-    private int ReadVolume(Preferences store, string key)
-    {
-        var value = store.GetInt(key, 100);
-        if (value is >= 0 and <= 100 && value % VolumeStep == 0) return value;
-        Damaged(key, value, "100");
-        return 100;
-    }
-
-    private bool ReadFlag(Preferences store, string key, bool fallback)
-    {
-        var value = store.GetInt(key, fallback ? 1 : 0);
-        if (value is 0 or 1) return value == 1;
-        Damaged(key, value, fallback ? "1" : "0");
-        return fallback;
-    }
-
-    private int ReadChoice(Preferences store, string key, int[] choices, int fallback)
-    {
-        var value = store.GetInt(key, fallback);
-        if (Array.IndexOf(choices, value) >= 0) return value;
-        Damaged(key, value, fallback.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return fallback;
-    }
-
-    private void Damaged(string key, int value, string fallback) =>
-        _host.Log.Warn($"Settings: \"{key}\" holds {value}, which is not a choice the settings offer; it is {fallback} instead.");
+    private static int StepVolume(int percent) => Math.Clamp((int)Math.Round(percent / (double)VolumeStep) * VolumeStep, 0, 100);
 }

@@ -59,7 +59,7 @@ internal static class GhostRuns
             // The file is outside input like any other: a path that does not read is no ghost.
             var path = reader.IsDBNull(3) ? null : FishPath.FromBytes((byte[])reader.GetValue(3));
             if (path is null) return null;
-            return new GhostRun(seed, reader.GetInt32(0), reader.GetDouble(1), reader.GetInt32(2), path);
+            return new GhostRun(seed, StoredNumbers.Level(reader.GetInt64(0)), StoredNumbers.Seconds(reader.GetDouble(1)), StoredNumbers.Skin(reader.GetInt64(2)), path);
         }
         catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException)
         {

@@ -12,7 +12,6 @@ namespace Gobblefin.Game.State;
 public sealed class GlobalValues : Component
 {
     // Names below are the game's own keys and accessors, kept exactly as the saves know them.
-#pragma warning disable IDE1006
 
     private static readonly PerHost<Preferences?> s_store = new(null);
     private static readonly PerHost<bool> s_isAmazon = new(false), s_isAdsOn = new(false), s_adsActive = new(false);
@@ -75,7 +74,6 @@ public sealed class GlobalValues : Component
 
     public int score;
 
-#pragma warning restore IDE1006
 
     protected override void OnStart() => timer = StoreOf(Host).GetFloat(PreferenceKeys.TimeValue, PreferenceKeys.TimeValueDefault);
 

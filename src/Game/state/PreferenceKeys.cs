@@ -1,6 +1,6 @@
 namespace Gobblefin.Game.State;
 
-/// <summary>Every key the game keeps in the preferences store, with the defaults of those read directly.</summary>
+/// <summary>The keys of the game's lasting values in the preferences store, with the defaults of those read directly; the player's settings keep theirs with each setting (<see cref="Settings.PlayerSettings"/>).</summary>
 public static class PreferenceKeys
 {
     public const string Coins = "coins";
@@ -19,24 +19,6 @@ public static class PreferenceKeys
     /// <summary>Best level reached; written with a flush after it.</summary>
     public const string HighScore = "HighScore";
     public const int HighScoreDefault = 0;
-
-    /// <summary>1 = music on, 0 = off.</summary>
-    public const string IsMusicOn = "IsMusicOn";
-
-    /// <summary>1 = sound effects on, 0 = off.</summary>
-    public const string IsSoundOn = "IsSoundOn";
-
-    /// <summary>Flag: vibration happens only while this reads exactly 1.</summary>
-    public const string IsVibrationOn = "IsVibrationOn";
-
-    /// <summary>1 = swimmers' level labels tinted by danger, 0 = plain (their marks show either way).</summary>
-    public const string DangerTint = "DangerTint";
-
-    /// <summary>1 = an earlier run of the same sea swims beside the player as a ghost, 0 = no ghosts.</summary>
-    public const string ShowGhosts = "ShowGhosts";
-
-    /// <summary>Default of the switches: on.</summary>
-    public const int SwitchDefault = 1;
 
     public const float TimeValueDefault = 30f;
 }

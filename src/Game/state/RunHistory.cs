@@ -28,13 +28,22 @@ public sealed class RunHistory : IHostSystem
 
     public string Path => _file.Path;
 
+    /// <summary>What this session has read of the history, for what a challenge of it carries.</summary>
+    public HistoryReads Reads { get; } = new();
+
     public static RunHistory Of(GameHost host) => host.SystemOf(static h => new RunHistory(h.Options.DataDirectory, h.Log));
 
     /// <summary>Writes of this session that wait for the file to take them.</summary>
     public int HeldWrites => _file.Held.Count;
 
     /// <summary>Stores a finished run and trims the oldest beyond <see cref="Kept"/>; a daily run also keeps its day's best.</summary>
-    public void Add(RunLog run, int level) => _file.Write(RunWrite.Of(run, level));
+    public void Add(RunLog run, int level)
+    {
+        // A run's ghost and its day's best are kept against what the history holds of them.
+        Reads.Seed(run.Seed);
+        if (run.Day is string played) Reads.Day(played);
+        _file.Write(RunWrite.Of(run, level));
+    }
 
     /// <summary>Keeps an accepted challenge (the day's board's write), held with the runs when the file takes none.</summary>
     internal void Keep(ChallengeEntry entry, DateTime today) => _file.Write(new ChallengeWrite(entry, today));
@@ -51,6 +60,7 @@ public sealed class RunHistory : IHostSystem
     /// <summary>The level and game speed (percent; below 100 assisted) of the last <paramref name="count"/> runs, oldest first, held ones last.</summary>
     public List<(int Level, int GameSpeed)> RecentRuns(int count)
     {
+        Reads.Recent(count);
         var runs = new List<(int, int)>();
         if (_file.Readable() is { } db)
         {
@@ -60,7 +70,7 @@ public sealed class RunHistory : IHostSystem
                 cmd.CommandText = "SELECT level, game_speed FROM (SELECT seq, level, game_speed FROM runs ORDER BY seq DESC LIMIT $n) ORDER BY seq;";
                 cmd.Parameters.AddWithValue("$n", count);
                 using var reader = cmd.ExecuteReader();
-                while (reader.Read()) runs.Add((reader.GetInt32(0), reader.GetInt32(1)));
+                while (reader.Read()) runs.Add((StoredNumbers.Level(reader.GetInt64(0)), StoredNumbers.GameSpeed(reader.GetInt64(1))));
             }
             catch (SqliteException e)
             {
@@ -74,7 +84,7 @@ public sealed class RunHistory : IHostSystem
     }
 
     /// <summary>How many runs are kept.</summary>
-    public int Count => Math.Min(Kept, Scalar("SELECT count(*) FROM runs;", null) + HeldRuns(null, out _));
+    public int Count => (int)Math.Min(Kept, Scalar("SELECT count(*) FROM runs;", null) + HeldRuns(null, out _));
 
     /// <summary>The best level of all kept runs; 0 when there are none.</summary>
     public int Best
@@ -82,15 +92,16 @@ public sealed class RunHistory : IHostSystem
         get
         {
             HeldRuns(null, out var held);
-            return Math.Max(held, Scalar("SELECT coalesce(max(level), 0) FROM runs;", null));
+            return Math.Max(held, StoredNumbers.Level(Scalar("SELECT coalesce(max(level), 0) FROM runs;", null)));
         }
     }
 
     /// <summary>The best level reached in the shared sea of <paramref name="day"/>; 0 when not played.</summary>
     public int DailyBest(string day)
     {
+        Reads.Day(day);
         HeldRuns(day, out var held);
-        return Math.Max(held, Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day));
+        return Math.Max(held, StoredNumbers.Level(Scalar("SELECT coalesce(max(level), 0) FROM daily_best WHERE day = $day;", day)));
     }
 
     /// <summary>The middle value (the mean of the two middle ones for an even count); 0 for none.</summary>
@@ -136,7 +147,7 @@ public sealed class RunHistory : IHostSystem
         return best;
     }
 
-    private int Scalar(string sql, string? day)
+    private long Scalar(string sql, string? day)
     {
         if (_file.Readable() is not { } db) return 0;
         try
@@ -144,7 +155,7 @@ public sealed class RunHistory : IHostSystem
             using var cmd = db.CreateCommand();
             cmd.CommandText = sql;
             if (day is not null) cmd.Parameters.AddWithValue("$day", day);
-            return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+            return cmd.ExecuteScalar() is long n ? n : 0;
         }
         catch (SqliteException e)
         {
@@ -188,6 +199,7 @@ public sealed class RunHistory : IHostSystem
     /// <summary>The best earlier run of <paramref name="seed"/> with the path its fish swam; null when none is kept.</summary>
     public GhostRun? GhostOf(int seed)
     {
+        Reads.Seed(seed);
         var kept = GhostRuns.Best(this, seed);
         var held = HeldGhost(seed);
         return held is not null && (kept is null || held.Level > kept.Level) ? held : kept;

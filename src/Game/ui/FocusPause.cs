@@ -10,10 +10,8 @@ namespace Gobblefin.Game.Ui;
 /// </summary>
 public sealed class FocusPause : Component
 {
-#pragma warning disable IDE1006 // the game's own field name style
     /// <summary>The play scene's pause; empty in the menu, where only the music goes quiet.</summary>
     public Pause? pause;
-#pragma warning restore IDE1006
 
     private Action<bool>? _changed;
     private bool _mutedMusic;

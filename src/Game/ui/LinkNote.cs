@@ -18,14 +18,12 @@ public sealed class LinkNote : Component
     public const string NotCopied = "The clipboard could not be reached.";
     public const float AddressSize = 24f;
 
-#pragma warning disable IDE1006 // the scene's field names
     public Text? reason;
     public Text? hint;
     public Text? address;
     public Text? status;
     public Button? copyButton;
     public Button? closeButton;
-#pragma warning restore IDE1006
 
     private (System.Numerics.Vector2 Close, System.Numerics.Vector2 Reason)? _builtAt;
 
@@ -54,17 +52,9 @@ public sealed class LinkNote : Component
             said.Position = link is not null ? _builtAt.Value.Reason : _builtAt.Value.Reason with { Y = 20f };
         }
         if (address is not null && link is null) address.Value = "";
-        else if (address is not null && link is not null)
-        {
-            address.Value = link;
-            // A long address is drawn smaller, and past that with its middle left out, never past the
-            // box's edge; Copy still copies the whole of it.
-            address.FontSize = AddressSize;
-            var room = address.Layout.Size.X;
-            while (address.FontSize > 16f && address.MeasuredWidth() > room) address.FontSize -= 2f;
-            for (var keep = link.Length - 2; keep > 8 && address.MeasuredWidth() > room; keep -= 4)
-                address.Value = link[..(keep / 2)] + "…" + link[^(keep - keep / 2)..];
-        }
+        // A long address is drawn smaller, and past that with its middle left out, never past the
+        // box's edge; Copy still copies the whole of it.
+        else if (address is not null && link is not null) TextFit.Into(address, link, AddressSize);
         status?.Value = "";
         PanelTransitions.ShowPanel(this, Object);
     }

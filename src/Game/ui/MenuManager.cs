@@ -18,7 +18,6 @@ namespace Gobblefin.Game.Ui;
 /// </summary>
 public sealed class MenuManager : Component, IFrameStep
 {
-#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
     public SceneObject? settingPanel;
     public SceneObject? QuitPanal;
     public SceneObject? ShopPanal;
@@ -59,7 +58,6 @@ public sealed class MenuManager : Component, IFrameStep
 
     /// <summary>The player's fish on the main panel, in the skin in use.</summary>
     public SkinPreview? preview;
-#pragma warning restore IDE1006
 
     private readonly SkinShop _shop;
     private readonly MenuParade _parade;

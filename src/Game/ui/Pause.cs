@@ -20,12 +20,10 @@ public sealed class Pause : Component, IFrameStep
     public const string MenuScene = "Menu";
     public const string PlayScene = "Fish";
 
-#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
     /// <summary>The ad controller object; unused, ads are reached through the host.</summary>
     public SceneObject? ads;
     public SceneObject? pausebutton;
     public SceneObject? pauseImage;
-#pragma warning restore IDE1006
 
     private PlayFlow? _flow;
     private bool _resuming;

@@ -11,8 +11,8 @@ namespace Gobblefin.Game.Ui;
 /// <summary>
 /// The settings screen beside the old toggles (which <see cref="UI_Manager"/> keeps): four sections,
 /// one shown at a time, whose tabs the mouse, the keys and the pad reach like any button; the
-/// display and comfort choices; the controls' table with its capture of a new key or button; and the
-/// way to the data folder. Every choice is stored and applied as it is made; each opening shows what
+/// display and comfort choices; the controls' table with its capture of a new key or button; the
+/// way to the data folder; and the credits. Every choice is stored and applied as it is made; each opening shows what
 /// is stored.
 /// </summary>
 public sealed class SettingsScreen : Component, IFrameStep
@@ -27,6 +27,9 @@ public sealed class SettingsScreen : Component, IFrameStep
     /// <summary>The tabs' faces: the open section's and the others'.</summary>
     public Engine.Rendering.Sprite? OpenTab { get; set; }
     public Engine.Rendering.Sprite? OtherTab { get; set; }
+
+    /// <summary>The credits page its Credits button opens over it.</summary>
+    public Credits? Credits { get; set; }
 
     /// <summary>The line that says what the controls' capture is doing, or why a binding was refused.</summary>
     public Text? Status { get; set; }
@@ -139,6 +142,12 @@ public sealed class SettingsScreen : Component, IFrameStep
     }
 
     /// <summary>Opens the data folder (saves and logs) in the system's file manager, through the safe opener.</summary>
+    public void ShowCredits()
+    {
+        SoundManager.controller?.click();
+        Credits?.Show();
+    }
+
     public void OpenDataFolder()
     {
         SoundManager.controller?.click();

@@ -18,7 +18,6 @@ public delegate void IsShared();
 /// </summary>
 public sealed class Sharing : Component
 {
-#pragma warning disable IDE1006 // the game's own field names
     public string ScreenshotName = "screenshot.png";
 
     /// <summary>The store page link, filled in before each share.</summary>
@@ -32,7 +31,6 @@ public sealed class Sharing : Component
 
     /// <summary>Called once when a share goes through, then cleared. The game never sets it; other code may.</summary>
     public static IsShared? AppShared { get => s_appShared.Value; set => s_appShared.Value = value; }
-#pragma warning restore IDE1006
 
     public const string Invitation = "Let\u2019s race and take the challenges beyond your imagination";
 

@@ -9,7 +9,6 @@ using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Ui;
 
-#pragma warning disable IDE1006, CA1707 // the game's own names, as its scenes and buttons know them
 /// <summary>
 /// The settings dialog's toggles (music, sound effects, vibration, tinted danger labels) and its rate button. The
 /// preferences store holds the switches, so the toggles keep no state of their own: each press clicks
@@ -40,59 +39,34 @@ public sealed class UI_Manager : Component
     /// <summary>Opening the dialog again shows the store as it is now.</summary>
     protected override void OnEnable() => ShowStored();
 
-    public void Play_Music() => Flip(PreferenceKeys.IsMusicOn, musicImage, musicOn, musicOff, music: true);
+    public void Play_Music() => Flip(Settings.Music, musicImage, musicOn, musicOff);
 
-    public void Play_Sound() => Flip(PreferenceKeys.IsSoundOn, soundImage, soundOn, soundOff, music: false);
+    public void Play_Sound() => Flip(Settings.Effects, soundImage, soundOn, soundOff);
 
-    public void Enable_Vibration()
-    {
-        SoundManager.controller?.click();
-        var on = !SoundManager.IsVibrationOn;
-        SoundManager.IsVibrationOn = on;
-        Show(vibrationImage, on ? VibrationOn : VibrationOff);
-    }
+    public void Enable_Vibration() => Flip(Settings.Vibration, vibrationImage, VibrationOn, VibrationOff);
 
     /// <summary>Tinted level labels on or off; the labels follow from the next frame.</summary>
-    public void Danger_Tint()
-    {
-        SoundManager.controller?.click();
-        var tint = DangerTint.Of(Host);
-        tint.Set(!tint.On);
-        Show(dangerImage, tint.On ? dangerOn : dangerOff);
-    }
+    public void Danger_Tint() => Flip(Settings.DangerTint, dangerImage, dangerOn, dangerOff);
 
     public void RateUs() => Links.Open(Host, GameSettings.Of(Host).StorePageLink);
 
-    /// <summary>Click, then the stored switch flips and the music or the effects follow it at once.</summary>
-    private void Flip(string key, Image? image, Sprite? onPicture, Sprite? offPicture, bool music)
+    private PlayerSettings Settings => PlayerSettings.Of(Host);
+
+    /// <summary>Click, then the switch flips through its setting, which stores it and (for the sound) mutes or unmutes at once.</summary>
+    private void Flip(Setting setting, Image? image, Sprite? onPicture, Sprite? offPicture)
     {
-        var sounds = SoundManager.controller;
-        sounds?.click();
-        var on = !IsOn(key);
-        Host.Preferences.SetInt(key, on ? 1 : 0);
-        if (music) sounds?.music(!on);
-        else sounds?.sound(!on);
-        Show(image, on ? onPicture : offPicture);
+        SoundManager.controller?.click();
+        setting.Set(!setting.On);
+        Show(image, setting.On ? onPicture : offPicture);
     }
 
     private void ShowStored()
     {
-        Show(musicImage, IsOn(PreferenceKeys.IsMusicOn) ? musicOn : musicOff);
-        Show(soundImage, IsOn(PreferenceKeys.IsSoundOn) ? soundOn : soundOff);
-        Show(vibrationImage, SoundManager.IsVibrationOn ? VibrationOn : VibrationOff);
-        Show(dangerImage, DangerTint.Of(Host).On ? dangerOn : dangerOff);
-    }
-
-    /// <summary>
-    /// 1 is on and 0 is off. Anything else was not written by the game: it reads as on, as the sound
-    /// manager (which mutes only on 0) hears it, with a warning.
-    /// </summary>
-    private bool IsOn(string key)
-    {
-        var value = Host.Preferences.GetInt(key, PreferenceKeys.SwitchDefault);
-        if (value is 0 or 1) return value == 1;
-        Host.Log.Warn($"Settings: \"{key}\" holds {value}, not 0 or 1; it counts as on.");
-        return true;
+        var s = Settings;
+        Show(musicImage, s.Music.On ? musicOn : musicOff);
+        Show(soundImage, s.Effects.On ? soundOn : soundOff);
+        Show(vibrationImage, s.Vibration.On ? VibrationOn : VibrationOff);
+        Show(dangerImage, s.DangerTint.On ? dangerOn : dangerOff);
     }
 
     private static void Show(Image? image, Sprite? picture)
@@ -100,4 +74,3 @@ public sealed class UI_Manager : Component
         if (image is not null && picture is not null) image.Sprite = picture;
     }
 }
-#pragma warning restore IDE1006, CA1707

@@ -32,12 +32,21 @@ public sealed class VolumeSlider : Component, IFrameStep
 
     protected override void OnEnable() => _shown = -1;
 
-    public int Level
+    /// <summary>The volume setting this slider shows and moves.</summary>
+    private Setting Setting
     {
         get
         {
             var s = PlayerSettings.Of(Host);
             return Group == AudioGroup.Music ? s.MusicVolume : s.EffectsVolume;
+        }
+    }
+
+    public int Level
+    {
+        get
+        {
+            return Setting.Value;
         }
     }
 
@@ -61,9 +70,7 @@ public sealed class VolumeSlider : Component, IFrameStep
 
     private void Set(int percent)
     {
-        var s = PlayerSettings.Of(Host);
-        if (Group == AudioGroup.Music) s.SetMusicVolume(percent);
-        else s.SetEffectsVolume(percent);
+        Setting.Set(percent);
         Show();
     }
 

@@ -6,12 +6,10 @@ namespace Gobblefin.Game.Water;
 /// <summary>Lifts each top vertex of the strip to its column's height, never under <c>lowest</c>; bottom vertices stay.</summary>
 public struct DeformWaveJob : IBatchJob
 {
-#pragma warning disable IDE1006 // the game's own field names
     public UnmanagedArray<Vector3> vertices;
     public ReadOnlyUnmanagedArray<float> buffer;
     public float multiplier;
     public float lowest;
-#pragma warning restore IDE1006
 
     public readonly void Execute(int i)
     {

@@ -10,7 +10,6 @@ namespace Gobblefin.Game.Water;
 /// </summary>
 public sealed class ForceMovement : Component, IFrameStep, IPhysicsStep
 {
-#pragma warning disable IDE1006 // the game's own field names
     /// <summary>Sideways force per unit of the horizontal axis.</summary>
     public float power = 15f;
     /// <summary>Size of a jump's upward impulse.</summary>
@@ -18,7 +17,6 @@ public sealed class ForceMovement : Component, IFrameStep, IPhysicsStep
     public RigidBody? rigidbody2DRef;
     /// <summary>The force applied at every physics step; recomputed every frame.</summary>
     public Vector2 UpdateForce;
-#pragma warning restore IDE1006
 
     /// <summary>The axis that pushes: "Sideways" (A/D and the stick) where the arrows move a menu's focus.</summary>
     public string Axis { get; set; } = "Horizontal";

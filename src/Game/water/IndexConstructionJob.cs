@@ -5,9 +5,7 @@ namespace Gobblefin.Game.Water;
 /// <summary>Fills one segment's two triangles per item.</summary>
 public readonly struct IndexConstructionJob(UnmanagedArray<IndexSegment> indexBuffer) : IBatchJob
 {
-#pragma warning disable IDE1006 // the game's own field names
     public readonly UnmanagedArray<IndexSegment> indexBuffer = indexBuffer;
-#pragma warning restore IDE1006
 
     public void Execute(int i)
     {

@@ -6,7 +6,5 @@ namespace Gobblefin.Game.Water;
 [StructLayout(LayoutKind.Sequential)]
 public readonly struct IndexSegment(uint i0, uint i1, uint i2, uint i3, uint i4, uint i5)
 {
-#pragma warning disable IDE1006 // the game's own field names
     public readonly uint i0 = i0, i1 = i1, i2 = i2, i3 = i3, i4 = i4, i5 = i5;
-#pragma warning restore IDE1006
 }

@@ -10,12 +10,10 @@ namespace Gobblefin.Game.Water;
 public readonly struct InteractionItem(float startPosition, float endPosition, float horizontalVelocity, float verticalVelocity)
     : IEquatable<InteractionItem>
 {
-#pragma warning disable IDE1006 // the game's own field names
     public readonly float startPosition = startPosition;
     public readonly float endPosition = endPosition;
     public readonly float horizontalVelocity = horizontalVelocity;
     public readonly float verticalVelocity = verticalVelocity;
-#pragma warning restore IDE1006
 
     /// <summary>All four fields pairwise equal, two NaNs counting as equal.</summary>
     public bool Equals(InteractionItem other) =>

@@ -5,13 +5,11 @@ namespace Gobblefin.Game.Water;
 /// <summary>One damped wave step: each column from its own and its two neighbours' last two heights.</summary>
 public struct UpdateWaveJob : IBatchJob
 {
-#pragma warning disable IDE1006 // the game's own field names
     public UnmanagedArray<float> currentBuffer;
     public ReadOnlyUnmanagedArray<float> prevBuffer;
     public ReadOnlyUnmanagedArray<float> prevPrevBuffer;
     public float waveConstant;
     public float decay;
-#pragma warning restore IDE1006
 
     /// <summary>Column <paramref name="j"/>; the ends of the strip see a neighbour of height 0.</summary>
     public readonly void Execute(int j)

@@ -7,8 +7,6 @@ namespace Gobblefin.Game.Water;
 [StructLayout(LayoutKind.Sequential)]
 public readonly struct Vertex(Vector2 position, Vector2 texcoord)
 {
-#pragma warning disable IDE1006 // the game's own field names
     public readonly Vector2 position = position;
     public readonly Vector2 texcoord = texcoord;
-#pragma warning restore IDE1006
 }

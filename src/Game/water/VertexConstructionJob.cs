@@ -9,11 +9,9 @@ namespace Gobblefin.Game.Water;
 /// </summary>
 public readonly struct VertexConstructionJob(UnmanagedArray<Vertex> vertexBuffer, int segments, float band = 1f) : IBatchJob
 {
-#pragma warning disable IDE1006 // the game's own field names
     public readonly UnmanagedArray<Vertex> vertexBuffer = vertexBuffer;
     public readonly int segments = segments;
     public readonly float band = band;
-#pragma warning restore IDE1006
 
     public void Execute(int i)
     {

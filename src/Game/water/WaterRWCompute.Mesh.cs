@@ -9,14 +9,12 @@ public sealed partial class WaterRWCompute
 {
     private const int MeshBatch = 64;
 
-#pragma warning disable IDE1006 // the game's own field names
     public UnmanagedArray<Vertex> vertexBuffer;
     public UnmanagedArray<IndexSegment> indexBuffer;
     public int currentSegments;
     public Mesh? mesh;
     /// <summary>Share of the strip's height, from its top edge, that its mesh covers.</summary>
     public float band = 1f;
-#pragma warning restore IDE1006
 
     /// <summary>Segments for a world width: a multiple of 4, at least 4, the same for a mirrored surface.</summary>
     public static int SegmentsFor(float worldWidth, float segmentsPerUnit) =>

@@ -28,7 +28,6 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
 
     private static readonly Color s_debugGreen = new(0f, 1f, 0f, 1f);
 
-#pragma warning disable IDE1006 // the game's own field names
     // References
     public MeshDrawer? meshFilter;
     public ComputeProgram? computeShader;
@@ -80,7 +79,6 @@ public sealed partial class WaterRWCompute : Component, IFrameStep, IPhysicsStep
     public readonly int k_WaveBufferPrePre = ShaderProperty.ToId(WaveBufferPrePreName);
     public readonly int k_WaveBufferPre = ShaderProperty.ToId(WaveBufferPreName);
     public readonly int k_WaveBufferDest = ShaderProperty.ToId(WaveBufferDestName);
-#pragma warning restore IDE1006
 
     private bool _released;
 

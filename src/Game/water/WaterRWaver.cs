@@ -24,7 +24,6 @@ public sealed class WaterRWaver : Component, IFrameStep
 
     private const float DeformMultiplier = 0.2f;
 
-#pragma warning disable IDE1006 // the game's own field names
     /// <summary>Simulation columns per unit of the object's local horizontal scale.</summary>
     public int resolution = 20;
     public float waveConstant = 1f;
@@ -48,7 +47,6 @@ public sealed class WaterRWaver : Component, IFrameStep
     public JobTicket updateWaveJobHandles;
     public Mesh? mesh;
     public readonly LineCastHit[] hits = new LineCastHit[MaxHits];
-#pragma warning restore IDE1006
 
     private readonly List<Vector3> _readBack = new();
     private MeshDrawer? _drawer;

@@ -21,6 +21,7 @@ public sealed class PerHostTests
         Assert.Equal("a", s_name.Value);
         Assert.Equal("b", s_name.On(b));
         b.Dispose();
+        Assert.Same(a, GameHost.Current); // b was made over a: a runs here again
         a.Dispose();
         Assert.Null(GameHost.Current);
         Assert.Equal("none", s_name.Value);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Ads;
 
 namespace Gobblefin.Engine.Tests.Services;
@@ -342,11 +343,11 @@ public sealed class BuiltInAdServiceTests
         Assert.True(l.Banner.Height <= 96f);
         Assert.False(l.CloseButton.Contains(l.Progress.Center));
 
-        static bool Inside(AdRect outer, AdRect inner) =>
+        static bool Inside(OverlayRect outer, OverlayRect inner) =>
             (inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Right <= outer.Right + 0.01f && inner.Bottom <= outer.Bottom + 0.01f)
             || outer.Width < 50f; // a 1-pixel screen has no room; it must only not throw
 
-        static bool Overlap(AdRect a, AdRect b) => a.Width >= 1f && a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        static bool Overlap(OverlayRect a, OverlayRect b) => a.Width >= 1f && a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
     }
 
     [Fact]

@@ -144,6 +144,7 @@ public sealed class PreferencesTests : IDisposable
         { "index", file => Sql(file, OwnTable + "CREATE INDEX by_value ON prefs (value);") },
         { "generated column", file => Sql(file, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value ANY, twice ANY AS (value * 2)) STRICT;") },
         { "prefs a view", file => Sql(file, "CREATE VIEW prefs AS SELECT 'coins' AS key, 9 AS value;") },
+        { "prefs not STRICT", file => Sql(file, OwnTable.Replace(") STRICT;", ");", StringComparison.Ordinal)) },
     };
 
     private const string OwnTable = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT; INSERT INTO prefs VALUES ('coins', 10), ('p1', 1);";

@@ -80,6 +80,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             ("sound", _recorded.File, 0, $"Verified: level {level} in "),
             ("edited level", Edited("level", t => t.Options[ChallengeClaim.LevelOption] = (level + 400).ToString()), 2, $"it claims level {level + 400}, but its run reached level {level}"),
             ("edited time", Edited("time", t => t.Options[ChallengeClaim.SecondsOption] = "1.5"), 2, "it claims a time of 0:01"),
+            ("edited speed", Edited("speed", t => t.Options[ChallengeClaim.SpeedOption] = "85"), 2, "it claims a game speed of 85 %, but its run was played at 100 %"),
             ("other build", Edited("build", t => t.Build = "0123456789ab"), 2, "it was made by another build of the game (0123456789ab"),
             ("other day", Edited("day", Yesterday), 2, "not today's"),
             ("damaged", damaged, 2, "is damaged"),
@@ -104,10 +105,73 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         // Without --progress a check says one line: its verdict, the level, the time and the day.
         var plain = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", _recorded.File, "--data-dir", _recorded.Folder);
         Assert.Equal(0, plain.ExitCode);
-        Assert.Matches(@"^Verified: level \d+ in \d+:\d\d, on the daily sea of \d{4}-\d\d-\d\d\.$", Assert.Single(plain.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
+        Assert.Matches(@"^Verified: level \d+ in \d+:\d\d, on the daily sea of \d{4}-\d\d-\d\d, autopilot\.$", Assert.Single(plain.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
         Assert.Empty(plain.Errors.Trim());
         var logs = Directory.GetFiles(Path.Combine(_recorded.Folder, SessionLog.FolderName), "*.log", SearchOption.AllDirectories);
         Assert.DoesNotContain(logs.SelectMany(File.ReadLines), l => l.StartsWith("error: the save is lost", StringComparison.Ordinal) || l.Contains('\u001b'));
+    }
+
+    /// <summary>What a check's "verified" line says, from its output.</summary>
+    private static ChallengeVerdict Verdict(AppRunner.Result run)
+    {
+        var line = run.Output.Split('\n').Single(l => l.StartsWith("check: verified ", StringComparison.Ordinal));
+        return ChallengeCheck.ReadVerdict(line["check: verified ".Length..].Trim())!;
+    }
+
+    [Fact]
+    public void One_run_keeps_one_key_however_its_file_is_packed_trimmed_or_extended()
+    {
+        var claim = ChallengeClaim.Read(InputTape.Load(_recorded.File), out _)!.Value;
+        var repacked = Path.Combine(_recorded.Folder, "repacked.tape");
+        File.WriteAllBytes(repacked, TapeBytes.Rewritten(File.ReadAllBytes(_recorded.File), body => body, System.IO.Compression.CompressionLevel.Fastest));
+        var forms = new (string Name, string File)[]
+        {
+            ("as written", _recorded.File),
+            ("packed another way", repacked),
+            ("with an option added", Edited("option", t => t.Options["extra"] = "1")),
+            ("with the last half of its checks dropped", Edited("checks", t => t.Checks.RemoveRange(t.Checks.Count / 2, t.Checks.Count - t.Checks.Count / 2))),
+            ("with 600 frames after its end", Edited("appended", t => { var last = t.Frames[t.Frames.Count - 1]; for (var i = 0; i < 600; i++) t.Frames.Add(last); })),
+            ("with its time moved by 0.009 s", Edited("later", t => t.Options[ChallengeClaim.SecondsOption] = (claim.Seconds + 0.009).ToString("R", System.Globalization.CultureInfo.InvariantCulture))),
+        };
+        Assert.Equal(forms.Length, forms.Select(f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f.File)))).Distinct().Count());
+        var verdicts = new List<ChallengeVerdict>();
+        foreach (var (name, file) in forms)
+        {
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", file, "--progress", "--data-dir", _recorded.Folder);
+            Assert.True(run.ExitCode == 0, $"{name}: {run.Output}{run.Errors}");
+            verdicts.Add(Verdict(run));
+        }
+        Assert.Single(verdicts.Select(v => v.Run).Distinct());
+        Assert.All(verdicts, v => Assert.True(v.Autopilot)); // the careless novice is the built-in player
+    }
+
+    [Fact]
+    public void A_run_at_a_slower_game_speed_is_verified_as_assisted_and_never_as_a_full_speed_one()
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Logger { Output = null })) saves.SetInt(Gobblefin.Game.Settings.PlayerSettings.GameSpeedKey, 70);
+            var file = Path.Combine(dir, "slow.tape");
+            var made = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
+                "--headless", "--daily", "--autoplay", "--careless", "--skill", "novice", "--frames", "30000", "--data-dir", dir, "--record", file);
+            Assert.True(made.ExitCode == 0, made.Output + made.Errors);
+            Assert.Equal(70, ChallengeClaim.Read(InputTape.Load(file), out _)!.Value.GameSpeed);
+
+            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", file, "--progress", "--data-dir", dir);
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            Assert.Contains(", autopilot, assisted 70 %.", run.Output.Split('\n').Single(l => l.StartsWith("Verified: ", StringComparison.Ordinal)));
+            Assert.Equal(70, Verdict(run).Claim.GameSpeed);
+
+            var tape = InputTape.Load(file);
+            tape.Options[ChallengeClaim.SpeedOption] = "100";
+            tape.Save(file);
+            var passedOff = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", file, "--data-dir", dir);
+            Assert.Equal(2, passedOff.ExitCode);
+            Assert.Contains("it claims a game speed of 100 %, but its run was played at 70 %", passedOff.Errors);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]
@@ -162,19 +226,30 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         t.Frames(1);
         Assert.Equal(ChallengeStage.Refused, desk.Stage);
 
-        // Verified: the friend's run is offered and kept on today's board.
+        // Verified: the friend's run is offered and kept on today's board, with how it was helped and its key.
         var path = new FishPath();
         for (var s = 0.0; s <= 5; s += 0.1) path.Sample(s, System.Numerics.Vector2.One, 140);
         var today = DailySea.DayOf(DateTime.UtcNow);
+        var key = new string('a', 32);
+        foreach (var unread in new[] { $"140 95.5 {today}", $"140 95.5 {today} 70 0 not-a-key", $"140 95.5 {today} 0 0 {key}" })
+        {
+            desk.Open(file);
+            checks[^1].Line("check: path " + Convert.ToBase64String(path.ToBytes()));
+            checks[^1].Line("check: verified " + unread);
+            checks[^1].Ended(0);
+            t.Frames(1);
+            Assert.Equal(ChallengeStage.Refused, desk.Stage);
+        }
         desk.Open(file);
         checks[^1].Line("check: path " + Convert.ToBase64String(path.ToBytes()));
-        checks[^1].Line($"check: verified 140 95.5 {today}");
+        checks[^1].Line($"check: verified 140 95.5 {today} 70 0 {key}");
         checks[^1].Ended(0);
         t.Frames(1);
         Assert.Equal(ChallengeStage.Accepted, desk.Stage);
         Assert.Equal(140, desk.Accepted!.Level);
         var listed = Assert.Single(RunHistory.Of(t.Host).Board.Of(today));
-        Assert.Equal(95.5, listed.Seconds);
+        Assert.Equal((95.5, 70, false, key), (listed.Seconds, listed.GameSpeed, listed.Autopilot, listed.Run));
+        Assert.Equal("assisted 70 %", listed.Assist);
     }
 
     [Fact]
@@ -215,6 +290,72 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         Assert.Equal([written], t.Clipboard.Texts);
         Assert.Contains(t.Launcher.Launched, l => l.Arguments.SequenceEqual([t.DataDirectory]));
         Assert.Contains("saved; its path is copied", desk.WriteNote);
+    }
+
+    /// <summary>
+    /// A sender with a history: 30 runs (the best long ago), other days' bests, ghosts of other seas and
+    /// a board of another day, and a setting no run reads. The challenge holds what its replay reads and
+    /// nothing else, and still verifies.
+    /// </summary>
+    [Fact]
+    public void A_challenge_carries_the_rows_its_replay_reads_and_nothing_else()
+    {
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var saves = new Gobblefin.Engine.Storage.Preferences(dir, new Logger { Output = null }))
+            {
+                saves.SetInt("coins", 40);
+                saves.SetString("notes.private", "nobody reads this");
+            }
+            using (var fresh = new RunHistory(dir, new Logger { Output = null })) _ = fresh.Count;
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, RunHistory.FileName)};Pooling=False"))
+            {
+                db.Open();
+                using var fill = db.CreateCommand();
+                fill.CommandText = """
+                    WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 30)
+                    INSERT INTO runs (started_utc, seed, seconds, level, day, game_speed)
+                        SELECT '2026-11-0' || (i % 9 + 1) || 'T10:00:00Z', 1000 + i, 60, CASE i WHEN 1 THEN 900 ELSE 10 + i END, NULL, CASE i % 3 WHEN 0 THEN 70 ELSE 100 END FROM n;
+                    INSERT INTO daily_best VALUES ('2026-12-24', 77), ('2026-01-01', 88);
+                    INSERT INTO ghosts (seed, level, seconds, skin, path) VALUES (1, 50, 20, 1, x'00'), (2, 60, 30, 2, x'00');
+                    INSERT INTO challenges (tape, day, level, seconds, path, accepted_utc) VALUES ('abc', '2026-12-24', 500, 60, x'00', '2026-12-24T10:00:00Z');
+                    """;
+                fill.ExecuteNonQuery();
+            }
+            var file = Path.Combine(dir, "challenge.tape");
+            var made = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
+                "--headless", "--daily", "--autoplay", "--careless", "--skill", "novice", "--frames", "30000", "--data-dir", dir, "--record", file);
+            Assert.True(made.ExitCode == 0, made.Output + made.Errors);
+            var tape = InputTape.Load(file);
+
+            var prefs = Assert.Single(tape.Saves[Gobblefin.Engine.Storage.Preferences.FileName]);
+            var keys = prefs.Rows.Select(r => (string)r[0]!).ToList();
+            Assert.Contains("coins", keys);
+            Assert.DoesNotContain("notes.private", keys);
+            var history = tape.Saves[RunHistory.FileName].ToDictionary(t => t.Name);
+            Assert.Equal(["runs", "daily_best", "ghosts", "challenges"], history.Keys);
+            // Every run keeps its number (the replay numbers and trims its own runs after them); the session
+            // began in the daily sea and showed no record card, so only the runs that can be the best of
+            // what trimming leaves keep their level and pace: the best of all, and the newest.
+            var runs = history["runs"];
+            Assert.Equal(["seq", "level", "game_speed"], runs.Columns);
+            Assert.Equal(Enumerable.Range(1, 30).Select(i => (long)i), runs.Rows.Select(r => (long)r[0]!));
+            Assert.Equal([900L, .. Enumerable.Repeat(0L, 28), 40L], runs.Rows.Select(r => (long)r[1]!));
+            Assert.Equal(100L, runs.Rows[2][2]); // run 3 was at 70 %, but nothing reads it
+            Assert.Equal(70L, runs.Rows[29][2]);
+            Assert.Empty(history["daily_best"].Rows); // neither day is the challenge's
+            Assert.Empty(history["challenges"].Rows);
+            Assert.DoesNotContain("accepted_utc", history["challenges"].Columns);
+            // Ghosts of other seas stay as stand-ins, so the kept ones trim as they did: no seed, level or path of them travels.
+            Assert.All(history["ghosts"].Rows, r => Assert.Equal((0L, 0L, 0L), ((long)r[2]!, (long)r[4]!, (long)((byte[])r[5]!).Length)));
+            Assert.DoesNotContain(history["ghosts"].Rows, r => (long)r[1]! is 1 or 2);
+
+            var verified = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", file, "--data-dir", dir);
+            Assert.True(verified.ExitCode == 0, verified.Output + verified.Errors);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

@@ -146,15 +146,7 @@ public sealed class ReplayProgramTests
     }
 
     /// <summary>A sound tape's file with its unpacked body changed by <paramref name="change"/>, sealed again.</summary>
-    private static byte[] Rewritten(InputTape tape, Func<byte[], byte[]> change)
-    {
-        var file = tape.ToBytes();
-        using var unpacked = new MemoryStream();
-        using (var inflate = new System.IO.Compression.DeflateStream(new MemoryStream(file, 8, file.Length - 12), System.IO.Compression.CompressionMode.Decompress)) inflate.CopyTo(unpacked);
-        using var packed = new MemoryStream();
-        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(change(unpacked.ToArray()));
-        return InputTape.Seal(InputTape.Version, packed.ToArray());
-    }
+    private static byte[] Rewritten(InputTape tape, Func<byte[], byte[]> change) => TapeBytes.Rewritten(tape.ToBytes(), change);
 
     private static byte[] Replaced(byte[] body, byte[] what, byte[] with)
     {

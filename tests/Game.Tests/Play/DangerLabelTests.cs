@@ -4,6 +4,7 @@ using Gobblefin.Game.Content.Art;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Creatures;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
@@ -61,7 +62,7 @@ public sealed class DangerLabelTests : IDisposable
 
         _t.Find("Settings panel")!.GetComponent<UI_Manager>()!.Danger_Tint();
         _t.Frames(1);
-        Assert.Equal(0, _t.Host.Preferences.GetInt(PreferenceKeys.DangerTint, 1));
+        Assert.Equal(0, _t.Host.Preferences.GetInt(PlayerSettings.DangerTintKey, 1));
         Assert.Equal(Color.White, label.Color);
         Assert.Equal("10 \u2193", label.Value); // the mark stays for those who read shapes
     }

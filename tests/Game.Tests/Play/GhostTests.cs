@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Physics;
+using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
-using Gobblefin.Engine.Ui;
 
 namespace Gobblefin.Game.Tests.Play;
 
@@ -166,29 +167,37 @@ public sealed class GhostTests
         t.Frames(2);
         Assert.Equal(120, GhostFish.Choose(t.Host)!.Level);
         Assert.True(t.Find("Ghost fish")!.ActiveInHierarchy);
-        t.Host.Preferences.SetInt(PreferenceKeys.ShowGhosts, 0);
+        PlayerSettings.Of(t.Host).Ghosts.Set(false);
         Assert.Null(GhostFish.Choose(t.Host));
     }
 
     [Fact]
-    public void The_days_board_lists_a_days_challenges_best_first_once_each_for_thirty_days()
+    public void The_days_board_lists_each_run_once_best_first_the_helped_ones_apart_for_thirty_days()
     {
         using var t = FishHost.InPlay();
         var board = RunHistory.Of(t.Host).Board;
         var today = new DateTime(2026, 12, 30, 12, 0, 0, DateTimeKind.Utc);
         var path = Swim(3);
-        ChallengeEntry Entry(string tape, string day, int level, double seconds) => new(tape, day, level, seconds, path);
-        board.Add(Entry("old", "2026-11-30", 900, 10), today.AddDays(-30)); // 30 days before today: let go today
-        board.Add(Entry("kept", "2026-12-01", 800, 10), today.AddDays(-29));
+        ChallengeEntry Entry(string tape, string day, int level, double seconds, string? run = null, int speed = 100, bool autopilot = false) =>
+            new(tape, day, level, seconds, path, speed, autopilot, (run ?? tape).PadRight(32, '0'));
+        board.Add(Entry("0ld", "2026-11-30", 900, 10), today.AddDays(-30)); // 30 days before today: let go today
+        board.Add(Entry("ce", "2026-12-01", 800, 10), today.AddDays(-29));
         board.Add(Entry("a", "2026-12-30", 100, 50), today);
         board.Add(Entry("b", "2026-12-30", 300, 50), today);
         board.Add(Entry("c", "2026-12-30", 300, 40), today);
         board.Add(Entry("b", "2026-12-30", 300, 50), today); // the same file opened again
+        board.Add(Entry("b2", "2026-12-30", 300, 50, run: "b"), today); // the same run in a file packed another way
+        board.Add(Entry("d", "2026-12-30", 950, 60, speed: 70), today); // helped: ranked apart, after the others
+        board.Add(Entry("e", "2026-12-30", 990, 60, autopilot: true), today);
+        board.Add(new ChallengeEntry("f", "2026-12-30", 50, 20, path), today); // accepted by an older build: no run key
 
-        Assert.Equal(["c", "b", "a"], board.Of("2026-12-30").Select(e => e.Tape));
-        Assert.Equal(path.Count, board.Of("2026-12-30")[0].Path.Count);
+        var listed = board.Of("2026-12-30");
+        Assert.Equal(["c", "b", "a", "f", "e", "d"], listed.Select(e => e.Tape));
+        Assert.Equal(path.Count, listed[0].Path.Count);
         Assert.Empty(board.Of("2026-11-30"));
         Assert.Single(board.Of("2026-12-01"));
-        Assert.Equal("1.  Level 300  in 0:40  \u2713 verified", Gobblefin.Game.Ui.DayBoardPanel.Row(1, board.Of("2026-12-30")[0]));
+        Assert.Equal("1.  Level 300  in 0:40  \u2713 verified", Gobblefin.Game.Ui.DayBoardPanel.Row(1, listed[0]));
+        Assert.Equal("1.  Level 990  in 1:00  \u2713 verified  \u00b7  autopilot", Gobblefin.Game.Ui.DayBoardPanel.Row(1, listed[4]));
+        Assert.Equal("2.  Level 950  in 1:00  \u2713 verified  \u00b7  assisted 70 %", Gobblefin.Game.Ui.DayBoardPanel.Row(2, listed[5]));
     }
 }

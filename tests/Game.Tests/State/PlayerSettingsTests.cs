@@ -25,8 +25,8 @@ public sealed class PlayerSettingsTests
         Assert.False(sounds.clickSource!.Mute);
         Assert.False(SoundManager.IsVibrationOn);
         var s = PlayerSettings.Of(t.Host);
-        Assert.Equal((100, 100, true, 60, true), (s.MusicVolume, s.EffectsVolume, s.VerticalSync, s.FrameCap, s.Multisampling));
-        Assert.Equal((true, false, 100), (s.ScreenShake, s.ReduceFlashing, s.GameSpeed));
+        Assert.Equal((100, 100, true, 60, true), (s.MusicVolume.Value, s.EffectsVolume.Value, s.VerticalSync.On, s.FrameCap.Value, s.Multisampling.On));
+        Assert.Equal((true, false, 100), (s.ScreenShake.On, s.ReduceFlashing.On, s.GameSpeed.Value));
         Assert.Equal(Key.W, t.Host.Input.Bindings.KeyFor(InputAction.Up, 0));
         Assert.DoesNotContain(t.Host.Log.Recent(), l => l.Contains("warning", StringComparison.Ordinal));
     }
@@ -41,9 +41,32 @@ public sealed class PlayerSettingsTests
     {
         using var t = new FishHost(store => store.SetInt(key, value), scene: MenuScene.Name);
         var s = PlayerSettings.Of(t.Host);
-        Assert.Equal((100, 100, 60, 100, false), (s.MusicVolume, s.EffectsVolume, s.FrameCap, s.GameSpeed, s.ReduceFlashing));
+        Assert.Equal((100, 100, 60, 100, false), (s.MusicVolume.Value, s.EffectsVolume.Value, s.FrameCap.Value, s.GameSpeed.Value, s.ReduceFlashing.On));
         var lines = Array.FindAll(t.Host.Log.Recent(), l => l.Contains(key, StringComparison.Ordinal));
         Assert.Single(lines);
+    }
+
+    [Fact]
+    public void Every_setting_starts_at_its_default_and_reads_a_value_it_does_not_take_as_the_default_said_once_or_a_flag_as_off()
+    {
+        string[] flags = [PlayerSettings.VibrationKey, PlayerSettings.GhostsKey];
+        var keys = new List<string>();
+        using (var fresh = new FishHost(scene: MenuScene.Name))
+            foreach (var setting in PlayerSettings.Of(fresh.Host).All)
+            {
+                Assert.True(setting.Value == setting.Default, setting.Key);
+                keys.Add(setting.Key);
+            }
+        using var t = new FishHost(store => keys.ForEach(k => store.SetInt(k, 7)), scene: MenuScene.Name);
+        t.Frames(2);
+        foreach (var setting in PlayerSettings.Of(t.Host).All)
+        {
+            _ = setting.Value; // read again: the line is not said twice
+            var flag = Array.IndexOf(flags, setting.Key) >= 0;
+            Assert.True(setting.Value == (flag ? 0 : setting.Default), setting.Key);
+            var lines = Array.FindAll(t.Host.Log.Recent(), l => l.Contains($"\"{setting.Key}\" holds 7", StringComparison.Ordinal));
+            Assert.True(lines.Length == (flag ? 0 : 1), $"{setting.Key}: {lines.Length} lines");
+        }
     }
 
     [Fact]
@@ -52,8 +75,8 @@ public sealed class PlayerSettingsTests
         using var t = new FishHost(store => store.SetInt("IsMusicOn", 0), scene: MenuScene.Name);
         t.Frames(2);
         var s = PlayerSettings.Of(t.Host);
-        s.SetMusicVolume(52);
-        s.SetEffectsVolume(-10);
+        s.MusicVolume.Set(52);
+        s.EffectsVolume.Set(-10);
         Assert.Equal((50, 0), (t.Host.Preferences.GetInt(PlayerSettings.MusicVolumeKey), t.Host.Preferences.GetInt(PlayerSettings.EffectsVolumeKey)));
         var audio = AudioSystem.Of(t.Host);
         Assert.Equal((0.5f, 0f), (audio.GroupVolume(AudioGroup.Music), audio.GroupVolume(AudioGroup.Effects)));

@@ -59,6 +59,15 @@ public sealed class RunHistoryTests : IDisposable
         { "our tables and a trigger", file => SqliteRun(file, OlderRuns("day TEXT") +
             "CREATE TRIGGER slow AFTER INSERT ON runs BEGIN DELETE FROM runs; END;") },
         { "our tables and a view", file => SqliteRun(file, OlderRuns("day TEXT") + "CREATE VIEW best AS SELECT max(level) FROM runs;") },
+        // Every build makes its tables STRICT: one that is not may hold anything in any column.
+        { "our runs not STRICT, a level in words", file => SqliteRun(file, OlderRuns("day TEXT").Replace(") STRICT;", ");", StringComparison.Ordinal) +
+            "INSERT INTO runs (started_utc, seed, seconds, level, coins, cause) VALUES ('', 4, 1, 'lots', 0, '');") },
+        { "our ghosts not STRICT, a path in words", file => SqliteRun(file, OlderRuns("skin INTEGER NOT NULL DEFAULT 0, day TEXT") + """
+            CREATE TABLE ghosts (seq INTEGER PRIMARY KEY AUTOINCREMENT, seed INTEGER NOT NULL UNIQUE, level INTEGER NOT NULL DEFAULT 0,
+                seconds REAL NOT NULL DEFAULT 0, skin INTEGER NOT NULL DEFAULT 0, path BLOB NOT NULL DEFAULT x'');
+            INSERT INTO ghosts (seed, level, path) VALUES (7, 40, 'not a path');
+            PRAGMA user_version = 2;
+            """) },
     };
 
     /// <summary>A runs table as an older build would have left it (three runs), with <paramref name="last"/> as its last column, or none when empty.</summary>
@@ -141,6 +150,31 @@ public sealed class RunHistoryTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "preferences.db.damaged-*"));
         using (var prefs = new Preferences(_dir, _log)) Assert.Equal(77, prefs.GetInt("coins", 0));
         Assert.True(_log.ErrorCount == 0, name);
+    }
+
+    [Fact]
+    public void Numbers_past_the_game_s_bounds_read_within_them_and_the_rest_of_each_row_is_kept()
+    {
+        using (var h = History()) _ = h.Count;
+        var path = new FishPath();
+        for (var t = 0.0; t <= 2; t += 0.1) path.Sample(t, System.Numerics.Vector2.One, 40);
+        var blob = Convert.ToHexString(path.ToBytes());
+        SqliteRun(Path.Combine(_dir, RunHistory.FileName), $"""
+            INSERT INTO runs (level, game_speed) VALUES (2147483648, 100), (-5, 0), (30, 9000000000);
+            INSERT INTO daily_best VALUES ('2026-12-30', 1099511627776);
+            INSERT INTO ghosts (seed, level, seconds, skin, path) VALUES (7, 1099511627776, 1e300, 1099511627776, x'{blob}');
+            INSERT INTO challenges (tape, day, level, seconds, path, game_speed) VALUES ('t', '2026-12-30', 1099511627776, 1e308, x'{blob}', -3);
+            """);
+        using var history = History();
+        Assert.Equal([(FishPath.MaxLevel, 100), (0, 1), (30, 100)], history.RecentRuns(5));
+        Assert.Equal(FishPath.MaxLevel, history.Best);
+        Assert.Equal(FishPath.MaxLevel, history.DailyBest("2026-12-30"));
+        var ghost = history.GhostOf(7)!;
+        Assert.Equal((FishPath.MaxLevel, StoredNumbers.MostSeconds, 0, path.Count), (ghost.Level, ghost.Seconds, ghost.Skin, ghost.Path.Count));
+        var entry = Assert.Single(history.Board.Of("2026-12-30"));
+        Assert.Equal((FishPath.MaxLevel, StoredNumbers.MostSeconds, 1, path.Count), (entry.Level, entry.Seconds, entry.GameSpeed, entry.Path.Count));
+        Assert.StartsWith("1.  Level 10000000  in 168:00:00", Gobblefin.Game.Ui.DayBoardPanel.Row(1, entry));
+        Assert.Empty(_log.Recent());
     }
 
     [Fact]

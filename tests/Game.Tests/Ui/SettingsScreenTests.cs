@@ -50,7 +50,7 @@ public sealed class SettingsScreenTests : IDisposable
         Focus("Music slider");
         _t.Press(Key.Left);
         _t.Press(Key.Left);
-        Assert.Equal(90, Settings.MusicVolume);
+        Assert.Equal(90, Settings.MusicVolume.Value);
         Assert.Equal(90, _t.Host.Preferences.GetInt(PlayerSettings.MusicVolumeKey));
         Assert.Equal(0.9f, AudioSystem.Of(_t.Host).GroupVolume(AudioGroup.Music), 3);
         Assert.Equal(2, Started("level-completion"));
@@ -59,16 +59,16 @@ public sealed class SettingsScreenTests : IDisposable
         var gulps = Started("enemy-death");
         Focus("Effects slider");
         _t.Press(GamepadButton.DPadLeft);
-        Assert.Equal(95, Settings.EffectsVolume);
+        Assert.Equal(95, Settings.EffectsVolume.Value);
         Assert.Equal(gulps + 1, Started("enemy-death"));
         _t.Press(GamepadButton.DPadRight);
         _t.Press(GamepadButton.DPadRight);
-        Assert.Equal(100, Settings.EffectsVolume);
+        Assert.Equal(100, Settings.EffectsVolume.Value);
 
         // A quarter of the way along the bar.
         Assert.True(UiSystem.ScreenRect(_t.Find("Effects slider")!, out var min, out var max));
         _t.ClickAt(new System.Numerics.Vector2(min.X + (max.X - min.X) * 0.25f, (min.Y + max.Y) * 0.5f));
-        Assert.Equal(25, Settings.EffectsVolume);
+        Assert.Equal(25, Settings.EffectsVolume.Value);
     }
 
     [Fact]
@@ -77,19 +77,19 @@ public sealed class SettingsScreenTests : IDisposable
         _t.ClickOn("Display tab");
         Focus("Frame cap choice");
         _t.Press(Key.Right);
-        Assert.Equal(120, Settings.FrameCap);
+        Assert.Equal(120, Settings.FrameCap.Value);
         _t.Press(Key.Left);
         _t.Press(Key.Left);
-        Assert.Equal(30, Settings.FrameCap);
+        Assert.Equal(30, Settings.FrameCap.Value);
         _t.Press(Key.Left);
-        Assert.Equal(0, Settings.FrameCap); // wraps to unlimited
+        Assert.Equal(0, Settings.FrameCap.Value); // wraps to unlimited
         Assert.Equal("Unlimited", _t.Find("Frame cap choice")!.GetChild(0).GetComponent<Text>()!.Value);
 
         _t.ClickOn("Comfort tab");
         _t.ClickOn("Game speed choice");
         _t.ClickOn("Reduce flashing choice");
         _t.ClickOn("Screen shake choice");
-        Assert.Equal((85, true, false), (Settings.GameSpeed, Settings.ReduceFlashing, Settings.ScreenShake));
+        Assert.Equal((85, true, false), (Settings.GameSpeed.Value, Settings.ReduceFlashing.On, Settings.ScreenShake.On));
         Assert.Equal((85, 1, 0), (_t.Host.Preferences.GetInt(PlayerSettings.GameSpeedKey), _t.Host.Preferences.GetInt(PlayerSettings.ReduceFlashingKey), _t.Host.Preferences.GetInt(PlayerSettings.ScreenShakeKey)));
         // Headless there is no window: its choice shows so and does nothing.
         _t.ClickOn("Display tab");

@@ -4,31 +4,31 @@ namespace Gobblefin.Engine.Services.Ads;
 /// Where the built-in provider's banner and cards sit on a screen of a given size. The provider
 /// tests clicks against it and the presenter draws into it, so the two always agree.
 /// </summary>
-public readonly record struct AdLayout(AdRect Screen, AdRect Banner, AdRect Card, AdRect CloseButton, AdRect Progress)
+public readonly record struct AdLayout(OverlayRect Screen, OverlayRect Banner, OverlayRect Card, OverlayRect CloseButton, OverlayRect Progress)
 {
     /// <summary>Screen pixels per reference pixel of the card's contents (1 at a 720-pixel-high screen).</summary>
     public float CardScale => float.Min(Card.Height / (ReferenceHeight * CardHeightShare), Card.Width / (ReferenceHeight * CardHeightShare * CardAspect));
 
     /// <summary>The small "Ad" badge in the card's top left corner.</summary>
-    public AdRect Badge => new(Card.X + 22f * CardScale, Card.Y + 20f * CardScale, 58f * CardScale, 30f * CardScale);
+    public OverlayRect Badge => new(Card.X + 22f * CardScale, Card.Y + 20f * CardScale, 58f * CardScale, 30f * CardScale);
 
     /// <summary>The card's title line, beside the badge and clear of the close button.</summary>
-    public AdRect Title => new(Badge.Right + 14f * CardScale, Badge.Y - 4f * CardScale, CloseButton.X - Badge.Right - 28f * CardScale, 38f * CardScale);
+    public OverlayRect Title => new(Badge.Right + 14f * CardScale, Badge.Y - 4f * CardScale, CloseButton.X - Badge.Right - 28f * CardScale, 38f * CardScale);
 
     /// <summary>The advert's headline, in the right half of the card.</summary>
-    public AdRect Headline => new(Card.X + Card.Width * 0.5f, Card.Y + Card.Height * 0.2f, Card.Width * 0.45f, Card.Height * 0.24f);
+    public OverlayRect Headline => new(Card.X + Card.Width * 0.5f, Card.Y + Card.Height * 0.2f, Card.Width * 0.45f, Card.Height * 0.24f);
 
     /// <summary>The advert's line of text, under the headline.</summary>
-    public AdRect Line => new(Headline.X, Headline.Bottom + 8f * CardScale, Headline.Width, Card.Height * 0.2f);
+    public OverlayRect Line => new(Headline.X, Headline.Bottom + 8f * CardScale, Headline.Width, Card.Height * 0.2f);
 
     /// <summary>The countdown or the way on, just above the progress bar.</summary>
-    public AdRect Status => new(Progress.X, Progress.Y - 46f * CardScale, Progress.Width, 38f * CardScale);
+    public OverlayRect Status => new(Progress.X, Progress.Y - 46f * CardScale, Progress.Width, 38f * CardScale);
 
     /// <summary>The banner's headline, between its picture and its badge.</summary>
-    public AdRect BannerText => new(Banner.X + Banner.Height * 1.9f, Banner.Y, float.Max(0f, Banner.Width - Banner.Height * 3.4f), Banner.Height);
+    public OverlayRect BannerText => new(Banner.X + Banner.Height * 1.9f, Banner.Y, float.Max(0f, Banner.Width - Banner.Height * 3.4f), Banner.Height);
 
     /// <summary>The banner's small "Ad" badge at its right end.</summary>
-    public AdRect BannerBadge => new(Banner.Right - Banner.Height * 1.25f, Banner.Y + Banner.Height * 0.29f, Banner.Height * 0.9f, Banner.Height * 0.42f);
+    public OverlayRect BannerBadge => new(Banner.Right - Banner.Height * 1.25f, Banner.Y + Banner.Height * 0.29f, Banner.Height * 0.9f, Banner.Height * 0.42f);
 
     private const float CardHeightShare = 0.84f;
     private const float CardAspect = 1.45f;
@@ -45,21 +45,21 @@ public readonly record struct AdLayout(AdRect Screen, AdRect Banner, AdRect Card
         var bannerH = bannerSize == BannerSize.Adaptive ? Math.Clamp(64f * k, 40f, 96f) : 50f;
         var bannerW = float.Min(w, bannerSize == BannerSize.Adaptive ? bannerH * 11f : 320f);
         var bannerY = bannerPosition == BannerPosition.Bottom ? h - bannerH : 0f;
-        var banner = new AdRect((w - bannerW) * 0.5f, bannerY, bannerW, bannerH);
+        var banner = new OverlayRect((w - bannerW) * 0.5f, bannerY, bannerW, bannerH);
 
         // The card keeps a friendly landscape shape and leaves a margin of sea around it.
         var cardH = h * CardHeightShare;
         var cardW = float.Min(w * 0.9f, cardH * CardAspect);
         cardH = float.Min(cardH, cardW * 1.1f); // on a tall window the card stays a card, not a column
-        var card = new AdRect((w - cardW) * 0.5f, (h - cardH) * 0.5f, cardW, cardH);
+        var card = new OverlayRect((w - cardW) * 0.5f, (h - cardH) * 0.5f, cardW, cardH);
 
         var closeSize = float.Max(40f, 56f * k);
         var inset = 14f * k;
-        var close = new AdRect(card.Right - closeSize - inset, card.Y + inset, closeSize, closeSize);
+        var close = new OverlayRect(card.Right - closeSize - inset, card.Y + inset, closeSize, closeSize);
 
         var barH = float.Max(8f, 14f * k);
-        var progress = new AdRect(card.X + 40f * k, card.Bottom - barH - 28f * k, cardW - 80f * k, barH);
+        var progress = new OverlayRect(card.X + 40f * k, card.Bottom - barH - 28f * k, cardW - 80f * k, barH);
 
-        return new AdLayout(new AdRect(0, 0, w, h), banner, card, close, progress);
+        return new AdLayout(new OverlayRect(0, 0, w, h), banner, card, close, progress);
     }
 }

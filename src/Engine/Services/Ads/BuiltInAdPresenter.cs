@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gobblefin.Engine.Rendering;
-
-using static Gobblefin.Engine.Services.Ads.OverlayDraw;
+using static Gobblefin.Engine.Services.OverlayDraw;
 
 namespace Gobblefin.Engine.Services.Ads;
 
@@ -62,7 +61,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         if (creative?.PictureAt(time) is { } fish)
         {
             var h = r.Height * 0.78f;
-            var box = new AdRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
+            var box = new OverlayRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
             Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f, tint);
         }
         if (creative is not null) Text(list, creative.Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
@@ -77,7 +76,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         var c = layout.Card;
         var k = layout.CardScale;
         var art = _card.For(c);
-        Quad(list, art, new AdRect(c.X, c.Y + 10f * k, c.Width, c.Height), Shadow);
+        Quad(list, art, new OverlayRect(c.X, c.Y + 10f * k, c.Width, c.Height), Shadow);
         Quad(list, art, c, Color.White);
 
         for (var i = 0; i < 7; i++)
@@ -87,14 +86,14 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             var x = c.X + c.Width * (0.08f + 0.84f * ((i * 0.379f) % 1f)) + float.Sin(time * 1.3f + i) * 6f * k;
             var y = c.Bottom - c.Height * 0.12f - phase * c.Height * 0.8f;
             var fade = float.Min(1f, float.Min(phase * 5f, (1f - phase) * 4f));
-            Quad(list, _bubble, new AdRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
+            Quad(list, _bubble, new OverlayRect(x - size * 0.5f, y - size * 0.5f, size, size), Color.White.WithAlpha(0.8f * fade));
         }
 
         if (card.Creative is { } ad && ad.PictureAt(time) is { } fish)
         {
-            var box = new AdRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
+            var box = new OverlayRect(c.X + c.Width * 0.06f, c.Y + c.Height * 0.24f, c.Width * 0.4f, c.Height * 0.44f);
             var glow = box.Height * (1.25f + 0.05f * float.Sin(time * 1.5f));
-            Quad(list, _glow, new AdRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
+            Quad(list, _glow, new OverlayRect(box.Center.X - glow, box.Center.Y - glow, glow * 2f, glow * 2f), ad.Accent.WithAlpha(0.75f));
             Picture(list, fish, box, float.Sin(time * 2.2f) * c.Height * 0.02f, float.Sin(time * 1.7f) * 0.07f, Color.White);
         }
 
@@ -115,7 +114,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             Quad(list, _track.For(bar), bar, Color.White);
             var p = card.Progress;
             if (p > 0f)
-                Quad(list, _fill.For(bar), new AdRect(bar.X, bar.Y, bar.Width * p, bar.Height), Color.White, Vector2.Zero, new Vector2(p, 1f));
+                Quad(list, _fill.For(bar), new OverlayRect(bar.X, bar.Y, bar.Width * p, bar.Height), Color.White, Vector2.Zero, new Vector2(p, 1f));
         }
 
         // The close button goes last so nothing ever covers it.
@@ -143,7 +142,7 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     }
 
     /// <summary>A sprite fitted into <paramref name="box"/> keeping its shape, lifted by <paramref name="bob"/> pixels and turned by <paramref name="tilt"/> radians.</summary>
-    private static void Picture(DrawList list, Sprite sprite, AdRect box, float bob, float tilt, Color tint)
+    private static void Picture(DrawList list, Sprite sprite, OverlayRect box, float bob, float tilt, Color tint)
     {
         var aspect = sprite.Rect.Width / (float)Math.Max(1, sprite.Rect.Height);
         var w = float.Min(box.Width, box.Height * aspect);

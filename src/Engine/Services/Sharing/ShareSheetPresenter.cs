@@ -1,6 +1,7 @@
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Ads;
-using static Gobblefin.Engine.Services.Ads.OverlayDraw;
+using static Gobblefin.Engine.Services.OverlayDraw;
 
 namespace Gobblefin.Engine.Services.Sharing;
 
@@ -62,11 +63,11 @@ public sealed class ShareSheetPresenter
     }
 
     /// <summary>The largest rectangle of the picture's shape inside <paramref name="box"/>, centred.</summary>
-    private static AdRect Fit(AdRect box, Texture picture)
+    private static OverlayRect Fit(OverlayRect box, Texture picture)
     {
         var aspect = picture.Width / (float)Math.Max(1, picture.Height);
         var w = float.Min(box.Width, box.Height * aspect);
         var h = w / aspect;
-        return new AdRect(box.X + (box.Width - w) * 0.5f, box.Y + (box.Height - h) * 0.5f, w, h);
+        return new OverlayRect(box.X + (box.Width - w) * 0.5f, box.Y + (box.Height - h) * 0.5f, w, h);
     }
 }

@@ -46,7 +46,7 @@ public static class FishHud
         controller.emptyHeartSprite = ui.HeartEmpty;
 
         // An assisted run says so, small, under the hearts: it plays at the speed taken as it begins.
-        var speed = PlayerSettings.Of(host).GameSpeed;
+        var speed = PlayerSettings.Of(host).GameSpeed.Value;
         if (speed < 100)
         {
             var mark = At(host, "Game speed", canvas, topLeft, new Vector2(24f, -146f), new Vector2(200f, 30f));

@@ -56,6 +56,7 @@ public static class FishPanels
         var (retry, home) = TwoButtons(host, ui, overBox, "Retry", "Home");
         var watchAgain = WatchAgain(host, ui, overBox);
         ChallengeAFriend(host, ui, overBox, controller, watchAgain);
+        PostToTheWorldBoard(host, ui, canvas, overBox, controller, retry, home);
         IconButton(host, overBox, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f)
             .OnClick(controller, nameof(PlayerController.RateUs));
 
@@ -107,6 +108,40 @@ public static class FishPanels
             watchBeside = -150f,
         });
         button.OnClick(challenge, nameof(ChallengeButton.Challenge));
+    }
+
+    /// <summary>
+    /// "Post to the world board" between Retry and Home after a daily-sea run (they move aside for it),
+    /// and the question it asks once. Both are kept out of a run's checks, so tapes made before them
+    /// still replay; the button's label tells how the post goes.
+    /// </summary>
+    private static void PostToTheWorldBoard(GameHost host, UiArt ui, SceneObject canvas, SceneObject box, PlayerController controller, Button retry, Button home)
+    {
+        var button = TextButton(host, box, "Post to the world board", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(290f, 76f), WorldBoardButton.Caption);
+        button.Object.OutsideTheRun = true;
+        var label = button.Object.GetChild(0).GetComponent<Text>()!;
+        label.FontSize = 22f;
+
+        var ask = Dialog(host, ui, "World board question", canvas, new Vector2(680f, 440f), "The world board", out var askBox);
+        ask.OutsideTheRun = true;
+        Line(host, askBox, "Post your daily runs to the world board?", 28f, 86f);
+        Line(host, askBox, "The board plays each run through to check it, then", 22f, 34f);
+        Line(host, askBox, "lists its level and time with a name for this game.", 22f, 4f);
+        Line(host, askBox, "Turn it off any time in Settings (Comfort).", 22f, -40f);
+        var (yes, no) = TwoButtons(host, ui, askBox, "Post my runs", "Not now");
+        var post = button.Object.AddComponent(new WorldBoardButton
+        {
+            player = controller,
+            label = label,
+            ask = ask,
+            retry = retry.Object.GetComponent<RectLayout>(),
+            home = home.Object.GetComponent<RectLayout>(),
+        });
+        button.OnClick(post, nameof(WorldBoardButton.Post));
+        yes.OnClick(post, nameof(WorldBoardButton.Agree));
+        no.OnClick(post, nameof(WorldBoardButton.Decline));
+        Buttons(ask, yes, back: no);
+        ButtonHints(host, askBox);
     }
 
     /// <summary>Stars behind the game-over box's texts that fly out on a new best.</summary>

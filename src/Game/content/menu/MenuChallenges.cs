@@ -22,26 +22,58 @@ public static class MenuChallenges
 
     private static DayBoardPanel BuildBoard(GameHost host, UiArt ui, SceneObject canvas, DailySeaButton daily)
     {
-        var panel = Dialog(host, ui, "Daily board", canvas, new Vector2(640f, 560f), "Today's sea", out var box);
+        var panel = Dialog(host, ui, "Daily board", canvas, new Vector2(1180f, 600f), "Today's sea", out var box);
         var board = panel.AddComponent(new DayBoardPanel { panel = panel });
-        var best = At(host, "Best", box, new Vector2(0.5f, 1f), new Vector2(0f, -126f), new Vector2(580f, 40f));
+        var best = At(host, "Best", box, new Vector2(0.5f, 1f), new Vector2(0f, -126f), new Vector2(1100f, 40f));
         board.best = PanelText(best, "", 28f, bold: true);
-        var heading = At(host, "Challenges", box, new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(580f, 32f));
+        var friends = At(host, "Friends", box, new Vector2(0.5f, 1f), new Vector2(-295f, -170f), new Vector2(560f, 380f));
+        var heading = At(host, "Challenges", friends, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(540f, 32f));
         PanelText(heading, "Friends' challenges", 24f).Color = Color.FromHex("#ffe9a8");
         board.rows = new Text[BoardRows];
         for (var i = 0; i < BoardRows; i++)
         {
-            var row = At(host, "Row", box, new Vector2(0.5f, 1f), new Vector2(0f, -220f - i * 40f), new Vector2(580f, 36f));
+            var row = At(host, "Row", friends, new Vector2(0.5f, 1f), new Vector2(0f, -50f - i * 40f), new Vector2(540f, 36f));
             board.rows[i] = PanelText(row, "", 24f);
         }
-        var empty = At(host, "Empty", box, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(580f, 70f));
+        var empty = At(host, "Empty", friends, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(540f, 70f));
         board.empty = PanelText(empty, "None yet: drop a friend's challenge file\non this window to check it.", 22f);
+        World(host, ui, box, board);
         var (play, close) = TwoButtons(host, ui, box, "Play", "Close");
         play.OnClick(daily, nameof(DailySeaButton.StartDaily));
         close.OnClick(board, nameof(DayBoardPanel.Close));
         Buttons(panel, play, close);
         ButtonHints(host, box);
         return board;
+    }
+
+    /// <summary>
+    /// The world board's column: a page of its lines, why it is offline, and "More" to turn the page.
+    /// It differs from one host to another (a replay has no board), so it is kept out of a run's checks.
+    /// </summary>
+    private static void World(GameHost host, UiArt ui, SceneObject box, DayBoardPanel board)
+    {
+        var column = At(host, "World", box, new Vector2(0.5f, 1f), new Vector2(295f, -170f), new Vector2(560f, 420f));
+        column.OutsideTheRun = true;
+        var heading = At(host, "Heading", column, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(540f, 32f));
+        PanelText(heading, "World board", 24f).Color = Color.FromHex("#ffe9a8");
+        board.world = new Text[DayBoardPanel.WorldLines];
+        for (var i = 0; i < board.world.Length; i++)
+        {
+            var line = At(host, "Line", column, new Vector2(0.5f, 1f), new Vector2(0f, -46f - i * 28f), new Vector2(540f, 28f));
+            board.world[i] = PanelText(line, "", 20f);
+            board.world[i].Align = TextAlign.MiddleLeft;
+        }
+        var status = At(host, "Status", column, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(540f, 90f));
+        board.worldLine = PanelText(status, "", 22f);
+        // The page and "More" sit on the heading's line, at its two ends.
+        var page = At(host, "Page", column, new Vector2(0f, 1f), new Vector2(10f, -8f), new Vector2(150f, 32f));
+        board.worldPage = PanelText(page, "", 18f);
+        board.worldPage.Align = TextAlign.MiddleLeft;
+        var more = TextButton(host, column, "More", ui.ButtonBlue, ui.ButtonBorder, new Vector2(1f, 1f), new Vector2(-10f, -4f), new Vector2(120f, 40f), "More");
+        more.Object.GetChild(0).GetComponent<Text>()!.FontSize = 20f;
+        more.GetComponent<Image>()!.BorderScale = 0.6f;
+        board.more = more.Object;
+        more.OnClick(board, nameof(DayBoardPanel.More));
     }
 
     private static ChallengeCard BuildCard(GameHost host, GameArt art, SceneObject canvas)

@@ -27,12 +27,16 @@ public sealed class GameSettings : IHostSystem
 
     public string this[SettingKey key] => _values[key.Name];
 
+    /// <summary>The folder the shipped settings were read from, where the program's other files are (the notices); null for the built-in settings.</summary>
+    public string? ProgramFolder { get; init; }
+
     public string ProductName => this[SettingKeys.ProductName];
     public string Version => this[SettingKeys.Version];
     public string ApplicationId => this[SettingKeys.ApplicationId];
     public string StoreHost => this[SettingKeys.StoreHost];
     public string MenuSocialPage => this[SettingKeys.MenuSocialPage];
     public string SharingSocialPage => this[SettingKeys.SharingSocialPage];
+    public string WorldBoard => this[SettingKeys.WorldBoard];
     public string AppOpenAdUnit => this[SettingKeys.AppOpenAdUnit];
     public string BannerAdUnit => this[SettingKeys.BannerAdUnit];
     public string InterstitialAdUnit => this[SettingKeys.InterstitialAdUnit];

@@ -13,6 +13,8 @@ public static class SettingKeys
     public static readonly SettingKey StoreHost = new("storeHost", "", "a host name, such as store.example.com, or empty for none", v => v.Length == 0 || IsHostName(v));
     public static readonly SettingKey MenuSocialPage = new("menuSocialPage", "", "an https address, or empty for none", v => v.Length == 0 || IsHttps(v));
     public static readonly SettingKey SharingSocialPage = new("sharingSocialPage", "", "an https address, or empty for none", v => v.Length == 0 || IsHttps(v));
+    /// <summary>The world board's server; empty (the default) means no board, and the game makes no network call for one.</summary>
+    public static readonly SettingKey WorldBoard = new("worldBoard", "", "an https address (http only on this machine), or empty for none", v => v.Length == 0 || IsBoardAddress(v));
     public static readonly SettingKey AppOpenAdUnit = new("appOpenAdUnit", "house-2718-0001", "an ad unit identifier", IsAdUnit);
     public static readonly SettingKey BannerAdUnit = new("bannerAdUnit", "house-2718-0002", "an ad unit identifier", IsAdUnit);
     public static readonly SettingKey InterstitialAdUnit = new("interstitialAdUnit", "house-2718-0003", "an ad unit identifier", IsAdUnit);
@@ -22,7 +24,7 @@ public static class SettingKeys
 
     public static readonly IReadOnlyList<SettingKey> All =
     [
-        ProductName, Version, ApplicationId, StoreHost, MenuSocialPage, SharingSocialPage,
+        ProductName, Version, ApplicationId, StoreHost, MenuSocialPage, SharingSocialPage, WorldBoard,
         AppOpenAdUnit, BannerAdUnit, InterstitialAdUnit, RewardedInterstitialAdUnit, RewardedVideoAdUnit,
     ];
 
@@ -56,6 +58,14 @@ public static class SettingKeys
     private static bool IsHostName(string v) => v.Length <= 253 && Uri.CheckHostName(v) == UriHostNameType.Dns && v.Contains('.');
 
     private static bool IsHttps(string v) => WebAddress.TryParse(v, httpsOnly: true, out _) && v.Trim().Length == v.Length;
+
+    /// <summary>An https address with no user part, query or fragment; plain http only to this machine, for running a board beside the game.</summary>
+    private static bool IsBoardAddress(string v)
+    {
+        if (v.Length > 200 || v.Trim().Length != v.Length || !Uri.TryCreate(v, UriKind.Absolute, out var uri)) return false;
+        if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0) return false;
+        return uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
+    }
 
     private static bool IsAdUnit(string v) => IsText(v, 200);
 

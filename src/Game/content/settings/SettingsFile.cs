@@ -25,7 +25,7 @@ public static class SettingsFile
         else log.Warn($"{shipped} is missing; the built-in settings are used.");
         var local = Path.Combine(dataFolder, GameSettings.FileName);
         if (File.Exists(local)) Apply(local, values, log);
-        return new GameSettings(values);
+        return new GameSettings(values) { ProgramFolder = programFolder };
     }
 
     /// <summary>Reads one file's valid values into <paramref name="values"/>.</summary>

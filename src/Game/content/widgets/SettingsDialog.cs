@@ -16,7 +16,7 @@ namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>
 /// The settings screen that the menu and the play scene share: tabs for Sound, Display, Controls and
-/// Comfort over one page each, "Open the data folder" and Close at its foot. The old toggles (music,
+/// Comfort over one page each, "Open the data folder", Credits and Close at its foot. The old toggles (music,
 /// sound effects, vibration, danger colours) are the Sound page's switches, run by a
 /// <see cref="UI_Manager"/> with their keys as they always were; the rest by a <see cref="SettingsScreen"/>.
 /// The box fits the screen canvas at every shape from portrait to 21:9 (never narrower than 960
@@ -70,9 +70,14 @@ public static class SettingsDialog
         TextButton(host, box, "Data folder", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(300f, 58f), "Open the data folder")
             .OnClick(screen, nameof(SettingsScreen.OpenDataFolder));
         SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
-        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-140f, 40f), new Vector2(220f, 58f), "Close");
+        TextButton(host, box, "Credits", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(118f, 40f), new Vector2(166f, 58f), "Credits")
+            .OnClick(screen, nameof(SettingsScreen.ShowCredits));
+        SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
+        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 58f), "Close");
         close.OnClick(owner, closeOperation);
         Buttons(panel, close);
+        // Built after the settings, so it stands over them.
+        screen.Credits = CreditsDialog.Build(host, ui, canvas);
         return panel;
     }
 
@@ -145,12 +150,12 @@ public static class SettingsDialog
         PlayerSettings S() => PlayerSettings.Of(host);
         ChoiceRow(host, ui, page, screen, 0, "Window", () => Window() is { } w ? (w.Fullscreen ? "Fullscreen" : "Windowed") : "No window",
             _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => Window() is not null);
-        ChoiceRow(host, ui, page, screen, 1, "Vertical sync", () => S().FrameRateFixed ? "Set by --fps" : SettingsScreen.OnOff(S().VerticalSync),
-            _ => S().SetVerticalSync(!S().VerticalSync), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 2, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap == 0 ? "Unlimited" : S().FrameCap.ToString(CultureInfo.InvariantCulture),
-            d => S().SetFrameCap(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap, d)), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 3, "Multisampling", () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling) : "Not here",
-            _ => S().SetMultisampling(!S().Multisampling), () => S().MultisamplingOffered);
+        ChoiceRow(host, ui, page, screen, 1, "Vertical sync", () => S().FrameRateFixed ? "Set by --fps" : SettingsScreen.OnOff(S().VerticalSync.On),
+            _ => Flip(S().VerticalSync), () => !S().FrameRateFixed);
+        ChoiceRow(host, ui, page, screen, 2, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap.Value == 0 ? "Unlimited" : S().FrameCap.Value.ToString(CultureInfo.InvariantCulture),
+            d => S().FrameCap.Set(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap.Value, d)), () => !S().FrameRateFixed);
+        ChoiceRow(host, ui, page, screen, 3, "Multisampling", () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling.On) : "Not here",
+            _ => Flip(S().Multisampling), () => S().MultisamplingOffered);
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
         PanelText(note, "Multisampling needs a graphics card; F11 also switches the window.", 20f).Align = TextAlign.MiddleLeft;
     }
@@ -158,14 +163,15 @@ public static class SettingsDialog
     private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
     {
         PlayerSettings S() => PlayerSettings.Of(host);
-        ChoiceRow(host, ui, page, screen, 0, "Screen shake", () => SettingsScreen.OnOff(S().ScreenShake), _ => S().SetScreenShake(!S().ScreenShake));
-        ChoiceRow(host, ui, page, screen, 1, "Reduce flashing", () => SettingsScreen.OnOff(S().ReduceFlashing), _ => S().SetReduceFlashing(!S().ReduceFlashing));
-        ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed),
-            d => S().SetGameSpeed(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed, d)));
-        ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(GhostFish.Shown(host)),
-            _ => host.Preferences.SetInt(PreferenceKeys.ShowGhosts, GhostFish.Shown(host) ? 0 : 1));
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
-        PanelText(note, "A slower game is marked in play and in your record; it starts with the next run.", 20f).Align = TextAlign.MiddleLeft;
+        ChoiceRow(host, ui, page, screen, 0, "Screen shake", () => SettingsScreen.OnOff(S().ScreenShake.On), _ => Flip(S().ScreenShake));
+        ChoiceRow(host, ui, page, screen, 1, "Reduce flashing", () => SettingsScreen.OnOff(S().ReduceFlashing.On), _ => Flip(S().ReduceFlashing));
+        ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed.Value),
+            d => S().GameSpeed.Set(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed.Value, d)));
+        ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
+        ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On));
+        // The game speed's note beside its choice, in two short lines.
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 52f));
+        PanelText(note, "Marked in play and in your\nrecord; from the next run.", 18f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
@@ -202,6 +208,8 @@ public static class SettingsDialog
         reset.Object.GetChild(0).GetComponent<Text>()!.FontSize = 20f;
         reset.OnClick(screen, nameof(SettingsScreen.ResetControls));
     }
+
+    private static void Flip(Setting switchSetting) => switchSetting.Set(!switchSetting.On);
 
     private static float CellX(int column) => 250f + column * 146f;
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Services.Ads;
 
-namespace Gobblefin.Engine.Services.Ads;
+namespace Gobblefin.Engine.Services;
 
 /// <summary>Drawing helpers for the overlays the engine draws over the game (the ad cards, the share sheet), in screen pixels.</summary>
 internal static class OverlayDraw
 {
-    public static void Text(DrawList list, string text, AdRect r, float pixels, Color color, TextAlign align, bool bold, float outline)
+    public static void Text(DrawList list, string text, OverlayRect r, float pixels, Color color, TextAlign align, bool bold, float outline)
     {
         if (pixels < 4f || r.Width <= 0f) return;
         var style = new TextStyle
@@ -20,9 +21,9 @@ internal static class OverlayDraw
         list.AddText(text, new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom), pixels, color, style);
     }
 
-    public static void Quad(DrawList list, Texture texture, AdRect r, Color color) =>
+    public static void Quad(DrawList list, Texture texture, OverlayRect r, Color color) =>
         Quad(list, texture, r, color, Vector2.Zero, Vector2.One);
 
-    public static void Quad(DrawList list, Texture texture, AdRect r, Color color, Vector2 uv0, Vector2 uv1) =>
+    public static void Quad(DrawList list, Texture texture, OverlayRect r, Color color, Vector2 uv0, Vector2 uv1) =>
         list.AddQuad(texture, new Vector2(r.X, r.Y), new Vector2(r.Right, r.Y), new Vector2(r.Right, r.Bottom), new Vector2(r.X, r.Bottom), uv0, uv1, color);
 }

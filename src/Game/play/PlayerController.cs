@@ -46,7 +46,6 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     /// <summary>The run's own data: level, lives, best, helmet, blink, the revive offer, the recorded scale.</summary>
     public RunState State { get; } = new();
 
-#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
     // Steering tuning and state.
     public float speed { get => _steering.Speed; set => _steering.Speed = value; }
     public float rotationSpeed { get => _steering.RotationSpeed; set => _steering.RotationSpeed = value; }
@@ -119,7 +118,6 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public readonly Wait pointForteensec = new WaitSeconds(0.14f);
     public Wait opointfive => _recovery.Long;
     public Wait zpointo => _recovery.Short;
-#pragma warning restore IDE1006
 
     /// <summary>This run's facts for the game-over recap and the history.</summary>
     public RunLog Run => State.Log;
@@ -130,7 +128,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         // The run plays at the speed chosen when it began, and its record says so.
         var settings = PlayerSettings.Of(Host);
         Time.Pace = settings.Pace;
-        Run.GameSpeed = settings.GameSpeed;
+        Run.GameSpeed = settings.GameSpeed.Value;
         var flow = PlayFlow.Of(Host);
         flow.Add(gameOverPanel);
         flow.Add(WatchAdPanal);

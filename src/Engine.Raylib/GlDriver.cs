@@ -2,8 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Gobblefin.Engine.Raylib;
 
-/// <summary>What draws the window's pictures: a graphics card or a software rasteriser.</summary>
-internal static class Renderer
+/// <summary>The OpenGL driver that draws the window: its name, whether it is a software rasteriser, and its multisampling switch.</summary>
+internal static class GlDriver
 {
     private const uint GlRenderer = 0x1F01;
     private static readonly string[] s_softwareNames = ["llvmpipe", "softpipe", "swrast", "software", "gdi generic", "swiftshader", "lavapipe"];

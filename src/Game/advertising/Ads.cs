@@ -10,13 +10,11 @@ namespace Gobblefin.Game.Advertising;
 public sealed class Ads : Component
 {
     // Field names are the scene data's own.
-#pragma warning disable IDE1006
     /// <summary>Template of the lasting ad object (it carries the <see cref="AdManager"/>).</summary>
     public Template? myAds;
 
     /// <summary>Template of the lasting music object.</summary>
     public Template? music;
-#pragma warning restore IDE1006
 
     /// <summary>Runs at the start phase after the scene is built; later visits of any scene find <c>adsActive</c> set and do nothing.</summary>
     protected override void OnStart()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.Play;
@@ -57,7 +58,7 @@ public sealed class GhostFish : Component, IFrameStep
     }
 
     /// <summary>The settings' switch: ghosts swim while it is on, as it is until the player turns it off.</summary>
-    public static bool Shown(GameHost host) => host.Preferences.GetFlag(PreferenceKeys.ShowGhosts, fallback: true);
+    public static bool Shown(GameHost host) => PlayerSettings.Of(host).Ghosts.On;
 
     public void Step()
     {

@@ -17,7 +17,6 @@ namespace Gobblefin.Game.Play;
 /// </summary>
 public sealed class GameManager : Component
 {
-#pragma warning disable IDE1006 // the game's own field names, as its scene data knows them
     public Template? bomb;
     public Template[] lowLevelEnemies = Array.Empty<Template>();
     public Template[] enemiesPrefab = Array.Empty<Template>();
@@ -65,7 +64,6 @@ public sealed class GameManager : Component
     public Vector3 leftPositionWorm;
     public Vector3 rightPositionWorm;
     public Collider? colliderBomb;
-#pragma warning restore IDE1006
 
     /// <summary>How far inside <see cref="minX"/> and <see cref="maxX"/> bombs are dropped, in canvas units.</summary>
     public const float DropInset = 60f;

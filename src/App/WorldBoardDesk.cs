@@ -1,0 +1,349 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text.Json;
+using Gobblefin.Engine.Core;
+using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Settings;
+using Gobblefin.Game.State;
+using Gobblefin.Game.World;
+
+namespace Gobblefin.App;
+
+/// <summary>
+/// The program's side of the world board. A post is offline first: the daily run's tape (with its
+/// claim) is kept in <c>world-board/</c> in the data folder and sent when the board answers, then
+/// followed until its check is over. Every request runs on a worker and is signed with the install's
+/// key; nothing is sent, read or even made (the key) without a board address and the player's yes.
+/// </summary>
+public sealed class WorldBoardDesk : IWorldBoard
+{
+    internal const string LineOffline = "The world board is offline.";
+    internal const string NoteOffline = "World board offline";
+    internal const string NoteOff = "Turned off in Settings";
+    internal const string NoteCannot = "This run cannot be posted";
+    internal const string NotePosting = "Posting...";
+    internal const string NoteChecking = "Posted: being checked...";
+    internal const string NoteLater = "Posts when the board answers";
+    internal const string NoteRefused = "Refused by the board";
+    internal const string LineNoAddress = "The world board is offline:\nno board is set in settings.json.";
+    internal const string LineOff = "The world board is off:\nturn it on in Settings (Comfort).";
+    internal const string LineReading = "Reading the world board...";
+    internal const string Folder = "world-board";
+
+    /// <summary>Runs kept waiting for the board at most; past it the oldest goes.</summary>
+    internal const int MostWaiting = 20;
+
+    /// <summary>A page of the board is a few kilobytes; an answer far larger is not one.</summary>
+    private const int MostAnswerBytes = 512 * 1024;
+
+    /// <summary>Largest tape sent; the board refuses larger ones anyway.</summary>
+    private const int MostTapeBytes = 4 * 1024 * 1024;
+
+    private readonly GameHost _host;
+    private readonly LastRunTape _lastRun;
+    private readonly HttpClient? _http;
+    private readonly string _outbox;
+    private BoardKey? _key;
+    private Task _sending = Task.CompletedTask;
+    private double _nextSend;
+    private int _reading;
+
+    /// <param name="handler">The HTTP stack (tests give their own); the system's by default.</param>
+    public WorldBoardDesk(GameHost host, LastRunTape lastRun, HttpMessageHandler? handler = null)
+    {
+        _host = host;
+        _lastRun = lastRun;
+        _outbox = Path.Combine(host.Options.DataDirectory, Folder);
+        var address = GameSettings.Of(host).WorldBoard;
+        if (address.Length > 0)
+            _http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+            {
+                BaseAddress = new Uri(address.EndsWith('/') ? address : address + "/"),
+                Timeout = TimeSpan.FromSeconds(15),
+            };
+    }
+
+    public bool Online => _http is not null && PlayerSettings.Of(_host).WorldBoard.On;
+
+    public string PostNote { get; private set; } = "";
+
+    public BoardPage? Page { get; private set; }
+
+    public string Line { get; private set; } = LineOffline;
+
+    /// <summary>Why the board refused the run last posted, for the daily board's page; empty before.</summary>
+    public string LastRefusal { get; private set; } = "";
+
+    /// <summary>The last send, on a worker (tests wait on it).</summary>
+    internal Task Sending => _sending;
+
+    public void BeginFrame()
+    {
+        // Runs left waiting (the board did not answer, or a check is under way) are tried again now and then.
+        if (!Online || _host.Time.RealTimeElapsed < _nextSend || !_sending.IsCompleted) return;
+        _nextSend = _host.Time.RealTimeElapsed + 30;
+        if (Waiting().Length > 0) Send();
+    }
+
+    public void Post()
+    {
+        if (_http is null)
+        {
+            PostNote = NoteOffline;
+            return;
+        }
+        if (!PlayerSettings.Of(_host).WorldBoard.On)
+        {
+            PostNote = NoteOff;
+            return;
+        }
+        if (ChallengeDesk.ClaimOf(_host) is not { } claim || _lastRun.RunSoFar() is not { } tape)
+        {
+            // Only a daily run can be posted, and only while the session's tape has room.
+            PostNote = NoteCannot;
+            return;
+        }
+        claim.Stamp(tape);
+        var file = Path.Combine(_outbox, string.Create(CultureInfo.InvariantCulture, $"{claim.Day}-{claim.Level}-{DateTime.UtcNow.Ticks}.tape"));
+        PostNote = NotePosting;
+        _sending = _sending.ContinueWith(_ =>
+        {
+            try
+            {
+                Directory.CreateDirectory(_outbox);
+                tape.Save(file);
+                Trim();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _host.MainThread.Post(() =>
+                {
+                    _host.Log.Warn($"World board: could not keep the run to post: {e.Message}");
+                    PostNote = NoteCannot;
+                });
+                return;
+            }
+            SendWaiting();
+        }, TaskScheduler.Default);
+    }
+
+    public void Read(string day)
+    {
+        if (_http is null || !PlayerSettings.Of(_host).WorldBoard.On)
+        {
+            Page = null;
+            Line = _http is null ? LineNoAddress : LineOff;
+            return;
+        }
+        Line = LineReading;
+        // Opening the page is a moment the board may answer again: runs left waiting go now.
+        if (_sending.IsCompleted && Waiting().Length > 0) Send();
+        var reading = ++_reading;
+        var key = Key();
+        var path = "v1/board/" + Uri.EscapeDataString(day) + "?player=" + Uri.EscapeDataString(key.Id);
+        Task.Run(async () =>
+        {
+            BoardPage? page = null;
+            string why;
+            try
+            {
+                using var response = await _http.GetAsync(path, HttpCompletionOption.ResponseHeadersRead);
+                var body = await Bounded(response);
+                page = response.IsSuccessStatusCode ? JsonSerializer.Deserialize(body, BoardJson.Default.BoardPage) : null;
+                why = page is null ? $"The world board could not be read:\n{Refusal(response.StatusCode, body)}." : "";
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException)
+            {
+                why = "The world board does not answer;\nit is tried again when this page opens.";
+                _host.MainThread.Post(() => _host.Log.Info($"World board: not reached: {e.Message}"));
+            }
+            _host.MainThread.Post(() =>
+            {
+                if (reading != _reading) return;
+                Page = Sound(page, day);
+                Line = Page is null ? why.Length > 0 ? why : "The world board sent a page\nthat cannot be read." : "";
+            });
+        });
+    }
+
+    private void Send()
+    {
+        _sending = _sending.ContinueWith(_ => SendWaiting(), TaskScheduler.Default);
+    }
+
+    /// <summary>On a worker: each waiting run posted, or followed once posted, oldest first; stops at the first that cannot reach the board.</summary>
+    private void SendWaiting()
+    {
+        foreach (var file in Waiting())
+        {
+            var (note, reached) = SendOne(file).GetAwaiter().GetResult();
+            if (note is not null) _host.MainThread.Post(() => PostNote = note);
+            if (!reached) return;
+        }
+        // A run being checked is looked at again soon: a check takes seconds, not minutes.
+        if (Array.Exists(Waiting(), f => File.Exists(Path.ChangeExtension(f, ".id"))))
+            _host.MainThread.Post(() => _nextSend = Math.Min(_nextSend, _host.Time.RealTimeElapsed + 2));
+    }
+
+    private async Task<(string? Note, bool Reached)> SendOne(string file)
+    {
+        var idFile = Path.ChangeExtension(file, ".id");
+        try
+        {
+            if (File.Exists(idFile)) return await Follow(file, idFile);
+            var info = new FileInfo(file);
+            if (info.Length > MostTapeBytes)
+            {
+                Drop(file, "it is larger than the board takes");
+                return (NoteCannot, true);
+            }
+            var body = await File.ReadAllBytesAsync(file);
+            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = new ByteArrayContent(body) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+            request.Headers.ExpectContinue = true;
+            foreach (var (name, value) in SignedRequest.Headers(Key(), "POST", new Uri(_http!.BaseAddress!, "v1/runs").AbsolutePath, body, DateTimeOffset.UtcNow))
+                request.Headers.Add(name, value);
+            using var response = await _http.SendAsync(request);
+            var answer = await Bounded(response);
+            if (response.IsSuccessStatusCode && JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is { } state)
+            {
+                await File.WriteAllTextAsync(idFile, state.Id.ToString(CultureInfo.InvariantCulture));
+                return (Said(state), true);
+            }
+            if (Retry(response.StatusCode)) return (NoteLater, false);
+            var why = Refusal(response.StatusCode, answer);
+            Drop(file, why);
+            Refused(why);
+            return (NoteRefused, true);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
+        {
+            _host.MainThread.Post(() => _host.Log.Info($"World board: not reached, the run waits: {e.Message}"));
+            return (NoteLater, false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _host.MainThread.Post(() => _host.Log.Warn($"World board: {file}: {e.Message}"));
+            return (null, true);
+        }
+    }
+
+    /// <summary>A posted run's check: over (verified or refused), the run is no longer kept; under way, it is looked at again later.</summary>
+    private async Task<(string? Note, bool Reached)> Follow(string file, string idFile)
+    {
+        var text = await File.ReadAllTextAsync(idFile);
+        if (text.Length > 20 || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+        {
+            File.Delete(idFile); // not one this program wrote: the run is posted again, and the board knows it
+            return (null, true);
+        }
+        using var response = await _http!.GetAsync("v1/runs/" + id.ToString(CultureInfo.InvariantCulture));
+        var answer = await Bounded(response);
+        if (response.StatusCode == HttpStatusCode.NotFound)
+        {
+            Drop(file, "the board no longer knows it");
+            return (null, true);
+        }
+        if (!response.IsSuccessStatusCode || JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is not { } state) return (null, false);
+        if (state.State is "verified" or "refused")
+        {
+            Drop(file, state.State == "verified" ? null : state.Reason);
+            if (state.State == "refused") Refused(OneLine(state.Reason) ?? "it did not replay");
+            else _host.MainThread.Post(() => LastRefusal = "");
+            _nextSend = 0;
+        }
+        return (Said(state), true);
+    }
+
+    /// <summary>The button's label for where a posted run stands.</summary>
+    private static string Said(SubmissionState state) => state.State switch
+    {
+        "verified" => state.Rank is { } rank ? "On the board: place " + rank.ToString(CultureInfo.InvariantCulture) + " \u2713" : "On the board \u2713",
+        "refused" => NoteRefused,
+        _ => NoteChecking,
+    };
+
+    /// <summary>Why the board refused the last run: logged, and said on the daily board's page.</summary>
+    private void Refused(string why) => _host.MainThread.Post(() =>
+    {
+        LastRefusal = "The world board refused your last run: " + why + ".";
+        _host.Log.Info("World board: " + LastRefusal);
+    });
+
+    private static bool Retry(HttpStatusCode status) => status is HttpStatusCode.TooManyRequests or HttpStatusCode.RequestTimeout || (int)status >= 500;
+
+    private void Drop(string file, string? why)
+    {
+        File.Delete(file);
+        File.Delete(Path.ChangeExtension(file, ".id"));
+        if (why is not null) _host.MainThread.Post(() => _host.Log.Info($"World board: {Path.GetFileName(file)} is not posted: {why}."));
+    }
+
+    /// <summary>The runs waiting, oldest first (their names start with the day and end with the time they were kept).</summary>
+    private string[] Waiting()
+    {
+        try
+        {
+            if (!Directory.Exists(_outbox)) return [];
+            var files = Directory.GetFiles(_outbox, "*.tape");
+            Array.Sort(files, StringComparer.Ordinal);
+            return files;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    private void Trim()
+    {
+        var files = Waiting();
+        for (var i = 0; i < files.Length - MostWaiting; i++) Drop(files[i], "too many runs were waiting");
+    }
+
+    /// <summary>The install's key, made the first time the board is used.</summary>
+    private BoardKey Key() => _key ??= BoardKey.InFolder(_host.Options.DataDirectory, line => _host.MainThread.Post(() => _host.Log.Warn(line)));
+
+    /// <summary>An answer's body, read up to the cap (a longer one is cut, and then reads as broken).</summary>
+    private static async Task<byte[]> Bounded(HttpResponseMessage response)
+    {
+        await using var stream = await response.Content.ReadAsStreamAsync();
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk)) > 0 && buffer.Length < MostAnswerBytes) buffer.Write(chunk, 0, Math.Min(read, MostAnswerBytes - (int)buffer.Length));
+        return buffer.ToArray();
+    }
+
+    /// <summary>The board's one line why, or the status; read as outside text: one line, bounded.</summary>
+    private static string Refusal(HttpStatusCode status, byte[] body)
+    {
+        string? said = null;
+        try { said = JsonSerializer.Deserialize(body, BoardJson.Default.BoardProblem)?.Error; }
+        catch (JsonException) { }
+        return OneLine(said) ?? "status " + ((int)status).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string? OneLine(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var chars = new char[Math.Min(text.Length, 200)];
+        for (var i = 0; i < chars.Length; i++) chars[i] = char.IsControl(text[i]) ? ' ' : text[i];
+        return new string(chars).Trim();
+    }
+
+    /// <summary>A page as the game shows it: for the day asked, at most the rows the board sends, every text one bounded line.</summary>
+    private static BoardPage? Sound(BoardPage? page, string day)
+    {
+        if (page is null || page.Day != day || page.Top is null || page.Around is null || page.Assisted is null) return null;
+        static BoardRow[] Rows(BoardRow[] rows)
+        {
+            var kept = new List<BoardRow>();
+            foreach (var r in rows)
+                if (kept.Count < 60 && r is not null && r.Rank > 0 && r.Level is >= 0 and <= FishPath.MaxLevel && double.IsFinite(r.Seconds) && r.Seconds >= 0)
+                    kept.Add(r with { Name = OneLine(r.Name) is { } n && n.Length <= 40 ? n : "?", Speed = Math.Clamp(r.Speed, 1, 100) });
+            return [.. kept];
+        }
+        return new BoardPage(day, Rows(page.Top), Rows(page.Around), Rows(page.Assisted), Math.Max(0, page.Players));
+    }
+
+    public void Dispose() => _http?.Dispose();
+}

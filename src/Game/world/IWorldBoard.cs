@@ -1,0 +1,32 @@
+using Gobblefin.Engine.Core;
+
+namespace Gobblefin.Game.World;
+
+/// <summary>
+/// The world board as the game sees it. The program provides it; a host without one (a replay, a
+/// test) has no board, and the game says it is offline. Nothing here touches the network unless a
+/// board address is set in the settings and the player said yes.
+/// </summary>
+public interface IWorldBoard : IHostSystem
+{
+    /// <summary>A board address is set and the player agreed to use it.</summary>
+    bool Online { get; }
+
+    /// <summary>Queues the daily run last over for the board (kept in the data folder until the board has taken it).</summary>
+    void Post();
+
+    /// <summary>One line for under the game-over panel's button: how the last post stands; empty when nothing was asked.</summary>
+    string PostNote { get; }
+
+    /// <summary>Asks for the day's board, off the frame; <see cref="Page"/> and <see cref="Line"/> follow.</summary>
+    void Read(string day);
+
+    /// <summary>The day's board last read; null before one came.</summary>
+    BoardPage? Page { get; }
+
+    /// <summary>Why the board refused the run last posted; empty when none was.</summary>
+    string LastRefusal { get; }
+
+    /// <summary>What the board's side of the page says: offline, reading, or why it could not be read; empty once a page is in.</summary>
+    string Line { get; }
+}

@@ -1,0 +1,4 @@
+namespace Gobblefin.Game.World;
+
+/// <summary>A name change, as the game sends it.</summary>
+public sealed record NameChange(string Name);

@@ -1,0 +1,216 @@
+using System.Net;
+using System.Net.Sockets;
+using Gobblefin.App;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Settings;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
+using Gobblefin.Game.State;
+using Gobblefin.Game.Tests.Support;
+using Gobblefin.Game.Ui;
+using Gobblefin.Game.World;
+using Gobblefin.Server;
+
+namespace Gobblefin.Game.Tests.App;
+
+/// <summary>
+/// The game's side of the world board against a real board server on a port of this machine: a daily
+/// run kept while the board does not answer goes once it does, is checked by the server's own replay
+/// and comes back as the player's row; without a board address or the player's yes, nothing is sent.
+/// </summary>
+public sealed class WorldBoardTests
+{
+    [Fact]
+    public async Task A_run_kept_while_the_board_is_away_is_posted_when_it_answers_and_shows_as_the_players_row()
+    {
+        var folder = AppRunner.TempDataDir();
+        var port = FreePort();
+        var address = $"http://127.0.0.1:{port}";
+        Directory.CreateDirectory(folder);
+        var tape = Path.Combine(folder, "daily.tape");
+        var made = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
+            "--headless", "--daily", "--autoplay", "--careless", "--skill", "novice", "--frames", "30000", "--data-dir", Path.Combine(folder, "taping"), "--record", tape);
+        Assert.True(made.ExitCode == 0, made.Output + made.Errors);
+        var claim = ChallengeClaim.Read(InputTape.Load(tape), out _)!.Value;
+        // Kept as a post the board has not answered yet: the desk's own folder of waiting runs.
+        var data = Path.Combine(folder, "player");
+        Directory.CreateDirectory(Path.Combine(data, WorldBoardDesk.Folder));
+        File.Copy(tape, Path.Combine(data, WorldBoardDesk.Folder, $"{claim.Day}-{claim.Level}-1.tape"));
+
+        using var t = new FishHost(dataDirectory: data, settings: Board(address), seed: YesToTheBoard);
+        var desk = Desk(t);
+        Assert.True(desk.Online);
+        desk.Read(claim.Day);
+        await Until(t, () => desk.Line != WorldBoardDesk.LineReading && desk.PostNote.Length > 0);
+        Assert.Null(desk.Page);
+        Assert.StartsWith("The world board does not answer", desk.Line);
+        Assert.Equal(WorldBoardDesk.NoteLater, desk.PostNote);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder), "*.tape"));
+
+        var server = BoardServer.Build(["--urls", address, "--Logging:LogLevel:Default=Warning"], o =>
+        {
+            o.Database = Path.Combine(folder, "board.db");
+            o.WorkFolder = folder;
+            o.Workers = 1;
+        });
+        await server.StartAsync();
+        try
+        {
+            desk.Read(claim.Day);
+            await Until(t, () => desk.PostNote.StartsWith("On the board", StringComparison.Ordinal) || desk.PostNote == WorldBoardDesk.NoteRefused);
+            Assert.Equal("On the board: place 1 \u2713", desk.PostNote);
+            Assert.Empty(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder)));
+            var before = desk.Page;
+            desk.Read(claim.Day);
+            await Until(t, () => desk.Page is not null && !ReferenceEquals(desk.Page, before));
+            // The built-in player taped it: an assisted run, on that list.
+            Assert.Empty(desk.Page!.Top);
+            var row = Assert.Single(desk.Page.Assisted);
+            Assert.Equal((1, claim.Level, true, true), (row.Rank, row.Level, row.Autopilot, row.Mine));
+            Assert.True(File.Exists(Path.Combine(data, BoardKey.FileName)));
+        }
+        finally
+        {
+            await server.StopAsync();
+            await server.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_an_address_or_the_players_yes_nothing_is_sent_and_the_page_says_the_board_is_offline()
+    {
+        var cases = new (string Name, GameSettings Settings, Action<Engine.Storage.Preferences>? Seed, string Line, string Note)[]
+        {
+            ("no address", new GameSettings(), YesToTheBoard, WorldBoardDesk.LineNoAddress, WorldBoardDesk.NoteOffline),
+            ("no yes", Board("https://board.gobblefin.net"), null, WorldBoardDesk.LineOff, WorldBoardDesk.NoteOff),
+        };
+        foreach (var c in cases)
+        {
+            var calls = new CountingHandler();
+            using var t = new FishHost(settings: c.Settings, seed: c.Seed);
+            var desk = Desk(t, calls);
+            Directory.CreateDirectory(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder));
+            File.WriteAllBytes(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder, "2027-01-04-9-1.tape"), [1, 2, 3]);
+            desk.Read("2027-01-04");
+            desk.Post();
+            t.Frames(120);
+            Assert.Equal((c.Line, c.Note, 0), (desk.Line, desk.PostNote, calls.Count));
+            Assert.False(desk.Online, c.Name);
+            Assert.False(File.Exists(Path.Combine(t.DataDirectory, BoardKey.FileName)), c.Name + ": a key was made");
+        }
+    }
+
+    [Fact]
+    public async Task After_a_daily_run_the_button_asks_once_and_the_answer_is_kept_for_the_settings_to_undo()
+    {
+        foreach (var yes in (bool[])[true, false])
+        {
+            var calls = new CountingHandler();
+            using var t = new FishHost(settings: Board("https://board.gobblefin.net"));
+            var desk = Desk(t, calls);
+            DailySea.Of(t.Host).Begin(DateTime.UtcNow);
+            t.Host.LoadScene("Fish");
+            t.Frames(120);
+            t.Open("game over");
+            t.Frames(10);
+            var button = t.Find(WorldBoardButton.Caption)!;
+            Assert.True(button.ActiveInHierarchy);
+            Assert.Equal((-WorldBoardButton.Aside, WorldBoardButton.Aside), (RectLayout.On(t.Find("Retry")!).Position.X, RectLayout.On(t.Find("Home")!).Position.X));
+            var post = button.GetComponent<WorldBoardButton>()!;
+            var ask = t.Find("World board question")!;
+
+            post.Post();
+            t.Frames(30);
+            Assert.True(ask.ActiveSelf);
+            Assert.Equal(0, calls.Count);
+            if (yes) post.Agree();
+            else post.Decline();
+            t.Frames(30);
+            Assert.False(ask.ActiveSelf);
+            var settings = PlayerSettings.Of(t.Host);
+            Assert.Equal((yes, true), (settings.WorldBoard.On, settings.WorldBoardAsked.On));
+            Assert.Equal((yes, true), (t.Host.Preferences.GetInt(PlayerSettings.WorldBoardKey, 0) == 1, t.Host.Preferences.GetInt(PlayerSettings.WorldBoardAskedKey, 0) == 1));
+            await desk.Sending;
+            t.Frames(2);
+
+            // Asked once: the next press posts (or says the settings turned it off) without asking again.
+            post.Post();
+            await desk.Sending;
+            t.Frames(30);
+            Assert.False(ask.ActiveSelf);
+            var waiting = Directory.Exists(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder)) ? Directory.GetFiles(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder), "*.tape").Length : 0;
+            Assert.Equal(yes ? (2, WorldBoardDesk.NoteLater) : (0, WorldBoardDesk.NoteOff), (waiting, button.GetChild(0).GetComponent<Engine.Ui.Text>()!.Value));
+            Assert.Equal(yes, calls.Count > 0);
+        }
+    }
+
+    [Fact]
+    public void The_world_column_lists_the_top_then_the_players_rows_past_it_then_assisted_runs_apart()
+    {
+        BoardRow R(int rank, string name, int level, bool mine = false, int speed = 100, bool autopilot = false) => new(rank, name, level, 75.5, speed, autopilot, mine);
+        var page = new BoardPage("2027-01-04", [R(1, "Ann", 900), R(2, "Bob", 700, mine: true), R(3, "Cid", 500)],
+            [R(1, "Ann", 900), R(2, "Bob", 700, mine: true), R(3, "Cid", 500)], [R(1, "Eve", 990, speed: 70), R(2, "Bot", 900, autopilot: true)], 3);
+        var lines = new List<(string, bool)>();
+        DayBoardPanel.Lines(page, lines);
+        Assert.Equal(["1. Ann  level 900  1:15", "2. Bob  level 700  1:15", "3. Cid  level 500  1:15", "Assisted (slower game, or the autopilot):", "1. Eve  level 990  1:15  assisted 70 %", "2. Bot  level 900  1:15  autopilot"],
+            lines.Select(l => l.Item1));
+        Assert.Equal([false, true, false, false, false, false], lines.Select(l => l.Item2));
+
+        lines.Clear();
+        DayBoardPanel.Lines(page with { Top = [R(1, "Ann", 900)], Around = [R(56, "Dee", 80), R(57, "Bob", 70, mine: true)], Assisted = [] }, lines);
+        Assert.Equal(["1. Ann  level 900  1:15", "...", "56. Dee  level 80  1:15", "57. Bob  level 70  1:15"], lines.Select(l => l.Item1));
+    }
+
+    private static WorldBoardDesk Desk(FishHost t, HttpMessageHandler? handler = null)
+    {
+        var deck = TapeDeck.Record(new InputTape());
+        t.Host.Tape = deck;
+        var lastRun = new LastRunTape(t.Host, deck, "Fish", window: false);
+        t.Host.AddSystem(lastRun);
+        var desk = new WorldBoardDesk(t.Host, lastRun, handler);
+        t.Host.AddSystem(desk);
+        t.Frames(2);
+        return desk;
+    }
+
+    private static GameSettings Board(string address) => new(new Dictionary<string, string> { ["worldBoard"] = address });
+
+    private static void YesToTheBoard(Engine.Storage.Preferences p)
+    {
+        p.SetInt(PlayerSettings.WorldBoardKey, 1);
+        p.SetInt(PlayerSettings.WorldBoardAskedKey, 1);
+    }
+
+    /// <summary>Frames until the condition holds (the desk's answers come through the main-thread queue), within a minute.</summary>
+    private static async Task Until(FishHost t, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddMinutes(1);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, "timed out");
+            t.Frames(6);
+            await Task.Delay(20);
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var socket = new TcpListener(IPAddress.Loopback, 0);
+        socket.Start();
+        return ((IPEndPoint)socket.LocalEndpoint).Port;
+    }
+
+    private sealed class CountingHandler : HttpMessageHandler
+    {
+        public int Count;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            Interlocked.Increment(ref Count);
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.ServiceUnavailable));
+        }
+    }
+}
