@@ -1,6 +1,7 @@
 #!/bin/sh
 # Installs Gobblefin for this user under ~/.local: the program in ~/.local/lib/gobblefin, a
-# "gobblefin" command in ~/.local/bin, the desktop entry and the icons where desktops look for them.
+# "gobblefin" command in ~/.local/bin, the desktop entry, the icons and the AppStream metainfo,
+# named for the game's id, where desktops and software centres look for them.
 # Run it again to update; uninstall.sh takes it away again (the saves stay). A path is only ever
 # data here: quoted for the shell in the command, escaped by the desktop entry's rules in the
 # entry, so a home folder of any name works.
@@ -11,6 +12,7 @@ case "$data" in /*) ;; *) data=$HOME/.local/share ;; esac
 lib=$HOME/.local/lib/gobblefin
 bin=$HOME/.local/bin
 program=$lib/Gobblefin
+id=com.gobblefin.game
 
 if [ ! -x "$here/program/Gobblefin" ]; then
   echo "install.sh: no program beside this script ($here/program/Gobblefin); unpack the whole archive first." >&2
@@ -59,20 +61,27 @@ chmod +x "$bin/gobblefin"
 # TryExec is a plain string: only its \ doubled.
 exec_value=$(printf '%s\n' "$program" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g' -e 's/\\/\\\\/g' -e 's/^/"/' -e 's/$/"/')
 tryexec_value=$(printf '%s\n' "$program" | sed -e 's/\\/\\\\/g')
-entry=$data/applications/gobblefin.desktop
+entry=$data/applications/$id.desktop
 while IFS= read -r line || [ -n "$line" ]; do
   case "$line" in
     Exec=*) printf 'Exec=%s\n' "$exec_value" ;;
     TryExec=*) printf 'TryExec=%s\n' "$tryexec_value" ;;
     *) printf '%s\n' "$line" ;;
   esac
-done < "$here/gobblefin.desktop" > "$entry.new"
+done < "$here/$id.desktop" > "$entry.new"
 chmod 644 "$entry.new"
 mv -- "$entry.new" "$entry"
 for dir in "$here"/icons/hicolor/*/apps; do
   size=$(basename -- "$(dirname -- "$dir")")
   make_folder "$data/icons/hicolor/$size/apps"
-  cp -- "$dir/gobblefin.png" "$data/icons/hicolor/$size/apps/gobblefin.png"
+  cp -- "$dir/$id.png" "$data/icons/hicolor/$size/apps/$id.png"
+done
+make_folder "$data/metainfo"
+cp -- "$here/$id.metainfo.xml" "$data/metainfo/$id.metainfo.xml"
+# An install from before the files were named for the id left them under the game's name.
+rm -f -- "$data/applications/gobblefin.desktop"
+for icon in "$data"/icons/hicolor/*/apps/gobblefin.png; do
+  [ -e "$icon" ] && rm -f -- "$icon"
 done
 printf '%s\n' "$made" | sed '/^$/d' | sort -u > "$lib/installed-folders"
 # Tell the desktop, where it has the tools; a desktop without them finds the files at its next start.

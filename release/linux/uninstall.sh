@@ -6,11 +6,13 @@ set -eu
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 case "$data" in /*) ;; *) data=$HOME/.local/share ;; esac
 lib=$HOME/.local/lib/gobblefin
+id=com.gobblefin.game
 made=
 if [ -f "$lib/installed-folders" ]; then made=$(cat -- "$lib/installed-folders"); fi
 rm -rf -- "$lib"
-rm -f -- "$HOME/.local/bin/gobblefin" "$data/applications/gobblefin.desktop"
-for icon in "$data"/icons/hicolor/*/apps/gobblefin.png; do
+# The files named for the id, and those an install from before that named for the game.
+rm -f -- "$HOME/.local/bin/gobblefin" "$data/applications/$id.desktop" "$data/applications/gobblefin.desktop" "$data/metainfo/$id.metainfo.xml"
+for icon in "$data"/icons/hicolor/*/apps/"$id.png" "$data"/icons/hicolor/*/apps/gobblefin.png; do
   [ -e "$icon" ] && rm -f -- "$icon"
 done
 command -v update-desktop-database >/dev/null 2>&1 && [ -d "$data/applications" ] && update-desktop-database -q "$data/applications" 2>/dev/null || true

@@ -16,6 +16,7 @@ try
         ["glibc", .. var files] when files.Length > 0 => Glibc(files),
         ["notices", var assets, var rid, var product, var version, var runtime, var output] => WriteNotices(assets, rid, product, version, runtime, output),
         ["notice-lines", var file] => NoticeLines(file),
+        ["flatpak", var file] => Flatpak(file),
         _ => Usage(),
     };
 }
@@ -39,6 +40,7 @@ static int Usage()
                                 writes the third-party notices of the packages ASSETS (a project.assets.json)
                                 resolved, the runtime RUNTIME and release/notices into OUT
           notice-lines FILE     a notices file's summary lines
+          flatpak FILE          a Flatpak manifest's id, command, runtime, permissions, sources and build commands
         """);
     return 2;
 }
@@ -142,6 +144,26 @@ static string RuntimeNotices(JsonDocument assets, string rid, string runtimeVers
 static int NoticeLines(string file)
 {
     foreach (var line in Notices.Lines(Encoding.UTF8.GetString(Load(file)))) Console.WriteLine(line);
+    return 0;
+}
+
+static int Flatpak(string file)
+{
+    using var manifest = JsonDocument.Parse(Load(file));
+    var root = manifest.RootElement;
+    string Text(JsonElement e, string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+    Console.WriteLine($"id: {Text(root, "id")}");
+    Console.WriteLine($"command: {Text(root, "command")}");
+    Console.WriteLine($"runtime: {Text(root, "runtime")} {Text(root, "runtime-version")}");
+    if (root.TryGetProperty("finish-args", out var permissions))
+        foreach (var p in permissions.EnumerateArray()) Console.WriteLine($"finish-arg: {p.GetString()}");
+    foreach (var module in root.GetProperty("modules").EnumerateArray())
+    {
+        Console.WriteLine($"module: {Text(module, "name")} ({Text(module, "buildsystem")})");
+        foreach (var source in module.GetProperty("sources").EnumerateArray())
+            Console.WriteLine($"source: {Text(source, "type")} {Text(source, "path")} {Text(source, "sha256")}");
+        foreach (var command in module.GetProperty("build-commands").EnumerateArray()) Console.WriteLine($"build: {command.GetString()}");
+    }
     return 0;
 }
 

@@ -143,7 +143,7 @@ public sealed class WindowBackend : IHostBackend
         catch (UnauthorizedAccessException) { return false; }
     }
 
-    public float TextWidth(string text, float pixels, bool bold) => _drawing.Fonts.LineWidth(text, pixels, bold);
+    public float TextWidth(string text, float pixels, bool bold) => _drawing.TextWidth(text, pixels, bold);
 
     public void Present() => Raylib_cs.Raylib.EndDrawing();
 

@@ -228,6 +228,28 @@ internal sealed class WindowDrawing : IDisposable
     /// <summary>The fonts, made at the first text drawn or measured.</summary>
     public FontCache Fonts => _fonts ??= new FontCache(_fontFiles?.Result ?? FontCache.Lookup(null), _log);
 
+    // Measured from the font files at the exact size drawn, so a text fitted to its box fits from its
+    // first frame, before the window has made that size (the built-in font is measured as drawn).
+    public float TextWidth(string text, float pixels, bool bold) =>
+        Widths is { } widths ? widths.LineWidth(text, pixels, bold) : Fonts.LineWidth(text, pixels, bold);
+
+    private FontWidths? Widths
+    {
+        get
+        {
+            if (_widthsMade) return _widths;
+            _widthsMade = true;
+            var files = _fontFiles?.Result ?? FontCache.Lookup(null);
+            try { _widths = files.Regular is { } regular ? new FontWidths(new OwnFonts(regular, files.Bold ?? regular)) : null; }
+            catch (IOException) { _widths = null; }
+            catch (UnauthorizedAccessException) { _widths = null; }
+            return _widths;
+        }
+    }
+
+    private FontWidths? _widths;
+    private bool _widthsMade;
+
     public void Dispose()
     {
         _texts?.Dispose();

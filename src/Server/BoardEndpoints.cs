@@ -27,10 +27,12 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
     {
         if (day == "today") day = Today();
         if (!DateTime.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)) return Problem(400, "the day is not a date (yyyy-MM-dd)");
-        var top = await cache.TopAsync(day);
-        var around = player is { Length: > 0 and <= 200 } ? await store.AroundAsync(day, player, options.AroundRows) : [];
-        response.Headers.CacheControl = player is null ? $"public, max-age={options.CacheSeconds.ToString(CultureInfo.InvariantCulture)}" : "private, no-store";
-        return Results.Json(new BoardPage(day, Mark(top.FullSpeed, top.FullSpeedKeys, player), around, Mark(top.Assisted, top.AssistedKeys, player), top.Players), BoardJson.Default.BoardPage);
+        var ranking = await cache.RankingAsync(day);
+        var asking = player is { Length: > 0 and <= 200 } ? player : null;
+        response.Headers.CacheControl = asking is null ? $"public, max-age={options.CacheSeconds.ToString(CultureInfo.InvariantCulture)}" : "private, no-store";
+        var page = new BoardPage(day, ranking.Top(BoardStore.FullSpeed, options.TopRows, asking),
+            asking is null ? [] : ranking.Around(asking, options.AroundRows), ranking.Top(BoardStore.Assisted, options.TopRows, asking), ranking.Players);
+        return Results.Json(page, BoardJson.Default.BoardPage);
     }
 
     private async Task<IResult> Post(HttpRequest request)
@@ -101,14 +103,6 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
     }
 
     private string Today() => clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-
-    private static BoardRow[] Mark(BoardRow[] rows, string[] keys, string? player)
-    {
-        if (player is null || Array.IndexOf(keys, player) is not (>= 0 and var at)) return rows;
-        var marked = (BoardRow[])rows.Clone();
-        marked[at] = marked[at] with { Mine = true };
-        return marked;
-    }
 
     public static IResult Problem(int status, string why) => Results.Json(new BoardProblem(why), BoardJson.Default.BoardProblem, statusCode: status);
 }

@@ -19,9 +19,7 @@ internal sealed class BoardStore(SqlDialect sql)
     public const int FullSpeed = 0, Assisted = 1;
 
     private const string Order = "b.level DESC, b.seconds ASC, b.verified ASC, b.key ASC";
-    private const string Reverse = "b.level ASC, b.seconds DESC, b.verified DESC, b.key DESC";
     private const string Better = "(b.level > @l OR (b.level = @l AND (b.seconds < @s OR (b.seconds = @s AND (b.verified < @v OR (b.verified = @v AND b.key < @k))))))";
-    private const string Worse = "(b.level < @l OR (b.level = @l AND (b.seconds > @s OR (b.seconds = @s AND (b.verified > @v OR (b.verified = @v AND b.key > @k))))))";
 
     public SqlDialect Sql => sql;
 
@@ -163,41 +161,16 @@ internal sealed class BoardStore(SqlDialect sql)
         return new SubmissionState(id, state, r[1] as string, level, rank);
     }
 
-    /// <summary>The day's top rows of one class, and how many players it holds.</summary>
-    public async Task<(BoardRow[] Rows, string[] Keys, int Players)> TopAsync(string day, int klass, int count)
+    /// <summary>Every row of a day's list in the board's order, handed over one at a time (the board's snapshot is built from it).</summary>
+    public async Task OrderAsync(string day, int klass, Action<string, string, int, double, int, bool> row)
     {
         await using var c = await sql.OpenAsync();
-        var rows = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key "
-            + $"WHERE b.day = @d AND b.class = @c ORDER BY {Order} LIMIT @n", ("@d", day), ("@c", klass), ("@n", count));
-        var players = await Count(c, null, "SELECT COUNT(*) FROM bests WHERE day = @d AND class = @c", ("@d", day), ("@c", klass));
-        var keys = new string[rows.Count];
-        for (var i = 0; i < keys.Length; i++) keys[i] = (string)rows[i][0];
-        return (Rows(rows, 1, null), keys, (int)players);
-    }
-
-    /// <summary>The rows around a player's best of the day (full speed, else assisted): some above, the player's, some below; empty if not on it.</summary>
-    public async Task<BoardRow[]> AroundAsync(string day, string key, int count)
-    {
-        await using var c = await sql.OpenAsync();
-        var klass = FullSpeed;
-        if (await Place(c, day, FullSpeed, key) is not { } me)
-        {
-            // A player with assisted runs alone is shown among them.
-            if (await Place(c, day, Assisted, key) is not { } helped) return [];
-            (me, klass) = (helped, Assisted);
-        }
-        var at = new (string, object?)[] { ("@d", day), ("@c", klass), ("@l", me.Level), ("@s", me.Seconds), ("@v", me.Verified), ("@k", key), ("@n", count) };
-        var above = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key "
-            + $"WHERE b.day = @d AND b.class = @c AND {Better} ORDER BY {Reverse} LIMIT @n", at);
-        var self = await Query(c, null, "SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key WHERE b.day = @d AND b.class = @c AND b.key = @k", at);
-        var below = await Query(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key "
-            + $"WHERE b.day = @d AND b.class = @c AND {Worse} ORDER BY {Order} LIMIT @n", at);
-        above.Reverse();
-        var all = new List<BoardRow>();
-        all.AddRange(Rows(above, me.Rank - above.Count, key));
-        all.AddRange(Rows(self, me.Rank, key));
-        all.AddRange(Rows(below, me.Rank + 1, key));
-        return [.. all];
+        await using var command = Command(c, null, $"SELECT b.key, p.name, b.level, b.seconds, b.speed, b.autopilot FROM bests b JOIN players p ON p.key = b.key "
+            + $"WHERE b.day = @d AND b.class = @c ORDER BY {Order}", [("@d", day), ("@c", klass)]);
+        await using var reader = await command.ExecuteReaderAsync();
+        while (await reader.ReadAsync())
+            row(reader.GetString(0), reader.GetString(1), Convert.ToInt32(reader.GetValue(2)), Convert.ToDouble(reader.GetValue(3)),
+                Convert.ToInt32(reader.GetValue(4)), Convert.ToInt32(reader.GetValue(5)) != 0);
     }
 
     /// <summary>Spent nonces past their window, and settled submissions older than two days, go.</summary>
@@ -225,18 +198,6 @@ internal sealed class BoardStore(SqlDialect sql)
         var better = await Count(c, null, $"SELECT COUNT(*) FROM bests b WHERE b.day = @d AND b.class = @c AND {Better}",
             ("@d", day), ("@c", klass), ("@l", level), ("@s", seconds), ("@v", verified), ("@k", key));
         return new Spot((int)better + 1, level, seconds, verified);
-    }
-
-    private static BoardRow[] Rows(List<object[]> rows, int firstRank, string? mine)
-    {
-        var result = new BoardRow[rows.Count];
-        for (var i = 0; i < rows.Count; i++)
-        {
-            var r = rows[i];
-            result[i] = new BoardRow(firstRank + i, (string)r[1], Convert.ToInt32(r[2]), Convert.ToDouble(r[3]), Convert.ToInt32(r[4]), Convert.ToInt32(r[5]) != 0,
-                mine is not null && (string)r[0] == mine);
-        }
-        return result;
     }
 
     private async Task Join(DbConnection c, DbTransaction t, string key, long now) =>

@@ -3,9 +3,9 @@ using Gobblefin.Server.Tests.Support;
 namespace Gobblefin.Server.Tests;
 
 /// <summary>
-/// The board's queries, the same text on SQLite and PostgreSQL: each player once, at their best (the
-/// higher level, then the shorter time, then who was first); assisted runs apart; the rows around a
-/// player with their ranks.
+/// The board's queries, the same text on SQLite and PostgreSQL, and the ordered board read from them:
+/// each player once, at their best (the higher level, then the shorter time, then who was first);
+/// assisted runs apart; the rows around a player with their ranks.
 /// </summary>
 public sealed class BoardRankTests
 {
@@ -46,26 +46,28 @@ public sealed class BoardRankTests
             at++;
         }
 
-        var (top, keys, players) = await store.TopAsync(day, BoardStore.FullSpeed, 5);
-        Assert.Equal(["cid", "bob", "ann", "dee", "gus"], keys);
+        var ranked = await BoardRanking.ReadAsync(store, day);
+        var top = ranked.Top(BoardStore.FullSpeed, 5, "ann");
+        Assert.Equal(["Fish cid", "Fish bob", "Fish ann", "Fish dee", "Fish gus"], top.Select(r => r.Name));
         Assert.Equal([1, 2, 3, 4, 5], top.Select(r => r.Rank));
         Assert.Equal([500, 500, 400, 120, 120], top.Select(r => r.Level));
-        Assert.Equal(7, players);
-        var (assisted, assistedKeys, _) = await store.TopAsync(day, BoardStore.Assisted, 5);
-        Assert.Equal(("eve", 70), (Assert.Single(assistedKeys), assisted[0].Speed));
+        Assert.Equal([false, false, true, false, false], top.Select(r => r.Mine));
+        Assert.Equal(7, ranked.Players);
+        var assisted = Assert.Single(ranked.Top(BoardStore.Assisted, 5, null));
+        Assert.Equal(("Fish eve", 70), (assisted.Name, assisted.Speed));
 
-        var around = await store.AroundAsync(day, "dee", 2);
-        Assert.Equal([(2, false), (3, false), (4, true), (5, false), (6, false)], around.Select(r => (r.Rank, r.Mine)));
-        Assert.Equal([1, 2], (await store.AroundAsync(day, "cid", 1)).Select(r => r.Rank));
-        Assert.Equal([6, 7], (await store.AroundAsync(day, "hal", 1)).Select(r => r.Rank));
-        Assert.Equal([(1, true)], (await store.AroundAsync(day, "eve", 2)).Select(r => (r.Rank, r.Mine)));     // among the assisted, the only list she is on
-        Assert.Empty(await store.AroundAsync("2027-01-05", "dee", 2));
+        Assert.Equal([(2, false), (3, false), (4, true), (5, false), (6, false)], ranked.Around("dee", 2).Select(r => (r.Rank, r.Mine)));
+        Assert.Equal([1, 2], ranked.Around("cid", 1).Select(r => r.Rank));
+        Assert.Equal([6, 7], ranked.Around("hal", 1).Select(r => r.Rank));
+        Assert.Equal([(1, true)], ranked.Around("eve", 2).Select(r => (r.Rank, r.Mine)));     // among the assisted, the only list she is on
+        Assert.Empty(ranked.Around("zed", 2));
+        Assert.Equal(0, (await BoardRanking.ReadAsync(store, "2027-01-05")).Players);
 
         // The same run (its key) sent again, in other bytes: refused, the board as it was.
         var again = System.Text.Encoding.ASCII.GetBytes("GFTAPE again");
         var (_, againId) = await store.QueueAsync("zed", "nonce-again", again, GameCheck.Digest(again), at, new BoardOptions());
         await store.ClaimAsync(at, 0, CancellationToken.None);
         Assert.Equal("this run is on the board already", await store.VerifiedAsync(againId, new CheckVerdict(true, day, 999, 1, 100, false, "run-1000", ""), at));
-        Assert.Equal(7, (await store.TopAsync(day, BoardStore.FullSpeed, 50)).Players);
+        Assert.Equal(7, (await BoardRanking.ReadAsync(store, day)).Players);
     }
 }

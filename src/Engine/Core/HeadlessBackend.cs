@@ -33,7 +33,11 @@ public sealed class HeadlessBackend : IHostBackend
     /// <summary>How much wider than the estimate text is measured: a test stands in for another machine's font with it.</summary>
     public float TextWidthScale { get; init; } = 1f;
 
-    public float TextWidth(string text, float pixels, bool bold) => TextEstimate.Width(text, pixels, bold) * TextWidthScale;
+    /// <summary>Measures text in place of the estimate: a layout check with the window's real fonts.</summary>
+    public Func<string, float, bool, float>? TextWidths { get; init; }
+
+    public float TextWidth(string text, float pixels, bool bold) =>
+        TextWidths?.Invoke(text, pixels, bold) ?? TextEstimate.Width(text, pixels, bold) * TextWidthScale;
 
     private long _frame;
 

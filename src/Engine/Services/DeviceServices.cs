@@ -125,6 +125,9 @@ public sealed class DeviceServices : IHostSystem
         return OpenResult.Failed(NoOpenerNote(error, "The file browser could not be started"));
     }
 
+    /// <summary>A path short enough for one line of a screen: its end, which names the folder, is kept.</summary>
+    public static string Shortened(string path, int most = 44) => path.Length <= most ? path : "…" + path[^(most - 1)..];
+
     private static string NoOpenerNote(string? error, string failed) =>
         error is not null && error.Contains(ProgramLauncher.NotFound, StringComparison.Ordinal)
             ? $"No program to open it was found ({BrowserOpener} is not installed)."

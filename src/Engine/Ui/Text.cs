@@ -36,8 +36,32 @@ public sealed class Text : Widget
 
     public float FontSize { get; set; } = 32f;
 
-    /// <summary>The width of the (one-line) text in canvas units, as the host's fonts draw it.</summary>
-    public float MeasuredWidth() => _value.Length == 0 ? 0f : Host.Backend.TextWidth(_value, FontSize, Bold);
+    /// <summary>
+    /// The width of the (one-line) text in canvas units, as the host's fonts draw it at the pixel size
+    /// its canvas gives it now (small sizes are not simply large ones scaled down).
+    /// </summary>
+    public float MeasuredWidth()
+    {
+        if (_value.Length == 0) return 0f;
+        var unit = PixelsPerUnit();
+        return Host.Backend.TextWidth(_value, FontSize * unit, Bold) / unit;
+    }
+
+    /// <summary>
+    /// Screen pixels per canvas unit as the text's canvas is placed (not counting a box that a tween is
+    /// scaling as it pops in); 1 off a canvas.
+    /// </summary>
+    private float PixelsPerUnit()
+    {
+        for (var o = Object; o is not null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                var m = canvas.Transform.WorldMatrix * canvas.WorldToScreen();
+                var unit = (ToScreen(0, 1, m) - ToScreen(0, 0, m)).Length();
+                return unit > 0f ? unit : 1f;
+            }
+        return 1f;
+    }
     public TextAlign Align { get; set; } = TextAlign.MiddleCenter;
     public bool Bold { get; set; }
 
@@ -54,6 +78,14 @@ public sealed class Text : Widget
     /// <summary>Texts let clicks through to what is below unless told otherwise.</summary>
     public override bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// A line wider than its box is drawn smaller until it fits (on unless turned off): a number that
+    /// grows, a longer word in another window's shape. <see cref="FontSize"/> stays the largest size.
+    /// </summary>
+    public bool ShrinksToFit { get; set; } = true;
+
+    private TextFitting _fit;
+
     internal override void AddTo(DrawList list, in Matrix4x4 m)
     {
         var color = DrawColor;
@@ -68,6 +100,7 @@ public sealed class Text : Widget
         if (pixels < 1f) return;
         var topLeft = ToScreen(min.X, max.Y, m);
         var bottomRight = ToScreen(max.X, min.Y, m);
+        if (ShrinksToFit) pixels = _fit.Size(Host.Backend, _value, pixels, float.Abs(bottomRight.X - topLeft.X), Bold);
         var style = new TextStyle
         {
             Align = Align,

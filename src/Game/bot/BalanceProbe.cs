@@ -26,6 +26,7 @@ public sealed class BalanceProbe : Component, IFrameStep
     private Creatures.SupremeEnemy? _chaser;
     private bool _huntBegan;
     private bool _huntOver;
+    private RunLog? _log;
 
     /// <summary>Game seconds to measure at most.</summary>
     public double Seconds { get; set; } = 600;
@@ -48,6 +49,7 @@ public sealed class BalanceProbe : Component, IFrameStep
             return;
         }
         if (player is null) return;
+        _log = player.Run;
         WatchTheHunt();
         _level = player.playerLevel;
         if (player.currentLives < _lastLives && _lastLives != int.MaxValue) _firstLife ??= _played;
@@ -79,6 +81,15 @@ public sealed class BalanceProbe : Component, IFrameStep
         if (_huntBegan && (_chaser.Object.IsDestroyed || !_chaser.Object.ActiveInHierarchy || _chaser.IsLeaving)) _huntOver = true;
     }
 
+    /// <summary>The achievements of one run that <paramref name="log"/> earned: the lifetime ones are the report's to add up.</summary>
+    private static string[] EarnedIn(RunLog log)
+    {
+        var earned = new List<string>();
+        foreach (var a in Achievements.All)
+            if (a.InOneRun && Achievements.Earned(a, log, default)) earned.Add(a.Key);
+        return earned.ToArray();
+    }
+
     private void Finish(bool gameOver)
     {
         Done = true;
@@ -101,6 +112,8 @@ public sealed class BalanceProbe : Component, IFrameStep
             HitsOther = p.Hits - p.HitsByFish - p.HitsByBomb - p.HitsByChaser,
             Revives = p.Revives,
             Coins = GlobalValues.coins,
+            Fish = _log is null ? 0 : (int)Achievements.Progress(Measure.FishEaten, _log, default),
+            Earned = _log is null ? [] : EarnedIn(_log),
             Levels = _levels.ToArray(),
             ThroughFirstHunt = _huntOver || (!gameOver && _huntBegan),
         };

@@ -29,6 +29,8 @@ public sealed class BalanceTable
         new("hits: other", r => r.HitsOther),
         new("revives", r => r.Revives),
         new("coins", r => r.Coins),
+        new("coins per hour", r => r.CoinsPerHour),
+        new("fish eaten", r => r.Fish),
     ];
 
     private static readonly int[] s_milestones = [20, 250, 3000, 50000];
@@ -172,29 +174,97 @@ public sealed class BalanceTable
         return rows;
     }
 
+    /// <summary>The price of every skin the shop sells for coins, together.</summary>
+    public static int CoinSkinsPrice
+    {
+        get
+        {
+            var sum = 0;
+            for (var skin = 0; skin < State.Skins.Count; skin++) sum += State.Skins.Price(skin);
+            return sum;
+        }
+    }
+
+    private static readonly string s_paceTitle =
+        $"Achievements and coins over a first {AchievementPace.Hours.ToString(s_inv)} hours (each skill's runs in seed order, from the first again when they run out):";
+
+    /// <summary>Coins an hour, when the shop's skins are all bought, and how many achievements come by each mark.</summary>
+    private List<string[]> PaceRows()
+    {
+        var paces = new List<AchievementPace>();
+        foreach (var skill in Skills) paces.Add(new AchievementPace(RunsOf(skill)));
+        var playable = 0;
+        foreach (var a in State.Achievements.All) if (!AchievementPace.NotPlayed(a)) playable++;
+        var marks = string.Join(" / ", Array.ConvertAll(AchievementPace.Marks, m => m.ToString(s_inv)));
+        var rows = new List<string[]>
+        {
+            Row("", i => Skills[i]),
+            Row("coins an hour, all runs", i => paces[i].CoinsPerHour.ToString("0", s_inv)),
+            Row($"every coin skin ({CoinSkinsPrice.ToString(s_inv)} coins) bought after", i => Hours(paces[i].HoursToEarn(CoinSkinsPrice))),
+            Row($"achievements by {marks} h (of the {playable.ToString(s_inv)} a bot can earn)", i => string.Join(" / ", paces[i].EarnedAtMarks)),
+        };
+        foreach (var a in State.Achievements.All)
+        {
+            rows.Add(Row(a.Title + ": " + a.Goal, i =>
+            {
+                if (AchievementPace.NotPlayed(a)) return "not played by a bot";
+                var first = paces[i].FirstEarned(a.Key) is double h ? "first at " + Hours(h) : "not by " + Hours(AchievementPace.Hours);
+                return a.InOneRun ? Share(AchievementPace.ShareEarning(RunsOf(Skills[i]), a.Key)) + " of runs, " + first : first;
+            }));
+        }
+        return rows;
+    }
+
+    private string[] Row(string name, Func<int, string> cell)
+    {
+        var row = new string[Skills.Count + 1];
+        row[0] = name;
+        for (var i = 0; i < Skills.Count; i++) row[i + 1] = cell(i);
+        return row;
+    }
+
+    private static string Hours(double h) => double.IsPositiveInfinity(h) ? "never" : h.ToString(h < 10 ? "0.0" : "0", s_inv) + " h";
+
     public string ToMarkdown()
     {
         var sb = new StringBuilder();
-        var rows = Rows();
+        Markdown(sb, Rows());
+        if (ShortRunsNote is { } mdNote) sb.AppendLine(mdNote).AppendLine();
+        foreach (var (target, met, figure) in Targets())
+            sb.Append("- ").Append(met ? "met" : "**missed**").Append(": ").Append(target).Append(" (").Append(figure).AppendLine(")");
+        sb.AppendLine().AppendLine(s_paceTitle).AppendLine();
+        Markdown(sb, PaceRows());
+        return sb.ToString();
+    }
+
+    private static void Markdown(StringBuilder sb, List<string[]> rows)
+    {
         sb.Append("| ").Append(string.Join(" | ", rows[0])).AppendLine(" |");
         sb.Append('|');
         for (var i = 0; i < rows[0].Length; i++) sb.Append(i == 0 ? " --- |" : " ---: |");
         sb.AppendLine();
         for (var r = 1; r < rows.Count; r++) sb.Append("| ").Append(string.Join(" | ", rows[r])).AppendLine(" |");
         sb.AppendLine();
-        if (ShortRunsNote is { } mdNote) sb.AppendLine(mdNote).AppendLine();
-        foreach (var (target, met, figure) in Targets())
-            sb.Append("- ").Append(met ? "met" : "**missed**").Append(": ").Append(target).Append(" (").Append(figure).AppendLine(")");
-        return sb.ToString();
     }
 
     public string ToText()
     {
-        var rows = Rows();
+        var sb = new StringBuilder();
+        Text(sb, Rows());
+        sb.AppendLine();
+        if (ShortRunsNote is { } note) sb.Append("  ").AppendLine(note);
+        foreach (var (target, met, figure) in Targets())
+            sb.Append(met ? "  met     " : "  MISSED  ").Append(target).Append(" (").Append(figure).AppendLine(")");
+        sb.AppendLine().AppendLine(s_paceTitle);
+        Text(sb, PaceRows());
+        return sb.ToString();
+    }
+
+    private static void Text(StringBuilder sb, List<string[]> rows)
+    {
         var widths = new int[rows[0].Length];
         foreach (var row in rows)
             for (var i = 0; i < row.Length; i++) widths[i] = Math.Max(widths[i], row[i].Length);
-        var sb = new StringBuilder();
         for (var r = 0; r < rows.Count; r++)
         {
             for (var i = 0; i < rows[r].Length; i++)
@@ -204,10 +274,5 @@ public sealed class BalanceTable
             }
             sb.AppendLine();
         }
-        sb.AppendLine();
-        if (ShortRunsNote is { } note) sb.Append("  ").AppendLine(note);
-        foreach (var (target, met, figure) in Targets())
-            sb.Append(met ? "  met     " : "  MISSED  ").Append(target).Append(" (").Append(figure).AppendLine(")");
-        return sb.ToString();
     }
 }

@@ -39,6 +39,15 @@ public sealed record RunResult
     public int Revives { get; init; }
     public int Coins { get; init; }
 
+    /// <summary>Fish eaten in the run.</summary>
+    public int Fish { get; init; }
+
+    /// <summary>The keys of the achievements of one run that this run earned, in the order of the list.</summary>
+    public string[] Earned { get; init; } = [];
+
+    /// <summary>Coins an hour of this run's play.</summary>
+    public double CoinsPerHour => Survived > 0 ? Coins * 3600.0 / Survived : 0;
+
     /// <summary>Whether the run was still going when the chaser's first hunt ended (false too when it never got that far).</summary>
     public bool ThroughFirstHunt { get; init; }
 

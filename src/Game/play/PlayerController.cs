@@ -109,6 +109,9 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
     public SpriteAnimator? playerAnimator;
     public SceneObject? tutorial { get => _hud.Overlay; set => _hud.Overlay = value; }
 
+    /// <summary>Wins the run's achievements as they are earned and shows them.</summary>
+    public AchievementWatch? achievements;
+
     /// <summary>The small "Daily sea" tag under the level, shown in a run of the day's sea.</summary>
     public SceneObject? dailyTag { get => _hud.DailyTag; set => _hud.DailyTag = value; }
     public PolygonCollider? playercollider { get => _body.Outline; set => _body.Outline = value; }
@@ -165,6 +168,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         Run.Ended = true;
         State.Note(RunEventKind.Ended, State.Helmet ? 1 : 0);
         RunHistory.Of(Host).Add(Run, playerLevel);
+        achievements?.RunEnded();
     }
 
     /// <summary>Prepares the run: coins, high score, level, lives and hearts, the revive offer, the skin.</summary>

@@ -61,6 +61,8 @@ public sealed class DayBoard
     /// <summary>The write of an accepted challenge, in the history's transaction: none when its run is on the board already.</summary>
     internal static void Write(SqliteConnection db, SqliteTransaction tx, ChallengeEntry entry, DateTime today, int waitSeconds)
     {
+        // The challenges let go still count among those verified.
+        LifetimeTotals.FoldChallengesBefore(db, tx, Oldest(today), waitSeconds);
         using var cmd = db.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandTimeout = waitSeconds;

@@ -49,6 +49,12 @@ public sealed class GlobalValues : Component
     public static bool p1 { get => GetFlag(PreferenceKeys.Skin1); set => SetFlag(PreferenceKeys.Skin1, value); }
     public static bool p2 { get => GetFlag(PreferenceKeys.Skin2); set => SetFlag(PreferenceKeys.Skin2, value); }
     public static bool p3 { get => GetFlag(PreferenceKeys.Skin3); set => SetFlag(PreferenceKeys.Skin3, value); }
+    /// <summary>Whether skin <paramref name="skin"/>'s flag is set: skins 1 to 3 through <see cref="p1"/> to <see cref="p3"/>, the later ones by their own keys.</summary>
+    public static bool Owns(int skin) => GetFlag(PreferenceKeys.SkinOwned(skin));
+
+    /// <summary>Sets skin <paramref name="skin"/>'s flag: it is owned from now on.</summary>
+    public static void Own(int skin) => SetFlag(PreferenceKeys.SkinOwned(skin), true);
+
     public static bool HelmetCheck { get => GetFlag(PreferenceKeys.HelmetCheck); set => SetFlag(PreferenceKeys.HelmetCheck, value); }
     public static bool Boostmode { get => GetFlag(PreferenceKeys.Boostmode); set => SetFlag(PreferenceKeys.Boostmode, value); }
     public static bool Tutorial { get => GetFlag(PreferenceKeys.Tutorial); set => SetFlag(PreferenceKeys.Tutorial, value); }

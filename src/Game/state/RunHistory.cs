@@ -45,6 +45,12 @@ public sealed class RunHistory : IHostSystem
         _file.Write(RunWrite.Of(run, level));
     }
 
+    /// <summary>Writes <paramref name="write"/> after any held before it, or holds it with them when the file takes none.</summary>
+    internal void Write(HistoryWrite write) => _file.Write(write);
+
+    /// <summary>The session's writes that wait for the file.</summary>
+    internal IReadOnlyList<HistoryWrite> Held => _file.Held;
+
     /// <summary>Keeps an accepted challenge (the day's board's write), held with the runs when the file takes none.</summary>
     internal void Keep(ChallengeEntry entry, DateTime today) => _file.Write(new ChallengeWrite(entry, today));
 
@@ -180,12 +186,18 @@ public sealed class RunHistory : IHostSystem
             new StoreColumn("skin", "INTEGER", "NOT NULL DEFAULT 0"),
             new StoreColumn("day", "TEXT"),
             // Play's pace in percent: below 100 the run was assisted, and the record card says so.
-            new StoreColumn("game_speed", "INTEGER", "NOT NULL DEFAULT 100", Since: 3)),
+            new StoreColumn("game_speed", "INTEGER", "NOT NULL DEFAULT 100", Since: 3),
+            // Fish eaten, and the level of the ghost raced (0: none), for the totals over every run.
+            new StoreColumn("fish", "INTEGER", "NOT NULL DEFAULT 0", Since: LifetimeTotals.Version),
+            new StoreColumn("rival_level", "INTEGER", "NOT NULL DEFAULT 0", Since: LifetimeTotals.Version)),
         new StoreTable("daily_best", 1,
             new StoreColumn("day", "TEXT", "PRIMARY KEY"),
             new StoreColumn("level", "INTEGER", "NOT NULL DEFAULT 0")),
         GhostRuns.Table,
-        DayBoard.Table);
+        DayBoard.Table,
+        LifetimeTotals.Trimmed,
+        LifetimeTotals.SkinBest,
+        AchievementBook.Table);
 
     /// <summary>How the history writes a moment: UTC to the second.</summary>
     internal static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
@@ -204,6 +216,52 @@ public sealed class RunHistory : IHostSystem
         var held = HeldGhost(seed);
         return held is not null && (kept is null || held.Level > kept.Level) ? held : kept;
     }
+
+    /// <summary>
+    /// What every run so far adds up to (runs, time, fish, coins, races won, daily seas, challenges
+    /// verified, skins worn), and whether <paramref name="day"/>'s sea is among those played; all zeros
+    /// without a history.
+    /// </summary>
+    public Lifetime Totals(string? day = null)
+    {
+        var totals = new Lifetime();
+        var db = Connection();
+        try
+        {
+            if (db is not null) totals = LifetimeTotals.Read(db, day);
+        }
+        catch (SqliteException e)
+        {
+            Failed("could not be read", e);
+        }
+        // The session's runs that wait for the file count as well.
+        foreach (var write in _file.Held)
+            if (write is RunWrite run) totals = LifetimeTotals.With(totals, run, day);
+        return totals;
+    }
+
+    /// <summary>The best level ever reached in each skin worn, by skin.</summary>
+    public List<(int Skin, int Level)> SkinBests()
+    {
+        var bests = new List<(int Skin, int Level)>();
+        var db = Connection();
+        try
+        {
+            if (db is not null) bests = LifetimeTotals.SkinBests(db);
+        }
+        catch (SqliteException e)
+        {
+            Failed("could not be read", e);
+        }
+        foreach (var write in _file.Held)
+            if (write is RunWrite run) LifetimeTotals.Keep(bests, run.Skin, run.Level);
+        return bests;
+    }
+
+    /// <summary>The achievements won, and the best progress towards each.</summary>
+    public AchievementBook Achieved => _achievements ??= new AchievementBook(this);
+
+    private AchievementBook? _achievements;
 
     /// <summary>Today's board: the challenges accepted for <paramref name="day"/>'s sea.</summary>
     public DayBoard Board => _board ??= new DayBoard(this);

@@ -25,9 +25,13 @@ public sealed class ChallengeCard : Component, IFrameStep
     public Text? line;
     public Text? level;
     public Text? details;
+
+    /// <summary>How an accepted run was helped ("assisted 70 %", "autopilot"); empty for one played at full speed by hand.</summary>
+    public Text? assist;
     public Button? cancel;
     public Button? closeRefused;
     public Button? race;
+    public Button? watch;
     public Button? closeAccepted;
 
     /// <summary>Characters a line of the card holds at its text size.</summary>
@@ -79,8 +83,11 @@ public sealed class ChallengeCard : Component, IFrameStep
         }
         if (stage == ChallengeStage.Accepted && desk?.Accepted is { } entry)
         {
+            // A row of the board whose file was not kept can be raced, not watched.
+            if (watch is not null) watch.Interactable = desk.CanWatch;
             level?.Value = "Level " + entry.Level.ToString(CultureInfo.InvariantCulture);
             details?.Value = "in " + RunLog.Clock(entry.Seconds) + " on the daily sea of " + entry.Day;
+            assist?.Value = entry.Assist;
         }
         if (stage == ChallengeStage.None) PanelTransitions.HidePanel(this, panel);
         else if (!wasOpen) PanelTransitions.ShowPanel(this, panel);

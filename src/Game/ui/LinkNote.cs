@@ -18,6 +18,9 @@ public sealed class LinkNote : Component
     public const string NotCopied = "The clipboard could not be reached.";
     public const float AddressSize = 24f;
 
+    /// <summary>The smallest the address is drawn at before it takes a second line.</summary>
+    public const float SmallestSize = 22f;
+
     public Text? reason;
     public Text? hint;
     public Text? address;
@@ -52,9 +55,9 @@ public sealed class LinkNote : Component
             said.Position = link is not null ? _builtAt.Value.Reason : _builtAt.Value.Reason with { Y = 20f };
         }
         if (address is not null && link is null) address.Value = "";
-        // A long address is drawn smaller, and past that with its middle left out, never past the
-        // box's edge; Copy still copies the whole of it.
-        else if (address is not null && link is not null) TextFit.Into(address, link, AddressSize);
+        // A long address is drawn smaller, then over two lines, and past that with its middle left
+        // out, never past the box's edge; Copy still copies the whole of it.
+        else if (address is not null && link is not null) TextFit.IntoTwoLines(address, link, AddressSize, SmallestSize, "/?&=.");
         status?.Value = "";
         PanelTransitions.ShowPanel(this, Object);
     }

@@ -24,6 +24,12 @@ public sealed class MenuManager : Component, IFrameStep
     public SceneObject? mainPanal;
     public SceneObject? NeedCoins;
 
+    /// <summary>The notice shown for a skin that an achievement earns: which one, and what it asks.</summary>
+    public SceneObject? NeedAchievement;
+
+    /// <summary>The shop's cards, a page at a time.</summary>
+    public CardPages? pages;
+
     // The parade: the last template chosen and the last copy made, what it chooses from, where the
     // copies go, the heights they swim at and the pause between two.
     public Template? enemy;
@@ -168,8 +174,9 @@ public sealed class MenuManager : Component, IFrameStep
     public void setShopPanelFalse(SceneObject panel) => _shop.Gone(panel);
 
     /// <summary>
-    /// Every skin button ("p0" to "p3"): chooses an owned skin, or buys one at once when the coins
-    /// cover its price, or shows the shortage notice for a second and changes nothing.
+    /// Every skin button ("p0" to "p11"): chooses an owned skin, or buys one at once when the coins
+    /// cover its price, or shows the shortage notice for a second and changes nothing; a skin that an
+    /// achievement earns shows which one instead.
     /// </summary>
     public void BuySkin() => _shop.BuySkin();
 

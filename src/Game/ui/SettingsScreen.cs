@@ -69,11 +69,7 @@ public sealed class SettingsScreen : Component, IFrameStep
     public void ShowSection(int section)
     {
         Section = Math.Clamp(section, 0, Sections.Length - 1);
-        for (var i = 0; i < Pages.Length; i++)
-        {
-            Pages[i]?.SetActive(i == Section);
-            if (Tabs[i]?.GetComponent<Image>() is { } face) face.Sprite = i == Section ? OpenTab : OtherTab;
-        }
+        TabPages.Show(Pages, Tabs, Section, OpenTab, OtherTab);
         if (Status is not null && !Listening) Status.Value = "";
     }
 
@@ -152,7 +148,7 @@ public sealed class SettingsScreen : Component, IFrameStep
     {
         SoundManager.controller?.click();
         var device = DeviceServices.Of(Host);
-        if (!device.OpenFolder(device.DataFolder)) Say("The data folder could not be opened");
+        if (!device.OpenFolder(device.DataFolder)) Say($"The data folder {DeviceServices.Shortened(device.DataFolder, 40)} could not be opened");
     }
 
     private void Say(string line)

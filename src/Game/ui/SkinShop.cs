@@ -21,6 +21,7 @@ internal sealed class SkinShop
     public void Open()
     {
         _m.ShopPanal?.SetActive(true);
+        _m.pages?.ShowCard(GlobalValues.playerid);
         PanelTransitions.SlideIn(_m, _m.ShopPanal);
         _m.mainPanal?.SetActive(false);
         SoundManager.controller?.click();
@@ -62,6 +63,11 @@ internal sealed class SkinShop
                 Refresh();
                 return;
             }
+            if (Skins.IsEarned(skin) && Achievements.Unlocking(skin) is { } achievement)
+            {
+                _m.StartRoutine(EarnIt(skin, achievement));
+                return;
+            }
             if (Skins.TryBuy(skin))
             {
                 _m.coinTextshop?.SetNumber(GlobalValues.coins);
@@ -78,6 +84,22 @@ internal sealed class SkinShop
         yield return _oneSecond;
         _m.NeedCoins?.SetActive(false);
     }
+
+    /// <summary>Shows for a moment which achievement earns <paramref name="skin"/> and what it asks; a later press shows its own.</summary>
+    private IEnumerator<Wait?> EarnIt(int skin, Achievement achievement)
+    {
+        var notice = _m.NeedAchievement;
+        if (notice is null) yield break;
+        notice.GetChild(1).GetComponent<Text>()?.Value = Skins.Names[skin] + ": win \u201c" + achievement.Title + "\u201d";
+        notice.GetChild(2).GetComponent<Text>()?.Value = achievement.Goal + ".";
+        notice.SetActive(true);
+        var shown = ++_earnNotices;
+        yield return _twoSeconds;
+        if (shown == _earnNotices) notice.SetActive(false);
+    }
+
+    private readonly Wait _twoSeconds = new WaitSeconds(2f);
+    private int _earnNotices;
 
     /// <summary>Brings every skin item, the menu's coin text and the preview up to date.</summary>
     public void Refresh()

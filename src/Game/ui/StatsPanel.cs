@@ -9,9 +9,9 @@ namespace Gobblefin.Game.Ui;
 
 /// <summary>
 /// The menu's record of the player's runs: the best level, the median of the last 20 runs (the level
-/// itself after one run), and a chart of the most recent levels, the newest on the right, with its axis
-/// named under it; assisted runs (a game speed below 100 %) are counted on the median's line and
-/// their bars drawn in a colour of their own. Read from the run history when the menu
+/// itself after one run), and a chart of the most recent levels, the newest on the right; assisted
+/// runs (a game speed below 100 %) are counted on the line under the chart and their bars drawn in a
+/// colour of their own. Read from the run history when the menu
 /// starts; levels grow by orders of magnitude, so the bars are drawn on a log scale.
 /// </summary>
 public sealed class StatsPanel : Component
@@ -25,6 +25,9 @@ public sealed class StatsPanel : Component
     /// <summary>The chart's axis caption, shown with the bars.</summary>
     public Text? axis;
     public Image[] bars = Array.Empty<Image>();
+
+    /// <summary>The card's badge: the achievements won, over all of them.</summary>
+    public Text? won;
     public float barHeight = 70f;
     public Color barColor = Color.White;
     public Color newestColor = Color.White;
@@ -32,20 +35,36 @@ public sealed class StatsPanel : Component
     /// <summary>The bars of assisted runs (a game speed below 100 %), told apart from the others.</summary>
     public Color assistedColor = Color.White;
 
-    protected override void OnStart() => Show();
+    private Action? _won;
+
+    protected override void OnStart()
+    {
+        Show();
+        // An achievement won as the menu opens counts on the badge at once.
+        _won = Show;
+        RunHistory.Of(Host).Achieved.Won += _won;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_won is not null) RunHistory.Of(Host).Achieved.Won -= _won;
+    }
 
     /// <summary>The card's line under the best: nothing before the first run, the one run's level, then the median.</summary>
     public static string RecentLine(List<int> recent) => recent.Count switch
     {
         0 => "",
         1 => "Last run: " + recent[0].ToString(CultureInfo.InvariantCulture),
-        _ => "Median of last " + Math.Min(MedianOf, recent.Count).ToString(CultureInfo.InvariantCulture)
-            + ": " + RunHistory.Median(recent).ToString("0.#", CultureInfo.InvariantCulture),
+        _ => "Median of " + Math.Min(MedianOf, recent.Count).ToString(CultureInfo.InvariantCulture) + ": " + Level(RunHistory.Median(recent)),
     };
 
-    /// <summary>The line with how many of the recent runs were assisted, when any were.</summary>
-    public static string RecentLine(List<int> recent, int assisted) =>
-        assisted == 0 ? RecentLine(recent) : RecentLine(recent) + "  \u00b7  " + assisted.ToString(CultureInfo.InvariantCulture) + " assisted";
+    /// <summary>The line under the chart: how many of the recent runs were assisted, when any were, else which bar is the newest.</summary>
+    public static string AxisLine(int recent, int assisted) =>
+        assisted == 0 ? "newest on the right"
+        : assisted.ToString(CultureInfo.InvariantCulture) + " of " + Math.Min(MedianOf, recent).ToString(CultureInfo.InvariantCulture) + " assisted";
+
+    /// <summary>A median level: a half counts below a thousand, not in five digits.</summary>
+    private static string Level(double median) => median.ToString(median < 1000 ? "0.#" : "0", CultureInfo.InvariantCulture);
 
     public void Show()
     {
@@ -61,7 +80,15 @@ public sealed class StatsPanel : Component
         var stored = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
         var top = Math.Max(history.Best, stored);
         best?.Value = "Best " + top.ToString(CultureInfo.InvariantCulture);
-        median?.Value = RecentLine(recent, assisted);
+        if (won is not null)
+        {
+            var count = 0;
+            foreach (var a in history.Achieved.Read())
+                if (a.WonUtc is not null) count++;
+            won.Value = count.ToString(CultureInfo.InvariantCulture) + "/" + Achievements.All.Length.ToString(CultureInfo.InvariantCulture);
+        }
+        median?.Value = RecentLine(recent);
+        axis?.Value = AxisLine(recent.Count, assisted);
         empty?.Object.SetActive(recent.Count == 0);
         axis?.Object.SetActive(recent.Count > 0);
 

@@ -81,7 +81,8 @@ public sealed class BoardKey : IDisposable
 
     private static void Write(BoardKey key, string path)
     {
-        var part = path + ".part";
+        // A part of this writer's own: two copies making a key at once never write into one part.
+        var part = Gobblefin.Engine.Storage.PartFiles.For(path);
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         using (var stream = new FileStream(part, options))

@@ -182,9 +182,9 @@ public sealed class ShareSheetTests : IDisposable
         var sheet = Sheet();
         sheet.Open(Request(_picture));
         sheet.Press(ShareSheetLayout.FolderButton);
-        Assert.Equal($"The folder {BuiltInShareSheet.Shortened(Path.GetFullPath(_folder.Path))} could not be opened.", sheet.Status);
-        Assert.Equal("…/Gobblefin/share", BuiltInShareSheet.Shortened("/home/someone/.local/Gobblefin/share", most: 17));
-        Assert.Equal("/home/a", BuiltInShareSheet.Shortened("/home/a", most: 17));
+        Assert.Equal($"The folder {DeviceServices.Shortened(Path.GetFullPath(_folder.Path))} could not be opened.", sheet.Status);
+        Assert.Equal("…/Gobblefin/share", DeviceServices.Shortened("/home/someone/.local/Gobblefin/share", most: 17));
+        Assert.Equal("/home/a", DeviceServices.Shortened("/home/a", most: 17));
     }
 
     [Fact]

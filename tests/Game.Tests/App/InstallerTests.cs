@@ -25,7 +25,7 @@ public sealed class InstallerTests : IDisposable
         foreach (var size in new[] { "16x16", "256x256" })
         {
             var icons = Directory.CreateDirectory(Path.Combine(_package, "icons", "hicolor", size, "apps")).FullName;
-            File.WriteAllBytes(Path.Combine(icons, "gobblefin.png"), [0x89, 0x50, 0x4E, 0x47]);
+            File.WriteAllBytes(Path.Combine(icons, "com.gobblefin.game.png"), [0x89, 0x50, 0x4E, 0x47]);
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class InstallerTests : IDisposable
         var installed = Shell(home, Path.Combine(_package, "install.sh"));
         Assert.True(installed.Code == 0, installed.Output);
 
-        var entry = Path.Combine(home, ".local", "share", "applications", "gobblefin.desktop");
+        var entry = Path.Combine(home, ".local", "share", "applications", "com.gobblefin.game.desktop");
         var check = Run("desktop-file-validate", [entry], home);
         Assert.True(check.Code == 0, check.Output);
         var (exec, tryExec) = ExecOf(entry);
@@ -54,7 +54,8 @@ public sealed class InstallerTests : IDisposable
         Assert.Equal(tryExec, exec[0]);
         Assert.Equal("ran:--from-the-menu", Run(exec[0], [.. exec.Skip(1), "--from-the-menu"], home).Output.Trim());
         Assert.Equal("ran:a b", Run(Path.Combine(home, ".local", "bin", "gobblefin"), ["a b"], home).Output.Trim());
-        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "icons", "hicolor", "256x256", "apps", "gobblefin.png")));
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "icons", "hicolor", "256x256", "apps", "com.gobblefin.game.png")));
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "metainfo", "com.gobblefin.game.metainfo.xml")));
 
         // Again, as an update does; then away, with every folder it made.
         Assert.Equal(0, Shell(home, Path.Combine(_package, "install.sh")).Code);

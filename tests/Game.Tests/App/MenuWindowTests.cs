@@ -58,7 +58,7 @@ public sealed class MenuWindowTests
             Assert.False(play.G > 150 && play.R < 140 && play.B < 120, $"the play button still shows: {play}");
             // ...whose white title stands at the top centre and whose blue reaches both sides.
             Assert.True(p.Count(520 * scale, 90 * scale, 760 * scale, 140 * scale, c => c.R > 225 && c.G > 225 && c.B > 225) > 600 * scale * scale, "no shop title");
-            foreach (var x in new[] { 110, 1170 })
+            foreach (var x in new[] { 220, 1060 })
             {
                 var side = p.At(x * scale, 560 * scale);
                 Assert.True(side.B > 120 && side.B > side.R + 40, $"no panel at x {x}: {side}");

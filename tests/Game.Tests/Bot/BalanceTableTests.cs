@@ -48,4 +48,24 @@ public sealed class BalanceTableTests
         Assert.Contains("only a guide", brief); // a short report does not pass off its verdicts as the real ones
         Assert.DoesNotContain("only a guide", table.ToText());
     }
+
+    [Fact]
+    public void The_pace_plays_a_skills_runs_in_turn_for_ten_hours_and_counts_coins_over_all_its_play()
+    {
+        // Two half-hour runs: 300 and 100 coins, 3000 fish each, the first earning level 250.
+        RunResult[] runs =
+        [
+            new() { Skill = "casual", Seed = 1, Survived = 1800, Coins = 300, Fish = 3000, Earned = ["level-250"] },
+            new() { Skill = "casual", Seed = 2, Survived = 1800, Coins = 100, Fish = 3000 },
+        ];
+        var pace = new AchievementPace(runs);
+        Assert.Equal(400, pace.CoinsPerHour, 9); // 400 coins in the hour, not the mean of 600 and 200 an hour
+        Assert.Equal(0.5, pace.FirstEarned("level-250"));
+        Assert.Equal(1.0, pace.FirstEarned("fish-5000")); // 6000 fish after the second run
+        Assert.Equal(10.0, pace.FirstEarned("hours-10")!.Value, 9);
+        Assert.Null(pace.FirstEarned("level-1000"));
+        Assert.Null(pace.FirstEarned("runs-100")); // 20 runs in ten hours
+        Assert.Equal([2, 2, 2, 3], pace.EarnedAtMarks);
+        Assert.Equal(16.4375, pace.HoursToEarn(6575), 9);
+    }
 }

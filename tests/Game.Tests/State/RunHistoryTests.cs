@@ -51,6 +51,65 @@ public sealed class RunHistoryTests : IDisposable
         Assert.Equal(0, h.DailyBest("2026-12-25"));
     }
 
+    [Fact]
+    public void The_totals_over_every_run_outlive_the_runs_let_go_and_an_earlier_files_start_from_its_runs()
+    {
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        SqliteRun(file, OlderRuns("skin INTEGER NOT NULL DEFAULT 0, day TEXT") +
+            "CREATE TABLE daily_best (day TEXT PRIMARY KEY, level INTEGER NOT NULL) STRICT; INSERT INTO daily_best VALUES ('2026-12-01', 30);");
+        using (var h = History())
+        {
+            // The three older runs count as they are: 120 s, 9 coins, best 30 in skin 0; no fish known.
+            Assert.Equal(new Lifetime(3, 120, 0, 9, 0, 1, true, 0, 1), h.Totals("2026-12-01"));
+            for (var i = 0; i < RunHistory.Kept; i++)
+            {
+                var run = Run();
+                run.Skin = 5;
+                run.RivalLevel = i == 0 ? 20 : 0; // one race, won at level 25
+                run.Note(RunEventKind.Ate, 2, 3);
+                h.Add(run, 25);
+            }
+            var totals = h.Totals();
+            Assert.Equal(RunHistory.Kept, h.Count);
+            Assert.Equal((RunHistory.Kept + 3, 120 + RunHistory.Kept * 61.5, RunHistory.Kept, 9 + RunHistory.Kept * 4, 1), (totals.Runs, totals.Seconds, (int)totals.Fish, (int)totals.Coins, totals.RacesWon));
+            Assert.Equal(2, totals.SkinsCount);
+            Assert.False(totals.DayPlayed);
+            Assert.Equal([(0, 30), (5, 25)], h.SkinBests()); // skin 0's best outlives its runs
+        }
+        Assert.True(_log.Recent().Length == 0, string.Join(" | ", _log.Recent()));
+    }
+
+    /// <summary>
+    /// The build before version 5 knows the history as this one's schema up to version 4: to it, a
+    /// file this build wrote is a newer build's, read as it stands and never written, its runs all there.
+    /// </summary>
+    [Fact]
+    public void A_file_of_this_version_is_read_by_the_build_before_it_and_never_written()
+    {
+        using (var h = History())
+        {
+            var run = Run("2027-01-03");
+            run.Note(RunEventKind.Ate, 2, 3);
+            h.Add(run, 40);
+            h.Achieved.Win("helmet-save", DateTime.UtcNow, 12, 1);
+        }
+        var file = Path.Combine(_dir, RunHistory.FileName);
+        var before = File.ReadAllBytes(file);
+        var earlier = new StoreSchema("the run history", RunHistory.Schema.Tables
+            .Where(t => t.Since < LifetimeTotals.Version).Select(t => t with { Columns = t.Columns.Where(c => c.Since < LifetimeTotals.Version).ToArray() }).ToArray());
+        Assert.Equal(LifetimeTotals.Version - 1, earlier.Version);
+        Assert.Throws<StoreNewerException>(() => SqliteStore.Open(file, earlier).Dispose());
+        using (var db = SqliteStore.OpenReadOnly(file, earlier)!)
+        using (var cmd = db.CreateCommand())
+        {
+            cmd.CommandText = "SELECT count(*), max(level) FROM runs;";
+            using var reader = cmd.ExecuteReader();
+            Assert.True(reader.Read());
+            Assert.Equal((1L, 40L), (reader.GetInt64(0), reader.GetInt64(1)));
+        }
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
     public static TheoryData<string, Action<string>> DamagedFiles => new()
     {
         { "not a database", file => File.WriteAllText(file, "these are not the runs you are looking for, not at all, no") },

@@ -32,11 +32,11 @@ public sealed class FishHost : IDisposable
     /// <param name="settings">the operator's settings; <see cref="Linked"/> when not given</param>
     public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
         string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true, float textWidthScale = 1f, bool pictured = true,
-        GameSettings? settings = null)
+        GameSettings? settings = null, Func<string, float, bool, float>? textWidths = null)
     {
         Scene = scene;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend(width: width, height: height) { TextWidthScale = textWidthScale, Pictured = pictured };
+        Backend = new HeadlessBackend(width: width, height: height) { TextWidthScale = textWidthScale, Pictured = pictured, TextWidths = textWidths };
         Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
         Host.Log.Output = null;
         Host.AddSystem(new AudioSystem(Host, Audio));

@@ -67,8 +67,8 @@ public sealed class CreditsTests : IDisposable
         Assert.Equal("Page 1 of 2", credits.PageLine!.Value);
         Assert.Equal("Package1 1.1.0 (MIT): Copyright (c) 1 Someone", credits.Lines[0]!.Value);
         Assert.False(credits.PreviousButton!.Interactable);
-        // Enter presses Next, which leaves the focus on Close on the last page.
-        t.Press(Key.Enter);
+        // The pad's south button presses Next (as Enter does), which leaves the focus on Close on the last page.
+        t.Press(GamepadButton.South);
         Assert.Equal("Page 2 of 2", credits.PageLine.Value);
         Assert.Equal("Package10 1.10.0 (MIT): Copyright (c) 10 Someone", credits.Lines[1]!.Value);
         Assert.Equal("", credits.Lines[2]!.Value);

@@ -45,7 +45,7 @@ public sealed class LinkNoteTests : IDisposable
         }
         _t.Seconds(1.1f);
         Assert.True(Note.Object.ActiveSelf);
-        Assert.Equal(address, Note.address!.Value);
+        Assert.Equal(address, Note.address!.Value.Replace("\n", ""));
         // The keyboard alone gets the address: Enter copies, Escape puts the note away.
         _t.Press(Key.Enter);
         Assert.Equal([address], _t.Clipboard.Texts);
@@ -71,10 +71,22 @@ public sealed class LinkNoteTests : IDisposable
         Assert.Equal(LinkNote.NotCopied, Note.status!.Value);
         Assert.Empty(_t.Clipboard.Texts);
 
-        // A long address is drawn smaller, inside the box.
-        Note.Show("https://store.example.com/store/apps/details?id=" + new string('x', 80));
-        Assert.True(Note.address!.MeasuredWidth() <= Note.address.Layout.Size.X, $"{Note.address.MeasuredWidth()} wide");
-        Assert.True(Note.address.FontSize < LinkNote.AddressSize);
+        // A long address goes over two lines, broken after a slash or the like, each inside the box;
+        // one too long for that loses its middle. Copy copies all of either.
+        var room = Note.address!.Layout.Size.X;
+        foreach (var (link, lines) in new[] { ("https://store.example.com/store/apps/details?id=com.gobblefin.game.with.a.longer.name", 2), ("https://store.example.com/store/apps/details?id=" + new string('x', 120), 1) })
+        {
+            _t.Clipboard.Works = true;
+            Note.Show(link);
+            var shown = Note.address.Value.Split('\n');
+            Assert.Equal(lines, shown.Length);
+            Assert.Equal(LinkNote.SmallestSize, Note.address.FontSize);
+            foreach (var line in shown) Assert.True(_t.Host.Backend.TextWidth(line, Note.address.FontSize, true) <= room, $"{line} runs past {room}");
+            if (lines == 2) Assert.Equal(link, string.Concat(shown));
+            else Assert.Contains("…", shown[0]);
+            Note.Copy();
+            Assert.Equal(link, _t.Clipboard.Texts[^1]);
+        }
     }
 
     public static TheoryData<string, string, string> PagesNotSetUp => new()

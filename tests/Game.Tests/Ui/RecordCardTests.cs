@@ -8,16 +8,18 @@ public sealed class RecordCardTests
     [Theory]
     [InlineData(new int[0], "")]
     [InlineData(new[] { 9 }, "Last run: 9")]
-    [InlineData(new[] { 9, 40 }, "Median of last 2: 24.5")]
-    [InlineData(new[] { 50, 2, 10 }, "Median of last 3: 10")]
+    [InlineData(new[] { 9, 40 }, "Median of 2: 24.5")]
+    [InlineData(new[] { 50, 2, 10 }, "Median of 3: 10")]
+    [InlineData(new[] { 49990, 49989 }, "Median of 2: 49990")] // no half a level in five digits
     public void TheLineUnderTheBestNamesWhatItShows(int[] levels, string line) =>
         Assert.Equal(line, StatsPanel.RecentLine(new List<int>(levels)));
 
     [Fact]
-    public void AssistedRunsAreCountedOnTheLineAndTheirBarsStandApart()
+    public void AssistedRunsAreCountedUnderTheChartAndTheirBarsStandApart()
     {
-        Assert.Equal("Median of last 3: 10  \u00b7  2 assisted", StatsPanel.RecentLine([50, 2, 10], 2));
-        Assert.Equal("Last run: 9", StatsPanel.RecentLine([9], 0));
+        Assert.Equal("2 of 3 assisted", StatsPanel.AxisLine(3, 2));
+        Assert.Equal("7 of 20 assisted", StatsPanel.AxisLine(35, 7));
+        Assert.Equal("newest on the right", StatsPanel.AxisLine(9, 0));
 
         using var t = new Support.FishHost(scene: Game.Content.Menu.MenuScene.Name, load: false);
         var history = Game.State.RunHistory.Of(t.Host);
@@ -26,7 +28,8 @@ public sealed class RecordCardTests
         t.Load();
         t.Frames(2);
         var card = t.Find("Stats")!.GetComponent<StatsPanel>()!;
-        Assert.Equal("Median of last 2: 21  \u00b7  1 assisted", card.median!.Value);
+        Assert.Equal("Median of 2: 21", card.median!.Value);
+        Assert.Equal("1 of 2 assisted", card.axis!.Value);
         var shown = Array.FindAll(card.bars, b => b.Object.ActiveSelf);
         Assert.Equal((card.barColor, card.assistedColor), (shown[0].Color, shown[1].Color));
     }

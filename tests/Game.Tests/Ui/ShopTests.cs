@@ -29,9 +29,10 @@ public sealed class ShopTests
 
     private static MenuManager Manager(FishHost t) => t.Find("Menu manager")!.GetComponent<MenuManager>()!;
 
-    /// <summary>Presses a skin's button as the player does; the click sound is heard in the frame after.</summary>
+    /// <summary>Presses a skin's button as the player does, on its page; the click sound is heard in the frame after.</summary>
     private static void Press(FishHost t, int skin)
     {
+        Manager(t).pages!.ShowCard(skin);
         t.Find(Skins.ButtonName(skin))!.GetComponent<Button>()!.Click();
         t.Frames(1);
     }
@@ -53,7 +54,7 @@ public sealed class ShopTests
         var ui = GameArt.Default.Ui;
         Assert.Equal((ui.Selected, "Selected", false, false), Look(t, 0));
         for (var skin = 1; skin < Skins.Count; skin++)
-            Assert.Equal((ui.ButtonGold, "Buy", true, true), Look(t, skin));
+            Assert.Equal((ui.ButtonGold, Skins.IsEarned(skin) ? "How?" : "Buy", true, true), Look(t, skin));
         Assert.Equal("0", Manager(t).coinText!.Value);
         Assert.Equal("0", Manager(t).coinTextshop!.Value);
     }
@@ -65,6 +66,9 @@ public sealed class ShopTests
     [InlineData(100, 3, true, 0)]
     [InlineData(130, 3, true, 30)]
     [InlineData(99, 3, false, 99)]
+    [InlineData(400, 4, true, 0)]
+    [InlineData(2600, 8, true, 100)]
+    [InlineData(2499, 8, false, 2499)]
     public void A_skin_is_bought_at_once_when_the_coins_cover_it_and_never_otherwise(int coins, int skin, bool bought, int coinsAfter)
     {
         using var t = Menu(store => store.SetInt("coins", coins));
@@ -122,6 +126,54 @@ public sealed class ShopTests
         Assert.True(GlobalValues.p0);
         Assert.Equal((ui.Selected, "Selected", false, false), Look(t, 0));
         Assert.Equal((ui.Select, "Select", true, false), Look(t, 2));
+    }
+
+    [Fact]
+    public void A_skin_an_achievement_earns_is_never_sold_and_is_chosen_free_once_earned()
+    {
+        using var t = Menu(store => store.SetInt("coins", 5000));
+        var menu = Manager(t);
+        var earned = Skins.Marlin;
+        Press(t, earned);
+        Assert.Equal(5000, GlobalValues.coins);
+        Assert.False(Skins.IsOwned(earned));
+        Assert.Equal(0, GlobalValues.playerid);
+        Assert.False(menu.NeedCoins!.ActiveSelf);
+        var notice = menu.NeedAchievement!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal("Marlin: win \u201cUntouchable\u201d", notice.GetChild(1).GetComponent<Text>()!.Value);
+        Assert.Equal("Get through the chaser's hunt untouched.", notice.GetChild(2).GetComponent<Text>()!.Value);
+        t.Seconds(2.1f);
+        Assert.False(notice.ActiveSelf);
+
+        GlobalValues.Own(earned);
+        Press(t, earned);
+        Assert.Equal(earned, GlobalValues.playerid);
+        Assert.Equal(5000, GlobalValues.coins);
+        Assert.Equal((GameArt.Default.Ui.Selected, "Selected", false, false), Look(t, earned));
+    }
+
+    [Fact]
+    public void The_shop_opens_on_the_page_of_the_skin_in_use_and_turns_its_pages_to_their_ends()
+    {
+        using var t = Menu(store => { store.SetInt("p6", 1); store.SetInt("playerid", 6); });
+        var pages = Manager(t).pages!;
+        bool Shown(int skin) => Item(t, skin).ActiveSelf;
+        Assert.Equal(1, pages.Page);
+        Assert.True(Shown(6) && Shown(4) && Shown(7));
+        Assert.False(Shown(3) || Shown(8));
+        Assert.Equal("2 / 3", pages.line!.Value);
+
+        t.Find("Page on")!.GetComponent<Button>()!.Click();
+        Assert.True(Shown(11) && !Shown(7));
+        Assert.False(pages.on!.Interactable);
+        t.Find("Page on")!.GetComponent<Button>()!.Click();
+        Assert.Equal(2, pages.Page); // no page past the last
+        pages.PageBack();
+        pages.PageBack();
+        Assert.True(Shown(0) && !Shown(4));
+        Assert.False(pages.back!.Interactable);
+        Assert.True(pages.on.Interactable);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 using static Gobblefin.Engine.Services.OverlayDraw;
 
@@ -31,6 +32,9 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     private readonly SizedArt _badge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
     private readonly SizedArt _bannerBadge = new((w, h) => AdArt.Pill(w, h, Color.FromHex("#ffd23f"), Color.FromHex("#ffb43f"), AdArt.Navy));
 
+    // One measure per text the presenter draws, so a line is measured only when it changes.
+    private readonly TextFitting[] _fits = new TextFitting[7];
+
     private readonly string _appOpenTitle;
     private readonly string _returnTitle;
     private readonly string _interstitialTitle;
@@ -46,15 +50,15 @@ public sealed class BuiltInAdPresenter : IAdPresenter
 
     public void DrawBanner(DrawList list, BuiltInAdService ads)
     {
-        if (ads.BannerShown) DrawBanner(list, ads.Layout, ads.BannerCreative, (float)ads.BannerTime, ads.BannerQuiet ? Quiet : Color.White);
+        if (ads.BannerShown) DrawBanner(list, ads.Fonts, ads.Layout, ads.BannerCreative, (float)ads.BannerTime, ads.BannerQuiet ? Quiet : Color.White);
     }
 
     public void DrawCard(DrawList list, BuiltInAdService ads)
     {
-        if (ads.Card is { } card) DrawCard(list, ads, ads.Layout, card, (float)ads.RealTime);
+        if (ads.Card is { } card) DrawCard(list, ads, ads.Fonts, ads.Layout, card, (float)ads.RealTime);
     }
 
-    private void DrawBanner(DrawList list, in AdLayout layout, AdCreative? creative, float time, Color tint)
+    private void DrawBanner(DrawList list, IHostBackend fonts, in AdLayout layout, AdCreative? creative, float time, Color tint)
     {
         var r = layout.Banner;
         Quad(list, _banner.For(r), r, tint);
@@ -64,13 +68,13 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             var box = new OverlayRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
             Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f, tint);
         }
-        if (creative is not null) Text(list, creative.Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
+        if (creative is not null) Text(list, fonts, ref _fits[0], creative.Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
         var badge = layout.BannerBadge;
         Quad(list, _bannerBadge.For(badge), badge, tint);
-        Text(list, "Ad", badge, badge.Height * 0.6f, AdArt.Navy * tint, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Text(list, fonts, ref _fits[1], "Ad", badge, badge.Height * 0.6f, AdArt.Navy * tint, TextAlign.MiddleCenter, bold: true, outline: 0f);
     }
 
-    private void DrawCard(DrawList list, BuiltInAdService ads, in AdLayout layout, AdCard card, float time)
+    private void DrawCard(DrawList list, BuiltInAdService ads, IHostBackend fonts, in AdLayout layout, AdCard card, float time)
     {
         Quad(list, _white, layout.Screen, Backdrop);
         var c = layout.Card;
@@ -99,14 +103,14 @@ public sealed class BuiltInAdPresenter : IAdPresenter
 
         var badge = layout.Badge;
         Quad(list, _badge.For(badge), badge, Color.White);
-        Text(list, "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
-        Text(list, TitleOf(card), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+        Text(list, fonts, ref _fits[2], "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Text(list, fonts, ref _fits[3], TitleOf(card), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         if (card.Creative is { } creative)
         {
-            Text(list, creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
-            Text(list, creative.Line, layout.Line, 27f * k, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k);
+            Text(list, fonts, ref _fits[4], creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
+            Text(list, fonts, ref _fits[5], creative.Line, layout.Line, 27f * k, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k);
         }
-        Text(list, StatusOf(card), layout.Status, 24f * k, card.IsRewarded && card.WatchedToEnd ? Gold : Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+        Text(list, fonts, ref _fits[6], StatusOf(card), layout.Status, 24f * k, card.IsRewarded && card.WatchedToEnd ? Gold : Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
 
         if (card.IsRewarded)
         {

@@ -80,6 +80,9 @@ public sealed class BuiltInAdService : IAdService, IOverlay
     /// <summary>Real seconds the banner has been lively; it stands still while <see cref="BannerQuiet"/>.</summary>
     public double BannerTime { get; private set; }
 
+    /// <summary>The host's fonts, that the presenter fits its texts with.</summary>
+    public IHostBackend Fonts => _host.Backend;
+
     /// <summary>Real seconds since the host started; the presenter animates by it.</summary>
     public double RealTime => _host.Time.RealTimeElapsed;
 

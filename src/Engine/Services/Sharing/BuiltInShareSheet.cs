@@ -49,6 +49,9 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
 
     public ShareSheetLayout Layout { get; private set; } = ShareSheetLayout.For(1280, 720);
 
+    /// <summary>The host's fonts, that the presenter fits its texts with.</summary>
+    public IHostBackend Fonts => _host.Backend;
+
     /// <summary>The button the keyboard and gamepad act on (see <see cref="ShareSheetLayout"/>'s numbers).</summary>
     public int Focused { get; private set; }
 
@@ -101,7 +104,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
                     Target ??= FolderTarget;
                     Status = "The folder with the picture is open.";
                 }
-                else Status = $"The folder {Shortened(folder ?? request.FilePath!)} could not be opened.";
+                else Status = $"The folder {DeviceServices.Shortened(folder ?? request.FilePath!)} could not be opened.";
                 break;
             default:
                 Finish(Target is null ? ShareResult.NotShared : ShareResult.Shared);
@@ -173,9 +176,6 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
         }
         return from;
     }
-
-    /// <summary>A path short enough for the status line: its end, which names the folder, is kept.</summary>
-    internal static string Shortened(string path, int most = 44) => path.Length <= most ? path : "…" + path[^(most - 1)..];
 
     private void Finish(ShareResult result)
     {

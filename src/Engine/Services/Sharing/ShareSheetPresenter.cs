@@ -32,6 +32,9 @@ public sealed class ShareSheetPresenter
     ];
     private static readonly string[] s_labels = ["Copy text and link", "Open the folder", "Close"];
 
+    // One measure per text drawn, so a line is measured only when it changes.
+    private readonly TextFitting[] _fits = new TextFitting[4 + ShareSheetLayout.ButtonCount];
+
     public void Draw(DrawList list, BuiltInShareSheet sheet)
     {
         var request = sheet.Current;
@@ -40,15 +43,15 @@ public sealed class ShareSheetPresenter
         var k = l.Scale;
         Quad(list, _white, l.Screen, Backdrop);
         Quad(list, _card.For(l.Card), l.Card, Color.White);
-        Text(list, request.Subject, l.Subject, 40f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
+        Text(list, sheet.Fonts, ref _fits[0], request.Subject, l.Subject, 40f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
 
         var frame = l.Picture.Inset(-6f * k);
         Quad(list, _white, frame, Frame);
         if (sheet.Picture is { } picture) Quad(list, picture, Fit(l.Picture, picture), Color.White);
-        else Text(list, sheet.Problem ?? "", l.Picture, 30f * k, AdArt.Foam, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+        else Text(list, sheet.Fonts, ref _fits[1], sheet.Problem ?? "", l.Picture, 30f * k, AdArt.Foam, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
 
-        Text(list, request.Text, l.Text, 25f * k, Color.White, TextAlign.UpperCenter, bold: false, outline: 2.5f * k);
-        Text(list, sheet.Status, l.Status, 22f * k, Gold, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
+        Text(list, sheet.Fonts, ref _fits[2], request.Text, l.Text, 25f * k, Color.White, TextAlign.UpperCenter, bold: false, outline: 2.5f * k);
+        Text(list, sheet.Fonts, ref _fits[3], sheet.Status, l.Status, 22f * k, Gold, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
 
         for (var i = 0; i < ShareSheetLayout.ButtonCount; i++)
         {
@@ -58,7 +61,7 @@ public sealed class ShareSheetPresenter
             var face = sheet.Pressed && sheet.Hovered == i ? r.Inset(3f * k) : r;
             var tint = !enabled ? new Color(0.55f, 0.55f, 0.6f, 0.6f) : sheet.Hovered == i ? new Color(1.12f, 1.12f, 1.12f) : Color.White;
             Quad(list, _buttons[i].For(r), face, tint);
-            Text(list, s_labels[i], face, 26f * k, enabled ? Color.White : AdArt.Foam.WithAlpha(0.6f), TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+            Text(list, sheet.Fonts, ref _fits[4 + i], s_labels[i], face, 26f * k, enabled ? Color.White : AdArt.Foam.WithAlpha(0.6f), TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
         }
     }
 

@@ -43,5 +43,32 @@ internal sealed record FishLook
     /// <summary>Scars or a little sparkle, for flavour.</summary>
     public bool Sparkle { get; init; }
 
+    /// <summary>A glowing stripe from the eye to the tail, along the body's middle.</summary>
+    public Color? Stripe { get; init; }
+
+    /// <summary>Thin wavy stripes of this colour across the whole body, close together.</summary>
+    public Color? Zebra { get; init; }
+
+    /// <summary>Big irregular patches of this colour over the back, as a koi's.</summary>
+    public Color? Patches { get; init; }
+
+    /// <summary>A row of glowing dots of this colour along the belly, as a deep-sea fish's.</summary>
+    public Color? Lights { get; init; }
+
+    /// <summary>Scales over the body in every colour of the rainbow, nose to tail.</summary>
+    public bool Rainbow { get; init; }
+
+    /// <summary>A long pointed bill, as a marlin's.</summary>
+    public bool Bill { get; init; }
+
+    /// <summary>Tall fins above and below that sweep far back, with trailing threads, as an angelfish's.</summary>
+    public bool Sails { get; init; }
+
+    /// <summary>A long, soft, flowing tail.</summary>
+    public bool Veil { get; init; }
+
+    /// <summary>Small spikes all round the body, as a puffer's.</summary>
+    public bool Prickles { get; init; }
+
     public float PixelsPerUnit { get; init; } = ArtStyle.WorldPixelsPerUnit;
 }

@@ -3,7 +3,7 @@ using Gobblefin.Engine.Rendering;
 namespace Gobblefin.Game.Content.Art;
 
 /// <summary>
-/// The looks of the player's four skins and of the enemy at each level of the growth table. Enemies
+/// The looks of the player's skins and of the enemy at each level of the growth table. Enemies
 /// grow, darken and gain spines and teeth as their level rises, so danger reads before the label does.
 /// </summary>
 internal static class FishLooks
@@ -31,6 +31,62 @@ internal static class FishLooks
             Length = 1.25f, Height = 0.56f, Eye = 0.1f,
             Back = C("#ffc629"), Belly = C("#fff3b8"), Fin = C("#ff9a1a"), FinDeep = C("#c2540a"),
             Sparkle = true, PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
+        },
+        4 => new FishLook
+        {
+            // Neon: slim and dark, one glowing line from eye to tail.
+            Length = 1.3f, Height = 0.42f, Eye = 0.1f,
+            Back = C("#1f2f7a"), Belly = C("#ff5a73"), Fin = C("#9fd8ff"), FinDeep = C("#3a6fb8"),
+            Stripe = C("#3ff3ff"), PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
+        },
+        5 => new FishLook
+        {
+            // Puffball: nearly round, prickly all over, freckled.
+            Length = 1.0f, Height = 0.84f, Eye = 0.12f,
+            Back = C("#f2c94c"), Belly = C("#fff8dc"), Fin = C("#f29a4a"), FinDeep = C("#b85a12"),
+            Spot = C("#9a6a10"), Prickles = true, PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
+        },
+        6 => new FishLook
+        {
+            // Zebra: white with close black lines that lean back.
+            Length = 1.22f, Height = 0.6f, Eye = 0.1f,
+            Back = C("#eef2f6"), Belly = C("#ffffff"), Fin = C("#3a3f4a"), FinDeep = C("#15181f"),
+            Zebra = C("#1a1d24"), PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
+        },
+        7 => new FishLook
+        {
+            // Angel: a tall yellow disc with blue bands, between sails that trail far back.
+            Length = 0.95f, Height = 0.86f, Eye = 0.11f,
+            Back = C("#ffd84a"), Belly = C("#fff6c9"), Fin = C("#b8ccff"), FinDeep = C("#2f4296"),
+            Band = C("#2a3d9a"), Bands = 3, Sails = true, PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
+        },
+        8 => new FishLook
+        {
+            // Koi: pearl white with red patches and a long soft tail.
+            Length = 1.0f, Height = 0.5f, Eye = 0.1f,
+            Back = C("#fff4ea"), Belly = C("#ffffff"), Fin = C("#ffd9c8"), FinDeep = C("#e0805e"),
+            Patches = C("#e8452c"), Veil = true, PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
+        },
+        9 => new FishLook
+        {
+            // Lantern: a friendly fish of the deep with a lamp on a stalk and lights along its belly.
+            Length = 1.2f, Height = 0.56f, Eye = 0.11f,
+            Back = C("#23285a"), Belly = C("#5b4d9a"), Fin = C("#3a3f86"), FinDeep = C("#141838"),
+            Lights = C("#7dfcff"), Lure = true, Iris = C("#1b2a6b"), PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
+        },
+        10 => new FishLook
+        {
+            // Marlin: a long bill, a tall back fin and a deep blue back over silver.
+            Length = 1.05f, Height = 0.42f, Eye = 0.09f,
+            Back = C("#1d4f9e"), Belly = C("#e2ebf4"), Fin = C("#2a66c4"), FinDeep = C("#0f2f66"),
+            Pointed = true, Bill = true, PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
+        },
+        11 => new FishLook
+        {
+            // Prism: scales in every colour, and a little sparkle.
+            Length = 1.25f, Height = 0.56f, Eye = 0.1f,
+            Back = C("#7a5cff"), Belly = C("#ffffff"), Fin = C("#ff8fd8"), FinDeep = C("#8a3fc0"),
+            Rainbow = true, Sparkle = true, PixelsPerUnit = ArtStyle.PlayerPixelsPerUnit,
         },
         _ => new FishLook
         {

@@ -24,13 +24,13 @@ internal sealed class FishPainter
         _scale = look.PixelsPerUnit / ArtStyle.WorldPixelsPerUnit;
         _l = look.Length * look.PixelsPerUnit;
         _hb = look.Height * _l * 0.5f;
-        var margin = ArtStyle.Outline * _scale * 3f + 4f;
-        var left = margin + (look.Lure ? _l * 0.06f : 0f);
-        var top = _hb * (look.Lure ? 2.2f : look.Pointed ? 1.85f : look.Spines ? 1.75f : 1.6f) + margin;
-        var bottom = _hb * (look.Pointed ? 1.7f : 1.5f) + margin;
+        var margin = ArtStyle.Outline * _scale * 3f + 4f + (look.Prickles ? _hb * 0.3f : 0f);
+        var left = margin + (look.Lure ? _l * 0.06f : 0f) + (look.Bill ? _l * 0.36f : 0f);
+        var top = _hb * (look.Sails ? 2.1f : look.Lure ? 2.2f : look.Pointed ? 1.85f : look.Spines ? 1.75f : 1.6f) + margin;
+        var bottom = _hb * (look.Sails ? 2.2f : look.Pointed ? 1.7f : 1.5f) + margin;
         _x0 = left;
         _cy = top;
-        _width = (int)float.Ceiling(left + _l * (1f + 0.12f * look.Height) + margin);
+        _width = (int)float.Ceiling(left + _l * (look.Veil ? 1.34f : 1f + 0.12f * look.Height) + margin);
         _height = (int)float.Ceiling(top + bottom);
     }
 
@@ -62,8 +62,12 @@ internal sealed class FishPainter
         var body = Body();
         var tail = Tail(phase);
         var dorsal = Dorsal();
-        var anal = Sdf.Grow(Sdf.Polygon(V(0.5f, 0.7f), V(0.6f, 1.32f), V(0.7f, 0.55f)), 0.012f * _l);
-        var pelvic = look.Spines
+        var anal = look.Sails
+            ? Sdf.Grow(Sdf.Polygon(V(0.36f, 0.82f), V(0.64f, 1.9f), V(0.77f, 1.76f), V(0.7f, 0.5f)), 0.03f * _l)
+            : Sdf.Grow(Sdf.Polygon(V(0.5f, 0.7f), V(0.6f, 1.32f), V(0.7f, 0.55f)), 0.012f * _l);
+        var pelvic = look.Sails
+            ? Sdf.Union(Sdf.TaperedCapsule(V(0.3f, 0.8f), V(0.42f, 2.05f), 0.08f * _hb, 0.03f * _hb), Sdf.TaperedCapsule(V(0.33f, 0.8f), V(0.5f, 1.95f), 0.06f * _hb, 0.025f * _hb))
+            : look.Spines
             ? Sdf.Polygon(V(0.27f, 0.8f), V(0.31f, 1.38f), V(0.35f, 1.05f), V(0.39f, 1.36f), V(0.44f, 0.82f))
             : Sdf.Grow(Sdf.Polygon(V(0.28f, 0.82f), V(0.35f, 1.3f), V(0.43f, 0.84f)), 0.01f * _l);
         var flap = 0.3f * float.Sin(phase + float.Pi / 2f);
@@ -72,33 +76,23 @@ internal sealed class FishPainter
         var fan = Sdf.TaperedCapsule(finRoot, V(0.49f, 0.36f), _hb * 0.07f, _hb * 0.17f);
         var pectoral = Sdf.Rotate(fan, finRoot, flap);
 
-        pen.Shadow(Sdf.Union(body, tail, dorsal, anal, pelvic), 0.8f);
+        var prickles = look.Prickles ? Prickles() : null;
+        pen.Shadow(prickles is null ? Sdf.Union(body, tail, dorsal, anal, pelvic) : Sdf.Union(body, tail, dorsal, anal, pelvic, prickles), 0.8f);
         var finDark = look.FinDeep;
+        if (prickles is not null) pen.Solid(prickles, look.Fin, finDark, gloss: 0f);
         pen.Solid(dorsal, FinPaint(dorsal, look.Fin, finDark), look.Fin, finDark, gloss: 0f);
         pen.Solid(anal, look.Fin, finDark, gloss: 0f);
         pen.Solid(pelvic, look.Fin, finDark, gloss: 0f);
         pen.Solid(tail, FinPaint(tail, look.Fin, finDark), look.Fin, finDark, gloss: 0f);
 
         var top = _cy - _hb;
-        pen.Solid(body, p => ArtStyle.Mix(look.Back, look.Belly, ArtCanvas.SmoothStep(0.4f, 0.9f, (p.Y - top) / (2f * _hb))),
-            look.Back, ArtStyle.Darker(look.Back, 0.35f), gloss: 1f);
+        Paint bodyPaint = look.Rainbow
+            ? p => FishMarkings.RainbowAt((p.X - _x0) / _l, (p.Y - top) / (2f * _hb))
+            : p => ArtStyle.Mix(look.Back, look.Belly, ArtCanvas.SmoothStep(0.4f, 0.9f, (p.Y - top) / (2f * _hb)));
+        pen.Solid(body, bodyPaint, look.Back, ArtStyle.Darker(look.Back, 0.35f), gloss: 1f);
 
         var inside = Sdf.Grow(body, 0.5f);
-        if (look.Band is Color band && look.Bands > 0)
-        {
-            for (var b = 0; b < look.Bands; b++)
-            {
-                var fx = look.Bands == 1 ? 0.62f : 0.27f + b * (0.4f / (look.Bands - 1));
-                var stripe = Sdf.Intersect(Sdf.Ellipse(V(fx, 0f), new Vector2(0.045f * _l, 1.6f * _hb)), inside);
-                canvas.Fill(Sdf.Grow(stripe, 1.6f * _scale), ArtStyle.OutlineFor(ArtStyle.Darker(look.Back, 0.4f)).WithAlpha(0.8f));
-                canvas.Fill(stripe, band);
-            }
-        }
-        if (look.Spot is Color spot)
-        {
-            var spots = new (float X, float Y, float R)[] { (0.55f, -0.45f, 0.05f), (0.66f, -0.2f, 0.035f), (0.47f, -0.6f, 0.03f), (0.6f, 0.25f, 0.03f), (0.3f, -0.62f, 0.035f) };
-            foreach (var (x, y, r) in spots) canvas.Fill(Sdf.Intersect(Sdf.Circle(V(x, y), r * _l), inside), spot);
-        }
+        new FishMarkings(canvas, look, V, _l, _hb, _scale, inside).Paint();
         // A gill line behind the eye reads as a head at any size.
         var gill = Sdf.Intersect(Sdf.Ring(Sdf.Circle(V(0.06f, 0f), 0.2f * _l), 2.2f * _scale), Sdf.Intersect(Sdf.HalfPlane(V(0.2f, 0f), new Vector2(-1f, 0f)), Sdf.Grow(body, -0.1f * _hb)));
         canvas.Fill(gill, ArtStyle.Darker(look.Back, 0.3f).WithAlpha(0.55f));
@@ -129,6 +123,8 @@ internal sealed class FishPainter
         var shape = Sdf.SmoothUnion(main, peduncle, _hb * 0.3f);
         if (l.Pointed)
             shape = Sdf.SmoothUnion(shape, Sdf.TaperedCapsule(V(0.3f, 0.05f), V(0.01f, 0.1f), _hb * 0.75f, _hb * 0.2f), _hb * 0.2f);
+        if (l.Bill)
+            shape = Sdf.SmoothUnion(shape, Sdf.TaperedCapsule(V(0.06f, 0.12f), V(-0.34f, 0.16f), _hb * 0.2f, _hb * 0.035f), _hb * 0.15f);
         return shape;
     }
 
@@ -137,7 +133,9 @@ internal sealed class FishPainter
         var root = V(0.77f, 0f);
         var spread = _look.Pointed ? 1.35f : 1.1f;
         var fork = _look.Spines ? 0.86f : 0.9f;
-        var poly = Sdf.Grow(Sdf.Polygon(V(0.74f, -0.2f), V(1f, -spread), V(fork, 0f), V(1f, spread), V(0.74f, 0.2f)), 0.012f * _l);
+        var poly = _look.Veil
+            ? Veil()
+            : Sdf.Grow(Sdf.Polygon(V(0.74f, -0.2f), V(1f, -spread), V(fork, 0f), V(1f, spread), V(0.74f, 0.2f)), 0.012f * _l);
         var swing = 0.2f * float.Sin(phase);
         var squash = 0.84f + 0.16f * float.Cos(phase);
         var turned = Sdf.Rotate(poly, root, swing);
@@ -147,6 +145,8 @@ internal sealed class FishPainter
     private Shape Dorsal()
     {
         var l = _look;
+        if (l.Sails)
+            return Sdf.Grow(Sdf.Polygon(V(0.2f, -0.88f), V(0.62f, -1.95f), V(0.76f, -1.82f), V(0.68f, -0.6f)), 0.03f * _l);
         if (l.Pointed)
             return Sdf.Grow(Sdf.Polygon(V(0.3f, -0.8f), V(0.46f, -1.8f), V(0.5f, -1.7f), V(0.6f, -0.75f)), 0.01f * _l);
         if (l.Spines)
@@ -162,6 +162,30 @@ internal sealed class FishPainter
             return Sdf.Polygon(pts.ToArray());
         }
         return Sdf.Grow(Sdf.Polygon(V(0.2f, -0.85f), V(0.34f, -1.5f), V(0.42f, -1.45f), V(0.62f, -0.78f)), 0.015f * _l);
+    }
+
+    /// <summary>Two soft lobes that flow back from a narrow root, as a long-finned koi's tail.</summary>
+    private Shape Veil()
+    {
+        var upper = Sdf.Rotate(Sdf.Ellipse(V(1.02f, -0.7f), new Vector2(0.22f * _l, 0.42f * _hb)), V(1.02f, -0.7f), -0.55f);
+        var lower = Sdf.Rotate(Sdf.Ellipse(V(1.02f, 0.7f), new Vector2(0.22f * _l, 0.42f * _hb)), V(1.02f, 0.7f), 0.55f);
+        var root = Sdf.Polygon(V(0.74f, -0.22f), V(0.92f, -0.55f), V(0.98f, 0f), V(0.92f, 0.55f), V(0.74f, 0.22f));
+        return Sdf.SmoothUnion(Sdf.SmoothUnion(upper, lower, 0.1f * _hb), root, 0.2f * _hb);
+    }
+
+    /// <summary>Short spikes standing out all round the body, their bases hidden under it.</summary>
+    private Shape Prickles()
+    {
+        var spikes = new List<Shape>();
+        for (var i = 0; i < 14; i++)
+        {
+            var a = float.Tau * (i + 0.5f) / 14f;
+            var dir = new Vector2(float.Cos(a), float.Sin(a));
+            var rim = V(0.4f, 0f) + dir * new Vector2(0.36f * _l, 0.94f * _hb);
+            var side = new Vector2(-dir.Y, dir.X) * (0.07f * _hb);
+            spikes.Add(Sdf.Polygon(rim - side - dir * (0.1f * _hb), rim + dir * (0.3f * _hb), rim + side - dir * (0.1f * _hb)));
+        }
+        return Sdf.Union(spikes.ToArray());
     }
 
     /// <summary>Fins shade from their root colour to a darker rim, with fine rays.</summary>

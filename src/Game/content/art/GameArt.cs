@@ -12,7 +12,7 @@ namespace Gobblefin.Game.Content.Art;
 public sealed class GameArt
 {
     public const int DefaultSeed = 7;
-    public const int SkinCount = 4;
+    public const int SkinCount = 12;
     public const int SwimFrames = 4;
 
     private static readonly Lazy<GameArt> s_default = new(() => ArtCache.LoadOrPaint(DefaultSeed, CacheFolder),
@@ -101,7 +101,7 @@ public sealed class GameArt
     /// <summary>Every sprite, in the order of the contact sheet.</summary>
     public IReadOnlyList<Sprite> All => _all;
 
-    /// <summary>The player's fish in skin 0 to 3; any other number gives skin 0.</summary>
+    /// <summary>The player's fish in skin 0 to <see cref="SkinCount"/> - 1; any other number gives skin 0.</summary>
     public FishArt PlayerSkin(int skin) => _skins[(uint)skin < SkinCount ? skin : 0];
 
     /// <summary>

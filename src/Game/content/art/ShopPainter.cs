@@ -32,11 +32,33 @@ internal static class ShopPainter
         c.Draw(bubble, new Vector2(250, 38), 0.5f, opacity: 0.7f);
         c.Draw(art.Sea.BubbleLarge.Texture, new Vector2(40, 96), 0.45f, opacity: 0.6f);
 
+        // The fish's drawing (not its picture's margins) fills the window, as wide as it allows unless a
+        // tall fish would then reach the card's top; it faces right, into the card.
         var fish = art.PlayerSkin(skin).Still.Texture;
-        var scale = 236f / fish.Width;
-        c.Draw(fish, new Vector2(CardWidth * 0.5f - fish.Width * scale * 0.5f, 150f - fish.Height * scale * 0.5f), scale, mirror: true);
+        var (min, max) = Drawn(fish);
+        var size = max - min;
+        var scale = float.Min(206f / size.X, 216f / size.Y);
+        var middle = new Vector2(fish.Width - (min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f);
+        c.Draw(fish, new Vector2(CardWidth * 0.5f, 150f) - middle * scale, scale, mirror: true);
         c.Fill(Sdf.Ring(Sdf.Grow(card, -5f), 3f), Color.White.WithAlpha(0.28f));
         return new Sprite(c.ToTexture($"shop_card{skin}"), ArtStyle.UiPixelsPerUnit, name: $"shop_card{skin}");
+    }
+
+    /// <summary>The corners of what a picture shows (its pixels that are more than faintly seen), in its pixels.</summary>
+    private static (Vector2 Min, Vector2 Max) Drawn(Texture texture)
+    {
+        var px = texture.Pixels;
+        int x0 = texture.Width, y0 = texture.Height, x1 = 0, y1 = 0;
+        for (var y = 0; y < texture.Height; y++)
+        for (var x = 0; x < texture.Width; x++)
+        {
+            if (px[(y * texture.Width + x) * 4 + 3] < 32) continue;
+            x0 = Math.Min(x0, x);
+            y0 = Math.Min(y0, y);
+            x1 = Math.Max(x1, x + 1);
+            y1 = Math.Max(y1, y + 1);
+        }
+        return x1 <= x0 ? (Vector2.Zero, new Vector2(texture.Width, texture.Height)) : (new Vector2(x0, y0), new Vector2(x1, y1));
     }
 
     /// <summary>A dark glass over a whole card, so the skin in use is the one that shines.</summary>

@@ -30,6 +30,20 @@ public sealed class UiArt
     public Sprite Lock { get; private set; } = null!;
     public Sprite PriceTag { get; private set; } = null!;
 
+    /// <summary>The shop's tag on a skin that an achievement earns rather than coins buy.</summary>
+    public Sprite TrophyTag { get; private set; } = null!;
+
+    /// <summary>An achievement won, and one still to win.</summary>
+    public Sprite Trophy { get; private set; } = null!;
+    public Sprite TrophyLocked { get; private set; } = null!;
+
+    /// <summary>The round button that opens the records (achievements and stats).</summary>
+    public Sprite Records { get; private set; } = null!;
+
+    /// <summary>Round buttons that turn a page back and on.</summary>
+    public Sprite PageBack { get; private set; } = null!;
+    public Sprite PageOn { get; private set; } = null!;
+
     /// <summary>The dark glass over a shop card whose skin is not the one in use.</summary>
     public Sprite ShopVeil { get; private set; } = null!;
 
@@ -84,6 +98,12 @@ public sealed class UiArt
         jobs.Add(() => Lock = UiPainter.Lock());
         jobs.Add(() => ShopVeil = ShopPainter.Veil());
         jobs.Add(() => PriceTag = UiPainter.PriceTag());
+        jobs.Add(() => TrophyTag = UiPainter.TrophyTag());
+        jobs.Add(() => Trophy = UiPainter.Trophy(won: true));
+        jobs.Add(() => TrophyLocked = UiPainter.Trophy(won: false));
+        jobs.Add(() => Records = UiPainter.IconButton("icon_records", UiPainter.TrophyGlyph(), orange, orangeDeep));
+        jobs.Add(() => PageBack = UiPainter.IconButton("icon_page_back", UiPainter.ArrowGlyph(right: false), blue, blueDeep));
+        jobs.Add(() => PageOn = UiPainter.IconButton("icon_page_on", UiPainter.ArrowGlyph(right: true), blue, blueDeep));
         jobs.Add(() => Pause = UiPainter.IconButton("icon_pause", UiPainter.PauseGlyph(), blue, blueDeep));
         jobs.Add(() => Play = UiPainter.IconButton("icon_play", UiPainter.PlayGlyph(), green, greenDeep));
         jobs.Add(() => Retry = UiPainter.IconButton("icon_retry", UiPainter.RetryGlyph(), orange, orangeDeep));
@@ -116,7 +136,7 @@ public sealed class UiArt
     }
 
     internal void AddTo(List<Sprite> all) => all.AddRange([
-        Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, ButtonGold, Lock, PriceTag, ShopVeil,
+        Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, ButtonGold, Lock, PriceTag, TrophyTag, Trophy, TrophyLocked, Records, PageBack, PageOn, ShopVeil,
         Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo, Replay,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff, DangerOn, DangerOff,
         HeartFull, HeartEmpty, CoinIcon, HelmetIcon, EdgeFlashLeft, EdgeFlashRight, TutorialHand, JoystickBase, JoystickKnob]);

@@ -240,15 +240,69 @@ internal static class UiPainter
     /// <summary>The shop's price tag: a coin at the left, room for the price text at the right.</summary>
     public static Sprite PriceTag()
     {
-        var c = new ArtCanvas(180, 64);
-        var pen = new ArtPen(c, PenScale);
-        var tag = Sdf.Box(new Vector2(92, 30), new Vector2(80, 22), 22f);
-        pen.Shadow(tag, 0.8f);
-        pen.Solid(tag, Color.FromHex("#24324f"), Color.FromHex("#121a2e"), gloss: 0f, bevel: 0.3f);
+        var (c, pen) = Tag(Color.FromHex("#24324f"), Color.FromHex("#121a2e"));
         var coin = Sdf.Circle(new Vector2(34, 30), 17f);
         pen.Solid(coin, ArtStyle.Lighter(ArtStyle.Gold, 0.2f), ArtStyle.GoldDeep, gloss: 1f);
         c.Fill(Sdf.Star(new Vector2(34, 30), 5, 4f, 9f), ArtStyle.Lighter(ArtStyle.Gold, 0.55f));
         return Make(c, "shop_price_tag");
+    }
+
+    /// <summary>A cup on a stem and a foot, with two handles, centred on <paramref name="o"/>; <paramref name="size"/> 1 is about 60 pixels tall.</summary>
+    public static Shape TrophyShape(Vector2 o, float size)
+    {
+        Vector2 P(float x, float y) => o + new Vector2(x, y) * size;
+        var cup = Sdf.Intersect(Sdf.Ellipse(P(0, -12), new Vector2(20, 26) * size), Sdf.HalfPlane(P(0, -14), new Vector2(0, -1)));
+        var rim = Sdf.Box(P(0, -15), new Vector2(20, 3.5f) * size, 2f * size);
+        var handles = Sdf.Union(
+            Sdf.Intersect(Sdf.Ring(Sdf.Circle(P(-19, -5), 8.5f * size), 4.5f * size), Sdf.HalfPlane(P(-19, -5), new Vector2(1, 0))),
+            Sdf.Intersect(Sdf.Ring(Sdf.Circle(P(19, -5), 8.5f * size), 4.5f * size), Sdf.HalfPlane(P(19, -5), new Vector2(-1, 0))));
+        var stem = Sdf.Box(P(0, 17), new Vector2(4, 6) * size, size);
+        var foot = Sdf.Box(P(0, 26), new Vector2(14, 4.5f) * size, 3f * size);
+        return Sdf.Union(cup, rim, handles, stem, foot);
+    }
+
+    public static Shape TrophyGlyph() => TrophyShape(O + new Vector2(0, 2), 0.85f);
+
+    public static Shape ArrowGlyph(bool right)
+    {
+        var d = right ? 1f : -1f;
+        return Sdf.Union(Sdf.Capsule(O + new Vector2(-9 * d, -19), O + new Vector2(11 * d, 0), 6f), Sdf.Capsule(O + new Vector2(11 * d, 0), O + new Vector2(-9 * d, 19), 6f));
+    }
+
+    /// <summary>A gold trophy for an achievement won, or a grey one still to win.</summary>
+    public static Sprite Trophy(bool won)
+    {
+        var c = new ArtCanvas(84, 96);
+        var pen = new ArtPen(c, PenScale);
+        var cup = TrophyShape(new Vector2(42, 46), 1.25f);
+        pen.Shadow(cup, 0.8f);
+        if (won)
+        {
+            pen.Solid(cup, ArtStyle.Lighter(ArtStyle.Gold, 0.15f), ArtStyle.GoldDeep, gloss: 1f);
+            c.Fill(Sdf.Star(new Vector2(42, 34), 5, 4.5f, 10f), ArtStyle.Lighter(ArtStyle.Gold, 0.6f));
+        }
+        else pen.Solid(cup, ArtStyle.Off, ArtStyle.OffDeep, gloss: 0.3f);
+        return Make(c, won ? "ui_trophy" : "ui_trophy_locked");
+    }
+
+    /// <summary>A shop tag's rounded dark bar, for an emblem at its left and a word at its right.</summary>
+    private static (ArtCanvas Canvas, ArtPen Pen) Tag(Color light, Color dark)
+    {
+        var c = new ArtCanvas(180, 64);
+        var pen = new ArtPen(c, PenScale);
+        var tag = Sdf.Box(new Vector2(92, 30), new Vector2(80, 22), 22f);
+        pen.Shadow(tag, 0.8f);
+        pen.Solid(tag, light, dark, gloss: 0f, bevel: 0.3f);
+        return (c, pen);
+    }
+
+    /// <summary>The shop's tag on a skin an achievement earns: a trophy at the left, room for a word at the right.</summary>
+    public static Sprite TrophyTag()
+    {
+        var (c, pen) = Tag(Color.FromHex("#3a2a5f"), Color.FromHex("#1d1433"));
+        var cup = TrophyShape(new Vector2(34, 30), 0.62f);
+        pen.Solid(cup, ArtStyle.Lighter(ArtStyle.Gold, 0.2f), ArtStyle.GoldDeep, gloss: 1f);
+        return Make(c, "shop_trophy_tag");
     }
 
     /// <summary>The tutorial's pointing hand; the fingertip is the pivot, so it can sit where to touch.</summary>

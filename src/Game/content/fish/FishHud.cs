@@ -60,7 +60,7 @@ public static class FishHud
         controller.glevel = HudText(levelValue, "2", 56f);
         // Under the level: says the run is the day's shared sea.
         var daily = Node(host, "Daily tag", levelBox, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(160f, 26f));
-        HudText(daily, "Daily sea", 20f).Color = Color.FromHex("#ffd23f");
+        HudText(daily, "Daily sea", 22f).Color = Color.FromHex("#ffd23f");
         daily.SetActive(false);
         controller.dailyTag = daily;
 

@@ -60,8 +60,10 @@ public static class MenuMainPanel
         play.OnClick(menu, nameof(MenuManager.StartGame));
         play.TakesFirstFocus = true; // Enter plays; the arrows go on from here
 
-        IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop").OnClick(menu, nameof(MenuManager.OpenShopPanal));
-        IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings").OnClick(menu, nameof(MenuManager.Setting));
+        var shop = IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop");
+        shop.OnClick(menu, nameof(MenuManager.OpenShopPanal));
+        var settings = IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings");
+        settings.OnClick(menu, nameof(MenuManager.Setting));
 
         var stats = BuildStats(host, ui, panel);
         var daily = BuildDaily(host, ui, panel);
@@ -81,26 +83,40 @@ public static class MenuMainPanel
             MouseNarrow = "Click  \u00b7  Esc",
             WideWidth = 680f,
         });
-        panel.AddComponent(new AboveBanner { Nodes = [RectLayout.On(stats), RectLayout.On(daily), RectLayout.On(hint)] });
+        // The row of big buttons rises with them, so in a small window the card never reaches a caption.
+        panel.AddComponent(new AboveBanner
+        {
+            Nodes = [RectLayout.On(stats), RectLayout.On(daily), RectLayout.On(hint), RectLayout.On(shop.Object), RectLayout.On(play.Object), RectLayout.On(settings.Object)],
+        });
         return (RectLayout.On(coins), RectLayout.On(rate.Object), RectLayout.On(logo));
     }
 
     /// <summary>The card of the player's record at the bottom left: best, median and a chart of recent levels.</summary>
     private static SceneObject BuildStats(GameHost host, UiArt ui, SceneObject panel)
     {
-        var card = At(host, "Stats", panel, new Vector2(0f, 0f), new Vector2(CardInset, 104f), new Vector2(CardWidth, 128f));
+        // Taller than the daily button beside it, downwards: above it the shop's caption stands.
+        var card = At(host, "Stats", panel, new Vector2(0f, 0f), new Vector2(CardInset, 80f), new Vector2(CardWidth, 152f));
         card.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.White.WithAlpha(0.92f) });
-        var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-24f, 34f));
-        var median = Node(host, "Median", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(-24f, 26f));
-        var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(-32f, 36f));
-        var empty = Fill(host, "No runs", chart);
-        var axis = Node(host, "Axis", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-32f, 18f));
+        // The best reads from the left, leaving the top right to the badge of achievements won.
+        var best = Node(host, "Best", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(-124f, 32f));
+        var median = Node(host, "Median", card, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-24f, 28f));
+        var chart = Node(host, "Chart", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(-32f, 36f));
+        var empty = Node(host, "No runs", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(-24f, 84f));
+        var axis = Node(host, "Axis", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-32f, 28f));
+        // The card opens the player's records; its badge counts the achievements won.
+        card.AddComponent(new Button());
+        var badge = At(host, "Won", card, new Vector2(1f, 1f), new Vector2(-8f, -6f), new Vector2(100f, 36f));
+        badge.AddComponent(new Image { Sprite = ui.ButtonGold, SliceBorder = new Vector4(ui.ButtonBorder), BorderScale = 0.4f, BlocksPointer = false });
+        var cup = At(host, "Trophy", badge, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(24f, 28f));
+        cup.AddComponent(new Image { Sprite = ui.Trophy, BlocksPointer = false });
+        var won = Node(host, "Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(13f, 0f), new Vector2(-32f, 0f));
         var stats = card.AddComponent(new StatsPanel
         {
-            best = PanelText(best, "Best 0", 28f, bold: true),
-            median = PanelText(median, "", 20f),
-            empty = PanelText(empty, "Your runs will show here", 20f),
-            axis = PanelText(axis, "level of each run, newest right", 16f),
+            won = HudText(won, "0/0", 22f),
+            best = LeftText(PanelText(best, "Best 0", 28f, bold: true)),
+            median = PanelText(median, "", 22f),
+            empty = PanelText(empty, "Your runs will\nshow here", 22f),
+            axis = PanelText(axis, "", 22f),
             barHeight = 36f,
             barColor = Color.FromHex("#7fe3ff"),
             newestColor = Color.FromHex("#ffd23f"),
@@ -115,6 +131,12 @@ public static class MenuMainPanel
         }
         stats.bars = bars;
         return card;
+    }
+
+    private static Text LeftText(Text text)
+    {
+        text.Align = TextAlign.MiddleLeft;
+        return text;
     }
 
     /// <summary>The day's shared sea at the bottom right, with the day's best under its title.</summary>

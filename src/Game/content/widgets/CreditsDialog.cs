@@ -25,9 +25,9 @@ public static class CreditsDialog
             credits.Lines[i] = text;
         }
         var page = At(host, "Page", box, new Vector2(0.5f), new Vector2(0f, -152f), new Vector2(400f, 28f));
-        credits.PageLine = PanelText(page, "", 20f);
+        credits.PageLine = PanelText(page, "", 22f);
         var status = At(host, "Status", box, new Vector2(0.5f), new Vector2(0f, -182f), new Vector2(820f, 26f));
-        credits.Status = PanelText(status, "", 20f);
+        credits.Status = PanelText(status, "", 22f);
         Button Foot(string name, string label, Sprite face, float x, string operation)
         {
             var button = TextButton(host, box, name, face, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(x, 40f), new Vector2(196f, 58f), label);

@@ -17,7 +17,8 @@ public static class LinkNoteDialog
         note.reason = PanelText(reason, "", 24f);
         var hint = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, 46f), new Vector2(520f, 36f));
         note.hint = PanelText(hint, "Copy it and open it in your browser by hand:", 24f);
-        var address = At(host, "Address", box, new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(720f, 40f));
+        // Room for two lines, between the hint above and the status line below, clear of the frame.
+        var address = At(host, "Address", box, new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(680f, 52f));
         note.address = PanelText(address, "", LinkNote.AddressSize, bold: true);
         note.address.Color = Engine.Rendering.Color.FromHex("#ffe066");
         var status = At(host, "Status", box, new Vector2(0.5f), new Vector2(0f, -32f), new Vector2(720f, 34f));

@@ -64,7 +64,7 @@ public static class SettingsDialog
         BuildComfort(host, ui, screen.Pages[3]!, screen);
 
         var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(-60f, 26f));
-        screen.Status = PanelText(status, "", 20f);
+        screen.Status = PanelText(status, "", 22f);
 
         IconButton(host, box, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f).OnClick(manager, nameof(UI_Manager.RateUs));
         TextButton(host, box, "Data folder", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(300f, 58f), "Open the data folder")
@@ -157,7 +157,7 @@ public static class SettingsDialog
         ChoiceRow(host, ui, page, screen, 3, "Multisampling", () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling.On) : "Not here",
             _ => Flip(S().Multisampling), () => S().MultisamplingOffered);
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
-        PanelText(note, "Multisampling needs a graphics card; F11 also switches the window.", 20f).Align = TextAlign.MiddleLeft;
+        PanelText(note, "Multisampling needs a graphics card. F11 switches the window too.", 22f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
@@ -170,8 +170,8 @@ public static class SettingsDialog
         ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
         ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On));
         // The game speed's note beside its choice, in two short lines.
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 52f));
-        PanelText(note, "Marked in play and in your\nrecord; from the next run.", 18f).Align = TextAlign.MiddleLeft;
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 56f));
+        PanelText(note, "Starts next run; your\nrecord marks it.", 22f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
@@ -180,7 +180,7 @@ public static class SettingsDialog
         var header = Node(host, "Header", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 34f));
         for (var c = 0; c < heads.Length; c++)
         {
-            var h = At(host, heads[c], header, new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(140f, 30f));
+            var h = At(host, heads[c], header, new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(150f, 30f));
             RectLayout.On(h).Pivot = new Vector2(0.5f);
             PanelText(h, heads[c], 22f, bold: true);
         }
@@ -194,22 +194,22 @@ public static class SettingsDialog
                 var pad = c >= 2;
                 var slot = c % 2;
                 var cell = TextButton(host, row, $"{SettingsScreen.ActionName(action)} {heads[c]}", ui.ButtonBlue, ui.ButtonBorder,
-                    new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(136f, 29f), "");
+                    new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(150f, 29f), "");
                 RectLayout.On(cell.Object).Pivot = new Vector2(0.5f);
                 cell.GetComponent<Image>()!.BorderScale = 0.45f;
                 var label = cell.Object.GetChild(0).GetComponent<Text>()!;
-                label.FontSize = 20f;
+                label.FontSize = 22f;
                 screen.AddCell(cell, label, action, pad, slot);
             }
         }
         var reset = TextButton(host, header, "Reset controls", ui.ButtonRed, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(168f, 34f), "Reset all");
         RectLayout.On(reset.Object).Pivot = new Vector2(0.5f);
         reset.GetComponent<Image>()!.BorderScale = 0.5f;
-        reset.Object.GetChild(0).GetComponent<Text>()!.FontSize = 20f;
+        reset.Object.GetChild(0).GetComponent<Text>()!.FontSize = 22f;
         reset.OnClick(screen, nameof(SettingsScreen.ResetControls));
     }
 
     private static void Flip(Setting switchSetting) => switchSetting.Set(!switchSetting.On);
 
-    private static float CellX(int column) => 250f + column * 146f;
+    private static float CellX(int column) => 250f + column * 154f;
 }

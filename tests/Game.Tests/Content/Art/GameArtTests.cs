@@ -94,6 +94,20 @@ public sealed class GameArtTests
         Assert.True(s_art.SupremeEnemy.Still.Size.X > s_art.PlayerSkin(0).Still.Size.X * 2f);
     }
 
+    /// <summary>
+    /// The play area keeps the fish's drawing in sight at whatever skin it wears, as far as the widest of
+    /// the first four skins reaches; a later skin drawn to reach farther would shrink every player's
+    /// sea (and play every taped run another way), so each is drawn inside that reach.
+    /// </summary>
+    [Fact]
+    public void Every_skin_fits_inside_the_reach_the_play_area_keeps_clear()
+    {
+        var first = 0f;
+        for (var skin = 0; skin < 4; skin++) first = float.Max(first, s_art.PlayerSkin(skin).Reach);
+        for (var skin = 4; skin < GameArt.SkinCount; skin++)
+            Assert.True(s_art.PlayerSkin(skin).Reach <= first, $"skin {skin} reaches {s_art.PlayerSkin(skin).Reach:0.000}, past {first:0.000}");
+    }
+
     [Fact]
     public void The_level_label_sits_on_the_body_of_every_fish()
     {
@@ -123,7 +137,7 @@ public sealed class GameArtTests
     [Fact]
     public void A_skin_number_out_of_range_gives_the_first_skin()
     {
-        Assert.Same(s_art.PlayerSkin(0), s_art.PlayerSkin(4));
+        Assert.Same(s_art.PlayerSkin(0), s_art.PlayerSkin(GameArt.SkinCount));
         Assert.Same(s_art.PlayerSkin(0), s_art.PlayerSkin(-1));
     }
 

@@ -1,6 +1,7 @@
-using Gobblefin.Game.State;
+using Gobblefin.Game.Play;
+using Gobblefin.Game.Ui;
 
-namespace Gobblefin.Game.Play;
+namespace Gobblefin.Game.State;
 
 /// <summary>
 /// The game's achievements as data, and how far a run (with the saves it began from) has gone towards
@@ -15,20 +16,17 @@ public static class Achievements
     /// <summary>How long a freezer holds the fish: a fish eaten then was eaten from inside the ice.</summary>
     public const double IceSeconds = Creatures.Freezer.HoldSeconds;
 
-    /// <summary>The skins these achievements unlock, by number in the shop.</summary>
-    public const int LanternSkin = 9, MarlinSkin = 10, PrismSkin = 11;
-
     /// <summary>Every achievement, in the order the page lists them: skill first, then curiosity, then the long haul.</summary>
     public static readonly Achievement[] All =
     [
         new("level-250", "Reef regular", "Reach level 250 in a run", Measure.Level, 250),
         new("level-1000", "Big fish", "Reach level 1000 in a run", Measure.Level, 1000),
         new("level-3000", "Apex", "Reach level 3000 in a run", Measure.Level, 3000),
-        new("level-50000", "Rule the reef", "Reach level 50000, the very top", Measure.Level, GrowthTable.MaxLevel, LanternSkin),
+        new("level-50000", "Rule the reef", "Reach level 50000, the very top", Measure.Level, GrowthTable.MaxLevel, Skins.Lantern),
         new("frenzy", "Feeding frenzy", "Eat 10 fish within 10 seconds", Measure.FishInTenSeconds, 10),
         new("feast", "Bottomless", "Eat 150 fish in one run", Measure.FishEaten, 150),
         new("flawless", "Flawless", "Reach level 1000 without losing a heart", Measure.LevelUnhurt, 1000),
-        new("untouched-hunt", "Untouchable", "Get through the chaser's hunt untouched", Measure.HuntUntouched, 1, MarlinSkin),
+        new("untouched-hunt", "Untouchable", "Get through the chaser's hunt untouched", Measure.HuntUntouched, 1, Skins.Marlin),
         new("giant-slayer", "Giant slayer", "Eat a level 12000 fish", Measure.BiggestEaten, 12000),
         new("long-haul", "Long haul", "Stay in one run for 10 minutes", Measure.RunSeconds, 600),
         new("last-heart", "Hanging by a fin", "Eat 25 fish on your last heart", Measure.LastHeartFish, 25),
@@ -39,11 +37,11 @@ public static class Achievements
         new("helmet-kept", "Still wearing it", "Finish a run past level 1000 with the helmet still on", Measure.HelmetKeptLevel, 1000),
         new("race-won", "Ghost buster", "Beat a ghost in a race", Measure.RaceWon, 1),
         new("daily-1", "Daily dip", "Play a daily sea", Measure.DailySeas, 1),
-        new("daily-7", "Week at sea", "Play 7 daily seas", Measure.DailySeas, 7, PrismSkin),
+        new("daily-7", "Week at sea", "Play 7 daily seas", Measure.DailySeas, 7, Skins.Prism),
         new("challenge", "Fair play", "Verify a friend's challenge", Measure.Challenges, 1),
-        new("runs-50", "Regular", "Play 50 runs", Measure.Runs, 50),
-        new("fish-2000", "Two thousand bites", "Eat 2000 fish in all", Measure.TotalFish, 2000),
-        new("hours-5", "Sea legs", "Play for 5 hours in all", Measure.TotalSeconds, 5 * 3600),
+        new("runs-100", "Regular", "Play 100 runs", Measure.Runs, 100),
+        new("fish-5000", "Five thousand bites", "Eat 5000 fish in all", Measure.TotalFish, 5000),
+        new("hours-10", "Sea legs", "Play for 10 hours in all", Measure.TotalSeconds, 10 * 3600),
         new("wardrobe", "Wardrobe", "Play runs in 4 different skins", Measure.SkinsWorn, 4),
     ];
 

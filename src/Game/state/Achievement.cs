@@ -1,4 +1,6 @@
-namespace Gobblefin.Game.Play;
+using Gobblefin.Game.Play;
+
+namespace Gobblefin.Game.State;
 
 /// <summary>What an achievement counts, read from a run's log or, for the lifetime ones, from the saves as well.</summary>
 public enum Measure
