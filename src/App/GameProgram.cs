@@ -363,7 +363,7 @@ public static class GameProgram
         if (headless) GameSounds.PrepareUnheard();
         else GameSounds.Prepare();
         // A replay plays with the settings its run had, not this machine's (a data folder's file may differ).
-        var settings = played is null ? SettingsFile.Load(ProgramFiles.Folder, host.Options.DataDirectory, host.Log) : SettingsFile.FromTape(played.Options, host.Log);
+        var settings = played is null ? SettingsFile.Load(ProgramFiles.Folder, host.Options.DataDirectory, host.Log) : SettingsFile.FromTape(played.Options, ProgramFiles.Folder, host.Log);
         // A replay presses what the player pressed, but opens no browser or folder on this machine:
         // a tape (a friend's challenge among them) never starts a program here.
         var launcher = played is not null ? new ReplayLauncher() : null;

@@ -40,8 +40,9 @@ public static class SettingsFile
     /// <summary>
     /// The settings a taped run was played with: the tape is outside input, so each value must pass
     /// its key's rule, and one that does not (or is not there) is the built-in one, with a log line.
+    /// The program's own files (the notices) are this program's, in <paramref name="programFolder"/>.
     /// </summary>
-    public static GameSettings FromTape(IReadOnlyDictionary<string, string> options, Logger log)
+    public static GameSettings FromTape(IReadOnlyDictionary<string, string> options, string programFolder, Logger log)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in SettingKeys.All)
@@ -50,7 +51,7 @@ public static class SettingsFile
             if (key.IsValid(value)) values[key.Name] = value;
             else log.Warn($"The replay's setting '{key.Name}' must be {key.Rule}; '{key.Default}' is used.");
         }
-        return new GameSettings(values);
+        return new GameSettings(values) { ProgramFolder = programFolder };
     }
 
     /// <summary>Reads one file's valid values into <paramref name="values"/>.</summary>
