@@ -184,6 +184,7 @@ public sealed class ChallengeDesk : IChallengeDesk
             Stage = ChallengeStage.Accepted;
             Line = "";
             RunHistory.Of(_host).Board.Add(entry, DateTime.UtcNow);
+            Keep(entry.Tape, _file);
             _host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Challenge: {_file} is verified: level {entry.Level} on the daily sea of {entry.Day}."));
             return;
         }
@@ -222,6 +223,46 @@ public sealed class ChallengeDesk : IChallengeDesk
         if (Stage == ChallengeStage.Checking) _host.Log.Info("Challenge: the check was cancelled.");
         Stage = ChallengeStage.None;
         Line = "";
+    }
+
+    public bool CanWatch => Stage == ChallengeStage.Accepted && _file is not null && File.Exists(_file);
+
+    public void Offer(ChallengeEntry entry)
+    {
+        Dismiss();
+        Accepted = entry;
+        _file = KeptCopy(entry.Tape);
+        Stage = ChallengeStage.Accepted;
+    }
+
+    /// <summary>Where the copy of an accepted challenge's file is kept, by its hash; null for a hash that is not one (a history from elsewhere).</summary>
+    private string? KeptCopy(string tape) =>
+        tape.Length == 16 && tape.AsSpan().IndexOfAnyExcept("0123456789abcdef") < 0
+            ? Path.Combine(_host.Options.DataDirectory, KeptFolder, tape + ".tape") : null;
+
+    /// <summary>The folder of the accepted challenges' files, for the day's board to watch them again.</summary>
+    public const string KeptFolder = "challenges";
+
+    /// <summary>
+    /// Keeps a copy of an accepted challenge's file, so its row on the board can be watched again once
+    /// the friend's file is gone; copies older than the board's days are let go. A copy that cannot be
+    /// made is one warning: the row can still be raced.
+    /// </summary>
+    private void Keep(string tape, string? file)
+    {
+        if (file is null || KeptCopy(tape) is not { } copy) return;
+        try
+        {
+            var folder = Path.GetDirectoryName(copy)!;
+            Directory.CreateDirectory(folder);
+            File.Copy(file, copy, overwrite: true);
+            foreach (var old in Directory.EnumerateFiles(folder, "*.tape"))
+                if (File.GetLastWriteTimeUtc(old) < DateTime.UtcNow.AddDays(-(DayBoard.Days + 1))) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _host.Log.Warn($"Challenge: no copy of {file} could be kept for the board ({e.Message}).");
+        }
     }
 
     public void Watch()

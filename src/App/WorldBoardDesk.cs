@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
@@ -29,10 +30,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     internal const string LineNoAddress = "The world board is offline:\nno board is set in settings.json.";
     internal const string LineOff = "The world board is off:\nturn it on in Settings (Comfort).";
     internal const string LineReading = "Reading the world board...";
-    internal const string Folder = "world-board";
-
-    /// <summary>Runs kept waiting for the board at most; past it the oldest goes.</summary>
-    internal const int MostWaiting = 20;
+    internal const string Folder = BoardOutbox.Folder;
 
     /// <summary>A page of the board is a few kilobytes; an answer far larger is not one.</summary>
     private const int MostAnswerBytes = 512 * 1024;
@@ -43,7 +41,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     private readonly GameHost _host;
     private readonly LastRunTape _lastRun;
     private readonly HttpClient? _http;
-    private readonly string _outbox;
+    private readonly BoardOutbox _outbox;
     private BoardKey? _key;
     private Task _sending = Task.CompletedTask;
     private double _nextSend;
@@ -54,7 +52,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     {
         _host = host;
         _lastRun = lastRun;
-        _outbox = Path.Combine(host.Options.DataDirectory, Folder);
+        _outbox = new BoardOutbox(Path.Combine(host.Options.DataDirectory, Folder), line => host.MainThread.Post(() => host.Log.Info(line)));
         var address = GameSettings.Of(host).WorldBoard;
         if (address.Length > 0)
             _http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
@@ -83,7 +81,7 @@ public sealed class WorldBoardDesk : IWorldBoard
         // Runs left waiting (the board did not answer, or a check is under way) are tried again now and then.
         if (!Online || _host.Time.RealTimeElapsed < _nextSend || !_sending.IsCompleted) return;
         _nextSend = _host.Time.RealTimeElapsed + 30;
-        if (Waiting().Length > 0) Send();
+        if (_outbox.Waiting().Length > 0) Send();
     }
 
     public void Post()
@@ -105,16 +103,10 @@ public sealed class WorldBoardDesk : IWorldBoard
             return;
         }
         claim.Stamp(tape);
-        var file = Path.Combine(_outbox, string.Create(CultureInfo.InvariantCulture, $"{claim.Day}-{claim.Level}-{DateTime.UtcNow.Ticks}.tape"));
         PostNote = NotePosting;
         _sending = _sending.ContinueWith(_ =>
         {
-            try
-            {
-                Directory.CreateDirectory(_outbox);
-                tape.Save(file);
-                Trim();
-            }
+            try { _outbox.Keep(tape, claim); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _host.MainThread.Post(() =>
@@ -138,7 +130,7 @@ public sealed class WorldBoardDesk : IWorldBoard
         }
         Line = LineReading;
         // Opening the page is a moment the board may answer again: runs left waiting go now.
-        if (_sending.IsCompleted && Waiting().Length > 0) Send();
+        if (_sending.IsCompleted && _outbox.Waiting().Length > 0) Send();
         var reading = ++_reading;
         var key = Key();
         var path = "v1/board/" + Uri.EscapeDataString(day) + "?player=" + Uri.EscapeDataString(key.Id);
@@ -175,27 +167,26 @@ public sealed class WorldBoardDesk : IWorldBoard
     /// <summary>On a worker: each waiting run posted, or followed once posted, oldest first; stops at the first that cannot reach the board.</summary>
     private void SendWaiting()
     {
-        foreach (var file in Waiting())
+        foreach (var file in _outbox.Waiting())
         {
             var (note, reached) = SendOne(file).GetAwaiter().GetResult();
             if (note is not null) _host.MainThread.Post(() => PostNote = note);
             if (!reached) return;
         }
         // A run being checked is looked at again soon: a check takes seconds, not minutes.
-        if (Array.Exists(Waiting(), f => File.Exists(Path.ChangeExtension(f, ".id"))))
+        if (_outbox.AnyPosted())
             _host.MainThread.Post(() => _nextSend = Math.Min(_nextSend, _host.Time.RealTimeElapsed + 2));
     }
 
     private async Task<(string? Note, bool Reached)> SendOne(string file)
     {
-        var idFile = Path.ChangeExtension(file, ".id");
         try
         {
-            if (File.Exists(idFile)) return await Follow(file, idFile);
+            if (_outbox.PostedAs(file) is { } posted) return await Follow(file, posted);
             var info = new FileInfo(file);
             if (info.Length > MostTapeBytes)
             {
-                Drop(file, "it is larger than the board takes");
+                _outbox.Drop(file, "it is larger than the board takes");
                 return (NoteCannot, true);
             }
             var body = await File.ReadAllBytesAsync(file);
@@ -208,12 +199,12 @@ public sealed class WorldBoardDesk : IWorldBoard
             var answer = await Bounded(response);
             if (response.IsSuccessStatusCode && JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is { } state)
             {
-                await File.WriteAllTextAsync(idFile, state.Id.ToString(CultureInfo.InvariantCulture));
+                _outbox.Posted(file, state.Id);
                 return (Said(state), true);
             }
             if (Retry(response.StatusCode)) return (NoteLater, false);
             var why = Refusal(response.StatusCode, answer);
-            Drop(file, why);
+            _outbox.Drop(file, why);
             Refused(why);
             return (NoteRefused, true);
         }
@@ -230,28 +221,23 @@ public sealed class WorldBoardDesk : IWorldBoard
     }
 
     /// <summary>A posted run's check: over (verified or refused), the run is no longer kept; under way, it is looked at again later.</summary>
-    private async Task<(string? Note, bool Reached)> Follow(string file, string idFile)
+    private async Task<(string? Note, bool Reached)> Follow(string file, long id)
     {
-        var text = await File.ReadAllTextAsync(idFile);
-        if (text.Length > 20 || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
-        {
-            File.Delete(idFile); // not one this program wrote: the run is posted again, and the board knows it
-            return (null, true);
-        }
         using var response = await _http!.GetAsync("v1/runs/" + id.ToString(CultureInfo.InvariantCulture));
         var answer = await Bounded(response);
         if (response.StatusCode == HttpStatusCode.NotFound)
         {
-            Drop(file, "the board no longer knows it");
+            _outbox.Drop(file, "the board no longer knows it");
             return (null, true);
         }
         if (!response.IsSuccessStatusCode || JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is not { } state) return (null, false);
         if (state.State is "verified" or "refused")
         {
-            Drop(file, state.State == "verified" ? null : state.Reason);
+            _outbox.Drop(file, state.State == "verified" ? null : state.Reason);
             if (state.State == "refused") Refused(OneLine(state.Reason) ?? "it did not replay");
             else _host.MainThread.Post(() => LastRefusal = "");
-            _nextSend = 0;
+            // The next waiting run goes at the next frame.
+            _host.MainThread.Post(() => _nextSend = 0);
         }
         return (Said(state), true);
     }
@@ -272,32 +258,6 @@ public sealed class WorldBoardDesk : IWorldBoard
     });
 
     private static bool Retry(HttpStatusCode status) => status is HttpStatusCode.TooManyRequests or HttpStatusCode.RequestTimeout || (int)status >= 500;
-
-    private void Drop(string file, string? why)
-    {
-        File.Delete(file);
-        File.Delete(Path.ChangeExtension(file, ".id"));
-        if (why is not null) _host.MainThread.Post(() => _host.Log.Info($"World board: {Path.GetFileName(file)} is not posted: {why}."));
-    }
-
-    /// <summary>The runs waiting, oldest first (their names start with the day and end with the time they were kept).</summary>
-    private string[] Waiting()
-    {
-        try
-        {
-            if (!Directory.Exists(_outbox)) return [];
-            var files = Directory.GetFiles(_outbox, "*.tape");
-            Array.Sort(files, StringComparer.Ordinal);
-            return files;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
-    }
-
-    private void Trim()
-    {
-        var files = Waiting();
-        for (var i = 0; i < files.Length - MostWaiting; i++) Drop(files[i], "too many runs were waiting");
-    }
 
     /// <summary>The install's key, made the first time the board is used.</summary>
     private BoardKey Key() => _key ??= BoardKey.InFolder(_host.Options.DataDirectory, line => _host.MainThread.Post(() => _host.Log.Warn(line)));

@@ -205,6 +205,10 @@ internal sealed class FocusNavigation
     private static readonly Comparison<Placed> s_byTop = (a, b) => a.Min.Y != b.Min.Y ? a.Min.Y.CompareTo(b.Min.Y) : a.Min.X.CompareTo(b.Min.X);
     private static readonly Comparison<Placed> s_byRow = (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : (a.Min.X + a.Max.X).CompareTo(b.Min.X + b.Max.X);
 
+    /// <summary>
+    /// The nearest reachable button in the step's direction, measured to the nearest edge of its box,
+    /// not its middle: a wide row just above is nearer than a small tab far up that stands in line.
+    /// </summary>
     private Button? Toward(Button from, Vector2 step)
     {
         // Screen y runs downwards; the step's y runs up.
@@ -215,12 +219,19 @@ internal sealed class FocusNavigation
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (ReferenceEquals(b, from) || !Reachable(b)) continue;
-            var offset = CentreOf(b) - origin;
-            var along = Vector2.Dot(offset, dir);
-            if (along <= 1f) continue;
-            var across = float.Abs(offset.X * dir.Y - offset.Y * dir.X);
-            var score = along + 2f * across;
+            if (ReferenceEquals(b, from) || !Reachable(b) || !PointerHits.Corners(b.Object, out var c0, out var c1, out var c2, out var c3)) continue;
+            float near = float.MaxValue, far = float.MinValue, left = float.MaxValue, right = float.MinValue;
+            foreach (var corner in (ReadOnlySpan<Vector2>)[c0, c1, c2, c3])
+            {
+                var offset = corner - origin;
+                var along = Vector2.Dot(offset, dir);
+                var across = offset.X * dir.Y - offset.Y * dir.X;
+                (near, far) = (float.Min(near, along), float.Max(far, along));
+                (left, right) = (float.Min(left, across), float.Max(right, across));
+            }
+            if (far <= 1f) continue;
+            var gap = left > 0f ? left : right < 0f ? -right : 0f;
+            var score = float.Max(near, 0f) + 2f * gap;
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;

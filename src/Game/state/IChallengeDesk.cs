@@ -38,4 +38,10 @@ public interface IChallengeDesk : IHostSystem
 
     /// <summary>Plays the accepted challenge's run in the replay window.</summary>
     void Watch();
+
+    /// <summary>Shows a challenge of the day's board as accepted again, to race it or watch it (from the copy of its file kept when it was accepted).</summary>
+    void Offer(ChallengeEntry entry);
+
+    /// <summary>Whether the accepted challenge can be watched: its file is at hand.</summary>
+    bool CanWatch { get; }
 }

@@ -31,6 +31,7 @@ public sealed class ChallengeCard : Component, IFrameStep
     public Button? cancel;
     public Button? closeRefused;
     public Button? race;
+    public Button? watch;
     public Button? closeAccepted;
 
     /// <summary>Characters a line of the card holds at its text size.</summary>
@@ -82,6 +83,8 @@ public sealed class ChallengeCard : Component, IFrameStep
         }
         if (stage == ChallengeStage.Accepted && desk?.Accepted is { } entry)
         {
+            // A row of the board whose file was not kept can be raced, not watched.
+            if (watch is not null) watch.Interactable = desk.CanWatch;
             level?.Value = "Level " + entry.Level.ToString(CultureInfo.InvariantCulture);
             details?.Value = "in " + RunLog.Clock(entry.Seconds) + " on the daily sea of " + entry.Day;
             assist?.Value = entry.Assist;

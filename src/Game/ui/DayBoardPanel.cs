@@ -10,7 +10,8 @@ namespace Gobblefin.Game.Ui;
 /// <summary>
 /// The day's board, opened by the menu's daily-sea button: the player's best in today's sea and every
 /// challenge accepted for it, best first, each marked as verified (only a challenge that proved itself
-/// is ever kept), with "Play" to swim today's sea. Beside them, the world board (see
+/// is ever kept) and each a button that offers it again to race or watch, with "Play" to swim today's
+/// sea. Under the other tab, the world board (see
 /// <see cref="IWorldBoard"/>): its top rows, the rows around the player and the assisted runs apart,
 /// a page of <see cref="WorldLines"/> lines at a time ("More" turns the page), or why it is offline.
 /// The world's side differs from one host to another, so it is kept out of a replay's checks.
@@ -33,11 +34,19 @@ public sealed class DayBoardPanel : Component, IFrameStep
     /// <summary>"More", shown while the lines take more than one page.</summary>
     public SceneObject? more;
 
+    /// <summary>The two pages, the friends' challenges and the world board, one shown at a time under their tabs.</summary>
+    public SceneObject? friendsPage, worldPageNode;
+    public Button? friendsTab, worldTab;
+
+    /// <summary>The tabs' faces: the open page's and the other's.</summary>
+    public Engine.Rendering.Sprite? openTab, otherTab;
+
     /// <summary>The clock the day is read from; tests set their own, else the daily sea's.</summary>
     public Func<DateTime>? clock;
 
     private DateTime Now => clock?.Invoke() ?? DailySea.Of(Host).Clock();
 
+    private IReadOnlyList<ChallengeEntry> _entries = Array.Empty<ChallengeEntry>();
     private BoardPage? _shown;
     private readonly List<(string Text, bool Mine)> _lines = new();
     private int _page;
@@ -51,11 +60,15 @@ public sealed class DayBoardPanel : Component, IFrameStep
         var mine = history.DailyBest(day);
         best?.Value = mine > 0 ? "Your best today: level " + mine.ToString(CultureInfo.InvariantCulture) : "You have not played today's sea yet.";
         var entries = history.Board.Of(day);
+        _entries = entries;
+        var desk = Host.GetSystem<IChallengeDesk>();
         // Helped runs come after the others and are ranked among themselves.
         var place = 0;
         for (var i = 0; i < rows.Length; i++)
         {
-            rows[i].Object.SetActive(i < entries.Count);
+            var row = rows[i].Object.Parent ?? rows[i].Object;
+            row.SetActive(i < entries.Count);
+            if (row.GetComponent<Button>() is { } button) button.Interactable = desk is not null;
             if (i >= entries.Count) continue;
             place = i > 0 && entries[i].Assisted != entries[i - 1].Assisted ? 1 : place + 1;
             rows[i].Value = Row(place, entries[i]);
@@ -65,8 +78,40 @@ public sealed class DayBoardPanel : Component, IFrameStep
         _page = 0;
         if (Board is { } board) board.Read(day);
         ShowWorld();
+        ShowPage(world: false);
         PanelTransitions.ShowPanel(this, panel);
         Audio.SoundManager.controller?.click();
+    }
+
+    /// <summary>The friends' challenges' tab.</summary>
+    public void ShowFriends()
+    {
+        Audio.SoundManager.controller?.click();
+        ShowPage(world: false);
+    }
+
+    /// <summary>The world board's tab.</summary>
+    public void ShowWorldBoard()
+    {
+        Audio.SoundManager.controller?.click();
+        ShowPage(world: true);
+    }
+
+    private void ShowPage(bool world)
+    {
+        friendsPage?.SetActive(!world);
+        worldPageNode?.SetActive(world);
+        if (friendsTab?.GetComponent<Image>() is { } f) f.Sprite = world ? otherTab : openTab;
+        if (worldTab?.GetComponent<Image>() is { } w) w.Sprite = world ? openTab : otherTab;
+    }
+
+    /// <summary>A row chosen: its challenge comes up on the card, to race or watch again, over the closing board.</summary>
+    public void Choose(int row)
+    {
+        if (row < 0 || row >= _entries.Count || Host.GetSystem<IChallengeDesk>() is not { } desk) return;
+        Audio.SoundManager.controller?.click();
+        desk.Offer(_entries[row]);
+        Close();
     }
 
     public void Close()

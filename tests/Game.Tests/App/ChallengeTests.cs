@@ -250,6 +250,19 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         var listed = Assert.Single(RunHistory.Of(t.Host).Board.Of(today));
         Assert.Equal((95.5, 70, false, key), (listed.Seconds, listed.GameSpeed, listed.Autopilot, listed.Run));
         Assert.Equal("assisted 70 %", listed.Assist);
+
+        // Its file is kept, so the board's row can be watched again once the friend's file is gone.
+        var kept = Path.Combine(t.DataDirectory, ChallengeDesk.KeptFolder, listed.Tape + ".tape");
+        Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(kept));
+        desk.Dismiss();
+        desk.Offer(listed);
+        Assert.Equal((ChallengeStage.Accepted, true), (desk.Stage, desk.CanWatch));
+        // A history from elsewhere names its files as it likes: a name that is not a hash is no file at all.
+        foreach (var name in new[] { "../../outside", new string('A', 16), "0123" })
+        {
+            desk.Offer(listed with { Tape = name });
+            Assert.Equal((ChallengeStage.Accepted, false), (desk.Stage, desk.CanWatch));
+        }
     }
 
     [Fact]

@@ -152,6 +152,35 @@ public sealed class WorldBoardTests
     }
 
     [Fact]
+    public void The_runs_waiting_are_kept_oldest_first_at_most_twenty_and_a_number_not_written_by_the_game_is_dropped()
+    {
+        var folder = AppRunner.TempDataDir();
+        var logged = new List<string>();
+        var outbox = new BoardOutbox(folder, logged.Add);
+        try
+        {
+            var tape = new InputTape();
+            tape.Frames.Add(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 1280, ScreenHeight = 720 });
+            for (var level = 1; level <= BoardOutbox.MostWaiting + 2; level++) outbox.Keep(tape, new ChallengeClaim("2027-01-04", level, 60));
+            var waiting = outbox.Waiting();
+            Assert.Equal(BoardOutbox.MostWaiting, waiting.Length);
+            Assert.EndsWith("-2027-01-04-3.tape", waiting[0]);     // levels 1 and 2, the oldest, went
+            Assert.EndsWith("-2027-01-04-22.tape", waiting[^1]);
+            Assert.Equal(2, logged.Count(l => l.Contains("too many runs were waiting")));
+
+            outbox.Posted(waiting[0], 41);
+            Assert.Equal(41, outbox.PostedAs(waiting[0]));
+            File.WriteAllText(Path.ChangeExtension(waiting[1], ".id"), "41; rm -rf /");
+            Assert.Null(outbox.PostedAs(waiting[1]));
+            Assert.False(File.Exists(Path.ChangeExtension(waiting[1], ".id")));
+            Assert.True(outbox.AnyPosted());
+            outbox.Drop(waiting[0], null);
+            Assert.False(outbox.AnyPosted());
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void The_world_column_lists_the_top_then_the_players_rows_past_it_then_assisted_runs_apart()
     {
         BoardRow R(int rank, string name, int level, bool mine = false, int speed = 100, bool autopilot = false) => new(rank, name, level, 75.5, speed, autopilot, mine);

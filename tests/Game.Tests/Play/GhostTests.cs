@@ -145,7 +145,35 @@ public sealed class GhostTests
         Assert.Equal(plain.Player.currentLives, raced.Player.currentLives);
         Assert.Equal(plain.Player.playerLevel, raced.Player.playerLevel);
         var difference = raced.Find("Ghost difference")!.GetComponent<Text>()!.Value;
-        Assert.Equal(GhostFish.Difference(raced.Player.playerLevel - 500), difference);
+        Assert.Equal("ghost " + GhostFish.Difference(raced.Player.playerLevel - 500), difference);
+    }
+
+    [Fact]
+    public void The_ghosts_label_never_covers_the_players_and_its_line_stands_under_the_level()
+    {
+        using var t = Daily(ghost: true); // the ghost sits on the fish's starting place
+        var ghostLabel = t.Find("Ghost fish")!.GetComponent<GhostFish>()!.label!.Object;
+        var mine = t.Player.playerLevelText!;
+        bool Covered()
+        {
+            Assert.True(UiSystem.ScreenRect(ghostLabel, out var gMin, out var gMax));
+            Assert.True(UiSystem.ScreenRect(mine, out var pMin, out var pMax));
+            var shown = ghostLabel.GetComponent<Text>()!.Color.A > 0f;
+            return shown && gMin.X < pMax.X && pMin.X < gMax.X && gMin.Y < pMax.Y && pMin.Y < gMax.Y;
+        }
+        for (var frame = 0; frame < 120; frame++)
+        {
+            // The fish swims off and back over the ghost; on no frame does the ghost's label lie on its own.
+            t.Input.Keys[(int)Engine.Input.Key.D] = frame is > 20 and < 50;
+            t.Input.Keys[(int)Engine.Input.Key.A] = frame is > 60 and < 90;
+            t.Frames(1);
+            Assert.False(Covered(), $"frame {frame}: the ghost's label lies over the player's");
+        }
+
+        // The race's line is under the daily sea's tag, under the level.
+        Assert.True(UiSystem.ScreenRect(t.Find("Ghost difference")!, out var lineMin, out _));
+        Assert.True(UiSystem.ScreenRect(t.Player.dailyTag!, out _, out var tagMax));
+        Assert.True(lineMin.Y >= tagMax.Y - 0.5f, $"the line at {lineMin} runs into the tag ending at {tagMax}");
     }
 
     [Fact]

@@ -45,11 +45,12 @@ internal static class FitCheck
     }
 
     /// <summary>
-    /// A text that a picture drawn after it covers in part (a card risen into a button's caption):
+    /// A text that a picture or another text drawn after it covers in part (a card risen into a button's caption):
     /// for screens with nothing standing open over them, where every text of theirs should show
-    /// whole; <paramref name="texts"/> names them (the swimmers' labels pass behind the panels).
+    /// whole; <paramref name="texts"/> names them (the swimmers' labels pass behind the panels), and
+    /// what lies inside <paramref name="passing"/> covers nothing (a toast is there for a moment, by design).
     /// </summary>
-    public static List<string> Covered(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts)
+    public static List<string> Covered(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts, IReadOnlyList<(Vector2 Min, Vector2 Max)>? passing = null)
     {
         var problems = new List<string>();
         var commands = list.Commands;
@@ -62,16 +63,62 @@ internal static class FitCheck
             for (var j = i + 1; j < commands.Length; j++)
             {
                 ref readonly var q = ref commands[j];
-                if (q.Kind is not (DrawKind.Quad or DrawKind.OpaqueQuad) || q.Color.A < 0.5f) continue;
-                var qMin = Vector2.Min(Vector2.Min(q.A, q.B), Vector2.Min(q.C, q.D));
-                var qMax = Vector2.Max(Vector2.Max(q.A, q.B), Vector2.Max(q.C, q.D));
+                Vector2 qMin, qMax;
+                if (q.Kind is DrawKind.Quad or DrawKind.OpaqueQuad && q.Color.A >= 0.5f)
+                {
+                    qMin = Vector2.Min(Vector2.Min(q.A, q.B), Vector2.Min(q.C, q.D));
+                    qMax = Vector2.Max(Vector2.Max(q.A, q.B), Vector2.Max(q.C, q.D));
+                }
+                else if (q.Kind == DrawKind.Text && !string.IsNullOrEmpty(q.Text) && q.Color.A > 0.05f && texts.Contains((q.Text, Vector2.Round(q.A)))) (qMin, qMax) = Ink(q);
+                else continue;
+                if (passing is not null && Within(qMin, qMax, passing)) continue;
                 var over = Vector2.Max(Vector2.Zero, Vector2.Min(max, qMax) - Vector2.Max(min, qMin));
                 if (over.X * over.Y <= 0.15f * area) continue;
-                problems.Add($"\"{Short(t.Text)}\" at {Vector2.Round(min)} is covered by a picture drawn over it at {Vector2.Round(qMin)} to {Vector2.Round(qMax)}");
+                problems.Add($"\"{Short(t.Text)}\" at {Vector2.Round(min)} is covered by {(q.Kind == DrawKind.Text ? $"\"{Short(q.Text!)}\"" : "a picture")} drawn over it at {Vector2.Round(qMin)} to {Vector2.Round(qMax)}");
                 break;
             }
         }
         return problems;
+    }
+
+    /// <summary>
+    /// A text of the screen's own that lies in part under the ad banner (drawn over everything but
+    /// the cards), whatever stands open: a dialog's hints under a box too tall to leave them room.
+    /// </summary>
+    public static List<string> UnderTheBanner(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts, Vector2 bannerMin, Vector2 bannerMax)
+    {
+        var problems = new List<string>();
+        foreach (ref readonly var t in list.Commands)
+        {
+            if (t.Kind != DrawKind.Text || string.IsNullOrEmpty(t.Text) || t.Color.A <= 0.05f || !texts.Contains((t.Text, Vector2.Round(t.A)))) continue;
+            var (min, max) = Ink(t);
+            var over = Vector2.Max(Vector2.Zero, Vector2.Min(max, bannerMax) - Vector2.Max(min, bannerMin));
+            if (over.X * over.Y > 0.15f * (max.X - min.X) * (max.Y - min.Y))
+                problems.Add($"\"{Short(t.Text)}\" at {Vector2.Round(min)} lies under the banner");
+        }
+        return problems;
+    }
+
+    /// <summary>A text of the screen's own whose letters run off the screen, in part or whole (a box wider than the window); <paramref name="texts"/> null: every text drawn.</summary>
+    public static List<string> OffScreen(DrawList list, int width, int height, IReadOnlySet<(string Text, Vector2 BoxMin)>? texts = null)
+    {
+        var problems = new List<string>();
+        foreach (ref readonly var t in list.Commands)
+        {
+            if (t.Kind != DrawKind.Text || string.IsNullOrEmpty(t.Text) || t.Color.A <= 0.05f || (texts is not null && !texts.Contains((t.Text, Vector2.Round(t.A))))) continue;
+            var (min, max) = Ink(t);
+            if (min.X < -Slack || min.Y < -Slack || max.X > width + Slack || max.Y > height + Slack)
+                problems.Add($"\"{Short(t.Text)}\" at {Vector2.Round(min)} to {Vector2.Round(max)} runs off the screen");
+        }
+        return problems;
+    }
+
+    /// <summary>Whether a box lies inside one of <paramref name="areas"/> (a card that comes and goes over the screen, as a toast does).</summary>
+    private static bool Within(Vector2 min, Vector2 max, IReadOnlyList<(Vector2 Min, Vector2 Max)> areas)
+    {
+        foreach (var (aMin, aMax) in areas)
+            if (min.X >= aMin.X - 1f && min.Y >= aMin.Y - 1f && max.X <= aMax.X + 1f && max.Y <= aMax.Y + 1f) return true;
+        return false;
     }
 
     /// <summary>Where a text's letters are drawn in its box, as the window places them.</summary>

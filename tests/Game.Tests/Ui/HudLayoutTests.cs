@@ -61,4 +61,34 @@ public sealed class HudLayoutTests
         Assert.True(value.Right < pauseLeft, $"{best} ends at {value.Right}, under the pause button at {pauseLeft}");
         Assert.True(caption.Left > float.Max(level.Right, levelCaption.Right) + 8f * unit, $"BEST starts at {caption.Left}, in the level's {level}");
     }
+    [Fact]
+    public void The_heads_up_display_is_drawn_over_the_fish_its_label_and_a_ghost_where_they_swim_under_it()
+    {
+        using var t = FishHost.InPlay();
+        // The fish as high and as far left as it goes: under the hearts.
+        t.Input.Keys[(int)Engine.Input.Key.W] = true;
+        t.Input.Keys[(int)Engine.Input.Key.A] = true;
+        t.Seconds(3f);
+        var list = t.Host.Rendering.DrawList;
+        var heart = t.Player.hearts[1];
+        Assert.True(Engine.Ui.UiSystem.ScreenRect(heart.Object, out var hMin, out var hMax));
+        Assert.True(Engine.Ui.UiSystem.ScreenRect(t.Player.playerLevelText!, out var lMin, out _));
+        int fishLabel = -1, heartQuad = -1;
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.Text && c.Text == t.Player.playerLevelText!.GetComponent<Engine.Ui.Text>()!.Value && Vector2.Distance(c.A, lMin) < 1f) fishLabel = i;
+            if (c.Kind == DrawKind.Quad && Vector2.Distance(c.A, hMin) < 1f && Vector2.Distance(c.C, hMax) < 1f) heartQuad = i;
+        }
+        Assert.True(fishLabel >= 0 && heartQuad >= 0, $"label {fishLabel}, heart {heartQuad}");
+        Assert.True(heartQuad > fishLabel, "the heart lies under the fish's label");
+        // The fish's own picture comes before the canvases too, so the heart lies over it.
+        var body = t.Player.playerRenderer!.Sprite!;
+        var uv = body.Uv;
+        var bodyQuad = -1;
+        for (var i = 0; i < commands.Length; i++)
+            if (commands[i].Kind == DrawKind.Quad && commands[i].Texture == body.Texture && commands[i].UvA == uv.TopLeft) bodyQuad = i;
+        Assert.True(bodyQuad >= 0 && bodyQuad < heartQuad, $"the fish's picture at {bodyQuad}, the heart at {heartQuad}");
+    }
 }

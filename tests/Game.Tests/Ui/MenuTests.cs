@@ -6,6 +6,7 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Menu;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Scene;
+using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
 
@@ -248,6 +249,43 @@ public sealed class MenuTests : IDisposable
         }
         // The first Tab shows the focus where it is, on Play; the record card ("Stats") opens the records.
         Assert.Equal(["Play", "Settings", "Stats", "Daily sea", "Rate", "Like", "Share", "Shop"], seen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_row_of_the_days_board_is_chosen_to_race_or_watch_it_again(bool byKeys)
+    {
+        Open();
+        var desk = new FixedDesk();
+        _t.Host.AddSystem(desk);
+        var today = DailySea.Of(_t.Host).Clock();
+        var path = new FishPath();
+        for (var s = 0.0; s <= 30; s += 0.1) path.Sample(s, Vector2.Zero, 300);
+        RunHistory.Of(_t.Host).Board.Add(new ChallengeEntry("00112233aabbccdd", DailySea.DayOf(today), 300, 30, path), today);
+        RunHistory.Of(_t.Host).Board.Add(new ChallengeEntry("00112233aabbccde", DailySea.DayOf(today), 120, 40, path), today);
+        _t.ClickOn("Daily sea");
+        _t.Seconds(1.1f);
+        if (byKeys)
+        {
+            // Play holds the focus; the rows stand above it, the second one last before it.
+            _t.Press(Key.Up);
+            _t.Press(Key.Up);
+            Assert.Equal("Row 2", UiSystem.Of(_t.Host).Focused!.Object.Name);
+            _t.Press(Key.Enter);
+        }
+        else _t.ClickOn("Row 2");
+        Assert.Equal(120, Assert.Single(desk.Offered).Level);
+        _t.Seconds(1.1f);
+        Assert.False(_t.Find("Daily board")!.ActiveSelf);
+        // On the card: the friend's run, raced or watched; without its file at hand, only raced.
+        var card = _t.Find("Challenge card")!;
+        Assert.True(card.ActiveSelf);
+        Assert.False(_t.Find("Challenge watcher")!.GetComponent<ChallengeCard>()!.watch!.Interactable);
+        _t.ClickOn("Race");
+        _t.Frames(2);
+        Assert.Equal("Fish", _t.Host.SceneName);
+        Assert.Equal(120, DailySea.Of(_t.Host).Rival!.Level);
     }
 
     [Fact]

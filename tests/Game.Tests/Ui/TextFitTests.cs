@@ -114,7 +114,7 @@ public sealed class TextFitTests
         ["a race, far behind"] = new(FishScene.Name, Seasoned, t =>
         {
             Race(t);
-            Largest(t);
+            t.Frames(2); // "ghost −49998" at its widest
         }),
         ["daily game over, the challenge saved"] = new(FishScene.Name, Seasoned, t =>
         {
@@ -153,8 +153,26 @@ public sealed class TextFitTests
         t.Frames(2);
         s.Open(t);
         t.Frames(2);
-        var problems = FitCheck.Problems(t.Host.Rendering.DrawList);
-        if (UiSystem.Of(t.Host).TopPanel is null) problems.AddRange(FitCheck.Covered(t.Host.Rendering.DrawList, ScreenTexts(t.Host)));
+        // As the mouse left it, then with the keys and the pad in hand: the prompts change with the device.
+        var problems = new List<string>();
+        foreach (var device in new[] { "mouse", "keys", "pad" })
+        {
+            if (device == "keys") Tap(t, () => t.Input.Keys[(int)Key.LeftShift] = true, () => t.Input.Keys[(int)Key.LeftShift] = false);
+            if (device == "pad")
+            {
+                t.Input.GamepadConnected = true;
+                Tap(t, () => t.Input.GamepadButtons[(int)GamepadButton.North] = true, () => t.Input.GamepadButtons[(int)GamepadButton.North] = false);
+            }
+            var list = t.Host.Rendering.DrawList;
+            var texts = ScreenTexts(t.Host);
+            var seen = new List<string>(FitCheck.Problems(list));
+            seen.AddRange(FitCheck.OffScreen(list, width, height, texts));
+            if (UiSystem.Of(t.Host).TopPanel is null) seen.AddRange(FitCheck.Covered(list, texts, Toasts(t.Host)));
+            var banner = Engine.Services.Ads.AdLayout.For(width, height).Banner;
+            seen.AddRange(FitCheck.UnderTheBanner(list, texts, new Vector2(banner.X, banner.Y), new Vector2(banner.Right, banner.Bottom)));
+            foreach (var p in seen)
+                if (!problems.Contains(p)) problems.Add(p + (device == "mouse" ? "" : $" (with the {device})"));
+        }
         Assert.True(problems.Count == 0, $"{screen} at {width} x {height}:\n" + string.Join("\n", problems));
     }
 
@@ -188,6 +206,7 @@ public sealed class TextFitTests
             {
                 host.RunFrames(2);
                 foreach (var p in FitCheck.Problems(host.Rendering.DrawList)) problems.Add(what + ": " + p);
+                foreach (var p in FitCheck.OffScreen(host.Rendering.DrawList, width, height)) problems.Add(what + ": " + p);
             }
             ads.ShowAppOpenAd();
             Look("the start's app-open card");
@@ -216,6 +235,26 @@ public sealed class TextFitTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>Where the cards that come and go for a moment stand: they may lie over the screen's texts while they show.</summary>
+    private static List<(Vector2, Vector2)> Toasts(GameHost host)
+    {
+        var found = new List<Game.Ui.AchievementToast>();
+        foreach (var root in host.Roots) root.GetComponentsInChildren(found, includeInactive: false);
+        var areas = new List<(Vector2, Vector2)>();
+        foreach (var toast in found)
+            if (UiSystem.ScreenRect(toast.Object, out var min, out var max)) areas.Add((min, max));
+        return areas;
+    }
+
+    /// <summary>A key or button held for a frame and let go: the device in hand changes, nothing else.</summary>
+    private static void Tap(FishHost t, Action down, Action up)
+    {
+        down();
+        t.Frames(1);
+        up();
+        t.Frames(2);
     }
 
     /// <summary>The texts on the screen canvases, by what they say and where their box starts: the panels' own, not the swimmers' labels.</summary>
@@ -308,19 +347,5 @@ public sealed class TextFitTests
             Accepted = new ChallengeEntry("t", "2027-01-04", Huge, 3599.9, new FishPath()),
         });
         t.Seconds(1.1f);
-    }
-
-    /// <summary>A challenge desk that stands where the test puts it.</summary>
-    private sealed class FixedDesk : IChallengeDesk
-    {
-        public string WriteNote { get; set; } = "";
-        public ChallengeStage Stage { get; set; }
-        public float Progress => 0.4f;
-        public string Line { get; set; } = "";
-        public ChallengeEntry? Accepted { get; set; }
-        public void Write() { }
-        public void Open(string path) { }
-        public void Dismiss() => Stage = ChallengeStage.None;
-        public void Watch() { }
     }
 }

@@ -64,8 +64,16 @@ public static class FishPanels
         retry.OnClick(pause, nameof(Pause.RetryGame));
         home.OnClick(pause, nameof(Pause.Quit));
         Buttons(controller.gameOverPanel, retry, back: home);
+        // R retries at once, as Enter and the pad's south button do on Retry: Retry and the hints name
+        // the key for the device in hand.
+        controller.gameOverPanel.AddComponent(new PanelKey { Key = Engine.Input.Key.R, Button = retry });
+        retry.Object.GetChild(0).AddComponent(new DevicePrompt { Keys = "Retry (R)", Pad = "Retry ({confirm})", Mouse = "Retry" });
+        Hints(overBox).Keys = "{confirm} or R retries  \u00b7  Esc goes home  \u00b7  Arrows choose";
+        Hints(overBox).Pad = "{confirm} retries  \u00b7  {back} goes home  \u00b7  D-pad chooses";
 
-        var notice = At(host, "No video notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 64f));
+        // Above the banner, however tall the window makes it.
+        var notice = At(host, "No video notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(760f, 64f));
+        notice.AddComponent(new AboveBanner { Nodes = [RectLayout.On(notice)] });
         notice.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), Color = Color.FromHex("#ffe8a3") });
         var noticeText = Fill(host, "Text", notice);
         PanelText(noticeText, "No video is ready yet. Try again in a moment.", 26f, bold: true);
@@ -142,7 +150,6 @@ public static class FishPanels
         yes.OnClick(post, nameof(WorldBoardButton.Agree));
         no.OnClick(post, nameof(WorldBoardButton.Decline));
         Buttons(ask, yes, back: no);
-        ButtonHints(host, askBox);
     }
 
     /// <summary>Stars behind the game-over box's texts that fly out on a new best.</summary>

@@ -44,7 +44,7 @@ public static class FishScene
         var panels = UiNodes.SafeArea(host, screenCanvas);
         FishHud.Build(host, art, panels, controller);
         FishPanels.Build(host, art, panels, controller);
-        GhostRig.Build(host, art, playfield, panels, controller);
+        GhostRig.Build(host, art, playfield, controller);
         controller.achievements = AchievementToastView.Watch(host);
         AchievementToastView.Build(host, art, panels, controller.achievements);
         controller.positionTodestroy = CoinTarget(host, controller);

@@ -22,55 +22,77 @@ public static class MenuChallenges
 
     private static DayBoardPanel BuildBoard(GameHost host, UiArt ui, SceneObject canvas, DailySeaButton daily)
     {
-        var panel = Dialog(host, ui, "Daily board", canvas, new Vector2(1180f, 600f), "Today's sea", out var box);
-        var board = panel.AddComponent(new DayBoardPanel { panel = panel });
-        var best = At(host, "Best", box, new Vector2(0.5f, 1f), new Vector2(0f, -126f), new Vector2(1100f, 40f));
+        // 940 wide, to fit the narrowest screen canvas (960): the friends' challenges and the world
+        // board share its page, one at a time, under two tabs.
+        var panel = Dialog(host, ui, "Daily board", canvas, new Vector2(940f, 600f), "Today's sea", out var box);
+        var board = panel.AddComponent(new DayBoardPanel { panel = panel, openTab = ui.ButtonGold, otherTab = ui.ButtonBlue });
+        board.friendsTab = Tab(host, ui, box, "Friends tab", "Friends", -120f);
+        board.friendsTab.OnClick(board, nameof(DayBoardPanel.ShowFriends));
+        board.worldTab = Tab(host, ui, box, "World tab", "World", 120f);
+        board.worldTab.OnClick(board, nameof(DayBoardPanel.ShowWorldBoard));
+
+        var friends = At(host, "Friends", box, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(880f, 300f));
+        board.friendsPage = friends;
+        var best = At(host, "Best", friends, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(860f, 36f));
         board.best = PanelText(best, "", 28f, bold: true);
-        var friends = At(host, "Friends", box, new Vector2(0.5f, 1f), new Vector2(-295f, -170f), new Vector2(560f, 380f));
-        var heading = At(host, "Challenges", friends, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(540f, 32f));
+        var heading = At(host, "Challenges", friends, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(860f, 30f));
         PanelText(heading, "Friends' challenges", 24f).Color = Color.FromHex("#ffe9a8");
+        // Each row a button: chosen, it comes up on the challenge card, to race or watch again.
         board.rows = new Text[BoardRows];
         for (var i = 0; i < BoardRows; i++)
         {
-            var row = At(host, "Row", friends, new Vector2(0.5f, 1f), new Vector2(0f, -50f - i * 40f), new Vector2(540f, 36f));
-            board.rows[i] = PanelText(row, "", 24f);
+            var row = TextButton(host, friends, "Row " + (i + 1), ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 1f), new Vector2(0f, -80f - i * 42f), new Vector2(820f, 38f), "");
+            row.GetComponent<Image>()!.BorderScale = 0.45f;
+            row.GetComponent<Image>()!.Color = Color.White.WithAlpha(0.55f);
+            board.rows[i] = row.Object.GetChild(0).GetComponent<Text>()!;
+            board.rows[i].FontSize = 24f;
+            var chosen = i;
+            row.OnClick(() => board.Choose(chosen));
         }
-        var empty = At(host, "Empty", friends, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(540f, 70f));
-        board.empty = PanelText(empty, "None yet: drop a friend's challenge file\non this window to check it.", 22f);
+        var empty = At(host, "Empty", friends, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 70f));
+        board.empty = PanelText(empty, "None yet: drop a friend's challenge file\non this window to check it.", 24f);
         World(host, ui, box, board);
         var (play, close) = TwoButtons(host, ui, box, "Play", "Close");
         play.OnClick(daily, nameof(DailySeaButton.StartDaily));
         close.OnClick(board, nameof(DayBoardPanel.Close));
         Buttons(panel, play, close);
-        ButtonHints(host, box);
         return board;
     }
 
+    private static Button Tab(GameHost host, UiArt ui, SceneObject box, string name, string label, float x)
+    {
+        var tab = TextButton(host, box, name, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 1f), new Vector2(x, -100f), new Vector2(220f, 48f), label);
+        tab.GetComponent<Image>()!.BorderScale = 0.6f;
+        tab.Object.GetChild(0).GetComponent<Text>()!.FontSize = 26f;
+        return tab;
+    }
+
     /// <summary>
-    /// The world board's column: a page of its lines, why it is offline, and "More" to turn the page.
+    /// The world board's page: a page of its lines, why it is offline, and "More" to turn the page.
     /// It differs from one host to another (a replay has no board), so it is kept out of a run's checks.
     /// </summary>
     private static void World(GameHost host, UiArt ui, SceneObject box, DayBoardPanel board)
     {
-        var column = At(host, "World", box, new Vector2(0.5f, 1f), new Vector2(295f, -170f), new Vector2(560f, 420f));
+        var column = At(host, "World", box, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(880f, 320f));
         column.OutsideTheRun = true;
-        var heading = At(host, "Heading", column, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(540f, 32f));
+        board.worldPageNode = column;
+        var heading = At(host, "Heading", column, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(500f, 30f));
         PanelText(heading, "World board", 24f).Color = Color.FromHex("#ffe9a8");
         board.world = new Text[DayBoardPanel.WorldLines];
         for (var i = 0; i < board.world.Length; i++)
         {
-            var line = At(host, "Line", column, new Vector2(0.5f, 1f), new Vector2(0f, -46f - i * 28f), new Vector2(540f, 28f));
-            board.world[i] = PanelText(line, "", 20f);
+            var line = At(host, "Line", column, new Vector2(0.5f, 1f), new Vector2(0f, -40f - i * 25f), new Vector2(860f, 25f));
+            board.world[i] = PanelText(line, "", 22f);
             board.world[i].Align = TextAlign.MiddleLeft;
         }
-        var status = At(host, "Status", column, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(540f, 90f));
+        var status = At(host, "Status", column, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(860f, 90f));
         board.worldLine = PanelText(status, "", 22f);
         // The page and "More" sit on the heading's line, at its two ends.
-        var page = At(host, "Page", column, new Vector2(0f, 1f), new Vector2(10f, -8f), new Vector2(150f, 32f));
-        board.worldPage = PanelText(page, "", 18f);
+        var page = At(host, "Page", column, new Vector2(0f, 1f), new Vector2(10f, -4f), new Vector2(160f, 30f));
+        board.worldPage = PanelText(page, "", 22f);
         board.worldPage.Align = TextAlign.MiddleLeft;
-        var more = TextButton(host, column, "More", ui.ButtonBlue, ui.ButtonBorder, new Vector2(1f, 1f), new Vector2(-10f, -4f), new Vector2(120f, 40f), "More");
-        more.Object.GetChild(0).GetComponent<Text>()!.FontSize = 20f;
+        var more = TextButton(host, column, "More", ui.ButtonBlue, ui.ButtonBorder, new Vector2(1f, 1f), new Vector2(-10f, -2f), new Vector2(120f, 36f), "More");
+        more.Object.GetChild(0).GetComponent<Text>()!.FontSize = 22f;
         more.GetComponent<Image>()!.BorderScale = 0.6f;
         board.more = more.Object;
         more.OnClick(board, nameof(DayBoardPanel.More));
@@ -113,8 +135,8 @@ public static class MenuChallenges
         card.assist.Color = Color.FromHex("#ffe08a");
         var race = TextButton(host, accepted, "Race", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 76f), "Race");
         race.OnClick(card, nameof(ChallengeCard.Race));
-        TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "Watch")
-            .OnClick(card, nameof(ChallengeCard.Watch));
+        card.watch = TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "Watch");
+        card.watch.OnClick(card, nameof(ChallengeCard.Watch));
         var closeAccepted = TextButton(host, accepted, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 76f), "Close");
         closeAccepted.OnClick(card, nameof(ChallengeCard.Close));
         card.accepted = accepted;
@@ -122,7 +144,6 @@ public static class MenuChallenges
         card.closeAccepted = closeAccepted;
         // Escape and Enter follow the stage shown: Cancel while checking, Close once refused, Race or Close once accepted.
         Buttons(panel, cancel, cancel);
-        ButtonHints(host, box);
         return card;
     }
 }

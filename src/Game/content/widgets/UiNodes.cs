@@ -71,7 +71,7 @@ public static class UiNodes
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var heading = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
         PanelText(heading, title, 48, bold: true);
-        ButtonHints(host, box);
+        box.AddComponent(new DialogPlace { Hints = RectLayout.On(ButtonHints(host, box)) });
         panel.SetActive(false);
         return panel;
     }
@@ -88,8 +88,8 @@ public static class UiNodes
         @default.TakesFirstFocus = true;
     }
 
-    /// <summary>The line under a dialog's box that says how to choose, press and go back with the device in hand.</summary>
-    public static void ButtonHints(GameHost host, SceneObject box)
+    /// <summary>The line under a dialog's box (inside its foot where the banner leaves no room, <see cref="DialogPlace"/>) that says how to choose, press and go back with the device in hand.</summary>
+    public static SceneObject ButtonHints(GameHost host, SceneObject box)
     {
         var hints = Node(host, "Button hints", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(80f, 32f));
         HudText(hints, "", 22f).Color = Color.White.WithAlpha(0.85f);
@@ -99,6 +99,15 @@ public static class UiNodes
             Pad = "D-pad chooses  \u00b7  {confirm} presses  \u00b7  {back} goes back",
             Mouse = "",
         });
+        return hints;
+    }
+
+    /// <summary>The hints line under a dialog's box, to say more than how to choose and press.</summary>
+    public static DevicePrompt Hints(SceneObject box)
+    {
+        for (var i = 0; i < box.ChildCount; i++)
+            if (box.GetChild(i).Name == "Button hints" && box.GetChild(i).GetComponent<DevicePrompt>() is { } hints) return hints;
+        throw new ArgumentException("the box has no button hints", nameof(box));
     }
 
     /// <summary>A labelled button with a coloured face; its click handler is bound by the caller.</summary>
