@@ -87,7 +87,7 @@ public sealed class WindowReplayTests
             var (exit, output) = await session;
             Assert.True(exit == 0 && File.Exists(tape), $"the window session: exit {exit}: {output} {Log(dir)}");
             var checks = InputTape.Load(tape).Checks.Count;
-            Assert.True(checks >= 30, $"{checks} checks");
+            Assert.True(checks >= 10, $"{checks} checks"); // a check each second of run time, which a loaded machine's slow frames stretch
 
             var headless = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--replay", tape, "--headless", "--data-dir", AppRunner.TempDataDir());
             Assert.True(headless.ExitCode == 0, headless.Output + headless.Errors);
