@@ -135,7 +135,7 @@ public static class SettingsDialog
     }
 
     /// <summary>A row with one button that shows and steps a value.</summary>
-    private static void ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, (string Name, string Key) caption,
+    private static Text ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, (string Name, string Key) caption,
         Func<Phrase> read, Action<int> change, Func<bool>? offered = null)
     {
         var row = Row(host, page, index, caption);
@@ -144,6 +144,7 @@ public static class SettingsDialog
         var label = button.Object.GetChild(0).GetComponent<Text>()!;
         label.FontSize = 26f;
         screen.AddChoice(button, label, read, change, offered);
+        return label;
     }
 
     private static void BuildDisplay(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
@@ -151,9 +152,11 @@ public static class SettingsDialog
         DesktopWindow? Window() => host.GetSystem<DesktopWindow>();
         PlayerSettings S() => PlayerSettings.Of(host);
         Phrase SetByFps() => new("settings.set-by-fps");
+        // Whether the row is offered is the run's (a replay's is its tape's); whether the window fills
+        // the screen is this machine's, so its label is kept out of a replay's checks.
         ChoiceRow(host, ui, page, screen, 0, ("Window", "settings.window"),
-            () => new(Window() is { } w ? (w.Fullscreen ? "settings.fullscreen" : "settings.windowed") : "settings.no-window"),
-            _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => Window() is not null);
+            () => new(!host.Display.Window ? "settings.no-window" : Window() is { Fullscreen: true } ? "settings.fullscreen" : "settings.windowed"),
+            _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => host.Display.Window).Object.OutsideTheRun = true;
         ChoiceRow(host, ui, page, screen, 1, ("Vertical sync", "settings.vsync"), () => S().FrameRateFixed ? SetByFps() : SettingsScreen.OnOff(S().VerticalSync.On),
             _ => Flip(S().VerticalSync), () => !S().FrameRateFixed);
         ChoiceRow(host, ui, page, screen, 2, ("Frame cap", "settings.frame-cap"),
