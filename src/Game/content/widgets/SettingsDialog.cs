@@ -3,6 +3,7 @@ using System.Numerics;
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Art;
@@ -26,7 +27,7 @@ public static class SettingsDialog
 {
     public static readonly Vector2 BoxSize = new(900f, 560f);
 
-    /// <summary>The toggles' captions, in the order of the Sound page.</summary>
+    /// <summary>The toggles' names, in the order of the Sound page.</summary>
     public static readonly string[] Captions = { "Music", "Sound", "Vibration", "Danger" };
 
     private const float RowHeight = 58f;
@@ -36,7 +37,7 @@ public static class SettingsDialog
     /// <summary>The dialog panel (hidden), its box child 1; Close calls <paramref name="closeOperation"/> of <paramref name="owner"/>.</summary>
     public static SceneObject Build(GameHost host, UiArt ui, SceneObject canvas, Component owner, string closeOperation)
     {
-        var panel = Dialog(host, ui, "Settings panel", canvas, BoxSize, "Settings", out var box);
+        var panel = Dialog(host, ui, "Settings panel", canvas, BoxSize, "settings.title", out var box);
         panel.AddComponent(new SettingPanel());
         var manager = panel.AddComponent(new UI_Manager
         {
@@ -51,7 +52,7 @@ public static class SettingsDialog
         for (var i = 0; i < SettingsScreen.Sections.Length; i++)
         {
             var tab = TextButton(host, box, SettingsScreen.Sections[i] + " tab", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 1f),
-                new Vector2((i - 1.5f) * 205f, -118f), new Vector2(195f, 58f), SettingsScreen.Sections[i]);
+                new Vector2((i - 1.5f) * 205f, -118f), new Vector2(195f, 58f), SettingsScreen.SectionKeys[i]);
             tab.OnClick(screen, operations[i]);
             screen.Tabs[i] = tab;
             var page = Node(host, SettingsScreen.Sections[i] + " page", box, Vector2.Zero, Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(-60f, -288f));
@@ -67,13 +68,13 @@ public static class SettingsDialog
         screen.Status = PanelText(status, "", 22f);
 
         IconButton(host, box, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f).OnClick(manager, nameof(UI_Manager.RateUs));
-        TextButton(host, box, "Data folder", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(300f, 58f), "Open the data folder")
+        TextButton(host, box, "Data folder", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0f), new Vector2(170f, 40f), new Vector2(300f, 58f), "settings.data-folder")
             .OnClick(screen, nameof(SettingsScreen.OpenDataFolder));
         SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
-        TextButton(host, box, "Credits", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(118f, 40f), new Vector2(166f, 58f), "Credits")
+        TextButton(host, box, "Credits", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(118f, 40f), new Vector2(166f, 58f), "settings.credits")
             .OnClick(screen, nameof(SettingsScreen.ShowCredits));
         SmallLabel(box.Transform.GetChild(box.Transform.ChildCount - 1).Object);
-        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 58f), "Close");
+        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 58f), "settings.close");
         close.OnClick(owner, closeOperation);
         Buttons(panel, close);
         // Built after the settings, so it stands over them.
@@ -86,43 +87,44 @@ public static class SettingsDialog
         if (button.GetChild(0).GetComponent<Text>() is { } t) t.FontSize = 24f;
     }
 
-    /// <summary>A row of a page: its caption at the left; returns the row to put its controls in.</summary>
-    private static SceneObject Row(GameHost host, SceneObject page, int index, string caption, float height = RowHeight)
+    /// <summary>A row of a page, named, its caption (a key of the table) at the left; returns the row to put its controls in.</summary>
+    private static SceneObject Row(GameHost host, SceneObject page, int index, (string Name, string Key) caption, float height = RowHeight)
     {
-        var row = Node(host, caption + " row", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -index * height), new Vector2(0f, height));
+        var row = Node(host, caption.Name + " row", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -index * height), new Vector2(0f, height));
         var label = Node(host, "Caption", row, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(CaptionWidth, 0f));
-        PanelText(label, caption, height >= RowHeight ? 30f : 24f).Align = TextAlign.MiddleLeft;
+        PanelText(label, caption.Key, height >= RowHeight ? 30f : 24f).Align = TextAlign.MiddleLeft;
         return row;
     }
 
     private static void BuildSound(GameHost host, UiArt ui, SceneObject page, UI_Manager manager)
     {
-        manager.musicImage = SoundRow(host, ui, page, 0, "Music", ui.MusicOn, manager, nameof(UI_Manager.Play_Music), AudioGroup.Music);
-        manager.soundImage = SoundRow(host, ui, page, 1, "Effects", ui.SoundOn, manager, nameof(UI_Manager.Play_Sound), AudioGroup.Effects);
-        manager.vibrationImage = ToggleRow(host, page, 2, "Vibration (pad rumble)", ui.VibrationOn, manager, nameof(UI_Manager.Enable_Vibration));
-        manager.dangerImage = ToggleRow(host, page, 3, "Danger colours", ui.DangerOn, manager, nameof(UI_Manager.Danger_Tint));
+        manager.musicImage = SoundRow(host, ui, page, 0, ("Music", "settings.music"), ui.MusicOn, manager, nameof(UI_Manager.Play_Music), AudioGroup.Music);
+        manager.soundImage = SoundRow(host, ui, page, 1, ("Effects", "settings.effects"), ui.SoundOn, manager, nameof(UI_Manager.Play_Sound), AudioGroup.Effects);
+        manager.vibrationImage = ToggleRow(host, page, 2, ("Vibration (pad rumble)", "settings.vibration"), ui.VibrationOn, manager, nameof(UI_Manager.Enable_Vibration));
+        manager.dangerImage = ToggleRow(host, page, 3, ("Danger colours", "settings.danger"), ui.DangerOn, manager, nameof(UI_Manager.Danger_Tint));
     }
 
     /// <summary>A sound group's row: its mute switch, then its slider with the level beside it.</summary>
-    private static Image SoundRow(GameHost host, UiArt ui, SceneObject page, int index, string caption, Sprite on, UI_Manager manager, string operation, AudioGroup group)
+    private static Image SoundRow(GameHost host, UiArt ui, SceneObject page, int index, (string Name, string Key) caption, Sprite on, UI_Manager manager, string operation, AudioGroup group)
     {
         var row = Row(host, page, index, caption);
-        var toggle = Switch(host, row, caption + " switch", on, manager, operation);
-        var bar = Node(host, caption + " slider", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 100f, 0f), new Vector2(300f, 30f));
+        var toggle = Switch(host, row, caption.Name + " switch", on, manager, operation);
+        var bar = Node(host, caption.Name + " slider", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 100f, 0f), new Vector2(300f, 30f));
         bar.AddComponent(new Image { Sprite = ui.ButtonBlue, SliceBorder = new Vector4(ui.ButtonBorder), BorderScale = 0.35f });
         bar.AddComponent(new Button());
         var fill = Node(host, "Fill", bar, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, -10f));
         fill.AddComponent(new Image { Sprite = ui.ButtonGold, SliceBorder = new Vector4(ui.ButtonBorder), BorderScale = 0.3f });
         fill.GetComponent<Image>()!.BlocksPointer = false;
         var value = Node(host, "Level", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 420f, 0f), new Vector2(110f, RowHeight));
-        var text = PanelText(value, "100 %", 28f, bold: true);
+        var text = PanelText(value, "", 28f, bold: true);
+        text.Say(SettingsScreen.Percent(100));
         text.Align = TextAlign.MiddleLeft;
         bar.AddComponent(new VolumeSlider { Group = group, Fill = RectLayout.On(fill), Value = text });
         return toggle;
     }
 
-    private static Image ToggleRow(GameHost host, SceneObject page, int index, string caption, Sprite on, UI_Manager manager, string operation) =>
-        Switch(host, Row(host, page, index, caption), caption + " switch", on, manager, operation);
+    private static Image ToggleRow(GameHost host, SceneObject page, int index, (string Name, string Key) caption, Sprite on, UI_Manager manager, string operation) =>
+        Switch(host, Row(host, page, index, caption), caption.Name + " switch", on, manager, operation);
 
     private static Image Switch(GameHost host, SceneObject row, string name, Sprite on, UI_Manager manager, string operation)
     {
@@ -133,11 +135,11 @@ public static class SettingsDialog
     }
 
     /// <summary>A row with one button that shows and steps a value.</summary>
-    private static Text ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
-        Func<string> read, Action<int> change, Func<bool>? offered = null)
+    private static Text ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, (string Name, string Key) caption,
+        Func<Phrase> read, Action<int> change, Func<bool>? offered = null)
     {
         var row = Row(host, page, index, caption);
-        var button = TextButton(host, row, caption + " choice", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 20f, 0f), new Vector2(300f, 52f), "");
+        var button = TextButton(host, row, caption.Name + " choice", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 20f, 0f), new Vector2(300f, 52f), "");
         RectLayout.On(button.Object).Pivot = new Vector2(0f, 0.5f);
         var label = button.Object.GetChild(0).GetComponent<Text>()!;
         label.FontSize = 26f;
@@ -149,48 +151,53 @@ public static class SettingsDialog
     {
         DesktopWindow? Window() => host.GetSystem<DesktopWindow>();
         PlayerSettings S() => PlayerSettings.Of(host);
+        Phrase SetByFps() => new("settings.set-by-fps");
         // Whether the row is offered is the run's (a replay's is its tape's); whether the window fills
         // the screen is this machine's, so its label is kept out of a replay's checks.
-        ChoiceRow(host, ui, page, screen, 0, "Window", () => !host.Display.Window ? "No window" : Window() is { Fullscreen: true } ? "Fullscreen" : "Windowed",
+        ChoiceRow(host, ui, page, screen, 0, ("Window", "settings.window"),
+            () => new(!host.Display.Window ? "settings.no-window" : Window() is { Fullscreen: true } ? "settings.fullscreen" : "settings.windowed"),
             _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => host.Display.Window).Object.OutsideTheRun = true;
-        ChoiceRow(host, ui, page, screen, 1, "Vertical sync", () => S().FrameRateFixed ? "Set by --fps" : SettingsScreen.OnOff(S().VerticalSync.On),
+        ChoiceRow(host, ui, page, screen, 1, ("Vertical sync", "settings.vsync"), () => S().FrameRateFixed ? SetByFps() : SettingsScreen.OnOff(S().VerticalSync.On),
             _ => Flip(S().VerticalSync), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 2, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap.Value == 0 ? "Unlimited" : S().FrameCap.Value.ToString(CultureInfo.InvariantCulture),
+        ChoiceRow(host, ui, page, screen, 2, ("Frame cap", "settings.frame-cap"),
+            () => S().FrameRateFixed ? SetByFps() : S().FrameCap.Value == 0 ? new("settings.unlimited") : new("settings.fps", S().FrameCap.Value),
             d => S().FrameCap.Set(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap.Value, d)), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 3, "Multisampling", () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling.On) : "Not here",
+        ChoiceRow(host, ui, page, screen, 3, ("Multisampling", "settings.multisampling"),
+            () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling.On) : new("settings.not-here"),
             _ => Flip(S().Multisampling), () => S().MultisamplingOffered);
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
-        PanelText(note, "Multisampling needs a graphics card. F11 switches the window too.", 22f).Align = TextAlign.MiddleLeft;
+        PanelText(note, "settings.display-note", 22f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
     {
         PlayerSettings S() => PlayerSettings.Of(host);
-        ChoiceRow(host, ui, page, screen, 0, "Screen shake", () => SettingsScreen.OnOff(S().ScreenShake.On), _ => Flip(S().ScreenShake));
-        ChoiceRow(host, ui, page, screen, 1, "Reduce flashing", () => SettingsScreen.OnOff(S().ReduceFlashing.On), _ => Flip(S().ReduceFlashing));
-        ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed.Value),
+        ChoiceRow(host, ui, page, screen, 0, ("Screen shake", "settings.shake"), () => SettingsScreen.OnOff(S().ScreenShake.On), _ => Flip(S().ScreenShake));
+        ChoiceRow(host, ui, page, screen, 1, ("Reduce flashing", "settings.flashing"), () => SettingsScreen.OnOff(S().ReduceFlashing.On), _ => Flip(S().ReduceFlashing));
+        ChoiceRow(host, ui, page, screen, 2, ("Game speed", "settings.speed"), () => SettingsScreen.Percent(S().GameSpeed.Value),
             d => S().GameSpeed.Set(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed.Value, d)));
-        ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
-        ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On));
+        ChoiceRow(host, ui, page, screen, 3, ("Ghosts", "settings.ghosts"), () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
+        ChoiceRow(host, ui, page, screen, 4, ("World board", "settings.world-board"), () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On));
         // The game speed's note beside its choice, in two short lines.
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 56f));
-        PanelText(note, "Starts next run; your\nrecord marks it.", 22f).Align = TextAlign.MiddleLeft;
+        PanelText(note, "settings.speed-note", 22f).Align = TextAlign.MiddleLeft;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
     {
         string[] heads = ["Key", "Key 2", "Pad", "Pad 2"];
+        string[] headKeys = ["settings.controls.key", "settings.controls.key2", "settings.controls.pad", "settings.controls.pad2"];
         var header = Node(host, "Header", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 34f));
         for (var c = 0; c < heads.Length; c++)
         {
             var h = At(host, heads[c], header, new Vector2(0f, 0.5f), new Vector2(CellX(c), 0f), new Vector2(150f, 30f));
             RectLayout.On(h).Pivot = new Vector2(0.5f);
-            PanelText(h, heads[c], 22f, bold: true);
+            PanelText(h, headKeys[c], 22f, bold: true);
         }
         for (var a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            var row = Row(host, page, 0, SettingsScreen.ActionName(action), ControlsRow);
+            var row = Row(host, page, 0, (SettingsScreen.ActionName(action), SettingsScreen.ActionKey(action)), ControlsRow);
             RectLayout.On(row).Position = new Vector2(0f, -38f - a * ControlsRow);
             for (var c = 0; c < 4; c++)
             {
@@ -205,7 +212,7 @@ public static class SettingsDialog
                 screen.AddCell(cell, label, action, pad, slot);
             }
         }
-        var reset = TextButton(host, header, "Reset controls", ui.ButtonRed, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(168f, 34f), "Reset all");
+        var reset = TextButton(host, header, "Reset controls", ui.ButtonRed, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(168f, 34f), "settings.controls.reset");
         RectLayout.On(reset.Object).Pivot = new Vector2(0.5f);
         reset.GetComponent<Image>()!.BorderScale = 0.5f;
         reset.Object.GetChild(0).GetComponent<Text>()!.FontSize = 22f;
