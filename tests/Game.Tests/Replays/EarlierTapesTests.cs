@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Tests.Support;
 
