@@ -103,6 +103,8 @@ public sealed class RunTrace : Component, IFrameStep
         w.WriteNumber("objects", Host.CountObjects());
         w.WriteNumber("managedKB", GC.GetTotalMemory(forceFullCollection: false) / 1024);
         w.WriteNumber("liveKB", LiveBytes() / 1024);
+        // What the collector holds from the system: the managed heap's share of the working set.
+        w.WriteNumber("gcCommittedKB", GC.GetGCMemoryInfo().TotalCommittedBytes / 1024);
         w.WriteNumber("workingSetKB", Environment.WorkingSet / 1024);
         w.WriteNumber("allocatedKB", GC.GetTotalAllocatedBytes() / 1024);
         w.WriteNumber("gcs", GC.CollectionCount(0));

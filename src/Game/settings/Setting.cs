@@ -63,9 +63,6 @@ public sealed class Setting
     /// <summary>A switch's value: on is 1.</summary>
     public bool On => Value == 1;
 
-    /// <summary>Whether <paramref name="value"/> is one the setting may take (after rounding to its steps).</summary>
-    public bool Takes(int value) => _takes(_round?.Invoke(value) ?? value);
-
     /// <summary>Stores <paramref name="value"/> (rounded to the setting's steps) and applies it; a value it may not take changes nothing.</summary>
     public void Set(int value)
     {

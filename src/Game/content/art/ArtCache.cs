@@ -29,10 +29,37 @@ internal static class ArtCache
     /// types and all of ours they call, <see cref="CodeHash"/>) and the seed, so a build that left the
     /// art alone reads the art the build before it cached.
     /// </summary>
-    public static byte[] Key(int seed) =>
-        SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}|{seed}|{Convert.ToHexString(s_code.Value)}"));
+    public static byte[] Key(int seed) => Key(seed, null);
 
-    private static readonly Lazy<byte[]> s_code = new(ThisBuildsPainting);
+    /// <param name="folder">Where the painting code's hash is kept for this build, so a start reads it rather than working it out.</param>
+    internal static byte[] Key(int seed, string? folder)
+    {
+        s_folder ??= folder;
+        return SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}|{seed}|{Convert.ToHexString(s_code.Value)}"));
+    }
+
+    private static string? s_folder;
+    private static readonly Lazy<byte[]> s_code = new(() => KeptHash.Of(s_folder, ThisBuild(), ThisBuildsPainting));
+
+    /// <summary>
+    /// What names this build: the modules' version ids, which a deterministic build changes with any
+    /// change to its code, or, compiled ahead of time, the program file's size and time.
+    /// </summary>
+    private static string ThisBuild()
+    {
+        if (RuntimeFeature.IsDynamicCodeSupported)
+            return $"{typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId:N}{typeof(Texture).Assembly.ManifestModule.ModuleVersionId:N}";
+        try
+        {
+            if (Environment.ProcessPath is { } program)
+            {
+                var file = new FileInfo(program);
+                return $"{file.Length:x}{file.LastWriteTimeUtc.Ticks:x}";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return "";
+    }
 
     /// <summary>
     /// The painting code's hash; a build compiled ahead of time keeps no instructions to read, so there
@@ -75,7 +102,7 @@ internal static class ArtCache
         written = Task.CompletedTask;
         if (folder is null) return new GameArt(seed);
         var file = FileFor(folder, seed);
-        var key = Key(seed);
+        var key = Key(seed, folder);
         var why = "there was no cache";
         if (File.Exists(file))
         {

@@ -66,7 +66,7 @@ public sealed class GameArt
 
     /// <summary>
     /// Packs the sprites a frame draws (swimmers, pick-ups, icons, buttons) into a few pages, so the
-    /// window binds one texture for most of a frame; the pages' pixels go once the window has them.
+    /// window binds one texture for most of a frame; the drawn pictures' pixels go once the window has them.
     /// What reads pixels later is kept out or done first: the share picture and the icon are written
     /// to files, and the fish measure their reach here. Once, from one thread, before scenes use the art.
     /// </summary>
@@ -80,7 +80,9 @@ public sealed class GameArt
         foreach (var sprite in _all)
             if (sprite != ShareCard && sprite != Icon) drawn.Add(sprite);
         var pages = SpriteAtlas.Pack(drawn);
-        foreach (var page in pages) page.ReleasePixelsOnUpload = true;
+        // Nothing reads the drawn pictures again, in the pages or too big for them (the backdrop, the
+        // logo): the window's copy is all that is needed.
+        foreach (var sprite in drawn) sprite.Texture.ReleasePixelsOnUpload = true;
         AtlasPages = pages;
     }
 

@@ -49,6 +49,45 @@ public sealed class ArtCacheTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    public void The_painting_codes_hash_is_worked_out_once_per_build_and_a_damaged_kept_file_is_worked_out_again()
+    {
+        var dir = Directory.CreateTempSubdirectory("gobblefin-keptcode-").FullName;
+        try
+        {
+            var worked = 0;
+            byte[] Work() { worked++; return Enumerable.Range(0, 32).Select(i => (byte)(i * 7)).ToArray(); }
+            var first = KeptHash.Of(dir, "build-a", Work);
+            Assert.Equal(first, KeptHash.Of(dir, "build-a", Work));
+            Assert.Equal(1, worked);
+            KeptHash.Of(dir, "build-b", Work); // another build works it out again
+            Assert.Equal(2, worked);
+
+            var path = Path.Combine(dir, KeptHash.FileName);
+            var sound = File.ReadAllText(path);
+            var damaged = new (string Case, string Text)[]
+            {
+                ("another head", sound.Replace("gobblefin", "gobbIefin", StringComparison.Ordinal)),
+                ("a short hash", sound.Replace("00", "", StringComparison.Ordinal)),
+                ("not hex", sound.Replace("07", "zz", StringComparison.Ordinal)),
+                ("a line more", sound + "more\n"),
+                ("too big", sound + new string(' ', 600)),
+                ("empty", ""),
+            };
+            foreach (var (name, text) in damaged)
+            {
+                File.WriteAllText(path, text);
+                Assert.Null(KeptHash.Read(path, "build-b"));
+                Assert.Equal(first, KeptHash.Of(dir, "build-b", Work));
+                Assert.Equal(sound, File.ReadAllText(path)); // written over, sound again
+            }
+            File.Delete(path);
+            Directory.CreateDirectory(path); // a folder in its place: worked out, never read
+            Assert.Equal(first, KeptHash.Of(dir, "build-b", Work));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         var copy = (byte[])bytes.Clone();
