@@ -17,6 +17,7 @@ namespace Gobblefin.App;
 /// off the frame with its own memory, and Cancel simply ends it. Only a verdict of "verified" with
 /// the run's path is believed; the challenge then joins the day's board.
 /// </summary>
+[OutsideTheRun]
 public sealed class ChallengeDesk : IChallengeDesk
 {
     internal const string NoteOnlyDaily = "Only a daily sea run can be sent as a challenge.";

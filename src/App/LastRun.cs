@@ -12,6 +12,7 @@ namespace Gobblefin.App;
 /// on a worker, naming the run's first frame. "Watch again" checks the file and plays it in a copy of
 /// the program of its own (see DESIGN.md for why not in this window).
 /// </summary>
+[OutsideTheRun]
 public sealed class LastRunTape : ILastRunReplay
 {
     public const string FileName = "last-run.tape";

@@ -17,6 +17,7 @@ namespace Gobblefin.App;
 /// followed until its check is over. Every request runs on a worker and is signed with the install's
 /// key; nothing is sent, read or even made (the key) without a board address and the player's yes.
 /// </summary>
+[OutsideTheRun] // what the board answers is the network's, and a replay has no desk
 public sealed class WorldBoardDesk : IWorldBoard
 {
     internal const string LineOffline = "The world board is offline.";

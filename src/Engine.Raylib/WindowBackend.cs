@@ -114,6 +114,8 @@ public sealed class WindowBackend : IHostBackend
 
     public void ReadInput(InputState into) => KeyMap.Read(into, WindowScale.PixelsPerUnit());
 
+    public bool? Focused => Raylib_cs.Raylib.IsWindowFocused();
+
     public void ShowCursor(bool visible)
     {
         if (visible) Raylib_cs.Raylib.ShowCursor();

@@ -9,6 +9,7 @@ namespace Gobblefin.Engine.Core;
 /// window waits instead of drawing frames nobody sees. Placements are written once they have settled
 /// for half a second (a drag does not write every frame), and at the end of the session.
 /// </summary>
+[OutsideTheRun]
 public sealed class DesktopWindow : IHostSystem
 {
     public const string XKey = "window.x";

@@ -15,6 +15,7 @@ namespace Gobblefin.Engine.Input;
 /// pace, and the last picture holds when the tape ends. Escape, the gamepad's east button or the
 /// "Back" pill leaves, read from the viewer's own devices, never from the tape's.
 /// </summary>
+[OutsideTheRun]
 public sealed class ReplayViewer : IHostSystem
 {
     private static readonly Color Backdrop = Color.FromHex("#03121f");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
 
 namespace Gobblefin.Engine.Ui;
@@ -84,7 +85,7 @@ public sealed class Text : Widget
     /// </summary>
     public bool ShrinksToFit { get; set; } = true;
 
-    private TextFitting _fit;
+    [OutsideTheRun] private TextFitting _fit; // worked out as the text is drawn, by the drawing machine's fonts
 
     internal override void AddTo(DrawList list, in Matrix4x4 m)
     {

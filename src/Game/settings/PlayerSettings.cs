@@ -146,11 +146,11 @@ public sealed class PlayerSettings : IHostSystem
     /// <summary>Play's pace as the multiplier of game time.</summary>
     public float Pace => GameSpeed.Value / 100f;
 
-    /// <summary>Whether the command line fixed the frame rate for this run (the stored cap then waits).</summary>
-    public bool FrameRateFixed => _host.Options.FramesPerSecond is not null;
+    /// <summary>Whether the command line fixed the frame rate for this run (the stored cap then waits); a replay's is its run's.</summary>
+    public bool FrameRateFixed => _host.Display.FrameRateFixed;
 
-    /// <summary>Whether multisampling can be changed now: a window on a graphics card, opened with it, and not fixed by the command line.</summary>
-    public bool MultisamplingOffered => _host.Options.Multisampling is null && _host.GetSystem<DesktopWindow>() is { CanMultisample: true };
+    /// <summary>Whether multisampling can be changed now: a window on a graphics card, opened with it, and not fixed by the command line; a replay's is its run's.</summary>
+    public bool MultisamplingOffered => _host.Display.Multisampling;
 
     /// <summary>Stores the controls as they are now (only the slots that changed).</summary>
     public void SaveBindings() => _host.Input.Bindings.Save(_host.Preferences);
@@ -165,12 +165,13 @@ public sealed class PlayerSettings : IHostSystem
     private void ApplyDisplay()
     {
         if (_host.GetSystem<DesktopWindow>() is not { } window) return;
-        if (!FrameRateFixed)
+        var live = DisplayFacts.Of(_host);
+        if (!live.FrameRateFixed)
         {
             window.SetVerticalSync(VerticalSync.On);
             window.SetFrameCap(FrameCap.Value);
         }
-        if (MultisamplingOffered) window.SetMultisampling(Multisampling.On);
+        if (live.Multisampling) window.SetMultisampling(Multisampling.On);
     }
 
     private static int StepVolume(int percent) => Math.Clamp((int)Math.Round(percent / (double)VolumeStep) * VolumeStep, 0, 100);

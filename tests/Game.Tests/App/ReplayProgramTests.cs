@@ -106,9 +106,9 @@ public sealed class ReplayProgramTests
                         body => Replaced(body, [.. BitConverter.GetBytes(1234), .. BitConverter.GetBytes(5678)], [.. BitConverter.GetBytes(47185920), .. BitConverter.GetBytes(65536)])));
                     break;
                 case "no frames":
-                    // One frame and no checks at its end become no frames and no checks.
+                    // One frame and no checks, dumps or answers at its end become no frames, checks, dumps or answers.
                     File.WriteAllBytes(file, Rewritten(OneFrame(new TapeFrame { FrameTime = 1 / 60f, ScreenWidth = 1280, ScreenHeight = 720 }),
-                        body => [.. body[..^(4 + 41 + 4)], .. BitConverter.GetBytes(0), .. BitConverter.GetBytes(0)]));
+                        body => [.. body[..^(4 + 41 + 4 + 4 + 4)], .. BitConverter.GetBytes(0), .. BitConverter.GetBytes(0), .. BitConverter.GetBytes(0), .. BitConverter.GetBytes(0)]));
                     break;
                 case "an older tape whose saves hold a trigger":
                     File.WriteAllBytes(file, OlderTape(SavesFile(dir, trigger: true)));

@@ -106,6 +106,7 @@ public sealed class SettingsScreenTests : IDisposable
     {
         var window = new FakeDesktopWindow(new Engine.Core.WindowPlacement(0, 0, monitorWidth, monitorHeight));
         Engine.Core.DesktopWindow.Install(_t.Host, window);
+        _t.Host.Display = Engine.Core.DisplayFacts.Of(_t.Host);
         _t.ClickOn("Display tab");
         var full = _t.Find("Full screen switch")!.GetChild(0).GetComponent<Text>()!;
         var size = _t.Find("Window size choice")!.GetChild(0).GetComponent<Text>()!;

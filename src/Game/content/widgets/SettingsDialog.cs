@@ -145,11 +145,12 @@ public static class SettingsDialog
     }
 
     /// <summary>A switch of the settings' own: the pill reads On or Off (or why it cannot change here).</summary>
-    private static void SwitchRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
+    private static Text SwitchRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
         Func<bool> isOn, Action flip, Func<string?>? unavailable = null)
     {
         var (button, label) = Pill(host, ui, Row(host, page, index, caption), caption + " switch");
         screen.AddSwitch(button, label, isOn, flip, unavailable);
+        return label;
     }
 
     private static (Button Button, Text Label) Pill(GameHost host, UiArt ui, SceneObject row, string name)
@@ -162,7 +163,7 @@ public static class SettingsDialog
     }
 
     /// <summary>A row with one button that shows and steps a value.</summary>
-    private static void ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
+    private static Text ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
         Func<string> read, Action<int> change, Func<bool>? offered = null)
     {
         var row = Row(host, page, index, caption);
@@ -171,16 +172,20 @@ public static class SettingsDialog
         var label = button.Object.GetChild(0).GetComponent<Text>()!;
         label.FontSize = 26f;
         screen.AddChoice(button, label, read, change, offered);
+        return label;
     }
 
     private static void BuildDisplay(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
     {
         DesktopWindow? Window() => host.GetSystem<DesktopWindow>();
         PlayerSettings S() => PlayerSettings.Of(host);
-        // Follows F11 and Alt+Enter, which switch the same window.
+        // Whether the rows are offered is the run's (a replay's is its tape's); whether the window fills
+        // the screen, and its size, are this machine's, so their labels are kept out of a replay's checks.
+        // The switch follows F11 and Alt+Enter, which switch the same window.
         SwitchRow(host, ui, page, screen, 0, "Full screen", () => Window()?.Fullscreen ?? false, () => Window()?.SetFullscreen(!Window()!.Fullscreen),
-            () => Window() is null ? "No window" : null);
-        ChoiceRow(host, ui, page, screen, 1, "Window size", () => WindowSize(Window()), d => StepSize(Window(), d), () => Window() is { Fullscreen: false });
+            () => host.Display.Window ? null : "No window").Object.OutsideTheRun = true;
+        ChoiceRow(host, ui, page, screen, 1, "Window size", () => host.Display.Window ? WindowSize(Window()) : "No window", d => StepSize(Window(), d),
+            () => host.Display.Window).Object.OutsideTheRun = true;
         SwitchRow(host, ui, page, screen, 2, "Vertical sync", () => S().VerticalSync.On, () => Flip(S().VerticalSync), () => S().FrameRateFixed ? "By --fps" : null);
         ChoiceRow(host, ui, page, screen, 3, "Frame cap", () => S().FrameRateFixed ? "Set by --fps" : S().FrameCap.Value == 0 ? "Unlimited" : S().FrameCap.Value.ToString(CultureInfo.InvariantCulture),
             d => S().FrameCap.Set(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap.Value, d)), () => !S().FrameRateFixed);
