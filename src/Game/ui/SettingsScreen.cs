@@ -36,7 +36,7 @@ public sealed class SettingsScreen : Component, IFrameStep
 
     private readonly List<Choice> _choices = new();
     private readonly List<Switch> _switches = new();
-    private int _windowShown = -1;
+    [OutsideTheRun] private int _windowShown = -1; // the window is this machine's: a replay has none
     private readonly List<Cell> _cells = new();
     private BindingCapture? _capture;
     private int _bindingsShown = -1;
