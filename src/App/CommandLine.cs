@@ -60,6 +60,9 @@ public sealed record CommandLine
     /// <summary>File to tape this run into: its seed, its saves as they began, every frame's input and time.</summary>
     public string? Record { get; init; }
 
+    /// <summary>The language to speak this run, over the stored one (not stored); null speaks the stored one.</summary>
+    public string? Language { get; init; }
+
     /// <summary>A taped run to play back, headless or in the window, on a copy of the saves it began from.</summary>
     public string? Replay { get; init; }
 
@@ -115,6 +118,7 @@ public sealed record CommandLine
           --trace FILE        write one JSON line per second of game time to FILE
           --log-sounds        log every sound started, with the output stream's frame it is heard from
           --fps N             hold the window to N frames a second (default 60); 0 runs uncapped
+          --language L        speak language L this run (en; more are planned); the stored choice is kept
           --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
           --record FILE       tape this run (seed, saves, input per frame) into FILE
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
@@ -183,6 +187,12 @@ public sealed record CommandLine
                 case "--fps":
                     if (!int.TryParse(Value(), out var fps) || fps < 0 || fps > 1000) return (null, "--fps needs a whole number from 0 (uncapped) to 1000.");
                     o = o with { FramesPerSecond = fps, FramesPerSecondGiven = true };
+                    break;
+                case "--language":
+                    var language = Value();
+                    var offered = Array.Find(Gobblefin.Game.Settings.PlayerSettings.Languages, c => string.Equals(c, language, StringComparison.OrdinalIgnoreCase));
+                    if (offered is null) return (null, "--language needs one of " + string.Join(", ", Gobblefin.Game.Settings.PlayerSettings.Languages) + ".");
+                    o = o with { Language = offered };
                     break;
                 case "--multisampling":
                     var msaa = Value();

@@ -1,6 +1,7 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
 using Gobblefin.Engine.Services.Ads;
@@ -174,6 +175,8 @@ public static class GameProgram
             // Given on the command line, they hold for this run over the stored display settings.
             FramesPerSecond = options.FramesPerSecondGiven ? options.FramesPerSecond : null,
             Multisampling = options.Multisampling switch { Multisampling.On => true, Multisampling.Off => false, _ => null },
+            Language = options.Language,
+            SystemLanguages = SystemLanguages.Read(),
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);

@@ -98,14 +98,14 @@ public sealed class DeviceServices : IHostSystem
         if (!WebAddress.TryParse(address, httpsOnly: false, out var uri))
         {
             _host.Log.Warn($"Refused to open '{address}': only http and https addresses are opened, with a plain host name and no user part.");
-            return OpenResult.Failed("That link is not a web address, so it was not opened.");
+            return OpenResult.Failed(new("open.not-web"));
         }
         _openArguments[0] = uri.AbsoluteUri;
         _host.Focus.OpeningOwnWindow();
         var answer = Launch(out var error);
         if (answer == TapeAnswer.Done) return OpenResult.Done;
         _host.Log.Warn($"Could not open {uri.AbsoluteUri} in the browser: {error}");
-        return OpenResult.Failed(NoOpenerNote(answer, "The browser could not be started"));
+        return OpenResult.Failed(NoOpenerNote(answer, "open.browser-failed"));
     }
 
     /// <summary>
@@ -119,19 +119,19 @@ public sealed class DeviceServices : IHostSystem
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             _host.Log.Warn($"Refused to open '{folder}': {e.Message}");
-            return OpenResult.Failed("That is not a folder, so it was not opened.");
+            return OpenResult.Failed(new("open.not-folder"));
         }
         if (!Directory.Exists(full))
         {
             _host.Log.Warn($"Refused to open '{folder}': there is no such folder.");
-            return OpenResult.Failed("That folder is not there any more.");
+            return OpenResult.Failed(new("open.folder-gone"));
         }
         _openArguments[0] = full;
         _host.Focus.OpeningOwnWindow();
         var answer = Launch(out var error);
         if (answer == TapeAnswer.Done) return OpenResult.Done;
         _host.Log.Warn($"Could not open the folder {full}: {error}");
-        return OpenResult.Failed(NoOpenerNote(answer, "The file browser could not be started"));
+        return OpenResult.Failed(NoOpenerNote(answer, "open.files-failed"));
     }
 
     /// <summary>Starts the system's opener on <see cref="_openArguments"/>, or is told how it went when the run was played.</summary>
@@ -150,8 +150,8 @@ public sealed class DeviceServices : IHostSystem
     /// <summary>A path short enough for one line of a screen: its end, which names the folder, is kept.</summary>
     public static string Shortened(string path, int most = 44) => path.Length <= most ? path : "…" + path[^(most - 1)..];
 
-    private static string NoOpenerNote(byte answer, string failed) =>
-        answer == TapeAnswer.NoOpener ? $"No program to open it was found ({BrowserOpener} is not installed)." : $"{failed} (see the log).";
+    private static Languages.Phrase NoOpenerNote(byte answer, string failed) =>
+        answer == TapeAnswer.NoOpener ? new("open.no-opener", BrowserOpener) : new(failed);
 
     /// <summary>
     /// The program that opens an address in the user's browser (or a folder in its file browser):
