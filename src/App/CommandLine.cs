@@ -48,6 +48,9 @@ public sealed record CommandLine
     /// <summary>Log every sound started with the frame of the output stream it is heard from.</summary>
     public bool LogSounds { get; init; }
 
+    /// <summary>How fast a replay in the window starts (1, 2 or 4 of the tape's frames for each one shown); its viewer changes it.</summary>
+    public int ReplaySpeed { get; init; } = 1;
+
     /// <summary>Frames a second the window is held to; 0 runs it uncapped with vertical sync off.</summary>
     public int FramesPerSecond { get; init; } = 60;
 
@@ -122,6 +125,7 @@ public sealed record CommandLine
           --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
           --record FILE       tape this run (seed, saves, input per frame) into FILE
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
+            --speed N         in the window: start at 1, 2 or 4 times the run's pace (1, 2, 4 or the shoulders change it)
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
           --frame-log FILE    with --frames: write each frame's start and the processor time used so far to FILE
           --skip LIST         leave pieces out to measure them: meshes, quads, texts, draws, or names of scene objects (comma-separated)
@@ -201,6 +205,11 @@ public sealed record CommandLine
                     o = o with { Multisampling = mode };
                     break;
                 case "--analytics-dump": o = o with { AnalyticsDump = true }; break;
+                case "--speed":
+                    if (!int.TryParse(Value(), out var speed) || Array.IndexOf(Gobblefin.Engine.Input.ReplayViewer.Speeds, speed) < 0)
+                        return (null, "--speed needs 1, 2 or 4.");
+                    o = o with { ReplaySpeed = speed };
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
                     o = o with { Frames = frames };

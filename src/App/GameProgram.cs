@@ -226,7 +226,7 @@ public static class GameProgram
             return 2;
         }
         if (options.SkippedObjects.Count > 0) host.AddSystem(new SkippedPieces(host, options.SkippedObjects));
-        var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond);
+        var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond, options.ReplaySpeed);
         clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
         clock.Mark("scene");
@@ -270,6 +270,7 @@ public static class GameProgram
         if (shot is not null)
         {
             host.RequestScreenshot(shot);
+            if (replayScreen is not null) replayScreen.Shown = true; // a replay draws the frame its picture is asked of
             host.RunFrame();
             if (frame == 0) FirstFrameShown();
             if (host.ScreenshotWritten != true)

@@ -72,7 +72,7 @@ public static class Replays
     /// The host's side of tapes once the scenes are in: a taped session keeps its last run to watch
     /// again; a replay in the window gets its viewer (returned), which fast-forwards to the watched run.
     /// </summary>
-    public static ReplayViewer? Install(GameHost host, bool window, ReplayScreen? screen, int framesPerSecond)
+    public static ReplayViewer? Install(GameHost host, bool window, ReplayScreen? screen, int framesPerSecond, int speed = 1)
     {
         if (host.Tape is not { } deck) return null;
         if (!deck.Playing)
@@ -84,7 +84,7 @@ public static class Replays
             return null;
         }
         if (!window) return null;
-        var viewer = new ReplayViewer(host, deck, screen);
+        var viewer = new ReplayViewer(host, deck, screen, speed);
         host.AddSystem(viewer);
         return viewer;
     }

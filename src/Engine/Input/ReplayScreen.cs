@@ -11,7 +11,16 @@ namespace Gobblefin.Engine.Input;
 /// </summary>
 public sealed class ReplayScreen(IHostBackend window) : IHostBackend
 {
-    public bool Quiet { get; set; }
+    public bool Quiet
+    {
+        get => _quiet && !Shown;
+        set => _quiet = value;
+    }
+
+    private bool _quiet;
+
+    /// <summary>Every frame is drawn and shown, whatever the viewer says (a screenshot of the last one is asked for).</summary>
+    public bool Shown { get; set; }
 
     /// <summary>The replay's own controls, drawn over the whole of the run's picture, overlays and all.</summary>
     internal ReplayViewer? Viewer { get; set; }

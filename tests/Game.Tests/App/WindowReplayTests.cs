@@ -94,9 +94,10 @@ public sealed class WindowReplayTests
             Assert.Contains($"{checks} of {checks} checks agree", headless.Output);
             Assert.False(headless.Output.Contains("state first differs", StringComparison.Ordinal), headless.Output);
 
-            // As Watch again plays it: a copy of the program in a window of its own, whose exit says whether the run went the taped way.
+            // As Watch again plays it: a copy of the program in a window of its own, whose exit says
+            // whether the run went the taped way; at four times its pace, as the watcher may choose.
             var frames = InputTape.Load(tape).Frames.Count;
-            var watched = AppRunner.Run(needsWindow: true, TimeSpan.FromMinutes(2), "--replay", tape, "--data-dir", dir, "--frames", frames.ToString());
+            var watched = AppRunner.Run(needsWindow: true, TimeSpan.FromMinutes(2), "--replay", tape, "--data-dir", dir, "--speed", "4", "--frames", frames.ToString());
             Assert.True(watched.ExitCode == 0, watched.Output + watched.Errors);
             Assert.False(watched.Output.Contains("state first differs", StringComparison.Ordinal), watched.Output);
 
