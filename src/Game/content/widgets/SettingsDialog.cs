@@ -202,7 +202,7 @@ public static class SettingsDialog
     private static Phrase WindowSize(DesktopWindow? window) => window switch
     {
         null => new("settings.no-window"),
-        { Fullscreen: true } => new("settings.fullscreen"),
+        { Fullscreen: true } => new("settings.full-screen"),
         // Written as they stand: a size is not a quantity, so no group marks ("1280", not "1,280").
         _ => new("settings.size", window.Size.Width.ToString(CultureInfo.InvariantCulture), window.Size.Height.ToString(CultureInfo.InvariantCulture)),
     };
