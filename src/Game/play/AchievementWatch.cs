@@ -17,7 +17,7 @@ namespace Gobblefin.Game.Play;
 /// </summary>
 public sealed class AchievementWatch : Component, IFrameStep
 {
-    public AchievementToast? toast;
+    public Toast? toast;
 
     private readonly HashSet<string> _won = new();
     private readonly List<Achievement> _toShow = new();

@@ -240,7 +240,7 @@ public sealed class TextFitTests
     /// <summary>Where the cards that come and go for a moment stand: they may lie over the screen's texts while they show.</summary>
     private static List<(Vector2, Vector2)> Toasts(GameHost host)
     {
-        var found = new List<Game.Ui.AchievementToast>();
+        var found = new List<Game.Ui.Toast>();
         foreach (var root in host.Roots) root.GetComponentsInChildren(found, includeInactive: false);
         var areas = new List<(Vector2, Vector2)>();
         foreach (var toast in found)

@@ -6,18 +6,24 @@ using Gobblefin.Engine.Ui;
 namespace Gobblefin.Game.Ui;
 
 /// <summary>
-/// The card that says an achievement was just won: it fades in as it settles a little lower, stays a
-/// few seconds and fades away, in real time, since it may show over a stopped game. It never passes
-/// over the heads-up line above it. It shows one at a time and is told what to show; <see cref="Hide"/>
-/// puts it away at once.
+/// A card that says something for a moment (an achievement just won, a hint the first time something
+/// meets the player): it fades in as it settles a little lower, stays a few seconds and fades away, in
+/// real time, since it may show over a stopped game. It shows one thing at a time and is told what to
+/// show; <see cref="Hide"/> puts it away at once.
 /// </summary>
-public sealed class AchievementToast : Component, IFrameStep
+public sealed class Toast : Component, IFrameStep
 {
-    /// <summary>Seconds to fade in (and out), and seconds it stays.</summary>
-    public const float Fade = 0.35f, Stay = 3f;
+    /// <summary>Seconds to fade in (and out).</summary>
+    public const float Fade = 0.35f;
+
+    /// <summary>Seconds it stays between its fades.</summary>
+    public float Stay { get; set; } = 3f;
 
     public Text? title;
     public Text? goal;
+
+    /// <summary>A picture that names what the card speaks of, when the caller gives one.</summary>
+    public Image? icon;
 
     /// <summary>Canvas units above its place where it starts to fade in.</summary>
     public float drop = 16f;
@@ -32,12 +38,16 @@ public sealed class AchievementToast : Component, IFrameStep
     /// <summary>Whether a card is on screen (or on its way).</summary>
     public bool Showing => _age < Fade + Stay + Fade;
 
-    /// <summary>Shows the texts of two keys: the achievement's title and what it asked.</summary>
-    public void Show(string titleKey, string goalKey)
+    /// <summary>
+    /// Shows the texts of two keys (an achievement's title and what it asked), and the picture when
+    /// one is given; a null <paramref name="goalKey"/> leaves the second line to its own prompt.
+    /// </summary>
+    public void Show(string titleKey, string? goalKey, Engine.Rendering.Sprite? picture = null)
     {
         if (_layout is null) Collect();
         title?.Say(titleKey);
-        goal?.Say(goalKey);
+        if (goalKey is not null) goal?.Say(goalKey);
+        if (picture is not null && icon is not null) icon.Sprite = picture;
         _age = 0f;
         Object.SetActive(true);
         Place();
