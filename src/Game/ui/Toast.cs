@@ -8,8 +8,9 @@ namespace Gobblefin.Game.Ui;
 /// <summary>
 /// A card that says something for a moment (an achievement just won, a hint the first time something
 /// meets the player): it fades in as it settles a little lower, stays a few seconds and fades away, in
-/// real time, since it may show over a stopped game. It shows one thing at a time and is told what to
-/// show; <see cref="Hide"/> puts it away at once.
+/// real time, since it may show over a stopped game. Cards wait their turn in its queue and show one at
+/// a time; its owner pumps the queue every frame (<see cref="Pump"/>), saying whether cards must stay
+/// away for now (a hit): a card on screen then goes at once and comes back whole once they may show.
 /// </summary>
 public sealed class Toast : Component, IFrameStep
 {
@@ -25,6 +26,9 @@ public sealed class Toast : Component, IFrameStep
     /// <summary>A picture that names what the card speaks of, when the caller gives one.</summary>
     public Image? icon;
 
+    /// <summary>The second line's prompt, when the card speaks of the device in the player's hand.</summary>
+    public DevicePrompt? prompt;
+
     /// <summary>Canvas units above its place where it starts to fade in.</summary>
     public float drop = 16f;
 
@@ -33,21 +37,67 @@ public sealed class Toast : Component, IFrameStep
     private Color[] _outlines = [];
     private RectLayout? _layout;
     private Vector2 _home;
+    private Vector2 _iconBox;
     private float _age = float.PositiveInfinity;
+    private readonly List<ToastCard> _queue = new();
+    private ToastCard? _current;
 
     /// <summary>Whether a card is on screen (or on its way).</summary>
     public bool Showing => _age < Fade + Stay + Fade;
 
+    /// <summary>Puts a card in the queue, to show when those before it have gone.</summary>
+    public void Enqueue(in ToastCard card) => _queue.Add(card);
+
+    /// <summary>The cards still waiting, the one on screen not among them.</summary>
+    public int Waiting => _queue.Count;
+
     /// <summary>
-    /// Shows the texts of two keys (an achievement's title and what it asked), and the picture when
-    /// one is given; a null <paramref name="goalKey"/> leaves the second line to its own prompt.
+    /// Moves the queue on, once a frame: while <paramref name="held"/> no card shows (the one on screen
+    /// goes back to the queue's head); otherwise the next card shows once the last has gone. Returns
+    /// true, with the card, when a card has just stayed its whole time.
     /// </summary>
-    public void Show(string titleKey, string? goalKey, Engine.Rendering.Sprite? picture = null)
+    public bool Pump(bool held, out ToastCard finished)
+    {
+        finished = default;
+        if (_current is { } current)
+        {
+            if (Showing && !held) return false;
+            _current = null;
+            if (Showing)
+            {
+                Hide();
+                _queue.Insert(0, current);
+                return false;
+            }
+            finished = current;
+            if (!held) ShowNext();
+            return true;
+        }
+        if (!held) ShowNext();
+        return false;
+    }
+
+    private void ShowNext()
+    {
+        if (_queue.Count == 0) return;
+        var card = _queue[0];
+        _queue.RemoveAt(0);
+        _current = card;
+        Show(card);
+    }
+
+    /// <summary>Shows a card now, its second line in the form for the device in use when it has a prompt.</summary>
+    private void Show(in ToastCard card)
     {
         if (_layout is null) Collect();
-        title?.Say(titleKey);
-        if (goalKey is not null) goal?.Say(goalKey);
-        if (picture is not null && icon is not null) icon.Sprite = picture;
+        title?.Say(card.TitleKey);
+        if (prompt is not null) prompt.Use(card.Keys, card.Pad, card.Mouse);
+        else goal?.Say(card.Keys);
+        if (card.Picture is not null && icon is not null)
+        {
+            icon.Sprite = card.Picture;
+            if (RectLayout.On(icon.Object) is { } at) at.Size = card.Picture.Within(_iconBox);
+        }
         _age = 0f;
         Object.SetActive(true);
         Place();
@@ -76,6 +126,7 @@ public sealed class Toast : Component, IFrameStep
     {
         _layout = GetComponent<RectLayout>();
         _home = _layout?.Position ?? Vector2.Zero;
+        if (icon is not null && RectLayout.On(icon.Object) is { } at) _iconBox = at.Size;
         Object.GetComponentsInChildren(_widgets);
         _colors = new Color[_widgets.Count];
         _outlines = new Color[_widgets.Count];
@@ -98,4 +149,15 @@ public sealed class Toast : Component, IFrameStep
             if (_widgets[i] is Text t) t.OutlineColor = _outlines[i].WithAlpha(_outlines[i].A * eased);
         }
     }
+}
+
+/// <summary>
+/// What a toast shows: a title and a second line, each a key of the table; the line in one form for
+/// each device (the same key thrice when it names none), and a picture when there is one.
+/// </summary>
+public readonly record struct ToastCard(string TitleKey, string Keys, string Pad, string Mouse, Engine.Rendering.Sprite? Picture = null, int Tag = 0)
+{
+    /// <summary>A card whose line is the same whatever the device.</summary>
+    public static ToastCard Plain(string titleKey, string lineKey, Engine.Rendering.Sprite? picture = null, int tag = 0) =>
+        new(titleKey, lineKey, lineKey, lineKey, picture, tag);
 }
