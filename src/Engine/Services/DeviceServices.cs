@@ -73,6 +73,30 @@ public sealed class DeviceServices : IHostSystem
         return false;
     }
 
+    /// <summary>Longest text a paste hands on: more than any field takes, so a huge clipboard costs nothing past it.</summary>
+    public const int MostPastedChars = 256;
+
+    /// <summary>
+    /// The first line of the text on the system clipboard, at most <see cref="MostPastedChars"/>
+    /// characters (a paste into a one-line field); empty where there is none or it cannot be read.
+    /// </summary>
+    public string PasteText()
+    {
+        string? text;
+        try { text = _clipboard?.GetText(); }
+        catch (Exception e) when (e is InvalidOperationException or System.Runtime.InteropServices.ExternalException)
+        {
+            _host.Log.Warn($"The clipboard could not be read: {e.Message}");
+            return "";
+        }
+        if (string.IsNullOrEmpty(text)) return "";
+        var end = Math.Min(text.Length, MostPastedChars);
+        var line = text.AsSpan(0, end).IndexOfAny('\r', '\n');
+        if (line >= 0) end = line;
+        else if (end < text.Length && char.IsHighSurrogate(text[end - 1])) end--; // never half a character
+        return end == text.Length ? text : text[..end];
+    }
+
     /// <summary>The vibration's short camera shake alone.</summary>
     public void ShakeCamera() => Shake.Start(ShakeSeconds, ShakeAmplitude);
 
