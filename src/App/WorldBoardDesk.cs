@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Http.Headers;
+using System.Text;
 using System.Text.Json;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
@@ -14,8 +14,9 @@ namespace Gobblefin.App;
 /// <summary>
 /// The program's side of the world board. A post is offline first: the daily run's tape (with its
 /// claim) is kept in <c>world-board/</c> in the data folder and sent when the board answers, then
-/// followed until its check is over. Every request runs on a worker and is signed with the install's
-/// key; nothing is sent, read or even made (the key) without a board address and the player's yes.
+/// followed until its check is over. The player's name is kept beside the key and goes the same way,
+/// before the runs. Every request runs on a worker and is signed with the install's key; nothing is
+/// sent, read or even made (the key) without a board address and the player's yes.
 /// </summary>
 public sealed class WorldBoardDesk : IWorldBoard
 {
@@ -30,18 +31,26 @@ public sealed class WorldBoardDesk : IWorldBoard
     internal const string LineNoAddress = "The world board is offline:\nno board is set in settings.json.";
     internal const string LineOff = "The world board is off:\nturn it on in Settings (Comfort).";
     internal const string LineReading = "Reading the world board...";
+    internal const string NameNoAddress = "No board is set in settings.json: the name is kept here.";
+    internal const string NameWhenOn = "Kept here: it goes to the board once posting is on.";
+    internal const string NameSending = "Going to the board...";
+    internal const string NameLater = "Goes to the board when it answers.";
     internal const string Folder = BoardOutbox.Folder;
-
-    /// <summary>A page of the board is a few kilobytes; an answer far larger is not one.</summary>
-    private const int MostAnswerBytes = 512 * 1024;
 
     /// <summary>Largest tape sent; the board refuses larger ones anyway.</summary>
     private const int MostTapeBytes = 4 * 1024 * 1024;
 
     private readonly GameHost _host;
     private readonly LastRunTape _lastRun;
-    private readonly HttpClient? _http;
+    private readonly BoardLink? _link;
     private readonly BoardOutbox _outbox;
+    private readonly BoardNameFile _names;
+    private readonly object _nameLock = new();
+    private KeptName _kept;
+    private bool _keyKept;
+    private string? _defaultName;
+    private string _nameRefusal = "";
+    private volatile bool _nameWaits;
     private BoardKey? _key;
     private Task _sending = Task.CompletedTask;
     private double _nextSend;
@@ -52,17 +61,64 @@ public sealed class WorldBoardDesk : IWorldBoard
     {
         _host = host;
         _lastRun = lastRun;
-        _outbox = new BoardOutbox(Path.Combine(host.Options.DataDirectory, Folder), line => host.MainThread.Post(() => host.Log.Info(line)));
+        var data = host.Options.DataDirectory;
+        _outbox = new BoardOutbox(Path.Combine(data, Folder), line => host.MainThread.Post(() => host.Log.Info(line)));
+        _names = new BoardNameFile(data, line => host.MainThread.Post(() => host.Log.Warn(line)));
+        _kept = _names.Read();
+        _keyKept = File.Exists(Path.Combine(data, BoardKey.FileName));
         var address = GameSettings.Of(host).WorldBoard;
-        if (address.Length > 0)
-            _http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
-            {
-                BaseAddress = new Uri(address.EndsWith('/') ? address : address + "/"),
-                Timeout = TimeSpan.FromSeconds(15),
-            };
+        if (address.Length > 0) _link = new BoardLink(address, handler);
     }
 
-    public bool Online => _http is not null && PlayerSettings.Of(_host).WorldBoard.On;
+    public bool Online => _link is not null && PlayerSettings.Of(_host).WorldBoard.On;
+
+    public string Name
+    {
+        get
+        {
+            lock (_nameLock)
+                if (_kept.Name is { } chosen) return chosen;
+            // Until a name is chosen the board lists the one it gives: "Fish" and the end of the key.
+            return _keyKept ? _defaultName ??= DisplayName.Default(Key().Id) : "";
+        }
+    }
+
+    public string NameNote
+    {
+        get
+        {
+            if (_nameRefusal.Length > 0) return _nameRefusal;
+            lock (_nameLock)
+                if (_kept.Name is null || _kept.Sent) return "";
+            if (_link is null) return NameNoAddress;
+            if (!PlayerSettings.Of(_host).WorldBoard.On) return NameWhenOn;
+            return _nameWaits ? NameLater : NameSending;
+        }
+    }
+
+    public void Rename(string typed)
+    {
+        if (DisplayName.Clean(typed, out var why) is not { } name)
+        {
+            _nameRefusal = "Not changed: " + why + ".";
+            return;
+        }
+        _nameRefusal = "";
+        KeptName kept;
+        lock (_nameLock)
+        {
+            if (name == (_kept.Name ?? _defaultName) && _kept.Sent) return;
+            _kept = new KeptName(name, Sent: false, Before: _kept.Sent ? _kept.Name : _kept.Before);
+            kept = _kept;
+        }
+        _nameWaits = false;
+        var online = Online;
+        _sending = _sending.ContinueWith(_ =>
+        {
+            _names.Write(kept);
+            if (online) SendWaiting();
+        }, TaskScheduler.Default);
+    }
 
     public string PostNote { get; private set; } = "";
 
@@ -81,12 +137,20 @@ public sealed class WorldBoardDesk : IWorldBoard
         // Runs left waiting (the board did not answer, or a check is under way) are tried again now and then.
         if (!Online || _host.Time.RealTimeElapsed < _nextSend || !_sending.IsCompleted) return;
         _nextSend = _host.Time.RealTimeElapsed + 30;
-        if (_outbox.Waiting().Length > 0) Send();
+        if (AnythingWaits()) Send();
+    }
+
+    /// <summary>A name or a run still to go to the board.</summary>
+    private bool AnythingWaits()
+    {
+        lock (_nameLock)
+            if (_kept.Name is not null && !_kept.Sent) return true;
+        return _outbox.Waiting().Length > 0;
     }
 
     public void Post()
     {
-        if (_http is null)
+        if (_link is null)
         {
             PostNote = NoteOffline;
             return;
@@ -122,15 +186,15 @@ public sealed class WorldBoardDesk : IWorldBoard
 
     public void Read(string day)
     {
-        if (_http is null || !PlayerSettings.Of(_host).WorldBoard.On)
+        if (_link is null || !PlayerSettings.Of(_host).WorldBoard.On)
         {
             Page = null;
-            Line = _http is null ? LineNoAddress : LineOff;
+            Line = _link is null ? LineNoAddress : LineOff;
             return;
         }
         Line = LineReading;
         // Opening the page is a moment the board may answer again: runs left waiting go now.
-        if (_sending.IsCompleted && _outbox.Waiting().Length > 0) Send();
+        if (_sending.IsCompleted && AnythingWaits()) Send();
         var reading = ++_reading;
         var key = Key();
         var path = "v1/board/" + Uri.EscapeDataString(day) + "?player=" + Uri.EscapeDataString(key.Id);
@@ -140,10 +204,9 @@ public sealed class WorldBoardDesk : IWorldBoard
             string why;
             try
             {
-                using var response = await _http.GetAsync(path, HttpCompletionOption.ResponseHeadersRead);
-                var body = await Bounded(response);
-                page = response.IsSuccessStatusCode ? JsonSerializer.Deserialize(body, BoardJson.Default.BoardPage) : null;
-                why = page is null ? $"The world board could not be read:\n{Refusal(response.StatusCode, body)}." : "";
+                var (status, body) = await _link.GetAsync(path);
+                page = (int)status is >= 200 and < 300 ? JsonSerializer.Deserialize(body, BoardJson.Default.BoardPage) : null;
+                why = page is null ? $"The world board could not be read:\n{BoardLink.Refusal(status, body)}." : "";
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException)
             {
@@ -164,9 +227,10 @@ public sealed class WorldBoardDesk : IWorldBoard
         _sending = _sending.ContinueWith(_ => SendWaiting(), TaskScheduler.Default);
     }
 
-    /// <summary>On a worker: each waiting run posted, or followed once posted, oldest first; stops at the first that cannot reach the board.</summary>
+    /// <summary>On a worker: the name, then each waiting run posted, or followed once posted, oldest first; stops at the first that cannot reach the board.</summary>
     private void SendWaiting()
     {
+        if (!SendName().GetAwaiter().GetResult()) return;
         foreach (var file in _outbox.Waiting())
         {
             var (note, reached) = SendOne(file).GetAwaiter().GetResult();
@@ -190,20 +254,14 @@ public sealed class WorldBoardDesk : IWorldBoard
                 return (NoteCannot, true);
             }
             var body = await File.ReadAllBytesAsync(file);
-            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = new ByteArrayContent(body) };
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
-            request.Headers.ExpectContinue = true;
-            foreach (var (name, value) in SignedRequest.Headers(Key(), "POST", new Uri(_http!.BaseAddress!, "v1/runs").AbsolutePath, body, DateTimeOffset.UtcNow))
-                request.Headers.Add(name, value);
-            using var response = await _http.SendAsync(request);
-            var answer = await Bounded(response);
-            if (response.IsSuccessStatusCode && JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is { } state)
+            var (status, answer) = await _link!.SendSignedAsync(HttpMethod.Post, "v1/runs", body, "application/octet-stream", Key());
+            if ((int)status is >= 200 and < 300 && JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is { } state)
             {
                 _outbox.Posted(file, state.Id);
                 return (Said(state), true);
             }
-            if (Retry(response.StatusCode)) return (NoteLater, false);
-            var why = Refusal(response.StatusCode, answer);
+            if (BoardLink.Retry(status)) return (NoteLater, false);
+            var why = BoardLink.Refusal(status, answer);
             _outbox.Drop(file, why);
             Refused(why);
             return (NoteRefused, true);
@@ -223,23 +281,68 @@ public sealed class WorldBoardDesk : IWorldBoard
     /// <summary>A posted run's check: over (verified or refused), the run is no longer kept; under way, it is looked at again later.</summary>
     private async Task<(string? Note, bool Reached)> Follow(string file, long id)
     {
-        using var response = await _http!.GetAsync("v1/runs/" + id.ToString(CultureInfo.InvariantCulture));
-        var answer = await Bounded(response);
-        if (response.StatusCode == HttpStatusCode.NotFound)
+        var (status, answer) = await _link!.GetAsync("v1/runs/" + id.ToString(CultureInfo.InvariantCulture));
+        if (status == HttpStatusCode.NotFound)
         {
             _outbox.Drop(file, "the board no longer knows it");
             return (null, true);
         }
-        if (!response.IsSuccessStatusCode || JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is not { } state) return (null, false);
+        if ((int)status is < 200 or >= 300 || JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is not { } state) return (null, false);
         if (state.State is "verified" or "refused")
         {
             _outbox.Drop(file, state.State == "verified" ? null : state.Reason);
-            if (state.State == "refused") Refused(OneLine(state.Reason) ?? "it did not replay");
+            if (state.State == "refused") Refused(BoardLink.OneLine(state.Reason) ?? "it did not replay");
             else _host.MainThread.Post(() => LastRefusal = "");
             // The next waiting run goes at the next frame.
             _host.MainThread.Post(() => _nextSend = 0);
         }
         return (Said(state), true);
+    }
+
+    /// <summary>
+    /// On a worker: the chosen name, if the board does not have it yet. False when the board could not
+    /// be reached (nothing else goes then either); a name it refuses goes back to the one it lists.
+    /// </summary>
+    private async Task<bool> SendName()
+    {
+        KeptName kept;
+        lock (_nameLock) kept = _kept;
+        if (kept.Name is not { } name || kept.Sent) return true;
+        try
+        {
+            var body = JsonSerializer.SerializeToUtf8Bytes(new NameChange(name), BoardJson.Default.NameChange);
+            var (status, answer) = await _link!.SendSignedAsync(HttpMethod.Put, "v1/players/me/name", body, "application/json", Key());
+            if (BoardLink.Retry(status))
+            {
+                _nameWaits = true;
+                return false;
+            }
+            var refused = (int)status is < 200 or >= 300;
+            var why = refused ? BoardLink.Refusal(status, answer) : "";
+            lock (_nameLock)
+            {
+                // A name chosen again meanwhile is sent next; this answer is about the one before it.
+                if (!ReferenceEquals(_kept, kept)) return true;
+                _kept = refused ? new KeptName(kept.Before, Sent: true, Before: null) : kept with { Sent = true };
+                kept = _kept;
+            }
+            _names.Write(kept);
+            _host.MainThread.Post(() =>
+            {
+                _nameWaits = false;
+                if (!refused) return;
+                _nameRefusal = $"The board refused \u201c{name}\u201d: {why}.";
+                LastRefusal = "The world board refused the name \u201c" + name + "\u201d: " + why + ".";
+                _host.Log.Info("World board: " + LastRefusal);
+            });
+            return true;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            _nameWaits = true;
+            _host.MainThread.Post(() => _host.Log.Info($"World board: not reached, the name waits: {e.Message}"));
+            return false;
+        }
     }
 
     /// <summary>The button's label for where a posted run stands.</summary>
@@ -257,38 +360,8 @@ public sealed class WorldBoardDesk : IWorldBoard
         _host.Log.Info("World board: " + LastRefusal);
     });
 
-    private static bool Retry(HttpStatusCode status) => status is HttpStatusCode.TooManyRequests or HttpStatusCode.RequestTimeout || (int)status >= 500;
-
     /// <summary>The install's key, made the first time the board is used.</summary>
     private BoardKey Key() => _key ??= BoardKey.InFolder(_host.Options.DataDirectory, line => _host.MainThread.Post(() => _host.Log.Warn(line)));
-
-    /// <summary>An answer's body, read up to the cap (a longer one is cut, and then reads as broken).</summary>
-    private static async Task<byte[]> Bounded(HttpResponseMessage response)
-    {
-        await using var stream = await response.Content.ReadAsStreamAsync();
-        var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(chunk)) > 0 && buffer.Length < MostAnswerBytes) buffer.Write(chunk, 0, Math.Min(read, MostAnswerBytes - (int)buffer.Length));
-        return buffer.ToArray();
-    }
-
-    /// <summary>The board's one line why, or the status; read as outside text: one line, bounded.</summary>
-    private static string Refusal(HttpStatusCode status, byte[] body)
-    {
-        string? said = null;
-        try { said = JsonSerializer.Deserialize(body, BoardJson.Default.BoardProblem)?.Error; }
-        catch (JsonException) { }
-        return OneLine(said) ?? "status " + ((int)status).ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static string? OneLine(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        var chars = new char[Math.Min(text.Length, 200)];
-        for (var i = 0; i < chars.Length; i++) chars[i] = char.IsControl(text[i]) ? ' ' : text[i];
-        return new string(chars).Trim();
-    }
 
     /// <summary>A page as the game shows it: for the day asked, at most the rows the board sends, every text one bounded line.</summary>
     private static BoardPage? Sound(BoardPage? page, string day)
@@ -299,7 +372,7 @@ public sealed class WorldBoardDesk : IWorldBoard
             var kept = new List<BoardRow>();
             foreach (var r in rows)
                 if (kept.Count < 60 && r is not null && r.Rank > 0 && r.Level is >= 0 and <= FishPath.MaxLevel && double.IsFinite(r.Seconds) && r.Seconds >= 0)
-                    kept.Add(r with { Name = OneLine(r.Name) is { } n && n.Length <= 40 ? n : "?", Speed = Math.Clamp(r.Speed, 1, 100) });
+                    kept.Add(r with { Name = BoardLink.OneLine(r.Name) is { } n && n.Length <= 40 ? n : "?", Speed = Math.Clamp(r.Speed, 1, 100) });
             return [.. kept];
         }
         return new BoardPage(day, Rows(page.Top), Rows(page.Around), Rows(page.Assisted), Math.Max(0, page.Players));
@@ -309,6 +382,6 @@ public sealed class WorldBoardDesk : IWorldBoard
     public void Dispose()
     {
         _sending.Wait(TimeSpan.FromSeconds(2));
-        _http?.Dispose();
+        _link?.Dispose();
     }
 }

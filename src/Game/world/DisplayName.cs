@@ -47,8 +47,7 @@ public static class DisplayName
                 return null;
             }
             var category = CharUnicodeInfo.GetUnicodeCategory(normal, i);
-            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse
-                or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+            if (!Allows(category))
             {
                 why = "the name holds a control or invisible character";
                 return null;
@@ -85,6 +84,13 @@ public static class DisplayName
         }
         return clean;
     }
+
+    /// <summary>Whether a character may be in a name at all: none that is a control, invisible, private or unassigned (a field types only these).</summary>
+    public static bool Allows(Rune rune) => Allows(Rune.GetUnicodeCategory(rune));
+
+    private static bool Allows(UnicodeCategory category) =>
+        category is not (UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse
+            or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
 
     /// <summary>The name a player has before choosing one: "Fish" and the start of their key.</summary>
     public static string Default(string key) => "Fish " + (key.Length >= 6 ? key[^6..] : key);

@@ -41,11 +41,14 @@ public sealed class WorldBoardTests
         using var t = new FishHost(dataDirectory: data, settings: Board(address), seed: YesToTheBoard);
         var desk = Desk(t);
         Assert.True(desk.Online);
+        // A name chosen while the board is away waits with the run, and goes first.
+        desk.Rename("  Coral   Kid ");
+        Assert.Equal(("Coral Kid", WorldBoardDesk.NameSending), (desk.Name, desk.NameNote));
         desk.Read(claim.Day);
         await Until(t, () => desk.Line != WorldBoardDesk.LineReading && desk.PostNote.Length > 0);
         Assert.Null(desk.Page);
         Assert.StartsWith("The world board does not answer", desk.Line);
-        Assert.Equal(WorldBoardDesk.NoteLater, desk.PostNote);
+        Assert.Equal((WorldBoardDesk.NoteLater, WorldBoardDesk.NameLater), (desk.PostNote, desk.NameNote));
         Assert.Single(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder), "*.tape"));
 
         var server = BoardServer.Build(["--urls", address, "--Logging:LogLevel:Default=Warning"], o =>
@@ -67,8 +70,10 @@ public sealed class WorldBoardTests
             // The built-in player taped it: an assisted run, on that list.
             Assert.Empty(desk.Page!.Top);
             var row = Assert.Single(desk.Page.Assisted);
-            Assert.Equal((1, claim.Level, true, true), (row.Rank, row.Level, row.Autopilot, row.Mine));
+            Assert.Equal((1, claim.Level, true, true, "Coral Kid"), (row.Rank, row.Level, row.Autopilot, row.Mine, row.Name));
             Assert.True(File.Exists(Path.Combine(data, BoardKey.FileName)));
+            Assert.Equal("", desk.NameNote);
+            Assert.Contains("\"sent\":true", File.ReadAllText(Path.Combine(data, BoardNameFile.FileName)));
         }
         finally
         {
@@ -149,6 +154,46 @@ public sealed class WorldBoardTests
             await t.Host.GetSystem<LastRunTape>()!.Saving;
             await desk.Sending;
         }
+    }
+
+    [Fact]
+    public async Task A_name_the_rules_or_the_board_refuse_is_not_kept_and_the_refusal_is_said()
+    {
+        var board = new NameBoard();
+        using var t = new FishHost(settings: Board("https://board.gobblefin.net"), seed: YesToTheBoard);
+        var desk = Desk(t, board);
+
+        // The game's own rules first: nothing is sent.
+        desk.Rename("admin");
+        Assert.Equal(("", "Not changed: that name is kept for the game itself."), (desk.Name, desk.NameNote));
+        desk.Rename("Reef\u200bRunner");
+        Assert.Equal("Not changed: the name holds a control or invisible character.", desk.NameNote);
+        await desk.Sending;
+        Assert.Empty(board.Names);
+
+        desk.Rename("Wavy Sprat");
+        await Until(t, () => desk.NameNote.Length == 0);
+        Assert.Equal(["Wavy Sprat"], board.Names);
+        Assert.Equal("Wavy Sprat", desk.Name);
+
+        // One the board refuses: the name it lists stays, and why is said on the page and under the field.
+        board.Refuse = "that name is taken";
+        desk.Rename("Coral Kid");
+        await Until(t, () => desk.NameNote.StartsWith("The board refused", StringComparison.Ordinal));
+        Assert.Equal("The board refused \u201cCoral Kid\u201d: that name is taken.", desk.NameNote);
+        Assert.Equal("The world board refused the name \u201cCoral Kid\u201d: that name is taken.", desk.LastRefusal);
+        Assert.Equal("Wavy Sprat", desk.Name);
+        Assert.Equal(["Wavy Sprat", "Coral Kid"], board.Names);
+
+        // Kept across a start, and read as outside input: a name file the rules refuse is set aside.
+        Assert.Equal("Wavy Sprat", new BoardNameFile(t.DataDirectory, _ => { }).Read().Name);
+        var warned = new List<string>();
+        foreach (var broken in (string[])["{\"name\":\"a\\u0007b\",\"sent\":true}", "not json", new string('x', 5000)])
+        {
+            File.WriteAllText(Path.Combine(t.DataDirectory, BoardNameFile.FileName), broken);
+            Assert.Null(new BoardNameFile(t.DataDirectory, warned.Add).Read().Name);
+        }
+        Assert.Equal(3, warned.Count);
     }
 
     [Fact]
@@ -234,6 +279,23 @@ public sealed class WorldBoardTests
         using var socket = new TcpListener(IPAddress.Loopback, 0);
         socket.Start();
         return ((IPEndPoint)socket.LocalEndpoint).Port;
+    }
+
+    /// <summary>A board that takes names, or refuses them with a reason once told to.</summary>
+    private sealed class NameBoard : HttpMessageHandler
+    {
+        public readonly List<string> Names = new();
+        public string? Refuse;
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            if (request.Method != HttpMethod.Put) return new HttpResponseMessage(HttpStatusCode.ServiceUnavailable);
+            var change = System.Text.Json.JsonSerializer.Deserialize(await request.Content!.ReadAsByteArrayAsync(cancel), BoardJson.Default.NameChange)!;
+            lock (Names) Names.Add(change.Name);
+            return Refuse is null
+                ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(change, BoardJson.Default.NameChange)) }
+                : new HttpResponseMessage(HttpStatusCode.BadRequest) { Content = new StringContent($"{{\"error\":\"{Refuse}\"}}") };
+        }
     }
 
     private sealed class CountingHandler : HttpMessageHandler

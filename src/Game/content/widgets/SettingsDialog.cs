@@ -33,6 +33,9 @@ public static class SettingsDialog
     private const float ControlsRow = 33f;
     private const float CaptionWidth = 290f;
 
+    /// <summary>The World board row holds its switch and, beside it to the page's edge, the player's name on the board.</summary>
+    private const float WorldSwitchWidth = 300f, BoardNameWidth = 214f;
+
     /// <summary>The dialog panel (hidden), its box child 1; Close calls <paramref name="closeOperation"/> of <paramref name="owner"/>.</summary>
     public static SceneObject Build(GameHost host, UiArt ui, SceneObject canvas, Component owner, string closeOperation)
     {
@@ -61,7 +64,7 @@ public static class SettingsDialog
         BuildSound(host, ui, screen.Pages[0]!, manager);
         BuildDisplay(host, ui, screen.Pages[1]!, screen);
         BuildControls(host, ui, screen.Pages[2]!, screen);
-        BuildComfort(host, ui, screen.Pages[3]!, screen);
+        var boardName = BuildComfort(host, ui, screen.Pages[3]!, screen);
 
         var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(-60f, 26f));
         screen.Status = PanelText(status, "", 22f);
@@ -76,8 +79,9 @@ public static class SettingsDialog
         var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 58f), "Close");
         close.OnClick(owner, closeOperation);
         Buttons(panel, close);
-        // Built after the settings, so it stands over them.
+        // Built after the settings, so they stand over them.
         screen.Credits = CreditsDialog.Build(host, ui, canvas);
+        boardName.Screen = BoardNameDialog.Build(host, ui, canvas);
         return panel;
     }
 
@@ -133,15 +137,16 @@ public static class SettingsDialog
     }
 
     /// <summary>A row with one button that shows and steps a value.</summary>
-    private static void ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
-        Func<string> read, Action<int> change, Func<bool>? offered = null)
+    private static SceneObject ChoiceRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, string caption,
+        Func<string> read, Action<int> change, Func<bool>? offered = null, float width = 300f)
     {
         var row = Row(host, page, index, caption);
-        var button = TextButton(host, row, caption + " choice", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 20f, 0f), new Vector2(300f, 52f), "");
+        var button = TextButton(host, row, caption + " choice", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 20f, 0f), new Vector2(width, 52f), "");
         RectLayout.On(button.Object).Pivot = new Vector2(0f, 0.5f);
         var label = button.Object.GetChild(0).GetComponent<Text>()!;
         label.FontSize = 26f;
         screen.AddChoice(button, label, read, change, offered);
+        return row;
     }
 
     private static void BuildDisplay(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
@@ -160,7 +165,7 @@ public static class SettingsDialog
         PanelText(note, "Multisampling needs a graphics card. F11 switches the window too.", 22f).Align = TextAlign.MiddleLeft;
     }
 
-    private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
+    private static BoardNameButton BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
     {
         PlayerSettings S() => PlayerSettings.Of(host);
         ChoiceRow(host, ui, page, screen, 0, "Screen shake", () => SettingsScreen.OnOff(S().ScreenShake.On), _ => Flip(S().ScreenShake));
@@ -168,10 +173,25 @@ public static class SettingsDialog
         ChoiceRow(host, ui, page, screen, 2, "Game speed", () => SettingsScreen.Percent(S().GameSpeed.Value),
             d => S().GameSpeed.Set(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed.Value, d)));
         ChoiceRow(host, ui, page, screen, 3, "Ghosts", () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
-        ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On));
+        var world = ChoiceRow(host, ui, page, screen, 4, "World board", () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On),
+            width: WorldSwitchWidth);
+        // The name the board lists the player by, beside the switch; it opens the dialog that changes it.
+        var name = TextButton(host, world, "Board name", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f),
+            new Vector2(CaptionWidth + 20f + WorldSwitchWidth + 16f, 0f), new Vector2(BoardNameWidth, 52f), BoardNameButton.Choose);
+        RectLayout.On(name.Object).Pivot = new Vector2(0f, 0.5f);
+        name.Object.OutsideTheRun = true; // it reads the name, which a replay does not have
+        var nameLabel = name.Object.GetChild(0).GetComponent<Text>()!;
+        nameLabel.FontSize = BoardNameButton.LabelSize;
+        // A size of its own, inside the button's ends, which the label is fitted to.
+        var labelBox = RectLayout.On(nameLabel.Object);
+        labelBox.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        labelBox.Size = new Vector2(BoardNameWidth - 28f, 44f);
+        var boardName = name.Object.AddComponent(new BoardNameButton { Label = nameLabel });
+        name.OnClick(boardName, nameof(BoardNameButton.Open));
         // The game speed's note beside its choice, in two short lines.
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 56f));
         PanelText(note, "Starts next run; your\nrecord marks it.", 22f).Align = TextAlign.MiddleLeft;
+        return boardName;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)

@@ -1,0 +1,25 @@
+using Gobblefin.Game.World;
+
+namespace Gobblefin.Game.Tests.Support;
+
+/// <summary>A world board that says what the test puts in it and keeps the names it is given, as the program's desk would, reaching no one.</summary>
+internal sealed class FixedBoard : IWorldBoard
+{
+    public List<string> Renamed { get; } = new();
+    public bool Online { get; set; }
+    public string PostNote { get; set; } = "";
+    public BoardPage? Page { get; set; }
+    public string LastRefusal { get; set; } = "";
+    public string Line { get; set; } = "";
+    public string Name { get; set; } = "Fish 7fCA7g";
+    public string NameNote { get; set; } = "";
+
+    public void Post() { }
+    public void Read(string day) { }
+
+    public void Rename(string name)
+    {
+        Renamed.Add(name);
+        if (DisplayName.Clean(name, out _) is { } clean) Name = clean;
+    }
+}
