@@ -1,12 +1,13 @@
 using BenchmarkDotNet.Attributes;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.Benchmarks;
 
 /// <summary>
 /// The play scene's headless frame (60 swimmers) with and without the session tape that every
-/// window run keeps: what taping a frame costs in time, and in memory (a 48 KB block every 1,024
-/// frames, so about 48 bytes a frame; nothing else).
+/// window run keeps: what taping a frame costs in time (the state dump of each second's check among
+/// it), and in memory (a 48 KB block of frames every 1,024 frames and a 64 KB block of dumps now and
+/// then, so about 48 bytes a frame; nothing else).
 /// </summary>
 [MemoryDiagnoser]
 public class TapedFrameBenchmark

@@ -48,7 +48,7 @@ internal sealed class BoardNameFile(string folder, Action<string> warn)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { warn($"World board: the name could not be kept: {e.Message}"); }
     }
 
-    private static string? Checked(string? name) => name is null ? null : DisplayName.Clean(name, out _) is { } clean && clean == name ? name : null;
+    private static string? Checked(string? name) => name is null ? null : DisplayName.Clean(name, out NameRule _) is { } clean && clean == name ? name : null;
 
     private KeptName Refuse(string why)
     {

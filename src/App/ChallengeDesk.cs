@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Play;
@@ -17,6 +17,7 @@ namespace Gobblefin.App;
 /// off the frame with its own memory, and Cancel simply ends it. Only a verdict of "verified" with
 /// the run's path is believed; the challenge then joins the day's board.
 /// </summary>
+[OutsideTheRun]
 public sealed class ChallengeDesk : IChallengeDesk
 {
     internal const string NoteOnlyDaily = "Only a daily sea run can be sent as a challenge.";

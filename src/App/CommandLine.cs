@@ -48,6 +48,9 @@ public sealed record CommandLine
     /// <summary>Log every sound started with the frame of the output stream it is heard from.</summary>
     public bool LogSounds { get; init; }
 
+    /// <summary>How fast a replay in the window starts (1, 2 or 4 of the tape's frames for each one shown); its viewer changes it.</summary>
+    public int ReplaySpeed { get; init; } = 1;
+
     /// <summary>Frames a second the window is held to; 0 runs it uncapped with vertical sync off.</summary>
     public int FramesPerSecond { get; init; } = 60;
 
@@ -59,6 +62,9 @@ public sealed record CommandLine
 
     /// <summary>File to tape this run into: its seed, its saves as they began, every frame's input and time.</summary>
     public string? Record { get; init; }
+
+    /// <summary>The language to speak this run, over the stored one (not stored); null speaks the stored one.</summary>
+    public string? Language { get; init; }
 
     /// <summary>A taped run to play back, headless or in the window, on a copy of the saves it began from.</summary>
     public string? Replay { get; init; }
@@ -115,9 +121,11 @@ public sealed record CommandLine
           --trace FILE        write one JSON line per second of game time to FILE
           --log-sounds        log every sound started, with the output stream's frame it is heard from
           --fps N             hold the window to N frames a second (default 60); 0 runs uncapped
+          --language L        speak language L this run (en; more are planned); the stored choice is kept
           --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
           --record FILE       tape this run (seed, saves, input per frame) into FILE
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way
+            --speed N         in the window: start at 1, 2 or 4 times the run's pace (1, 2, 4 or the shoulders change it)
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
           --frame-log FILE    with --frames: write each frame's start and the processor time used so far to FILE
           --skip LIST         leave pieces out to measure them: meshes, quads, texts, draws, or names of scene objects (comma-separated)
@@ -184,6 +192,12 @@ public sealed record CommandLine
                     if (!int.TryParse(Value(), out var fps) || fps < 0 || fps > 1000) return (null, "--fps needs a whole number from 0 (uncapped) to 1000.");
                     o = o with { FramesPerSecond = fps, FramesPerSecondGiven = true };
                     break;
+                case "--language":
+                    var language = Value();
+                    var offered = Array.Find(Gobblefin.Game.Settings.PlayerSettings.Languages, c => string.Equals(c, language, StringComparison.OrdinalIgnoreCase));
+                    if (offered is null) return (null, "--language needs one of " + string.Join(", ", Gobblefin.Game.Settings.PlayerSettings.Languages) + ".");
+                    o = o with { Language = offered };
+                    break;
                 case "--multisampling":
                     var msaa = Value();
                     if (!Enum.TryParse<Multisampling>(msaa, ignoreCase: true, out var mode) || !Enum.IsDefined(mode) || int.TryParse(msaa, out _))
@@ -191,6 +205,11 @@ public sealed record CommandLine
                     o = o with { Multisampling = mode };
                     break;
                 case "--analytics-dump": o = o with { AnalyticsDump = true }; break;
+                case "--speed":
+                    if (!int.TryParse(Value(), out var speed) || Array.IndexOf(Gobblefin.Engine.Replay.ReplayViewer.Speeds, speed) < 0)
+                        return (null, "--speed needs 1, 2 or 4.");
+                    o = o with { ReplaySpeed = speed };
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var frames) || frames < 1) return (null, "--frames needs a whole number of at least 1.");
                     o = o with { Frames = frames };

@@ -1,8 +1,9 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Services.Analytics;
 using Gobblefin.Engine.Services.Sharing;
@@ -174,6 +175,8 @@ public static class GameProgram
             // Given on the command line, they hold for this run over the stored display settings.
             FramesPerSecond = options.FramesPerSecondGiven ? options.FramesPerSecond : null,
             Multisampling = options.Multisampling switch { Multisampling.On => true, Multisampling.Off => false, _ => null },
+            Language = options.Language,
+            SystemLanguages = SystemLanguages.Read(),
         };
         var replayScreen = played is not null && backend is WindowBackend ? new ReplayScreen(backend) : null;
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
@@ -186,7 +189,8 @@ public static class GameProgram
         // A copy killed while writing leaves its part files; only ones no live copy can still be writing go.
         if (played is null) PartFiles.SweepAndSay(host.Log, dataDirectory, artFolder);
         _ = host.Compute; // chosen once at start, with its log line
-        InstallServices(host, options.Headless, options.LogSounds, replay: played is not null);
+        InstallServices(host, options.Headless, options.LogSounds, played);
+        if (recording is not null) SettingsFile.Tape(GameSettings.Of(host), recording.Options);
         clock.Mark("sound");
         var analytics = new AnalyticsRecorder(hostOptions.DataDirectory, host.Log);
         host.AddSystem(analytics);
@@ -205,9 +209,11 @@ public static class GameProgram
         });
         if (backend is WindowBackend opened)
         {
-            if (played is null) host.AddSystem(new WindowFocusWatcher(host.Focus)); // a replay's focus is the tape's, not the viewer's
             DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played, opened.PixelsPerUnit)); // a replay opens at its run's size
         }
+        // The settings offer what the run's display offered: a replay's, as its tape says, whatever this machine has.
+        host.Display = played is null ? DisplayFacts.Of(host) : Replays.DisplayOf(played) ?? DisplayFacts.Of(host);
+        if (recording is not null) recording.Options[Replays.DisplayOption] = host.Display.ToOption();
         GameScenes.Register(host);
         check?.Attach(host);
         // A replay's daily sea is its tape's day, whatever today is.
@@ -220,7 +226,7 @@ public static class GameProgram
             return 2;
         }
         if (options.SkippedObjects.Count > 0) host.AddSystem(new SkippedPieces(host, options.SkippedObjects));
-        var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond);
+        var viewer = Replays.Install(host, backend is WindowBackend, replayScreen, options.FramesPerSecond, options.ReplaySpeed);
         clock.Mark("ads and scenes");
         host.LoadSceneNow(scene);
         clock.Mark("scene");
@@ -264,6 +270,7 @@ public static class GameProgram
         if (shot is not null)
         {
             host.RequestScreenshot(shot);
+            if (replayScreen is not null) replayScreen.Shown = true; // a replay draws the frame its picture is asked of
             host.RunFrame();
             if (frame == 0) FirstFrameShown();
             if (host.ScreenshotWritten != true)
@@ -292,7 +299,7 @@ public static class GameProgram
         }
         if (check is not null && host.Tape is { } judged) return check.Verdict(host, judged, Console.Error, options.Verify ?? "");
         var stoppedEarly = viewer is { LeaveRequested: true } || opener is { Closed: true } || options.Frames is int limitFrames && host.Tape?.Frame >= limitFrames;
-        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), stoppedEarly, Console.Out, Console.Error)) return 5;
+        if (host.Tape is { Playing: true } deck && !Replays.Judge(deck, RunSummary(host), stoppedEarly, Console.Out, Console.Error, host.Log)) return 5;
         return host.Log.ErrorCount == 0 ? 0 : 1;
 
         System.Diagnostics.Stopwatch FirstFrameShown()
@@ -355,14 +362,15 @@ public static class GameProgram
     private static readonly RaylibClipboard Clipboard = new();
 
     /// <summary>Settings, device services and sound: the window's devices, or silent stand-ins when headless.</summary>
-    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false, bool replay = false)
+    internal static void InstallServices(GameHost host, bool headless, bool logSounds = false, InputTape? played = null)
     {
         if (headless) GameSounds.PrepareUnheard();
         else GameSounds.Prepare();
-        var settings = SettingsFile.Load(ProgramFiles.Folder, host.Options.DataDirectory, host.Log);
+        // A replay plays with the settings its run had, not this machine's (a data folder's file may differ).
+        var settings = played is null ? SettingsFile.Load(ProgramFiles.Folder, host.Options.DataDirectory, host.Log) : SettingsFile.FromTape(played.Options, ProgramFiles.Folder, host.Log);
         // A replay presses what the player pressed, but opens no browser or folder on this machine:
         // a tape (a friend's challenge among them) never starts a program here.
-        var launcher = replay ? new ReplayLauncher() : null;
+        var launcher = played is not null ? new ReplayLauncher() : null;
         AudioSystem sound;
         if (headless)
         {

@@ -1,5 +1,5 @@
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Play;
 
 namespace Gobblefin.App;
@@ -12,6 +12,7 @@ namespace Gobblefin.App;
 /// on a worker, naming the run's first frame. "Watch again" checks the file and plays it in a copy of
 /// the program of its own (see DESIGN.md for why not in this window).
 /// </summary>
+[OutsideTheRun]
 public sealed class LastRunTape : ILastRunReplay
 {
     public const string FileName = "last-run.tape";

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.State;
 
@@ -72,7 +72,7 @@ public static class Replays
     /// The host's side of tapes once the scenes are in: a taped session keeps its last run to watch
     /// again; a replay in the window gets its viewer (returned), which fast-forwards to the watched run.
     /// </summary>
-    public static ReplayViewer? Install(GameHost host, bool window, ReplayScreen? screen, int framesPerSecond)
+    public static ReplayViewer? Install(GameHost host, bool window, ReplayScreen? screen, int framesPerSecond, int speed = 1)
     {
         if (host.Tape is not { } deck) return null;
         if (!deck.Playing)
@@ -84,10 +84,16 @@ public static class Replays
             return null;
         }
         if (!window) return null;
-        var viewer = new ReplayViewer(host, deck, screen);
+        var viewer = new ReplayViewer(host, deck, screen, speed);
         host.AddSystem(viewer);
         return viewer;
     }
+
+    /// <summary>The tape's option that keeps what the run's display offered (<see cref="DisplayFacts"/>).</summary>
+    public const string DisplayOption = "display";
+
+    /// <summary>What the taped run's display offered; null for a tape that kept none (an older build's).</summary>
+    public static DisplayFacts? DisplayOf(InputTape tape) => DisplayFacts.FromOption(tape.Options.GetValueOrDefault(DisplayOption));
 
     /// <summary>
     /// The screen's size in the watched run's first frame, which its window opens at, in the window's
@@ -172,16 +178,19 @@ public static class Replays
     }
 
     /// <summary>
-    /// One line on how a played tape ended; true when the run went the taped way to the end, or as
-    /// far as --frames let it play.
+    /// One line on how a played tape ended, and in the log where the run's state and the replay's
+    /// first differed; true when the run went the taped way to the end, or as far as --frames let it play.
     /// </summary>
-    public static bool Judge(TapeDeck deck, string summary, bool stoppedByFrames, TextWriter output, TextWriter errors)
+    public static bool Judge(TapeDeck deck, string summary, bool stoppedByFrames, TextWriter output, TextWriter errors, Logger log)
     {
         if (deck.Mismatch is string why)
         {
             errors.WriteLine(OneLine.Of($"Gobblefin: the replay does not match: {why}{Likely(deck.Tape, ThisBuild, Today())}."));
+            Report(deck, log, log.Info);
             return false;
         }
+        // Every check agreed, yet something the picture does not show went another way.
+        Report(deck, log, log.Warn);
         if (!deck.Finished && !stoppedByFrames)
         {
             errors.WriteLine($"Gobblefin: the replay stopped after {deck.Frame} of {deck.Tape.Frames.Count} frames.");
@@ -190,6 +199,14 @@ public static class Replays
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Replay: {deck.Frame} frames, {deck.ChecksMatched} of {deck.Tape.Checks.Count} checks agree; final scene hash {deck.LastHash:x16}; {summary}."));
         return stoppedByFrames || deck.ChecksMatched == deck.Tape.Checks.Count;
+    }
+
+    /// <summary>The divergence report, one log line each: where the state first differed, and the entries that differ.</summary>
+    public static void Report(TapeDeck deck, Logger log, Action<string> line)
+    {
+        if (deck.Divergence is not { } lines) return;
+        line("Replay: " + lines[0]);
+        for (var i = 1; i < lines.Count; i++) log.Info("Replay:   " + lines[i]);
     }
 
     /// <summary>

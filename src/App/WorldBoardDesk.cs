@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
@@ -18,6 +19,7 @@ namespace Gobblefin.App;
 /// before the runs. Every request runs on a worker and is signed with the install's key; nothing is
 /// sent, read or even made (the key) without a board address and the player's yes.
 /// </summary>
+[OutsideTheRun] // what the board answers is the network's, and a replay has no desk
 public sealed class WorldBoardDesk : IWorldBoard
 {
     internal const string LineOffline = "The world board is offline.";
@@ -31,10 +33,10 @@ public sealed class WorldBoardDesk : IWorldBoard
     internal const string LineNoAddress = "The world board is offline:\nno board is set in settings.json.";
     internal const string LineOff = "The world board is off:\nturn it on in Settings (Comfort).";
     internal const string LineReading = "Reading the world board...";
-    internal const string NameNoAddress = "No board is set in settings.json: the name is kept here.";
-    internal const string NameWhenOn = "Kept here: it goes to the board once posting is on.";
-    internal const string NameSending = "Going to the board...";
-    internal const string NameLater = "Goes to the board when it answers.";
+    internal static readonly Phrase NameNoAddress = new("name.no-address");
+    internal static readonly Phrase NameWhenOn = new("name.when-on");
+    internal static readonly Phrase NameSending = new("name.sending");
+    internal static readonly Phrase NameLater = new("name.later");
     internal const string Folder = BoardOutbox.Folder;
 
     /// <summary>Largest tape sent; the board refuses larger ones anyway.</summary>
@@ -49,7 +51,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     private KeptName _kept;
     private bool _keyKept;
     private string? _defaultName;
-    private string _nameRefusal = "";
+    private Phrase _nameRefusal;
     private volatile bool _nameWaits;
     private BoardKey? _key;
     private Task _sending = Task.CompletedTask;
@@ -83,13 +85,13 @@ public sealed class WorldBoardDesk : IWorldBoard
         }
     }
 
-    public string NameNote
+    public Phrase NameNote
     {
         get
         {
-            if (_nameRefusal.Length > 0) return _nameRefusal;
+            if (!_nameRefusal.IsEmpty) return _nameRefusal;
             lock (_nameLock)
-                if (_kept.Name is null || _kept.Sent) return "";
+                if (_kept.Name is null || _kept.Sent) return default;
             if (_link is null) return NameNoAddress;
             if (!PlayerSettings.Of(_host).WorldBoard.On) return NameWhenOn;
             return _nameWaits ? NameLater : NameSending;
@@ -98,12 +100,12 @@ public sealed class WorldBoardDesk : IWorldBoard
 
     public void Rename(string typed)
     {
-        if (DisplayName.Clean(typed, out var why) is not { } name)
+        if (DisplayName.Clean(typed, out NameRule broken) is not { } name)
         {
-            _nameRefusal = "Not changed: " + why + ".";
+            _nameRefusal = new Phrase("name.not-changed", TextArg.Key(DisplayName.TextKey(broken)));
             return;
         }
-        _nameRefusal = "";
+        _nameRefusal = default;
         KeptName kept;
         lock (_nameLock)
         {
@@ -331,7 +333,7 @@ public sealed class WorldBoardDesk : IWorldBoard
             {
                 _nameWaits = false;
                 if (!refused) return;
-                _nameRefusal = $"The board refused \u201c{name}\u201d: {why}.";
+                _nameRefusal = new Phrase("name.refused", name, why);
                 LastRefusal = "The world board refused the name \u201c" + name + "\u201d: " + why + ".";
                 _host.Log.Info("World board: " + LastRefusal);
             });

@@ -16,14 +16,14 @@ namespace Gobblefin.Engine.Raylib;
 /// </summary>
 public sealed class WindowBackend : IHostBackend
 {
-    private WindowDrawing _drawing = null!;
+    private readonly WindowDrawing _drawing;
     private Logger? _log;
     private bool _disposed;
 
     /// <summary>The smallest drawing area the window can be made.</summary>
     public const int MinWidth = 480, MinHeight = 270;
 
-    private WindowBackend() { }
+    private WindowBackend(WindowDrawing drawing) => _drawing = drawing;
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
     public static WindowBackend Open(string title, WindowSettings? settings = null)
@@ -66,10 +66,9 @@ public sealed class WindowBackend : IHostBackend
         if (multisample && settings.Multisampling == Multisampling.Auto && GlDriver.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
         var copy = FramebufferCopy.Open(multisample);
-        return new WindowBackend
+        return new WindowBackend(new WindowDrawing(copy, fonts, settings.Skipped))
         {
             StartNote = note, Multisampled = multisample, SoftwareRenderer = GlDriver.IsSoftware(renderer),
-            _drawing = new WindowDrawing(copy, fonts, settings.Skipped),
         };
     }
 
@@ -113,6 +112,8 @@ public sealed class WindowBackend : IHostBackend
     public float NextFrame() => Raylib_cs.Raylib.GetFrameTime();
 
     public void ReadInput(InputState into) => KeyMap.Read(into, WindowScale.PixelsPerUnit());
+
+    public bool? Focused => Raylib_cs.Raylib.IsWindowFocused();
 
     public void ShowCursor(bool visible)
     {

@@ -88,9 +88,27 @@ internal sealed class WindowDrawing : IDisposable
         {
             // The draw list is in framebuffer pixels; where the window library draws in window units, shrink to them.
             if (WindowScale.PixelsPerUnit() is var perUnit and not 1f) Rlgl.Scalef(1f / perUnit, 1f / perUnit, 1f);
+            // A list laid out for another size (a replay's run in a resized window) is fitted in whole, between bars.
+            var fit = PictureFit.Of(list.Width, list.Height, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+            if (!fit.Whole)
+            {
+                Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+                // What the run drew past its screen's edges stays off the bars.
+                var unit = WindowScale.PixelsPerUnit();
+                Raylib_cs.Raylib.BeginScissorMode((int)(fit.X / unit), (int)(fit.Y / unit), (int)(list.Width * fit.Scale / unit), (int)(list.Height * fit.Scale / unit));
+                Rlgl.Translatef(fit.X, fit.Y, 0f);
+                Rlgl.Scalef(fit.Scale, fit.Scale, 1f);
+                Raylib_cs.Raylib.DrawRectangle(0, 0, list.Width, list.Height, ToRl(list.Background));
+                DrawCommands(commands, 0, Skipped);
+                Rlgl.DrawRenderBatchActive();
+                Raylib_cs.Raylib.EndScissorMode();
+            }
             // The still picture replaces every pixel, so the screen is not cleared under it.
-            if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
-            DrawCommands(commands, _still.TryDraw(list) ? list.StillCount : 0, Skipped);
+            else
+            {
+                if (!_still.Covers(list)) Raylib_cs.Raylib.ClearBackground(ToRl(list.Background));
+                DrawCommands(commands, _still.TryDraw(list) ? list.StillCount : 0, Skipped);
+            }
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
         }

@@ -10,7 +10,7 @@ namespace Gobblefin.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private AudioSystem? _system;
-    private int _voice;
+    [OutsideTheRun] private int _voice; // what the machine plays: a replay without a sound device plays nothing
     private float _volume = 1f;
     private bool _mute;
     private bool _loop;

@@ -7,6 +7,7 @@ namespace Gobblefin.Engine.Audio;
 /// backend. Playing time is counted here, in real time (sounds go on while the time scale is 0), so
 /// a source knows whether it is still playing whatever the backend is.
 /// </summary>
+[OutsideTheRun] // what the sound device plays, which differs from machine to machine; the sources' settings are the run's
 public sealed class AudioSystem : IHostSystem
 {
     private readonly GameHost _host;

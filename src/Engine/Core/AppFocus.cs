@@ -13,6 +13,8 @@ public sealed class AppFocus
 
     private readonly GameTime? _time;
     private double _ownWindowUntil = double.NegativeInfinity;
+    private bool _observed;
+    private bool _lastObserved;
 
     public AppFocus(GameTime? time = null) => _time = time;
 
@@ -32,6 +34,19 @@ public sealed class AppFocus
 
     /// <summary>The game is opening a window of its own: the next loss of focus, if it comes soon, goes to it.</summary>
     public void OpeningOwnWindow() => _ownWindowUntil = Now + OwnWindowSeconds;
+
+    /// <summary>
+    /// The window's focus as read at the start of a frame. The first state read is taken as it is, so
+    /// opening the window is not mistaken for coming back to it; later ones are reported.
+    /// </summary>
+    public void Observe(bool focused)
+    {
+        if (_observed && focused == _lastObserved) return;
+        var first = !_observed;
+        _observed = true;
+        _lastObserved = focused;
+        if (!first) Report(focused);
+    }
 
     /// <summary>Reports the window's focus; only a change raises <see cref="Changed"/>.</summary>
     public void Report(bool focused)

@@ -8,9 +8,11 @@ namespace Gobblefin.Engine.Core;
 /// stepped; disabled when it or its object is switched off; destroyed with its object.
 /// Per-frame and per-step work is opt-in through <see cref="IFrameStep"/> and <see cref="IPhysicsStep"/>.
 /// Buttons and tweens name a component's methods by text, so every component keeps its methods in a
-/// build compiled ahead of time.
+/// build compiled ahead of time; the state dump that holds a replay against its run reads every
+/// component's fields, so they are kept too.
 /// </summary>
-[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+    | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -22,6 +24,9 @@ public abstract class Component
     public GameTime Time => Object.Host.Time;
 
     internal long Order;
+
+    /// <summary>How the state dump reads this component, kept so a dump looks it up once.</summary>
+    internal DumpLayout? Dump;
     internal bool Woken;
     internal bool Started;
     internal bool EnabledCalled;

@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.Engine.Core;
 
@@ -15,7 +16,14 @@ internal sealed class FrameLoop
 
     public FrameLoop(GameHost host) => _host = host;
 
-    public void RequestScreenshot(string path) => _screenshotPath = path;
+    /// <summary>Asks for the drawn frame to be written to <paramref name="path"/> at the end of the frame; for the run itself (a picture it shares), or for whoever watches (--screenshot).</summary>
+    public void RequestScreenshot(string path, bool forTheRun)
+    {
+        if (forTheRun) _captureForRun = path;
+        else _screenshotPath = path;
+    }
+
+    private string? _captureForRun;
 
     /// <summary>Whether the last screenshot asked for was written; null until one has been taken.</summary>
     public bool? ScreenshotWritten { get; private set; }
@@ -33,6 +41,7 @@ internal sealed class FrameLoop
         host.Screen.Height = Math.Max(1, backend.ScreenHeight);
         host.MainThread.RunAll(host.Log);
         backend.ReadInput(host.Input.Incoming);
+        if (backend.Focused is bool focused) host.Focus.Observe(focused);
         host.Tape?.Devices(host, frameTime);
         host.Input.BeginFrame(host.Time.FrameTime);
         ShowCursorFor(backend, host.Input.LastDevice);
@@ -57,6 +66,7 @@ internal sealed class FrameLoop
             backend.Draw(rendering.DrawList);
         }
         host.Routines.Resume(endOfFrame: true);
+        if (_captureForRun is not null) CaptureForRun(host, backend);
         host.Tape?.EndFrame(host);
         if (_screenshotPath is not null)
         {
@@ -67,6 +77,24 @@ internal sealed class FrameLoop
             else host.Log.Warn($"Could not write a screenshot to {path}");
         }
         backend.Present();
+    }
+
+    /// <summary>
+    /// A capture the run asked for (the picture it shares): whether it was written is the run's answer,
+    /// so a replay that cannot draw writes a picture of the background where its run wrote one.
+    /// </summary>
+    private void CaptureForRun(GameHost host, IHostBackend backend)
+    {
+        var path = _captureForRun!;
+        _captureForRun = null;
+        var written = TapeDeck.Ask(host, TapeQuestion.Capture, () => backend.SaveScreenshot(path) ? TapeAnswer.Done : TapeAnswer.Failed) == TapeAnswer.Done;
+        if (!written || host.Tape is not { Playing: true } || backend.SaveScreenshot(path)) return;
+        var picture = new Rendering.Texture(Math.Max(1, host.Screen.Width), Math.Max(1, host.Screen.Height));
+        var c = host.Rendering.DrawList.Background;
+        var p = picture.Pixels;
+        for (var i = 0; i < p.Length; i += 4) (p[i], p[i + 1], p[i + 2], p[i + 3]) = (Rendering.Texture.ToByte(c.R), Rendering.Texture.ToByte(c.G), Rendering.Texture.ToByte(c.B), (byte)255);
+        try { Services.DataFiles.Replace(path, Formats.PngEncoder.Encode(picture)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { host.Log.Warn($"Could not write the replay's picture to {path}: {e.Message}"); }
     }
 
     private InputDevice _cursorFor = InputDevice.Mouse;

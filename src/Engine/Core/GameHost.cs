@@ -94,8 +94,11 @@ public sealed class GameHost : IDisposable
     /// <summary>The scene's random generator: made anew, from the seed when one is set, at every scene load.</summary>
     public Random Random => Scenes.Random;
 
+    /// <summary>What the display offered the run: the machine's in a live host, the taped run's in a replay.</summary>
+    public DisplayFacts Display { get; set; } = DisplayFacts.None;
+
     /// <summary>Tapes the run's devices and frame times, or plays a tape in their place; null for neither.</summary>
-    public Gobblefin.Engine.Input.TapeDeck? Tape { get; set; }
+    public Gobblefin.Engine.Replay.TapeDeck? Tape { get; set; }
 
     /// <summary>The seed of the current scene's generator, so a run can be told again from it.</summary>
     public int SceneSeed => Scenes.Seed;
@@ -212,7 +215,13 @@ public sealed class GameHost : IDisposable
     // ---- frames ---------------------------------------------------------------------------------
 
     /// <summary>Asks for the next drawn frame to be written to a PNG file.</summary>
-    public void RequestScreenshot(string path) => Frames.RequestScreenshot(path);
+    public void RequestScreenshot(string path) => Frames.RequestScreenshot(path, forTheRun: false);
+
+    /// <summary>
+    /// Asks for the drawn frame to be written to a PNG file for the run itself (a picture it shares):
+    /// whether it was written is taped, and a replay writes one where its run did.
+    /// </summary>
+    public void RequestScreenshot(string path, bool forTheRun) => Frames.RequestScreenshot(path, forTheRun);
 
     /// <summary>Whether the last screenshot asked for was written; null until one has been taken.</summary>
     public bool? ScreenshotWritten => Frames.ScreenshotWritten;

@@ -49,8 +49,14 @@ public sealed class GameTime
     /// <summary>Game seconds since the host started.</summary>
     public double GameTimeElapsed { get; private set; }
 
-    /// <summary>Real seconds since the host started.</summary>
+    /// <summary>Real seconds since the host started, each frame's at most <see cref="MaxFrameTime"/>.</summary>
     public double RealTimeElapsed { get; private set; }
+
+    /// <summary>
+    /// Real seconds since the host started as the frames measured them, a stall or a minimised window
+    /// in full; a replay's are its tape's, so what hangs on a long time away goes as it went.
+    /// </summary>
+    public double WallTimeElapsed { get; private set; }
 
     /// <summary>Frames begun since the host started.</summary>
     public long FrameCount { get; private set; }
@@ -60,6 +66,7 @@ public sealed class GameTime
         FrameTime = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, MaxFrameTime) : 0f;
         GameFrameTime = Held ? 0f : FrameTime * _timeScale * _pace;
         RealTimeElapsed += FrameTime;
+        if (float.IsFinite(realSeconds) && realSeconds > 0f) WallTimeElapsed += realSeconds;
         GameTimeElapsed += GameFrameTime;
         FrameCount++;
     }

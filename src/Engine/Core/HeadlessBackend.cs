@@ -21,6 +21,9 @@ public sealed class HeadlessBackend : IHostBackend
     public int ScreenHeight { get; set; }
     public bool CloseRequested { get; set; }
 
+    /// <summary>The focus as a window would report it with the devices; null (the default) reports none, as headless.</summary>
+    public bool? Focused { get; set; }
+
     /// <summary>Whether the frames build their draw list; tests look at it, a headless replay has no use for it.</summary>
     public bool Pictured { get; init; } = true;
 

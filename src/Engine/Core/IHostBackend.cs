@@ -22,6 +22,13 @@ public interface IHostBackend : IDisposable
     /// <summary>Writes the devices' current state.</summary>
     void ReadInput(InputState into);
 
+    /// <summary>
+    /// Whether the window has the user's attention, read with the devices so that a taped run keeps
+    /// it in the frame it took effect; null where there is nothing to watch (headless, or a replay,
+    /// whose focus is its tape's).
+    /// </summary>
+    bool? Focused => null;
+
     /// <summary>Draws the frame's list; the picture is shown by <see cref="Present"/>.</summary>
     void Draw(DrawList list);
 

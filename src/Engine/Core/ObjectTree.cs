@@ -10,6 +10,7 @@ internal sealed class ObjectTree
     private readonly List<SceneObject> _roots = new(128);
     private readonly List<SceneObject> _unbornRoots = new(16);
     private readonly List<SceneObject> _walk = new(16);
+    private readonly Dictionary<string, int> _made = new(StringComparer.Ordinal);
     private int _buildDepth;
 
     public ObjectTree(GameHost host) => _host = host;
@@ -23,7 +24,9 @@ internal sealed class ObjectTree
     public SceneObject CreateObject(string name, Transform? parent)
     {
         var live = _buildDepth == 0 && (parent is null || parent.Object.Live);
-        var obj = new SceneObject(_host, name, live);
+        _made.TryGetValue(name, out var before);
+        _made[name] = before + 1;
+        var obj = new SceneObject(_host, name, live, before);
         if (parent is not null) obj.Transform.SetParent(parent);
         else if (live) AddRoot(obj);
         else if (_buildDepth > 0) _unbornRoots.Add(obj);

@@ -4,8 +4,8 @@ namespace Gobblefin.Engine.Core;
 
 /// <summary>
 /// A fingerprint of the scene's state: every object's name, active flag, world position and scale,
-/// and every text shown (levels, coins, timers), but not what is marked as outside the run, so two runs that agree on it agree on what the
-/// player saw. FNV-1a over the bits, 64 wide.
+/// and every text shown (levels, coins, timers) as the reference language puts it, but not what is marked as outside the run, so two runs that
+/// agree on it agree on what the player saw, whatever language each was seen in. FNV-1a over the bits, 64 wide.
 /// </summary>
 public static class SceneHash
 {
@@ -33,7 +33,7 @@ public static class SceneHash
         Mix(ref h, BitConverter.SingleToUInt32Bits(s.X));
         Mix(ref h, BitConverter.SingleToUInt32Bits(s.Y));
         if (o.GetComponent<Text>() is { } text)
-            foreach (var c in text.Value) Mix(ref h, c);
+            foreach (var c in text.RunValue) Mix(ref h, c);
         for (var i = 0; i < o.ChildCount; i++) Add(ref h, o.GetChild(i));
     }
 

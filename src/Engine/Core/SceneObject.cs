@@ -11,11 +11,12 @@ public sealed class SceneObject
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
 
-    internal SceneObject(GameHost host, string name, bool live)
+    internal SceneObject(GameHost host, string name, bool live, int ordinal)
     {
         Host = host;
         Name = name;
         Live = live;
+        Ordinal = ordinal;
         Transform = new Transform(this);
     }
 
@@ -27,6 +28,9 @@ public sealed class SceneObject
     public int Layer { get; set; }
 
     public Transform Transform { get; }
+
+    /// <summary>How many objects of this name the host made before this one: with the path of names, it tells the same object apart in two runs.</summary>
+    public int Ordinal { get; }
 
     /// <summary>False while a template or scene is still being built; such objects run nothing.</summary>
     internal bool Live { get; set; }

@@ -14,6 +14,13 @@ public static class GamepadButtonNames
     /// <summary>The button as a prompt shows it.</summary>
     public static string Label(GamepadButton b) => (uint)b < (uint)s_labels.Length ? s_labels[(int)b] : "";
 
+    /// <summary>The button as a prompt shows it in <paramref name="language"/>: the table's "pad.&lt;name&gt;" where it has one.</summary>
+    public static string Label(GamepadButton b, Languages.Language language) =>
+        language.TryGet(TextKey(b), out var named) ? named : Label(b);
+
+    /// <summary>The key of the button's name in the table of texts ("pad.dpad-up").</summary>
+    public static string TextKey(GamepadButton b) => "pad." + NameOf(b).Replace(' ', '-');
+
     /// <summary>The button with this name (case does not matter), or <see cref="GamepadButton.Count"/> for none.</summary>
     public static GamepadButton Find(string? name)
     {

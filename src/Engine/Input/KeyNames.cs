@@ -24,6 +24,16 @@ public static class KeyNames
         return string.Join(' ', words);
     }
 
+    /// <summary>
+    /// The key as a prompt shows it in <paramref name="language"/>: the table's "key.&lt;name&gt;" (dashes
+    /// for spaces: "key.left-shift") where the language names it, else as <see cref="Label(Key)"/>.
+    /// </summary>
+    public static string Label(Key key, Languages.Language language) =>
+        language.TryGet(TextKey(key), out var named) ? named : Label(key);
+
+    /// <summary>The key of the key's name in the table of texts ("key.left-shift"); letters and digits have none.</summary>
+    public static string TextKey(Key key) => "key." + NameOf(key).Replace(' ', '-');
+
     private static string[] Names()
     {
         var names = new string[(int)Key.Count];

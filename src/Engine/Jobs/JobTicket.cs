@@ -1,3 +1,5 @@
+using Gobblefin.Engine.Core;
+
 namespace Gobblefin.Engine.Jobs;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Gobblefin.Engine.Jobs;
 public readonly struct JobTicket
 {
     internal readonly JobRecord? Record;
+
+    /// <summary>Which use of the pooled record this is: it counts every job the process has run, so it is no part of a run.</summary>
+    [OutsideTheRun]
     internal readonly int Generation;
 
     internal JobTicket(JobRecord record, int generation)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gobblefin.Engine.Core;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -15,8 +16,9 @@ public unsafe struct UnmanagedArray<T> where T : unmanaged
 {
     private T* _items;
     private readonly int _length;
-    private readonly int _slot;
-    private readonly int _stamp;
+    // Where its life is kept, among every array the process has made: no part of a run.
+    [OutsideTheRun] private readonly int _slot;
+    [OutsideTheRun] private readonly int _stamp;
 
     private UnmanagedArray(T* items, int length, int slot, int stamp)
     {

@@ -20,8 +20,9 @@ public abstract class Collider : Component
     private float _bounciness;
     private Body? _ownBody;
     private ShapeFrame _frame;
-    private int _seenVersion = -1;
-    private int _seenBodyVersion = -1;
+    // Transform versions last seen: they count changes and reads (a drawn frame reads more), so no part of a run.
+    [OutsideTheRun] private int _seenVersion = -1;
+    [OutsideTheRun] private int _seenBodyVersion = -1;
     private int _layer = -1;
     private bool _shapeDirty;
 

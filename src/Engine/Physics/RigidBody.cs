@@ -30,7 +30,7 @@ public sealed class RigidBody : Component
     private Freeze _freeze;
     private Vector2? _moveTarget;
     private Vector2 _pendingForce;
-    private int _writtenVersion = -1;
+    [OutsideTheRun] private int _writtenVersion = -1; // a transform version: it counts reads as well as changes
 
     // Per-step state.
     private AVector2 _prePosition;

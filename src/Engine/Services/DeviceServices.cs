@@ -1,12 +1,15 @@
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.Engine.Services;
 
 /// <summary>
 /// What the game asks of the machine it runs on: vibration, quitting, the system browser, who the
 /// program is, its data folder and files in it, and pictures of the screen. Reached through
-/// <see cref="Of"/>; the program installs one with its own settings and devices.
+/// <see cref="Of"/>; the program installs one with its own settings and devices. What the machine
+/// answers (a program started, a text copied, the screen read) is asked through the host's tape
+/// (<see cref="TapeDeck.Ask"/>), so a replay is told what its run was told and asks nothing itself.
 /// </summary>
 public sealed class DeviceServices : IHostSystem
 {
@@ -68,7 +71,7 @@ public sealed class DeviceServices : IHostSystem
     /// <summary>Puts a text on the system clipboard; false (and a log line) where there is none or it fails.</summary>
     public bool CopyText(string text)
     {
-        if (_clipboard?.SetText(text) == true) return true;
+        if (Copied(_host, _clipboard, text)) return true;
         _host.Log.Warn(_clipboard is null ? "There is no clipboard here (no window); nothing was copied." : "The clipboard could not be reached; nothing was copied.");
         return false;
     }
@@ -97,6 +100,10 @@ public sealed class DeviceServices : IHostSystem
         return end == text.Length ? text : text[..end];
     }
 
+    /// <summary>Whether <paramref name="clipboard"/> took the text, as the run was told (<see cref="TapeDeck.Ask"/>).</summary>
+    public static bool Copied(GameHost host, IClipboard? clipboard, string text) =>
+        TapeDeck.Ask(host, TapeQuestion.Clipboard, () => clipboard?.SetText(text) == true ? TapeAnswer.Done : TapeAnswer.Failed) == TapeAnswer.Done;
+
     /// <summary>The vibration's short camera shake alone.</summary>
     public void ShakeCamera() => Shake.Start(ShakeSeconds, ShakeAmplitude);
 
@@ -115,13 +122,14 @@ public sealed class DeviceServices : IHostSystem
         if (!WebAddress.TryParse(address, httpsOnly: false, out var uri))
         {
             _host.Log.Warn($"Refused to open '{address}': only http and https addresses are opened, with a plain host name and no user part.");
-            return OpenResult.Failed("That link is not a web address, so it was not opened.");
+            return OpenResult.Failed(new("open.not-web"));
         }
         _openArguments[0] = uri.AbsoluteUri;
         _host.Focus.OpeningOwnWindow();
-        if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return OpenResult.Done;
+        var answer = Launch(out var error);
+        if (answer == TapeAnswer.Done) return OpenResult.Done;
         _host.Log.Warn($"Could not open {uri.AbsoluteUri} in the browser: {error}");
-        return OpenResult.Failed(NoOpenerNote(error, "The browser could not be started"));
+        return OpenResult.Failed(NoOpenerNote(answer, "open.browser-failed"));
     }
 
     /// <summary>
@@ -135,27 +143,39 @@ public sealed class DeviceServices : IHostSystem
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             _host.Log.Warn($"Refused to open '{folder}': {e.Message}");
-            return OpenResult.Failed("That is not a folder, so it was not opened.");
+            return OpenResult.Failed(new("open.not-folder"));
         }
         if (!Directory.Exists(full))
         {
             _host.Log.Warn($"Refused to open '{folder}': there is no such folder.");
-            return OpenResult.Failed("That folder is not there any more.");
+            return OpenResult.Failed(new("open.folder-gone"));
         }
         _openArguments[0] = full;
         _host.Focus.OpeningOwnWindow();
-        if (_launcher.Launch(BrowserOpener, _openArguments, out var error)) return OpenResult.Done;
+        var answer = Launch(out var error);
+        if (answer == TapeAnswer.Done) return OpenResult.Done;
         _host.Log.Warn($"Could not open the folder {full}: {error}");
-        return OpenResult.Failed(NoOpenerNote(error, "The file browser could not be started"));
+        return OpenResult.Failed(NoOpenerNote(answer, "open.files-failed"));
+    }
+
+    /// <summary>Starts the system's opener on <see cref="_openArguments"/>, or is told how it went when the run was played.</summary>
+    private byte Launch(out string? error)
+    {
+        string? why = "it did not start when the run was played";
+        var answer = TapeDeck.Ask(_host, TapeQuestion.Launch, () =>
+        {
+            if (_launcher.Launch(BrowserOpener, _openArguments, out why)) return TapeAnswer.Done;
+            return why is not null && why.Contains(ProgramLauncher.NotFound, StringComparison.Ordinal) ? TapeAnswer.NoOpener : TapeAnswer.Failed;
+        });
+        error = why;
+        return answer;
     }
 
     /// <summary>A path short enough for one line of a screen: its end, which names the folder, is kept.</summary>
     public static string Shortened(string path, int most = 44) => path.Length <= most ? path : "…" + path[^(most - 1)..];
 
-    private static string NoOpenerNote(string? error, string failed) =>
-        error is not null && error.Contains(ProgramLauncher.NotFound, StringComparison.Ordinal)
-            ? $"No program to open it was found ({BrowserOpener} is not installed)."
-            : $"{failed} (see the log).";
+    private static Languages.Phrase NoOpenerNote(byte answer, string failed) =>
+        answer == TapeAnswer.NoOpener ? new("open.no-opener", BrowserOpener) : new(failed);
 
     /// <summary>
     /// The program that opens an address in the user's browser (or a folder in its file browser):
@@ -176,7 +196,7 @@ public sealed class DeviceServices : IHostSystem
             _host.Log.Warn($"'{fileName}' is not a plain file name; no screen capture is made.");
             return false;
         }
-        _host.RequestScreenshot(Path.Combine(DataFolder, fileName));
+        _host.RequestScreenshot(Path.Combine(DataFolder, fileName), forTheRun: true);
         return true;
     }
 
@@ -186,7 +206,14 @@ public sealed class DeviceServices : IHostSystem
     /// </summary>
     public bool ReadScreenPixels(Texture into)
     {
-        if (_screen is not null) return _screen.Read(into);
+        var read = TapeDeck.Ask(_host, TapeQuestion.ScreenRead, () => _screen is null || _screen.Read(into) ? TapeAnswer.Done : TapeAnswer.Failed) == TapeAnswer.Done;
+        // A replay reads no screen: where its run read one, it gets the background colour instead.
+        if (read && (_screen is null || _host.Tape is { Playing: true })) Background(into);
+        return read;
+    }
+
+    private void Background(Texture into)
+    {
         var c = _host.Rendering.DrawList.Background;
         byte r = Texture.ToByte(c.R), g = Texture.ToByte(c.G), b = Texture.ToByte(c.B);
         var p = into.Pixels;
@@ -195,6 +222,5 @@ public sealed class DeviceServices : IHostSystem
             p[i] = r; p[i + 1] = g; p[i + 2] = b; p[i + 3] = 255;
         }
         into.MarkChanged();
-        return true;
     }
 }

@@ -21,7 +21,7 @@ public sealed class RectLayout : Component
     private Vector2 _reference;
     private Vector2? _written;
     private RectLayout? _parentLayout;
-    private long _seenStructure = -1;
+    [OutsideTheRun] private long _seenStructure = -1; // the tree's change counter, which what is outside the run moves too
 
     /// <summary>Set by a canvas on its root, whose transform the canvas places itself.</summary>
     internal bool IsCanvasRoot { get; set; }

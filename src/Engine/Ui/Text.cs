@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Languages;
 
 namespace Gobblefin.Engine.Ui;
 
@@ -8,30 +10,92 @@ namespace Gobblefin.Engine.Ui;
 /// A line (or lines) of text set in its node's rectangle, in the system's sans-serif typeface (the
 /// built-in font when none is found). Size is in canvas units: at the reference height of 720, one
 /// unit is one pixel. An outline or a shadow keeps it legible over the moving sea. Text follows its
-/// node's position and scale but is always drawn upright.
+/// node's position and scale but is always drawn upright. A text told a key (<see cref="Say(string, TextArg, TextArg, TextArg, TextArg)"/>)
+/// shows that key's text in the player's language, written out when the phrase or the language
+/// changes, never per frame.
 /// </summary>
 public sealed class Text : Widget
 {
     private string _value = "";
+    private string _runValue = "";
     private int? _number;
+    private Phrase _phrase;
+    private Languages.Wording? _wording;
+    private int _wordingVersion = -1;
 
-    /// <summary>The text shown; "\n" breaks lines.</summary>
+    /// <summary>The text shown; "\n" breaks lines. Setting it shows it as it stands (a name, a number), in no table.</summary>
     public string Value
     {
-        get => _value;
+        get
+        {
+            Resolve();
+            return _value;
+        }
         set
         {
             _value = value ?? "";
+            _runValue = _value;
             _number = null;
+            _phrase = default;
         }
+    }
+
+    /// <summary>
+    /// The text as the reference language (English) puts it: what a run's hash reads, so a run taped
+    /// in one language replays to the same hashes in another.
+    /// </summary>
+    public string RunValue
+    {
+        get
+        {
+            Resolve();
+            return _runValue;
+        }
+    }
+
+    /// <summary>The key and values shown, when the text comes from the table.</summary>
+    public Phrase Phrase => _phrase;
+
+    /// <summary>Shows a key's text, with the values it fills in, in the player's language; written out only when they change.</summary>
+    public void Say(string key, TextArg a = default, TextArg b = default, TextArg c = default, TextArg d = default) =>
+        Say(new Phrase(key, a, b, c, d));
+
+    public void Say(in Phrase phrase)
+    {
+        if (phrase.IsEmpty)
+        {
+            Value = "";
+            return;
+        }
+        if (_phrase == phrase) return;
+        _phrase = phrase;
+        _number = null;
+        _wordingVersion = -1;
+    }
+
+    /// <summary>A text its owner wrote out itself (a prompt with the keys' names in it), as shown and as the reference language puts it.</summary>
+    public void Show(string value, string inReference)
+    {
+        Value = value;
+        _runValue = inReference ?? "";
     }
 
     /// <summary>Shows a whole number; the text is made only when the number changes.</summary>
     public void SetNumber(int value)
     {
         if (_number == value) return;
-        _value = value.ToString(CultureInfo.InvariantCulture);
+        Value = value.ToString(CultureInfo.InvariantCulture);
         _number = value;
+    }
+
+    private void Resolve()
+    {
+        if (_phrase.IsEmpty || Object is null) return;
+        _wording ??= Languages.Wording.Of(Host);
+        if (_wordingVersion == _wording.Version) return;
+        _wordingVersion = _wording.Version;
+        _value = _wording.Say(_phrase);
+        _runValue = _wording.Current == _wording.Reference ? _value : _wording.InReference(_phrase);
     }
 
     public float FontSize { get; set; } = 32f;
@@ -40,7 +104,7 @@ public sealed class Text : Widget
     /// The width of the (one-line) text in canvas units, as the host's fonts draw it at the pixel size
     /// its canvas gives it now (small sizes are not simply large ones scaled down).
     /// </summary>
-    public float MeasuredWidth() => MeasuredWidthOf(_value);
+    public float MeasuredWidth() => MeasuredWidthOf(Value);
 
     /// <summary>How wide <paramref name="line"/> would be drawn in this text's size and weight, in canvas units (a caret's place in a field).</summary>
     public float MeasuredWidthOf(string line)
@@ -87,10 +151,11 @@ public sealed class Text : Widget
     /// </summary>
     public bool ShrinksToFit { get; set; } = true;
 
-    private TextFitting _fit;
+    [OutsideTheRun] private TextFitting _fit; // worked out as the text is drawn, by the drawing machine's fonts
 
     internal override void AddTo(DrawList list, in Matrix4x4 m)
     {
+        Resolve();
         var color = DrawColor;
         if (_value.Length == 0 || color.A <= 0f) return;
         var layout = Layout;

@@ -23,8 +23,9 @@ public sealed class UiSystem : IHostSystem
     private readonly CanvasWidgets _drawOrder = new();
     private readonly PointerHits _hits;
     private readonly FocusNavigation _focus;
-    private long _layoutVersion;
-    private long _arrangedLayout = -1, _arrangedStructure = -1;
+    // Change counters: what is outside the run (a replay's note, say) moves them too, so they are no part of it.
+    [OutsideTheRun] private long _layoutVersion;
+    [OutsideTheRun] private long _arrangedLayout = -1, _arrangedStructure = -1;
 
     private UiSystem(GameHost host)
     {

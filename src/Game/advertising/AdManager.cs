@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Services.Ads;
 
@@ -14,10 +13,9 @@ public sealed class AdManager : Component
 {
     private IAdService? _ads;
 
-    // When the game last went to the background, by the wall clock and by the host's: a minimised
-    // window runs no frames, and a headless test's frames are not wall time, so the longer one counts.
-    private long _awayAtTicks;
-    private double _awayAtReal = double.NaN;
+    // When the game last went to the background, by the frames' measured time, which counts a
+    // minimised window's wait in full and is the tape's in a replay (never this machine's clock).
+    private double _awayAt = double.NaN;
 
     /// <summary>Runs when the ad object is created: initialise, then listen for the application's state (never detached).</summary>
     protected override void OnWake()
@@ -47,13 +45,8 @@ public sealed class AdManager : Component
         // Read now, as the focus comes back: by the next frame it is forgotten.
         var fromOwnWindow = Host.Focus.InOwnWindow;
         var away = 0.0;
-        if (state == AppState.Background)
-        {
-            _awayAtTicks = Stopwatch.GetTimestamp();
-            _awayAtReal = Host.Time.RealTimeElapsed;
-        }
-        else if (!double.IsNaN(_awayAtReal))
-            away = Math.Max(Stopwatch.GetElapsedTime(_awayAtTicks).TotalSeconds, Host.Time.RealTimeElapsed - _awayAtReal);
+        if (state == AppState.Background) _awayAt = Host.Time.WallTimeElapsed;
+        else if (!double.IsNaN(_awayAt)) away = Host.Time.WallTimeElapsed - _awayAt;
         ads?.RunOnMainThread(() =>
         {
             if (state == AppState.Foreground) AdPacing.Of(Host).ShowAppOpenAd(away, fromOwnWindow);

@@ -21,7 +21,7 @@ public static class HouseAds
     ];
 
     /// <summary>The line under a skin's headline: its name in the shop and its price.</summary>
-    public static string SkinLine(int skin) => $"{Skins.Names[skin]} waits in the shop\nfor just {Skins.Price(skin)} coins.";
+    public static string SkinLine(int skin) => $"{Skins.Name(skin)} waits in the shop\nfor just {Skins.Price(skin)} coins.";
 
     private static AdCreative Skin(GameArt art, int skin, string headline, string accent) =>
         Still(art, skin, headline, SkinLine(skin), accent) with { Wanted = () => !Skins.IsOwned(skin) };

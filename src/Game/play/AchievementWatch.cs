@@ -124,6 +124,6 @@ public sealed class AchievementWatch : Component, IFrameStep
         if (hit || _toShow.Count == 0) return;
         _showing = _toShow[0];
         _toShow.RemoveAt(0);
-        toast.Show(_showing.Title, _showing.Goal);
+        toast.Show(_showing.TitleKey, _showing.GoalKey);
     }
 }

@@ -1,13 +1,14 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 
 namespace Gobblefin.Game.Settings;
 
 /// <summary>
 /// Every choice the player makes in the settings, each one <see cref="Setting"/> declared here with
 /// its key, default, the values it takes and what applies it: the sound switches and sliders, the
-/// vibration and danger-colour switches, the display, the comfort switches, the game speed and the
-/// ghosts; and the controls, which <see cref="Engine.Input.InputBindings"/> keeps. The settings
+/// vibration and danger-colour switches, the display, the comfort switches, the game speed, the
+/// ghosts and the language; and the controls, which <see cref="Engine.Input.InputBindings"/> keeps. The settings
 /// screen, the settings dialog's toggles (<c>UI_Manager</c>) and the sound manager all go through
 /// them. The sound switches keep their keys of old ("IsMusicOn", "IsSoundOn", "IsVibrationOn") and are
 /// asked of the store at every read; the rest are read once, when the host first asks. A slider and
@@ -30,6 +31,13 @@ public sealed class PlayerSettings : IHostSystem
     public const string GameSpeedKey = "comfort.gameSpeed";
     public const string WorldBoardKey = "world.post";
     public const string WorldBoardAskedKey = "world.asked";
+    public const string LanguageKey = "language";
+
+    /// <summary>
+    /// The languages offered, by tag; the stored choice is a place in this list, so a new language
+    /// goes at its end.
+    /// </summary>
+    public static readonly string[] Languages = ["en"];
 
     /// <summary>The sliders move in steps of this many percent.</summary>
     public const int VolumeStep = 5;
@@ -69,8 +77,11 @@ public sealed class PlayerSettings : IHostSystem
         GameSpeed = Choice(GameSpeedKey, 100, GameSpeeds);
         WorldBoard = Switch(WorldBoardKey, on: false);
         WorldBoardAsked = Switch(WorldBoardAskedKey, on: false);
+        // Until the player picks one, the language follows the system's (stored only when picked).
+        var system = Array.IndexOf(Languages, LanguageTags.Best(host.Options.SystemLanguages, Languages, Languages[0]));
+        Language = new Setting(host, LanguageKey, system, static v => v >= 0 && v < Languages.Length, ApplyLanguage);
         All = [Music, Effects, Vibration, DangerTint, Ghosts, MusicVolume, EffectsVolume, VerticalSync, FrameCap, Multisampling,
-            ScreenShake, ReduceFlashing, GameSpeed, WorldBoard, WorldBoardAsked];
+            ScreenShake, ReduceFlashing, GameSpeed, WorldBoard, WorldBoardAsked, Language];
         // Read now, so a damaged value says so once at the start rather than in the middle of play.
         foreach (var s in All) _ = s.Value;
         host.Input.Bindings.Load(host.Preferences, host.Log);
@@ -85,6 +96,7 @@ public sealed class PlayerSettings : IHostSystem
         host.AddSystem(settings);
         settings.ApplySound();
         settings.ApplyDisplay();
+        settings.ApplyLanguage();
         return settings;
     }
 
@@ -140,17 +152,27 @@ public sealed class PlayerSettings : IHostSystem
         WorldBoardAsked.Set(true);
     }
 
+    /// <summary>
+    /// The language the game speaks, a place in <see cref="Languages"/>: the system's (the first of its
+    /// languages that the game speaks, else English) until the player picks one in the settings, which
+    /// is kept. The command line's <c>--language</c> wins for its run and is not stored.
+    /// </summary>
+    public Setting Language { get; }
+
+    /// <summary>The tag of the language chosen.</summary>
+    public string LanguageCode => Languages[Language.Value];
+
     /// <summary>Every setting, in the order above.</summary>
     public IReadOnlyList<Setting> All { get; }
 
     /// <summary>Play's pace as the multiplier of game time.</summary>
     public float Pace => GameSpeed.Value / 100f;
 
-    /// <summary>Whether the command line fixed the frame rate for this run (the stored cap then waits).</summary>
-    public bool FrameRateFixed => _host.Options.FramesPerSecond is not null;
+    /// <summary>Whether the command line fixed the frame rate for this run (the stored cap then waits); a replay's is its run's.</summary>
+    public bool FrameRateFixed => _host.Display.FrameRateFixed;
 
-    /// <summary>Whether multisampling can be changed now: a window on a graphics card, opened with it, and not fixed by the command line.</summary>
-    public bool MultisamplingOffered => _host.Options.Multisampling is null && _host.GetSystem<DesktopWindow>() is { CanMultisample: true };
+    /// <summary>Whether multisampling can be changed now: a window on a graphics card, opened with it, and not fixed by the command line; a replay's is its run's.</summary>
+    public bool MultisamplingOffered => _host.Display.Multisampling;
 
     /// <summary>Stores the controls as they are now (only the slots that changed).</summary>
     public void SaveBindings() => _host.Input.Bindings.Save(_host.Preferences);
@@ -165,12 +187,18 @@ public sealed class PlayerSettings : IHostSystem
     private void ApplyDisplay()
     {
         if (_host.GetSystem<DesktopWindow>() is not { } window) return;
-        if (!FrameRateFixed)
+        var live = DisplayFacts.Of(_host);
+        if (!live.FrameRateFixed)
         {
             window.SetVerticalSync(VerticalSync.On);
             window.SetFrameCap(FrameCap.Value);
         }
-        if (MultisamplingOffered) window.SetMultisampling(Multisampling.On);
+        if (live.Multisampling) window.SetMultisampling(Multisampling.On);
+    }
+
+    private void ApplyLanguage()
+    {
+        if (_host.Options.Language is null) Wording.Of(_host).Use(LanguageCode);
     }
 
     private static int StepVolume(int percent) => Math.Clamp((int)Math.Round(percent / (double)VolumeStep) * VolumeStep, 0, 100);

@@ -34,11 +34,23 @@ public enum Measure
 public enum ShownAs { Count, Clock, Hours, Once }
 
 /// <summary>
-/// One goal: its stable key (what the history keeps), its title and what it asks in the game's words,
-/// the measure it counts and the figure that earns it, and the skin it unlocks (-1 for none).
+/// One goal: its stable key (what the history keeps, and its texts' in the table: its title and what
+/// it asks), the measure it counts and the figure that earns it, and the skin it unlocks (-1 for none).
 /// </summary>
-public sealed record Achievement(string Key, string Title, string Goal, Measure Measure, long Target, int Skin = -1)
+public sealed record Achievement(string Key, Measure Measure, long Target, int Skin = -1)
 {
+    /// <summary>The key of its title in the table of texts.</summary>
+    public string TitleKey => "achievement." + Key;
+
+    /// <summary>The key of what it asks.</summary>
+    public string GoalKey => "achievement." + Key + ".goal";
+
+    /// <summary>Its title in English, for the log and the reports.</summary>
+    public string Title => Engine.Languages.Wording.InEnglish(TitleKey);
+
+    /// <summary>What it asks, in English.</summary>
+    public string Goal => Engine.Languages.Wording.InEnglish(GoalKey);
+
     /// <summary>Whether its measure is a run's own (its best run counts) rather than a total over every run.</summary>
     public bool InOneRun => Measure < Measure.Runs;
 

@@ -27,6 +27,7 @@ internal sealed class HistoryFile(string path, StoreSchema schema, Logger log)
     private bool _readFailureSaid;
     private long _retryAfter;
 
+    [field: OutsideTheRun]
     public string Path { get; } = path;
 
     /// <summary>A later build's file: shown as it stands, never written.</summary>

@@ -12,9 +12,11 @@ public static class Skins
 {
     public const int Count = 12;
 
-    /// <summary>The names the shop gives the skins, by number.</summary>
-    public static readonly string[] Names =
-        ["Tango", "Bluefin", "Blossom", "Goldie", "Neon", "Puffball", "Zebra", "Angel", "Koi", "Lantern", "Marlin", "Prism"];
+    /// <summary>The key of the name the shop gives a skin, in the table of texts ("skin.3").</summary>
+    public static string NameKey(int skin) => "skin." + skin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A skin's name in English, for the log and the reports.</summary>
+    public static string Name(int skin) => Engine.Languages.Wording.InEnglish(NameKey(skin));
 
     /// <summary>
     /// What a skin costs in coins: 0 for skin 0 and for the skins an achievement unlocks. The later

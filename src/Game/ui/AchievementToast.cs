@@ -32,11 +32,12 @@ public sealed class AchievementToast : Component, IFrameStep
     /// <summary>Whether a card is on screen (or on its way).</summary>
     public bool Showing => _age < Fade + Stay + Fade;
 
-    public void Show(string titleText, string goalText)
+    /// <summary>Shows the texts of two keys: the achievement's title and what it asked.</summary>
+    public void Show(string titleKey, string goalKey)
     {
         if (_layout is null) Collect();
-        title?.Value = titleText;
-        goal?.Value = goalText;
+        title?.Say(titleKey);
+        goal?.Say(goalKey);
         _age = 0f;
         Object.SetActive(true);
         Place();

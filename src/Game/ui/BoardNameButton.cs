@@ -11,7 +11,8 @@ namespace Gobblefin.Game.Ui;
 /// </summary>
 public sealed class BoardNameButton : Component, IFrameStep
 {
-    public const string Choose = "Choose a name";
+    /// <summary>What the button says before there is a name.</summary>
+    public const string ChooseKey = "settings.board-name";
 
     /// <summary>The label's size, and the least it is drawn at (what reads in the smallest window).</summary>
     public const float LabelSize = 24f, Readable = 22f;
@@ -29,7 +30,13 @@ public sealed class BoardNameButton : Component, IFrameStep
         var name = Host.GetSystem<IWorldBoard>()?.Name ?? "";
         if (ReferenceEquals(name, _name)) return;
         _name = name;
+        if (name.Length == 0)
+        {
+            Label.FontSize = LabelSize;
+            Label.Say(ChooseKey);
+            return;
+        }
         // A long name of wide letters keeps to its button: smaller, down to what still reads, then its middle left out.
-        TextFit.Into(Label, name.Length > 0 ? name : Choose, LabelSize, Readable);
+        TextFit.Into(Label, name, LabelSize, Readable);
     }
 }

@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.World;
@@ -15,8 +16,6 @@ namespace Gobblefin.Game.Ui;
 /// </summary>
 public sealed class BoardNameScreen : Component
 {
-    public const string Title = "Your name on the world board";
-
     public TextEntry? Entry { get; set; }
 
     /// <summary>The line under the field: what the rules say of the name typed, or where the last name stands.</summary>
@@ -33,7 +32,7 @@ public sealed class BoardNameScreen : Component
     {
         SoundManager.controller?.click();
         Entry?.SetValue(Board?.Name ?? "");
-        Say(Board?.NameNote ?? "");
+        Say(Board?.NameNote ?? default);
         PanelTransitions.ShowPanel(this, Object);
     }
 
@@ -63,14 +62,8 @@ public sealed class BoardNameScreen : Component
 
     private bool Open => Object.ActiveSelf && GetComponent<Panel>() is not { Closing: true };
 
-    private void Check(string typed)
-    {
-        var why = typed.Length > 0 && DisplayName.Clean(typed, out var broken) is null ? broken : "";
-        Say(why.Length > 0 ? char.ToUpperInvariant(why[0]) + why[1..] + "." : "");
-    }
+    private void Check(string typed) =>
+        Say(typed.Length > 0 && DisplayName.Clean(typed, out NameRule broken) is null ? new Phrase(DisplayName.TextKey(broken)) : default);
 
-    private void Say(string line)
-    {
-        if (Note is not null && Note.Value != line) Note.Value = line;
-    }
+    private void Say(in Phrase line) => Note?.Say(line);
 }

@@ -6,9 +6,10 @@ namespace Gobblefin.Game.Ui;
 
 /// <summary>
 /// A caption and a number on one line, right-aligned as a pair (the heads-up display's best score): the
-/// number's node is as wide as the number is drawn, and the caption keeps a gap to its left, so a
-/// longer number moves the caption instead of writing over it. Laid out again only when the number
-/// changes.
+/// caption keeps a gap to the left of the number as this machine's font draws it, so a longer number
+/// moves the caption instead of writing over it. Only the caption moves (an object outside the run),
+/// since widths differ from font to font and a run taped in a window replays where text is only
+/// estimated. Laid out again only when the number changes.
 /// </summary>
 public sealed class CaptionBeside : Component, IFrameStep
 {
@@ -27,13 +28,8 @@ public sealed class CaptionBeside : Component, IFrameStep
         if (ReferenceEquals(_laidOut, Value.Value)) return;
         _laidOut = Value.Value;
         var valueWidth = float.Ceiling(Value.MeasuredWidth());
-        var captionWidth = float.Ceiling(Caption.MeasuredWidth());
-        var value = Value.Layout;
-        value.Size = new Vector2(valueWidth, value.Size.Y);
         var caption = Caption.Layout;
-        caption.Size = new Vector2(captionWidth, caption.Size.Y);
+        caption.Size = new Vector2(float.Ceiling(Caption.MeasuredWidth()), caption.Size.Y);
         caption.Position = new Vector2(-(valueWidth + Gap), caption.Position.Y);
-        var pair = RectLayout.On(Object);
-        pair.Size = new Vector2(captionWidth + Gap + valueWidth, pair.Size.Y);
     }
 }

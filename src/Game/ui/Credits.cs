@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
@@ -16,8 +17,8 @@ public sealed class Credits : Component
 {
     public const int LinesPerPage = 8;
     public const float LineSize = 22f;
-    public const string Missing = "This build carries no notices; the packages for players each hold them.";
-    public const string NotOpened = "The folder could not be opened.";
+    public const string Missing = "credits.missing";
+    public const string NotOpened = "credits.not-opened";
 
     /// <summary>The page's lines, the page's number, and the line under them for a folder that did not open.</summary>
     public Text?[] Lines { get; } = new Text?[LinesPerPage];
@@ -59,7 +60,7 @@ public sealed class Credits : Component
     {
         SoundManager.controller?.click();
         if (GameSettings.Of(Host).ProgramFolder is { } folder && DeviceServices.Of(Host).OpenFolder(folder)) return;
-        Status?.Value = NotOpened;
+        Status?.Say(NotOpened);
     }
 
     public void Close()
@@ -74,7 +75,7 @@ public sealed class Credits : Component
     private string Shown(int line)
     {
         var at = Page * LinesPerPage + line;
-        return _entries.Count == 0 && line == 0 ? Missing : at < _entries.Count ? _entries[at] : "";
+        return _entries.Count == 0 && line == 0 ? Wording.Of(Host).Say(Missing) : at < _entries.Count ? _entries[at] : "";
     }
 
     private void Turn(int by)
@@ -92,7 +93,9 @@ public sealed class Credits : Component
             if (Lines[i] is { } line) size = Math.Min(size, TextFit.Largest(line, Shown(i), LineSize));
         for (var i = 0; i < LinesPerPage; i++)
             if (Lines[i] is { } line) TextFit.Into(line, Shown(i), size, size);
-        PageLine?.Value = $"Page {Page + 1} of {Pages}";
+        // The one line of a build without notices is the table's, and follows the language.
+        if (_entries.Count == 0) Lines[0]?.Say(Missing);
+        PageLine?.Say("credits.page", Page + 1, Pages);
         PreviousButton?.Interactable = Page > 0;
         NextButton?.Interactable = Page < Pages - 1;
         // Enter goes on to the next page while there is one, then to Close.

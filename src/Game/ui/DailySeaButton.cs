@@ -1,4 +1,3 @@
-using System.Globalization;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
@@ -29,7 +28,8 @@ public sealed class DailySeaButton : Component
     {
         DailySea.Of(Host).End();
         var best = RunHistory.Of(Host).DailyBest(DailySea.DayOf(Now));
-        caption?.Value = best > 0 ? "Today's best " + best.ToString(CultureInfo.InvariantCulture) : "Not played today";
+        if (best > 0) caption?.Say("menu.daily.best", best);
+        else caption?.Say("menu.daily.unplayed");
     }
 
     /// <summary>The button: today's board, with Play on it.</summary>

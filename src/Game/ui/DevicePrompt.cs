@@ -1,20 +1,23 @@
 using System.Text;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Ui;
 
 namespace Gobblefin.Game.Ui;
 
 /// <summary>
 /// A prompt that speaks of the device in the player's hand: its text for the keys, the gamepad or the
-/// mouse, whichever was used last, from the frame it is used. Names in braces ("{confirm}", "{back}",
-/// "{pause}", "{up}", ...) become the action's first binding on that device, so a rebound key shows as
-/// bound. Where the node is narrower than <see cref="WideWidth"/> the short form shows instead (the
-/// menu's hint between the record card and the daily button at 4:3 and narrower). The text is set
-/// only when the device, the bindings or the form change.
+/// mouse, whichever was used last, from the frame it is used. Each form is a key of the table; names in
+/// braces ("{confirm}", "{back}", "{pause}", "{up}", ...) become the action's first binding on that
+/// device, in the player's language, so a rebound key shows as bound. Where the node is narrower than
+/// <see cref="WideWidth"/> the short form shows instead (the menu's hint between the record card and
+/// the daily button at 4:3 and narrower). The text is set only when the device, the bindings, the
+/// form or the language change.
 /// </summary>
 public sealed class DevicePrompt : Component, IFrameStep
 {
+    /// <summary>The keys of the prompt's forms for the keys, the pad and the mouse ("" shows nothing).</summary>
     public string Keys { get; set; } = "";
     public string Pad { get; set; } = "";
     public string Mouse { get; set; } = "";
@@ -31,26 +34,34 @@ public sealed class DevicePrompt : Component, IFrameStep
     private Text? _text;
     private InputDevice _device;
     private int _version = -1;
+    private int _wordingVersion = -1;
     private bool _wide;
+    private Wording? _wording;
 
     protected override void OnStart()
     {
         _layout = RectLayout.On(Object);
         _text = GetComponent<Text>();
+        _wording = Wording.Of(Host);
         Step();
     }
 
     public void Step()
     {
-        if (_text is null) return;
+        if (_text is null || _wording is null) return;
         var input = Host.Input;
         var device = input.LastDevice;
         var wide = WideWidth <= 0f || _layout is null || _layout.RectSize.X >= WideWidth;
-        if (device == _device && wide == _wide && input.Bindings.Version == _version) return;
+        if (device == _device && wide == _wide && input.Bindings.Version == _version && _wording.Version == _wordingVersion) return;
         _device = device;
         _wide = wide;
         _version = input.Bindings.Version;
-        _text.Value = Fill(TemplateFor(device, wide), input.Bindings, device == InputDevice.Gamepad);
+        _wordingVersion = _wording.Version;
+        var key = TemplateFor(device, wide);
+        var pad = device == InputDevice.Gamepad;
+        if (key.Length == 0) _text.Value = "";
+        else _text.Show(Fill(_wording.Template(key), input.Bindings, pad, _wording.Current),
+            Fill(_wording.Template(_wording.Reference, key), input.Bindings, pad, _wording.Reference));
     }
 
     private string TemplateFor(InputDevice device, bool wide) => device switch
@@ -60,8 +71,8 @@ public sealed class DevicePrompt : Component, IFrameStep
         _ => wide ? Mouse : MouseNarrow ?? Mouse,
     };
 
-    /// <summary>The template with each "{action}" replaced by that action's first binding on the keys or the pad.</summary>
-    public static string Fill(string template, InputBindings bindings, bool pad)
+    /// <summary>The template with each "{action}" replaced by that action's first binding on the keys or the pad, named in <paramref name="language"/>.</summary>
+    public static string Fill(string template, InputBindings bindings, bool pad, Language language)
     {
         if (template.IndexOf('{') < 0) return template;
         var sb = new StringBuilder(template.Length + 16);
@@ -78,27 +89,27 @@ public sealed class DevicePrompt : Component, IFrameStep
             sb.Append(template, i, open - i);
             var name = template.AsSpan(open + 1, close - open - 1);
             sb.Append(Enum.TryParse<InputAction>(name, ignoreCase: true, out var action) && action < InputAction.Count
-                ? Label(bindings, action, pad)
+                ? Label(bindings, action, pad, language)
                 : template.AsSpan(open, close - open + 1));
             i = close + 1;
         }
         return sb.ToString();
     }
 
-    /// <summary>The action's first binding on the device (the second when the first is empty).</summary>
-    public static string Label(InputBindings bindings, InputAction action, bool pad)
+    /// <summary>The action's first binding on the device (the second when the first is empty), named in <paramref name="language"/>.</summary>
+    public static string Label(InputBindings bindings, InputAction action, bool pad, Language language)
     {
         for (var slot = 0; slot < InputBindings.Slots; slot++)
         {
             if (pad)
             {
                 var b = bindings.ButtonFor(action, slot);
-                if (b != InputBindings.NoButton) return GamepadButtonNames.Label(b);
+                if (b != InputBindings.NoButton) return GamepadButtonNames.Label(b, language);
             }
             else
             {
                 var k = bindings.KeyFor(action, slot);
-                if (k != Key.None) return KeyNames.Label(k);
+                if (k != Key.None) return KeyNames.Label(k, language);
             }
         }
         return "?";

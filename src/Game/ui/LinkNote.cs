@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
@@ -13,9 +14,9 @@ namespace Gobblefin.Game.Ui;
 /// </summary>
 public sealed class LinkNote : Component
 {
-    public const string Heading = "The link did not open";
-    public const string Copied = "The address is on the clipboard.";
-    public const string NotCopied = "The clipboard could not be reached.";
+    public const string Heading = "link.title";
+    public const string Copied = "link.copied";
+    public const string NotCopied = "link.not-copied";
     public const float AddressSize = 24f;
 
     /// <summary>The smallest the address is drawn at before it takes a second line.</summary>
@@ -38,10 +39,10 @@ public sealed class LinkNote : Component
     /// when empty). Without an address (<paramref name="link"/> null) there is nothing to copy: the
     /// note says why alone, and Close is its one button.
     /// </summary>
-    public void Show(string? link, string why = "")
+    public void Show(string? link, Phrase why = default)
     {
         Shown = link;
-        reason?.Value = why.Length > 0 ? why : "No browser opened it.";
+        reason?.Say(why.IsEmpty ? new Phrase("link.no-browser") : why);
         hint?.Object.SetActive(link is not null);
         copyButton?.Object.SetActive(link is not null);
         if (GetComponent<Panel>() is { } panel) panel.DefaultButton = link is not null ? copyButton : closeButton;
@@ -66,7 +67,7 @@ public sealed class LinkNote : Component
     {
         SoundManager.controller?.click();
         if (Shown is null) return;
-        status?.Value = DeviceServices.Of(Host).CopyText(Shown) ? Copied : NotCopied;
+        status?.Say(DeviceServices.Of(Host).CopyText(Shown) ? Copied : NotCopied);
     }
 
     public void Close()

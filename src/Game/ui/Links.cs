@@ -11,8 +11,8 @@ namespace Gobblefin.Game.Ui;
 /// </summary>
 public static class Links
 {
-    public const string NotSetUp = "This build names no page for this button yet.";
-    public const string OnlyAPlaceholder = "This build names only a placeholder for this page.";
+    public const string NotSetUp = "link.not-set-up";
+    public const string OnlyAPlaceholder = "link.placeholder";
 
     public static bool Open(GameHost host, string address)
     {
@@ -21,7 +21,7 @@ public static class Links
         {
             host.Log.Info(address.Length == 0 ? "Links: the settings name no address for this button; nothing is opened."
                 : $"Links: '{address}' is a placeholder; nothing is opened.");
-            NoteOf(host)?.Show(null, why);
+            NoteOf(host)?.Show(null, new Engine.Languages.Phrase(why));
             return false;
         }
         var opened = DeviceServices.Of(host).OpenAddress(address);
@@ -30,7 +30,7 @@ public static class Links
         return false;
     }
 
-    /// <summary>Why an address from the settings is not one to open, or null when it is.</summary>
+    /// <summary>Why an address from the settings is not one to open (a key of the table), or null when it is.</summary>
     public static string? Unusable(string address)
     {
         if (address.Length == 0) return NotSetUp;

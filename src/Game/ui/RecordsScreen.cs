@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
@@ -17,15 +18,22 @@ namespace Gobblefin.Game.Ui;
 /// </summary>
 public sealed class RecordsScreen : Component
 {
-    /// <summary>The tabs' words, in the order of the pages.</summary>
+    /// <summary>The pages' names, in their order (their tabs are named after them).</summary>
     public static readonly string[] Sections = ["Achievements", "Stats"];
 
-    /// <summary>The stats' captions, in the order of <see cref="statValues"/>.</summary>
+    /// <summary>The tabs' words, in the order of the pages.</summary>
+    public static readonly string[] SectionKeys = ["records.achievements", "records.stats"];
+
+    /// <summary>The stats' rows by name, in the order of <see cref="statValues"/>.</summary>
     public static readonly string[] StatCaptions =
         ["Runs played", "Time played", "Fish eaten", "Coins earned", "Coins spent", "Daily seas played", "Races won", "Challenges verified"];
 
-    public const string BestPerSkin = "Best in each skin";
-    public const string NoSkinYet = "No runs yet";
+    /// <summary>The stats' captions, in the same order.</summary>
+    public static readonly string[] StatKeys =
+        ["records.runs", "records.time", "records.fish", "records.coins-earned", "records.coins-spent", "records.daily-seas", "records.races", "records.challenges"];
+
+    public const string BestPerSkin = "records.skins";
+    public const string NoSkinYet = "records.no-skin";
 
     public SceneObject? panel;
     public Button?[] tabs = new Button?[2];
@@ -102,14 +110,14 @@ public sealed class RecordsScreen : Component
             var value = a.InOneRun ? record.Progress : Achievements.Progress(a.Measure, noRun, totals);
             // A level reached before there were achievements counts too.
             if (a.Measure == Measure.Level) value = Math.Max(value, best);
-            titles[i].Value = a.Title;
-            goals[i].Value = a.Goal;
-            progress[i].Value = ProgressLine(a, value, record.WonUtc);
+            titles[i].Say(a.TitleKey);
+            goals[i].Say(a.GoalKey);
+            progress[i].Say(ProgressLine(a, value, record.WonUtc));
             trophies[i].Sprite = record.WonUtc is null ? notWon : won;
         }
-        summary?.Value = count.ToString(CultureInfo.InvariantCulture) + " of " + Achievements.All.Length.ToString(CultureInfo.InvariantCulture) + " won";
+        summary?.Say("records.won", count, Achievements.All.Length);
 
-        string[] stats =
+        Phrase[] stats =
         [
             Number(totals.Runs),
             HoursAndMinutes(totals.Seconds),
@@ -120,7 +128,7 @@ public sealed class RecordsScreen : Component
             Number(totals.RacesWon),
             Number(totals.Challenges),
         ];
-        for (var i = 0; i < statValues.Length && i < stats.Length; i++) statValues[i].Value = stats[i];
+        for (var i = 0; i < statValues.Length && i < stats.Length; i++) statValues[i].Say(stats[i]);
 
         var bests = history.SkinBests();
         var line = 0;
@@ -128,13 +136,13 @@ public sealed class RecordsScreen : Component
         {
             if (line >= skinLines.Length) break;
             if ((uint)skin >= Skins.Count) continue;
-            skinLines[line].Value = Skins.Names[skin] + "  " + Number(level);
+            skinLines[line].Say("records.skin", TextArg.Key(Skins.NameKey(skin)), level);
             skinLines[line].Object.SetActive(true);
             line++;
         }
         if (line == 0 && skinLines.Length > 0)
         {
-            skinLines[0].Value = NoSkinYet;
+            skinLines[0].Say(NoSkinYet);
             skinLines[0].Object.SetActive(true);
             line = 1;
         }
@@ -151,28 +159,28 @@ public sealed class RecordsScreen : Component
     }
 
     /// <summary>How an achievement's progress reads: when it was won, or how far there is to go.</summary>
-    public static string ProgressLine(Achievement a, long value, DateTime? wonUtc)
+    public static Phrase ProgressLine(Achievement a, long value, DateTime? wonUtc)
     {
-        if (wonUtc is DateTime at) return "Won " + at.ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+        if (wonUtc is DateTime at) return new Phrase("records.won-on", TextArg.Day(at));
         var shown = Math.Min(value, a.Target);
         return a.Shown switch
         {
-            ShownAs.Once => "Not yet",
-            ShownAs.Clock => RunLog.Clock(shown) + " of " + RunLog.Clock(a.Target),
-            ShownAs.Hours => (shown / 3600.0).ToString("0.0", CultureInfo.InvariantCulture) + " of " + (a.Target / 3600).ToString(CultureInfo.InvariantCulture) + " h",
-            _ => Number(shown) + " / " + Number(a.Target),
+            ShownAs.Once => new Phrase("records.not-yet"),
+            ShownAs.Clock => new Phrase("records.clock-of", TextArg.Clock(shown), TextArg.Clock(a.Target)),
+            ShownAs.Hours => new Phrase("records.hours-of", TextArg.Tenths(shown / 3600.0), a.Target / 3600),
+            _ => new Phrase("records.count-of", shown, a.Target),
         };
     }
 
     /// <summary>Game time as hours and minutes ("3 h 05 min"), or minutes alone under an hour.</summary>
-    public static string HoursAndMinutes(double seconds)
+    public static Phrase HoursAndMinutes(double seconds)
     {
         var minutes = (long)Math.Floor(Math.Max(0, seconds) / 60);
         return minutes < 60
-            ? minutes.ToString(CultureInfo.InvariantCulture) + " min"
-            : (minutes / 60).ToString(CultureInfo.InvariantCulture) + " h " + (minutes % 60).ToString("00", CultureInfo.InvariantCulture) + " min";
+            ? new Phrase("records.minutes", minutes)
+            : new Phrase("records.hours", minutes / 60, (minutes % 60).ToString("00", CultureInfo.InvariantCulture));
     }
 
-    private static string Number(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
+    private static Phrase Number(long n) => new("records.count", n);
 
 }

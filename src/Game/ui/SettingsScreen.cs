@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
@@ -17,7 +18,11 @@ namespace Gobblefin.Game.Ui;
 /// </summary>
 public sealed class SettingsScreen : Component, IFrameStep
 {
+    /// <summary>The sections' names (their tabs and pages are named after them).</summary>
     public static readonly string[] Sections = ["Sound", "Display", "Controls", "Comfort"];
+
+    /// <summary>The tabs' words, in the order of <see cref="Sections"/>.</summary>
+    public static readonly string[] SectionKeys = ["settings.sound", "settings.display", "settings.controls", "settings.comfort"];
 
     /// <summary>The sections' pages, in the order of <see cref="Sections"/>.</summary>
     public SceneObject?[] Pages { get; set; } = new SceneObject?[4];
@@ -35,6 +40,8 @@ public sealed class SettingsScreen : Component, IFrameStep
     public Text? Status { get; set; }
 
     private readonly List<Choice> _choices = new();
+    private readonly List<Switch> _switches = new();
+    [OutsideTheRun] private int _windowShown = -1; // the window is this machine's: a replay has none
     private readonly List<Cell> _cells = new();
     private BindingCapture? _capture;
     private int _bindingsShown = -1;
@@ -74,12 +81,46 @@ public sealed class SettingsScreen : Component, IFrameStep
     }
 
     /// <summary>A choice whose label shows <paramref name="read"/> and which <paramref name="change"/> steps (+1 a click or right, -1 left).</summary>
-    public void AddChoice(Button button, Text label, Func<string> read, Action<int> change, Func<bool>? offered = null)
+    public void AddChoice(Button button, Text label, Func<Phrase> read, Action<int> change, Func<bool>? offered = null)
     {
         var choice = new Choice(button, label, read, change, offered);
         _choices.Add(choice);
         button.OnClick(() => Change(choice, 1));
         button.Sideways = d => Change(choice, d);
+    }
+
+    /// <summary>
+    /// A switch: its label reads "On" or "Off" as <paramref name="on"/> stands (or why it cannot be
+    /// changed here, <paramref name="unavailable"/>: a key of the table), looked at every frame, so it follows changes made
+    /// elsewhere (F11 fills the screen). A press, or the side keys, flips it through <paramref name="flip"/>;
+    /// with <paramref name="flip"/> null the button's own handler flips it (the old toggles').
+    /// </summary>
+    public void AddSwitch(Button button, Text label, Func<bool> on, Action? flip = null, Func<string?>? unavailable = null)
+    {
+        var toggle = new Switch(button, label, on, unavailable);
+        _switches.Add(toggle);
+        if (flip is not null)
+        {
+            button.OnClick(() => Flip(toggle, flip));
+            button.Sideways = _ => Flip(toggle, flip);
+        }
+        else button.Sideways = _ => button.Click();
+        Show(toggle);
+    }
+
+    private void Flip(Switch toggle, Action flip)
+    {
+        if (toggle.Unavailable?.Invoke() is not null) return;
+        SoundManager.controller?.click();
+        flip();
+        Show(toggle);
+    }
+
+    private static void Show(Switch toggle)
+    {
+        var why = toggle.Unavailable?.Invoke();
+        toggle.Label.Say(why is null ? OnOff(toggle.On()) : new Phrase(why)); // written out only when it changes
+        toggle.Button.Interactable = why is null;
     }
 
     /// <summary>A cell of the controls' table: pressed, it listens for the action's new key or button.</summary>
@@ -104,12 +145,18 @@ public sealed class SettingsScreen : Component, IFrameStep
         SoundManager.controller?.click();
         _capture ??= new BindingCapture(Host);
         _capture.Begin(cell.Action, cell.Pad, cell.Slot);
-        if (Status is not null)
-            Status.Value = $"{ActionName(cell.Action)}: press a {(cell.Pad ? "gamepad button" : "key")} (Esc cancels)";
+        Status?.Say(cell.Pad ? "settings.controls.press-button" : "settings.controls.press-key", TextArg.Key(ActionKey(cell.Action)));
     }
 
     public void Step()
     {
+        // Switches follow what they show wherever it changes; the window's choices when the window does.
+        for (var i = 0; i < _switches.Count; i++) Show(_switches[i]);
+        if (Host.GetSystem<DesktopWindow>() is { } window && window.Version != _windowShown)
+        {
+            _windowShown = window.Version;
+            Refresh();
+        }
         if (_capture is null) return;
         var wasListening = _capture.Listening;
         if (_capture.Step(out var key, out var button, out var cancelled))
@@ -117,11 +164,11 @@ public sealed class SettingsScreen : Component, IFrameStep
             var bindings = Host.Input.Bindings;
             var (action, pad, slot) = (_capture.Action, _capture.Pad, _capture.Slot);
             var bound = pad ? bindings.TryBindButton(action, slot, button, out var holder) : bindings.TryBindKey(action, slot, key, out holder);
-            var name = pad ? GamepadButtonNames.Label(button) : KeyNames.Label(key);
+            var name = pad ? TextArg.Key("pad." + GamepadButtonNames.NameOf(button).Replace(' ', '-')) : KeyArg(key);
             if (bound) PlayerSettings.Of(Host).SaveBindings();
-            Say(bound ? $"{ActionName(action)}: {name}"
-                : holder == action ? $"{name} is {ActionName(action)}'s already"
-                : $"{name} is {ActionName(holder)}'s: not bound");
+            Status?.Say(bound ? new Phrase("settings.controls.bound", TextArg.Key(ActionKey(action)), name)
+                : holder == action ? new Phrase("settings.controls.already", name, TextArg.Key(ActionKey(action)))
+                : new Phrase("settings.controls.taken", name, TextArg.Key(ActionKey(holder))));
             Refresh();
         }
         else if (cancelled && wasListening) Say("");
@@ -133,7 +180,7 @@ public sealed class SettingsScreen : Component, IFrameStep
         SoundManager.controller?.click();
         Host.Input.Bindings.ResetToDefaults();
         PlayerSettings.Of(Host).SaveBindings();
-        Say("Controls are back to their defaults");
+        Status?.Say("settings.controls.defaults");
         Refresh();
     }
 
@@ -148,7 +195,7 @@ public sealed class SettingsScreen : Component, IFrameStep
     {
         SoundManager.controller?.click();
         var device = DeviceServices.Of(Host);
-        if (!device.OpenFolder(device.DataFolder)) Say($"The data folder {DeviceServices.Shortened(device.DataFolder, 40)} could not be opened");
+        if (!device.OpenFolder(device.DataFolder)) Status?.Say("settings.folder-failed", DeviceServices.Shortened(device.DataFolder, 40));
     }
 
     private void Say(string line)
@@ -161,30 +208,31 @@ public sealed class SettingsScreen : Component, IFrameStep
     {
         foreach (var c in _choices)
         {
-            var value = c.Read();
-            if (c.Label.Value != value) c.Label.Value = value;
+            c.Label.Say(c.Read());
             c.Button.Interactable = c.Offered?.Invoke() ?? true;
         }
         var bindings = Host.Input.Bindings;
-        foreach (var cell in _cells)
-        {
-            var value = CellText(bindings, cell);
-            if (cell.Label.Value != value) cell.Label.Value = value;
-        }
+        foreach (var cell in _cells) cell.Label.Say("settings.controls.cell", CellName(bindings, cell));
         _bindingsShown = bindings.Version;
     }
 
-    private static string CellText(InputBindings b, Cell cell)
+    /// <summary>A cell's key or button, as the language names it ("-" for none).</summary>
+    private TextArg CellName(InputBindings b, Cell cell)
     {
         if (cell.Pad)
         {
             var button = b.ButtonFor(cell.Action, cell.Slot);
-            return button == InputBindings.NoButton ? "-" : GamepadButtonNames.Label(button);
+            return button == InputBindings.NoButton ? "-" : TextArg.Key("pad." + GamepadButtonNames.NameOf(button).Replace(' ', '-'));
         }
         var key = b.KeyFor(cell.Action, cell.Slot);
-        return key == Key.None ? "-" : KeyNames.Label(key);
+        return key == Key.None ? "-" : KeyArg(key);
     }
 
+    /// <summary>A key as the language names it: a word from the table, or the key's own label (a letter, F5).</summary>
+    private TextArg KeyArg(Key key) =>
+        Wording.Of(Host).Has(KeyNames.TextKey(key)) ? TextArg.Key(KeyNames.TextKey(key)) : KeyNames.Label(key);
+
+    /// <summary>An action's name in English, which its rows and cells are named after.</summary>
     public static string ActionName(InputAction a) => a switch
     {
         InputAction.Up => "Up",
@@ -196,6 +244,9 @@ public sealed class SettingsScreen : Component, IFrameStep
         _ => "Back",
     };
 
+    /// <summary>The key of an action's name in the table ("action.up").</summary>
+    public static string ActionKey(InputAction a) => "action." + ActionName(a).ToLowerInvariant();
+
     /// <summary>Steps through <paramref name="values"/> from <paramref name="current"/>, wrapping at the ends.</summary>
     public static int Cycle(int[] values, int current, int direction)
     {
@@ -204,11 +255,13 @@ public sealed class SettingsScreen : Component, IFrameStep
         return values[((i + direction) % values.Length + values.Length) % values.Length];
     }
 
-    public static string OnOff(bool on) => on ? "On" : "Off";
+    public static Phrase OnOff(bool on) => new(on ? "settings.on" : "settings.off");
 
-    public static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
+    public static Phrase Percent(int value) => new("settings.percent", value);
 
-    private sealed record Choice(Button Button, Text Label, Func<string> Read, Action<int> Change, Func<bool>? Offered);
+    private sealed record Choice(Button Button, Text Label, Func<Phrase> Read, Action<int> Change, Func<bool>? Offered);
+
+    private sealed record Switch(Button Button, Text Label, Func<bool> On, Func<string?>? Unavailable);
 
     private sealed record Cell(Button Button, Text Label, InputAction Action, bool Pad, int Slot);
 }

@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
@@ -90,8 +91,8 @@ internal sealed class SkinShop
     {
         var notice = _m.NeedAchievement;
         if (notice is null) yield break;
-        notice.GetChild(1).GetComponent<Text>()?.Value = Skins.Names[skin] + ": win \u201c" + achievement.Title + "\u201d";
-        notice.GetChild(2).GetComponent<Text>()?.Value = achievement.Goal + ".";
+        notice.GetChild(1).GetComponent<Text>()?.Say("shop.earn.headline", TextArg.Key(Skins.NameKey(skin)), TextArg.Key(achievement.TitleKey));
+        notice.GetChild(2).GetComponent<Text>()?.Say("shop.earn.line", TextArg.Key(achievement.GoalKey));
         notice.SetActive(true);
         var shown = ++_earnNotices;
         yield return _twoSeconds;
@@ -108,11 +109,11 @@ internal sealed class SkinShop
         _m.coinText?.SetNumber(GlobalValues.coins);
         _m.preview?.Show(GlobalValues.playerid);
         var inUse = GlobalValues.playerid == 0;
-        ShowItem(0, inUse ? _m.selected : _m.select, inUse ? "Selected" : "Select", marker: !inUse);
+        ShowItem(0, inUse ? _m.selected : _m.select, inUse ? "shop.selected" : "shop.select", marker: !inUse);
         for (var skin = 1; skin < Skins.Count; skin++)
         {
-            if (GlobalValues.playerid == skin) ShowItem(skin, _m.selected, "Selected", marker: false);
-            else if (Skins.IsOwned(skin)) ShowItem(skin, _m.select, "Select", marker: true);
+            if (GlobalValues.playerid == skin) ShowItem(skin, _m.selected, "shop.selected", marker: false);
+            else if (Skins.IsOwned(skin)) ShowItem(skin, _m.select, "shop.select", marker: true);
         }
     }
 
@@ -123,7 +124,7 @@ internal sealed class SkinShop
             if (Skins.IsOwned(skin)) PriceMarker(skin)?.SetActive(false);
     }
 
-    private void ShowItem(int skin, Sprite? face, string label, bool marker)
+    private void ShowItem(int skin, Sprite? face, string labelKey, bool marker)
     {
         var item = Item(skin);
         if (item is null) return;
@@ -132,7 +133,7 @@ internal sealed class SkinShop
         var button = item.GetChild(1);
         var image = button.GetComponent<Image>();
         if (image is not null) image.Sprite = face;
-        if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } text) text.Value = label;
+        if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } text) text.Say(labelKey);
     }
 
     private SceneObject? Item(int skin) =>

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.State;
@@ -51,20 +51,20 @@ public sealed class StatsPanel : Component
     }
 
     /// <summary>The card's line under the best: nothing before the first run, the one run's level, then the median.</summary>
-    public static string RecentLine(List<int> recent) => recent.Count switch
+    public static Phrase RecentLine(List<int> recent) => recent.Count switch
     {
-        0 => "",
-        1 => "Last run: " + recent[0].ToString(CultureInfo.InvariantCulture),
-        _ => "Median of " + Math.Min(MedianOf, recent.Count).ToString(CultureInfo.InvariantCulture) + ": " + Level(RunHistory.Median(recent)),
+        0 => default,
+        1 => new Phrase("menu.record.last", recent[0]),
+        _ => new Phrase("menu.record.median", Math.Min(MedianOf, recent.Count), Level(RunHistory.Median(recent))),
     };
 
     /// <summary>The line under the chart: how many of the recent runs were assisted, when any were, else which bar is the newest.</summary>
-    public static string AxisLine(int recent, int assisted) =>
-        assisted == 0 ? "newest on the right"
-        : assisted.ToString(CultureInfo.InvariantCulture) + " of " + Math.Min(MedianOf, recent).ToString(CultureInfo.InvariantCulture) + " assisted";
+    public static Phrase AxisLine(int recent, int assisted) =>
+        assisted == 0 ? new Phrase("menu.record.newest") : new Phrase("menu.record.assisted", assisted, Math.Min(MedianOf, recent));
 
     /// <summary>A median level: a half counts below a thousand, not in five digits.</summary>
-    private static string Level(double median) => median.ToString(median < 1000 ? "0.#" : "0", CultureInfo.InvariantCulture);
+    private static TextArg Level(double median) =>
+        median < 1000 && median != Math.Floor(median) ? TextArg.Tenths(median) : (long)Math.Round(median, MidpointRounding.AwayFromZero);
 
     public void Show()
     {
@@ -79,16 +79,16 @@ public sealed class StatsPanel : Component
         }
         var stored = Host.Preferences.GetInt(PreferenceKeys.HighScore, PreferenceKeys.HighScoreDefault);
         var top = Math.Max(history.Best, stored);
-        best?.Value = "Best " + top.ToString(CultureInfo.InvariantCulture);
+        best?.Say("menu.record.best", top);
         if (won is not null)
         {
             var count = 0;
             foreach (var a in history.Achieved.Read())
                 if (a.WonUtc is not null) count++;
-            won.Value = count.ToString(CultureInfo.InvariantCulture) + "/" + Achievements.All.Length.ToString(CultureInfo.InvariantCulture);
+            won.Say("menu.record.won", count, Achievements.All.Length);
         }
-        median?.Value = RecentLine(recent);
-        axis?.Value = AxisLine(recent.Count, assisted);
+        median?.Say(RecentLine(recent));
+        axis?.Say(AxisLine(recent.Count, assisted));
         empty?.Object.SetActive(recent.Count == 0);
         axis?.Object.SetActive(recent.Count > 0);
 

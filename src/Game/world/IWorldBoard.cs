@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 
 namespace Gobblefin.Game.World;
 
@@ -34,7 +35,7 @@ public interface IWorldBoard : IHostSystem
     string Name { get; }
 
     /// <summary>Where the name chosen last stands: kept here, on its way, or why it was refused; empty once the board has it.</summary>
-    string NameNote { get; }
+    Phrase NameNote { get; }
 
     /// <summary>
     /// Keeps a new name to send with the player's key, checked first by the name rules

@@ -78,10 +78,10 @@ public sealed class OpenAddressTests : IDisposable
         foreach (var result in new[] { _device.OpenAddress("https://example.com/"), _device.OpenFolder(folder.Path) })
         {
             Assert.False(result.Opened);
-            Assert.Contains("No program to open it was found", result.Note);
+            Assert.Equal("open.no-opener", result.Note.Key);
         }
         Assert.True(_host.Log.Contains(ProgramLauncher.NotFound));
-        Assert.True(_device.OpenAddress("ftp://example.com/").Note.Length > 0);
+        Assert.Equal("open.not-web", _device.OpenAddress("ftp://example.com/").Note.Key);
     }
 
     [Fact]

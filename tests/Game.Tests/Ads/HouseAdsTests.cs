@@ -16,7 +16,7 @@ public sealed class HouseAdsTests
         for (var skin = 1; skin <= 3; skin++)
         {
             var advert = adverts[skin - 1];
-            Assert.Contains(Skins.Names[skin], advert.Line, StringComparison.Ordinal);
+            Assert.Contains(Skins.Name(skin), advert.Line, StringComparison.Ordinal);
             Assert.Contains(Skins.Price(skin).ToString(System.Globalization.CultureInfo.InvariantCulture), advert.Line, StringComparison.Ordinal);
             Assert.True(advert.Wanted!());
         }

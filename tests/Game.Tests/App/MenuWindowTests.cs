@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.App;
@@ -45,8 +44,8 @@ public sealed class MenuWindowTests
         try
         {
             var shot = Path.Combine(dir, "shop.png");
-            var (exit, output) = RunUnderScreen(Script.Replace("SHOPX", (ShopX * scale).ToString()).Replace("SHOPY", (ShopY * scale).ToString()),
-                $"-screen 0 {1500 * scale}x{850 * scale}x24 -noreset", Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"), dir, shot, scale.ToString());
+            var (exit, output) = ScreenScript.Run(Script.Replace("SHOPX", (ShopX * scale).ToString()).Replace("SHOPY", (ShopY * scale).ToString()),
+                $"-screen 0 {1500 * scale}x{850 * scale}x24 -noreset", TimeSpan.FromMinutes(2), Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"), dir, shot, scale.ToString());
             var log = File.Exists(Path.Combine(dir, "run.log")) ? File.ReadAllText(Path.Combine(dir, "run.log")) : "";
             Assert.True(exit == 0, $"exit {exit}: {output} {log}");
             Assert.Contains($"screen scale {scale},", log);
@@ -81,33 +80,5 @@ public sealed class MenuWindowTests
         for (var x = 0; x + 1 < p.Width; x++)
             if (Math.Abs(p.At(x, y).G - p.At(x + 1, y).G) > 120) steep++;
         return steep * 10_000.0 / (p.Height * (p.Width - 1));
-    }
-
-    /// <summary>
-    /// Runs the script with bash on a virtual screen of its own, so no other test's window can lie
-    /// over the menu's where the pointer presses.
-    /// </summary>
-    private static (int Exit, string Output) RunUnderScreen(string script, string screen, params string[] args)
-    {
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", screen, "bash" }) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(script);
-        start.ArgumentList.Add("menu-window-test");
-        foreach (var a in args) start.ArgumentList.Add(a);
-        Process process;
-        try { process = Process.Start(start)!; }
-        catch (System.ComponentModel.Win32Exception e) { throw new InvalidOperationException("The window test needs bash, xvfb-run, xdotool and xprop (apt-get install xvfb xdotool x11-utils).", e); }
-        using (process)
-        {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("The menu window test did not finish within two minutes.");
-            }
-            return (process.ExitCode, output.Result + errors.Result);
-        }
     }
 }

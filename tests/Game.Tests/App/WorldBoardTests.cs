@@ -1,7 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Gobblefin.App;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Languages;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Play;
@@ -72,7 +73,7 @@ public sealed class WorldBoardTests
             var row = Assert.Single(desk.Page.Assisted);
             Assert.Equal((1, claim.Level, true, true, "Coral Kid"), (row.Rank, row.Level, row.Autopilot, row.Mine, row.Name));
             Assert.True(File.Exists(Path.Combine(data, BoardKey.FileName)));
-            Assert.Equal("", desk.NameNote);
+            Assert.True(desk.NameNote.IsEmpty);
             Assert.Contains("\"sent\":true", File.ReadAllText(Path.Combine(data, BoardNameFile.FileName)));
         }
         finally
@@ -165,22 +166,22 @@ public sealed class WorldBoardTests
 
         // The game's own rules first: nothing is sent.
         desk.Rename("admin");
-        Assert.Equal(("", "Not changed: that name is kept for the game itself."), (desk.Name, desk.NameNote));
+        Assert.Equal(("", new Phrase("name.not-changed", TextArg.Key("name.rule.kept"))), (desk.Name, desk.NameNote));
         desk.Rename("Reef\u200bRunner");
-        Assert.Equal("Not changed: the name holds a control or invisible character.", desk.NameNote);
+        Assert.Equal(new Phrase("name.not-changed", TextArg.Key("name.rule.invisible")), desk.NameNote);
         await desk.Sending;
         Assert.Empty(board.Names);
 
         desk.Rename("Wavy Sprat");
-        await Until(t, () => desk.NameNote.Length == 0);
+        await Until(t, () => desk.NameNote.IsEmpty);
         Assert.Equal(["Wavy Sprat"], board.Names);
         Assert.Equal("Wavy Sprat", desk.Name);
 
         // One the board refuses: the name it lists stays, and why is said on the page and under the field.
         board.Refuse = "that name is taken";
         desk.Rename("Coral Kid");
-        await Until(t, () => desk.NameNote.StartsWith("The board refused", StringComparison.Ordinal));
-        Assert.Equal("The board refused \u201cCoral Kid\u201d: that name is taken.", desk.NameNote);
+        await Until(t, () => desk.NameNote.Key == "name.refused");
+        Assert.Equal(new Phrase("name.refused", "Coral Kid", "that name is taken"), desk.NameNote);
         Assert.Equal("The world board refused the name \u201cCoral Kid\u201d: that name is taken.", desk.LastRefusal);
         Assert.Equal("Wavy Sprat", desk.Name);
         Assert.Equal(["Wavy Sprat", "Coral Kid"], board.Names);

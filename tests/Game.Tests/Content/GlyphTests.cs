@@ -3,6 +3,7 @@ using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using System.Text;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Game.Content;
 using Gobblefin.Game.Content.Settings;
@@ -12,10 +13,9 @@ namespace Gobblefin.Game.Tests.Content;
 
 /// <summary>
 /// Every text the game can draw has its glyphs in the fonts' atlas and in both shipped typefaces.
-/// The game's texts come from three places, walked here: the literals in its compiled code (scenes,
-/// panels, prompts, notes, the parts of formatted lines), the names of keys and pad buttons that
-/// prompts fill in, and the settings. A new place for texts (a table of translations) joins
-/// <see cref="Texts"/>.
+/// The game's texts come from four places, walked here: the tables of texts in every language (with
+/// the days and numbers each writes), the literals in its compiled code (names and the odd line that
+/// is no language's), the names of keys and pad buttons that prompts fill in, and the settings.
 /// </summary>
 public sealed class GlyphTests
 {
@@ -27,6 +27,12 @@ public sealed class GlyphTests
         foreach (var assembly in new[] { typeof(GameScenes).Assembly, typeof(Engine.Core.GameHost).Assembly, typeof(Gobblefin.App.GameProgram).Assembly, typeof(Engine.Raylib.WindowBackend).Assembly })
             foreach (var literal in Literals(assembly.Location))
                 yield return (Path.GetFileName(assembly.Location), literal);
+        foreach (var language in TextTables.Current.Languages)
+        {
+            foreach (var (key, text) in language.Texts) yield return ("texts/" + language.Code + ".txt " + key, text);
+            for (var month = 1; month <= 12; month++) yield return (language.Code + " days", language.Day($"2027-{month:00}-28"));
+            yield return (language.Code + " numbers", language.Number(-1234567) + language.Tenths(0.5));
+        }
         foreach (var key in Enum.GetValues<Key>()) yield return ("key names", KeyNames.Label(key));
         foreach (var button in Enum.GetValues<GamepadButton>()) yield return ("pad buttons", GamepadButtonNames.Label(button));
         foreach (var key in SettingKeys.All) yield return ("settings", key.Default);

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Tests.Support;
 
@@ -93,17 +94,18 @@ public sealed class EarlierTapesTests
         using var t = new FishHost(spawning: true, scene: "Menu");
         var tape = new InputTape { Seed = 5 };
         t.Host.Tape = TapeDeck.Record(tape);
-        var s = new Script(t);
+        var s = new PlayerHands(t);
 
         // The menu: its settings by mouse, each switch, a slider, the tabs and a choice.
         s.Wait(0.5f);
         s.Click("Main panel", "Settings");
         s.Wait(1.2f);
-        foreach (var name in new[] { "Music switch", "Effects switch", "Vibration (pad rumble) switch", "Danger colours switch" })
+        foreach (var name in new[] { "Music switch", "Effects switch", "Vibration switch" })
             s.Click("Settings panel", name);
         s.Click("Settings panel", "Music slider");
         s.Click("Settings panel", "Comfort tab");
-        s.Click("Settings panel", "Screen shake choice");
+        s.Click("Settings panel", "Danger switch");
+        s.Click("Settings panel", "Screen shake switch");
         s.Click("Settings panel", "Display tab");
         s.Click("Settings panel", "Sound tab");
         s.Click("Settings panel", "Music switch"); // music back on
@@ -197,58 +199,5 @@ public sealed class EarlierTapesTests
             }
         lines.Sort(StringComparer.Ordinal);
         return string.Join("\n", lines) + "\n";
-    }
-
-    /// <summary>A player's hands on the test host: every press is a frame down and a frame up.</summary>
-    private sealed class Script(FishHost t)
-    {
-        public void Wait(float seconds) => t.Seconds(seconds);
-
-        public void Press(Key key)
-        {
-            t.Press(key);
-            t.Frames(6);
-        }
-
-        public void Hold(Key key, float seconds)
-        {
-            t.Input.Keys[(int)key] = true;
-            t.Seconds(seconds);
-            t.Input.Keys[(int)key] = false;
-            t.Frames(1);
-        }
-
-        public void Pad(GamepadButton button)
-        {
-            t.Press(button);
-            t.Frames(6);
-        }
-
-        public void Stick(Vector2 at, float seconds)
-        {
-            t.Input.GamepadConnected = true;
-            t.Input.GamepadLeftStick = at;
-            t.Seconds(seconds);
-            t.Input.GamepadLeftStick = Vector2.Zero;
-            t.Frames(1);
-        }
-
-        /// <summary>A click on the node <paramref name="name"/> found under the root or node <paramref name="under"/>.</summary>
-        public void Click(string under, string name)
-        {
-            var parent = t.Find(under) ?? throw new ArgumentException("no node named " + under, nameof(under));
-            var node = Find(parent, name) ?? throw new ArgumentException($"no node named {name} under {under}", nameof(name));
-            Assert.True(Engine.Ui.UiSystem.ScreenRect(node, out var min, out var max), name + " is not on a canvas");
-            t.ClickAt((min + max) * 0.5f);
-            t.Frames(6);
-        }
-
-        private static SceneObject? Find(SceneObject o, string name)
-        {
-            if (o.Name == name) return o;
-            for (var i = 0; i < o.ChildCount; i++)
-                if (Find(o.GetChild(i), name) is { } found) return found;
-            return null;
-        }
     }
 }

@@ -1,33 +1,34 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Scene;
 
 /// <summary>
-/// A run taped in the window replays headless, where text is only estimated: nothing that the
-/// scene's hash sees may follow how wide this machine's font draws a text.
+/// A run taped in the window replays headless, where text is only estimated: nothing of the run (the
+/// scene's hash, the state its checks dump) may follow how wide this machine's font draws a text.
 /// </summary>
 public sealed class HashAcrossMachinesTests
 {
-    /// <summary>The scene's hash at each of five seconds.</summary>
-    private static List<ulong> Hashes(string scene, float textWidthScale)
-    {
-        using var t = new FishHost(store => { store.SetInt("Tutorial", 1); store.SetInt("HighScore", 1234); }, scene: scene, textWidthScale: textWidthScale);
-        var hashes = new List<ulong>();
-        for (var second = 0; second < 5; second++)
-        {
-            t.Frames(60);
-            hashes.Add(SceneHash.Of(t.Host));
-        }
-        return hashes;
-    }
+    private static FishHost Host(string scene, float textWidthScale) =>
+        new(store => { store.SetInt("Tutorial", 1); store.SetInt("HighScore", 1234); }, scene: scene, textWidthScale: textWidthScale);
 
     [Theory]
     [InlineData("Menu")]
     [InlineData("Fish")]
-    public void A_scene_hashes_the_same_whatever_the_fonts_measure(string scene)
+    public void A_scene_taped_under_one_font_replays_to_the_same_checks_and_state_under_another(string scene)
     {
-        Assert.Equal(Hashes(scene, 1f), Hashes(scene, 1f)); // the same machine twice
-        Assert.Equal(Hashes(scene, 1f), Hashes(scene, 1.6f));
+        var tape = new InputTape();
+        using (var taped = Host(scene, 1f))
+        {
+            taped.Host.Tape = TapeDeck.Record(tape);
+            taped.Frames(300);
+        }
+        using var replay = Host(scene, 1.6f);
+        var deck = TapeDeck.Play(tape);
+        replay.Host.Tape = deck;
+        replay.Frames(300);
+        Assert.True(deck.Divergence is null, string.Join("\n", deck.Divergence ?? []));
+        Assert.Equal((tape.Checks.Count, (string?)null), (deck.ChecksMatched, deck.Mismatch));
     }
 }

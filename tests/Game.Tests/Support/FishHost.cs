@@ -192,6 +192,15 @@ public sealed class FishHost : IDisposable
         return null;
     }
 
+    /// <summary>A click of the pointer on the middle of the node <paramref name="name"/>, found under the node <paramref name="under"/>, where it stands on screen.</summary>
+    public void ClickOn(string under, string name)
+    {
+        var parent = Find(under) ?? throw new ArgumentException("no node named " + under, nameof(under));
+        var node = Find(parent, name) ?? throw new ArgumentException($"no node named {name} under {under}", nameof(name));
+        Assert.True(Engine.Ui.UiSystem.ScreenRect(node, out var min, out var max), name + " is not on a canvas");
+        ClickAt((min + max) * 0.5f);
+    }
+
     private static SceneObject? Find(SceneObject o, string name)
     {
         if (o.Name == name) return o;

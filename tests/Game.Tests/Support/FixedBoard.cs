@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Languages;
 using Gobblefin.Game.World;
 
 namespace Gobblefin.Game.Tests.Support;
@@ -12,7 +13,7 @@ internal sealed class FixedBoard : IWorldBoard
     public string LastRefusal { get; set; } = "";
     public string Line { get; set; } = "";
     public string Name { get; set; } = "Fish 7fCA7g";
-    public string NameNote { get; set; } = "";
+    public Phrase NameNote { get; set; }
 
     public void Post() { }
     public void Read(string day) { }
@@ -20,6 +21,6 @@ internal sealed class FixedBoard : IWorldBoard
     public void Rename(string name)
     {
         Renamed.Add(name);
-        if (DisplayName.Clean(name, out _) is { } clean) Name = clean;
+        if (DisplayName.Clean(name, out NameRule _) is { } clean) Name = clean;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
@@ -32,6 +33,7 @@ public sealed class BoardNameTests
         s.Erase(11);
         s.Type("admin");
         Assert.Equal("That name is kept for the game itself.", note.Value);
+        Assert.Equal("name.rule.kept", note.Phrase.Key);
         s.Erase(5);
         // Space and the steering letters type, and press nothing: the dialog stays open, Save keeps the focus.
         s.Type("Wavy Sprat");
@@ -70,7 +72,7 @@ public sealed class BoardNameTests
     {
         foreach (var mood in FishNames.Moods)
             foreach (var fish in FishNames.Fish)
-                Assert.Equal(mood + " " + fish, DisplayName.Clean(mood + " " + fish, out _));
+                Assert.Equal(mood + " " + fish, DisplayName.Clean(mood + " " + fish, out NameRule _));
     }
 
     [Fact]

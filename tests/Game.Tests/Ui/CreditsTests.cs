@@ -90,7 +90,7 @@ public sealed class CreditsTests : IDisposable
         t.ClickOn("Credits");
         t.Seconds(1.1f);
         var credits = t.Find("Credits panel")!.GetComponent<Credits>()!;
-        Assert.Equal(Credits.Missing, credits.Lines[0]!.Value);
+        Assert.Equal(Credits.Missing, credits.Lines[0]!.Phrase.Key);
         Assert.Equal("Page 1 of 1", credits.PageLine!.Value);
         Assert.False(credits.FileButton!.Object.ActiveSelf);
     }

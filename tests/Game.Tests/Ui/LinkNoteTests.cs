@@ -49,7 +49,7 @@ public sealed class LinkNoteTests : IDisposable
         // The keyboard alone gets the address: Enter copies, Escape puts the note away.
         _t.Press(Key.Enter);
         Assert.Equal([address], _t.Clipboard.Texts);
-        Assert.Equal(LinkNote.Copied, Note.status!.Value);
+        Assert.Equal(LinkNote.Copied, Note.status!.Phrase.Key);
         _t.Press(Key.Escape);
         _t.Seconds(0.6f);
         Assert.False(Note.Object.ActiveSelf);
@@ -68,7 +68,7 @@ public sealed class LinkNoteTests : IDisposable
         _t.Find("Menu manager")!.GetComponent<MenuManager>()!.RateUs();
         _t.Seconds(1.1f);
         Note.Copy();
-        Assert.Equal(LinkNote.NotCopied, Note.status!.Value);
+        Assert.Equal(LinkNote.NotCopied, Note.status!.Phrase.Key);
         Assert.Empty(_t.Clipboard.Texts);
 
         // A long address goes over two lines, broken after a slash or the like, each inside the box;
@@ -110,7 +110,7 @@ public sealed class LinkNoteTests : IDisposable
         _t.Seconds(1.1f);
         Assert.Empty(_t.Launcher.Launched);
         Assert.True(Note.Object.ActiveSelf);
-        Assert.Equal(why, Note.reason!.Value);
+        Assert.Equal(why, Note.reason!.Phrase.Key);
         Assert.False(Note.copyButton!.Object.ActiveSelf);
         // Enter presses the one button there is, Close; nothing reaches the clipboard.
         _t.Press(Key.Enter);
@@ -121,7 +121,7 @@ public sealed class LinkNoteTests : IDisposable
 
         // The next link that fails to open has its address and Copy back.
         _t.Launcher.Works = false;
-        Note.Show("https://store.gobblefin.net/x", "");
+        Note.Show("https://store.gobblefin.net/x");
         Assert.True(Note.copyButton.Object.ActiveSelf);
         Assert.True(Note.hint!.Object.ActiveSelf);
     }

@@ -10,16 +10,16 @@ public sealed class RecordCardTests
     [InlineData(new[] { 9 }, "Last run: 9")]
     [InlineData(new[] { 9, 40 }, "Median of 2: 24.5")]
     [InlineData(new[] { 50, 2, 10 }, "Median of 3: 10")]
-    [InlineData(new[] { 49990, 49989 }, "Median of 2: 49990")] // no half a level in five digits
+    [InlineData(new[] { 49990, 49989 }, "Median of 2: 49,990")] // no half a level in five digits
     public void TheLineUnderTheBestNamesWhatItShows(int[] levels, string line) =>
-        Assert.Equal(line, StatsPanel.RecentLine(new List<int>(levels)));
+        Assert.Equal(line, Support.English.Of(StatsPanel.RecentLine(new List<int>(levels))));
 
     [Fact]
     public void AssistedRunsAreCountedUnderTheChartAndTheirBarsStandApart()
     {
-        Assert.Equal("2 of 3 assisted", StatsPanel.AxisLine(3, 2));
-        Assert.Equal("7 of 20 assisted", StatsPanel.AxisLine(35, 7));
-        Assert.Equal("newest on the right", StatsPanel.AxisLine(9, 0));
+        Assert.Equal("2 of 3 assisted", Support.English.Of(StatsPanel.AxisLine(3, 2)));
+        Assert.Equal("7 of 20 assisted", Support.English.Of(StatsPanel.AxisLine(35, 7)));
+        Assert.Equal("newest on the right", Support.English.Of(StatsPanel.AxisLine(9, 0)));
 
         using var t = new Support.FishHost(scene: Game.Content.Menu.MenuScene.Name, load: false);
         var history = Game.State.RunHistory.Of(t.Host);

@@ -24,7 +24,7 @@ public sealed class RecordsTests
     [Theory]
     [MemberData(nameof(Lines))]
     public void Each_achievement_reads_as_how_far_there_is_to_go_or_when_it_was_won(string key, long value, bool won, string line) =>
-        Assert.Equal(line, RecordsScreen.ProgressLine(Achievements.Of(key)!, value, won ? new DateTime(2027, 1, 4, 21, 0, 0, DateTimeKind.Utc) : null));
+        Assert.Equal(line, English.Of(RecordsScreen.ProgressLine(Achievements.Of(key)!, value, won ? new DateTime(2027, 1, 4, 21, 0, 0, DateTimeKind.Utc) : null)));
 
     [Fact]
     public void The_record_card_opens_the_records_with_what_the_history_and_the_store_hold()

@@ -67,7 +67,7 @@ public sealed class TextFitTests
             t.Host.AddSystem(new FixedBoard
             {
                 Name = "Wwwwwwwwwwwwwwwwwwww",
-                NameNote = "The board refused \u201cWwwwwwwwwwwwwwwwwwww\u201d: that name is kept for the game itself.",
+                NameNote = new Engine.Languages.Phrase("name.refused", "Wwwwwwwwwwwwwwwwwwww", "that name is kept for the game itself"),
             });
             Settings(t, 3);
             t.ClickOn("Board name");
@@ -99,7 +99,7 @@ public sealed class TextFitTests
         ["challenge accepted"] = new(MenuScene.Name, null, t => Desk(t, ChallengeStage.Accepted, "")),
         ["link note"] = new(MenuScene.Name, null, t =>
         {
-            t.Find("Link note")!.GetComponent<LinkNote>()!.Show("https://store.example.com/store/apps/details?id=com.gobblefin.game.with.a.long.name", "No browser opened it (xdg-open was not found).");
+            t.Find("Link note")!.GetComponent<LinkNote>()!.Show("https://store.example.com/store/apps/details?id=com.gobblefin.game.with.a.long.name", new Engine.Languages.Phrase("open.no-opener", "xdg-open"));
             t.Seconds(1.1f);
         }),
         ["first run"] = new(FishScene.Name, null, _ => { }),

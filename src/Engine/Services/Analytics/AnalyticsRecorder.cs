@@ -35,11 +35,13 @@ public sealed class AnalyticsRecorder : IAnalyticsClient
         Path = System.IO.Path.Combine(dataDirectory, FileName);
     }
 
+    [field: OutsideTheRun]
     public string Path { get; }
 
     public bool Started { get; private set; }
 
     /// <summary>This process's session id, made when the client starts.</summary>
+    [field: OutsideTheRun]
     public string? Session { get; private set; }
 
     public void Start()

@@ -45,6 +45,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
     public string? Problem { get; private set; }
 
     /// <summary>The line under the text: what the last button did.</summary>
+    [field: OutsideTheRun] // it can name this machine's folders
     public string Status { get; private set; } = "";
 
     public ShareSheetLayout Layout { get; private set; } = ShareSheetLayout.For(1280, 720);
@@ -90,7 +91,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
         switch (button)
         {
             case ShareSheetLayout.CopyButton:
-                if (_clipboard?.SetText(request.Text) == true)
+                if (DeviceServices.Copied(_host, _clipboard, request.Text))
                 {
                     Target = ClipboardTarget;
                     Status = "The text and the link are on the clipboard.";

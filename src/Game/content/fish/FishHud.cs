@@ -30,7 +30,8 @@ public static class FishHud
         var coinIcon = At(host, "Icon", coins, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
         Picture(coinIcon, ui.CoinIcon);
         var coinText = At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(156f, 56f));
-        controller.numOfcoins = HudText(coinText, "0", 40f, TextAlign.MiddleLeft);
+        controller.numOfcoins = HudText(coinText, "", 40f, TextAlign.MiddleLeft);
+        controller.numOfcoins.SetNumber(0);
         controller.coins = coins;
         controller.coinsprite = art.Props.Coin;
 
@@ -50,17 +51,20 @@ public static class FishHud
         if (speed < 100)
         {
             var mark = At(host, "Game speed", canvas, topLeft, new Vector2(24f, -146f), new Vector2(200f, 30f));
-            HudText(mark, "Speed " + SettingsScreen.Percent(speed), 22f, TextAlign.MiddleLeft).Color = Color.FromHex("#ffe08a");
+            var speedText = HudText(mark, "", 22f, TextAlign.MiddleLeft);
+            speedText.Say("hud.speed", speed);
+            speedText.Color = Color.FromHex("#ffe08a");
         }
 
         var levelBox = At(host, "Level", canvas, top, new Vector2(0f, -14f), new Vector2(260f, 96f));
         var caption = Node(host, "Caption", levelBox, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 30));
-        HudText(caption, "LEVEL", 24f);
+        HudText(caption, "hud.level", 24f);
         var levelValue = Node(host, "Value", levelBox, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 64));
-        controller.glevel = HudText(levelValue, "2", 56f);
+        controller.glevel = HudText(levelValue, "", 56f);
+        controller.glevel.SetNumber(2);
         // Under the level: says the run is the day's shared sea.
         var daily = Node(host, "Daily tag", levelBox, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(160f, 26f));
-        HudText(daily, "Daily sea", 22f).Color = Color.FromHex("#ffd23f");
+        HudText(daily, "hud.daily", 22f).Color = Color.FromHex("#ffd23f");
         daily.SetActive(false);
         controller.dailyTag = daily;
 
@@ -71,8 +75,9 @@ public static class FishHud
         // replay only estimates: kept out of the replay's checks, so a window's run replays anywhere.
         bestCaption.OutsideTheRun = true;
         var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, 52f));
-        controller.highScoreText = HudText(bestValue, "0", 36f, TextAlign.MiddleRight);
-        best.AddComponent(new CaptionBeside { Caption = HudText(bestCaption, "BEST", 24f, TextAlign.MiddleRight), Value = controller.highScoreText });
+        controller.highScoreText = HudText(bestValue, "", 36f, TextAlign.MiddleRight);
+        controller.highScoreText.SetNumber(0);
+        best.AddComponent(new CaptionBeside { Caption = HudText(bestCaption, "hud.best", 24f, TextAlign.MiddleRight), Value = controller.highScoreText });
 
         var pause = IconButton(host, canvas, "Pause button", ui.Pause, topRight, new Vector2(-24f, -18f), 84f);
         controller.pausebutton = pause.Object;
@@ -98,14 +103,14 @@ public static class FishHud
         var hand = At(host, "Hand", knob, new Vector2(0.5f), new Vector2(22f, -40f), new Vector2(72f, 84f));
         Picture(hand, art.Ui.TutorialHand);
         var swim = Node(host, "Text", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 118f), new Vector2(-40f, 50f));
-        PanelText(swim, "Drag to swim", 44f, bold: true);
-        swim.AddComponent(new DevicePrompt { Mouse = "Drag to swim", Keys = "{up} {left} {down} {right} to swim", Pad = "Left stick to swim" });
+        PanelText(swim, "tutorial.swim.mouse", 44f, bold: true);
+        swim.AddComponent(new DevicePrompt { Mouse = "tutorial.swim.mouse", Keys = "tutorial.swim.keys", Pad = "tutorial.swim.pad" });
         // Every way to swim, whichever device the line above speaks of.
         var controls = Node(host, "Controls", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 80f), new Vector2(-40f, 36f));
-        PanelText(controls, "or use the arrows / WASD / the stick", 26f);
-        controls.AddComponent(new DevicePrompt { Mouse = "or use the arrows / WASD / the stick", Keys = "or the stick, or drag", Pad = "or the arrows / WASD, or drag" });
+        PanelText(controls, "tutorial.also.mouse", 26f);
+        controls.AddComponent(new DevicePrompt { Mouse = "tutorial.also.mouse", Keys = "tutorial.also.keys", Pad = "tutorial.also.pad" });
         var small = Node(host, "Hint", card, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0f, 30f), new Vector2(-40f, 36f));
-        PanelText(small, "Eat fish with the same or a smaller number!", 26f);
+        PanelText(small, "tutorial.eat", 26f);
         overlay.SetActive(false);
         return overlay;
     }

@@ -20,40 +20,41 @@ public static class FishPanels
     {
         var ui = art.Ui;
 
-        controller.QuitPanal = LeaveDialog(host, ui, canvas, "Leave the sea?", "This run is kept in your record, and its coins.", controller,
+        controller.QuitPanal = LeaveDialog(host, ui, canvas, "leave-sea.title", "leave-sea.line", controller,
             nameof(PlayerController.Quit), nameof(PlayerController.NotQuit));
 
         controller.settingpnl = SettingsDialog.Build(host, ui, canvas, controller, nameof(PlayerController.SettingQuit));
 
-        controller.WatchAdPanal = Dialog(host, ui, "Revive panel", canvas, new Vector2(600f, 420f), "Out of hearts!", out var reviveBox);
+        controller.WatchAdPanal = Dialog(host, ui, "Revive panel", canvas, new Vector2(600f, 420f), "revive.title", out var reviveBox);
         var heart = At(host, "Heart", reviveBox, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(92f, 92f));
         Picture(heart, ui.HeartFull);
-        Line(host, reviveBox, "Watch a short video for one more heart.", 26f, -34f);
-        var watch = TextButton(host, reviveBox, "Watch", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(240f, 76f), "Watch");
+        Line(host, reviveBox, "revive.line", 26f, -34f);
+        var watch = TextButton(host, reviveBox, "Watch", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(240f, 76f), "revive.watch");
         var watchIcon = At(host, "Icon", watch.Object, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(64f, 64f));
         Picture(watchIcon, ui.WatchVideo);
         watch.OnClick(controller, nameof(PlayerController.videoAddClick));
-        var decline = TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "No thanks");
+        var decline = TextButton(host, reviveBox, "No thanks", ui.ButtonRed, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(240f, 76f), "revive.no");
         decline.OnClick(controller, nameof(PlayerController.ActiveGameoverPanal));
         Buttons(controller.WatchAdPanal, watch, back: decline);
 
-        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(720f, 620f), "Game over", out var overBox);
+        controller.gameOverPanel = Dialog(host, ui, "Game over panel", canvas, new Vector2(720f, 620f), "over.title", out var overBox);
         var recap = controller.gameOverPanel.AddComponent(new DeathRecap { player = controller });
         recap.burst = Burst(host, art, overBox);
         var causeLine = At(host, "Cause", overBox, new Vector2(0.5f), new Vector2(0f, 156f), new Vector2(580f, 40f));
         recap.cause = PanelText(causeLine, "", 28f, bold: true);
         var levelCaption = At(host, "Level caption", overBox, new Vector2(0.5f), new Vector2(0f, 110f), new Vector2(400f, 36f));
-        PanelText(levelCaption, "You reached level", 26f);
+        PanelText(levelCaption, "over.reached", 26f);
         var levelValue = At(host, "Level", overBox, new Vector2(0.5f), new Vector2(0f, 62f), new Vector2(400f, 72f));
-        controller.level = PanelText(levelValue, "2", 64f, bold: true);
+        controller.level = PanelText(levelValue, "", 64f, bold: true);
+        controller.level.SetNumber(2);
         var statsLine = At(host, "Stats", overBox, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(580f, 36f));
         recap.stats = PanelText(statsLine, "", 24f);
         var best = At(host, "New best", overBox, new Vector2(0.5f), new Vector2(0f, -32f), new Vector2(400f, 44f));
-        var bestText = PanelText(best, "New best!", 34f, bold: true);
+        var bestText = PanelText(best, "over.new-best", 34f, bold: true);
         bestText.Color = Color.FromHex("#ffd23f");
         best.SetActive(false);
         recap.newBest = best;
-        var (retry, home) = TwoButtons(host, ui, overBox, "Retry", "Home");
+        var (retry, home) = TwoButtons(host, ui, overBox, ("Retry", "over.retry"), ("Home", "over.home"));
         var watchAgain = WatchAgain(host, ui, overBox);
         ChallengeAFriend(host, ui, overBox, controller, watchAgain);
         PostToTheWorldBoard(host, ui, canvas, overBox, controller, retry, home);
@@ -67,16 +68,16 @@ public static class FishPanels
         // R retries at once, as Enter and the pad's south button do on Retry: Retry and the hints name
         // the key for the device in hand.
         controller.gameOverPanel.AddComponent(new PanelKey { Key = Engine.Input.Key.R, Button = retry });
-        retry.Object.GetChild(0).AddComponent(new DevicePrompt { Keys = "Retry (R)", Pad = "Retry ({confirm})", Mouse = "Retry" });
-        Hints(overBox).Keys = "{confirm} or R retries  \u00b7  Esc goes home  \u00b7  Arrows choose";
-        Hints(overBox).Pad = "{confirm} retries  \u00b7  {back} goes home  \u00b7  D-pad chooses";
+        retry.Object.GetChild(0).AddComponent(new DevicePrompt { Keys = "over.retry.keys", Pad = "over.retry.pad", Mouse = "over.retry" });
+        Hints(overBox).Keys = "over.hints.keys";
+        Hints(overBox).Pad = "over.hints.pad";
 
         // Above the banner, however tall the window makes it.
         var notice = At(host, "No video notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(760f, 64f));
         notice.AddComponent(new AboveBanner { Nodes = [RectLayout.On(notice)] });
         notice.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), Color = Color.FromHex("#ffe8a3") });
         var noticeText = Fill(host, "Text", notice);
-        PanelText(noticeText, "No video is ready yet. Try again in a moment.", 26f, bold: true);
+        PanelText(noticeText, "revive.no-video", 26f, bold: true);
         notice.SetActive(false);
         controller.adNotAvailableText = notice;
         LinkNoteDialog.Build(host, ui, canvas);
@@ -89,7 +90,7 @@ public static class FishPanels
     /// </summary>
     private static RectLayout WatchAgain(GameHost host, UiArt ui, SceneObject box)
     {
-        var button = TextButton(host, box, "Watch again", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(330f, 64f), "Watch again");
+        var button = TextButton(host, box, "Watch again", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(330f, 64f), "over.watch-again");
         var label = button.Object.GetChild(0).GetComponent<RectLayout>()!;
         label.Position = new Vector2(26f, 0f); // clear of the icon
         var icon = At(host, "Icon", button.Object, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(54f, 54f));
@@ -104,8 +105,8 @@ public static class FishPanels
     /// <summary>"Challenge a friend" beside "Watch again" after a daily-sea run, with its note above the pair.</summary>
     private static void ChallengeAFriend(GameHost host, UiArt ui, SceneObject box, PlayerController controller, RectLayout watchAgain)
     {
-        var button = TextButton(host, box, "Challenge a friend", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(180f, 126f), new Vector2(320f, 64f), "Challenge a friend");
-        // Two lines, the file and where to find it, between "New best!" and the replay's note.
+        var button = TextButton(host, box, "Challenge a friend", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(180f, 126f), new Vector2(320f, 64f), "over.challenge");
+        // Two lines, the file and where to find it, between "over.new-best" and the replay's note.
         var noteLine = At(host, "Challenge note", box, new Vector2(0.5f, 0f), new Vector2(0f, 234f), new Vector2(660f, 50f));
         noteLine.OutsideTheRun = true;
         var challenge = button.Object.AddComponent(new ChallengeButton
@@ -131,13 +132,13 @@ public static class FishPanels
         var label = button.Object.GetChild(0).GetComponent<Text>()!;
         label.FontSize = 22f;
 
-        var ask = Dialog(host, ui, "World board question", canvas, new Vector2(680f, 440f), "The world board", out var askBox);
+        var ask = Dialog(host, ui, "World board question", canvas, new Vector2(680f, 440f), "world.ask.title", out var askBox);
         ask.OutsideTheRun = true;
-        Line(host, askBox, "Post your daily runs to the world board?", 28f, 86f);
-        Line(host, askBox, "The board plays each run through to check it, then", 22f, 34f);
-        Line(host, askBox, "lists its level and time with a name for this game.", 22f, 4f);
-        Line(host, askBox, "Turn it off any time in Settings (Comfort).", 22f, -40f);
-        var (yes, no) = TwoButtons(host, ui, askBox, "Post my runs", "Not now");
+        Line(host, askBox, "world.ask.question", 28f, 86f);
+        Line(host, askBox, "world.ask.line1", 22f, 34f);
+        Line(host, askBox, "world.ask.line2", 22f, 4f);
+        Line(host, askBox, "world.ask.line3", 22f, -40f);
+        var (yes, no) = TwoButtons(host, ui, askBox, ("Post my runs", "world.ask.yes"), ("Not now", "world.ask.no"));
         var post = button.Object.AddComponent(new WorldBoardButton
         {
             player = controller,
@@ -176,16 +177,16 @@ public static class FishPanels
         var box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 430f));
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var title = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
-        PanelText(title, "Paused", 48f, bold: true);
+        PanelText(title, "pause.title", 48f, bold: true);
         var label = Node(host, "Resume hint", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(-40, 32));
         PanelText(label, "", 24f);
-        label.AddComponent(new DevicePrompt { Keys = "{pause} or Esc to resume", Pad = "{pause} or {back} to resume", Mouse = "Click \u25b6 to resume" });
+        label.AddComponent(new DevicePrompt { Keys = "pause.hint.keys", Pad = "pause.hint.pad", Mouse = "pause.hint.mouse" });
         var resume = IconButton(host, box, "Resume", ui.Play, new Vector2(0.5f), new Vector2(0f, 30f), 106f);
         var retry = IconButton(host, box, "Retry", ui.Retry, new Vector2(0.5f, 0f), new Vector2(-100f, 52f), 84f);
         var home = IconButton(host, box, "Home", ui.Home, new Vector2(0.5f, 0f), new Vector2(100f, 52f), 84f);
-        Caption(host, resume, "Resume");
-        Caption(host, retry, "Retry");
-        Caption(host, home, "Home");
+        Caption(host, resume, "pause.resume");
+        Caption(host, retry, "pause.retry");
+        Caption(host, home, "pause.home");
         panel.SetActive(false);
 
         var pause = host.CreateObject("Pause").AddComponent(new Pause { pausebutton = controller.pausebutton, pauseImage = panel });

@@ -52,7 +52,8 @@ public static class PlayerFish
         var labelLayout = labelObject.AddComponent(new RectLayout { Size = new Vector2(120f, 44f) });
         labelObject.Transform.LocalScale = new Vector3(1f / 64f, 1f / 64f, 1f);
         labelLayout.Position = new Vector2(0f, 0.62f);
-        var label = UiNodes.HudText(labelObject, "2", 30f);
+        var label = UiNodes.HudText(labelObject, "", 30f);
+        label.SetNumber(2);
         label.Color = Color.FromHex("#fff3b0");
 
         // Child 2: the skull shown while the fish recovers from a hit.

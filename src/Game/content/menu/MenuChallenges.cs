@@ -24,11 +24,11 @@ public static class MenuChallenges
     {
         // 940 wide, to fit the narrowest screen canvas (960): the friends' challenges and the world
         // board share its page, one at a time, under two tabs.
-        var panel = Dialog(host, ui, "Daily board", canvas, new Vector2(940f, 600f), "Today's sea", out var box);
+        var panel = Dialog(host, ui, "Daily board", canvas, new Vector2(940f, 600f), "board.title", out var box);
         var board = panel.AddComponent(new DayBoardPanel { panel = panel, openTab = ui.ButtonGold, otherTab = ui.ButtonBlue });
-        board.friendsTab = Tab(host, ui, box, "Friends tab", "Friends", -120f);
+        board.friendsTab = Tab(host, ui, box, "Friends tab", "board.friends", -120f);
         board.friendsTab.OnClick(board, nameof(DayBoardPanel.ShowFriends));
-        board.worldTab = Tab(host, ui, box, "World tab", "World", 120f);
+        board.worldTab = Tab(host, ui, box, "World tab", "board.world", 120f);
         board.worldTab.OnClick(board, nameof(DayBoardPanel.ShowWorldBoard));
 
         var friends = At(host, "Friends", box, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(880f, 300f));
@@ -36,7 +36,7 @@ public static class MenuChallenges
         var best = At(host, "Best", friends, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(860f, 36f));
         board.best = PanelText(best, "", 28f, bold: true);
         var heading = At(host, "Challenges", friends, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(860f, 30f));
-        PanelText(heading, "Friends' challenges", 24f).Color = Color.FromHex("#ffe9a8");
+        PanelText(heading, "board.challenges", 24f).Color = Color.FromHex("#ffe9a8");
         // Each row a button: chosen, it comes up on the challenge card, to race or watch again.
         board.rows = new Text[BoardRows];
         for (var i = 0; i < BoardRows; i++)
@@ -50,9 +50,9 @@ public static class MenuChallenges
             row.OnClick(() => board.Choose(chosen));
         }
         var empty = At(host, "Empty", friends, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 70f));
-        board.empty = PanelText(empty, "None yet: drop a friend's challenge file\non this window to check it.", 24f);
+        board.empty = PanelText(empty, "board.empty", 24f);
         World(host, ui, box, board);
-        var (play, close) = TwoButtons(host, ui, box, "Play", "Close");
+        var (play, close) = TwoButtons(host, ui, box, ("Play", "board.play"), ("Close", "board.close"));
         play.OnClick(daily, nameof(DailySeaButton.StartDaily));
         close.OnClick(board, nameof(DayBoardPanel.Close));
         Buttons(panel, play, close);
@@ -77,7 +77,7 @@ public static class MenuChallenges
         column.OutsideTheRun = true;
         board.worldPageNode = column;
         var heading = At(host, "Heading", column, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(500f, 30f));
-        PanelText(heading, "World board", 24f).Color = Color.FromHex("#ffe9a8");
+        PanelText(heading, "board.world.heading", 24f).Color = Color.FromHex("#ffe9a8");
         board.world = new Text[DayBoardPanel.WorldLines];
         for (var i = 0; i < board.world.Length; i++)
         {
@@ -91,7 +91,7 @@ public static class MenuChallenges
         var page = At(host, "Page", column, new Vector2(0f, 1f), new Vector2(10f, -4f), new Vector2(160f, 30f));
         board.worldPage = PanelText(page, "", 22f);
         board.worldPage.Align = TextAlign.MiddleLeft;
-        var more = TextButton(host, column, "More", ui.ButtonBlue, ui.ButtonBorder, new Vector2(1f, 1f), new Vector2(-10f, -2f), new Vector2(120f, 36f), "More");
+        var more = TextButton(host, column, "More", ui.ButtonBlue, ui.ButtonBorder, new Vector2(1f, 1f), new Vector2(-10f, -2f), new Vector2(120f, 36f), "board.more");
         more.Object.GetChild(0).GetComponent<Text>()!.FontSize = 22f;
         more.GetComponent<Image>()!.BorderScale = 0.6f;
         board.more = more.Object;
@@ -101,7 +101,7 @@ public static class MenuChallenges
     private static ChallengeCard BuildCard(GameHost host, GameArt art, SceneObject canvas)
     {
         var ui = art.Ui;
-        var panel = Dialog(host, ui, "Challenge card", canvas, new Vector2(640f, 480f), "Challenge", out var box);
+        var panel = Dialog(host, ui, "Challenge card", canvas, new Vector2(640f, 480f), "challenge.title", out var box);
         // The card follows the desk from an object that stays active while its panel is hidden.
         var watcher = At(host, "Challenge watcher", canvas, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var card = watcher.AddComponent(new ChallengeCard { panel = panel, ringFrames = art.Props.Countdown });
@@ -112,20 +112,20 @@ public static class MenuChallenges
         var checking = Fill(host, "Checking", box);
         var ringNode = At(host, "Ring", checking, new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(110f, 110f));
         card.ring = Picture(ringNode, art.Props.Countdown[^1]);
-        var cancel = TextButton(host, checking, "Cancel", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 76f), "Cancel");
+        var cancel = TextButton(host, checking, "Cancel", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 76f), "challenge.cancel");
         cancel.OnClick(card, nameof(ChallengeCard.Close));
         card.checking = checking;
         card.cancel = cancel;
 
         var refused = Fill(host, "Refused", box);
-        var close = TextButton(host, refused, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 76f), "Close");
+        var close = TextButton(host, refused, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 76f), "challenge.close");
         close.OnClick(card, nameof(ChallengeCard.Close));
         card.refused = refused;
         card.closeRefused = close;
 
         var accepted = Fill(host, "Accepted", box);
         var friend = At(host, "Caption", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(580f, 34f));
-        PanelText(friend, "A friend's run, verified \u2713", 26f).Color = Color.FromHex("#b8ffc8");
+        PanelText(friend, "challenge.verified", 26f).Color = Color.FromHex("#b8ffc8");
         var level = At(host, "Level", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(580f, 70f));
         card.level = PanelText(level, "", 56f, bold: true);
         var details = At(host, "Details", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(580f, 34f));
@@ -133,11 +133,11 @@ public static class MenuChallenges
         var assist = At(host, "Assist", accepted, new Vector2(0.5f, 1f), new Vector2(0f, -282f), new Vector2(580f, 34f));
         card.assist = PanelText(assist, "", 24f);
         card.assist.Color = Color.FromHex("#ffe08a");
-        var race = TextButton(host, accepted, "Race", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 76f), "Race");
+        var race = TextButton(host, accepted, "Race", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-200f, 36f), new Vector2(180f, 76f), "challenge.race");
         race.OnClick(card, nameof(ChallengeCard.Race));
-        card.watch = TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "Watch");
+        card.watch = TextButton(host, accepted, "Watch", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(180f, 76f), "challenge.watch");
         card.watch.OnClick(card, nameof(ChallengeCard.Watch));
-        var closeAccepted = TextButton(host, accepted, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 76f), "Close");
+        var closeAccepted = TextButton(host, accepted, "Close", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(200f, 36f), new Vector2(180f, 76f), "challenge.close");
         closeAccepted.OnClick(card, nameof(ChallengeCard.Close));
         card.accepted = accepted;
         card.race = race;

@@ -16,7 +16,7 @@ public static class MenuDialogs
 
         menu.settingPanel = SettingsDialog.Build(host, ui, canvas, menu, nameof(MenuManager.SettingQuit));
 
-        menu.QuitPanal = LeaveDialog(host, ui, canvas, "Leave Gobblefin?", "Your coins and skins are kept.", menu, nameof(MenuManager.Quit), nameof(MenuManager.NotQuit));
+        menu.QuitPanal = LeaveDialog(host, ui, canvas, "leave-game.title", "leave-game.line", menu, nameof(MenuManager.Quit), nameof(MenuManager.NotQuit));
         LinkNoteDialog.Build(host, ui, canvas);
     }
 }

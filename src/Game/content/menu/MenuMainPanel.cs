@@ -34,7 +34,7 @@ public static class MenuMainPanel
         Picture(logo, ui.Logo);
         logo.AddComponent(new Pulse { Amount = 1.025f, Seconds = 1.8f });
         var tagline = At(host, "Tagline", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f - ui.Logo.Size.Y * 0.85f - 4f), new Vector2(800f, 44f));
-        HudText(tagline, "Eat the small ones. Grow. Rule the reef!", 30f);
+        HudText(tagline, "menu.tagline", 30f);
         // At 4:3 and narrower the logo no longer fits between the coins and the round buttons: it and
         // the tagline go down under their row.
         logo.AddComponent(new ClearOfCorners { Corners = CornerWidth + 16f, Drop = 96f, Followers = [RectLayout.On(tagline)] });
@@ -47,22 +47,23 @@ public static class MenuMainPanel
         Picture(coinFace, ui.CoinIcon);
         coinFace.AddComponent<Rotate>();
         var count = At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(130f, 56f));
-        menu.coinText = HudText(count, "0", 40f, TextAlign.MiddleLeft);
+        menu.coinText = HudText(count, "", 40f, TextAlign.MiddleLeft);
+        menu.coinText.SetNumber(0);
 
-        var rate = IconWithCaption(host, panel, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-232f, -20f), 76f, "Rate");
+        var rate = IconWithCaption(host, panel, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-232f, -20f), 76f, "menu.rate");
         rate.OnClick(menu, nameof(MenuManager.RateUs));
-        IconWithCaption(host, panel, "Like", ui.Like, new Vector2(1f, 1f), new Vector2(-128f, -20f), 76f, "Like").OnClick(menu, nameof(MenuManager.likeUs));
-        IconWithCaption(host, panel, "Share", ui.Share, new Vector2(1f, 1f), new Vector2(-24f, -20f), 76f, "Share").OnClick(menu, nameof(MenuManager.Share));
+        IconWithCaption(host, panel, "Like", ui.Like, new Vector2(1f, 1f), new Vector2(-128f, -20f), 76f, "menu.like").OnClick(menu, nameof(MenuManager.likeUs));
+        IconWithCaption(host, panel, "Share", ui.Share, new Vector2(1f, 1f), new Vector2(-24f, -20f), 76f, "menu.share").OnClick(menu, nameof(MenuManager.Share));
 
-        var play = TextButton(host, panel, "Play", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(380f, 132f), "PLAY");
+        var play = TextButton(host, panel, "Play", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(380f, 132f), "menu.play");
         play.Object.GetChild(0).GetComponent<Text>()!.FontSize = 64f;
         play.Object.AddComponent(new Pulse());
         play.OnClick(menu, nameof(MenuManager.StartGame));
         play.TakesFirstFocus = true; // Enter plays; the arrows go on from here
 
-        var shop = IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "Shop");
+        var shop = IconWithCaption(host, panel, "Shop", ui.Shop, new Vector2(0.5f), new Vector2(-350f, -20f), 128f, "menu.shop");
         shop.OnClick(menu, nameof(MenuManager.OpenShopPanal));
-        var settings = IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "Settings");
+        var settings = IconWithCaption(host, panel, "Settings", ui.Settings, new Vector2(0.5f), new Vector2(350f, -20f), 128f, "menu.settings");
         settings.OnClick(menu, nameof(MenuManager.Setting));
 
         var stats = BuildStats(host, ui, panel);
@@ -75,12 +76,12 @@ public static class MenuMainPanel
         HudText(hint, "", 22f).Color = Color.White.WithAlpha(0.85f);
         hint.AddComponent(new DevicePrompt
         {
-            Keys = "Arrow keys to choose  \u00b7  {confirm} to press  \u00b7  Esc to quit",
-            KeysNarrow = "Arrows  \u00b7  {confirm}  \u00b7  Esc",
-            Pad = "D-pad to choose  \u00b7  {confirm} to press  \u00b7  {back} to quit",
-            PadNarrow = "D-pad  \u00b7  {confirm}  \u00b7  {back}",
-            Mouse = "Click to choose  \u00b7  Esc to quit",
-            MouseNarrow = "Click  \u00b7  Esc",
+            Keys = "menu.hint.keys",
+            KeysNarrow = "menu.hint.keys-narrow",
+            Pad = "menu.hint.pad",
+            PadNarrow = "menu.hint.pad-narrow",
+            Mouse = "menu.hint.mouse",
+            MouseNarrow = "menu.hint.mouse-narrow",
             WideWidth = 680f,
         });
         // The row of big buttons rises with them, so in a small window the card never reaches a caption.
@@ -110,12 +111,16 @@ public static class MenuMainPanel
         var cup = At(host, "Trophy", badge, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(24f, 28f));
         cup.AddComponent(new Image { Sprite = ui.Trophy, BlocksPointer = false });
         var won = Node(host, "Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(13f, 0f), new Vector2(-32f, 0f));
+        var wonText = HudText(won, "", 22f);
+        wonText.Value = "0/0";
+        var bestText = LeftText(PanelText(best, "", 28f, bold: true));
+        bestText.Say("menu.record.best", 0);
         var stats = card.AddComponent(new StatsPanel
         {
-            won = HudText(won, "0/0", 22f),
-            best = LeftText(PanelText(best, "Best 0", 28f, bold: true)),
+            won = wonText,
+            best = bestText,
             median = PanelText(median, "", 22f),
-            empty = PanelText(empty, "Your runs will\nshow here", 22f),
+            empty = PanelText(empty, "menu.record.empty", 22f),
             axis = PanelText(axis, "", 22f),
             barHeight = 36f,
             barColor = Color.FromHex("#7fe3ff"),
@@ -142,7 +147,7 @@ public static class MenuMainPanel
     /// <summary>The day's shared sea at the bottom right, with the day's best under its title.</summary>
     private static SceneObject BuildDaily(GameHost host, UiArt ui, SceneObject panel)
     {
-        var daily = TextButton(host, panel, "Daily sea", ui.ButtonGold, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-CardInset, 104f), new Vector2(CardWidth, 110f), "Daily sea");
+        var daily = TextButton(host, panel, "Daily sea", ui.ButtonGold, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-CardInset, 104f), new Vector2(CardWidth, 110f), "menu.daily");
         var title = daily.Object.GetChild(0);
         title.GetComponent<Text>()!.FontSize = 34f;
         title.GetComponent<RectLayout>()!.Position = new Vector2(0f, 14f);

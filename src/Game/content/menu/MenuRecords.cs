@@ -24,14 +24,14 @@ public static class MenuRecords
 
     public static RecordsScreen Build(GameHost host, UiArt ui, SceneObject canvas)
     {
-        var panel = Dialog(host, ui, "Records panel", canvas, BoxSize, "Your records", out var box);
+        var panel = Dialog(host, ui, "Records panel", canvas, BoxSize, "records.title", out var box);
         var screen = panel.AddComponent(new RecordsScreen { panel = panel, openTab = ui.ButtonGold, otherTab = ui.ButtonBlue, won = ui.Trophy, notWon = ui.TrophyLocked });
 
         string[] operations = [nameof(RecordsScreen.ShowAchievements), nameof(RecordsScreen.ShowStats)];
         for (var i = 0; i < RecordsScreen.Sections.Length; i++)
         {
             var tab = TextButton(host, box, RecordsScreen.Sections[i] + " tab", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 1f),
-                new Vector2((i - 0.5f) * 260f, -106f), new Vector2(250f, 54f), RecordsScreen.Sections[i]);
+                new Vector2((i - 0.5f) * 260f, -106f), new Vector2(250f, 54f), RecordsScreen.SectionKeys[i]);
             tab.OnClick(screen, operations[i]);
             screen.tabs[i] = tab;
             screen.pages[i] = Node(host, RecordsScreen.Sections[i] + " page", box, Vector2.Zero, Vector2.One, new Vector2(0.5f, 1f),
@@ -43,7 +43,7 @@ public static class MenuRecords
         var summary = Node(host, "Summary", box, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(40f, 42f), new Vector2(230f, 34f));
         screen.summary = PanelText(summary, "", 22f, bold: true);
         screen.summary.Align = TextAlign.MiddleLeft;
-        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-140f, 40f), new Vector2(220f, 58f), "Close");
+        var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-140f, 40f), new Vector2(220f, 58f), "records.close");
         close.OnClick(screen, nameof(RecordsScreen.Close));
         Buttons(panel, close);
         return screen;
@@ -80,7 +80,8 @@ public static class MenuRecords
         cells.on = IconButton(host, page, "Page on", ui.PageOn, new Vector2(0.5f, 0f), new Vector2(10f, -58f), 56f);
         cells.on.OnClick(cells, nameof(CardPages.PageOn));
         var line = At(host, "Page", page, new Vector2(0.5f, 0f), new Vector2(-70f, -58f), new Vector2(100f, 32f));
-        cells.line = PanelText(line, "1 / 1", 22f, bold: true);
+        cells.line = PanelText(line, "", 22f, bold: true);
+        cells.line.Value = "1 / 1";
         screen.cells = cells;
     }
 
@@ -94,9 +95,10 @@ public static class MenuRecords
         {
             var row = Node(host, captions[i], page, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(10f, -i * line), new Vector2(-30f, line));
             var caption = Fill(host, "Caption", row);
-            PanelText(caption, captions[i], 22f).Align = TextAlign.MiddleLeft;
+            PanelText(caption, RecordsScreen.StatKeys[i], 22f).Align = TextAlign.MiddleLeft;
             var value = Fill(host, "Value", row);
-            screen.statValues[i] = PanelText(value, "0", 22f, bold: true);
+            screen.statValues[i] = PanelText(value, "", 22f, bold: true);
+            screen.statValues[i].Value = "0";
             screen.statValues[i].Align = TextAlign.MiddleRight;
             screen.statValues[i].Color = Color.FromHex("#ffe066");
         }

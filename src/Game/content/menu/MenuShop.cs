@@ -19,8 +19,6 @@ namespace Gobblefin.Game.Content.Menu;
 /// </summary>
 public static class MenuShop
 {
-    public static string[] SkinNames => Skins.Names;
-
     /// <summary>Where the sheet waits, off the left edge, until the shop opens.</summary>
     public const float SheetRestX = -1280f;
 
@@ -36,13 +34,14 @@ public static class MenuShop
         var box = At(host, "Box", sheet, new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(940f, 560f));
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var title = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(-40, 64));
-        PanelText(title, "Skin shop", 50f, bold: true);
+        PanelText(title, "shop.title", 50f, bold: true);
         var line = Node(host, "Line", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -86), new Vector2(-40, 36));
-        PanelText(line, "Worms' coins buy new looks; achievements earn the rarest.", 26f);
+        PanelText(line, "shop.line", 26f);
 
         var coins = At(host, "Coins", box, new Vector2(0f, 1f), new Vector2(36f, -30f), new Vector2(200f, 56f));
         Picture(At(host, "Icon", coins, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f)), ui.CoinIcon);
-        menu.coinTextshop = HudText(At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(138f, 56f)), "0", 40f, TextAlign.MiddleLeft);
+        menu.coinTextshop = HudText(At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(138f, 56f)), "", 40f, TextAlign.MiddleLeft);
+        menu.coinTextshop.SetNumber(0);
 
         var close = IconButton(host, box, "Close", ui.Close, new Vector2(1f, 1f), new Vector2(-22f, -22f), 76f);
         close.OnClick(menu, nameof(MenuManager.CloseShopPanal));
@@ -60,13 +59,14 @@ public static class MenuShop
         pages.on = IconButton(host, box, "Page on", ui.PageOn, new Vector2(0.5f), new Vector2(PageButtonX, -24f), 60f);
         pages.on.OnClick(pages, nameof(CardPages.PageOn));
         var pageLine = At(host, "Page", box, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(160f, 32f));
-        pages.line = PanelText(pageLine, "1 / 1", 24f, bold: true);
+        pages.line = PanelText(pageLine, "", 24f, bold: true);
+        pages.line.Value = "1 / 1";
         menu.pages = pages;
 
         menu.ShopPanal = shop;
         shop.SetActive(false);
 
-        menu.NeedCoins = Notice(host, ui, canvas, "Need coins notice", ui.ButtonRed, ui.CoinIcon, ("Not enough coins!", 40f), ("Eat worms in play to earn more.", 26f));
+        menu.NeedCoins = Notice(host, ui, canvas, "Need coins notice", ui.ButtonRed, ui.CoinIcon, ("shop.short.headline", 40f), ("shop.short.line", 26f));
         menu.NeedAchievement = Notice(host, ui, canvas, "Earn it notice", ui.ButtonBlue, ui.Trophy, ("", 34f), ("", 24f));
     }
 
@@ -88,7 +88,7 @@ public static class MenuShop
         var owned = skin == 0;
         var earned = Skins.IsEarned(skin);
         var face = TextButton(host, item, Skins.ButtonName(skin), owned ? ui.Select : ui.ButtonGold, ui.ButtonBorder,
-            new Vector2(0.5f, 0f), new Vector2(0f, -44f), new Vector2(176f, 62f), owned ? "Select" : earned ? "How?" : "Buy");
+            new Vector2(0.5f, 0f), new Vector2(0f, -44f), new Vector2(176f, 62f), owned ? "shop.select" : earned ? "shop.how" : "shop.buy");
         face.OnClick(menu, nameof(MenuManager.BuySkin));
 
         if (skin > 0)
@@ -98,13 +98,14 @@ public static class MenuShop
             var price = At(host, "Price", face.Object, new Vector2(0.5f, 1f), new Vector2(0f, 66f), new Vector2(130f, 46f));
             Picture(price, earned ? ui.TrophyTag : ui.PriceTag);
             var amount = At(host, "Amount", price, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(84f, 46f));
-            HudText(amount, earned ? "Earn" : Skins.Price(skin).ToString(System.Globalization.CultureInfo.InvariantCulture), earned ? 26f : 30f, TextAlign.MiddleRight);
+            var cost = HudText(amount, earned ? "shop.earn" : "", earned ? 26f : 30f, TextAlign.MiddleRight);
+            if (!earned) cost.SetNumber(Skins.Price(skin));
             var padlock = At(host, "Lock", price, new Vector2(0.5f, 1f), new Vector2(76f, 140f), new Vector2(40f, 47f));
             Picture(padlock, ui.Lock);
         }
 
         var name = Node(host, "Name", item, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0f, -9f), new Vector2(-20f, 34f));
-        HudText(name, SkinNames[skin], 26f);
+        HudText(name, Skins.NameKey(skin), 26f);
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ public sealed class GameSettings : IHostSystem
     public string this[SettingKey key] => _values[key.Name];
 
     /// <summary>The folder the shipped settings were read from, where the program's other files are (the notices); null for the built-in settings.</summary>
+    [field: OutsideTheRun]
     public string? ProgramFolder { get; init; }
 
     public string ProductName => this[SettingKeys.ProductName];

@@ -28,6 +28,32 @@ public static class SettingsFile
         return new GameSettings(values) { ProgramFolder = programFolder };
     }
 
+    /// <summary>The name under which a tape keeps a setting the run was played with.</summary>
+    public static string TapedName(SettingKey key) => "setting." + key.Name;
+
+    /// <summary>Every setting as the tape keeps it, so a replay plays with the settings its run had (a data folder's file among them).</summary>
+    public static void Tape(GameSettings settings, IDictionary<string, string> options)
+    {
+        foreach (var key in SettingKeys.All) options[TapedName(key)] = settings[key];
+    }
+
+    /// <summary>
+    /// The settings a taped run was played with: the tape is outside input, so each value must pass
+    /// its key's rule, and one that does not (or is not there) is the built-in one, with a log line.
+    /// The program's own files (the notices) are this program's, in <paramref name="programFolder"/>.
+    /// </summary>
+    public static GameSettings FromTape(IReadOnlyDictionary<string, string> options, string programFolder, Logger log)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in SettingKeys.All)
+        {
+            if (!options.TryGetValue(TapedName(key), out var value)) continue;
+            if (key.IsValid(value)) values[key.Name] = value;
+            else log.Warn($"The replay's setting '{key.Name}' must be {key.Rule}; '{key.Default}' is used.");
+        }
+        return new GameSettings(values) { ProgramFolder = programFolder };
+    }
+
     /// <summary>Reads one file's valid values into <paramref name="values"/>.</summary>
     internal static void Apply(string path, Dictionary<string, string> values, Logger log)
     {

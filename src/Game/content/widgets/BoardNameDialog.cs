@@ -21,10 +21,11 @@ public static class BoardNameDialog
 
     public static BoardNameScreen Build(GameHost host, UiArt ui, SceneObject canvas)
     {
-        var panel = Dialog(host, ui, "Board name panel", canvas, BoxSize, BoardNameScreen.Title, out var box);
+        var panel = Dialog(host, ui, "Board name panel", canvas, BoxSize, "name.title", out var box);
         panel.OutsideTheRun = true;
         box.GetComponent<DialogPlace>()!.HintsInside = true;
-        Line(host, box, $"Up to {DisplayName.MostLetters} letters, shown beside your daily runs.", 24f, 104f);
+        var rules = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, 104f), new Vector2(720f, 36f));
+        PanelText(rules, "", 24f).Say("name.rules", DisplayName.MostLetters);
 
         var field = At(host, "Field", box, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(640f, 72f));
         field.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder), BorderScale = 0.5f, Color = Color.FromHex("#0d2f52") });
@@ -47,19 +48,19 @@ public static class BoardNameDialog
         var note = PanelText(noteLine, "", 22f);
         var screen = panel.AddComponent(new BoardNameScreen { Entry = entry, Note = note });
 
-        Button Foot(string label, Sprite face, float x, string operation)
+        Button Foot(string name, string key, Sprite face, float x, string operation)
         {
-            var button = TextButton(host, box, label, face, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(x, 40f), new Vector2(230f, 70f), label);
+            var button = TextButton(host, box, name, face, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(x, 40f), new Vector2(230f, 70f), key);
             button.OnClick(screen, operation);
             return button;
         }
-        Foot("New name", ui.ButtonBlue, -260f, nameof(BoardNameScreen.NewName));
-        var save = Foot("Save", ui.ButtonGreen, 0f, nameof(BoardNameScreen.Save));
-        var cancel = Foot("Cancel", ui.ButtonBlue, 260f, nameof(BoardNameScreen.Cancel));
+        Foot("New name", "name.new", ui.ButtonBlue, -260f, nameof(BoardNameScreen.NewName));
+        var save = Foot("Save", "name.save", ui.ButtonGreen, 0f, nameof(BoardNameScreen.Save));
+        var cancel = Foot("Cancel", "name.cancel", ui.ButtonBlue, 260f, nameof(BoardNameScreen.Cancel));
         Buttons(panel, save, back: cancel);
         var hints = Hints(box);
-        hints.Keys = "Type a name  \u00b7  {confirm} saves  \u00b7  Esc cancels";
-        hints.Pad = "D-pad chooses  \u00b7  {confirm} presses  \u00b7  {back} cancels";
+        hints.Keys = "name.hints.keys";
+        hints.Pad = "name.hints.pad";
         return screen;
     }
 }

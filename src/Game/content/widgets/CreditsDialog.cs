@@ -13,10 +13,10 @@ public static class CreditsDialog
 {
     public static Credits Build(GameHost host, UiArt ui, SceneObject canvas)
     {
-        var panel = Dialog(host, ui, "Credits panel", canvas, SettingsDialog.BoxSize, "Credits", out var box);
+        var panel = Dialog(host, ui, "Credits panel", canvas, SettingsDialog.BoxSize, "credits.title", out var box);
         var credits = panel.AddComponent(new Credits());
         var intro = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, 176f), new Vector2(820f, 34f));
-        PanelText(intro, "Gobblefin is made with this software, each under its licence:", 24f);
+        PanelText(intro, "credits.intro", 24f);
         for (var i = 0; i < Credits.LinesPerPage; i++)
         {
             var line = At(host, "Entry " + (i + 1), box, new Vector2(0.5f), new Vector2(0f, 130f - i * 34f), new Vector2(820f, 32f));
@@ -34,10 +34,10 @@ public static class CreditsDialog
             button.OnClick(credits, operation);
             return button;
         }
-        credits.PreviousButton = Foot("Previous", "Previous", ui.ButtonBlue, -321f, nameof(Credits.Previous));
-        credits.NextButton = Foot("Next", "Next", ui.ButtonBlue, -107f, nameof(Credits.Next));
-        credits.FileButton = Foot("Full texts", "Full texts", ui.ButtonBlue, 107f, nameof(Credits.ShowFile));
-        credits.CloseButton = Foot("Close", "Close", ui.ButtonGreen, 321f, nameof(Credits.Close));
+        credits.PreviousButton = Foot("Previous", "credits.previous", ui.ButtonBlue, -321f, nameof(Credits.Previous));
+        credits.NextButton = Foot("Next", "credits.next", ui.ButtonBlue, -107f, nameof(Credits.Next));
+        credits.FileButton = Foot("Full texts", "credits.full-texts", ui.ButtonBlue, 107f, nameof(Credits.ShowFile));
+        credits.CloseButton = Foot("Close", "credits.close", ui.ButtonGreen, 321f, nameof(Credits.Close));
         Buttons(panel, credits.NextButton, back: credits.CloseButton);
         return credits;
     }

@@ -8,7 +8,11 @@ using Gobblefin.Game.Ui;
 
 namespace Gobblefin.Game.Content.Widgets;
 
-/// <summary>Small builders for the user-interface nodes the game's scenes are made of.</summary>
+/// <summary>
+/// Small builders for the user-interface nodes the game's scenes are made of. Their texts are keys
+/// of the table (src/Game/content/texts), shown in the player's language; "" leaves a text empty for
+/// its owner to fill.
+/// </summary>
 public static class UiNodes
 {
     public static readonly Color Ink = Color.FromHex("#17324d");
@@ -48,12 +52,18 @@ public static class UiNodes
     }
 
     /// <summary>White text with a dark outline, for reading over the sea.</summary>
-    public static Text HudText(SceneObject o, string value, float size, TextAlign align = TextAlign.MiddleCenter) =>
-        o.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Align = align, OutlineColor = Outline, OutlineWidth = 3f });
+    public static Text HudText(SceneObject o, string key, float size, TextAlign align = TextAlign.MiddleCenter) =>
+        Saying(o.AddComponent(new Text { FontSize = size, Bold = true, Align = align, OutlineColor = Outline, OutlineWidth = 3f }), key);
 
     /// <summary>Light text with a soft dark edge, for the blue panels.</summary>
-    public static Text PanelText(SceneObject o, string value, float size, bool bold = false) =>
-        o.AddComponent(new Text { Value = value, FontSize = size, Bold = bold, Color = Color.FromHex("#f4fbff"), OutlineColor = Ink.WithAlpha(0.8f), OutlineWidth = 2f });
+    public static Text PanelText(SceneObject o, string key, float size, bool bold = false) =>
+        Saying(o.AddComponent(new Text { FontSize = size, Bold = bold, Color = Color.FromHex("#f4fbff"), OutlineColor = Ink.WithAlpha(0.8f), OutlineWidth = 2f }), key);
+
+    private static Text Saying(Text text, string key)
+    {
+        if (key.Length > 0) text.Say(key);
+        return text;
+    }
 
     public static Image Picture(SceneObject o, Sprite sprite) => o.AddComponent(new Image { Sprite = sprite });
 
@@ -61,7 +71,7 @@ public static class UiNodes
     /// A dialog panel: a dimmed backdrop (child 0) and a box (child 1) that the transitions scale. Its
     /// <see cref="Panel"/> is told its default and back buttons by the caller (<see cref="Buttons"/>).
     /// </summary>
-    public static SceneObject Dialog(GameHost host, UiArt ui, string name, SceneObject canvas, Vector2 boxSize, string title, out SceneObject box)
+    public static SceneObject Dialog(GameHost host, UiArt ui, string name, SceneObject canvas, Vector2 boxSize, string titleKey, out SceneObject box)
     {
         var panel = Fill(host, name, canvas);
         panel.AddComponent(new Panel());
@@ -70,7 +80,7 @@ public static class UiNodes
         box = At(host, "Box", panel, new Vector2(0.5f), Vector2.Zero, boxSize);
         box.AddComponent(new Image { Sprite = ui.Panel, SliceBorder = new Vector4(ui.PanelBorder) });
         var heading = Node(host, "Title", box, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(-40, 64));
-        PanelText(heading, title, 48, bold: true);
+        PanelText(heading, titleKey, 48, bold: true);
         box.AddComponent(new DialogPlace { Hints = RectLayout.On(ButtonHints(host, box)) });
         panel.SetActive(false);
         return panel;
@@ -95,8 +105,8 @@ public static class UiNodes
         HudText(hints, "", 22f).Color = Color.White.WithAlpha(0.85f);
         hints.AddComponent(new DevicePrompt
         {
-            Keys = "Arrows choose  \u00b7  {confirm} presses  \u00b7  Esc goes back",
-            Pad = "D-pad chooses  \u00b7  {confirm} presses  \u00b7  {back} goes back",
+            Keys = "dialog.hints.keys",
+            Pad = "dialog.hints.pad",
             Mouse = "",
         });
         return hints;
@@ -111,13 +121,13 @@ public static class UiNodes
     }
 
     /// <summary>A labelled button with a coloured face; its click handler is bound by the caller.</summary>
-    public static Button TextButton(GameHost host, SceneObject parent, string name, Sprite face, int border, Vector2 anchor, Vector2 position, Vector2 size, string label)
+    public static Button TextButton(GameHost host, SceneObject parent, string name, Sprite face, int border, Vector2 anchor, Vector2 position, Vector2 size, string labelKey)
     {
         var o = At(host, name, parent, anchor, position, size);
         o.AddComponent(new Image { Sprite = face, SliceBorder = new Vector4(border) });
         var button = o.AddComponent(new Button());
         var text = Fill(host, "Label", o);
-        HudText(text, label, 30);
+        HudText(text, labelKey, 30);
         return button;
     }
 
@@ -130,33 +140,33 @@ public static class UiNodes
     }
 
     /// <summary>A short word under an icon button, saying what it does.</summary>
-    public static Text Caption(GameHost host, Button button, string text)
+    public static Text Caption(GameHost host, Button button, string key)
     {
         var o = Node(host, "Caption", button.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(160f, 32f));
-        return PanelText(o, text, 24f, bold: true);
+        return PanelText(o, key, 24f, bold: true);
     }
 
     /// <summary>A line of panel text across a dialog's box, at <paramref name="y"/> from its centre.</summary>
-    public static void Line(GameHost host, SceneObject box, string text, float size, float y)
+    public static void Line(GameHost host, SceneObject box, string key, float size, float y)
     {
         var o = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, y), new Vector2(520f, size * 1.5f));
-        PanelText(o, text, size);
+        PanelText(o, key, size);
     }
 
-    /// <summary>A dialog's two buttons side by side at its foot: the primary one green, the other blue.</summary>
-    public static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, string yes, string no, bool secondIsPrimary = false) =>
-        (TextButton(host, box, yes, secondIsPrimary ? ui.ButtonBlue : ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes),
-         TextButton(host, box, no, secondIsPrimary ? ui.ButtonGreen : ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no));
+    /// <summary>A dialog's two buttons side by side at its foot, named and labelled: the primary one green, the other blue.</summary>
+    public static (Button Yes, Button No) TwoButtons(GameHost host, UiArt ui, SceneObject box, (string Name, string Key) yes, (string Name, string Key) no, bool secondIsPrimary = false) =>
+        (TextButton(host, box, yes.Name, secondIsPrimary ? ui.ButtonBlue : ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(-130f, 36f), new Vector2(230f, 76f), yes.Key),
+         TextButton(host, box, no.Name, secondIsPrimary ? ui.ButtonGreen : ui.ButtonBlue, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(130f, 36f), new Vector2(230f, 76f), no.Key));
 
     /// <summary>
     /// A question before leaving ("Leave the sea?"): Quit, and Stay, the safe choice, green and first
     /// to take the focus. The buttons call <paramref name="quit"/> and <paramref name="stay"/> of <paramref name="owner"/>.
     /// </summary>
-    public static SceneObject LeaveDialog(GameHost host, UiArt ui, SceneObject canvas, string title, string line, Component owner, string quit, string stay)
+    public static SceneObject LeaveDialog(GameHost host, UiArt ui, SceneObject canvas, string titleKey, string lineKey, Component owner, string quit, string stay)
     {
-        var panel = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), title, out var box);
-        Line(host, box, line, 28f, 20f);
-        var (quitButton, stayButton) = TwoButtons(host, ui, box, "Quit", "Stay", secondIsPrimary: true);
+        var panel = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), titleKey, out var box);
+        Line(host, box, lineKey, 28f, 20f);
+        var (quitButton, stayButton) = TwoButtons(host, ui, box, ("Quit", "dialog.quit"), ("Stay", "dialog.stay"), secondIsPrimary: true);
         quitButton.OnClick(owner, quit);
         stayButton.OnClick(owner, stay);
         Buttons(panel, stayButton);

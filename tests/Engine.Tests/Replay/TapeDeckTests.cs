@@ -2,10 +2,11 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Tests.Support;
 using Gobblefin.Engine.Ui;
 
-namespace Gobblefin.Engine.Tests.Input;
+namespace Gobblefin.Engine.Tests.Replay;
 
 public sealed class TapeDeckTests
 {
@@ -136,8 +137,8 @@ public sealed class TapeDeckTests
         public int Drawn, Presented;
         public InputState Devices { get; } = new();
         public bool CloseRequested => false;
-        public int ScreenWidth => 1280;
-        public int ScreenHeight => 720;
+        public int ScreenWidth { get; set; } = 1280;
+        public int ScreenHeight { get; set; } = 720;
         public float NextFrame() => 1f / 60f;
         public void ReadInput(InputState into) => Devices.CopyTo(into);
         public void Draw(DrawList list) => Drawn++;
@@ -147,15 +148,16 @@ public sealed class TapeDeckTests
     }
 
     /// <summary>A host playing <paramref name="tape"/> on the test scene under a viewer.</summary>
-    private static GameHost Watching(InputTape tape, CountingBackend window, ReplayScreen? screen, out TapeDeck deck, out ReplayViewer viewer)
+    private static GameHost Watching(InputTape tape, CountingBackend window, ReplayScreen? screen, out TapeDeck deck, out ReplayViewer viewer, int speed = 1,
+        Action<GameHost>? scene = null)
     {
         var host = new GameHost(screen ?? (IHostBackend)window, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
         host.Log.Output = null;
         deck = TapeDeck.Play(tape);
         host.Tape = deck;
-        viewer = new ReplayViewer(host, deck, screen);
+        viewer = new ReplayViewer(host, deck, screen, speed);
         host.AddSystem(viewer);
-        host.RegisterScene("Test", Scene);
+        host.RegisterScene("Test", scene ?? Scene);
         host.LoadSceneNow("Test");
         return host;
     }
@@ -219,5 +221,99 @@ public sealed class TapeDeckTests
             host.RunFrames(1);
         }
         Assert.True(viewer.LeaveRequested, name);
+    }
+
+    public static TheoryData<string, int, Action<InputState>?, int> SpeedChanges => new()
+    {
+        { "the speed it starts at", 1, null, 1 },
+        { "--speed 2", 2, null, 2 },
+        { "the key 4", 1, s => s.Keys[(int)Key.Digit4] = true, 4 },
+        { "the left shoulder, from 4", 4, s => { s.GamepadConnected = true; s.GamepadButtons[(int)GamepadButton.LeftShoulder] = true; }, 2 },
+        { "the right shoulder, at the fastest", 4, s => { s.GamepadConnected = true; s.GamepadButtons[(int)GamepadButton.RightShoulder] = true; }, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpeedChanges))]
+    public void The_viewer_shows_one_frame_in_as_many_as_its_speed_set_by_its_own_devices(string name, int start, Action<InputState>? press, int speed)
+    {
+        var tape = Taped(400);
+        var window = new CountingBackend();
+        using var host = Watching(tape, window, new ReplayScreen(window), out var deck, out var viewer, speed: start);
+        if (press is not null)
+        {
+            press(window.Devices);
+            host.RunFrames(1);
+            window.Devices.Reset();
+        }
+        host.RunFrames(2);
+        var before = window.Presented;
+        host.RunFrames(240);
+        Assert.True(viewer.Speed == speed, name);
+        Assert.True(240 / speed == window.Presented - before, $"{name}: {window.Presented - before} of 240 frames shown");
+        host.RunFrames(200);
+        Assert.Equal(tape.Checks.Count, deck.ChecksMatched); // the run plays the same at any speed
+    }
+
+    /// <summary>Stops play from the second to the fourth second: three seconds of stillness.</summary>
+    private sealed class Stopper : Component, IFrameStep
+    {
+        public void Step() => Host.Time.TimeScale = Host.Time.RealTimeElapsed is > 1.0 and < 4.0 ? 0f : 1f;
+    }
+
+    [Fact]
+    public void A_still_stretch_goes_by_unseen_after_its_first_second()
+    {
+        void Still(GameHost host)
+        {
+            Scene(host);
+            host.CreateObject("Stopper").AddComponent<Stopper>();
+        }
+        var tape = new InputTape();
+        using (var t = new TestHost())
+        {
+            t.Host.Tape = TapeDeck.Record(tape);
+            t.Load(Still);
+            t.Frames(360);
+        }
+        var window = new CountingBackend();
+        using var host = Watching(tape, window, new ReplayScreen(window), out var deck, out var viewer, scene: Still);
+        host.RunFrames(100); // still since about frame 60: its first second is shown
+        Assert.False(viewer.PassingOver);
+        host.RunFrames(30);
+        Assert.True(viewer.PassingOver);
+        var before = window.Presented;
+        host.RunFrames(90);
+        Assert.True(window.Presented - before < 10, $"{window.Presented - before} of 90 still frames shown");
+        host.RunFrames(40); // play again from the fourth second
+        Assert.False(viewer.PassingOver);
+        host.RunFrames(100);
+        Assert.Null(deck.Mismatch);
+        Assert.Equal(tape.Checks.Count, deck.ChecksMatched);
+    }
+
+    [Fact]
+    public void In_a_window_resized_smaller_the_picture_is_fitted_and_back_is_pressed_where_it_is_drawn()
+    {
+        var tape = Taped(200);
+        var window = new CountingBackend { ScreenWidth = 640, ScreenHeight = 400 }; // half the run's 1280 x 720, with bars above and below
+        using var host = Watching(tape, window, new ReplayScreen(window), out _, out var viewer);
+        host.RunFrames(5);
+        var fit = PictureFit.Of(1280, 720, 640, 400);
+        Assert.Equal(new PictureFit(0.5f, 0f, 20f), fit);
+        // Where Back is on the run's picture, in the window's own pixels, is not where it is drawn...
+        window.Devices.PointerPosition = new Vector2(130f, 178f);
+        window.Devices.PointerHeld = true;
+        host.RunFrames(1);
+        window.Devices.PointerHeld = false;
+        host.RunFrames(1);
+        Assert.False(viewer.LeaveRequested);
+        // ...which is half as far, below the top bar.
+        window.Devices.PointerPosition = new Vector2(65f, 109f);
+        window.Devices.PointerHeld = true;
+        host.RunFrames(1);
+        window.Devices.PointerHeld = false;
+        host.RunFrames(1);
+        Assert.True(viewer.LeaveRequested);
+        Assert.Equal(new Vector2(130f, 178f), fit.ToPicture(new Vector2(65f, 109f)));
     }
 }

@@ -1,7 +1,8 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// Where a run's devices are taped or played back: the host hands it each frame's measured time and
@@ -14,8 +15,15 @@ public sealed class TapeDeck
     private int _frame;
     private long _lastSecond;
     private int _nextCheck;
+    private int _nextAnswer;
 
     private readonly int _frameCap;
+    private readonly SceneDump _dump = new();
+    private RunDump? _run;
+    private List<string>? _divergence;
+
+    /// <summary>Entries a divergence report names.</summary>
+    private const int MostNamed = 8;
 
     private TapeDeck(InputTape tape, bool playing, int frameCap)
     {
@@ -84,7 +92,7 @@ public sealed class TapeDeck
         if (host.Focus.Focused != f.Focused) host.Focus.Report(f.Focused);
     }
 
-    /// <summary>After the frame: a hash of the scene at each whole second of the run's time.</summary>
+    /// <summary>After the frame: a hash of the scene, and its state dump, at each whole second of the run's time.</summary>
     internal void EndFrame(GameHost host)
     {
         if (Full || Finished) return;
@@ -96,11 +104,57 @@ public sealed class TapeDeck
         if (!Playing)
         {
             Tape.Checks.Add(new TapeCheck(frame, LastHash));
+            _dump.Take(host);
+            Tape.Dumps.Record(_dump);
             return;
         }
         if (Mismatch is not null || _nextCheck >= Tape.Checks.Count) return;
-        var expected = Tape.Checks[_nextCheck++];
+        var index = _nextCheck++;
+        var expected = Tape.Checks[index];
+        CompareDumps(host, index, second, frame);
         if (expected.Frame == frame && expected.Hash == LastHash) ChecksMatched++;
         else Mismatch = $"the run went another way by {second} s (frame {frame}: scene hash {LastHash:x16}, the tape has {expected.Hash:x16} at frame {expected.Frame})";
+    }
+
+    /// <summary>
+    /// Asks the machine a question the run's next steps hang on (did the browser start, did the
+    /// clipboard take the text, was the screen captured): while recording, <paramref name="ask"/> is
+    /// asked and its answer taped; while playing, the taped answer is given back and nothing is asked,
+    /// so a replay goes as the run went on its machine and starts nothing on this one. A host without
+    /// a tape just asks.
+    /// </summary>
+    public static byte Ask(GameHost host, TapeQuestion question, Func<byte> ask)
+    {
+        if (host.Tape is not { } deck) return ask();
+        if (!deck.Playing)
+        {
+            var answer = ask();
+            if (!deck.Full && deck.Tape.Answers.Count < TapeLimits.MostAnswers) deck.Tape.Answers.Add(new TapeAnswer(deck._frame, question, answer));
+            return answer;
+        }
+        var answers = deck.Tape.Answers;
+        // A replay that asks what its run did not has gone another way already; it is told no.
+        if (deck._nextAnswer >= answers.Count || answers[deck._nextAnswer].Question != question) return TapeAnswer.Failed;
+        return answers[deck._nextAnswer++].Value;
+    }
+
+    /// <summary>
+    /// Where the run's state and the replay's first differed, as lines for a person: the check and how
+    /// many entries differ, then the first of them; null while they agree, or for a tape without dumps.
+    /// Found before the scene's hash disagrees, when what differs is not yet seen.
+    /// </summary>
+    public IReadOnlyList<string>? Divergence => _divergence;
+
+    private void CompareDumps(GameHost host, int index, long second, int frame)
+    {
+        if (_divergence is not null || index >= Tape.Dumps.Count) return;
+        _dump.Take(host);
+        _run ??= new RunDump(Tape.Dumps);
+        _run.ApplyTo(index);
+        var named = new List<string>(MostNamed);
+        var differ = _run.Compare(_dump, named, MostNamed);
+        if (differ == 0) return;
+        named.Insert(0, $"the state first differs at {second} s (frame {frame}), in {differ} {(differ == 1 ? "entry" : "entries")}{(differ > MostNamed ? $"; the first {MostNamed}" : "")}:");
+        _divergence = named;
     }
 }

@@ -2,10 +2,11 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Formats;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Storage;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// One frame of a run as the devices gave it: its time, the screen's size, the focus and the input.
@@ -28,6 +29,32 @@ public struct TapeFrame
 /// <summary>A check of the run's state at a frame: the hash the scene had when that frame ended.</summary>
 public readonly record struct TapeCheck(int Frame, ulong Hash);
 
+/// <summary>What a run asked of the machine outside the game, whose answer decided what it did next.</summary>
+public enum TapeQuestion : byte
+{
+    /// <summary>Starting the browser or the file browser: <see cref="TapeAnswer.Done"/>, or not (<see cref="TapeAnswer.NoOpener"/>, <see cref="TapeAnswer.Failed"/>).</summary>
+    Launch,
+
+    /// <summary>Putting a text on the clipboard.</summary>
+    Clipboard,
+
+    /// <summary>Writing a capture of the screen to a file.</summary>
+    Capture,
+
+    /// <summary>Reading the screen's pixels.</summary>
+    ScreenRead,
+}
+
+/// <summary>One answer from outside the game, in the frame it was given.</summary>
+public readonly record struct TapeAnswer(int Frame, TapeQuestion Question, byte Value)
+{
+    public const byte Failed = 0;
+    public const byte Done = 1;
+
+    /// <summary>A program to start was not found on the machine.</summary>
+    public const byte NoOpener = 2;
+}
+
 /// <summary>
 /// A recorded run: the build that made it and the day, how the program was started (its seed and
 /// options), the saves it started from (as rows, never as database files), every frame's input and
@@ -38,8 +65,8 @@ public readonly record struct TapeCheck(int Frame, ulong Hash);
 /// </summary>
 public sealed class InputTape
 {
-    /// <summary>3: saves as rows, and the game's version. 2 (still read): saves as database files.</summary>
-    public const int Version = 3;
+    /// <summary>4: a state dump at each check. 3 (still read): saves as rows, and the game's version. 2 (still read): saves as database files.</summary>
+    public const int Version = 4;
 
     /// <summary>The most frames a tape holds: an hour at 60 a second (about 10 MB in memory).</summary>
     public const int MostFrames = TapeLimits.MostFrames;
@@ -75,6 +102,12 @@ public sealed class InputTape
     public TapeFrames Frames { get; internal init; } = new();
     public List<TapeCheck> Checks { get; internal init; } = new();
 
+    /// <summary>The state dump at each check (a tape of version 3 or older has none), for naming what differs when a replay goes another way.</summary>
+    public TapeDumps Dumps { get; internal set; } = new();
+
+    /// <summary>The answers the run took from outside the game, in order (<see cref="TapeDeck.Ask"/>).</summary>
+    public List<TapeAnswer> Answers { get; internal init; } = new();
+
     /// <summary>
     /// A tape of this one's first <paramref name="frames"/> frames and the checks taken in them, with the
     /// same start (seed, options, saves). It shares the frames, so a session still taping can be cut
@@ -87,6 +120,9 @@ public sealed class InputTape
         foreach (var (k, v) in Saves) cut.Saves[k] = v;
         foreach (var (k, v) in Files) cut.Files[k] = v;
         for (var i = 0; i < Checks.Count && Checks[i].Frame < cut.Frames.Count; i++) cut.Checks.Add(Checks[i]);
+        cut.Dumps = Dumps.First(cut.Checks.Count);
+        foreach (var a in Answers)
+            if (a.Frame < cut.Frames.Count) cut.Answers.Add(a);
         return cut;
     }
 
@@ -118,6 +154,13 @@ public sealed class InputTape
             for (var i = 0; i < Frames.Count; i++) WriteFrame(w, Frames[i]);
             w.Write(Checks.Count);
             foreach (var c in Checks) { w.Write(c.Frame); w.Write(c.Hash); }
+            // The dumps, one a check or none: where each check's record ends, then the records.
+            var dumps = Dumps.Count == Checks.Count && !Dumps.Stopped ? Dumps.Count : 0;
+            w.Write(dumps);
+            for (var i = 0; i < dumps; i++) w.Write7BitEncodedInt64(Dumps.EndOf(i) - (i == 0 ? 0 : Dumps.EndOf(i - 1)));
+            if (dumps > 0) w.Write(Dumps.ToArray());
+            w.Write(Answers.Count);
+            foreach (var a in Answers) { w.Write(a.Frame); w.Write((byte)a.Question); w.Write(a.Value); }
         }
         return Seal(Version, body.GetBuffer().AsSpan(0, (int)body.Length));
     }

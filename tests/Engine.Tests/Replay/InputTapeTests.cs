@@ -1,12 +1,13 @@
-using System.Numerics;
 using System.IO.Compression;
+using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
-using Gobblefin.Engine.Tests.Support;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Storage;
+using Gobblefin.Engine.Tests.Support;
 
-namespace Gobblefin.Engine.Tests.Input;
+namespace Gobblefin.Engine.Tests.Replay;
 
 public sealed class InputTapeTests : IDisposable
 {
@@ -145,7 +146,8 @@ public sealed class InputTapeTests : IDisposable
 
     // The sample's body ends with its 300 frames of 41 bytes, the check count and one check of 12.
     private const int FrameBytes = 41;
-    private static int FrameAt(byte[] body, int frame) => body.Length - 16 - 300 * FrameBytes + frame * FrameBytes;
+    // The sample's body ends with its 300 frames, its one check (a count and the check), and its counts of no dumps and no answers.
+    private static int FrameAt(byte[] body, int frame) => body.Length - 24 - 300 * FrameBytes + frame * FrameBytes;
 
     private static byte[] Put(byte[] body, int at, params byte[][] fields)
     {
@@ -175,8 +177,8 @@ public sealed class InputTapeTests : IDisposable
         { "more frames than its packed size can hold", b => Packed(Put(b, FrameAt(b, 0) - 4, Int(200_000))), "packed bytes can hold" },
         { "frames cut short", b => Packed(b[..FrameAt(b, 150)]), "cut short" },
         { "no frames and no checks", b => Packed([.. b[..(FrameAt(b, 0) - 4)], .. Int(0), .. Int(0)]), "has no frames" },
-        { "a negative count", b => Packed(Put(b, b.Length - 16, Int(-1))), "claims -1 checks" },
-        { "a check past the last frame", b => Packed(Put(b, b.Length - 12, Int(300))), "check at frame 300" },
+        { "a negative count", b => Packed(Put(b, b.Length - 24, Int(-1))), "claims -1 checks" },
+        { "a check past the last frame", b => Packed(Put(b, b.Length - 20, Int(300))), "check at frame 300" },
         { "bytes after the body", b => Packed([.. b, 1, 2, 3]), "bytes after its end" },
         { "bytes after the packed body", b => Packed(b, afterPacking: "JUNK"u8.ToArray()), "bytes after its end" },
         { "a version 2 body read as version 3", b => Packed(b, version: 2), "" },
@@ -211,7 +213,7 @@ public sealed class InputTapeTests : IDisposable
             w.Write(new byte[] { 1, 2, 3 });
         }
         var current = Unpacked(tape.ToBytes());
-        var frames = current[(FrameAt(current, 0) - 4)..];
+        var frames = current[(FrameAt(current, 0) - 4)..^8]; // a version 2 tape has no dumps nor answers after its checks
         File.WriteAllBytes(_file, Packed([.. body.ToArray(), .. frames], version: 2));
         var back = InputTape.Load(_file);
         Assert.Equal(new byte[] { 1, 2, 3 }, back.Files["preferences.db"]);

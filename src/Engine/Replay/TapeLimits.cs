@@ -1,7 +1,7 @@
 using System.Text;
 using Gobblefin.Engine.Storage;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// What a tape may hold: one set of bounds for the writer and the reader. The reader refuses a file
@@ -18,6 +18,12 @@ public static class TapeLimits
 
     /// <summary>The most the saves may take of the unpacked body.</summary>
     public const int MostSaveBytes = 16 << 20;
+
+    /// <summary>The most bytes of state dumps (one at each check): an hour of busy play takes well under half of it.</summary>
+    public const int MostDumpBytes = 20 << 20;
+
+    /// <summary>The most answers from outside the game a tape keeps (a link opened, a text copied): far more than a session asks.</summary>
+    public const int MostAnswers = 10_000;
 
     /// <summary>The most frames a tape holds: an hour at 60 a second (about 10 MB in memory).</summary>
     public const int MostFrames = 216_000;
@@ -101,6 +107,13 @@ public static class TapeLimits
         {
             if (check.Frame <= last || check.Frame >= tape.Frames.Count) return $"it has a check at frame {check.Frame}, out of order or past its frames";
             last = check.Frame;
+        }
+        if (tape.Answers.Count > MostAnswers) return $"it has {tape.Answers.Count} answers, more than {MostAnswers}";
+        last = 0;
+        foreach (var a in tape.Answers)
+        {
+            if (a.Frame < last || a.Frame >= tape.Frames.Count) return $"it has an answer at frame {a.Frame}, out of order or past its frames";
+            last = a.Frame;
         }
         return tape.Files.Count > 0 ? "it carries its saves as files, which only older builds wrote" : SavesProblem(tape.Saves);
     }

@@ -1,8 +1,9 @@
 using Gobblefin.Engine.Compute;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// The window's backend as a replay sees it: the same in everything, except that while
@@ -11,7 +12,16 @@ namespace Gobblefin.Engine.Input;
 /// </summary>
 public sealed class ReplayScreen(IHostBackend window) : IHostBackend
 {
-    public bool Quiet { get; set; }
+    public bool Quiet
+    {
+        get => _quiet && !Shown;
+        set => _quiet = value;
+    }
+
+    private bool _quiet;
+
+    /// <summary>Every frame is drawn and shown, whatever the viewer says (a screenshot of the last one is asked for).</summary>
+    public bool Shown { get; set; }
 
     /// <summary>The replay's own controls, drawn over the whole of the run's picture, overlays and all.</summary>
     internal ReplayViewer? Viewer { get; set; }

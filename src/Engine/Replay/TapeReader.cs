@@ -3,9 +3,9 @@ using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Storage;
-using static Gobblefin.Engine.Input.TapeLimits;
+using static Gobblefin.Engine.Replay.TapeLimits;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// Reads a tape as the untrusted file it is, within <see cref="TapeLimits"/>: a plain file only, of a bounded size; the body unpacked
@@ -55,7 +55,7 @@ internal static class TapeReader
         var stored = BitConverter.ToUInt32(bytes, bytes.Length - 4);
         if (Crc32.Of(bytes.AsSpan(0, bytes.Length - 4)) != stored)
             throw new TapeRefusedException("is damaged: its checksum does not match");
-        if (version is not (2 or InputTape.Version)) throw new TapeRefusedException($"is of version {version}; this game reads versions 2 to {InputTape.Version}");
+        if (version is < 2 or > InputTape.Version) throw new TapeRefusedException($"is of version {version}; this game reads versions 2 to {InputTape.Version}");
         try
         {
             var packed = new Packed(bytes, head, bytes.Length - 4);
@@ -132,7 +132,46 @@ internal static class TapeReader
             last = check.Frame;
             tape.Checks.Add(check);
         }
+        if (version >= 4)
+        {
+            tape.Dumps = Dumps(f, checks);
+            Answers(f, tape, frames);
+        }
         return tape;
+    }
+
+    private static void Answers(Fields f, InputTape tape, int frames)
+    {
+        var last = 0;
+        for (var n = f.Count(TapeLimits.MostAnswers, "answers"); n > 0; n--)
+        {
+            var a = new TapeAnswer(f.R.ReadInt32(), (TapeQuestion)f.R.ReadByte(), f.R.ReadByte());
+            if (a.Frame < last || a.Frame >= frames) throw new TapeRefusedException($"has an answer at frame {a.Frame}, out of order or past its {frames} frames");
+            if (a.Question > TapeQuestion.ScreenRead || a.Value > TapeAnswer.NoOpener) throw new TapeRefusedException("has an answer to no question it could ask");
+            last = a.Frame;
+            tape.Answers.Add(a);
+        }
+    }
+
+    /// <summary>A record's length for each check (or for none), then the records, read through as a replay reads them.</summary>
+    private static TapeDumps Dumps(Fields f, int checks)
+    {
+        var count = f.Count(checks, "state dumps");
+        if (count != 0 && count != checks) throw new TapeRefusedException($"has {count} state dumps for its {checks} checks");
+        var ends = new List<long>(count);
+        long end = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var length = f.R.Read7BitEncodedInt64();
+            if (length < 1 || end + length > TapeLimits.MostDumpBytes) throw new TapeRefusedException($"has more than {TapeLimits.MostDumpBytes >> 20} MB of state dumps");
+            end += length;
+            ends.Add(end);
+        }
+        var bytes = f.R.ReadBytes((int)end);
+        if (bytes.Length != end) throw new EndOfStreamException();
+        var dumps = TapeDumps.Read(bytes, ends);
+        RunDump.Check(dumps);
+        return dumps;
     }
 
     private static void Saves(Fields f, InputTape tape, long from)
