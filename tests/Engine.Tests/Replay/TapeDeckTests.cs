@@ -2,10 +2,11 @@ using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Tests.Support;
 using Gobblefin.Engine.Ui;
 
-namespace Gobblefin.Engine.Tests.Input;
+namespace Gobblefin.Engine.Tests.Replay;
 
 public sealed class TapeDeckTests
 {
