@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.Benchmarks;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Gobblefin.App;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.World;
 
 namespace Gobblefin.BoardLoad;

@@ -33,7 +33,7 @@ public static class VerifyBench
             if (skill is null) throw new InvalidOperationException("No run of today's sea ended within 13 minutes.");
             var tenMinutes = Path.Combine(dir, "ten-minutes.tape");
             run(game(["--headless", "--daily", "--autoplay", "--skill", "expert", "--frames", TenMinutes.ToString(CultureInfo.InvariantCulture), "--data-dir", dir, "--record", tenMinutes]));
-            var frames = Gobblefin.Engine.Input.InputTape.Load(tape).Frames.Count;
+            var frames = Gobblefin.Engine.Replay.InputTape.Load(tape).Frames.Count;
             Console.WriteLine($"verify a challenge of today's sea: {frames} frames ({frames / 3600.0:0.0} minutes, the {skill} player's run), and replay ten minutes of the expert's; {rounds} rounds");
             var checks = new List<double>();
             var replays = new List<double>();

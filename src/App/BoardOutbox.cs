@@ -1,5 +1,5 @@
 using System.Globalization;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.App;
 

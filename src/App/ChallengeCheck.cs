@@ -1,6 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.State;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Languages;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Play;

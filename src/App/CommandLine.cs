@@ -206,7 +206,7 @@ public sealed record CommandLine
                     break;
                 case "--analytics-dump": o = o with { AnalyticsDump = true }; break;
                 case "--speed":
-                    if (!int.TryParse(Value(), out var speed) || Array.IndexOf(Gobblefin.Engine.Input.ReplayViewer.Speeds, speed) < 0)
+                    if (!int.TryParse(Value(), out var speed) || Array.IndexOf(Gobblefin.Engine.Replay.ReplayViewer.Speeds, speed) < 0)
                         return (null, "--speed needs 1, 2 or 4.");
                     o = o with { ReplaySpeed = speed };
                     break;

@@ -1,9 +1,9 @@
 using Gobblefin.Engine.Audio;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Raylib;
 using Gobblefin.Engine.Raylib.RaylibAudio;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Engine.Services.Analytics;
 using Gobblefin.Engine.Services.Sharing;

@@ -1,6 +1,6 @@
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Languages;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Play;
 
 namespace Gobblefin.App;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.State;
 

@@ -71,6 +71,68 @@ public sealed class DesktopWindow : IHostSystem
     /// <summary>Files the player dropped on the window since the last call: paths as the system gave them, not yet opened or trusted.</summary>
     public IReadOnlyList<string> TakeDroppedFiles() => _window.TakeDroppedFiles();
 
+    /// <summary>
+    /// Moves on whenever the window fills the screen or comes back, or is moved or sized (by the player,
+    /// F11, Alt+Enter or the game): a screen that shows the window's state knows to look again.
+    /// </summary>
+    public int Version { get; private set; }
+
+    /// <summary>The window's size while it is not filling the screen (the size it comes back to).</summary>
+    public (int Width, int Height) Size => (_windowed.Width, _windowed.Height);
+
+    /// <summary>The sizes a player can choose, in the screen's usual shape, from 960 x 540 up.</summary>
+    public static readonly (int Width, int Height)[] Sizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (3200, 1800), (3840, 2160)];
+
+    /// <summary>Room a window's frame and the desktop's bars take on a monitor, kept free around a chosen size.</summary>
+    public const int FrameRoom = 80;
+
+    /// <summary>The chosen sizes that fit the monitor the window stands on, frame and bars included; the smallest always.</summary>
+    public IReadOnlyList<(int Width, int Height)> SizesThatFit()
+    {
+        var fitting = new List<(int, int)>(Sizes.Length);
+        var monitors = _window.Monitors();
+        var m = monitors.Count > 0 ? MonitorUnder(_windowed, monitors) : (WindowPlacement?)null;
+        foreach (var size in Sizes)
+            if (m is not { } monitor || (size.Width <= monitor.Width && size.Height <= monitor.Height - FrameRoom)) fitting.Add(size);
+        if (fitting.Count == 0) fitting.Add(Sizes[0]);
+        return fitting;
+    }
+
+    /// <summary>Sizes the window (out of fullscreen first) about where its middle stood, kept on its monitor.</summary>
+    public void SetSize(int width, int height)
+    {
+        width = Math.Max(width, _window.MinWidth);
+        height = Math.Max(height, _window.MinHeight);
+        var (cx, cy) = (_windowed.X + _windowed.Width / 2, _windowed.Y + _windowed.Height / 2);
+        var placement = new WindowPlacement(cx - width / 2, cy - height / 2, width, height);
+        var monitors = _window.Monitors();
+        if (monitors.Count > 0)
+        {
+            var m = MonitorUnder(_windowed, monitors);
+            placement = placement with
+            {
+                X = Math.Clamp(placement.X, m.X, Math.Max(m.X, m.Right - width)),
+                Y = Math.Clamp(placement.Y, m.Y, Math.Max(m.Y, m.Bottom - height)),
+            };
+        }
+        _window.Place(placement);
+        _windowed = placement;
+        _fullscreen = _window.Fullscreen;
+        Version++;
+    }
+
+    /// <summary>The monitor under the middle of <paramref name="p"/>, or the first.</summary>
+    private static WindowPlacement MonitorUnder(WindowPlacement p, IReadOnlyList<WindowPlacement> monitors)
+    {
+        var (cx, cy) = (p.X + p.Width / 2, p.Y + p.Height / 2);
+        for (var i = 0; i < monitors.Count; i++)
+        {
+            var o = monitors[i];
+            if (cx >= o.X && cx < o.Right && cy >= o.Y && cy < o.Bottom) return o;
+        }
+        return monitors[0];
+    }
+
     private Preferences Store => _host.Preferences;
 
     private void Restore((int Width, int Height)? size)
@@ -143,17 +205,7 @@ public sealed class DesktopWindow : IHostSystem
     internal static (WindowPlacement Windowed, bool Fullscreen) Opening(WindowPlacement near, int width, int height, IReadOnlyList<WindowPlacement> monitors)
     {
         if (monitors.Count == 0) return (near with { X = near.X + AsideOffset, Y = near.Y + AsideOffset, Width = width, Height = height }, false);
-        var m = monitors[0];
-        var (cx, cy) = (near.X + near.Width / 2, near.Y + near.Height / 2);
-        for (var i = 0; i < monitors.Count; i++)
-        {
-            var o = monitors[i];
-            if (cx >= o.X && cx < o.Right && cy >= o.Y && cy < o.Bottom)
-            {
-                m = o;
-                break;
-            }
-        }
+        var m = MonitorUnder(near, monitors);
         if (width == m.Width && height == m.Height) return (near, true);
         var scale = Math.Min(1.0, Math.Min((double)m.Width / width, (double)m.Height / height));
         var (w, h) = ((int)(width * scale), (int)(height * scale));
@@ -169,8 +221,10 @@ public sealed class DesktopWindow : IHostSystem
         var input = _host.Input;
         if (input.FullscreenPressed) _window.SetFullscreen(!_window.Fullscreen);
 
+        var (wasFullscreen, wasWindowed) = (_fullscreen, _windowed);
         _fullscreen = _window.Fullscreen;
         if (!_fullscreen && !_window.Minimized) _windowed = _window.Placement;
+        if (_fullscreen != wasFullscreen || _windowed != wasWindowed) Version++;
         if (_windowed == _saved && _fullscreen == _savedFullscreen)
         {
             _unsettled = -1f;

@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.Engine.Core;
 

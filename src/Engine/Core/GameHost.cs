@@ -98,7 +98,7 @@ public sealed class GameHost : IDisposable
     public DisplayFacts Display { get; set; } = DisplayFacts.None;
 
     /// <summary>Tapes the run's devices and frame times, or plays a tape in their place; null for neither.</summary>
-    public Gobblefin.Engine.Input.TapeDeck? Tape { get; set; }
+    public Gobblefin.Engine.Replay.TapeDeck? Tape { get; set; }
 
     /// <summary>The seed of the current scene's generator, so a run can be told again from it.</summary>
     public int SceneSeed => Scenes.Seed;

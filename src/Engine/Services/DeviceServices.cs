@@ -1,6 +1,6 @@
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.Engine.Services;
 

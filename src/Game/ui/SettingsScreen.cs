@@ -40,6 +40,8 @@ public sealed class SettingsScreen : Component, IFrameStep
     public Text? Status { get; set; }
 
     private readonly List<Choice> _choices = new();
+    private readonly List<Switch> _switches = new();
+    [OutsideTheRun] private int _windowShown = -1; // the window is this machine's: a replay has none
     private readonly List<Cell> _cells = new();
     private BindingCapture? _capture;
     private int _bindingsShown = -1;
@@ -87,6 +89,40 @@ public sealed class SettingsScreen : Component, IFrameStep
         button.Sideways = d => Change(choice, d);
     }
 
+    /// <summary>
+    /// A switch: its label reads "On" or "Off" as <paramref name="on"/> stands (or why it cannot be
+    /// changed here, <paramref name="unavailable"/>: a key of the table), looked at every frame, so it follows changes made
+    /// elsewhere (F11 fills the screen). A press, or the side keys, flips it through <paramref name="flip"/>;
+    /// with <paramref name="flip"/> null the button's own handler flips it (the old toggles').
+    /// </summary>
+    public void AddSwitch(Button button, Text label, Func<bool> on, Action? flip = null, Func<string?>? unavailable = null)
+    {
+        var toggle = new Switch(button, label, on, unavailable);
+        _switches.Add(toggle);
+        if (flip is not null)
+        {
+            button.OnClick(() => Flip(toggle, flip));
+            button.Sideways = _ => Flip(toggle, flip);
+        }
+        else button.Sideways = _ => button.Click();
+        Show(toggle);
+    }
+
+    private void Flip(Switch toggle, Action flip)
+    {
+        if (toggle.Unavailable?.Invoke() is not null) return;
+        SoundManager.controller?.click();
+        flip();
+        Show(toggle);
+    }
+
+    private static void Show(Switch toggle)
+    {
+        var why = toggle.Unavailable?.Invoke();
+        toggle.Label.Say(why is null ? OnOff(toggle.On()) : new Phrase(why)); // written out only when it changes
+        toggle.Button.Interactable = why is null;
+    }
+
     /// <summary>A cell of the controls' table: pressed, it listens for the action's new key or button.</summary>
     public void AddCell(Button button, Text label, InputAction action, bool pad, int slot)
     {
@@ -114,6 +150,13 @@ public sealed class SettingsScreen : Component, IFrameStep
 
     public void Step()
     {
+        // Switches follow what they show wherever it changes; the window's choices when the window does.
+        for (var i = 0; i < _switches.Count; i++) Show(_switches[i]);
+        if (Host.GetSystem<DesktopWindow>() is { } window && window.Version != _windowShown)
+        {
+            _windowShown = window.Version;
+            Refresh();
+        }
         if (_capture is null) return;
         var wasListening = _capture.Listening;
         if (_capture.Step(out var key, out var button, out var cancelled))
@@ -217,6 +260,8 @@ public sealed class SettingsScreen : Component, IFrameStep
     public static Phrase Percent(int value) => new("settings.percent", value);
 
     private sealed record Choice(Button Button, Text Label, Func<Phrase> Read, Action<int> Change, Func<bool>? Offered);
+
+    private sealed record Switch(Button Button, Text Label, Func<bool> On, Func<string?>? Unavailable);
 
     private sealed record Cell(Button Button, Text Label, InputAction Action, bool Pad, int Slot);
 }

@@ -131,6 +131,22 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [Fact]
+    public void TheChosenSizesFitTheMonitorAndASizeIsKeptOnItAboutTheWindowsMiddle()
+    {
+        var (host, _, window) = Session();
+        var keeper = host.GetSystem<DesktopWindow>()!;
+        Assert.Equal([(960, 540), (1280, 720), (1600, 900)], keeper.SizesThatFit()); // 1080 leaves no room for a frame
+        var before = keeper.Version;
+        window.SetFullscreen(true);
+        keeper.SetSize(1600, 900);
+        Assert.False(window.Fullscreen);
+        Assert.Equal(new WindowPlacement(0, 10, 1600, 900), window.Placement); // from the middle of 100, 100, 1280 x 720, kept on the monitor
+        Assert.True(keeper.Version > before);
+        host.RunFrames(40);
+        Assert.Equal(1600, host.Preferences.GetInt(DesktopWindow.WidthKey));
+    }
+
+    [Fact]
     public void AMinimisedWindowRestsInsteadOfRunningFrames()
     {
         var (host, _, window) = Session();
@@ -152,7 +168,11 @@ public sealed class DesktopWindowTests : IDisposable
 
         public IReadOnlyList<WindowPlacement> Monitors() => [new WindowPlacement(0, 0, 1920, 1080)];
 
-        public void Place(WindowPlacement placement) => Placement = (PlacedAt = placement).Value;
+        public void Place(WindowPlacement placement)
+        {
+            Fullscreen = false; // placing a window brings it out of fullscreen first
+            Placement = (PlacedAt = placement).Value;
+        }
 
         public void SetFullscreen(bool on) => Fullscreen = on;
 

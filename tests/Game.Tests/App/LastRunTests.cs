@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobblefin.App;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.Game.Tests.App;
 

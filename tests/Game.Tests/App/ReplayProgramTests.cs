@@ -1,4 +1,4 @@
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Tests.Support;
 using Microsoft.Data.Sqlite;
 
@@ -59,9 +59,9 @@ public sealed class ReplayProgramTests
             Assert.True(session.ExitCode == 0, session.Output + session.Errors);
             Assert.True(session.Output.Split("Autopilot: game over").Length - 1 >= 2, session.Output);
             var file = Path.Combine(dir, Gobblefin.App.LastRunTape.FileName);
-            var tape = Gobblefin.Engine.Input.InputTape.Load(file);
+            var tape = Gobblefin.Engine.Replay.InputTape.Load(file);
             Assert.Equal(Gobblefin.Engine.Core.ProgramVersion.Text, tape.GameVersion); // the tape names the build that made it
-            Assert.True(Gobblefin.Engine.Input.ReplayViewer.StartOf(tape) > 3000, "the watched run starts after the menu and the first run");
+            Assert.True(Gobblefin.Engine.Replay.ReplayViewer.StartOf(tape) > 3000, "the watched run starts after the menu and the first run");
             var coins = Coins(dir);
 
             var played = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--headless", "--replay", file, "--data-dir", dir);

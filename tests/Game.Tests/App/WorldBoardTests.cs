@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Gobblefin.App;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Play;

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.Tests.Support;
 
@@ -99,11 +100,12 @@ public sealed class EarlierTapesTests
         s.Wait(0.5f);
         s.Click("Main panel", "Settings");
         s.Wait(1.2f);
-        foreach (var name in new[] { "Music switch", "Effects switch", "Vibration (pad rumble) switch", "Danger colours switch" })
+        foreach (var name in new[] { "Music switch", "Effects switch", "Vibration switch" })
             s.Click("Settings panel", name);
         s.Click("Settings panel", "Music slider");
         s.Click("Settings panel", "Comfort tab");
-        s.Click("Settings panel", "Screen shake choice");
+        s.Click("Settings panel", "Danger switch");
+        s.Click("Settings panel", "Screen shake switch");
         s.Click("Settings panel", "Display tab");
         s.Click("Settings panel", "Sound tab");
         s.Click("Settings panel", "Music switch"); // music back on

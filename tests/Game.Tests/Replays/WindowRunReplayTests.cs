@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Replays;

@@ -1,5 +1,5 @@
 using Gobblefin.Engine.Core;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Tests.Support;
 
 namespace Gobblefin.Game.Tests.Scene;

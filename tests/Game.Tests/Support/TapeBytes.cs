@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 
 namespace Gobblefin.Game.Tests.Support;
 

@@ -87,14 +87,60 @@ public sealed class SettingsScreenTests : IDisposable
 
         _t.ClickOn("Comfort tab");
         _t.ClickOn("Game speed choice");
-        _t.ClickOn("Reduce flashing choice");
-        _t.ClickOn("Screen shake choice");
+        _t.ClickOn("Reduce flashing switch");
+        _t.ClickOn("Screen shake switch");
         Assert.Equal((85, true, false), (Settings.GameSpeed.Value, Settings.ReduceFlashing.On, Settings.ScreenShake.On));
         Assert.Equal((85, 1, 0), (_t.Host.Preferences.GetInt(PlayerSettings.GameSpeedKey), _t.Host.Preferences.GetInt(PlayerSettings.ReduceFlashingKey), _t.Host.Preferences.GetInt(PlayerSettings.ScreenShakeKey)));
         // Headless there is no window: its choice shows so and does nothing.
         _t.ClickOn("Display tab");
-        Assert.Equal("No window", _t.Find("Window choice")!.GetChild(0).GetComponent<Text>()!.Value);
-        Assert.False(_t.Find("Window choice")!.GetComponent<Button>()!.Interactable);
+        Assert.Equal("No window", _t.Find("Full screen switch")!.GetChild(0).GetComponent<Text>()!.Value);
+        Assert.False(_t.Find("Full screen switch")!.GetComponent<Button>()!.Interactable);
+        Assert.False(_t.Find("Window size choice")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, "960 x 540,1280 x 720,1600 x 900")]
+    [InlineData(2560, 1440, "960 x 540,1280 x 720,1600 x 900,1920 x 1080")]
+    [InlineData(1366, 768, "960 x 540")] // 720 and a frame and bars are more than 768
+    public void The_full_screen_switch_follows_F11_and_alt_enter_and_the_window_takes_sizes_that_fit_its_monitor(int monitorWidth, int monitorHeight, string sizes)
+    {
+        var window = new FakeDesktopWindow(new Engine.Core.WindowPlacement(0, 0, monitorWidth, monitorHeight));
+        Engine.Core.DesktopWindow.Install(_t.Host, window);
+        _t.Host.Display = Engine.Core.DisplayFacts.Of(_t.Host);
+        _t.ClickOn("Display tab");
+        var full = _t.Find("Full screen switch")!.GetChild(0).GetComponent<Text>()!;
+        var size = _t.Find("Window size choice")!.GetChild(0).GetComponent<Text>()!;
+        Assert.Equal(("Off", "1280 x 720"), (full.Value, size.Value));
+        _t.ClickOn("Full screen switch");
+        Assert.True(window.Fullscreen);
+        Assert.Equal("Full screen", size.Value);
+        // F11, then Alt+Enter, switch the window as the switch does, and the switch says so.
+        _t.Press(Key.F11);
+        Assert.Equal(("Off", false), (full.Value, window.Fullscreen));
+        _t.Input.Keys[(int)Key.LeftAlt] = true;
+        _t.Press(Key.Enter);
+        _t.Input.Keys[(int)Key.LeftAlt] = false;
+        _t.Frames(1);
+        Assert.Equal(("On", true), (full.Value, window.Fullscreen));
+        Assert.True(_t.Player.settingpnl!.ActiveSelf); // that Enter pressed nothing
+        _t.Press(Key.F11);
+
+        // Stepping the size goes through the sizes that fit the monitor, frame and bars included, round again.
+        var seen = new List<string>();
+        Focus("Window size choice");
+        for (var i = 0; i < 5; i++)
+        {
+            _t.Press(Key.Right);
+            seen.Add(size.Value);
+            Assert.Equal(size.Value, $"{window.Placement.Width} x {window.Placement.Height}");
+            Assert.True(window.Placement.X >= 0 && window.Placement.Right <= monitorWidth && window.Placement.Bottom <= monitorHeight);
+        }
+        var fitting = sizes.Split(',');
+        Assert.Equal(fitting, seen.Distinct().OrderBy(v => int.Parse(v.Split(' ')[0])).ToArray());
+        // A size the player dragged the window to shows as it is.
+        window.Placement = new Engine.Core.WindowPlacement(40, 40, 1111, 666);
+        _t.Frames(2);
+        Assert.Equal("1111 x 666", size.Value);
     }
 
     [Fact]

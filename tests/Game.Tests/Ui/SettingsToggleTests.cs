@@ -10,8 +10,8 @@ namespace Gobblefin.Game.Tests.Ui;
 
 public sealed class SettingsToggleTests : IDisposable
 {
-    /// <summary>The toggles on the Sound page, top to bottom.</summary>
-    private static readonly string[] ToggleNames = { "Music switch", "Effects switch", "Vibration (pad rumble) switch", "Danger colours switch" };
+    /// <summary>The old toggles: three on the Sound page, top to bottom, and danger colours on Comfort.</summary>
+    private static readonly string[] ToggleNames = { "Music switch", "Effects switch", "Vibration switch", "Danger switch" };
     private static readonly string[] Keys = { "IsMusicOn", "IsSoundOn", "IsVibrationOn", "DangerTint" };
 
     private FishHost _t = FishHost.InPlay();
@@ -42,11 +42,16 @@ public sealed class SettingsToggleTests : IDisposable
     public void AnEmptyStoreShowsOnAndEachPressFlipsStoresAndTakesEffectAtOnce(int toggle)
     {
         OpenSettings();
+        if (toggle == 3) _t.ClickOn("Comfort tab");
         var (image, on, off) = Toggle(Settings, toggle);
         Assert.Same(on, image.Sprite);
+        var label = _t.Find(ToggleNames[toggle])!.GetChild(0).GetComponent<Text>()!;
+        Assert.Equal("On", label.Value);
 
         _t.ClickOn(ToggleNames[toggle]);
         Assert.Same(off, image.Sprite);
+        _t.Frames(1);
+        Assert.Equal("Off", label.Value); // the same switch as every other page's
         Assert.Equal(0, _t.Host.Preferences.GetInt(Keys[toggle], -1));
         var sounds = SoundManager.controller!;
         Assert.Equal(toggle == 0, sounds.backgroundSource!.Mute);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Gobblefin.App;
-using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Server.Tests.Support;

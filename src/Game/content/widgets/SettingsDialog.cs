@@ -17,22 +17,23 @@ namespace Gobblefin.Game.Content.Widgets;
 
 /// <summary>
 /// The settings screen that the menu and the play scene share: tabs for Sound, Display, Controls and
-/// Comfort over one page each, "Open the data folder", Credits and Close at its foot. The old toggles (music,
-/// sound effects, vibration, danger colours) are the Sound page's switches, run by a
+/// Comfort over one page each, "Open the data folder", Credits and Close at its foot. Every on/off
+/// choice on every page is the same switch, a pill that reads On or Off. The old toggles (music, sound
+/// effects and vibration on the Sound page, danger colours on Comfort) are run by a
 /// <see cref="UI_Manager"/> with their keys as they always were; the rest by a <see cref="SettingsScreen"/>.
 /// The box fits the screen canvas at every shape from portrait to 21:9 (never narrower than 960
-/// units, never lower than 720), with room under it for the button hints above the banner.
+/// units, never lower than 720); it rises off the banner where the window is small (<see cref="DialogPlace"/>).
 /// </summary>
 public static class SettingsDialog
 {
-    public static readonly Vector2 BoxSize = new(900f, 560f);
+    public static readonly Vector2 BoxSize = new(900f, 600f);
 
-    /// <summary>The toggles' names, in the order of the Sound page.</summary>
-    public static readonly string[] Captions = { "Music", "Sound", "Vibration", "Danger" };
-
-    private const float RowHeight = 58f;
+    private const float RowHeight = 52f;
     private const float ControlsRow = 33f;
-    private const float CaptionWidth = 290f;
+    private const float CaptionWidth = 260f;
+
+    /// <summary>Every on/off switch on every page: one pill showing "On" or "Off".</summary>
+    private static readonly Vector2 SwitchSize = new(150f, 46f);
 
     /// <summary>The dialog panel (hidden), its box child 1; Close calls <paramref name="closeOperation"/> of <paramref name="owner"/>.</summary>
     public static SceneObject Build(GameHost host, UiArt ui, SceneObject canvas, Component owner, string closeOperation)
@@ -59,10 +60,10 @@ public static class SettingsDialog
             screen.Pages[i] = page;
         }
 
-        BuildSound(host, ui, screen.Pages[0]!, manager);
+        BuildSound(host, ui, screen.Pages[0]!, manager, screen);
         BuildDisplay(host, ui, screen.Pages[1]!, screen);
         BuildControls(host, ui, screen.Pages[2]!, screen);
-        BuildComfort(host, ui, screen.Pages[3]!, screen);
+        BuildComfort(host, ui, screen.Pages[3]!, screen, manager);
 
         var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(-60f, 26f));
         screen.Status = PanelText(status, "", 22f);
@@ -96,26 +97,29 @@ public static class SettingsDialog
         return row;
     }
 
-    private static void BuildSound(GameHost host, UiArt ui, SceneObject page, UI_Manager manager)
+    private static void BuildSound(GameHost host, UiArt ui, SceneObject page, UI_Manager manager, SettingsScreen screen)
     {
-        manager.musicImage = SoundRow(host, ui, page, 0, ("Music", "settings.music"), ui.MusicOn, manager, nameof(UI_Manager.Play_Music), AudioGroup.Music);
-        manager.soundImage = SoundRow(host, ui, page, 1, ("Effects", "settings.effects"), ui.SoundOn, manager, nameof(UI_Manager.Play_Sound), AudioGroup.Effects);
-        manager.vibrationImage = ToggleRow(host, page, 2, ("Vibration (pad rumble)", "settings.vibration"), ui.VibrationOn, manager, nameof(UI_Manager.Enable_Vibration));
-        manager.dangerImage = ToggleRow(host, page, 3, ("Danger colours", "settings.danger"), ui.DangerOn, manager, nameof(UI_Manager.Danger_Tint));
+        var s = PlayerSettings.Of(host);
+        manager.musicImage = SoundRow(host, ui, page, screen, 0, ("Music", "settings.music"), ui.MusicOn, manager, nameof(UI_Manager.Play_Music), AudioGroup.Music, () => s.Music.On);
+        manager.soundImage = SoundRow(host, ui, page, screen, 1, ("Effects", "settings.effects"), ui.SoundOn, manager, nameof(UI_Manager.Play_Sound), AudioGroup.Effects, () => s.Effects.On);
+        manager.vibrationImage = OldSwitch(host, ui, Row(host, page, 2, ("Vibration", "settings.vibration")), screen, "Vibration switch", ui.VibrationOn, manager,
+            nameof(UI_Manager.Enable_Vibration), () => s.Vibration.On);
     }
 
     /// <summary>A sound group's row: its mute switch, then its slider with the level beside it.</summary>
-    private static Image SoundRow(GameHost host, UiArt ui, SceneObject page, int index, (string Name, string Key) caption, Sprite on, UI_Manager manager, string operation, AudioGroup group)
+    private static Image SoundRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, (string Name, string Key) caption, Sprite on,
+        UI_Manager manager, string operation, AudioGroup group, Func<bool> isOn)
     {
         var row = Row(host, page, index, caption);
-        var toggle = Switch(host, row, caption.Name + " switch", on, manager, operation);
-        var bar = Node(host, caption.Name + " slider", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 100f, 0f), new Vector2(300f, 30f));
+        var toggle = OldSwitch(host, ui, row, screen, caption.Name + " switch", on, manager, operation, isOn);
+        var sliderX = CaptionWidth + 20f + SwitchSize.X + 20f;
+        var bar = Node(host, caption.Name + " slider", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(sliderX, 0f), new Vector2(260f, 30f));
         bar.AddComponent(new Image { Sprite = ui.ButtonBlue, SliceBorder = new Vector4(ui.ButtonBorder), BorderScale = 0.35f });
         bar.AddComponent(new Button());
         var fill = Node(host, "Fill", bar, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, -10f));
         fill.AddComponent(new Image { Sprite = ui.ButtonGold, SliceBorder = new Vector4(ui.ButtonBorder), BorderScale = 0.3f });
         fill.GetComponent<Image>()!.BlocksPointer = false;
-        var value = Node(host, "Level", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 420f, 0f), new Vector2(110f, RowHeight));
+        var value = Node(host, "Level", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(sliderX + 276f, 0f), new Vector2(110f, RowHeight));
         var text = PanelText(value, "", 28f, bold: true);
         text.Say(SettingsScreen.Percent(100));
         text.Align = TextAlign.MiddleLeft;
@@ -123,15 +127,40 @@ public static class SettingsDialog
         return toggle;
     }
 
-    private static Image ToggleRow(GameHost host, SceneObject page, int index, (string Name, string Key) caption, Sprite on, UI_Manager manager, string operation) =>
-        Switch(host, Row(host, page, index, caption), caption.Name + " switch", on, manager, operation);
-
-    private static Image Switch(GameHost host, SceneObject row, string name, Sprite on, UI_Manager manager, string operation)
+    /// <summary>
+    /// One of the old toggles as a switch like every other: the pill reads On or Off, with the toggle's
+    /// picture in it (which <see cref="UI_Manager"/> keeps showing its on or off look); a press is the
+    /// toggle's own operation.
+    /// </summary>
+    private static Image OldSwitch(GameHost host, UiArt ui, SceneObject row, SettingsScreen screen, string name, Sprite on, UI_Manager manager, string operation, Func<bool> isOn)
     {
-        var button = IconButton(host, row, name, on, new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 50f, 0f), 56f);
-        RectLayout.On(button.Object).Pivot = new Vector2(0.5f);
+        var (button, label) = Pill(host, ui, row, name);
+        var icon = At(host, "Picture", button.Object, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(38f, 38f));
+        RectLayout.On(icon).Pivot = new Vector2(0f, 0.5f);
+        var picture = Picture(icon, on);
+        picture.BlocksPointer = false;
+        RectLayout.On(label.Object).Position = new Vector2(20f, 0f); // clear of the picture
         button.OnClick(manager, operation);
-        return button.GetComponent<Image>()!;
+        screen.AddSwitch(button, label, isOn);
+        return picture;
+    }
+
+    /// <summary>A switch of the settings' own: the pill reads On or Off (or why it cannot change here, a key of the table).</summary>
+    private static Text SwitchRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, (string Name, string Key) caption,
+        Func<bool> isOn, Action flip, Func<string?>? unavailable = null)
+    {
+        var (button, label) = Pill(host, ui, Row(host, page, index, caption), caption.Name + " switch");
+        screen.AddSwitch(button, label, isOn, flip, unavailable);
+        return label;
+    }
+
+    private static (Button Button, Text Label) Pill(GameHost host, UiArt ui, SceneObject row, string name)
+    {
+        var button = TextButton(host, row, name, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 20f, 0f), SwitchSize, "");
+        RectLayout.On(button.Object).Pivot = new Vector2(0f, 0.5f);
+        var label = button.Object.GetChild(0).GetComponent<Text>()!;
+        label.FontSize = 26f;
+        return (button, label);
     }
 
     /// <summary>A row with one button that shows and steps a value.</summary>
@@ -151,35 +180,69 @@ public static class SettingsDialog
     {
         DesktopWindow? Window() => host.GetSystem<DesktopWindow>();
         PlayerSettings S() => PlayerSettings.Of(host);
-        Phrase SetByFps() => new("settings.set-by-fps");
-        // Whether the row is offered is the run's (a replay's is its tape's); whether the window fills
-        // the screen is this machine's, so its label is kept out of a replay's checks.
-        ChoiceRow(host, ui, page, screen, 0, ("Window", "settings.window"),
-            () => new(!host.Display.Window ? "settings.no-window" : Window() is { Fullscreen: true } ? "settings.fullscreen" : "settings.windowed"),
-            _ => Window()?.SetFullscreen(!Window()!.Fullscreen), () => host.Display.Window).Object.OutsideTheRun = true;
-        ChoiceRow(host, ui, page, screen, 1, ("Vertical sync", "settings.vsync"), () => S().FrameRateFixed ? SetByFps() : SettingsScreen.OnOff(S().VerticalSync.On),
-            _ => Flip(S().VerticalSync), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 2, ("Frame cap", "settings.frame-cap"),
-            () => S().FrameRateFixed ? SetByFps() : S().FrameCap.Value == 0 ? new("settings.unlimited") : new("settings.fps", S().FrameCap.Value),
+        // Whether the rows are offered is the run's (a replay's is its tape's); whether the window fills
+        // the screen, and its size, are this machine's, so their labels are kept out of a replay's checks.
+        // The switch follows F11 and Alt+Enter, which switch the same window.
+        SwitchRow(host, ui, page, screen, 0, ("Full screen", "settings.full-screen"), () => Window()?.Fullscreen ?? false, () => Window()?.SetFullscreen(!Window()!.Fullscreen),
+            () => host.Display.Window ? null : "settings.no-window").Object.OutsideTheRun = true;
+        ChoiceRow(host, ui, page, screen, 1, ("Window size", "settings.window-size"), () => host.Display.Window ? WindowSize(Window()) : new("settings.no-window"),
+            d => StepSize(Window(), d), () => host.Display.Window).Object.OutsideTheRun = true;
+        SwitchRow(host, ui, page, screen, 2, ("Vertical sync", "settings.vsync"), () => S().VerticalSync.On, () => Flip(S().VerticalSync),
+            () => S().FrameRateFixed ? "settings.by-fps" : null);
+        ChoiceRow(host, ui, page, screen, 3, ("Frame cap", "settings.frame-cap"),
+            () => S().FrameRateFixed ? new("settings.set-by-fps") : S().FrameCap.Value == 0 ? new("settings.unlimited") : new("settings.fps", S().FrameCap.Value),
             d => S().FrameCap.Set(SettingsScreen.Cycle(PlayerSettings.FrameCaps, S().FrameCap.Value, d)), () => !S().FrameRateFixed);
-        ChoiceRow(host, ui, page, screen, 3, ("Multisampling", "settings.multisampling"),
-            () => S().MultisamplingOffered ? SettingsScreen.OnOff(S().Multisampling.On) : new("settings.not-here"),
-            _ => Flip(S().Multisampling), () => S().MultisamplingOffered);
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f * RowHeight - 6f), new Vector2(-32f, 28f));
+        SwitchRow(host, ui, page, screen, 4, ("Multisampling", "settings.multisampling"), () => S().Multisampling.On, () => Flip(S().Multisampling),
+            () => S().MultisamplingOffered ? null : "settings.not-here");
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -5f * RowHeight - 4f), new Vector2(-32f, 28f));
         PanelText(note, "settings.display-note", 22f).Align = TextAlign.MiddleLeft;
     }
 
-    private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
+    /// <summary>"1280 x 720", the window's size as it is (a size the player dragged it to included).</summary>
+    private static Phrase WindowSize(DesktopWindow? window) => window switch
+    {
+        null => new("settings.no-window"),
+        { Fullscreen: true } => new("settings.full-screen"),
+        // Written as they stand: a size is not a quantity, so no group marks ("1280", not "1,280").
+        _ => new("settings.size", window.Size.Width.ToString(CultureInfo.InvariantCulture), window.Size.Height.ToString(CultureInfo.InvariantCulture)),
+    };
+
+    /// <summary>The next size that fits the monitor, larger or smaller, from the size the window has now.</summary>
+    private static void StepSize(DesktopWindow? window, int direction)
+    {
+        if (window is null || window.Fullscreen) return;
+        var sizes = window.SizesThatFit();
+        var (w, h) = window.Size;
+        (int Width, int Height)? next = null;
+        if (direction > 0)
+        {
+            foreach (var size in sizes)
+                if (size.Width * size.Height > w * h) { next = size; break; }
+            next ??= sizes[0]; // past the largest: round to the smallest
+        }
+        else
+        {
+            for (var i = sizes.Count - 1; i >= 0; i--)
+                if (sizes[i].Width * sizes[i].Height < w * h) { next = sizes[i]; break; }
+            next ??= sizes[^1];
+        }
+        window.SetSize(next.Value.Width, next.Value.Height);
+    }
+
+    private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, UI_Manager manager)
     {
         PlayerSettings S() => PlayerSettings.Of(host);
-        ChoiceRow(host, ui, page, screen, 0, ("Screen shake", "settings.shake"), () => SettingsScreen.OnOff(S().ScreenShake.On), _ => Flip(S().ScreenShake));
-        ChoiceRow(host, ui, page, screen, 1, ("Reduce flashing", "settings.flashing"), () => SettingsScreen.OnOff(S().ReduceFlashing.On), _ => Flip(S().ReduceFlashing));
+        SwitchRow(host, ui, page, screen, 0, ("Screen shake", "settings.shake"), () => S().ScreenShake.On, () => Flip(S().ScreenShake));
+        SwitchRow(host, ui, page, screen, 1, ("Reduce flashing", "settings.flashing"), () => S().ReduceFlashing.On, () => Flip(S().ReduceFlashing));
         ChoiceRow(host, ui, page, screen, 2, ("Game speed", "settings.speed"), () => SettingsScreen.Percent(S().GameSpeed.Value),
             d => S().GameSpeed.Set(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed.Value, d)));
-        ChoiceRow(host, ui, page, screen, 3, ("Ghosts", "settings.ghosts"), () => SettingsScreen.OnOff(S().Ghosts.On), _ => Flip(S().Ghosts));
-        ChoiceRow(host, ui, page, screen, 4, ("World board", "settings.world-board"), () => SettingsScreen.OnOff(S().WorldBoard.On), _ => S().SetWorldBoard(!S().WorldBoard.On));
+        SwitchRow(host, ui, page, screen, 3, ("Ghosts", "settings.ghosts"), () => S().Ghosts.On, () => Flip(S().Ghosts));
+        SwitchRow(host, ui, page, screen, 4, ("World board", "settings.world-board"), () => S().WorldBoard.On, () => S().SetWorldBoard(!S().WorldBoard.On));
+        // The colours of the danger labels are a comfort, like the flashing: one switch like the others.
+        manager.dangerImage = OldSwitch(host, ui, Row(host, page, 5, ("Danger colours", "settings.danger")), screen, "Danger switch", ui.DangerOn, manager,
+            nameof(UI_Manager.Danger_Tint), () => S().DangerTint.On);
         // The game speed's note beside its choice, in two short lines.
-        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 56f));
+        var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 52f));
         PanelText(note, "settings.speed-note", 22f).Align = TextAlign.MiddleLeft;
     }
 

@@ -2,10 +2,11 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Formats;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Storage;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// One frame of a run as the devices gave it: its time, the screen's size, the focus and the input.

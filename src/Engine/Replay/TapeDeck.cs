@@ -1,7 +1,8 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// Where a run's devices are taped or played back: the host hands it each frame's measured time and

@@ -1,7 +1,7 @@
 using System.Text;
 using Gobblefin.Engine.Core;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// The state dumps a tape carries, one at each check (<see cref="SceneDump"/>): what changed since

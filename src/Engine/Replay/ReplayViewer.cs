@@ -2,12 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Ads;
 using static Gobblefin.Engine.Services.OverlayDraw;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// Watching a tape in the window: the frames before <see cref="StartFrame"/> run unseen (a picture of

@@ -1,12 +1,13 @@
-using System.Numerics;
 using System.IO.Compression;
+using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
-using Gobblefin.Engine.Tests.Support;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Storage;
+using Gobblefin.Engine.Tests.Support;
 
-namespace Gobblefin.Engine.Tests.Input;
+namespace Gobblefin.Engine.Tests.Replay;
 
 public sealed class InputTapeTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Gobblefin.Engine.Storage;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// What a tape may hold: one set of bounds for the writer and the reader. The reader refuses a file

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Gobblefin.Engine.Core;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// A run's state dump rebuilt from its tape's records (<see cref="TapeDumps"/>) check by check, and

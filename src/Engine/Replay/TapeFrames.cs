@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// A tape's frames in blocks of a thousand or so: a session that runs for an hour grows block by block

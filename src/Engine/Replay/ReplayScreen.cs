@@ -1,8 +1,9 @@
 using Gobblefin.Engine.Compute;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Rendering;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// The window's backend as a replay sees it: the same in everything, except that while

@@ -3,9 +3,9 @@ using System.Numerics;
 using System.Text;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Storage;
-using static Gobblefin.Engine.Input.TapeLimits;
+using static Gobblefin.Engine.Replay.TapeLimits;
 
-namespace Gobblefin.Engine.Input;
+namespace Gobblefin.Engine.Replay;
 
 /// <summary>
 /// Reads a tape as the untrusted file it is, within <see cref="TapeLimits"/>: a plain file only, of a bounded size; the body unpacked

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Tests.Support;
 
-namespace Gobblefin.Engine.Tests.Input;
+namespace Gobblefin.Engine.Tests.Replay;
 
 /// <summary>
 /// The state dump a tape keeps at each check, and the divergence report a replay makes of it: the
