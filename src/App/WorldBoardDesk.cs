@@ -22,17 +22,17 @@ namespace Gobblefin.App;
 [OutsideTheRun] // what the board answers is the network's, and a replay has no desk
 public sealed class WorldBoardDesk : IWorldBoard
 {
-    internal const string LineOffline = "The world board is offline.";
-    internal const string NoteOffline = "World board offline";
-    internal const string NoteOff = "Turned off in Settings";
-    internal const string NoteCannot = "This run cannot be posted";
-    internal const string NotePosting = "Posting...";
-    internal const string NoteChecking = "Posted: being checked...";
-    internal const string NoteLater = "Posts when the board answers";
-    internal const string NoteRefused = "Refused by the board";
-    internal const string LineNoAddress = "The world board is offline:\nno board is set in settings.json.";
-    internal const string LineOff = "The world board is off:\nturn it on in Settings (Comfort).";
-    internal const string LineReading = "Reading the world board...";
+    internal const string LineOffline = "board.world.offline";
+    internal const string NoteOffline = "world.post.offline";
+    internal const string NoteOff = "world.post.off";
+    internal const string NoteCannot = "world.post.cannot";
+    internal const string NotePosting = "world.post.posting";
+    internal const string NoteChecking = "world.post.checking";
+    internal const string NoteLater = "world.post.later";
+    internal const string NoteRefused = "world.post.refused";
+    internal const string LineNoAddress = "board.world.no-address";
+    internal const string LineOff = "board.world.off";
+    internal const string LineReading = "board.world.reading";
     internal static readonly Phrase NameNoAddress = new("name.no-address");
     internal static readonly Phrase NameWhenOn = new("name.when-on");
     internal static readonly Phrase NameSending = new("name.sending");
@@ -122,13 +122,13 @@ public sealed class WorldBoardDesk : IWorldBoard
         }, TaskScheduler.Default);
     }
 
-    public string PostNote { get; private set; } = "";
+    public Phrase PostNote { get; private set; }
 
     public BoardPage? Page { get; private set; }
 
-    public string Line { get; private set; } = LineOffline;
+    public Phrase Line { get; private set; } = new(LineOffline);
 
-    /// <summary>Why the board refused the run last posted, for the daily board's page; empty before.</summary>
+    /// <summary>Why the board refused the run last posted (its words), for the daily board's page; empty before.</summary>
     public string LastRefusal { get; private set; } = "";
 
     /// <summary>The last send, on a worker (tests wait on it).</summary>
@@ -154,22 +154,22 @@ public sealed class WorldBoardDesk : IWorldBoard
     {
         if (_link is null)
         {
-            PostNote = NoteOffline;
+            PostNote = new(NoteOffline);
             return;
         }
         if (!PlayerSettings.Of(_host).WorldBoard.On)
         {
-            PostNote = NoteOff;
+            PostNote = new(NoteOff);
             return;
         }
         if (ChallengeDesk.ClaimOf(_host) is not { } claim || _lastRun.RunSoFar() is not { } tape)
         {
             // Only a daily run can be posted, and only while the session's tape has room.
-            PostNote = NoteCannot;
+            PostNote = new(NoteCannot);
             return;
         }
         claim.Stamp(tape);
-        PostNote = NotePosting;
+        PostNote = new(NotePosting);
         _sending = _sending.ContinueWith(_ =>
         {
             try { _outbox.Keep(tape, claim); }
@@ -178,7 +178,7 @@ public sealed class WorldBoardDesk : IWorldBoard
                 _host.MainThread.Post(() =>
                 {
                     _host.Log.Warn($"World board: could not keep the run to post: {e.Message}");
-                    PostNote = NoteCannot;
+                    PostNote = new(NoteCannot);
                 });
                 return;
             }
@@ -191,10 +191,10 @@ public sealed class WorldBoardDesk : IWorldBoard
         if (_link is null || !PlayerSettings.Of(_host).WorldBoard.On)
         {
             Page = null;
-            Line = _link is null ? LineNoAddress : LineOff;
+            Line = new(_link is null ? LineNoAddress : LineOff);
             return;
         }
-        Line = LineReading;
+        Line = new(LineReading);
         // Opening the page is a moment the board may answer again: runs left waiting go now.
         if (_sending.IsCompleted && AnythingWaits()) Send();
         var reading = ++_reading;
@@ -203,23 +203,23 @@ public sealed class WorldBoardDesk : IWorldBoard
         Task.Run(async () =>
         {
             BoardPage? page = null;
-            string why;
+            Phrase why;
             try
             {
                 var (status, body) = await _link.GetAsync(path);
                 page = (int)status is >= 200 and < 300 ? JsonSerializer.Deserialize(body, BoardJson.Default.BoardPage) : null;
-                why = page is null ? $"The world board could not be read:\n{BoardLink.Refusal(status, body)}." : "";
+                why = page is null ? new Phrase("board.world.unreadable", BoardLink.Refusal(status, body)) : default;
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException)
             {
-                why = "The world board does not answer;\nit is tried again when this page opens.";
+                why = new Phrase("board.world.no-answer");
                 _host.MainThread.Post(() => _host.Log.Info($"World board: not reached: {e.Message}"));
             }
             _host.MainThread.Post(() =>
             {
                 if (reading != _reading) return;
                 Page = Sound(page, day);
-                Line = Page is null ? why.Length > 0 ? why : "The world board sent a page\nthat cannot be read." : "";
+                Line = Page is null ? !why.IsEmpty ? why : new Phrase("board.world.bad-page") : default;
             });
         });
     }
@@ -236,7 +236,7 @@ public sealed class WorldBoardDesk : IWorldBoard
         foreach (var file in _outbox.Waiting())
         {
             var (note, reached) = SendOne(file).GetAwaiter().GetResult();
-            if (note is not null) _host.MainThread.Post(() => PostNote = note);
+            if (note is { } said) _host.MainThread.Post(() => PostNote = said);
             if (!reached) return;
         }
         // A run being checked is looked at again soon: a check takes seconds, not minutes.
@@ -244,7 +244,7 @@ public sealed class WorldBoardDesk : IWorldBoard
             _host.MainThread.Post(() => _nextSend = Math.Min(_nextSend, _host.Time.RealTimeElapsed + 2));
     }
 
-    private async Task<(string? Note, bool Reached)> SendOne(string file)
+    private async Task<(Phrase? Note, bool Reached)> SendOne(string file)
     {
         try
         {
@@ -253,7 +253,7 @@ public sealed class WorldBoardDesk : IWorldBoard
             if (info.Length > MostTapeBytes)
             {
                 _outbox.Drop(file, "it is larger than the board takes");
-                return (NoteCannot, true);
+                return (new Phrase(NoteCannot), true);
             }
             var body = await File.ReadAllBytesAsync(file);
             var (status, answer) = await _link!.SendSignedAsync(HttpMethod.Post, "v1/runs", body, "application/octet-stream", Key());
@@ -262,16 +262,16 @@ public sealed class WorldBoardDesk : IWorldBoard
                 _outbox.Posted(file, state.Id);
                 return (Said(state), true);
             }
-            if (BoardLink.Retry(status)) return (NoteLater, false);
+            if (BoardLink.Retry(status)) return (new Phrase(NoteLater), false);
             var why = BoardLink.Refusal(status, answer);
             _outbox.Drop(file, why);
             Refused(why);
-            return (NoteRefused, true);
+            return (new Phrase(NoteRefused), true);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
         {
             _host.MainThread.Post(() => _host.Log.Info($"World board: not reached, the run waits: {e.Message}"));
-            return (NoteLater, false);
+            return (new Phrase(NoteLater), false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -281,7 +281,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     }
 
     /// <summary>A posted run's check: over (verified or refused), the run is no longer kept; under way, it is looked at again later.</summary>
-    private async Task<(string? Note, bool Reached)> Follow(string file, long id)
+    private async Task<(Phrase? Note, bool Reached)> Follow(string file, long id)
     {
         var (status, answer) = await _link!.GetAsync("v1/runs/" + id.ToString(CultureInfo.InvariantCulture));
         if (status == HttpStatusCode.NotFound)
@@ -334,8 +334,7 @@ public sealed class WorldBoardDesk : IWorldBoard
                 _nameWaits = false;
                 if (!refused) return;
                 _nameRefusal = new Phrase("name.refused", name, why);
-                LastRefusal = "The world board refused the name \u201c" + name + "\u201d: " + why + ".";
-                _host.Log.Info("World board: " + LastRefusal);
+                _host.Log.Info($"World board: the board refused the name \u201c{name}\u201d: {why}.");
             });
             return true;
         }
@@ -348,18 +347,18 @@ public sealed class WorldBoardDesk : IWorldBoard
     }
 
     /// <summary>The button's label for where a posted run stands.</summary>
-    private static string Said(SubmissionState state) => state.State switch
+    private static Phrase Said(SubmissionState state) => state.State switch
     {
-        "verified" => state.Rank is { } rank ? "On the board: place " + rank.ToString(CultureInfo.InvariantCulture) + " \u2713" : "On the board \u2713",
-        "refused" => NoteRefused,
-        _ => NoteChecking,
+        "verified" => state.Rank is { } rank ? new Phrase("world.post.placed", rank) : new Phrase("world.post.listed"),
+        "refused" => new Phrase(NoteRefused),
+        _ => new Phrase(NoteChecking),
     };
 
     /// <summary>Why the board refused the last run: logged, and said on the daily board's page.</summary>
     private void Refused(string why) => _host.MainThread.Post(() =>
     {
-        LastRefusal = "The world board refused your last run: " + why + ".";
-        _host.Log.Info("World board: " + LastRefusal);
+        LastRefusal = why;
+        _host.Log.Info("World board: the world board refused your last run: " + why + ".");
     });
 
     /// <summary>The install's key, made the first time the board is used.</summary>
