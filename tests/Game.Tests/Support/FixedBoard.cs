@@ -8,10 +8,10 @@ internal sealed class FixedBoard : IWorldBoard
 {
     public List<string> Renamed { get; } = new();
     public bool Online { get; set; }
-    public string PostNote { get; set; } = "";
+    public Phrase PostNote { get; set; }
     public BoardPage? Page { get; set; }
     public string LastRefusal { get; set; } = "";
-    public string Line { get; set; } = "";
+    public Phrase Line { get; set; }
     public string Name { get; set; } = "Fish 7fCA7g";
     public Phrase NameNote { get; set; }
 
