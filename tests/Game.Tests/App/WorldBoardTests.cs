@@ -46,7 +46,8 @@ public sealed class WorldBoardTests
         desk.Rename("  Coral   Kid ");
         Assert.Equal(("Coral Kid", WorldBoardDesk.NameSending), (desk.Name, desk.NameNote));
         desk.Read(claim.Day);
-        await Until(t, () => desk.Line.Key != WorldBoardDesk.LineReading && !desk.PostNote.IsEmpty);
+        // Both the run and the name have been tried (a first send may have gone before the name was chosen).
+        await Until(t, () => desk.Line.Key != WorldBoardDesk.LineReading && !desk.PostNote.IsEmpty && desk.NameNote != WorldBoardDesk.NameSending);
         Assert.Null(desk.Page);
         Assert.StartsWith("The world board does not answer", English.Of(desk.Line));
         Assert.Equal((WorldBoardDesk.NoteLater, WorldBoardDesk.NameLater), (desk.PostNote.Key, desk.NameNote));
