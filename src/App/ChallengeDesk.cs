@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Storage;
@@ -20,12 +21,12 @@ namespace Gobblefin.App;
 [OutsideTheRun]
 public sealed class ChallengeDesk : IChallengeDesk
 {
-    internal const string NoteOnlyDaily = "Only a daily sea run can be sent as a challenge.";
-    internal const string NoteNoTape = "This run cannot be sent: the session's tape is full.";
-    internal const string NoteNotSaved = "The challenge could not be saved (see the log).";
-    internal const string LineChecking = "Checking the challenge: playing it through...";
-    internal const string LineNotStarted = "The challenge could not be checked (see the log).";
-    internal const string LineNotATape = "Only challenge files (.tape) can be opened.";
+    internal const string NoteOnlyDaily = "challenge.note.only-daily";
+    internal const string NoteNoTape = "challenge.note.no-tape";
+    internal const string NoteNotSaved = "challenge.note.not-saved";
+    internal const string LineChecking = "challenge.checking";
+    internal const string LineNotStarted = "challenge.not-started";
+    internal const string LineNotATape = "challenge.not-a-tape";
 
     /// <summary>How long after a daily run's panel shows a session taped for a challenge goes on, so the tape ends on the panel.</summary>
     public const double TailSeconds = 1.5;
@@ -53,10 +54,10 @@ public sealed class ChallengeDesk : IChallengeDesk
         _startCheck = startCheck ?? StartOwnCheck;
     }
 
-    public string WriteNote { get; private set; } = "";
+    public Phrase WriteNote { get; private set; }
     public ChallengeStage Stage { get; private set; }
     public float Progress => Stage == ChallengeStage.Checking ? _percent / 100f : Stage == ChallengeStage.Accepted ? 1f : 0f;
-    public string Line { get; private set; } = "";
+    public Phrase Line { get; private set; }
     public ChallengeEntry? Accepted { get; private set; }
 
     /// <summary>Where the last challenge was written (tests read it).</summary>
@@ -86,12 +87,12 @@ public sealed class ChallengeDesk : IChallengeDesk
     {
         if (ClaimOf(_host) is not { } claim)
         {
-            WriteNote = NoteOnlyDaily;
+            WriteNote = new(NoteOnlyDaily);
             return;
         }
         if (_lastRun.RunSoFar() is not { } tape)
         {
-            WriteNote = NoteNoTape;
+            WriteNote = new(NoteNoTape);
             return;
         }
         Seal(_host, claim, tape);
@@ -104,7 +105,7 @@ public sealed class ChallengeDesk : IChallengeDesk
             catch (Exception e) { failed = e.Message; } // whatever went wrong, the player hears it on the panel and in the log
             _host.MainThread.Post(() => Written(path, failed));
         }, TaskScheduler.Default);
-        WriteNote = "Saving the challenge...";
+        WriteNote = new("challenge.note.saving");
     }
 
     private void Written(string path, string? failed)
@@ -112,7 +113,7 @@ public sealed class ChallengeDesk : IChallengeDesk
         if (failed is not null)
         {
             _host.Log.Warn($"Challenge: could not write {path}: {failed}");
-            WriteNote = NoteNotSaved;
+            WriteNote = new(NoteNotSaved);
             return;
         }
         WrittenPath = path;
@@ -124,10 +125,8 @@ public sealed class ChallengeDesk : IChallengeDesk
     }
 
     /// <summary>The note over the button once the file is written, on two lines: the file, then where to find it.</summary>
-    internal static string SavedNote(string fileName, bool copied, bool opened) =>
-        fileName + " saved.\n" + (copied
-            ? "Its path is copied" + (opened ? "; its folder is open." : "; the folder could not be opened.")
-            : "Find it in the data folder" + (opened ? ", open now." : " (it could not be opened)."));
+    internal static Phrase SavedNote(string fileName, bool copied, bool opened) =>
+        new(copied ? opened ? "challenge.note.copied-opened" : "challenge.note.copied" : opened ? "challenge.note.opened" : "challenge.note.saved", fileName);
 
     public void Open(string path)
     {
@@ -136,22 +135,22 @@ public sealed class ChallengeDesk : IChallengeDesk
         _file = path;
         if (!path.EndsWith(".tape", StringComparison.OrdinalIgnoreCase))
         {
-            Refuse(LineNotATape);
+            Refuse(new Phrase(LineNotATape));
             return;
         }
         if (Refusal(path) is string why)
         {
-            Refuse($"This challenge is refused: {why}.");
+            Refuse(new Phrase("challenge.refused", why));
             return;
         }
         _percent = 0;
         _pathLine = _verdictLine = _refusal = null;
         var generation = ++_generation;
         Stage = ChallengeStage.Checking;
-        Line = LineChecking;
+        Line = new(LineChecking);
         _host.Log.Info($"Challenge: checking {path}.");
         _check = _startCheck(path, line => Heard(generation, line), code => _host.MainThread.Post(() => Ended(generation, code)));
-        if (_check is null) Refuse(LineNotStarted);
+        if (_check is null) Refuse(new Phrase(LineNotStarted));
     }
 
     /// <summary>
@@ -183,15 +182,17 @@ public sealed class ChallengeDesk : IChallengeDesk
         {
             Accepted = entry;
             Stage = ChallengeStage.Accepted;
-            Line = "";
+            Line = default;
             RunHistory.Of(_host).Board.Add(entry, DateTime.UtcNow);
             Keep(entry.Tape, _file);
             _host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Challenge: {_file} is verified: level {entry.Level} on the daily sea of {entry.Day}."));
             return;
         }
-        var why = _refusal ?? (code == 2 ? "it is not a sound challenge" : $"the check ended with code {code}");
-        _host.Log.Warn($"Challenge: {_file} is refused: {why}.");
-        Refuse("This challenge is refused: " + why + ".");
+        // The check's own reason is the checking program's words, which (as the command line's) are English.
+        var why = _refusal is not null ? (TextArg)_refusal : code == 2 ? TextArg.Key("challenge.why.unsound") : TextArg.Key("challenge.why.code", code);
+        var refused = new Phrase("challenge.refused", why);
+        _host.Log.Warn($"Challenge: {_file}: {Wording.InEnglish(refused)}");
+        Refuse(refused);
     }
 
     /// <summary>The verified line and the path, read as outside input too.</summary>
@@ -210,7 +211,7 @@ public sealed class ChallengeDesk : IChallengeDesk
         return new ChallengeEntry(tape, claim.Day, claim.Level, claim.Seconds, path, claim.GameSpeed, verdict.Autopilot, verdict.Run);
     }
 
-    private void Refuse(string line)
+    private void Refuse(Phrase line)
     {
         Stage = ChallengeStage.Refused;
         Line = line;
@@ -223,7 +224,7 @@ public sealed class ChallengeDesk : IChallengeDesk
         _check = null;
         if (Stage == ChallengeStage.Checking) _host.Log.Info("Challenge: the check was cancelled.");
         Stage = ChallengeStage.None;
-        Line = "";
+        Line = default;
     }
 
     public bool CanWatch => Stage == ChallengeStage.Accepted && _file is not null && File.Exists(_file);

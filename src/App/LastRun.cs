@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Play;
 
@@ -20,14 +21,14 @@ public sealed class LastRunTape : ILastRunReplay
     /// <summary>How long after the panel shows the tape runs on, so the replay ends on the panel in full.</summary>
     private const double TailSeconds = 1.5;
 
-    internal const string NoteGettingReady = "Getting the replay ready...";
-    internal const string NotePlaying = "Playing in its own window: Esc or B there comes back.";
-    internal const string NoteTooLong = "This session is too long to replay: the tape stops after an hour.";
-    internal const string NoteNotSaved = "The replay could not be saved (see the log).";
-    internal const string NoteDamaged = "The replay file is damaged and cannot be played.";
-    internal const string NoteNotStarted = "The replay could not be started (see the log).";
-    internal const string NoteWentAnotherWay = "The replay went another way than the run (see the log).";
-    internal const string NoteNeedsWindow = "Replays play in the window.";
+    internal const string NoteGettingReady = "replay.getting-ready";
+    internal const string NotePlaying = "replay.playing";
+    internal const string NoteTooLong = "replay.too-long";
+    internal const string NoteNotSaved = "replay.not-saved";
+    internal const string NoteDamaged = "replay.damaged";
+    internal const string NoteNotStarted = "replay.not-started";
+    internal const string NoteWentAnotherWay = "replay.another-way";
+    internal const string NoteNeedsWindow = "replay.needs-window";
 
     private readonly GameHost _host;
     private readonly TapeDeck _session;
@@ -56,7 +57,7 @@ public sealed class LastRunTape : ILastRunReplay
 
     public string Path { get; }
 
-    public string Note { get; private set; } = "";
+    public Phrase Note { get; private set; }
 
     /// <summary>The first frame of the run being taped, or -1 before any run.</summary>
     public int RunStart => _runStart;
@@ -82,13 +83,13 @@ public sealed class LastRunTape : ILastRunReplay
         {
             if (!_toldFull) _host.Log.Info("Replay: the session's tape is full (an hour of frames); the runs after it cannot be watched again.");
             _toldFull = true;
-            Note = NoteTooLong;
+            Note = new(NoteTooLong);
             _saved = false;
             return;
         }
         _overAt = _host.Time.RealTimeElapsed;
         _saved = false;
-        if (!_watching) Note = "";
+        if (!_watching) Note = default;
     }
 
     public void Watch()
@@ -96,17 +97,17 @@ public sealed class LastRunTape : ILastRunReplay
         if (_watching || _watchWanted || _runStart < 0) return;
         if (_session.Full && !_saved && _overAt < 0)
         {
-            Note = NoteTooLong;
+            Note = new(NoteTooLong);
             return;
         }
         if (!_window)
         {
-            Note = NoteNeedsWindow;
+            Note = new(NoteNeedsWindow);
             return;
         }
         if (_overAt >= 0) Cut();
         _watchWanted = true;
-        Note = NoteGettingReady;
+        Note = new(NoteGettingReady);
         var path = Path;
         _saving = _saving.ContinueWith(_ =>
         {
@@ -148,7 +149,7 @@ public sealed class LastRunTape : ILastRunReplay
         _saved = failed is null;
         if (failed is null) return;
         _host.Log.Warn($"Replay: the last run could not be written to {Path}: {failed}");
-        Note = NoteNotSaved;
+        Note = new(NoteNotSaved);
     }
 
     private void Checked(string? refused)
@@ -156,24 +157,24 @@ public sealed class LastRunTape : ILastRunReplay
         _watchWanted = false;
         if (!_saved)
         {
-            Note = NoteNotSaved;
+            Note = new(NoteNotSaved);
             return;
         }
         if (refused is not null)
         {
             _host.Log.Warn($"Replay: the last run's file {Path} {refused}; it is not played.");
-            Note = NoteDamaged;
+            Note = new(NoteDamaged);
             return;
         }
         _host.Focus.OpeningOwnWindow();
         _replay = _startReplay(Path, code => _host.MainThread.Post(() => Ended(code)));
         if (_replay is null)
         {
-            Note = NoteNotStarted;
+            Note = new(NoteNotStarted);
             return;
         }
         _watching = true;
-        Note = NotePlaying;
+        Note = new(NotePlaying);
         _host.Log.Info("Replay: watching the last run again in a window of its own.");
     }
 
@@ -186,9 +187,9 @@ public sealed class LastRunTape : ILastRunReplay
 
         Note = code switch
         {
-            0 => "",
-            5 => NoteWentAnotherWay,
-            _ => NoteNotStarted,
+            0 => default,
+            5 => new Phrase(NoteWentAnotherWay),
+            _ => new Phrase(NoteNotStarted),
         };
         if (code != 0) _host.Log.Warn($"Replay: the replay of the last run ended with code {code}.");
     }

@@ -75,7 +75,7 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
         NameChange? change;
         try { change = System.Text.Json.JsonSerializer.Deserialize(body, BoardJson.Default.NameChange); }
         catch (System.Text.Json.JsonException) { change = null; }
-        if (DisplayName.Clean(change?.Name, out why) is not { } name) return Problem(400, why);
+        if (DisplayName.Clean(change?.Name, out NameRule broken) is not { } name) return Problem(400, DisplayName.Why(broken));
         if (!await store.RenameAsync(caller.Key, caller.Nonce, name, clock.GetUtcNow().ToUnixTimeMilliseconds())) return Problem(409, "this signed request was sent before");
         return Results.Json(new NameChange(name), BoardJson.Default.NameChange);
     }

@@ -223,12 +223,16 @@ internal sealed class DumpLayout
         return chain.Kind switch
         {
             DumpKind.Flag => Expression.Condition(at, one, zero),
-            DumpKind.Single => Expression.Convert(Expression.Call(typeof(BitConverter), nameof(BitConverter.SingleToUInt32Bits), null, at), typeof(ulong)),
-            DumpKind.Double => Expression.Call(typeof(BitConverter), nameof(BitConverter.DoubleToUInt64Bits), null, at),
-            DumpKind.Text => Expression.Call(typeof(SceneDump), nameof(SceneDump.HashText), null, at),
+            DumpKind.Single => Expression.Convert(Expression.Call(SingleBits, at), typeof(ulong)),
+            DumpKind.Double => Expression.Call(DoubleBits, at),
+            DumpKind.Text => Expression.Call(TextHash, at),
             _ => Whole(at),
         };
     }
+
+    private static readonly MethodInfo SingleBits = typeof(BitConverter).GetMethod(nameof(BitConverter.SingleToUInt32Bits), [typeof(float)])!;
+    private static readonly MethodInfo DoubleBits = typeof(BitConverter).GetMethod(nameof(BitConverter.DoubleToUInt64Bits), [typeof(double)])!;
+    private static readonly MethodInfo TextHash = typeof(SceneDump).GetMethod(nameof(SceneDump.HashText), BindingFlags.Static | BindingFlags.NonPublic, [typeof(string)])!;
 
     private static Expression Whole(Expression at)
     {

@@ -10,7 +10,7 @@ namespace Gobblefin.Engine.Languages;
 /// </summary>
 internal static class PhraseWriter
 {
-    public static string Write(Language language, string template, IReadOnlyList<string> names, in Phrase phrase, Func<string, string> lookUp)
+    public static string Write(Language language, string template, IReadOnlyList<string> names, in Phrase phrase, Func<Phrase, string> lookUp)
     {
         if (template.IndexOf('{') < 0) return template;
         var sb = new StringBuilder(template.Length + 16);
@@ -40,11 +40,11 @@ internal static class PhraseWriter
         return sb.ToString();
     }
 
-    public static string Value(Language language, in TextArg arg, Func<string, string> lookUp) => arg.Kind switch
+    public static string Value(Language language, in TextArg arg, Func<Phrase, string> lookUp) => arg.Kind switch
     {
         TextArgKind.Number => language.Number(arg.Number),
         TextArgKind.Tenths => language.Tenths(arg.Real),
-        TextArgKind.Key => lookUp(arg.Text),
+        TextArgKind.Key => lookUp(arg.AsPhrase()),
         TextArgKind.Clock => Language.Clock(arg.Number),
         TextArgKind.Day => language.Day(arg.Text),
         _ => arg.Text,

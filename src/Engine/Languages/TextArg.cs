@@ -64,6 +64,12 @@ public readonly struct TextArg : IEquatable<TextArg>
     /// <summary>Another text of the table, looked up in the same language.</summary>
     public static TextArg Key(string key) => new(TextArgKind.Key, text: key);
 
+    /// <summary>Another text of the table that fills in one number of its own ("assisted {speed} %").</summary>
+    public static TextArg Key(string key, long number) => new(TextArgKind.Key, number, real: 1, text: key);
+
+    /// <summary>The phrase a <see cref="TextArgKind.Key"/> stands for.</summary>
+    public Phrase AsPhrase() => _real == 1 ? new Phrase(Text, _number) : new Phrase(Text);
+
     public static TextArg Tenths(double value) => new(TextArgKind.Tenths, real: value);
 
     /// <summary>Seconds of play, whole seconds shown (the rest is dropped, as a clock does).</summary>

@@ -19,7 +19,7 @@ public sealed class Wording : IHostSystem
     private TextTables.Snapshot _tables;
     private Language _current;
     private Language? _reference;
-    private readonly Func<string, string> _lookUpCurrent, _lookUpReference;
+    private readonly Func<Phrase, string> _lookUpCurrent, _lookUpReference;
 
     private Wording(GameHost host)
     {
@@ -27,8 +27,8 @@ public sealed class Wording : IHostSystem
         _tables = TextTables.Current;
         foreach (var fault in _tables.Faults) host.Log.Warn("Texts: " + fault);
         _current = Reference;
-        _lookUpCurrent = key => Write(_current, new Phrase(key));
-        _lookUpReference = key => Write(Reference, new Phrase(key));
+        _lookUpCurrent = p => Write(_current, p);
+        _lookUpReference = p => Write(Reference, p);
         if (host.Options.Language is { } fixedLanguage && !Use(fixedLanguage))
             host.Log.Warn($"Texts: there is no language \"{OneLine.Of(fixedLanguage)}\"; the game speaks {_current.Name}.");
     }
@@ -104,7 +104,7 @@ public sealed class Wording : IHostSystem
         if (!TryTemplate(language, key, out var template)) return key;
         var names = Reference.ArgumentNames(key);
         if (names.Count != phrase.Count) Note(language, key, $"gives {phrase.Count} values for {names.Count}");
-        return PhraseWriter.Write(language, template, names, phrase, language == Reference ? _lookUpReference : language == _current ? _lookUpCurrent : k => Write(language, new Phrase(k)));
+        return PhraseWriter.Write(language, template, names, phrase, language == Reference ? _lookUpReference : language == _current ? _lookUpCurrent : p => Write(language, p));
     }
 
     /// <summary>
@@ -117,7 +117,7 @@ public sealed class Wording : IHostSystem
         if (key is null) return "";
         var reference = TextTables.Current.Languages.Count > 0 ? TextTables.Current.Languages[0] : s_none;
         if (!language.TryGet(key, out var template) && !reference.TryGet(key, out template)) return key;
-        return PhraseWriter.Write(language, template, reference.ArgumentNames(key), phrase, k => Written(language, new Phrase(k)));
+        return PhraseWriter.Write(language, template, reference.ArgumentNames(key), phrase, p => Written(language, p));
     }
 
     /// <summary>A key's text in English, for the log and the reports, which stay in English.</summary>

@@ -10,7 +10,7 @@ namespace Gobblefin.Engine.Ui;
 /// A line (or lines) of text set in its node's rectangle, in the system's sans-serif typeface (the
 /// built-in font when none is found). Size is in canvas units: at the reference height of 720, one
 /// unit is one pixel. An outline or a shadow keeps it legible over the moving sea. Text follows its
-/// node's position and scale but is always drawn upright. A text told a key (<see cref="Say(string, TextArg, TextArg, TextArg, TextArg)"/>)
+/// node's position and scale but is always drawn upright. A text told a key (<see cref="Say(string, TextArg, TextArg, TextArg, TextArg, TextArg)"/>)
 /// shows that key's text in the player's language, written out when the phrase or the language
 /// changes, never per frame.
 /// </summary>
@@ -57,8 +57,8 @@ public sealed class Text : Widget
     public Phrase Phrase => _phrase;
 
     /// <summary>Shows a key's text, with the values it fills in, in the player's language; written out only when they change.</summary>
-    public void Say(string key, TextArg a = default, TextArg b = default, TextArg c = default, TextArg d = default) =>
-        Say(new Phrase(key, a, b, c, d));
+    public void Say(string key, TextArg a = default, TextArg b = default, TextArg c = default, TextArg d = default, TextArg e = default) =>
+        Say(new Phrase(key, a, b, c, d, e));
 
     public void Say(in Phrase phrase)
     {
@@ -104,12 +104,14 @@ public sealed class Text : Widget
     /// The width of the (one-line) text in canvas units, as the host's fonts draw it at the pixel size
     /// its canvas gives it now (small sizes are not simply large ones scaled down).
     /// </summary>
-    public float MeasuredWidth()
+    public float MeasuredWidth() => MeasuredWidthOf(Value);
+
+    /// <summary>How wide <paramref name="line"/> would be drawn in this text's size and weight, in canvas units (a caret's place in a field).</summary>
+    public float MeasuredWidthOf(string line)
     {
-        Resolve();
-        if (_value.Length == 0) return 0f;
+        if (line.Length == 0) return 0f;
         var unit = PixelsPerUnit();
-        return Host.Backend.TextWidth(_value, FontSize * unit, Bold) / unit;
+        return Host.Backend.TextWidth(line, FontSize * unit, Bold) / unit;
     }
 
     /// <summary>

@@ -14,15 +14,19 @@ public sealed record ChallengeEntry(string Tape, string Day, int Level, double S
     /// <summary>Helped to it: such a run ranks apart from the others.</summary>
     public bool Assisted => GameSpeed < 100 || Autopilot;
 
-    /// <summary>How it was helped, in the board's words; "" for a run played at full speed by hand.</summary>
+    /// <summary>How it was helped, in English; "" for a run played at full speed by hand.</summary>
     public string Assist => AssistOf(GameSpeed, Autopilot);
 
-    /// <summary>"" for none, else "assisted 70 %", "autopilot", or "autopilot, assisted 70 %".</summary>
-    public static string AssistOf(int gameSpeed, bool autopilot)
-    {
-        var slowed = gameSpeed < 100 ? "assisted " + gameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %" : "";
-        return autopilot ? (slowed.Length == 0 ? "autopilot" : "autopilot, " + slowed) : slowed;
-    }
+    /// <summary>How it was helped, as a value of a line ("assisted 70 %", "autopilot", "autopilot, assisted 70 %"); "" for none.</summary>
+    public Engine.Languages.TextArg AssistArg => AssistArgOf(GameSpeed, Autopilot);
+
+    /// <summary>"" for none, else "assisted 70 %", "autopilot", or "autopilot, assisted 70 %": for the command line's verdict.</summary>
+    public static string AssistOf(int gameSpeed, bool autopilot) =>
+        gameSpeed >= 100 && !autopilot ? "" : Engine.Languages.Wording.InEnglish(AssistArgOf(gameSpeed, autopilot).AsPhrase());
+
+    public static Engine.Languages.TextArg AssistArgOf(int gameSpeed, bool autopilot) =>
+        autopilot ? gameSpeed < 100 ? Engine.Languages.TextArg.Key("board.assist.both", gameSpeed) : Engine.Languages.TextArg.Key("board.assist.autopilot")
+        : gameSpeed < 100 ? Engine.Languages.TextArg.Key("board.assist.speed", gameSpeed) : "";
 
     /// <summary>The same run as <paramref name="other"/>: by key where both have one (an older build kept none), else by file.</summary>
     public bool SameRunAs(ChallengeEntry other) => Run is not null && other.Run is not null ? Run == other.Run : Tape == other.Tape;

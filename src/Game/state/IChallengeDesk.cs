@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Game.State;
 
 namespace Gobblefin.Game.State;
@@ -17,7 +18,7 @@ public interface IChallengeDesk : IHostSystem
     void Write();
 
     /// <summary>One line for under the game-over panel's button: where the file went, or why it did not; empty when nothing was asked.</summary>
-    string WriteNote { get; }
+    Phrase WriteNote { get; }
 
     /// <summary>Starts checking the challenge file at <paramref name="path"/> (dropped on the window or named on the command line).</summary>
     void Open(string path);
@@ -28,7 +29,7 @@ public interface IChallengeDesk : IHostSystem
     float Progress { get; }
 
     /// <summary>While checking, what is being done; once refused, the one line that says why.</summary>
-    string Line { get; }
+    Phrase Line { get; }
 
     /// <summary>The challenge that proved itself, once <see cref="Stage"/> is <see cref="ChallengeStage.Accepted"/>.</summary>
     ChallengeEntry? Accepted { get; }

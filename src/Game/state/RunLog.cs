@@ -60,13 +60,13 @@ public sealed class RunLog
     public bool IsNewBest(int level) => level > BestBefore;
 
     /// <summary>The recap's first line, in the game's words.</summary>
-    public static string CauseLine(RunEnd cause, int level) => cause switch
+    public static Engine.Languages.Phrase CauseLine(RunEnd cause, int level) => cause switch
     {
-        RunEnd.Enemy => "Eaten by a level " + level.ToString(CultureInfo.InvariantCulture) + " fish",
-        RunEnd.Bomb => "Caught in a bomb's blast",
-        RunEnd.Chaser => "Caught by the chaser",
-        RunEnd.Left => "Left the sea",
-        _ => "The run is over",
+        RunEnd.Enemy => new("over.cause.enemy", level),
+        RunEnd.Bomb => new("over.cause.bomb"),
+        RunEnd.Chaser => new("over.cause.chaser"),
+        RunEnd.Left => new("over.cause.left"),
+        _ => new("over.cause.other"),
     };
 
     /// <summary>Minutes and seconds, "1:05"; an hour or more as "1:02:05".</summary>

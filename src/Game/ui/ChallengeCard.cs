@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Play;
@@ -38,7 +39,8 @@ public sealed class ChallengeCard : Component, IFrameStep
     public const int LineLength = 42;
 
     private ChallengeStage _shown;
-    private string _shownLine = "";
+    private Phrase _shownLine;
+    private int _wordingShown = -1;
 
     private IChallengeDesk? Desk => Host.GetSystem<IChallengeDesk>();
 
@@ -56,10 +58,12 @@ public sealed class ChallengeCard : Component, IFrameStep
             var empty = (int)((1f - desk.Progress) * (ringFrames.Count - 1));
             ring.Sprite = ringFrames[Math.Clamp(empty, 0, ringFrames.Count - 1)];
         }
-        if (!ReferenceEquals(desk.Line, _shownLine))
+        var wording = Wording.Of(Host);
+        if (desk.Line != _shownLine || wording.Version != _wordingShown)
         {
             _shownLine = desk.Line;
-            line?.Value = Wrap(desk.Line, LineLength);
+            _wordingShown = wording.Version;
+            line?.Show(Wrap(wording.Say(desk.Line), LineLength), Wrap(wording.InReference(desk.Line), LineLength));
         }
     }
 
@@ -85,9 +89,9 @@ public sealed class ChallengeCard : Component, IFrameStep
         {
             // A row of the board whose file was not kept can be raced, not watched.
             if (watch is not null) watch.Interactable = desk.CanWatch;
-            level?.Value = "Level " + entry.Level.ToString(CultureInfo.InvariantCulture);
-            details?.Value = "in " + RunLog.Clock(entry.Seconds) + " on the daily sea of " + entry.Day;
-            assist?.Value = entry.Assist;
+            level?.Say("challenge.level", entry.Level);
+            details?.Say("challenge.details", TextArg.Clock(entry.Seconds), TextArg.Day(entry.Day));
+            assist?.Say(entry.Assisted ? new Phrase("challenge.assist", entry.AssistArg) : default);
         }
         if (stage == ChallengeStage.None) PanelTransitions.HidePanel(this, panel);
         else if (!wasOpen) PanelTransitions.ShowPanel(this, panel);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Play;
 using Gobblefin.Game.State;
@@ -48,7 +49,7 @@ public sealed class DayBoardPanel : Component, IFrameStep
 
     private IReadOnlyList<ChallengeEntry> _entries = Array.Empty<ChallengeEntry>();
     private BoardPage? _shown;
-    private readonly List<(string Text, bool Mine)> _lines = new();
+    private readonly List<(Phrase Text, bool Mine)> _lines = new();
     private int _page;
 
     private IWorldBoard? Board => Host.GetSystem<IWorldBoard>();
@@ -58,7 +59,8 @@ public sealed class DayBoardPanel : Component, IFrameStep
         var day = DailySea.DayOf(Now);
         var history = RunHistory.Of(Host);
         var mine = history.DailyBest(day);
-        best?.Value = mine > 0 ? "Your best today: level " + mine.ToString(CultureInfo.InvariantCulture) : "You have not played today's sea yet.";
+        if (mine > 0) best?.Say("board.best", mine);
+        else best?.Say("board.unplayed");
         var entries = history.Board.Of(day);
         _entries = entries;
         var desk = Host.GetSystem<IChallengeDesk>();
@@ -71,7 +73,7 @@ public sealed class DayBoardPanel : Component, IFrameStep
             if (row.GetComponent<Button>() is { } button) button.Interactable = desk is not null;
             if (i >= entries.Count) continue;
             place = i > 0 && entries[i].Assisted != entries[i - 1].Assisted ? 1 : place + 1;
-            rows[i].Value = Row(place, entries[i]);
+            rows[i].Say(Row(place, entries[i]));
         }
         empty?.Object.SetActive(entries.Count == 0);
         _shown = null;
@@ -140,15 +142,14 @@ public sealed class DayBoardPanel : Component, IFrameStep
             _shown = page;
             _page = 0;
             _lines.Clear();
-            if (page is not null && Board?.LastRefusal is { Length: > 0 }) _lines.Add(("Your last run posted was refused (see the log).", false));
+            if (page is not null && Board?.LastRefusal is { Length: > 0 } why) _lines.Add((new Phrase("board.world.refused", why), false));
             if (page is not null) Lines(page, _lines);
             ShowWorld();
         }
-        var line = _shown is null ? Board?.Line ?? WorldOffline : _lines.Count == 0 ? "No one is on today's world board yet." : "";
-        if (worldLine is not null && worldLine.Value != line) worldLine.Value = line;
+        worldLine?.Say(_shown is null ? Board?.Line ?? new Phrase(WorldOffline) : _lines.Count == 0 ? new Phrase("board.world.empty") : default);
     }
 
-    public const string WorldOffline = "The world board is offline.";
+    public const string WorldOffline = "board.world.offline";
 
     private void ShowWorld()
     {
@@ -156,11 +157,11 @@ public sealed class DayBoardPanel : Component, IFrameStep
         for (var i = 0; i < world.Length; i++)
         {
             var at = first + i;
-            world[i].Value = at < _lines.Count ? _lines[at].Text : "";
+            world[i].Say(at < _lines.Count ? _lines[at].Text : default);
             world[i].Color = at < _lines.Count && _lines[at].Mine ? Engine.Rendering.Color.FromHex("#ffd23f") : Engine.Rendering.Color.White;
         }
         var pages = (_lines.Count + WorldLines - 1) / WorldLines;
-        worldPage?.Value = pages > 1 ? $"Page {(_page + 1).ToString(CultureInfo.InvariantCulture)} of {pages.ToString(CultureInfo.InvariantCulture)}" : "";
+        worldPage?.Say(pages > 1 ? new Phrase("board.world.page", _page + 1, pages) : default);
         more?.SetActive(pages > 1);
     }
 
@@ -168,7 +169,7 @@ public sealed class DayBoardPanel : Component, IFrameStep
     /// The world's lines: the top rows, then (when the player is not among them) the rows around the
     /// player, then the assisted runs under their own heading.
     /// </summary>
-    public static void Lines(BoardPage page, List<(string, bool)> into)
+    public static void Lines(BoardPage page, List<(Phrase, bool)> into)
     {
         var seen = 0;
         foreach (var r in page.Top)
@@ -180,22 +181,22 @@ public sealed class DayBoardPanel : Component, IFrameStep
         foreach (var r in page.Around)
         {
             if (r.Rank <= seen) continue;
-            if (gap) into.Add(("...", false));
+            if (gap) into.Add((new Phrase("board.world.gap"), false));
             gap = false;
             into.Add((WorldRow(r), r.Mine));
         }
         if (page.Assisted.Length == 0) return;
-        into.Add(("Assisted (slower game, or the autopilot):", false));
+        into.Add((new Phrase("board.world.assisted"), false));
         foreach (var r in page.Assisted) into.Add((WorldRow(r), r.Mine));
     }
 
     /// <summary>"12. Nemo  level 540  3:12", and how an assisted run was helped ("  assisted 70 %", "  autopilot").</summary>
-    public static string WorldRow(BoardRow r) =>
-        r.Rank.ToString(CultureInfo.InvariantCulture) + ". " + r.Name + "  level " + r.Level.ToString(CultureInfo.InvariantCulture)
-        + "  " + RunLog.Clock(r.Seconds) + (r.Autopilot ? "  autopilot" : r.Speed < 100 ? "  assisted " + r.Speed.ToString(CultureInfo.InvariantCulture) + " %" : "");
+    public static Phrase WorldRow(BoardRow r) => r.Autopilot || r.Speed < 100
+        ? new Phrase("board.world.row.helped", r.Rank, r.Name, r.Level, TextArg.Clock(r.Seconds), r.Autopilot ? TextArg.Key("board.assist.autopilot") : TextArg.Key("board.assist.speed", r.Speed))
+        : new Phrase("board.world.row", r.Rank, r.Name, r.Level, TextArg.Clock(r.Seconds));
 
     /// <summary>"1.  Level 540  in 3:12  ✓ verified", and how a helped run was helped: "  ·  assisted 70 %".</summary>
-    public static string Row(int place, ChallengeEntry entry) =>
-        place.ToString(CultureInfo.InvariantCulture) + ".  Level " + entry.Level.ToString(CultureInfo.InvariantCulture)
-        + "  in " + RunLog.Clock(entry.Seconds) + "  \u2713 verified" + (entry.Assisted ? "  \u00b7  " + entry.Assist : "");
+    public static Phrase Row(int place, ChallengeEntry entry) => entry.Assisted
+        ? new Phrase("board.row.helped", place, entry.Level, TextArg.Clock(entry.Seconds), entry.AssistArg)
+        : new Phrase("board.row", place, entry.Level, TextArg.Clock(entry.Seconds));
 }

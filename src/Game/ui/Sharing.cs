@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Formats;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services;
 using Gobblefin.Engine.Services.Sharing;
@@ -32,7 +33,8 @@ public sealed class Sharing : Component
     /// <summary>Called once when a share goes through, then cleared. The game never sets it; other code may.</summary>
     public static IsShared? AppShared { get => s_appShared.Value; set => s_appShared.Value = value; }
 
-    public const string Invitation = "Let\u2019s race and take the challenges beyond your imagination";
+    /// <summary>The key of the invitation the share text begins with ("Let’s race and take the challenges beyond your imagination").</summary>
+    public const string Invitation = "share.invitation";
 
     /// <summary>How long a share waits for its picture before it says the picture could not be made.</summary>
     public const float GiveUpSeconds = 3f;
@@ -54,11 +56,11 @@ public sealed class Sharing : Component
         if (device.Files.Exists(path)) device.Files.Delete(path);
         if (texture is null) device.CaptureScreen(ScreenshotName);
         else device.Files.WriteAllBytes(path, PngEncoder.Encode(texture));
-        StartRoutine(ShareWait(path, new ShareRequest(path, device.ProductName, ShareText(url)) { OnResult = ShareCallBack }));
+        StartRoutine(ShareWait(path, new ShareRequest(path, device.ProductName, ShareText(Wording.Of(Host).Say(Invitation), url)) { OnResult = ShareCallBack }));
     }
 
     /// <summary>The invitation, a line break, the link, a line break; only the invitation and its line break while there is no store page.</summary>
-    public static string ShareText(string link) => link.Length == 0 ? Invitation + "\n" : Invitation + "\n" + link + "\n";
+    public static string ShareText(string invitation, string link) => link.Length == 0 ? invitation + "\n" : invitation + "\n" + link + "\n";
 
     /// <summary>The share sheet's result: a share that went through fires <see cref="AppShared"/> once.</summary>
     public void ShareCallBack(ShareResult shareResult, string shareTarget)
@@ -79,7 +81,8 @@ public sealed class Sharing : Component
         var path = Path.Combine(device.DataFolder, DatedName(DateTime.Now, ScreenshotName, ColonsAllowed));
         if (device.ReadScreenPixels(image)) device.Files.WriteAllBytes(path, PngEncoder.Encode(image));
         else Host.Log.Warn("The screen could not be read; no screenshot is made.");
-        StartRoutine(ShareWait(path, new ShareRequest(path, "Subject goes here", "Hello world!")));
+        var words = Wording.Of(Host);
+        StartRoutine(ShareWait(path, new ShareRequest(path, words.Say("share.plain.subject"), words.Say("share.plain.text"))));
     }
 
     /// <summary>
@@ -116,7 +119,7 @@ public sealed class Sharing : Component
             if (polls >= s_pollsBeforeGivingUp)
             {
                 Host.Log.Warn($"The picture to share never appeared at {path}.");
-                Open(request with { FilePath = null, Problem = "The picture could not be made." });
+                Open(request with { FilePath = null, Problem = new Phrase("share.not-made") });
                 yield break;
             }
             yield return _poll;

@@ -80,6 +80,6 @@ public sealed class VolumeSlider : Component, IFrameStep
         if (level == _shown) return;
         _shown = level;
         if (Fill is not null) Fill.AnchorMax = new System.Numerics.Vector2(level / 100f, 1f);
-        if (Value is not null) Value.Value = level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        Value?.Say(SettingsScreen.Percent(level));
     }
 }

@@ -1,4 +1,5 @@
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 
 namespace Gobblefin.Game.World;
 
@@ -15,8 +16,8 @@ public interface IWorldBoard : IHostSystem
     /// <summary>Queues the daily run last over for the board (kept in the data folder until the board has taken it).</summary>
     void Post();
 
-    /// <summary>One line for under the game-over panel's button: how the last post stands; empty when nothing was asked.</summary>
-    string PostNote { get; }
+    /// <summary>The game-over panel's button's label while a post is under way: how the last post stands; empty when nothing was asked.</summary>
+    Phrase PostNote { get; }
 
     /// <summary>Asks for the day's board, off the frame; <see cref="Page"/> and <see cref="Line"/> follow.</summary>
     void Read(string day);
@@ -24,9 +25,22 @@ public interface IWorldBoard : IHostSystem
     /// <summary>The day's board last read; null before one came.</summary>
     BoardPage? Page { get; }
 
-    /// <summary>Why the board refused the run last posted; empty when none was.</summary>
+    /// <summary>Why the board refused the run last posted (its own words, as it gave them); empty when none was.</summary>
     string LastRefusal { get; }
 
     /// <summary>What the board's side of the page says: offline, reading, or why it could not be read; empty once a page is in.</summary>
-    string Line { get; }
+    Phrase Line { get; }
+
+    /// <summary>The player's name on the board: the one chosen here, else the one the board gives ("Fish" and the end of the key); empty before either.</summary>
+    string Name { get; }
+
+    /// <summary>Where the name chosen last stands: kept here, on its way, or why it was refused; empty once the board has it.</summary>
+    Phrase NameNote { get; }
+
+    /// <summary>
+    /// Keeps a new name to send with the player's key, checked first by the name rules
+    /// (<see cref="DisplayName"/>): one they refuse is not kept, and <see cref="NameNote"/> says why.
+    /// It goes to the board before any run, when the board answers.
+    /// </summary>
+    void Rename(string name);
 }

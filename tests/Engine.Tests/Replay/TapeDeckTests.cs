@@ -300,19 +300,19 @@ public sealed class TapeDeckTests
         host.RunFrames(5);
         var fit = PictureFit.Of(1280, 720, 640, 400);
         Assert.Equal(new PictureFit(0.5f, 0f, 20f), fit);
+        void Click(Vector2 at)
+        {
+            window.Devices.PointerPosition = at;
+            window.Devices.PointerHeld = true;
+            host.RunFrames(1);
+            window.Devices.PointerHeld = false;
+            host.RunFrames(1);
+        }
         // Where Back is on the run's picture, in the window's own pixels, is not where it is drawn...
-        window.Devices.PointerPosition = new Vector2(130f, 178f);
-        window.Devices.PointerHeld = true;
-        host.RunFrames(1);
-        window.Devices.PointerHeld = false;
-        host.RunFrames(1);
+        Click(new Vector2(130f, 178f));
         Assert.False(viewer.LeaveRequested);
         // ...which is half as far, below the top bar.
-        window.Devices.PointerPosition = new Vector2(65f, 109f);
-        window.Devices.PointerHeld = true;
-        host.RunFrames(1);
-        window.Devices.PointerHeld = false;
-        host.RunFrames(1);
+        Click(new Vector2(65f, 109f));
         Assert.True(viewer.LeaveRequested);
         Assert.Equal(new Vector2(130f, 178f), fit.ToPicture(new Vector2(65f, 109f)));
     }

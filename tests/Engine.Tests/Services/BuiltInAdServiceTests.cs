@@ -296,9 +296,9 @@ public sealed class BuiltInAdServiceTests
     {
         var creatives = new[]
         {
-            new AdCreative("one", "", null, Color.White),
-            new AdCreative("owned", "", null, Color.White) { Wanted = () => false }, // a skin the player has
-            new AdCreative("two", "", null, Color.White),
+            new AdCreative(new("one"), default, null, Color.White),
+            new AdCreative(new("owned"), default, null, Color.White) { Wanted = () => false }, // a skin the player has
+            new AdCreative(new("two"), default, null, Color.White),
         };
         using var t = new Support.TestHost(frameTime: 0.1f);
         var ads = new BuiltInAdService(t.Host, AdFixture.AllUnits, AdFixture.Quick with { BannerRotationSeconds = 1f }, creatives);
@@ -309,9 +309,9 @@ public sealed class BuiltInAdServiceTests
         Assert.False(ads.BannerShown); // asked for, still loading
         t.Frames(6);
         Assert.True(ads.BannerShown);
-        Assert.Equal("one", ads.BannerCreative!.Headline);
+        Assert.Equal("one", ads.BannerCreative!.Headline.Key);
         t.Frames(10);
-        Assert.Equal("two", ads.BannerCreative!.Headline);
+        Assert.Equal("two", ads.BannerCreative!.Headline.Key);
 
         // A panel stops play: the banner is drawn quiet and keeps its advert and its picture's moment.
         t.Host.Time.TimeScale = 0f;
@@ -319,11 +319,11 @@ public sealed class BuiltInAdServiceTests
         t.Frames(25);
         Assert.True(ads.BannerQuiet);
         Assert.Equal(still, ads.BannerTime);
-        Assert.Equal("two", ads.BannerCreative!.Headline);
+        Assert.Equal("two", ads.BannerCreative!.Headline.Key);
         t.Host.Time.TimeScale = 1f;
         t.Frames(11);
         Assert.False(ads.BannerQuiet);
-        Assert.Equal("one", ads.BannerCreative!.Headline);
+        Assert.Equal("one", ads.BannerCreative!.Headline.Key);
     }
 
     [Theory]
@@ -375,7 +375,7 @@ public sealed class BuiltInAdServiceTests
     public void TheCloseButtonIsDrawnLastOverEverythingElse()
     {
         using var t = new Support.TestHost(frameTime: 0.1f);
-        var creatives = new[] { new AdCreative("Headline", "Line", new Sprite(Texture.Solid(8, 4, Color.White)), Color.White) };
+        var creatives = new[] { new AdCreative(new("ads.badge"), new("ads.badge"), new Sprite(Texture.Solid(8, 4, Color.White)), Color.White) };
         var ads = new BuiltInAdService(t.Host, AdFixture.AllUnits, AdFixture.Quick, creatives, new BuiltInAdPresenter());
         t.Host.AddSystem(ads);
         t.Load(h => h.CreateObject("Main Camera").AddComponent<Camera>());

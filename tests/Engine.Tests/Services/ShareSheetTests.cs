@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
@@ -20,6 +21,8 @@ public sealed class ShareSheetTests : IDisposable
             if (Works) Texts.Add(text);
             return Works;
         }
+
+        public string? GetText() => Works && Texts.Count > 0 ? Texts[^1] : null;
     }
 
     private readonly TempFolder _folder = new();
@@ -109,7 +112,7 @@ public sealed class ShareSheetTests : IDisposable
         Assert.Equal(ShareSheetLayout.CopyButton, sheet.Focused); // round again
         Tap(Key.Enter);
         Assert.Equal(["Come and play\nhttps://example.com/\n"], _clipboard.Texts);
-        Assert.Contains("clipboard", sheet.Status);
+        Assert.Equal("share.copied", sheet.Status.Key);
         Assert.NotNull(sheet.Current);
         Tap(Key.Escape);
         Assert.Null(sheet.Current);
@@ -163,9 +166,9 @@ public sealed class ShareSheetTests : IDisposable
             File.WriteAllText(_picture, "not a picture");
             sheet.Open(Request(_picture));
         }
-        else sheet.Open(Request(null) with { Problem = "The picture could not be made." });
+        else sheet.Open(Request(null) with { Problem = new Phrase("share.no-picture") });
         Assert.Null(sheet.Picture);
-        Assert.Equal(broken ? "The picture could not be read." : "The picture could not be made.", sheet.Problem);
+        Assert.Equal(broken ? "share.unreadable" : "share.no-picture", sheet.Problem.Key);
         Assert.False(sheet.Enabled(ShareSheetLayout.FolderButton));
         Tap(Key.Right);
         Assert.Equal(ShareSheetLayout.CloseButton, sheet.Focused);
@@ -182,7 +185,7 @@ public sealed class ShareSheetTests : IDisposable
         var sheet = Sheet();
         sheet.Open(Request(_picture));
         sheet.Press(ShareSheetLayout.FolderButton);
-        Assert.Equal($"The folder {DeviceServices.Shortened(Path.GetFullPath(_folder.Path))} could not be opened.", sheet.Status);
+        Assert.Equal(new Phrase("share.folder-failed", DeviceServices.Shortened(Path.GetFullPath(_folder.Path))), sheet.Status);
         Assert.Equal("…/Gobblefin/share", DeviceServices.Shortened("/home/someone/.local/Gobblefin/share", most: 17));
         Assert.Equal("/home/a", DeviceServices.Shortened("/home/a", most: 17));
     }
@@ -194,7 +197,7 @@ public sealed class ShareSheetTests : IDisposable
         var sheet = Sheet();
         sheet.Open(Request(_picture));
         sheet.Press(ShareSheetLayout.CopyButton);
-        Assert.Contains("could not", sheet.Status);
+        Assert.Equal("share.no-clipboard", sheet.Status.Key);
         sheet.Open(Request(_picture));
         _host.RunFrame();
         Assert.Equal([(ShareResult.NotShared, "")], _results);

@@ -16,8 +16,8 @@ public sealed class HouseAdsTests
         for (var skin = 1; skin <= 3; skin++)
         {
             var advert = adverts[skin - 1];
-            Assert.Contains(Skins.Name(skin), advert.Line, StringComparison.Ordinal);
-            Assert.Contains(Skins.Price(skin).ToString(System.Globalization.CultureInfo.InvariantCulture), advert.Line, StringComparison.Ordinal);
+            Assert.Contains(Skins.Name(skin), English.Of(advert.Line), StringComparison.Ordinal);
+            Assert.Contains(Skins.Price(skin).ToString(System.Globalization.CultureInfo.InvariantCulture), English.Of(advert.Line), StringComparison.Ordinal);
             Assert.True(advert.Wanted!());
         }
         GlobalValues.p2 = true;

@@ -193,9 +193,9 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
 
         desk.Open(Path.Combine(_recorded.Folder, "missing.tape"));
         Assert.Equal(ChallengeStage.Refused, desk.Stage);
-        Assert.Equal("This challenge is refused: there is no such file.", desk.Line);
+        Assert.Equal("This challenge is refused: there is no such file.", English.Of(desk.Line));
         desk.Open(Path.Combine(_recorded.Folder, "notes.txt"));
-        Assert.Equal(ChallengeDesk.LineNotATape, desk.Line);
+        Assert.Equal(ChallengeDesk.LineNotATape, desk.Line.Key);
 
         // Cancelled half-way: the copy is ended and what it says after is not heard.
         desk.Open(file);
@@ -215,7 +215,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         checks[^1].Ended(2);
         t.Frames(1);
         Assert.Equal(ChallengeStage.Refused, desk.Stage);
-        Assert.Equal("This challenge is refused: it claims level 900, but its run reached level 120.", desk.Line);
+        Assert.Equal("This challenge is refused: it claims level 900, but its run reached level 120.", English.Of(desk.Line));
 
         // A line that is not the check's own, or a path that is not sound, is never believed.
         desk.Open(file);
@@ -302,7 +302,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         Assert.Equal((over.Day, over.Level, over.Seconds), (claim.Day, claim.Level, claim.Seconds));
         Assert.Equal([written], t.Clipboard.Texts);
         Assert.Contains(t.Launcher.Launched, l => l.Arguments.SequenceEqual([t.DataDirectory]));
-        Assert.Contains("saved.\nIts path is copied", desk.WriteNote);
+        Assert.Contains("saved.\nIts path is copied", English.Of(desk.WriteNote));
     }
 
     /// <summary>

@@ -144,22 +144,22 @@ public sealed class LastRunTests : IDisposable
         Settle(host, last);
 
         last.Watch();
-        Assert.Equal(LastRunTape.NoteGettingReady, last.Note);
+        Assert.Equal(LastRunTape.NoteGettingReady, last.Note.Key);
         Settle(host, last);
         Assert.Equal([last.Path], _started);
-        Assert.Equal(LastRunTape.NotePlaying, last.Note);
+        Assert.Equal(LastRunTape.NotePlaying, last.Note.Key);
         last.Watch(); // a second press while it plays starts nothing more
         Settle(host, last);
         Assert.Single(_started);
 
         _ended!(5);
         host.RunFrames(1);
-        Assert.Equal(LastRunTape.NoteWentAnotherWay, last.Note);
+        Assert.Equal(LastRunTape.NoteWentAnotherWay, last.Note.Key);
         last.Watch();
         Settle(host, last);
         _ended!(0);
         host.RunFrames(1);
-        Assert.Equal("", last.Note);
+        Assert.True(last.Note.IsEmpty);
         Assert.All(_replays, r => Assert.Equal(1, r.Ended)); // each let go once it ended by itself
 
         // The game closes while a replay window is open: the window goes with it.
@@ -191,7 +191,7 @@ public sealed class LastRunTests : IDisposable
         Settle(host, last);
 
         Assert.Empty(_started);
-        Assert.Equal(LastRunTape.NoteDamaged, last.Note);
+        Assert.Equal(LastRunTape.NoteDamaged, last.Note.Key);
         Assert.Single(host.Log.Recent(), l => l.Contains("last-run.tape", StringComparison.Ordinal));
         Assert.Equal(saves, File.ReadAllBytes(Path.Combine(_dir, "preferences.db")));
         Assert.Equal(120, host.Preferences.GetInt("coins", 0));
@@ -234,7 +234,7 @@ public sealed class LastRunTests : IDisposable
         last.Watch();
         Settle(host, last);
         Assert.Empty(_started);
-        Assert.Equal(LastRunTape.NoteTooLong, last.Note);
+        Assert.Equal(LastRunTape.NoteTooLong, last.Note.Key);
         Assert.False(File.Exists(last.Path));
         Assert.Single(host.Log.Recent(), l => l.Contains("tape is full", StringComparison.Ordinal));
     }

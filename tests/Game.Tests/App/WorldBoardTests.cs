@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Gobblefin.App;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Settings;
@@ -41,11 +42,15 @@ public sealed class WorldBoardTests
         using var t = new FishHost(dataDirectory: data, settings: Board(address), seed: YesToTheBoard);
         var desk = Desk(t);
         Assert.True(desk.Online);
+        // A name chosen while the board is away waits with the run, and goes first.
+        desk.Rename("  Coral   Kid ");
+        Assert.Equal(("Coral Kid", WorldBoardDesk.NameSending), (desk.Name, desk.NameNote));
         desk.Read(claim.Day);
-        await Until(t, () => desk.Line != WorldBoardDesk.LineReading && desk.PostNote.Length > 0);
+        // Both the run and the name have been tried (a first send may have gone before the name was chosen).
+        await Until(t, () => desk.Line.Key != WorldBoardDesk.LineReading && !desk.PostNote.IsEmpty && desk.NameNote != WorldBoardDesk.NameSending);
         Assert.Null(desk.Page);
-        Assert.StartsWith("The world board does not answer", desk.Line);
-        Assert.Equal(WorldBoardDesk.NoteLater, desk.PostNote);
+        Assert.StartsWith("The world board does not answer", English.Of(desk.Line));
+        Assert.Equal((WorldBoardDesk.NoteLater, WorldBoardDesk.NameLater), (desk.PostNote.Key, desk.NameNote));
         Assert.Single(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder), "*.tape"));
 
         var server = BoardServer.Build(["--urls", address, "--Logging:LogLevel:Default=Warning"], o =>
@@ -58,8 +63,8 @@ public sealed class WorldBoardTests
         try
         {
             desk.Read(claim.Day);
-            await Until(t, () => desk.PostNote.StartsWith("On the board", StringComparison.Ordinal) || desk.PostNote == WorldBoardDesk.NoteRefused);
-            Assert.Equal("On the board: place 1 \u2713", desk.PostNote);
+            await Until(t, () => English.Of(desk.PostNote).StartsWith("On the board", StringComparison.Ordinal) || desk.PostNote.Key == WorldBoardDesk.NoteRefused);
+            Assert.Equal("On the board: place 1 \u2713", English.Of(desk.PostNote));
             Assert.Empty(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder)));
             var before = desk.Page;
             desk.Read(claim.Day);
@@ -67,8 +72,10 @@ public sealed class WorldBoardTests
             // The built-in player taped it: an assisted run, on that list.
             Assert.Empty(desk.Page!.Top);
             var row = Assert.Single(desk.Page.Assisted);
-            Assert.Equal((1, claim.Level, true, true), (row.Rank, row.Level, row.Autopilot, row.Mine));
+            Assert.Equal((1, claim.Level, true, true, "Coral Kid"), (row.Rank, row.Level, row.Autopilot, row.Mine, row.Name));
             Assert.True(File.Exists(Path.Combine(data, BoardKey.FileName)));
+            Assert.True(desk.NameNote.IsEmpty);
+            Assert.Contains("\"sent\":true", File.ReadAllText(Path.Combine(data, BoardNameFile.FileName)));
         }
         finally
         {
@@ -97,7 +104,7 @@ public sealed class WorldBoardTests
             desk.Read("2027-01-04");
             desk.Post();
             t.Frames(120);
-            Assert.Equal((c.Line, c.Note, 0), (desk.Line, desk.PostNote, calls.Count));
+            Assert.Equal((c.Line, c.Note, 0), (desk.Line.Key, desk.PostNote.Key, calls.Count));
             Assert.False(desk.Online, c.Name);
             Assert.False(File.Exists(Path.Combine(t.DataDirectory, BoardKey.FileName)), c.Name + ": a key was made");
         }
@@ -116,7 +123,7 @@ public sealed class WorldBoardTests
             t.Frames(120);
             t.Open("game over");
             t.Frames(10);
-            var button = t.Find(WorldBoardButton.Caption)!;
+            var button = t.Find("Post to the world board")!;
             Assert.True(button.ActiveInHierarchy);
             Assert.Equal((-WorldBoardButton.Aside, WorldBoardButton.Aside), (RectLayout.On(t.Find("Retry")!).Position.X, RectLayout.On(t.Find("Home")!).Position.X));
             var post = button.GetComponent<WorldBoardButton>()!;
@@ -142,13 +149,53 @@ public sealed class WorldBoardTests
             t.Frames(30);
             Assert.False(ask.ActiveSelf);
             var waiting = Directory.Exists(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder)) ? Directory.GetFiles(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder), "*.tape").Length : 0;
-            Assert.Equal(yes ? (2, WorldBoardDesk.NoteLater) : (0, WorldBoardDesk.NoteOff), (waiting, button.GetChild(0).GetComponent<Engine.Ui.Text>()!.Value));
+            Assert.Equal(yes ? (2, WorldBoardDesk.NoteLater) : (0, WorldBoardDesk.NoteOff), (waiting, button.GetChild(0).GetComponent<Engine.Ui.Text>()!.Phrase.Key));
             Assert.Equal(yes, calls.Count > 0);
             // The last run's tape is written 1.5 s after game over: let it land before the folder goes.
             t.Frames(120);
             await t.Host.GetSystem<LastRunTape>()!.Saving;
             await desk.Sending;
         }
+    }
+
+    [Fact]
+    public async Task A_name_the_rules_or_the_board_refuse_is_not_kept_and_the_refusal_is_said()
+    {
+        var board = new NameBoard();
+        using var t = new FishHost(settings: Board("https://board.gobblefin.net"), seed: YesToTheBoard);
+        var desk = Desk(t, board);
+
+        // The game's own rules first: nothing is sent.
+        desk.Rename("admin");
+        Assert.Equal(("", new Phrase("name.not-changed", TextArg.Key("name.rule.kept"))), (desk.Name, desk.NameNote));
+        desk.Rename("Reef\u200bRunner");
+        Assert.Equal(new Phrase("name.not-changed", TextArg.Key("name.rule.invisible")), desk.NameNote);
+        await desk.Sending;
+        Assert.Empty(board.Names);
+
+        desk.Rename("Wavy Sprat");
+        await Until(t, () => desk.NameNote.IsEmpty);
+        Assert.Equal(["Wavy Sprat"], board.Names);
+        Assert.Equal("Wavy Sprat", desk.Name);
+
+        // One the board refuses: the name it lists stays, and why is said under the field.
+        board.Refuse = "that name is taken";
+        desk.Rename("Coral Kid");
+        await Until(t, () => desk.NameNote.Key == "name.refused");
+        Assert.Equal(new Phrase("name.refused", "Coral Kid", "that name is taken"), desk.NameNote);
+        Assert.Equal("The board refused \u201cCoral Kid\u201d: that name is taken.", English.Of(desk.NameNote));
+        Assert.Equal("Wavy Sprat", desk.Name);
+        Assert.Equal(["Wavy Sprat", "Coral Kid"], board.Names);
+
+        // Kept across a start, and read as outside input: a name file the rules refuse is set aside.
+        Assert.Equal("Wavy Sprat", new BoardNameFile(t.DataDirectory, _ => { }).Read().Name);
+        var warned = new List<string>();
+        foreach (var broken in (string[])["{\"name\":\"a\\u0007b\",\"sent\":true}", "not json", new string('x', 5000)])
+        {
+            File.WriteAllText(Path.Combine(t.DataDirectory, BoardNameFile.FileName), broken);
+            Assert.Null(new BoardNameFile(t.DataDirectory, warned.Add).Read().Name);
+        }
+        Assert.Equal(3, warned.Count);
     }
 
     [Fact]
@@ -186,15 +233,15 @@ public sealed class WorldBoardTests
         BoardRow R(int rank, string name, int level, bool mine = false, int speed = 100, bool autopilot = false) => new(rank, name, level, 75.5, speed, autopilot, mine);
         var page = new BoardPage("2027-01-04", [R(1, "Ann", 900), R(2, "Bob", 700, mine: true), R(3, "Cid", 500)],
             [R(1, "Ann", 900), R(2, "Bob", 700, mine: true), R(3, "Cid", 500)], [R(1, "Eve", 990, speed: 70), R(2, "Bot", 900, autopilot: true)], 3);
-        var lines = new List<(string, bool)>();
+        var lines = new List<(Engine.Languages.Phrase, bool)>();
         DayBoardPanel.Lines(page, lines);
         Assert.Equal(["1. Ann  level 900  1:15", "2. Bob  level 700  1:15", "3. Cid  level 500  1:15", "Assisted (slower game, or the autopilot):", "1. Eve  level 990  1:15  assisted 70 %", "2. Bot  level 900  1:15  autopilot"],
-            lines.Select(l => l.Item1));
+            lines.Select(l => English.Of(l.Item1)));
         Assert.Equal([false, true, false, false, false, false], lines.Select(l => l.Item2));
 
         lines.Clear();
         DayBoardPanel.Lines(page with { Top = [R(1, "Ann", 900)], Around = [R(56, "Dee", 80), R(57, "Bob", 70, mine: true)], Assisted = [] }, lines);
-        Assert.Equal(["1. Ann  level 900  1:15", "...", "56. Dee  level 80  1:15", "57. Bob  level 70  1:15"], lines.Select(l => l.Item1));
+        Assert.Equal(["1. Ann  level 900  1:15", "...", "56. Dee  level 80  1:15", "57. Bob  level 70  1:15"], lines.Select(l => English.Of(l.Item1)));
     }
 
     private static WorldBoardDesk Desk(FishHost t, HttpMessageHandler? handler = null)
@@ -234,6 +281,23 @@ public sealed class WorldBoardTests
         using var socket = new TcpListener(IPAddress.Loopback, 0);
         socket.Start();
         return ((IPEndPoint)socket.LocalEndpoint).Port;
+    }
+
+    /// <summary>A board that takes names, or refuses them with a reason once told to.</summary>
+    private sealed class NameBoard : HttpMessageHandler
+    {
+        public readonly List<string> Names = new();
+        public string? Refuse;
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            if (request.Method != HttpMethod.Put) return new HttpResponseMessage(HttpStatusCode.ServiceUnavailable);
+            var change = System.Text.Json.JsonSerializer.Deserialize(await request.Content!.ReadAsByteArrayAsync(cancel), BoardJson.Default.NameChange)!;
+            lock (Names) Names.Add(change.Name);
+            return Refuse is null
+                ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(change, BoardJson.Default.NameChange)) }
+                : new HttpResponseMessage(HttpStatusCode.BadRequest) { Content = new StringContent($"{{\"error\":\"{Refuse}\"}}") };
+        }
     }
 
     private sealed class CountingHandler : HttpMessageHandler

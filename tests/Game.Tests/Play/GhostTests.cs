@@ -224,8 +224,8 @@ public sealed class GhostTests
         Assert.Equal(path.Count, listed[0].Path.Count);
         Assert.Empty(board.Of("2026-11-30"));
         Assert.Single(board.Of("2026-12-01"));
-        Assert.Equal("1.  Level 300  in 0:40  \u2713 verified", Gobblefin.Game.Ui.DayBoardPanel.Row(1, listed[0]));
-        Assert.Equal("1.  Level 990  in 1:00  \u2713 verified  \u00b7  autopilot", Gobblefin.Game.Ui.DayBoardPanel.Row(1, listed[4]));
-        Assert.Equal("2.  Level 950  in 1:00  \u2713 verified  \u00b7  assisted 70 %", Gobblefin.Game.Ui.DayBoardPanel.Row(2, listed[5]));
+        Assert.Equal("1.  Level 300  in 0:40  \u2713 verified", Support.English.Of(Gobblefin.Game.Ui.DayBoardPanel.Row(1, listed[0])));
+        Assert.Equal("1.  Level 990  in 1:00  \u2713 verified  \u00b7  autopilot", Support.English.Of(Gobblefin.Game.Ui.DayBoardPanel.Row(1, listed[4])));
+        Assert.Equal("2.  Level 950  in 1:00  \u2713 verified  \u00b7  assisted 70 %", Support.English.Of(Gobblefin.Game.Ui.DayBoardPanel.Row(2, listed[5])));
     }
 }

@@ -9,7 +9,7 @@ public sealed class WatchAgainTests
     private sealed class Offer : ILastRunReplay
     {
         public int Over, Watched;
-        public string Note { get; set; } = "";
+        public Engine.Languages.Phrase Note { get; set; }
         public void RunOver() => Over++;
         public void Watch() => Watched++;
     }
@@ -29,10 +29,10 @@ public sealed class WatchAgainTests
         var button = t.Find("Watch again")!.GetComponent<Button>()!;
         Assert.True(button.Interactable); // the same in every host, so a replay presses what the player pressed
         button.Click();
-        offer.Note = "Playing in its own window";
+        offer.Note = new("replay.playing");
         t.Frames(1);
         var note = t.Find("Watch again note")!;
         Assert.True(note.OutsideTheRun);
-        Assert.Equal(offered ? (1, 1, "Playing in its own window") : (0, 0, ""), (offer.Over, offer.Watched, note.GetComponent<Text>()!.Value));
+        Assert.Equal(offered ? (1, 1, "replay.playing") : (0, 0, null), (offer.Over, offer.Watched, note.GetComponent<Text>()!.Phrase.Key));
     }
 }

@@ -232,7 +232,7 @@ public sealed class RunHistoryTests : IDisposable
         Assert.Equal((FishPath.MaxLevel, StoredNumbers.MostSeconds, 0, path.Count), (ghost.Level, ghost.Seconds, ghost.Skin, ghost.Path.Count));
         var entry = Assert.Single(history.Board.Of("2026-12-30"));
         Assert.Equal((FishPath.MaxLevel, StoredNumbers.MostSeconds, 1, path.Count), (entry.Level, entry.Seconds, entry.GameSpeed, entry.Path.Count));
-        Assert.StartsWith("1.  Level 10000000  in 168:00:00", Gobblefin.Game.Ui.DayBoardPanel.Row(1, entry));
+        Assert.StartsWith("1.  Level 10,000,000  in 168:00:00", Support.English.Of(Gobblefin.Game.Ui.DayBoardPanel.Row(1, entry)));
         Assert.Empty(_log.Recent());
     }
 

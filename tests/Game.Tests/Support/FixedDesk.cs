@@ -5,10 +5,10 @@ namespace Gobblefin.Game.Tests.Support;
 /// <summary>A challenge desk that stands where the test puts it, and keeps what it was offered.</summary>
 internal sealed class FixedDesk : IChallengeDesk
 {
-    public string WriteNote { get; set; } = "";
+    public Engine.Languages.Phrase WriteNote { get; set; }
     public ChallengeStage Stage { get; set; }
     public float Progress => 0.4f;
-    public string Line { get; set; } = "";
+    public Engine.Languages.Phrase Line { get; set; }
     public ChallengeEntry? Accepted { get; set; }
     public bool CanWatch { get; set; }
     public List<ChallengeEntry> Offered { get; } = new();

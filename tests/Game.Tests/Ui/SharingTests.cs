@@ -41,9 +41,10 @@ public sealed class SharingTests : IDisposable
         Assert.Equal(GameSettings.Of(_t.Host).ProductName, request.Subject);
         var link = GameSettings.Of(_t.Host).StorePageLink;
         Assert.Equal(link, Sharing.sharing!.url);
-        Assert.Equal(Sharing.Invitation + "\n" + link + "\n", request.Text);
+        // The game's own words, exactly, in English.
+        Assert.Equal("Let\u2019s race and take the challenges beyond your imagination\n" + link + "\n", request.Text);
         Assert.EndsWith(link + "\n", request.Text);
-        Assert.Equal(Sharing.Invitation + "\n", Sharing.ShareText("")); // no store page yet: no empty line for it
+        Assert.Equal("Come on\n", Sharing.ShareText("Come on", "")); // no store page yet: no empty line for it
         Assert.NotNull(request.OnResult);
         var written = PngDecoder.Decode(File.ReadAllBytes(Shared));
         Assert.Equal(GameArt.Default.ShareCard.Texture.Pixels, written.Pixels);
@@ -75,7 +76,7 @@ public sealed class SharingTests : IDisposable
         _t.Seconds(0.5f);
         var request = Assert.Single(_sheet.Opened);
         Assert.Null(request.FilePath);
-        Assert.Equal("The picture could not be made.", request.Problem);
+        Assert.Equal("The picture could not be made.", English.Of(request.Problem));
     }
 
     [Fact]

@@ -62,6 +62,17 @@ public sealed class TextFitTests
             t.Launcher.Works = false;
             t.ClickOn("Data folder");
         }),
+        ["the name on the world board, refused"] = new(MenuScene.Name, null, t =>
+        {
+            t.Host.AddSystem(new FixedBoard
+            {
+                Name = "Wwwwwwwwwwwwwwwwwwww",
+                NameNote = new Engine.Languages.Phrase("name.refused", "Wwwwwwwwwwwwwwwwwwww", "that name is kept for the game itself"),
+            });
+            Settings(t, 3);
+            t.ClickOn("Board name");
+            t.Seconds(1.1f);
+        }),
         ["credits"] = new(MenuScene.Name, null, t =>
         {
             Settings(t, 0);
@@ -82,10 +93,10 @@ public sealed class TextFitTests
             t.Find("Daily board")!.GetComponent<DayBoardPanel>()!.Open();
             t.Seconds(1.1f);
         }),
-        ["challenge being checked"] = new(MenuScene.Name, null, t => Desk(t, ChallengeStage.Checking, ChallengeDesk.LineChecking)),
+        ["challenge being checked"] = new(MenuScene.Name, null, t => Desk(t, ChallengeStage.Checking, new(ChallengeDesk.LineChecking))),
         ["challenge refused"] = new(MenuScene.Name, null, t =>
-            Desk(t, ChallengeStage.Refused, "This challenge is refused: it was played on a build this game does not know (1.0.0+0123456789ab).")),
-        ["challenge accepted"] = new(MenuScene.Name, null, t => Desk(t, ChallengeStage.Accepted, "")),
+            Desk(t, ChallengeStage.Refused, new("challenge.refused", "it was played on a build this game does not know (1.0.0+0123456789ab)"))),
+        ["challenge accepted"] = new(MenuScene.Name, null, t => Desk(t, ChallengeStage.Accepted, default)),
         ["link note"] = new(MenuScene.Name, null, t =>
         {
             t.Find("Link note")!.GetComponent<LinkNote>()!.Show("https://store.example.com/store/apps/details?id=com.gobblefin.game.with.a.long.name", new Engine.Languages.Phrase("open.no-opener", "xdg-open"));
@@ -238,7 +249,7 @@ public sealed class TextFitTests
             ads.CloseCard();
             host.RunFrames(2);
             sheet.Open(new Engine.Services.Sharing.ShareRequest(null, "Gobblefin", "Eat the small ones. Grow. Rule the reef!\nhttps://store.example.com/store/apps/details?id=com.gobblefin.game")
-                { Problem = "The picture could not be made." });
+                { Problem = new Engine.Languages.Phrase("share.not-made") });
             Look("the share sheet");
             Assert.True(problems.Count == 0, $"at {width} x {height}:\n" + string.Join("\n", problems));
         }
@@ -357,7 +368,7 @@ public sealed class TextFitTests
         t.Frames(3);
     }
 
-    private static void Desk(FishHost t, ChallengeStage stage, string line)
+    private static void Desk(FishHost t, ChallengeStage stage, Engine.Languages.Phrase line)
     {
         t.Host.AddSystem(new FixedDesk
         {

@@ -6,7 +6,7 @@ namespace Gobblefin.Engine.Services.Ads;
 /// One house advert: a picture (or the frames of it swimming) with a headline and a line of text,
 /// and an accent colour that glows behind the picture.
 /// </summary>
-public sealed record AdCreative(string Headline, string Line, Sprite? Picture, Color Accent)
+public sealed record AdCreative(Languages.Phrase Headline, Languages.Phrase Line, Sprite? Picture, Color Accent)
 {
     /// <summary>Frames shown in turn in place of <see cref="Picture"/>, one every <see cref="FrameTime"/> seconds.</summary>
     public IReadOnlyList<Sprite>? Frames { get; init; }

@@ -8,7 +8,8 @@ namespace Gobblefin.Engine.Services.Ads;
 /// <summary>
 /// Draws the built-in provider's banner and cards in the game's underwater style: a sunlit panel of
 /// sea with bubbles, the advert's fish swimming in it, and the close button always on top. Pictures
-/// are painted once per size and kept; a frame's drawing allocates nothing.
+/// are painted once per size and kept; its words are written out when the language changes; a
+/// frame's drawing allocates nothing.
 /// </summary>
 public sealed class BuiltInAdPresenter : IAdPresenter
 {
@@ -35,27 +36,50 @@ public sealed class BuiltInAdPresenter : IAdPresenter
     // One measure per text the presenter draws, so a line is measured only when it changes.
     private readonly TextFitting[] _fits = new TextFitting[7];
 
-    private readonly string _appOpenTitle;
-    private readonly string _returnTitle;
-    private readonly string _interstitialTitle;
+    private readonly string _houseName;
     private readonly string[] _countdown = new string[121];
+    private readonly string[] _said = new string[(int)Said.Count];
+    private int _wordingVersion = -1;
+    private Languages.Wording? _wording;
+    private (AdCreative? Creative, string Headline, string Line) _bannerWords, _cardWords;
+
+    /// <summary>The presenter's own words, in the order of their keys.</summary>
+    private enum Said { Badge, Welcome, WelcomeBack, Fresh, Rewarded, Bonus, CloseToPlay, Earned, Count }
+
+    private static readonly string[] s_keys = ["ads.badge", "ads.welcome", "ads.welcome-back", "ads.fresh", "ads.rewarded", "ads.bonus", "ads.close-to-play", "ads.earned"];
 
     /// <param name="houseName">The game's name, as the cards greet the player with it.</param>
-    public BuiltInAdPresenter(string houseName = "the game")
-    {
-        _appOpenTitle = $"Welcome to {houseName}!";
-        _returnTitle = $"Welcome back to {houseName}!";
-        _interstitialTitle = $"Fresh from the {houseName} shop";
-    }
+    public BuiltInAdPresenter(string houseName = "the game") => _houseName = houseName;
 
     public void DrawBanner(DrawList list, BuiltInAdService ads)
     {
+        Speak(ads.Wording);
         if (ads.BannerShown) DrawBanner(list, ads.Fonts, ads.Layout, ads.BannerCreative, (float)ads.BannerTime, ads.BannerQuiet ? Quiet : Color.White);
     }
 
     public void DrawCard(DrawList list, BuiltInAdService ads)
     {
+        Speak(ads.Wording);
         if (ads.Card is { } card) DrawCard(list, ads, ads.Fonts, ads.Layout, card, (float)ads.RealTime);
+    }
+
+    /// <summary>Writes the presenter's words out again when the language has changed since the last frame.</summary>
+    private void Speak(Languages.Wording wording)
+    {
+        if (ReferenceEquals(wording, _wording) && wording.Version == _wordingVersion) return;
+        (_wording, _wordingVersion) = (wording, wording.Version);
+        for (var i = 0; i < _said.Length; i++)
+            _said[i] = wording.Say(wording.Reference.ArgumentNames(s_keys[i]).Count > 0 ? new Languages.Phrase(s_keys[i], _houseName) : new Languages.Phrase(s_keys[i]));
+        Array.Clear(_countdown);
+        _bannerWords = _cardWords = default;
+    }
+
+    /// <summary>An advert's two lines in the language, written out when the advert changes.</summary>
+    private (string Headline, string Line) Words(ref (AdCreative? Creative, string Headline, string Line) shown, AdCreative creative)
+    {
+        if (!ReferenceEquals(shown.Creative, creative))
+            shown = (creative, _wording!.Say(creative.Headline), _wording.Say(creative.Line));
+        return (shown.Headline, shown.Line);
     }
 
     private void DrawBanner(DrawList list, IHostBackend fonts, in AdLayout layout, AdCreative? creative, float time, Color tint)
@@ -68,10 +92,10 @@ public sealed class BuiltInAdPresenter : IAdPresenter
             var box = new OverlayRect(r.X + r.Height * 0.3f, r.Y + (r.Height - h) * 0.5f, h * 1.6f, h);
             Picture(list, fish, box, float.Sin(time * 2.4f) * r.Height * 0.04f, float.Sin(time * 1.9f) * 0.06f, tint);
         }
-        if (creative is not null) Text(list, fonts, ref _fits[0], creative.Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
+        if (creative is not null) Text(list, fonts, ref _fits[0], Words(ref _bannerWords, creative).Headline, layout.BannerText, r.Height * 0.3f, tint, TextAlign.MiddleLeft, bold: true, outline: r.Height * 0.04f);
         var badge = layout.BannerBadge;
         Quad(list, _bannerBadge.For(badge), badge, tint);
-        Text(list, fonts, ref _fits[1], "Ad", badge, badge.Height * 0.6f, AdArt.Navy * tint, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Text(list, fonts, ref _fits[1], _said[(int)Said.Badge], badge, badge.Height * 0.6f, AdArt.Navy * tint, TextAlign.MiddleCenter, bold: true, outline: 0f);
     }
 
     private void DrawCard(DrawList list, BuiltInAdService ads, IHostBackend fonts, in AdLayout layout, AdCard card, float time)
@@ -103,12 +127,13 @@ public sealed class BuiltInAdPresenter : IAdPresenter
 
         var badge = layout.Badge;
         Quad(list, _badge.For(badge), badge, Color.White);
-        Text(list, fonts, ref _fits[2], "Ad", badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
+        Text(list, fonts, ref _fits[2], _said[(int)Said.Badge], badge, 18f * k, AdArt.Navy, TextAlign.MiddleCenter, bold: true, outline: 0f);
         Text(list, fonts, ref _fits[3], TitleOf(card), layout.Title, 26f * k, AdArt.Foam, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         if (card.Creative is { } creative)
         {
-            Text(list, fonts, ref _fits[4], creative.Headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
-            Text(list, fonts, ref _fits[5], creative.Line, layout.Line, 27f * k, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k);
+            var (headline, line) = Words(ref _cardWords, creative);
+            Text(list, fonts, ref _fits[4], headline, layout.Headline, 46f * k, Color.White, TextAlign.LowerLeft, bold: true, outline: 3.5f * k);
+            Text(list, fonts, ref _fits[5], line, layout.Line, 27f * k, AdArt.Foam, TextAlign.UpperLeft, bold: false, outline: 2.5f * k);
         }
         Text(list, fonts, ref _fits[6], StatusOf(card), layout.Status, 24f * k, card.IsRewarded && card.WatchedToEnd ? Gold : Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
 
@@ -128,21 +153,21 @@ public sealed class BuiltInAdPresenter : IAdPresenter
         Quad(list, button, close, ads.CloseHovered ? Hover : Color.White);
     }
 
-    private string TitleOf(AdCard card) => card.Kind switch
+    private string TitleOf(AdCard card) => _said[(int)(card.Kind switch
     {
-        AdKind.AppOpen => card.Returning ? _returnTitle : _appOpenTitle,
-        AdKind.RewardedVideo => "Watch to the end for your reward",
-        AdKind.RewardedInterstitial => "Bonus round: a reward at the end",
-        _ => _interstitialTitle,
-    };
+        AdKind.AppOpen => card.Returning ? Said.WelcomeBack : Said.Welcome,
+        AdKind.RewardedVideo => Said.Rewarded,
+        AdKind.RewardedInterstitial => Said.Bonus,
+        _ => Said.Fresh,
+    })];
 
-    /// <summary>The line above the bar; a countdown text is made once per whole second and kept.</summary>
+    /// <summary>The line above the bar; a countdown text is made once per whole second (and language) and kept.</summary>
     private string StatusOf(AdCard card)
     {
-        if (!card.IsRewarded) return "Close the card to keep playing";
-        if (card.WatchedToEnd) return "Reward earned! Close the card to collect it";
+        if (!card.IsRewarded) return _said[(int)Said.CloseToPlay];
+        if (card.WatchedToEnd) return _said[(int)Said.Earned];
         var left = Math.Min(card.SecondsLeft, _countdown.Length - 1);
-        return _countdown[left] ??= $"Reward in {left} s \u00b7 closing now skips it";
+        return _countdown[left] ??= _wording!.Say(new Languages.Phrase("ads.reward-in", left));
     }
 
     /// <summary>A sprite fitted into <paramref name="box"/> keeping its shape, lifted by <paramref name="bob"/> pixels and turned by <paramref name="tilt"/> radians.</summary>

@@ -83,6 +83,9 @@ public sealed class BuiltInAdService : IAdService, IOverlay
     /// <summary>The host's fonts, that the presenter fits its texts with.</summary>
     public IHostBackend Fonts => _host.Backend;
 
+    /// <summary>The host's language, which the cards and the banner speak.</summary>
+    public Languages.Wording Wording => Languages.Wording.Of(_host);
+
     /// <summary>Real seconds since the host started; the presenter animates by it.</summary>
     public double RealTime => _host.Time.RealTimeElapsed;
 

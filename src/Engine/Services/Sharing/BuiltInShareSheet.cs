@@ -41,12 +41,15 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
     /// <summary>The request's picture, read from its file; null when there is none or it could not be read.</summary>
     public Texture? Picture { get; private set; }
 
-    /// <summary>What went wrong with the picture, shown in its place; null when it is there.</summary>
-    public string? Problem { get; private set; }
+    /// <summary>What went wrong with the picture, shown in its place; empty when it is there.</summary>
+    public Languages.Phrase Problem { get; private set; }
 
     /// <summary>The line under the text: what the last button did.</summary>
     [field: OutsideTheRun] // it can name this machine's folders
-    public string Status { get; private set; } = "";
+    public Languages.Phrase Status { get; private set; }
+
+    /// <summary>The host's language, which the sheet speaks.</summary>
+    public Languages.Wording Wording => Languages.Wording.Of(_host);
 
     public ShareSheetLayout Layout { get; private set; } = ShareSheetLayout.For(1280, 720);
 
@@ -63,7 +66,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
     public string? Target { get; private set; }
 
     /// <summary>Whether a button can be used now: the folder only when there is a picture.</summary>
-    public bool Enabled(int button) => button != ShareSheetLayout.FolderButton || Current?.FilePath is not null && Problem is null;
+    public bool Enabled(int button) => button != ShareSheetLayout.FolderButton || Current?.FilePath is not null && Problem.IsEmpty;
 
     public void Open(ShareRequest request)
     {
@@ -76,10 +79,10 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
         }
         Current = request;
         Target = null;
-        Status = "";
+        Status = default;
         Focused = ShareSheetLayout.CopyButton;
         _armed = -1;
-        (Picture, Problem) = request.Problem is not null ? (null, request.Problem) : Read(request.FilePath);
+        (Picture, Problem) = !request.Problem.IsEmpty ? (null, request.Problem) : Read(request.FilePath);
         _host.Overlays.Push(this);
         _host.Input.Incoming.CopyTo(_previous);
     }
@@ -94,18 +97,18 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
                 if (DeviceServices.Copied(_host, _clipboard, request.Text))
                 {
                     Target = ClipboardTarget;
-                    Status = "The text and the link are on the clipboard.";
+                    Status = new("share.copied");
                 }
-                else Status = "The clipboard could not be reached.";
+                else Status = new("share.no-clipboard");
                 break;
             case ShareSheetLayout.FolderButton:
                 var folder = Path.GetDirectoryName(Path.GetFullPath(request.FilePath!));
                 if (folder is not null && DeviceServices.Of(_host).OpenFolder(folder))
                 {
                     Target ??= FolderTarget;
-                    Status = "The folder with the picture is open.";
+                    Status = new("share.folder-open");
                 }
-                else Status = $"The folder {DeviceServices.Shortened(folder ?? request.FilePath!)} could not be opened.";
+                else Status = new("share.folder-failed", DeviceServices.Shortened(folder ?? request.FilePath!));
                 break;
             default:
                 Finish(Target is null ? ShareResult.NotShared : ShareResult.Shared);
@@ -184,7 +187,7 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
         var target = Target ?? "";
         Current = null;
         Picture = null;
-        Problem = null;
+        Problem = default;
         Hovered = _armed = -1;
         _host.Log.Info(result == ShareResult.Shared ? $"Share: shared through the {target}." : "Share: closed without sharing.");
         Report(request, result, target);
@@ -195,14 +198,14 @@ public sealed class BuiltInShareSheet : IShareSheet, IOverlay
         if (request.OnResult is { } done) _host.MainThread.Post(() => done(result, target));
     }
 
-    private (Texture? Picture, string? Problem) Read(string? path)
+    private (Texture? Picture, Languages.Phrase Problem) Read(string? path)
     {
-        if (path is null) return (null, "There is no picture to share.");
-        try { return (PngDecoder.Decode(File.ReadAllBytes(path)), null); }
+        if (path is null) return (null, new("share.no-picture"));
+        try { return (PngDecoder.Decode(File.ReadAllBytes(path)), default); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
             _host.Log.Warn($"Share: the picture at {path} could not be read: {e.Message}");
-            return (null, "The picture could not be read.");
+            return (null, new("share.unreadable"));
         }
     }
 

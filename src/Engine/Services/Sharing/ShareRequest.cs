@@ -9,6 +9,6 @@ public sealed record ShareRequest(string? FilePath, string Subject, string Text)
 {
     public Action<ShareResult, string>? OnResult { get; init; }
 
-    /// <summary>Shown in place of the picture when it could not be made.</summary>
-    public string? Problem { get; init; }
+    /// <summary>Shown in place of the picture when it could not be made; empty when there is one.</summary>
+    public Languages.Phrase Problem { get; init; }
 }

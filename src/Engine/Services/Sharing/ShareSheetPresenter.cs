@@ -30,7 +30,11 @@ public sealed class ShareSheetPresenter
         new((w, h) => AdArt.Pill(w, h, Gold, Gold, Gold)),
         new((w, h) => AdArt.Pill(w, h, Gold, Gold, Gold)),
     ];
-    private static readonly string[] s_labels = ["Copy text and link", "Open the folder", "Close"];
+    private static readonly string[] s_labelKeys = ["share.copy", "share.folder", "share.close"];
+    private readonly string[] _labels = new string[ShareSheetLayout.ButtonCount];
+    private int _wordingVersion = -1;
+    private Languages.Wording? _wording;
+    private (Languages.Phrase Phrase, string Text) _problem, _status;
 
     // One measure per text drawn, so a line is measured only when it changes.
     private readonly TextFitting[] _fits = new TextFitting[4 + ShareSheetLayout.ButtonCount];
@@ -39,6 +43,7 @@ public sealed class ShareSheetPresenter
     {
         var request = sheet.Current;
         if (request is null) return;
+        Speak(sheet);
         var l = sheet.Layout;
         var k = l.Scale;
         Quad(list, _white, l.Screen, Backdrop);
@@ -48,10 +53,10 @@ public sealed class ShareSheetPresenter
         var frame = l.Picture.Inset(-6f * k);
         Quad(list, _white, frame, Frame);
         if (sheet.Picture is { } picture) Quad(list, picture, Fit(l.Picture, picture), Color.White);
-        else Text(list, sheet.Fonts, ref _fits[1], sheet.Problem ?? "", l.Picture, 30f * k, AdArt.Foam, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+        else Text(list, sheet.Fonts, ref _fits[1], _problem.Text, l.Picture, 30f * k, AdArt.Foam, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
 
         Text(list, sheet.Fonts, ref _fits[2], request.Text, l.Text, 25f * k, Color.White, TextAlign.UpperCenter, bold: false, outline: 2.5f * k);
-        Text(list, sheet.Fonts, ref _fits[3], sheet.Status, l.Status, 22f * k, Gold, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
+        Text(list, sheet.Fonts, ref _fits[3], _status.Text, l.Status, 22f * k, Gold, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
 
         for (var i = 0; i < ShareSheetLayout.ButtonCount; i++)
         {
@@ -61,8 +66,22 @@ public sealed class ShareSheetPresenter
             var face = sheet.Pressed && sheet.Hovered == i ? r.Inset(3f * k) : r;
             var tint = !enabled ? new Color(0.55f, 0.55f, 0.6f, 0.6f) : sheet.Hovered == i ? new Color(1.12f, 1.12f, 1.12f) : Color.White;
             Quad(list, _buttons[i].For(r), face, tint);
-            Text(list, sheet.Fonts, ref _fits[4 + i], s_labels[i], face, 26f * k, enabled ? Color.White : AdArt.Foam.WithAlpha(0.6f), TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+            Text(list, sheet.Fonts, ref _fits[4 + i], _labels[i], face, 26f * k, enabled ? Color.White : AdArt.Foam.WithAlpha(0.6f), TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
         }
+    }
+
+    /// <summary>The sheet's words in the language: the buttons' when the language changes, a line when it changes.</summary>
+    private void Speak(BuiltInShareSheet sheet)
+    {
+        var wording = sheet.Wording;
+        var fresh = !ReferenceEquals(wording, _wording) || wording.Version != _wordingVersion;
+        if (fresh)
+        {
+            (_wording, _wordingVersion) = (wording, wording.Version);
+            for (var i = 0; i < _labels.Length; i++) _labels[i] = wording.Say(s_labelKeys[i]);
+        }
+        if (fresh || sheet.Problem != _problem.Phrase) _problem = (sheet.Problem, wording.Say(sheet.Problem));
+        if (fresh || sheet.Status != _status.Phrase) _status = (sheet.Status, wording.Say(sheet.Status));
     }
 
     /// <summary>The largest rectangle of the picture's shape inside <paramref name="box"/>, centred.</summary>

@@ -16,7 +16,7 @@ public interface ILastRunReplay : IHostSystem
 
     /// <summary>
     /// One short line for under the button: what the replay is doing, or why it cannot play; empty
-    /// when there is nothing to say. The same string while nothing changes.
+    /// when there is nothing to say.
     /// </summary>
-    string Note { get; }
+    Engine.Languages.Phrase Note { get; }
 }

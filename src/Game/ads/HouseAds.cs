@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Rendering;
 using Gobblefin.Engine.Services.Ads;
 using Gobblefin.Game.Content.Art;
@@ -14,19 +15,19 @@ public static class HouseAds
     /// <summary>One advert for each skin the shop sells, and one for the daily sea; headlines and lines carry their own breaks.</summary>
     public static IReadOnlyList<AdCreative> Make(GameArt art) =>
     [
-        Skin(art, 1, "A fresh coat\nof scales", "#fff1a8"),
-        Skin(art, 2, "Stand out\nin the deep", "#ffd6f0"),
-        Skin(art, 3, "The finest fins\nin the sea", "#fff6c2"),
-        Still(art, 0, "A new sea\nevery day", "Today's daily sea is the\nsame for every player.", "#c8f2ff"),
+        Skin(art, 1, "ads.house.coat", "#fff1a8"),
+        Skin(art, 2, "ads.house.stand-out", "#ffd6f0"),
+        Skin(art, 3, "ads.house.finest", "#fff6c2"),
+        Still(art, 0, new("ads.house.daily"), new("ads.house.daily.line"), "#c8f2ff"),
     ];
 
     /// <summary>The line under a skin's headline: its name in the shop and its price.</summary>
-    public static string SkinLine(int skin) => $"{Skins.Name(skin)} waits in the shop\nfor just {Skins.Price(skin)} coins.";
+    public static Phrase SkinLine(int skin) => new("ads.house.skin", TextArg.Key(Skins.NameKey(skin)), Skins.Price(skin));
 
     private static AdCreative Skin(GameArt art, int skin, string headline, string accent) =>
-        Still(art, skin, headline, SkinLine(skin), accent) with { Wanted = () => !Skins.IsOwned(skin) };
+        Still(art, skin, new Phrase(headline), SkinLine(skin), accent) with { Wanted = () => !Skins.IsOwned(skin) };
 
-    private static AdCreative Still(GameArt art, int skin, string headline, string line, string accent)
+    private static AdCreative Still(GameArt art, int skin, Phrase headline, Phrase line, string accent)
     {
         var fish = art.PlayerSkin(skin);
         return new AdCreative(headline, line, fish.Still, Color.FromHex(accent)) { Frames = fish.Frames, FrameTime = fish.FrameTime };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Settings;
 using Gobblefin.Game.Ui;
@@ -17,7 +18,7 @@ namespace Gobblefin.Game.Play;
 /// </summary>
 public sealed class WorldBoardButton : Component, IFrameStep
 {
-    public const string Caption = "Post to the world board";
+    public const string Caption = "world.post";
 
     /// <summary>Retry and Home sit this far out from the middle while the button is between them.</summary>
     public const float Aside = 250f;
@@ -90,7 +91,6 @@ public sealed class WorldBoardButton : Component, IFrameStep
     public void Step()
     {
         if (label is null) return;
-        var line = Board?.PostNote is { Length: > 0 } note ? note : Caption;
-        if (!ReferenceEquals(line, label.Value)) label.Value = line;
+        label.Say(Board?.PostNote is { IsEmpty: false } note ? note : new Phrase(Caption));
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Audio;
 using Gobblefin.Game.Play;
@@ -27,9 +27,8 @@ public sealed class DeathRecap : Component
         if (p is null) return;
         var run = p.Run;
         var best = Math.Max(p.highScore, p.playerLevel);
-        cause?.Value = RunLog.CauseLine(run.Cause, run.CauseLevel);
-        stats?.Value = "Time " + RunLog.Clock(run.Seconds) + "    Best " + best.ToString(CultureInfo.InvariantCulture)
-            + "    Coins +" + run.Coins.ToString(CultureInfo.InvariantCulture);
+        cause?.Say(RunLog.CauseLine(run.Cause, run.CauseLevel));
+        stats?.Say("over.stats", TextArg.Clock(run.Seconds), best, run.Coins);
         var celebrate = run.IsNewBest(p.playerLevel);
         newBest?.SetActive(celebrate);
         if (celebrate)

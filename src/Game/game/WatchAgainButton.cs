@@ -23,7 +23,6 @@ public sealed class WatchAgainButton : Component, IFrameStep
     public void Step()
     {
         if (note is null) return;
-        var line = Replay?.Note ?? "";
-        if (!ReferenceEquals(line, note.Value)) note.Value = line;
+        note.Say(Replay?.Note ?? default);
     }
 }

@@ -41,7 +41,6 @@ public sealed class ChallengeButton : Component, IFrameStep
     public void Step()
     {
         if (note is null) return;
-        var line = Desk?.WriteNote ?? "";
-        if (!ReferenceEquals(line, note.Value)) note.Value = line;
+        note.Say(Desk?.WriteNote ?? default);
     }
 }

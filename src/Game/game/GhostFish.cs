@@ -93,7 +93,7 @@ public sealed class GhostFish : Component, IFrameStep
         var ahead = player.playerLevel - theirs;
         if (ahead == _shownDifference || difference is null) return;
         _shownDifference = ahead;
-        difference.Value = Line(ahead);
+        difference.Say(Line(ahead));
         difference.Color = ahead >= 0 ? Color.FromHex("#8dffa8") : Color.FromHex("#ff9a8a");
     }
 
@@ -148,7 +148,7 @@ public sealed class GhostFish : Component, IFrameStep
     }
 
     /// <summary>The heads-up line: "ghost +12" ahead, "ghost −40" behind.</summary>
-    public static string Line(int ahead) => "ghost " + Difference(ahead);
+    public static Engine.Languages.Phrase Line(int ahead) => new("race.ghost", Difference(ahead));
 
     /// <summary>"+12" ahead, "−40" behind (a true minus sign), "+0" level.</summary>
     public static string Difference(int ahead) =>
