@@ -89,7 +89,7 @@ public static class GameProgram
                 played = InputTape.Load(replayFile);
                 if (options.Verify is not null)
                 {
-                    check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
+                    check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why, options.Day);
                     if (check is null) return RefuseChallenge(options, why);
                 }
                 replayFolder = ReplayFolder.Make(Path.GetTempPath());

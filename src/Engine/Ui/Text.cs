@@ -104,12 +104,14 @@ public sealed class Text : Widget
     /// The width of the (one-line) text in canvas units, as the host's fonts draw it at the pixel size
     /// its canvas gives it now (small sizes are not simply large ones scaled down).
     /// </summary>
-    public float MeasuredWidth()
+    public float MeasuredWidth() => MeasuredWidthOf(Value);
+
+    /// <summary>How wide <paramref name="line"/> would be drawn in this text's size and weight, in canvas units (a caret's place in a field).</summary>
+    public float MeasuredWidthOf(string line)
     {
-        Resolve();
-        if (_value.Length == 0) return 0f;
+        if (line.Length == 0) return 0f;
         var unit = PixelsPerUnit();
-        return Host.Backend.TextWidth(_value, FontSize * unit, Bold) / unit;
+        return Host.Backend.TextWidth(line, FontSize * unit, Bold) / unit;
     }
 
     /// <summary>

@@ -62,6 +62,17 @@ public sealed class TextFitTests
             t.Launcher.Works = false;
             t.ClickOn("Data folder");
         }),
+        ["the name on the world board, refused"] = new(MenuScene.Name, null, t =>
+        {
+            t.Host.AddSystem(new FixedBoard
+            {
+                Name = "Wwwwwwwwwwwwwwwwwwww",
+                NameNote = new Engine.Languages.Phrase("name.refused", "Wwwwwwwwwwwwwwwwwwww", "that name is kept for the game itself"),
+            });
+            Settings(t, 3);
+            t.ClickOn("Board name");
+            t.Seconds(1.1f);
+        }),
         ["credits"] = new(MenuScene.Name, null, t =>
         {
             Settings(t, 0);
