@@ -30,6 +30,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     internal const string NoteChecking = "world.post.checking";
     internal const string NoteLater = "world.post.later";
     internal const string NoteRefused = "world.post.refused";
+    internal const string NoteTooLate = "world.post.too-late";
     internal const string LineNoAddress = "board.world.no-address";
     internal const string LineOff = "board.world.off";
     internal const string LineReading = "board.world.reading";
@@ -38,6 +39,9 @@ public sealed class WorldBoardDesk : IWorldBoard
     internal static readonly Phrase NameSending = new("name.sending");
     internal static readonly Phrase NameLater = new("name.later");
     internal const string Folder = BoardOutbox.Folder;
+
+    /// <summary>How far this machine's clock may be off the board's before a run is past its day's board here too: the board decides.</summary>
+    private static readonly TimeSpan ClockSlack = TimeSpan.FromHours(1);
 
     /// <summary>Largest tape sent; the board refuses larger ones anyway.</summary>
     private const int MostTapeBytes = 4 * 1024 * 1024;
@@ -255,8 +259,16 @@ public sealed class WorldBoardDesk : IWorldBoard
                 _outbox.Drop(file, "it is larger than the board takes");
                 return (new Phrase(NoteCannot), true);
             }
+            // A run goes to its own day's board, which takes it a while after the day ends.
+            var day = BoardOutbox.DayOf(file);
+            if (day is not null && BoardDays.Start(day) is { } start && DateTimeOffset.UtcNow > start.AddDays(1) + BoardDays.Grace + ClockSlack)
+            {
+                _outbox.Drop(file, $"the board of {day} takes no runs any more");
+                return (new Phrase(NoteTooLate), true);
+            }
             var body = await File.ReadAllBytesAsync(file);
-            var (status, answer) = await _link!.SendSignedAsync(HttpMethod.Post, "v1/runs", body, "application/octet-stream", Key());
+            var path = day is null ? "v1/runs" : "v1/board/" + day + "/runs";
+            var (status, answer) = await _link!.SendSignedAsync(HttpMethod.Post, path, body, "application/octet-stream", Key());
             if ((int)status is >= 200 and < 300 && JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is { } state)
             {
                 _outbox.Posted(file, state.Id);

@@ -199,6 +199,27 @@ public sealed class WorldBoardTests
     }
 
     [Fact]
+    public async Task A_waiting_run_goes_to_its_own_days_board_and_one_past_its_boards_grace_is_let_go_unsent()
+    {
+        var calls = new CountingHandler();
+        using var t = new FishHost(settings: Board("https://board.gobblefin.net"), seed: YesToTheBoard);
+        var folder = Path.Combine(t.DataDirectory, WorldBoardDesk.Folder);
+        Directory.CreateDirectory(folder);
+        var today = BoardDays.DayOf(DateTimeOffset.UtcNow);
+        var longAgo = BoardDays.DayOf(DateTimeOffset.UtcNow.AddDays(-3));
+        File.WriteAllBytes(Path.Combine(folder, $"0000000000000000001-{longAgo}-9.tape"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(folder, $"0000000000000000002-{today}-9.tape"), [1, 2, 3]);
+        var desk = Desk(t, calls);
+        await Until(t, () => calls.Paths.Count > 0);
+        await desk.Sending;
+        t.Frames(2);
+        // The old run went without a request (its board closed days ago); today's went to today's board.
+        Assert.Equal([$"/v1/board/{today}/runs"], calls.Paths);
+        Assert.Single(Directory.GetFiles(folder, "*.tape"));
+        Assert.Equal((today, longAgo, null), (BoardOutbox.DayOf($"1-{today}-9.tape"), BoardOutbox.DayOf($"{longAgo}-9-1.tape"), BoardOutbox.DayOf("1-2027-13-01-9.tape")));
+    }
+
+    [Fact]
     public void The_runs_waiting_are_kept_oldest_first_at_most_twenty_and_a_number_not_written_by_the_game_is_dropped()
     {
         var folder = AppRunner.TempDataDir();
@@ -303,10 +324,12 @@ public sealed class WorldBoardTests
     private sealed class CountingHandler : HttpMessageHandler
     {
         public int Count;
+        public readonly List<string> Paths = new();
 
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
         {
             Interlocked.Increment(ref Count);
+            lock (Paths) Paths.Add(request.RequestUri!.AbsolutePath);
             return Task.FromResult(new HttpResponseMessage(HttpStatusCode.ServiceUnavailable));
         }
     }
