@@ -36,6 +36,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     internal const string NoteChecking = "world.post.checking";
     internal const string NoteLater = "world.post.later";
     internal const string NoteRefused = "world.post.refused";
+    internal const string NoteTooLate = "world.post.too-late";
     internal const string LineNoAddress = "board.world.no-address";
     internal const string LineOff = "board.world.off";
     internal const string LineReading = "board.world.reading";
@@ -44,6 +45,9 @@ public sealed class WorldBoardDesk : IWorldBoard
     internal static readonly Phrase NameSending = new("name.sending");
     internal static readonly Phrase NameLater = new("name.later");
     internal const string Folder = BoardOutbox.Folder;
+
+    /// <summary>How far this machine's clock may be off the board's before a run is past its day's board here too: the board decides.</summary>
+    private static readonly TimeSpan ClockSlack = TimeSpan.FromHours(1);
 
     /// <summary>Largest tape sent; the board refuses larger ones anyway.</summary>
     private const int MostTapeBytes = 4 * 1024 * 1024;
@@ -65,13 +69,10 @@ public sealed class WorldBoardDesk : IWorldBoard
     private readonly BoardLink? _link;
     private readonly bool _addressed;
     private readonly BoardOutbox _outbox;
-    private readonly BoardNameFile _names;
-    private readonly object _nameLock = new();
-    private KeptName _kept;
-    private bool _keyKept;
+    private readonly BoardName _name;
+    private readonly Dictionary<string, BoardPost> _posts = new();
+    private readonly bool _keyKept;
     private string? _defaultName;
-    private Phrase _nameRefusal;
-    private volatile bool _nameWaits;
     private BoardKey? _key;
     private Task _sending = Task.CompletedTask;
     private double _nextSend;
@@ -86,8 +87,7 @@ public sealed class WorldBoardDesk : IWorldBoard
         _replaying = TapeDeck.Replays(host);
         var data = host.Options.DataDirectory;
         _outbox = new BoardOutbox(Path.Combine(data, Folder), line => host.MainThread.Post(() => host.Log.Info(line)));
-        _names = new BoardNameFile(data, line => host.MainThread.Post(() => host.Log.Warn(line)));
-        _kept = _names.Read();
+        _name = new BoardName(new BoardNameFile(data, line => host.MainThread.Post(() => host.Log.Warn(line))), host.MainThread.Post, host.Log.Info);
         _keyKept = File.Exists(Path.Combine(data, BoardKey.FileName));
         var address = GameSettings.Of(host).WorldBoard;
         // A replay's board has the run's address (its settings are taped), so its screens go as the run's did; it never calls it.
@@ -97,56 +97,33 @@ public sealed class WorldBoardDesk : IWorldBoard
 
     public bool Online => _addressed && PlayerSettings.Of(_host).WorldBoard.On;
 
-    public string Name
-    {
-        get
-        {
-            lock (_nameLock)
-                if (_kept.Name is { } chosen) return chosen;
-            // Until a name is chosen the board lists the one it gives: "Fish" and the end of the key.
-            return _keyKept ? _defaultName ??= DisplayName.Default(Key().Id) : "";
-        }
-    }
+    public string Name =>
+        // Until a name is chosen the board lists the one it gives: "Fish" and the end of the key.
+        _name.Chosen ?? (_keyKept ? _defaultName ??= DisplayName.Default(Key().Id) : "");
 
     public Phrase NameNote
     {
         get
         {
-            if (!_nameRefusal.IsEmpty) return _nameRefusal;
-            lock (_nameLock)
-                if (_kept.Name is null || _kept.Sent) return default;
+            if (!_name.Refusal.IsEmpty) return _name.Refusal;
+            if (!_name.Waits) return default;
             if (!_addressed) return NameNoAddress;
             if (!PlayerSettings.Of(_host).WorldBoard.On) return NameWhenOn;
-            return _nameWaits ? NameLater : NameSending;
+            return _name.Unanswered ? NameLater : NameSending;
         }
     }
 
     public void Rename(string typed)
     {
-        if (DisplayName.Clean(typed, out NameRule broken) is not { } name)
-        {
-            _nameRefusal = new Phrase("name.not-changed", TextArg.Key(DisplayName.TextKey(broken)));
-            return;
-        }
-        _nameRefusal = default;
-        KeptName kept;
-        lock (_nameLock)
-        {
-            if (name == (_kept.Name ?? _defaultName) && _kept.Sent) return;
-            _kept = new KeptName(name, Sent: false, Before: _kept.Sent ? _kept.Name : _kept.Before);
-            kept = _kept;
-        }
-        _nameWaits = false;
+        if (_name.Choose(typed, Name) is not { } kept) return;
         if (_replaying) return; // the run kept and sent its name; a replay keeps nothing
         var online = Online;
         _sending = _sending.ContinueWith(_ =>
         {
-            _names.Write(kept);
+            _name.Write(kept);
             if (online) SendWaiting();
         }, TaskScheduler.Default);
     }
-
-    public Phrase PostNote { get; private set; }
 
     public BoardPage? Page { get; private set; }
 
@@ -168,48 +145,53 @@ public sealed class WorldBoardDesk : IWorldBoard
     }
 
     /// <summary>A name or a run still to go to the board.</summary>
-    private bool AnythingWaits()
-    {
-        lock (_nameLock)
-            if (_kept.Name is not null && !_kept.Sent) return true;
-        return _outbox.Waiting().Length > 0;
-    }
+    private bool AnythingWaits() => _name.Waits || _outbox.Waiting().Length > 0;
 
-    public void Post()
+    public BoardPost Post()
     {
+        var post = new BoardPost();
         if (!_addressed)
         {
-            PostNote = new(NoteOffline);
-            return;
+            post.Note = new(NoteOffline);
+            return post;
         }
         if (!PlayerSettings.Of(_host).WorldBoard.On)
         {
-            PostNote = new(NoteOff);
-            return;
+            post.Note = new(NoteOff);
+            return post;
         }
         if (ChallengeDesk.ClaimOf(_host) is not { } claim || _lastRun?.RunSoFar() is not { } tape)
         {
             // Only a daily run can be posted, and only while the session's tape has room.
-            PostNote = new(NoteCannot);
-            return;
+            post.Note = new(NoteCannot);
+            return post;
         }
         claim.Stamp(tape);
-        PostNote = new(NotePosting);
+        post.Kept = true;
+        post.Note = new(NotePosting);
         _sending = _sending.ContinueWith(_ =>
         {
-            try { _outbox.Keep(tape, claim); }
+            string file;
+            try { file = _outbox.Keep(tape, claim); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _host.MainThread.Post(() =>
                 {
                     _host.Log.Warn($"World board: could not keep the run to post: {e.Message}");
-                    PostNote = new(NoteCannot);
+                    post.Kept = false;
+                    post.Note = new(NoteCannot);
                 });
                 return;
             }
+            // Known before any word of the board about it: the main thread's queue keeps the order.
+            _host.MainThread.Post(() => _posts[file] = post);
             SendWaiting();
         }, TaskScheduler.Default);
+        return post;
     }
+
+    /// <summary>Where a waiting run stands, by its file (one posted in an earlier session gets a post of its own when the board first says).</summary>
+    internal BoardPost? PostOf(string file) => _posts.GetValueOrDefault(file);
 
     public void Read(string day)
     {
@@ -261,7 +243,7 @@ public sealed class WorldBoardDesk : IWorldBoard
                 LastRefusal = Encoding.UTF8.GetString(data);
                 break;
             case News.Page:
-                // Read as it was when it came (a tape is outside input too).
+                // Read again as it came (a tape is outside input too).
                 BoardPage? page = null;
                 try { page = JsonSerializer.Deserialize(data, BoardJson.Default.BoardPage); }
                 catch (JsonException) { }
@@ -281,22 +263,32 @@ public sealed class WorldBoardDesk : IWorldBoard
         _sending = _sending.ContinueWith(_ => SendWaiting(), TaskScheduler.Default);
     }
 
-    /// <summary>On a worker: the name, then each waiting run posted, or followed once posted, oldest first; stops at the first that cannot reach the board.</summary>
+    /// <summary>
+    /// On a worker: the name, then each waiting run posted, or followed once posted, oldest first;
+    /// stops at the first that cannot reach the board, and every run still waiting then waits for it.
+    /// </summary>
     private void SendWaiting()
     {
-        if (!SendName().GetAwaiter().GetResult()) return;
-        foreach (var file in _outbox.Waiting())
+        var waiting = _outbox.Waiting();
+        var reached = _link is { } link && _name.SendAsync(link, Key()).GetAwaiter().GetResult();
+        for (var i = 0; i < waiting.Length; i++)
         {
-            var (note, reached) = SendOne(file).GetAwaiter().GetResult();
-            if (note is { } said) _host.MainThread.Post(() => PostNote = said);
-            if (!reached) return;
+            if (!reached)
+            {
+                Noted(waiting[i], new Phrase(NoteLater), over: false);
+                continue;
+            }
+            var (note, answered, over) = SendOne(waiting[i]).GetAwaiter().GetResult();
+            if (note is { } said) Noted(waiting[i], said, over);
+            reached = answered;
         }
+        if (!reached) return;
         // A run being checked is looked at again soon: a check takes seconds, not minutes.
         if (_outbox.AnyPosted())
             _host.MainThread.Post(() => _nextSend = Math.Min(_nextSend, _host.Time.RealTimeElapsed + 2));
     }
 
-    private async Task<(Phrase? Note, bool Reached)> SendOne(string file)
+    private async Task<(Phrase? Note, bool Reached, bool Over)> SendOne(string file)
     {
         try
         {
@@ -305,43 +297,51 @@ public sealed class WorldBoardDesk : IWorldBoard
             if (info.Length > MostTapeBytes)
             {
                 _outbox.Drop(file, "it is larger than the board takes");
-                return (new Phrase(NoteCannot), true);
+                return (new Phrase(NoteCannot), true, true);
+            }
+            // A run goes to its own day's board, which takes it a while after the day ends.
+            var day = BoardOutbox.DayOf(file);
+            if (day is not null && BoardDays.Start(day) is { } start && DateTimeOffset.UtcNow > start.AddDays(1) + BoardDays.Grace + ClockSlack)
+            {
+                _outbox.Drop(file, $"the board of {day} takes no runs any more");
+                return (new Phrase(NoteTooLate), true, true);
             }
             var body = await File.ReadAllBytesAsync(file);
-            var (status, answer) = await _link!.SendSignedAsync(HttpMethod.Post, "v1/runs", body, "application/octet-stream", Key());
+            var path = day is null ? "v1/runs" : "v1/board/" + day + "/runs";
+            var (status, answer) = await _link!.SendSignedAsync(HttpMethod.Post, path, body, "application/octet-stream", Key());
             if ((int)status is >= 200 and < 300 && JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is { } state)
             {
                 _outbox.Posted(file, state.Id);
-                return (Said(state), true);
+                return (Said(state), true, false);
             }
-            if (BoardLink.Retry(status)) return (new Phrase(NoteLater), false);
+            if (BoardLink.Retry(status)) return (new Phrase(NoteLater), false, false);
             var why = BoardLink.Refusal(status, answer);
             _outbox.Drop(file, why);
             Refused(why);
-            return (new Phrase(NoteRefused), true);
+            return (new Phrase(NoteRefused), true, true);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
         {
             _host.MainThread.Post(() => _host.Log.Info($"World board: not reached, the run waits: {e.Message}"));
-            return (new Phrase(NoteLater), false);
+            return (new Phrase(NoteLater), false, false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _host.MainThread.Post(() => _host.Log.Warn($"World board: {file}: {e.Message}"));
-            return (null, true);
+            return (null, true, false);
         }
     }
 
     /// <summary>A posted run's check: over (verified or refused), the run is no longer kept; under way, it is looked at again later.</summary>
-    private async Task<(Phrase? Note, bool Reached)> Follow(string file, long id)
+    private async Task<(Phrase? Note, bool Reached, bool Over)> Follow(string file, long id)
     {
         var (status, answer) = await _link!.GetAsync("v1/runs/" + id.ToString(CultureInfo.InvariantCulture));
         if (status == HttpStatusCode.NotFound)
         {
             _outbox.Drop(file, "the board no longer knows it");
-            return (null, true);
+            return (null, true, true);
         }
-        if ((int)status is < 200 or >= 300 || JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is not { } state) return (null, false);
+        if ((int)status is < 200 or >= 300 || JsonSerializer.Deserialize(answer, BoardJson.Default.SubmissionState) is not { } state) return (null, false, false);
         if (state.State is "verified" or "refused")
         {
             _outbox.Drop(file, state.State == "verified" ? null : state.Reason);
@@ -350,53 +350,16 @@ public sealed class WorldBoardDesk : IWorldBoard
             // The next waiting run goes at the next frame.
             _host.MainThread.Post(() => _nextSend = 0);
         }
-        return (Said(state), true);
+        return (Said(state), true, state.State is "verified" or "refused");
     }
 
-    /// <summary>
-    /// On a worker: the chosen name, if the board does not have it yet. False when the board could not
-    /// be reached (nothing else goes then either); a name it refuses goes back to the one it lists.
-    /// </summary>
-    private async Task<bool> SendName()
+    /// <summary>What the board said of a waiting run, for its post's button (on the main thread); a run it is done with is let go.</summary>
+    private void Noted(string file, Phrase note, bool over) => _host.MainThread.Post(() =>
     {
-        KeptName kept;
-        lock (_nameLock) kept = _kept;
-        if (kept.Name is not { } name || kept.Sent) return true;
-        try
-        {
-            var body = JsonSerializer.SerializeToUtf8Bytes(new NameChange(name), BoardJson.Default.NameChange);
-            var (status, answer) = await _link!.SendSignedAsync(HttpMethod.Put, "v1/players/me/name", body, "application/json", Key());
-            if (BoardLink.Retry(status))
-            {
-                _nameWaits = true;
-                return false;
-            }
-            var refused = (int)status is < 200 or >= 300;
-            var why = refused ? BoardLink.Refusal(status, answer) : "";
-            lock (_nameLock)
-            {
-                // A name chosen again meanwhile is sent next; this answer is about the one before it.
-                if (!ReferenceEquals(_kept, kept)) return true;
-                _kept = refused ? new KeptName(kept.Before, Sent: true, Before: null) : kept with { Sent = true };
-                kept = _kept;
-            }
-            _names.Write(kept);
-            _host.MainThread.Post(() =>
-            {
-                _nameWaits = false;
-                if (!refused) return;
-                _nameRefusal = new Phrase("name.refused", name, why);
-                _host.Log.Info($"World board: the board refused the name \u201c{name}\u201d: {why}.");
-            });
-            return true;
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-        {
-            _nameWaits = true;
-            _host.MainThread.Post(() => _host.Log.Info($"World board: not reached, the name waits: {e.Message}"));
-            return false;
-        }
-    }
+        if (!_posts.TryGetValue(file, out var post)) _posts[file] = post = new BoardPost { Kept = true };
+        post.Note = note;
+        if (over) _posts.Remove(file);
+    });
 
     /// <summary>The button's label for where a posted run stands.</summary>
     private static Phrase Said(SubmissionState state) => state.State switch
