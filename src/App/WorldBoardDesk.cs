@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Text;
@@ -5,6 +6,7 @@ using System.Text.Json;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Languages;
+using Gobblefin.Engine.Replay;
 using Gobblefin.Game.Content.Settings;
 using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
@@ -18,8 +20,12 @@ namespace Gobblefin.App;
 /// followed until its check is over. The player's name is kept beside the key and goes the same way,
 /// before the runs. Every request runs on a worker and is signed with the install's key; nothing is
 /// sent, read or even made (the key) without a board address and the player's yes.
+/// What the board answers that the game's screens act on (a page, with how many lines it takes, and
+/// why the last run was refused) is taken in once a frame as news on the session's tape
+/// (<see cref="TapeDeck.Heard"/>); a replay's desk is given it in the same frames and sends, reads and
+/// keeps nothing. The post's and the name's notes are labels alone, kept out of a run's checks.
 /// </summary>
-[OutsideTheRun] // what the board answers is the network's, and a replay has no desk
+[OutsideTheRun] // what the board answers is the network's: a run's tape keeps what the game took of it
 public sealed class WorldBoardDesk : IWorldBoard
 {
     internal const string LineOffline = "board.world.offline";
@@ -46,9 +52,22 @@ public sealed class WorldBoardDesk : IWorldBoard
     /// <summary>Largest tape sent; the board refuses larger ones anyway.</summary>
     private const int MostTapeBytes = 4 * 1024 * 1024;
 
+    /// <summary>The kinds of news the board gives (<see cref="TapeQuestion.Server"/>), with what each carries.</summary>
+    private enum News : byte
+    {
+        Page, // the page, as JSON
+        Unreadable, // the board's refusal, in UTF-8
+        NoAnswer,
+        BadPage,
+        Refusal, // why the last run posted was refused (empty: it was not), in UTF-8
+    }
+
     private readonly GameHost _host;
-    private readonly LastRunTape _lastRun;
+    private readonly LastRunTape? _lastRun;
+    private readonly bool _replaying;
+    private readonly ConcurrentQueue<(int Reading, News Kind, byte[] Data)> _news = new();
     private readonly BoardLink? _link;
+    private readonly bool _addressed;
     private readonly BoardOutbox _outbox;
     private readonly BoardName _name;
     private readonly Dictionary<string, BoardPost> _posts = new();
@@ -59,20 +78,24 @@ public sealed class WorldBoardDesk : IWorldBoard
     private double _nextSend;
     private int _reading;
 
+    /// <param name="lastRun">The session's tape, which a post is cut from; null in a replay, which posts nothing.</param>
     /// <param name="handler">The HTTP stack (tests give their own); the system's by default.</param>
-    public WorldBoardDesk(GameHost host, LastRunTape lastRun, HttpMessageHandler? handler = null)
+    public WorldBoardDesk(GameHost host, LastRunTape? lastRun, HttpMessageHandler? handler = null)
     {
         _host = host;
         _lastRun = lastRun;
+        _replaying = TapeDeck.Replays(host);
         var data = host.Options.DataDirectory;
         _outbox = new BoardOutbox(Path.Combine(data, Folder), line => host.MainThread.Post(() => host.Log.Info(line)));
         _name = new BoardName(new BoardNameFile(data, line => host.MainThread.Post(() => host.Log.Warn(line))), host.MainThread.Post, host.Log.Info);
         _keyKept = File.Exists(Path.Combine(data, BoardKey.FileName));
         var address = GameSettings.Of(host).WorldBoard;
-        if (address.Length > 0) _link = new BoardLink(address, handler);
+        // A replay's board has the run's address (its settings are taped), so its screens go as the run's did; it never calls it.
+        _addressed = address.Length > 0;
+        if (_addressed && !_replaying) _link = new BoardLink(address, handler);
     }
 
-    public bool Online => _link is not null && PlayerSettings.Of(_host).WorldBoard.On;
+    public bool Online => _addressed && PlayerSettings.Of(_host).WorldBoard.On;
 
     public string Name =>
         // Until a name is chosen the board lists the one it gives: "Fish" and the end of the key.
@@ -84,7 +107,7 @@ public sealed class WorldBoardDesk : IWorldBoard
         {
             if (!_name.Refusal.IsEmpty) return _name.Refusal;
             if (!_name.Waits) return default;
-            if (_link is null) return NameNoAddress;
+            if (!_addressed) return NameNoAddress;
             if (!PlayerSettings.Of(_host).WorldBoard.On) return NameWhenOn;
             return _name.Unanswered ? NameLater : NameSending;
         }
@@ -93,6 +116,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     public void Rename(string typed)
     {
         if (_name.Choose(typed, Name) is not { } kept) return;
+        if (_replaying) return; // the run kept and sent its name; a replay keeps nothing
         var online = Online;
         _sending = _sending.ContinueWith(_ =>
         {
@@ -113,8 +137,9 @@ public sealed class WorldBoardDesk : IWorldBoard
 
     public void BeginFrame()
     {
+        if (TapeDeck.Heard(_host, TapeQuestion.Server, Listen) is { } news) Take((News)news.Kind, news.Data);
         // Runs left waiting (the board did not answer, or a check is under way) are tried again now and then.
-        if (!Online || _host.Time.RealTimeElapsed < _nextSend || !_sending.IsCompleted) return;
+        if (_replaying || !Online || _host.Time.RealTimeElapsed < _nextSend || !_sending.IsCompleted) return;
         _nextSend = _host.Time.RealTimeElapsed + 30;
         if (AnythingWaits()) Send();
     }
@@ -125,7 +150,7 @@ public sealed class WorldBoardDesk : IWorldBoard
     public BoardPost Post()
     {
         var post = new BoardPost();
-        if (_link is null)
+        if (!_addressed)
         {
             post.Note = new(NoteOffline);
             return post;
@@ -135,7 +160,7 @@ public sealed class WorldBoardDesk : IWorldBoard
             post.Note = new(NoteOff);
             return post;
         }
-        if (ChallengeDesk.ClaimOf(_host) is not { } claim || _lastRun.RunSoFar() is not { } tape)
+        if (ChallengeDesk.ClaimOf(_host) is not { } claim || _lastRun?.RunSoFar() is not { } tape)
         {
             // Only a daily run can be posted, and only while the session's tape has room.
             post.Note = new(NoteCannot);
@@ -170,40 +195,67 @@ public sealed class WorldBoardDesk : IWorldBoard
 
     public void Read(string day)
     {
-        if (_link is null || !PlayerSettings.Of(_host).WorldBoard.On)
+        if (!_addressed || !PlayerSettings.Of(_host).WorldBoard.On)
         {
             Page = null;
-            Line = new(_link is null ? LineNoAddress : LineOff);
+            Line = new(!_addressed ? LineNoAddress : LineOff);
             return;
         }
         Line = new(LineReading);
+        var reading = ++_reading;
+        if (_link is null) return; // a replay: the page comes from its tape
         // Opening the page is a moment the board may answer again: runs left waiting go now.
         if (_sending.IsCompleted && AnythingWaits()) Send();
-        var reading = ++_reading;
         var key = Key();
         var path = "v1/board/" + Uri.EscapeDataString(day) + "?player=" + Uri.EscapeDataString(key.Id);
         Task.Run(async () =>
         {
-            BoardPage? page = null;
-            Phrase why;
             try
             {
                 var (status, body) = await _link.GetAsync(path);
-                page = (int)status is >= 200 and < 300 ? JsonSerializer.Deserialize(body, BoardJson.Default.BoardPage) : null;
-                why = page is null ? new Phrase("board.world.unreadable", BoardLink.Refusal(status, body)) : default;
+                var page = (int)status is >= 200 and < 300 ? JsonSerializer.Deserialize(body, BoardJson.Default.BoardPage) : null;
+                if (page is null) _news.Enqueue((reading, News.Unreadable, Encoding.UTF8.GetBytes(BoardLink.Refusal(status, body))));
+                else if (Sound(page, day) is { } sound) _news.Enqueue((reading, News.Page, JsonSerializer.SerializeToUtf8Bytes(sound, BoardJson.Default.BoardPage)));
+                else _news.Enqueue((reading, News.BadPage, []));
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException)
             {
-                why = new Phrase("board.world.no-answer");
+                _news.Enqueue((reading, News.NoAnswer, []));
                 _host.MainThread.Post(() => _host.Log.Info($"World board: not reached: {e.Message}"));
             }
-            _host.MainThread.Post(() =>
-            {
-                if (reading != _reading) return;
-                Page = Sound(page, day);
-                Line = Page is null ? !why.IsEmpty ? why : new Phrase("board.world.bad-page") : default;
-            });
         });
+    }
+
+    /// <summary>What the board said since the last frame, one piece a frame; a page for a day asked before the last is let go.</summary>
+    private (byte, byte[])? Listen()
+    {
+        while (_news.TryDequeue(out var news))
+            if (news.Kind == News.Refusal || news.Reading == _reading) return ((byte)news.Kind, news.Data);
+        return null;
+    }
+
+    /// <summary>What the game is told, in the run and in its replay alike.</summary>
+    private void Take(News kind, byte[] data)
+    {
+        switch (kind)
+        {
+            case News.Refusal:
+                LastRefusal = Encoding.UTF8.GetString(data);
+                break;
+            case News.Page:
+                // Read again as it came (a tape is outside input too).
+                BoardPage? page = null;
+                try { page = JsonSerializer.Deserialize(data, BoardJson.Default.BoardPage); }
+                catch (JsonException) { }
+                Page = page is null ? null : Sound(page, page.Day);
+                Line = Page is null ? new Phrase("board.world.bad-page") : default;
+                break;
+            default:
+                Page = null;
+                Line = kind == News.Unreadable ? new Phrase("board.world.unreadable", Encoding.UTF8.GetString(data))
+                    : kind == News.NoAnswer ? new Phrase("board.world.no-answer") : new Phrase("board.world.bad-page");
+                break;
+        }
     }
 
     private void Send()
@@ -294,7 +346,7 @@ public sealed class WorldBoardDesk : IWorldBoard
         {
             _outbox.Drop(file, state.State == "verified" ? null : state.Reason);
             if (state.State == "refused") Refused(BoardLink.OneLine(state.Reason) ?? "it did not replay");
-            else _host.MainThread.Post(() => LastRefusal = "");
+            else _news.Enqueue((0, News.Refusal, []));
             // The next waiting run goes at the next frame.
             _host.MainThread.Post(() => _nextSend = 0);
         }
@@ -318,11 +370,11 @@ public sealed class WorldBoardDesk : IWorldBoard
     };
 
     /// <summary>Why the board refused the last run: logged, and said on the daily board's page.</summary>
-    private void Refused(string why) => _host.MainThread.Post(() =>
+    private void Refused(string why)
     {
-        LastRefusal = why;
-        _host.Log.Info("World board: the world board refused your last run: " + why + ".");
-    });
+        _news.Enqueue((0, News.Refusal, Encoding.UTF8.GetBytes(why)));
+        _host.MainThread.Post(() => _host.Log.Info("World board: the world board refused your last run: " + why + "."));
+    }
 
     /// <summary>The install's key, made the first time the board is used.</summary>
     private BoardKey Key() => _key ??= BoardKey.InFolder(_host.Options.DataDirectory, line => _host.MainThread.Post(() => _host.Log.Warn(line)));
