@@ -1,12 +1,13 @@
 using System.Globalization;
 using Gobblefin.Engine.Replay;
+using Gobblefin.Game.World;
 
 namespace Gobblefin.App;
 
 /// <summary>
 /// The daily runs waiting for the world board, in <c>world-board/</c> in the data folder: each run a
-/// tape named by the time it was kept (so the names sort oldest first), and once the board has taken
-/// it, its submission's number beside it (<c>.id</c>). At most <see cref="MostWaiting"/> are kept.
+/// tape named by the time it was kept (so the names sort oldest first) and its day, and once the board
+/// has taken it, its submission's number beside it (<c>.id</c>). At most <see cref="MostWaiting"/> are kept.
 /// Every file here is read as outside input: a number that is not one this program wrote is dropped,
 /// and the run posted again.
 /// </summary>
@@ -38,6 +39,15 @@ internal sealed class BoardOutbox(string folder, Action<string> log)
             return files;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    /// <summary>The daily sea a kept run is of, from its name (the game names it so); null for a name that gives none.</summary>
+    public static string? DayOf(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        for (var i = 0; i + 10 <= name.Length; i++)
+            if (char.IsAsciiDigit(name[i]) && (i == 0 || name[i - 1] == '-') && BoardDays.Start(name.Substring(i, 10)) is not null) return name.Substring(i, 10);
+        return null;
     }
 
     /// <summary>Whether any run is posted and its check not yet over.</summary>

@@ -59,8 +59,12 @@ public sealed class ChallengeCheck : IHostSystem
         _progress = progress;
     }
 
-    /// <summary>The checks made before any replay; a refusal gives null and the one line why.</summary>
-    public static ChallengeCheck? Before(InputTape tape, string build, string today, TextWriter output, bool progress, out string why)
+    /// <summary>
+    /// The checks made before any replay, the run held to today's sea, or to the day a board holds it
+    /// to (<paramref name="boardDay"/>: its own day's board, still open a while after the day ends); a
+    /// refusal gives null and the one line why.
+    /// </summary>
+    public static ChallengeCheck? Before(InputTape tape, string build, string today, TextWriter output, bool progress, out string why, string? boardDay = null)
     {
         if (ChallengeClaim.Read(tape, out why) is not { } claim) return null;
         if (tape.Build != build)
@@ -73,9 +77,9 @@ public sealed class ChallengeCheck : IHostSystem
             why = "its claim names another day than its tape";
             return null;
         }
-        if (claim.Day != today)
+        if (boardDay is not null ? claim.Day != boardDay : claim.Day != today)
         {
-            why = $"it is for the daily sea of {claim.Day}, not today's ({today})";
+            why = boardDay is not null ? $"it is for the daily sea of {claim.Day}, not the one of {boardDay}" : $"it is for the daily sea of {claim.Day}, not today's ({today})";
             return null;
         }
         return new ChallengeCheck(claim, output, progress);

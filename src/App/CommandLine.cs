@@ -89,6 +89,9 @@ public sealed record CommandLine
     /// <summary>A challenge file to check headless: exit 0 when it proves itself, 2 when it is refused.</summary>
     public string? Verify { get; init; }
 
+    /// <summary>With --verify: the daily sea the run must be of (yyyy-MM-dd); today's when not given. A board holds a run to its own day's board.</summary>
+    public string? Day { get; init; }
+
     /// <summary>With --verify: print how far the check has got (the game reads it to show a ring).</summary>
     public bool Progress { get; init; }
 
@@ -131,6 +134,7 @@ public sealed record CommandLine
           --skip LIST         leave pieces out to measure them: meshes, quads, texts, draws, or names of scene objects (comma-separated)
           --daily             start in today's daily sea
           --verify FILE       check a challenge headless: exit 0 verified, 2 refused (with the reason)
+            --day DAY         the daily sea (yyyy-MM-dd) the run must be of; today's by default
           --challenge FILE    open a challenge in the window: it is checked, then can be raced or watched
           --dump-assets DIR   write every generated sprite (PNG, and a contact sheet) and sound (WAV) to DIR, then stop
           --write-icons DIR   write the program's icon (PNG at 16 to 512 pixels, .ico, .icns) to DIR, then stop
@@ -260,6 +264,11 @@ public sealed record CommandLine
                     break;
                 case "--daily": o = o with { Daily = true }; break;
                 case "--progress": o = o with { Progress = true }; break;
+                case "--day":
+                    var day = Value();
+                    if (Gobblefin.Game.World.BoardDays.Start(day) is null) return (null, "--day needs a day as yyyy-MM-dd.");
+                    o = o with { Day = day };
+                    break;
                 case "--verify":
                     var verify = Value();
                     if (string.IsNullOrWhiteSpace(verify)) return (null, "--verify needs a challenge file.");
@@ -286,6 +295,7 @@ public sealed record CommandLine
         }
         if (o.FrameLog is not null && o.Frames is null) return (null, "--frame-log needs --frames.");
         if (o.Screenshot is not null && (o.Headless || o.Verify is not null)) return (null, "--screenshot needs the window: a headless run draws no picture.");
+        if (o.Day is not null && o.Verify is null) return (null, "--day goes with --verify.");
         return (o, null);
     }
 

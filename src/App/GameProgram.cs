@@ -89,7 +89,7 @@ public static class GameProgram
                 played = InputTape.Load(replayFile);
                 if (options.Verify is not null)
                 {
-                    check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why);
+                    check = ChallengeCheck.Before(played, Replays.ThisBuild, DailySea.DayOf(DateTime.UtcNow), Console.Out, options.Progress, out var why, options.Day);
                     if (check is null) return RefuseChallenge(options, why);
                 }
                 replayFolder = ReplayFolder.Make(Path.GetTempPath());
@@ -209,7 +209,7 @@ public static class GameProgram
         });
         if (backend is WindowBackend opened)
         {
-            DesktopWindow.Install(host, new RaylibDesktopWindow(opened.Multisampled && !opened.SoftwareRenderer), played is null ? null : Replays.RunSize(played, opened.PixelsPerUnit)); // a replay opens at its run's size
+            DesktopWindow.Install(host, new RaylibDesktopWindow(opened), played is null ? null : Replays.RunSize(played, opened.PixelsPerUnit)); // a replay opens at its run's size
         }
         // The settings offer what the run's display offered: a replay's, as its tape says, whatever this machine has.
         host.Display = played is null ? DisplayFacts.Of(host) : Replays.DisplayOf(played) ?? DisplayFacts.Of(host);

@@ -4,43 +4,56 @@ using Raylib_cs;
 namespace Gobblefin.Engine.Raylib;
 
 /// <summary>
-/// The last frame kept as a picture the size of the screen, drawn again only where the frame's
-/// commands changed (<see cref="FrameDamage"/>) and copied onto the screen whole. A software
-/// rasteriser pays for every pixel shaded: the menu's panel and the play scene's heads-up display
-/// were blended over the sea each frame, unchanged. Where straight copies are not to be had (a
+/// The last frame kept, drawn again only where the frame's commands changed (<see cref="FrameDamage"/>).
+/// A software rasteriser pays for every pixel shaded: the menu's panel and the play scene's heads-up
+/// display were blended over the sea each frame, unchanged. Where the window is shown by copying its
+/// back buffer (<see cref="FramePresenter"/>), the back buffer itself is the kept frame; elsewhere it is
+/// a picture the size of the screen, copied onto the screen whole. Where neither is to be had (a
 /// multisampled screen, a screen whose pixels are not the list's), the window draws as before.
 /// </summary>
 internal sealed class FramePicture : IDisposable
 {
     private readonly FramebufferCopy? _copy;
+    private readonly FramePresenter _presenter;
     private readonly FrameDamage _damage = new();
     private RenderTexture2D _target;
+    private bool _holdsLast;
 
-    public FramePicture(FramebufferCopy? copy) => _copy = copy;
+    public FramePicture(FramebufferCopy? copy, FramePresenter presenter)
+    {
+        _copy = copy;
+        _presenter = presenter;
+    }
 
     public FrameDamage Damage => _damage;
 
     /// <summary>
-    /// Finds what changed and starts drawing into the picture; false when the frame is to be drawn
+    /// Finds what changed and starts drawing into the kept frame; false when the frame is to be drawn
     /// straight onto the screen instead.
     /// </summary>
     public bool Begin(DrawList list, FrameDamage.ITextBounds texts)
     {
-        if (_copy is null || list.Width <= 0 || list.Height <= 0
+        if (list.Width <= 0 || list.Height <= 0 || !_presenter.KeepsBackBuffer && _copy is null
             || Raylib_cs.Raylib.GetRenderWidth() != list.Width || Raylib_cs.Raylib.GetRenderHeight() != list.Height)
         {
             Release();
             return false;
         }
-        if (_target.Id != 0 && (_target.Texture.Width != list.Width || _target.Texture.Height != list.Height)) Release();
-        if (_target.Id == 0)
+        if (_presenter.KeepsBackBuffer)
         {
-            _target = RenderTargets.Load(list.Width, list.Height);
-            if (_target.Id == 0) return false;
-            _damage.Forget();
+            // Drawn into as it stands, once it still holds the last frame as drawn.
+            if (!_presenter.BackBufferHolds) _holdsLast = false;
         }
+        else
+        {
+            if (_target.Id != 0 && (_target.Texture.Width != list.Width || _target.Texture.Height != list.Height)) Release();
+            if (_target.Id == 0) _target = RenderTargets.Load(list.Width, list.Height);
+            if (_target.Id == 0) return false;
+        }
+        if (!_holdsLast) _damage.Forget();
+        _holdsLast = true;
         _damage.Update(list, texts);
-        Raylib_cs.Raylib.BeginTextureMode(_target);
+        if (_target.Id != 0) Raylib_cs.Raylib.BeginTextureMode(_target);
         return true;
     }
 
@@ -62,9 +75,10 @@ internal sealed class FramePicture : IDisposable
         if (!_damage.Whole) Raylib_cs.Raylib.EndScissorMode();
     }
 
-    /// <summary>Ends drawing into the picture and puts it on the screen.</summary>
+    /// <summary>Ends drawing into the kept frame; a picture is then put on the screen.</summary>
     public void End(DrawList list)
     {
+        if (_target.Id == 0) return;
         Raylib_cs.Raylib.EndTextureMode();
         _copy!.Copy(_target.Id, 0, new RectPixels(0, 0, list.Width, list.Height), list.Height);
     }
@@ -73,6 +87,7 @@ internal sealed class FramePicture : IDisposable
     {
         if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
         _target = default;
+        _holdsLast = false;
     }
 
     public void Dispose() => Release();

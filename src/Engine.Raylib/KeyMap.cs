@@ -28,6 +28,9 @@ internal static class KeyMap
         // presses: it is held for the frame, as a quick click is.
         for (var code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
             if (code < s_codes.Length && s_codes[code] != Key.None) into.Keys[(int)s_codes[code]] = true;
+        // The characters the keyboard's layout typed (Raylib keeps a small queue of them).
+        into.ClearTyped();
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed()) into.Type(c);
         GamepadReader.Read(into);
     }
 

@@ -11,4 +11,6 @@ public sealed class RaylibClipboard : IClipboard
         Raylib_cs.Raylib.SetClipboardText(text);
         return true;
     }
+
+    public string? GetText() => Raylib_cs.Raylib.IsWindowReady() ? Raylib_cs.Raylib.GetClipboardText_() : null;
 }

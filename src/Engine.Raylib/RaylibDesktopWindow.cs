@@ -8,7 +8,7 @@ namespace Gobblefin.Engine.Raylib;
 /// The open Raylib window's place, its borderless fullscreen, its rest while minimised, and its
 /// vertical sync, frame cap and multisampling, all changed while it is open.
 /// </summary>
-public sealed class RaylibDesktopWindow(bool canMultisample = false) : IDesktopWindow
+public sealed class RaylibDesktopWindow(WindowBackend window) : IDesktopWindow
 {
     /// <summary>How long a minimised window sleeps between looks at its events.</summary>
     private const double RestSeconds = 0.1;
@@ -69,9 +69,10 @@ public sealed class RaylibDesktopWindow(bool canMultisample = false) : IDesktopW
         else Rl.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    public void SetFrameCap(int framesPerSecond) => Rl.SetTargetFPS(Math.Max(0, framesPerSecond));
+    public void SetFrameCap(int framesPerSecond) => window.SetFrameCap(framesPerSecond);
 
-    public bool CanMultisample { get; } = canMultisample;
+    // Offered on a graphics card alone: a software rasteriser halves its frame rate with it.
+    public bool CanMultisample { get; } = window.Multisampled && !window.SoftwareRenderer;
 
     public void SetMultisampling(bool on)
     {

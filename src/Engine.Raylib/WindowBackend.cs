@@ -17,13 +17,19 @@ namespace Gobblefin.Engine.Raylib;
 public sealed class WindowBackend : IHostBackend
 {
     private readonly WindowDrawing _drawing;
+    private readonly FramePresenter _presenter;
+    private readonly FramePacer _pacer = new();
     private Logger? _log;
     private bool _disposed;
 
     /// <summary>The smallest drawing area the window can be made.</summary>
     public const int MinWidth = 480, MinHeight = 270;
 
-    private WindowBackend(WindowDrawing drawing) => _drawing = drawing;
+    private WindowBackend(WindowDrawing drawing, FramePresenter presenter)
+    {
+        _drawing = drawing;
+        _presenter = presenter;
+    }
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
     public static WindowBackend Open(string title, WindowSettings? settings = null)
@@ -55,7 +61,6 @@ public sealed class WindowBackend : IHostBackend
         Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
         var scale = WindowScale.GrowToScreen(settings.Width, settings.Height, MinWidth, MinHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, settings.FramesPerSecond));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads around
         var renderer = GlDriver.Name() ?? "unknown";
         var why = settings.Multisampling != Multisampling.Auto ? "as asked"
@@ -65,11 +70,15 @@ public sealed class WindowBackend : IHostBackend
                    $"screen scale {scale:0.##}, drawn at {Raylib_cs.Raylib.GetRenderWidth()} x {Raylib_cs.Raylib.GetRenderHeight()} pixels.";
         if (multisample && settings.Multisampling == Multisampling.Auto && GlDriver.IsSoftware(renderer))
             note += " The renderer is software after all: --multisampling off gives a faster frame.";
-        var copy = FramebufferCopy.Open(multisample);
-        return new WindowBackend(new WindowDrawing(copy, fonts, settings.Skipped))
+        var software = GlDriver.IsSoftware(renderer);
+        var presenter = FramePresenter.Open(software, multisample);
+        if (presenter.KeepsBackBuffer) note += " Frames are shown by copying the back buffer, which keeps each frame for the next.";
+        var window = new WindowBackend(new WindowDrawing(FramebufferCopy.Open(multisample), presenter, fonts, settings.Skipped), presenter)
         {
-            StartNote = note, Multisampled = multisample, SoftwareRenderer = GlDriver.IsSoftware(renderer),
+            StartNote = note, Multisampled = multisample, SoftwareRenderer = software,
         };
+        window.SetFrameCap(settings.FramesPerSecond);
+        return window;
     }
 
     /// <summary>The line that says how the window was set up, logged once when the log is set.</summary>
@@ -109,7 +118,10 @@ public sealed class WindowBackend : IHostBackend
     public int ScreenWidth => Raylib_cs.Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetRenderHeight();
 
-    public float NextFrame() => Raylib_cs.Raylib.GetFrameTime();
+    public float NextFrame() => _pacer.LastFrameSeconds;
+
+    /// <summary>Frames a second the window is held to; 0 or less runs uncapped.</summary>
+    public void SetFrameCap(int framesPerSecond) => _pacer.FramesPerSecond = Math.Max(0, framesPerSecond);
 
     public void ReadInput(InputState into) => KeyMap.Read(into, WindowScale.PixelsPerUnit());
 
@@ -146,7 +158,11 @@ public sealed class WindowBackend : IHostBackend
 
     public float TextWidth(string text, float pixels, bool bold) => _drawing.TextWidth(text, pixels, bold);
 
-    public void Present() => Raylib_cs.Raylib.EndDrawing();
+    public void Present()
+    {
+        _presenter.Show(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        _pacer.EndFrame();
+    }
 
     /// <summary>The window's icon, for its title bar and the task bar (on X11, the window's _NET_WM_ICON).</summary>
     public unsafe void SetIcon(EngineTexture icon)

@@ -25,10 +25,10 @@ internal sealed class WindowDrawing : IDisposable
     private bool _meshMaterialMade;
     private Logger? _log;
 
-    public WindowDrawing(FramebufferCopy? copy, Task<FontCache.FontFiles>? fontFiles, SkippedDraws skipped)
+    public WindowDrawing(FramebufferCopy? copy, FramePresenter presenter, Task<FontCache.FontFiles>? fontFiles, SkippedDraws skipped)
     {
         _still = new StillPicture(copy);
-        _kept = new FramePicture(copy);
+        _kept = new FramePicture(copy, presenter);
         _fontFiles = fontFiles;
         Skipped = skipped;
     }

@@ -18,7 +18,8 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
     {
         app.MapGet("/health", () => Results.Text("ok"));
         app.MapGet("/v1/board/{day}", Board);
-        app.MapPost("/v1/runs", Post);
+        app.MapPost("/v1/runs", (HttpRequest request) => Post(request, Today()));
+        app.MapPost("/v1/board/{day}/runs", (string day, HttpRequest request) => Post(request, day));
         app.MapGet("/v1/runs/{id:long}", Status);
         app.MapPut("/v1/players/me/name", Rename);
     }
@@ -35,8 +36,16 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
         return Results.Json(page, BoardJson.Default.BoardPage);
     }
 
-    private async Task<IResult> Post(HttpRequest request)
+    /// <summary>
+    /// A run for the board of <paramref name="day"/>: taken while that board is open (its day, and the
+    /// grace after it, <see cref="BoardDays"/>), and checked as a run of that day's sea, whatever the
+    /// tape says of itself.
+    /// </summary>
+    private async Task<IResult> Post(HttpRequest request, string day)
     {
+        if (BoardDays.Start(day) is null) return Problem(400, "the day is not a date (yyyy-MM-dd)");
+        if (!BoardDays.Open(day, clock.GetUtcNow()))
+            return Problem(410, $"the board of {day} takes no runs now: a day's board takes them until {BoardDays.Grace.TotalHours:0} hours after the day ends");
         if (!string.Equals(request.ContentType, "application/octet-stream", StringComparison.OrdinalIgnoreCase)) return Problem(415, "a run is sent as application/octet-stream");
         var (body, tooLarge) = await Body(request, options.MostTapeBytes);
         if (tooLarge) return Problem(413, $"a run may take at most {options.MostTapeBytes / 1024} KB");
@@ -45,7 +54,7 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
         if (Limited(caller.Key) is { } limited) return limited;
         // The game's tapes start with their name; anything else is refused at the door, unchecked.
         if (body.Length < 8 || !body.AsSpan(0, 6).SequenceEqual("GFTAPE"u8)) return Problem(400, "the body is not a run of this game");
-        var (what, id) = await store.QueueAsync(caller.Key, caller.Nonce, body, GameCheck.Digest(body), now.ToUnixTimeMilliseconds(), options);
+        var (what, id) = await store.QueueAsync(caller.Key, caller.Nonce, body, GameCheck.Digest(body), day, now.ToUnixTimeMilliseconds(), options);
         switch (what)
         {
             case Queued.Replayed: return Problem(409, "this signed request was sent before");
@@ -75,7 +84,7 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
         NameChange? change;
         try { change = System.Text.Json.JsonSerializer.Deserialize(body, BoardJson.Default.NameChange); }
         catch (System.Text.Json.JsonException) { change = null; }
-        if (DisplayName.Clean(change?.Name, out why) is not { } name) return Problem(400, why);
+        if (DisplayName.Clean(change?.Name, out NameRule broken) is not { } name) return Problem(400, DisplayName.Why(broken));
         if (!await store.RenameAsync(caller.Key, caller.Nonce, name, clock.GetUtcNow().ToUnixTimeMilliseconds())) return Problem(409, "this signed request was sent before");
         return Results.Json(new NameChange(name), BoardJson.Default.NameChange);
     }
@@ -102,7 +111,7 @@ internal sealed class BoardEndpoints(BoardStore store, BoardCache cache, BoardOp
         return (buffer.ToArray(), false);
     }
 
-    private string Today() => clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private string Today() => BoardDays.DayOf(clock.GetUtcNow());
 
     public static IResult Problem(int status, string why) => Results.Json(new BoardProblem(why), BoardJson.Default.BoardProblem, statusCode: status);
 }

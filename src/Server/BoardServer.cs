@@ -11,13 +11,14 @@ namespace Gobblefin.Server;
 /// </summary>
 public static class BoardServer
 {
-    public static WebApplication Build(string[] args, Action<BoardOptions>? adjust = null)
+    /// <param name="clock">The board's clock (its days, signatures and sweeps); the system's unless a test gives its own.</param>
+    public static WebApplication Build(string[] args, Action<BoardOptions>? adjust = null, TimeProvider? clock = null)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
         var options = builder.Configuration.GetSection("Board").Get<BoardOptions>() ?? new BoardOptions();
         adjust?.Invoke(options);
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.Services.AddSingleton(SqlDialect.For(options));
         builder.Services.AddSingleton<BoardStore>();
         builder.Services.AddSingleton<BoardCache>();

@@ -54,7 +54,7 @@ internal sealed class BoardStore(SqlDialect sql)
     /// again is refused), the same bytes from the same player are the same submission, from another
     /// player they are refused, and a player (or the whole queue) with too many waiting is held back.
     /// </summary>
-    public async Task<(Queued What, long Id)> QueueAsync(string key, string nonce, byte[] tape, string digest, long now, BoardOptions limits)
+    public async Task<(Queued What, long Id)> QueueAsync(string key, string nonce, byte[] tape, string digest, string day, long now, BoardOptions limits)
     {
         await using var c = await sql.OpenAsync();
         await using var t = await c.BeginTransactionAsync();
@@ -70,8 +70,8 @@ internal sealed class BoardStore(SqlDialect sql)
             return (Queued.TooMany, 0);
         if (await Count(c, t, "SELECT COUNT(*) FROM submissions WHERE state = 'queued'") >= limits.MostQueued) return (Queued.Full, 0);
         await Join(c, t, key, now);
-        var id = await Scalar(c, t, "INSERT INTO submissions (key, digest, received, state, tape) VALUES (@k, @d, @n, 'queued', @t) RETURNING id",
-            ("@k", key), ("@d", digest), ("@n", now), ("@t", tape));
+        var id = await Scalar(c, t, "INSERT INTO submissions (key, digest, received, state, tape, day) VALUES (@k, @d, @n, 'queued', @t, @day) RETURNING id",
+            ("@k", key), ("@d", digest), ("@n", now), ("@t", tape), ("@day", day));
         await t.CommitAsync();
         return (Queued.Queued, id);
     }
@@ -95,17 +95,21 @@ internal sealed class BoardStore(SqlDialect sql)
         return rows.Count == 0 ? null : (string)rows[0][0];
     }
 
-    /// <summary>The oldest waiting run, marked as being checked; a claim older than <paramref name="staleBefore"/> (its checker died) is taken again.</summary>
-    public async Task<(long Id, byte[] Tape)?> ClaimAsync(long now, long staleBefore, CancellationToken cancel)
+    /// <summary>
+    /// The oldest waiting run, marked as being checked, with the day whose board it was posted to
+    /// (null for a run queued before boards took runs by day: today's); a claim older than
+    /// <paramref name="staleBefore"/> (its checker died) is taken again.
+    /// </summary>
+    public async Task<(long Id, byte[] Tape, string? Day)?> ClaimAsync(long now, long staleBefore, CancellationToken cancel)
     {
         await using var c = await sql.OpenAsync(cancel);
         await using var t = await c.BeginTransactionAsync(cancel);
         var rows = await Query(c, t,
             "UPDATE submissions SET state = 'checking', claimed = @n WHERE id = (SELECT id FROM submissions WHERE state = 'queued' OR (state = 'checking' AND claimed < @stale) "
-            + "ORDER BY id LIMIT 1" + sql.SkipLocked + ") RETURNING id, tape",
+            + "ORDER BY id LIMIT 1" + sql.SkipLocked + ") RETURNING id, tape, day",
             ("@n", now), ("@stale", staleBefore));
         await t.CommitAsync(cancel);
-        return rows.Count == 0 || rows[0][1] is not byte[] tape ? null : (Convert.ToInt64(rows[0][0]), tape);
+        return rows.Count == 0 || rows[0][1] is not byte[] tape ? null : (Convert.ToInt64(rows[0][0]), tape, rows[0][2] as string);
     }
 
     /// <summary>
@@ -116,9 +120,16 @@ internal sealed class BoardStore(SqlDialect sql)
     {
         await using var c = await sql.OpenAsync();
         await using var t = await c.BeginTransactionAsync();
-        var owner = await Query(c, t, "SELECT key FROM submissions WHERE id = @id AND state = 'checking'", ("@id", id));
+        var owner = await Query(c, t, "SELECT key, day FROM submissions WHERE id = @id AND state = 'checking'", ("@id", id));
         if (owner.Count == 0) return "it was no longer waiting";
         var key = (string)owner[0][0];
+        // The check held the run to its board's day; a verdict of another day is not believed.
+        if (owner[0][1] is string board && board != verdict.Day)
+        {
+            await Run(c, t, "UPDATE submissions SET state = 'refused', reason = @why, tape = NULL WHERE id = @id", ("@why", "its run is not of its board's day"), ("@id", id));
+            await t.CommitAsync();
+            return "its run is not of its board's day";
+        }
         var listed = await Run(c, t, "INSERT INTO runs (day, run, key, level, seconds, speed, autopilot, submission, verified) VALUES (@d, @r, @k, @l, @s, @p, @a, @id, @n) ON CONFLICT (day, run) DO NOTHING",
             ("@d", verdict.Day), ("@r", verdict.Run), ("@k", key), ("@l", verdict.Level), ("@s", verdict.Seconds), ("@p", verdict.Speed), ("@a", verdict.Autopilot ? 1 : 0), ("@id", id), ("@n", now));
         string? why = null;

@@ -31,8 +31,11 @@ internal sealed class GameCheck(BoardOptions options, ILogger log)
     /// <summary>The key of a tape's bytes: the same file posted twice is one submission (the run itself is keyed by the check).</summary>
     public static string Digest(ReadOnlySpan<byte> tape) => Convert.ToHexStringLower(SHA256.HashData(tape));
 
-    /// <summary>Checks the tape with the worker's own data folder (the game's art cache lives there between checks).</summary>
-    public async Task<CheckVerdict> CheckAsync(byte[] tape, string dataFolder, CancellationToken cancel)
+    /// <summary>
+    /// Checks the tape as a run of <paramref name="day"/>'s sea (the board it was posted to; null:
+    /// today's), with the worker's own data folder (the game's art cache lives there between checks).
+    /// </summary>
+    public async Task<CheckVerdict> CheckAsync(byte[] tape, string? day, string dataFolder, CancellationToken cancel)
     {
         // A private folder for the tape: the check reads it from a file, and no one else on the machine may.
         var scratch = Directory.CreateTempSubdirectory("gobblefin-board-");
@@ -42,7 +45,7 @@ internal sealed class GameCheck(BoardOptions options, ILogger log)
             var write = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) write.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             await using (var stream = new FileStream(file, write)) await stream.WriteAsync(tape, cancel);
-            return await Run(file, dataFolder, cancel);
+            return await Run(file, day, dataFolder, cancel);
         }
         finally
         {
@@ -51,7 +54,7 @@ internal sealed class GameCheck(BoardOptions options, ILogger log)
         }
     }
 
-    private async Task<CheckVerdict> Run(string file, string dataFolder, CancellationToken cancel)
+    private async Task<CheckVerdict> Run(string file, string? day, string dataFolder, CancellationToken cancel)
     {
         var start = new ProcessStartInfo(_program.File)
         {
@@ -64,6 +67,11 @@ internal sealed class GameCheck(BoardOptions options, ILogger log)
         };
         foreach (var part in _program.Prefix) start.ArgumentList.Add(part);
         foreach (var part in (string[])["--verify", file, "--progress", "--data-dir", dataFolder, "--until-input-closes"]) start.ArgumentList.Add(part);
+        if (day is not null)
+        {
+            start.ArgumentList.Add("--day");
+            start.ArgumentList.Add(day);
+        }
         foreach (var (name, value) in ChallengeCheck.Runtime) start.Environment[name] = value;
         // The check's heap stays under the cap, so a run that asks for more fails in the check, not on the machine.
         start.Environment["DOTNET_GCHeapHardLimit"] = "0x" + ((long)options.CheckMegabytes * 1024 * 1024 * 3 / 4).ToString("x", CultureInfo.InvariantCulture);

@@ -48,7 +48,7 @@ internal sealed class VerifierPool(BoardStore store, BoardOptions options, Board
                     await _posted.WaitAsync(TimeSpan.FromSeconds(1), stop);
                     continue;
                 }
-                var verdict = await check.CheckAsync(run.Tape, folder, stop);
+                var verdict = await check.CheckAsync(run.Tape, run.Day, folder, stop);
                 var at = clock.GetUtcNow().ToUnixTimeMilliseconds();
                 if (verdict.Verified)
                 {

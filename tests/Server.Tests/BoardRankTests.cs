@@ -39,7 +39,7 @@ public sealed class BoardRankTests
         foreach (var (player, level, seconds, speed) in runs)
         {
             var tape = System.Text.Encoding.ASCII.GetBytes($"GFTAPE {player} {level} {at}");
-            var (_, id) = await store.QueueAsync(player, "nonce-" + at, tape, GameCheck.Digest(tape), at, new BoardOptions());
+            var (_, id) = await store.QueueAsync(player, "nonce-" + at, tape, GameCheck.Digest(tape), day, at, new BoardOptions());
             var claimed = await store.ClaimAsync(at, 0, CancellationToken.None);
             Assert.Equal(id, claimed!.Value.Id);
             Assert.Null(await store.VerifiedAsync(id, new CheckVerdict(true, day, level, seconds, speed, false, "run-" + at, ""), at));
@@ -65,7 +65,7 @@ public sealed class BoardRankTests
 
         // The same run (its key) sent again, in other bytes: refused, the board as it was.
         var again = System.Text.Encoding.ASCII.GetBytes("GFTAPE again");
-        var (_, againId) = await store.QueueAsync("zed", "nonce-again", again, GameCheck.Digest(again), at, new BoardOptions());
+        var (_, againId) = await store.QueueAsync("zed", "nonce-again", again, GameCheck.Digest(again), day, at, new BoardOptions());
         await store.ClaimAsync(at, 0, CancellationToken.None);
         Assert.Equal("this run is on the board already", await store.VerifiedAsync(againId, new CheckVerdict(true, day, 999, 1, 100, false, "run-1000", ""), at));
         Assert.Equal(7, (await BoardRanking.ReadAsync(store, day)).Players);

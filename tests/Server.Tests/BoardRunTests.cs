@@ -65,9 +65,49 @@ public sealed class BoardRunTests(DailyRuns runs)
         Assert.Equal(0, await board.Store.CountAsync("submissions WHERE tape IS NOT NULL"));
     }
 
-    internal static async Task<(HttpStatusCode Status, SubmissionState? State, string Body)> Post(BoardHost board, BoardKey key, byte[] tape)
+    [Fact]
+    public async Task A_run_of_yesterday_goes_on_its_own_days_board_within_the_grace_and_not_after()
     {
-        using var request = BoardHost.Signed(key, HttpMethod.Post, "/v1/runs", tape, "application/octet-stream");
+        var day = Game.World.BoardDays.Start(runs.Day)!.Value;
+        var board = $"/v1/board/{runs.Day}/runs";
+        using var alice = BoardKey.Create();
+
+        // Three hours into the next day: the run's board still takes it, and the check holds it to that day.
+        var early = new BoardHost.ShiftedClock(day.AddDays(1).AddHours(3) - DateTimeOffset.UtcNow);
+        await using (var host = await BoardHost.Start(postgres: false, clock: early))
+        {
+            var posted = await Post(host, alice, runs.Sound, board, early);
+            Assert.True(posted.Status == HttpStatusCode.Accepted, posted.Body);
+            var listed = await host.Settled(posted.State!.Id, TimeSpan.FromMinutes(2));
+            Assert.True(listed.State == "verified", listed.Reason);
+            var page = JsonSerializer.Deserialize(await host.Client.GetStringAsync($"/v1/board/{runs.Day}"), BoardJson.Default.BoardPage)!;
+            Assert.Equal(runs.Level, Assert.Single(page.Assisted).Level);
+
+            // The same run sent to today's board (in other bytes, by another player): its tape's day is
+            // not the board's, and the check is told the board's.
+            using var bob = BoardKey.Create();
+            var today = await Post(host, bob, runs.Forged(t => t.Options["extra"] = "1"), "/v1/runs", early);
+            var refused = await host.Settled(today.State!.Id, TimeSpan.FromMinutes(2));
+            Assert.Equal("refused", refused.State);
+            Assert.Contains($"it is for the daily sea of {runs.Day}, not the one of {Game.World.BoardDays.DayOf(day.AddDays(1))}", refused.Reason);
+        }
+
+        // Seven hours into the next day, or a day not begun: the board refuses it at the door and keeps nothing.
+        foreach (var (at, path) in new[] { (day.AddDays(1).AddHours(7), board), (day, $"/v1/board/{Game.World.BoardDays.DayOf(day.AddDays(1))}/runs") })
+        {
+            var late = new BoardHost.ShiftedClock(at - DateTimeOffset.UtcNow);
+            await using var host = await BoardHost.Start(postgres: false, clock: late);
+            var posted = await Post(host, alice, runs.Sound, path, late);
+            Assert.Equal(HttpStatusCode.Gone, posted.Status);
+            Assert.Contains("takes no runs now", posted.Body);
+            Assert.Equal("players 0, nonces 0, submissions 0, runs 0, bests 0", await host.Kept());
+        }
+    }
+
+    internal static async Task<(HttpStatusCode Status, SubmissionState? State, string Body)> Post(BoardHost board, BoardKey key, byte[] tape,
+        string path = "/v1/runs", BoardHost.ShiftedClock? clock = null)
+    {
+        using var request = BoardHost.Signed(key, HttpMethod.Post, path, tape, "application/octet-stream", clock is null ? null : DateTimeOffset.UtcNow + clock.By);
         using var response = await board.Client.SendAsync(request);
         var body = await response.Content.ReadAsStringAsync();
         var state = response.IsSuccessStatusCode ? JsonSerializer.Deserialize(body, BoardJson.Default.SubmissionState) : null;

@@ -29,7 +29,8 @@ public sealed class DisplayNameTests
         };
         foreach (var c in cases)
         {
-            var kept = DisplayName.Clean(c.Name, out var why);
+            var kept = DisplayName.Clean(c.Name, out NameRule broken);
+            var why = DisplayName.Why(broken);
             Assert.True(c.Kept == kept, $"{c.Name}: kept '{kept}' ({why})");
             Assert.Contains(c.Why, why);
         }

@@ -50,6 +50,8 @@ public sealed class HeadlessBackend : IHostBackend
     {
         ScriptFrame?.Invoke(_frame++, Script);
         Script.CopyTo(into);
+        // Typed characters come once, as a window's queue of them does.
+        Script.ClearTyped();
     }
 
     public void Draw(DrawList list) { }

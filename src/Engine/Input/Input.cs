@@ -36,6 +36,10 @@ public sealed class Input
     private bool _enterHeldBack;
     private bool _tapped;
     private Vector2 _pointerSeen;
+    private readonly List<ITypingTarget> _typingTargets = new(2);
+    private readonly bool[] _typingKeys = new bool[(int)Key.Count];
+    private readonly bool[] _typingKeysBefore = new bool[(int)Key.Count];
+    private static readonly bool[] s_typingKey = TypingKeySet();
 
     /// <summary>Input whose scene sees nothing while any of <paramref name="overlays"/> is open.</summary>
     public Input(Overlays overlays) => _overlays = overlays;
@@ -96,6 +100,31 @@ public sealed class Input
     /// (<see cref="Overlays"/>); read at the start of each frame.
     /// </summary>
     public bool Blocked => _overlays.Count > 0;
+
+    /// <summary>
+    /// Whether a text entry takes the typing keys this frame: the letters, digits, Space, Backspace
+    /// and the arrows then reach it alone (<see cref="TypingKeyHeld"/>), never the focus, a toy or the
+    /// fish; Enter, Escape, Tab, the modifiers, the F keys and the gamepad still count as ever. Decided
+    /// as the frame begins, from what the entries said at the end of the last one.
+    /// </summary>
+    public bool Typing { get; private set; }
+
+    /// <summary>What was typed this frame, for the text entry that takes the typing keys; empty while none does.</summary>
+    public ReadOnlySpan<char> Typed => Typing ? _current.Typed : default;
+
+    /// <summary>A typing key held this frame, seen only by the text entry that takes them.</summary>
+    public bool TypingKeyHeld(Key key) => Typing && _typingKeys[(int)key];
+
+    /// <summary>A typing key that went down this frame, seen only by the text entry that takes them.</summary>
+    public bool TypingKeyWentDown(Key key) => Typing && _typingKeys[(int)key] && !_typingKeysBefore[(int)key];
+
+    /// <summary>An entry that may take the typing keys (while it says so); kept until it is let go again.</summary>
+    public void AddTypingTarget(ITypingTarget target)
+    {
+        if (!_typingTargets.Contains(target)) _typingTargets.Add(target);
+    }
+
+    public void RemoveTypingTarget(ITypingTarget target) => _typingTargets.Remove(target);
 
     /// <summary>A key by name ("escape", "space", ...); an unknown name is never held.</summary>
     public bool IsHeld(string keyName) => IsHeld(KeyNames.Find(keyName));
@@ -158,6 +187,7 @@ public sealed class Input
         }
         NoteDevice();
         if (Blocked) _current.Reset();
+        TakeTypingKeys();
         _horizontalKeys = Ease(_horizontalKeys, HorizontalKeys(_current), realSeconds);
         _verticalKeys = Ease(_verticalKeys, VerticalKeys(_current), realSeconds);
         _horizontal = Combine(_horizontalKeys, Stick(_current.GamepadLeftStick.X, _current));
@@ -192,6 +222,35 @@ public sealed class Input
             _pointerSeen = now.PointerPosition;
         }
         _tapped = false;
+    }
+
+    /// <summary>While an entry takes them, the typing keys move from this frame's snapshot to the entry's own.</summary>
+    private void TakeTypingKeys()
+    {
+        Array.Copy(_typingKeys, _typingKeysBefore, _typingKeys.Length);
+        Typing = false;
+        for (var i = 0; i < _typingTargets.Count && !Typing; i++) Typing = _typingTargets[i].TakesTyping;
+        if (!Typing)
+        {
+            Array.Clear(_typingKeys);
+            return;
+        }
+        var keys = _current.Keys;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (!s_typingKey[i]) continue;
+            _typingKeys[i] = keys[i];
+            keys[i] = false;
+        }
+    }
+
+    private static bool[] TypingKeySet()
+    {
+        var set = new bool[(int)Key.Count];
+        for (var k = Key.A; k <= Key.Z; k++) set[(int)k] = true;
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) set[(int)k] = true;
+        foreach (var k in (ReadOnlySpan<Key>)[Key.Space, Key.Backspace, Key.Left, Key.Right, Key.Up, Key.Down]) set[(int)k] = true;
+        return set;
     }
 
     private void HoldBackFullscreenEnter()

@@ -260,6 +260,8 @@ public sealed class InputTape
         into.GamepadLeftStick = f.GamepadLeftStick;
         for (var i = 0; i < into.Keys.Length; i++) into.Keys[i] = i < 64 && (f.Keys & (1UL << i)) != 0;
         for (var i = 0; i < into.GamepadButtons.Length; i++) into.GamepadButtons[i] = i < 32 && (f.GamepadButtons & (1u << i)) != 0;
+        // A tape keeps no typed text: what is typed (a board name) is no part of a run.
+        into.ClearTyped();
     }
 }
 

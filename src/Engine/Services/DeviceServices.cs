@@ -76,6 +76,30 @@ public sealed class DeviceServices : IHostSystem
         return false;
     }
 
+    /// <summary>Longest text a paste hands on: more than any field takes, so a huge clipboard costs nothing past it.</summary>
+    public const int MostPastedChars = 256;
+
+    /// <summary>
+    /// The first line of the text on the system clipboard, at most <see cref="MostPastedChars"/>
+    /// characters (a paste into a one-line field); empty where there is none or it cannot be read.
+    /// </summary>
+    public string PasteText()
+    {
+        string? text;
+        try { text = _clipboard?.GetText(); }
+        catch (Exception e) when (e is InvalidOperationException or System.Runtime.InteropServices.ExternalException)
+        {
+            _host.Log.Warn($"The clipboard could not be read: {e.Message}");
+            return "";
+        }
+        if (string.IsNullOrEmpty(text)) return "";
+        var end = Math.Min(text.Length, MostPastedChars);
+        var line = text.AsSpan(0, end).IndexOfAny('\r', '\n');
+        if (line >= 0) end = line;
+        else if (end < text.Length && char.IsHighSurrogate(text[end - 1])) end--; // never half a character
+        return end == text.Length ? text : text[..end];
+    }
+
     /// <summary>Whether <paramref name="clipboard"/> took the text, as the run was told (<see cref="TapeDeck.Ask"/>).</summary>
     public static bool Copied(GameHost host, IClipboard? clipboard, string text) =>
         TapeDeck.Ask(host, TapeQuestion.Clipboard, () => clipboard?.SetText(text) == true ? TapeAnswer.Done : TapeAnswer.Failed) == TapeAnswer.Done;

@@ -108,15 +108,17 @@ public sealed class Text : Widget
     /// The width of the text (its widest line) in canvas units, as the host's fonts draw it at the pixel size
     /// its canvas gives it now (small sizes are not simply large ones scaled down).
     /// </summary>
-    public float MeasuredWidth()
+    public float MeasuredWidth() => MeasuredWidthOf(Value);
+
+    /// <summary>How wide <paramref name="line"/> would be drawn in this text's size and weight, in canvas units (a caret's place in a field).</summary>
+    public float MeasuredWidthOf(string line)
     {
-        Resolve();
-        if (_value.Length == 0) return 0f;
+        if (line.Length == 0) return 0f;
         var unit = PixelsPerUnit();
-        if (_value.IndexOf('\n') < 0) return Host.Backend.TextWidth(_value, FontSize * unit, Bold) / unit;
+        if (line.IndexOf('\n') < 0) return Host.Backend.TextWidth(line, FontSize * unit, Bold) / unit;
         // Lines are laid out apart: the widest is the text's width.
         var widest = 0f;
-        foreach (var line in _value.Split('\n')) widest = float.Max(widest, Host.Backend.TextWidth(line, FontSize * unit, Bold));
+        foreach (var one in line.Split('\n')) widest = float.Max(widest, Host.Backend.TextWidth(one, FontSize * unit, Bold));
         return widest / unit;
     }
 

@@ -16,6 +16,12 @@ public sealed class DialogPlace : Component, IFrameStep
     /// <summary>The hints line; laid out here.</summary>
     public RectLayout? Hints { get; set; }
 
+    /// <summary>
+    /// Keeps the hints inside the box's foot, under its buttons, wherever there is room below: a
+    /// dialog over another panel, whose own lines would lie under the hints there.
+    /// </summary>
+    public bool HintsInside { get; set; }
+
     /// <summary>Room the hints line takes under the box, in screen-canvas units, with its gap.</summary>
     public const float HintsRoom = 46f;
 
@@ -33,6 +39,7 @@ public sealed class DialogPlace : Component, IFrameStep
         (_width, _height) = (screen.Width, screen.Height);
         var box = RectLayout.On(Object);
         var (rise, hints) = Place(screen.Width, screen.Height, box.Size.Y);
+        if (HintsInside && hints == HintsAt.Under) hints = HintsAt.Inside;
         box.Position = new Vector2(box.Position.X, rise);
         if (Hints is null) return;
         // Where even the box's foot lies under the banner (a tall box in the smallest window) the line

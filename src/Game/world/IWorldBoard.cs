@@ -30,4 +30,17 @@ public interface IWorldBoard : IHostSystem
 
     /// <summary>What the board's side of the page says: offline, reading, or why it could not be read; empty once a page is in.</summary>
     Phrase Line { get; }
+
+    /// <summary>The player's name on the board: the one chosen here, else the one the board gives ("Fish" and the end of the key); empty before either.</summary>
+    string Name { get; }
+
+    /// <summary>Where the name chosen last stands: kept here, on its way, or why it was refused; empty once the board has it.</summary>
+    Phrase NameNote { get; }
+
+    /// <summary>
+    /// Keeps a new name to send with the player's key, checked first by the name rules
+    /// (<see cref="DisplayName"/>): one they refuse is not kept, and <see cref="NameNote"/> says why.
+    /// It goes to the board before any run, when the board answers.
+    /// </summary>
+    void Rename(string name);
 }

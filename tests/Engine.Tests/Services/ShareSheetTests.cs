@@ -21,6 +21,8 @@ public sealed class ShareSheetTests : IDisposable
             if (Works) Texts.Add(text);
             return Works;
         }
+
+        public string? GetText() => Works && Texts.Count > 0 ? Texts[^1] : null;
     }
 
     private readonly TempFolder _folder = new();

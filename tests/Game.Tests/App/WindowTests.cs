@@ -29,6 +29,77 @@ public sealed class WindowTests
         Directory.Delete(dir, recursive: true);
     }
 
+    private const string ResizeScript = """
+        set -eu
+        app=$1; dir=$2
+        dotnet "$app" --seconds 5 --screenshot "$dir/last.png" --data-dir "$dir" > "$dir/run.log" 2>&1 &
+        game=$!
+        for i in $(seq 1 1200); do grep -q "to the first frame" "$dir/run.log" && break; sleep 0.1; done
+        sleep 1.5
+        window=$(xdotool search --classname '^Gobblefin$' | head -n 1)
+        xwd -id "$window" -silent > "$dir/before.xwd"
+        xdotool windowsize "$window" 960 540
+        sleep 1.5
+        xwd -id "$window" -silent > "$dir/after.xwd"
+        wait "$game"
+        """;
+
+    [Fact]
+    public void What_the_window_shows_is_the_frame_drawn_before_and_after_a_resize()
+    {
+        // A software rasteriser's window keeps each frame in its back buffer and is shown by a copy,
+        // and only what changed is drawn again: what the X server shows must still be the whole frame.
+        var dir = AppRunner.TempDataDir();
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "appOpenAdUnit": "house-0000-0000" }""");
+        try
+        {
+            var (exit, output) = ScreenScript.Run(ResizeScript, "-screen 0 1500x850x24", TimeSpan.FromMinutes(2),
+                Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll"), dir);
+            var log = File.Exists(Path.Combine(dir, "run.log")) ? File.ReadAllText(Path.Combine(dir, "run.log")) : "";
+            Assert.True(exit == 0, $"exit {exit}: {output} {log}");
+            Assert.Contains("Frames are shown by copying the back buffer", log);
+            var before = XwdReader.Read(Path.Combine(dir, "before.xwd"));
+            var after = XwdReader.Read(Path.Combine(dir, "after.xwd"));
+            var last = PngReader.Read(Path.Combine(dir, "last.png"));
+            Assert.Equal((1280, 720), (before.Width, before.Height));
+            Assert.Equal((960, 540), (after.Width, after.Height));
+            Assert.Equal((960, 540), (last.Width, last.Height));
+            foreach (var (shown, name) in new[] { (before, "before"), (after, "after") })
+            {
+                var play = shown.At(shown.Width * 500 / 1280, shown.Height * 420 / 720); // beside its caption
+                Assert.True(play.G > 150 && play.R < 140, $"{name}: no play button where it is drawn: {play}");
+                Assert.Equal(0, DarkBlocks(shown));
+            }
+            // The frame shown after the resize is the one drawn (a second later: the parade and the water move on).
+            Assert.InRange(ShareDiffering(after, last), 0.0, 0.12);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>32-pixel squares with nothing but near-black in them: a part of the window never drawn.</summary>
+    private static int DarkBlocks(PngReader.Picture p)
+    {
+        var dark = 0;
+        for (var y = 0; y + 32 <= p.Height; y += 32)
+        for (var x = 0; x + 32 <= p.Width; x += 32)
+            if (p.Count(x, y, x + 32, y + 32, c => Math.Max(c.R, Math.Max(c.G, c.B)) >= 24) == 0) dark++;
+        return dark;
+    }
+
+    /// <summary>The share of pixels whose colour differs by more than 40 in a channel.</summary>
+    private static double ShareDiffering(PngReader.Picture a, PngReader.Picture b)
+    {
+        var differ = 0;
+        for (var y = 0; y < a.Height; y++)
+        for (var x = 0; x < a.Width; x++)
+        {
+            var (p, q) = (a.At(x, y), b.At(x, y));
+            if (Math.Abs(p.R - q.R) > 40 || Math.Abs(p.G - q.G) > 40 || Math.Abs(p.B - q.B) > 40) differ++;
+        }
+        return (double)differ / (a.Width * a.Height);
+    }
+
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Without_its_own_fonts_the_game_asks_fontconfig_found_on_PATH_never_one_in_the_current_folder()

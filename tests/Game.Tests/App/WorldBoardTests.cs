@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Gobblefin.App;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Settings;
@@ -41,11 +42,15 @@ public sealed class WorldBoardTests
         using var t = new FishHost(dataDirectory: data, settings: Board(address), seed: YesToTheBoard);
         var desk = Desk(t);
         Assert.True(desk.Online);
+        // A name chosen while the board is away waits with the run, and goes first.
+        desk.Rename("  Coral   Kid ");
+        Assert.Equal(("Coral Kid", WorldBoardDesk.NameSending), (desk.Name, desk.NameNote));
         desk.Read(claim.Day);
-        await Until(t, () => desk.Line.Key != WorldBoardDesk.LineReading && !desk.PostNote.IsEmpty);
+        // Both the run and the name have been tried (a first send may have gone before the name was chosen).
+        await Until(t, () => desk.Line.Key != WorldBoardDesk.LineReading && !desk.PostNote.IsEmpty && desk.NameNote != WorldBoardDesk.NameSending);
         Assert.Null(desk.Page);
         Assert.StartsWith("The world board does not answer", English.Of(desk.Line));
-        Assert.Equal(WorldBoardDesk.NoteLater, desk.PostNote.Key);
+        Assert.Equal((WorldBoardDesk.NoteLater, WorldBoardDesk.NameLater), (desk.PostNote.Key, desk.NameNote));
         Assert.Single(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder), "*.tape"));
 
         var server = BoardServer.Build(["--urls", address, "--Logging:LogLevel:Default=Warning"], o =>
@@ -67,8 +72,10 @@ public sealed class WorldBoardTests
             // The built-in player taped it: an assisted run, on that list.
             Assert.Empty(desk.Page!.Top);
             var row = Assert.Single(desk.Page.Assisted);
-            Assert.Equal((1, claim.Level, true, true), (row.Rank, row.Level, row.Autopilot, row.Mine));
+            Assert.Equal((1, claim.Level, true, true, "Coral Kid"), (row.Rank, row.Level, row.Autopilot, row.Mine, row.Name));
             Assert.True(File.Exists(Path.Combine(data, BoardKey.FileName)));
+            Assert.True(desk.NameNote.IsEmpty);
+            Assert.Contains("\"sent\":true", File.ReadAllText(Path.Combine(data, BoardNameFile.FileName)));
         }
         finally
         {
@@ -149,6 +156,67 @@ public sealed class WorldBoardTests
             await t.Host.GetSystem<LastRunTape>()!.Saving;
             await desk.Sending;
         }
+    }
+
+    [Fact]
+    public async Task A_name_the_rules_or_the_board_refuse_is_not_kept_and_the_refusal_is_said()
+    {
+        var board = new NameBoard();
+        using var t = new FishHost(settings: Board("https://board.gobblefin.net"), seed: YesToTheBoard);
+        var desk = Desk(t, board);
+
+        // The game's own rules first: nothing is sent.
+        desk.Rename("admin");
+        Assert.Equal(("", new Phrase("name.not-changed", TextArg.Key("name.rule.kept"))), (desk.Name, desk.NameNote));
+        desk.Rename("Reef\u200bRunner");
+        Assert.Equal(new Phrase("name.not-changed", TextArg.Key("name.rule.invisible")), desk.NameNote);
+        await desk.Sending;
+        Assert.Empty(board.Names);
+
+        desk.Rename("Wavy Sprat");
+        await Until(t, () => desk.NameNote.IsEmpty);
+        Assert.Equal(["Wavy Sprat"], board.Names);
+        Assert.Equal("Wavy Sprat", desk.Name);
+
+        // One the board refuses: the name it lists stays, and why is said under the field.
+        board.Refuse = "that name is taken";
+        desk.Rename("Coral Kid");
+        await Until(t, () => desk.NameNote.Key == "name.refused");
+        Assert.Equal(new Phrase("name.refused", "Coral Kid", "that name is taken"), desk.NameNote);
+        Assert.Equal("The board refused \u201cCoral Kid\u201d: that name is taken.", English.Of(desk.NameNote));
+        Assert.Equal("Wavy Sprat", desk.Name);
+        Assert.Equal(["Wavy Sprat", "Coral Kid"], board.Names);
+
+        // Kept across a start, and read as outside input: a name file the rules refuse is set aside.
+        Assert.Equal("Wavy Sprat", new BoardNameFile(t.DataDirectory, _ => { }).Read().Name);
+        var warned = new List<string>();
+        foreach (var broken in (string[])["{\"name\":\"a\\u0007b\",\"sent\":true}", "not json", new string('x', 5000)])
+        {
+            File.WriteAllText(Path.Combine(t.DataDirectory, BoardNameFile.FileName), broken);
+            Assert.Null(new BoardNameFile(t.DataDirectory, warned.Add).Read().Name);
+        }
+        Assert.Equal(3, warned.Count);
+    }
+
+    [Fact]
+    public async Task A_waiting_run_goes_to_its_own_days_board_and_one_past_its_boards_grace_is_let_go_unsent()
+    {
+        var calls = new CountingHandler();
+        using var t = new FishHost(settings: Board("https://board.gobblefin.net"), seed: YesToTheBoard);
+        var folder = Path.Combine(t.DataDirectory, WorldBoardDesk.Folder);
+        Directory.CreateDirectory(folder);
+        var today = BoardDays.DayOf(DateTimeOffset.UtcNow);
+        var longAgo = BoardDays.DayOf(DateTimeOffset.UtcNow.AddDays(-3));
+        File.WriteAllBytes(Path.Combine(folder, $"0000000000000000001-{longAgo}-9.tape"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(folder, $"0000000000000000002-{today}-9.tape"), [1, 2, 3]);
+        var desk = Desk(t, calls);
+        await Until(t, () => calls.Paths.Count > 0);
+        await desk.Sending;
+        t.Frames(2);
+        // The old run went without a request (its board closed days ago); today's went to today's board.
+        Assert.Equal([$"/v1/board/{today}/runs"], calls.Paths);
+        Assert.Single(Directory.GetFiles(folder, "*.tape"));
+        Assert.Equal((today, longAgo, null), (BoardOutbox.DayOf($"1-{today}-9.tape"), BoardOutbox.DayOf($"{longAgo}-9-1.tape"), BoardOutbox.DayOf("1-2027-13-01-9.tape")));
     }
 
     [Fact]
@@ -236,13 +304,32 @@ public sealed class WorldBoardTests
         return ((IPEndPoint)socket.LocalEndpoint).Port;
     }
 
+    /// <summary>A board that takes names, or refuses them with a reason once told to.</summary>
+    private sealed class NameBoard : HttpMessageHandler
+    {
+        public readonly List<string> Names = new();
+        public string? Refuse;
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            if (request.Method != HttpMethod.Put) return new HttpResponseMessage(HttpStatusCode.ServiceUnavailable);
+            var change = System.Text.Json.JsonSerializer.Deserialize(await request.Content!.ReadAsByteArrayAsync(cancel), BoardJson.Default.NameChange)!;
+            lock (Names) Names.Add(change.Name);
+            return Refuse is null
+                ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(change, BoardJson.Default.NameChange)) }
+                : new HttpResponseMessage(HttpStatusCode.BadRequest) { Content = new StringContent($"{{\"error\":\"{Refuse}\"}}") };
+        }
+    }
+
     private sealed class CountingHandler : HttpMessageHandler
     {
         public int Count;
+        public readonly List<string> Paths = new();
 
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
         {
             Interlocked.Increment(ref Count);
+            lock (Paths) Paths.Add(request.RequestUri!.AbsolutePath);
             return Task.FromResult(new HttpResponseMessage(HttpStatusCode.ServiceUnavailable));
         }
     }

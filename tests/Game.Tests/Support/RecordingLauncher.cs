@@ -27,4 +27,6 @@ public sealed class RecordingClipboard : IClipboard
         if (Works) Texts.Add(text);
         return Works;
     }
+
+    public string? GetText() => Works && Texts.Count > 0 ? Texts[^1] : null;
 }

@@ -63,6 +63,17 @@ public sealed class TextFitTests
             t.Launcher.Works = false;
             t.ClickOn("Data folder");
         }),
+        ["the name on the world board, refused"] = new(MenuScene.Name, null, t =>
+        {
+            t.Host.AddSystem(new FixedBoard
+            {
+                Name = "Wwwwwwwwwwwwwwwwwwww",
+                NameNote = new Engine.Languages.Phrase("name.refused", "Wwwwwwwwwwwwwwwwwwww", "that name is kept for the game itself"),
+            });
+            Settings(t, 3);
+            t.ClickOn("Board name");
+            t.Seconds(1.1f);
+        }),
         ["credits"] = new(MenuScene.Name, null, t =>
         {
             Settings(t, 0);
@@ -175,7 +186,7 @@ public sealed class TextFitTests
             if (UiSystem.Of(t.Host).TopPanel is null) seen.AddRange(FitCheck.Covered(list, texts, Toasts(t.Host)));
             var banner = Engine.Services.Ads.AdLayout.For(width, height).Banner;
             seen.AddRange(FitCheck.UnderTheBanner(list, texts, new Vector2(banner.X, banner.Y), new Vector2(banner.Right, banner.Bottom)));
-            if (language == PseudoLanguage.Code) seen.AddRange(FitCheck.NotFromTheTable(list));
+            if (language == PseudoLanguage.Code) seen.AddRange(FitCheck.NotFromTheTable(list, Typed(t.Host)));
             foreach (var p in seen)
                 if (!problems.Contains(p)) problems.Add(p + (device == "mouse" ? "" : $" (with the {device})"));
         }
@@ -223,7 +234,7 @@ public sealed class TextFitTests
                 foreach (var p in FitCheck.Problems(host.Rendering.DrawList)) problems.Add(what + ": " + p);
                 foreach (var p in FitCheck.OffScreen(host.Rendering.DrawList, width, height)) problems.Add(what + ": " + p);
                 if (language == PseudoLanguage.Code)
-                    foreach (var p in FitCheck.NotFromTheTable(host.Rendering.DrawList, except: "Gobblefin")) problems.Add(what + ": " + p);
+                    foreach (var p in FitCheck.NotFromTheTable(host.Rendering.DrawList, except: ["Gobblefin"])) problems.Add(what + ": " + p);
             }
             ads.ShowAppOpenAd();
             Look("the start's app-open card");
@@ -255,6 +266,14 @@ public sealed class TextFitTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>What stands typed in the scene's text fields: the player's words, in no table.</summary>
+    private static List<string> Typed(GameHost host)
+    {
+        var entries = new List<TextEntry>();
+        foreach (var root in host.Roots) root.GetComponentsInChildren(entries, includeInactive: true);
+        return entries.ConvertAll(e => e.Value);
     }
 
     /// <summary>Where the cards that come and go for a moment stand: they may lie over the screen's texts while they show.</summary>

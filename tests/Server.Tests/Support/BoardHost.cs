@@ -30,7 +30,7 @@ public sealed class BoardHost : IAsyncDisposable
     public HttpClient Client { get; }
     internal BoardStore Store => _app.Services.GetRequiredService<BoardStore>();
 
-    public static async Task<BoardHost> Start(bool postgres, Action<BoardOptions>? adjust = null)
+    public static async Task<BoardHost> Start(bool postgres, Action<BoardOptions>? adjust = null, TimeProvider? clock = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "gobblefin-board-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -43,7 +43,7 @@ public sealed class BoardHost : IAsyncDisposable
             o.WorkFolder = folder;
             o.Workers = 3;
             adjust?.Invoke(o);
-        });
+        }, clock);
         await app.StartAsync();
         return new BoardHost(app, folder, database);
     }
@@ -55,6 +55,13 @@ public sealed class BoardHost : IAsyncDisposable
         request.Content.Headers.ContentType = new MediaTypeHeaderValue(contentType);
         foreach (var (name, value) in SignedRequest.Headers(key, method.Method, path, body, at ?? DateTimeOffset.UtcNow)) request.Headers.Add(name, value);
         return request;
+    }
+
+    /// <summary>A clock that stands a fixed time off the system's: the board as it would be on another day.</summary>
+    public sealed class ShiftedClock(TimeSpan by) : TimeProvider
+    {
+        public TimeSpan By => by;
+        public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + by;
     }
 
     /// <summary>What the board keeps, table by table: what a refusal must leave as it was.</summary>

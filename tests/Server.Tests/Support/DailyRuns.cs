@@ -17,6 +17,9 @@ public sealed class DailyRuns : IDisposable
 
     public int Level { get; }
 
+    /// <summary>The day of the sea the run was played in.</summary>
+    public string Day { get; }
+
     public DailyRuns()
     {
         Directory.CreateDirectory(Folder);
@@ -29,6 +32,7 @@ public sealed class DailyRuns : IDisposable
         }
         Sound = File.ReadAllBytes(file);
         Level = ChallengeClaim.Read(InputTape.Load(file), out _)!.Value.Level;
+        Day = InputTape.Load(file).Day;
     }
 
     /// <summary>The sound run, changed and sealed again (so its checksum is right and only a replay can tell).</summary>

@@ -32,6 +32,9 @@ public static class SettingsDialog
     private const float ControlsRow = 33f;
     private const float CaptionWidth = 260f;
 
+    /// <summary>A page's width: the box's, less its margins.</summary>
+    private static readonly float PageWidth = BoxSize.X - 60f;
+
     /// <summary>Every on/off switch on every page: one pill showing "On" or "Off".</summary>
     private static readonly Vector2 SwitchSize = new(150f, 46f);
 
@@ -63,7 +66,7 @@ public static class SettingsDialog
         BuildSound(host, ui, screen.Pages[0]!, manager, screen);
         BuildDisplay(host, ui, screen.Pages[1]!, screen);
         BuildControls(host, ui, screen.Pages[2]!, screen);
-        BuildComfort(host, ui, screen.Pages[3]!, screen, manager);
+        var boardName = BuildComfort(host, ui, screen.Pages[3]!, screen, manager);
 
         var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(-60f, 26f));
         screen.Status = PanelText(status, "", 22f);
@@ -78,8 +81,9 @@ public static class SettingsDialog
         var close = TextButton(host, box, "Close", ui.ButtonGreen, ui.ButtonBorder, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(200f, 58f), "settings.close");
         close.OnClick(owner, closeOperation);
         Buttons(panel, close);
-        // Built after the settings, so it stands over them.
+        // Built after the settings, so they stand over them.
         screen.Credits = CreditsDialog.Build(host, ui, canvas);
+        boardName.Screen = BoardNameDialog.Build(host, ui, canvas);
         return panel;
     }
 
@@ -249,7 +253,7 @@ public static class SettingsDialog
         window.SetSize(next.Value.Width, next.Value.Height);
     }
 
-    private static void BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, UI_Manager manager)
+    private static BoardNameButton BuildComfort(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, UI_Manager manager)
     {
         PlayerSettings S() => PlayerSettings.Of(host);
         SwitchRow(host, ui, page, screen, 0, ("Screen shake", "settings.shake"), () => S().ScreenShake.On, () => Flip(S().ScreenShake));
@@ -257,13 +261,36 @@ public static class SettingsDialog
         ChoiceRow(host, ui, page, screen, 2, ("Game speed", "settings.speed"), () => SettingsScreen.Percent(S().GameSpeed.Value),
             d => S().GameSpeed.Set(SettingsScreen.Cycle(PlayerSettings.GameSpeeds, S().GameSpeed.Value, d)));
         SwitchRow(host, ui, page, screen, 3, ("Ghosts", "settings.ghosts"), () => S().Ghosts.On, () => Flip(S().Ghosts));
-        SwitchRow(host, ui, page, screen, 4, ("World board", "settings.world-board"), () => S().WorldBoard.On, () => S().SetWorldBoard(!S().WorldBoard.On));
+        var world = SwitchRow(host, ui, page, screen, 4, ("World board", "settings.world-board"), () => S().WorldBoard.On, () => S().SetWorldBoard(!S().WorldBoard.On));
+        var boardName = BoardName(host, ui, world.Object.Parent!.Parent!);
         // The colours of the danger labels are a comfort, like the flashing: one switch like the others.
         manager.dangerImage = OldSwitch(host, ui, Row(host, page, 5, ("Danger colours", "settings.danger")), screen, "Danger switch", ui.DangerOn, manager,
             nameof(UI_Manager.Danger_Tint), () => S().DangerTint.On);
         // The game speed's note beside its choice, in two short lines.
         var note = Node(host, "Note", page, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 336f, -2.5f * RowHeight), new Vector2(250f, 52f));
         PanelText(note, "settings.speed-note", 22f).Align = TextAlign.MiddleLeft;
+        return boardName;
+    }
+
+    /// <summary>
+    /// Beside the World board switch, to the page's edge: the player's name on the board, which opens
+    /// the dialog that changes it. Kept out of the run's checks: a replay has no name.
+    /// </summary>
+    private static BoardNameButton BoardName(GameHost host, UiArt ui, SceneObject row)
+    {
+        var x = CaptionWidth + 20f + SwitchSize.X + 16f;
+        var button = TextButton(host, row, "Board name", ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(PageWidth - x, SwitchSize.Y), BoardNameButton.ChooseKey);
+        RectLayout.On(button.Object).Pivot = new Vector2(0f, 0.5f);
+        button.Object.OutsideTheRun = true;
+        var label = button.Object.GetChild(0).GetComponent<Text>()!;
+        label.FontSize = BoardNameButton.LabelSize;
+        // A size of its own inside the button's round ends, which a long name is fitted to.
+        var inside = RectLayout.On(label.Object);
+        inside.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        inside.Size = new Vector2(PageWidth - x - 28f, SwitchSize.Y - 6f);
+        var boardName = button.Object.AddComponent(new BoardNameButton { Label = label });
+        button.OnClick(boardName, nameof(BoardNameButton.Open));
+        return boardName;
     }
 
     private static void BuildControls(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen)
