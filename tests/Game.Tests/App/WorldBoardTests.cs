@@ -183,7 +183,7 @@ public sealed class WorldBoardTests
         desk.Rename("Coral Kid");
         await Until(t, () => desk.NameNote.Key == "name.refused");
         Assert.Equal(new Phrase("name.refused", "Coral Kid", "that name is taken"), desk.NameNote);
-        Assert.Equal("The board refused \u201cCoral Kid\u201d: that name is taken.", English.Of(desk.NameNote));
+        Assert.Equal("The board refused \u201cCoral Kid\u201d:\nthat name is taken.", English.Of(desk.NameNote));
         Assert.Equal("Wavy Sprat", desk.Name);
         Assert.Equal(["Wavy Sprat", "Coral Kid"], board.Names);
 
