@@ -18,14 +18,15 @@ internal sealed class BoardOutbox(string folder, Action<string> log)
     /// <summary>Runs kept waiting at most; past it the oldest goes.</summary>
     public const int MostWaiting = 20;
 
-    /// <summary>Keeps a run to post (on a worker: it writes the tape).</summary>
-    public void Keep(InputTape tape, ChallengeClaim claim)
+    /// <summary>Keeps a run to post (on a worker: it writes the tape); returns the file it is kept in.</summary>
+    public string Keep(InputTape tape, ChallengeClaim claim)
     {
         Directory.CreateDirectory(folder);
-        var name = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow.Ticks:D19}-{claim.Day}-{claim.Level}.tape");
-        tape.Save(Path.Combine(folder, name));
+        var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow.Ticks:D19}-{claim.Day}-{claim.Level}.tape"));
+        tape.Save(file);
         var files = Waiting();
         for (var i = 0; i < files.Length - MostWaiting; i++) Drop(files[i], "too many runs were waiting");
+        return file;
     }
 
     /// <summary>The runs waiting, oldest first.</summary>

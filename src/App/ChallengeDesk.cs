@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Replay;
@@ -17,6 +18,10 @@ namespace Gobblefin.App;
 /// this process: a friend's file is outside input, and the check replays a whole session, so it runs
 /// off the frame with its own memory, and Cancel simply ends it. Only a verdict of "verified" with
 /// the run's path is believed; the challenge then joins the day's board.
+/// What the desk learns from outside (a file opened, how far its check has got, its verdict) is
+/// taken in once a frame as news on the session's tape (<see cref="TapeDeck.Heard"/>), and so is
+/// whether a file is at hand. A replay's desk is given the same news in the same frames and checks,
+/// opens and starts nothing; no path from this machine is taped, only what the game is told.
 /// </summary>
 [OutsideTheRun]
 public sealed class ChallengeDesk : IChallengeDesk
@@ -31,10 +36,26 @@ public sealed class ChallengeDesk : IChallengeDesk
     /// <summary>How long after a daily run's panel shows a session taped for a challenge goes on, so the tape ends on the panel.</summary>
     public const double TailSeconds = 1.5;
 
+    /// <summary>The kinds of news a check gives (<see cref="TapeQuestion.Check"/>), with what each carries.</summary>
+    private enum News : byte
+    {
+        Checking,
+        NotATape,
+        NotAFile, // why, in UTF-8
+        NotStarted,
+        Progress, // the per cent, one byte
+        Verified, // the entry (Pack)
+        Refused, // the check's words, in UTF-8
+        Unsound,
+        Ended, // the check's exit code, four bytes
+    }
+
     private readonly GameHost _host;
-    private readonly LastRunTape _lastRun;
+    private readonly LastRunTape? _lastRun;
     private readonly Func<string, Action<string>, Action<int>, IDisposable?> _startCheck;
     private readonly int _framesPerSecond;
+    private readonly Queue<string> _toOpen = new();
+    private readonly object _endLock = new();
     private IDisposable? _check;
     private IDisposable? _replay;
     private string? _file;
@@ -42,10 +63,13 @@ public sealed class ChallengeDesk : IChallengeDesk
     private string? _verdictLine;
     private string? _refusal;
     private int _generation;
+    private (int Generation, int Code)? _ended;
     private volatile int _percent;
+    private int _shownPercent;
 
+    /// <param name="lastRun">The session's tape, which a challenge is cut from; null in a replay, which writes none.</param>
     /// <param name="startCheck">Starts checking a file: each output line and the exit code are called back on a worker; null if it could not start.</param>
-    public ChallengeDesk(GameHost host, LastRunTape lastRun, int framesPerSecond = 60,
+    public ChallengeDesk(GameHost host, LastRunTape? lastRun, int framesPerSecond = 60,
         Func<string, Action<string>, Action<int>, IDisposable?>? startCheck = null)
     {
         _host = host;
@@ -56,7 +80,7 @@ public sealed class ChallengeDesk : IChallengeDesk
 
     public Phrase WriteNote { get; private set; }
     public ChallengeStage Stage { get; private set; }
-    public float Progress => Stage == ChallengeStage.Checking ? _percent / 100f : Stage == ChallengeStage.Accepted ? 1f : 0f;
+    public float Progress => Stage == ChallengeStage.Checking ? _shownPercent / 100f : Stage == ChallengeStage.Accepted ? 1f : 0f;
     public Phrase Line { get; private set; }
     public ChallengeEntry? Accepted { get; private set; }
 
@@ -68,8 +92,168 @@ public sealed class ChallengeDesk : IChallengeDesk
 
     public void BeginFrame()
     {
-        var dropped = _host.GetSystem<DesktopWindow>()?.TakeDroppedFiles();
-        if (dropped is { Count: > 0 }) Open(dropped[0]);
+        if (TapeDeck.Heard(_host, TapeQuestion.Check, Listen) is { } news) Take((News)news.Kind, news.Data);
+    }
+
+    /// <summary>What came from outside since the last frame, one piece a frame: a file to open first (it puts a check under way away), then the check's verdict, then how far it has got.</summary>
+    private (byte, byte[])? Listen()
+    {
+        if (_toOpen.TryDequeue(out var asked)) return Begin(asked);
+        if (_host.GetSystem<DesktopWindow>()?.TakeDroppedFiles() is { Count: > 0 } dropped) return Begin(dropped[0]);
+        if (Stage != ChallengeStage.Checking) return null;
+        lock (_endLock)
+            if (_ended is { } ended && ended.Generation == _generation)
+            {
+                _ended = null;
+                return Verdict(ended.Code);
+            }
+        var percent = _percent;
+        return percent != _shownPercent ? Said(News.Progress, [(byte)percent]) : null;
+    }
+
+    private static (byte, byte[]) Said(News kind, byte[]? data = null) => ((byte)kind, data ?? []);
+
+    /// <summary>What the game is told, in the run and in its replay alike.</summary>
+    private void Take(News kind, byte[] data)
+    {
+        switch (kind)
+        {
+            case News.Checking or News.NotATape or News.NotAFile or News.NotStarted:
+                if (Stage == ChallengeStage.Checking) _host.Log.Info("Challenge: the check was cancelled.");
+                Accepted = null;
+                _shownPercent = 0;
+                if (kind == News.Checking)
+                {
+                    Stage = ChallengeStage.Checking;
+                    Line = new(LineChecking);
+                }
+                else Refuse(kind == News.NotATape ? new Phrase(LineNotATape)
+                    : kind == News.NotStarted ? new Phrase(LineNotStarted)
+                    : new Phrase("challenge.refused", Text(data)));
+                break;
+            case News.Progress when Stage == ChallengeStage.Checking && data.Length == 1:
+                _shownPercent = Math.Min((int)data[0], 100);
+                break;
+            case News.Verified when Stage == ChallengeStage.Checking && Unpack(data) is { } entry:
+                Accepted = entry;
+                Stage = ChallengeStage.Accepted;
+                Line = default;
+                RunHistory.Of(_host).Board.Add(entry, DailySea.Of(_host).Clock());
+                _host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Challenge: verified: level {entry.Level} on the daily sea of {entry.Day}."));
+                break;
+            case News.Refused or News.Unsound or News.Ended or News.Verified when Stage == ChallengeStage.Checking:
+                // The check's own reason is the checking program's words, which (as the command line's) are English.
+                var why = kind == News.Refused ? (TextArg)Text(data)
+                    : kind == News.Ended && data.Length == 4 ? TextArg.Key("challenge.why.code", BitConverter.ToInt32(data))
+                    : TextArg.Key("challenge.why.unsound");
+                var refused = new Phrase("challenge.refused", why);
+                _host.Log.Warn($"Challenge: {Wording.InEnglish(refused)}");
+                Refuse(refused);
+                break;
+        }
+    }
+
+    private static string Text(byte[] data) => OneLine.Of(Encoding.UTF8.GetString(data));
+
+    /// <summary>
+    /// Starts checking a file (only while the run is played, never in its replay): what can be told
+    /// of it at once, or that its check is under way.
+    /// </summary>
+    private (byte, byte[]) Begin(string path)
+    {
+        StopCheck();
+        _file = path;
+        if (!path.EndsWith(".tape", StringComparison.OrdinalIgnoreCase)) return Said(News.NotATape);
+        // The copy reads it as every tape is read, size and all; here only that it is a plain file.
+        if (PathKinds.NotAFile(path) is string why) return Said(News.NotAFile, Encoding.UTF8.GetBytes(why));
+        _percent = 0;
+        _pathLine = _verdictLine = _refusal = null;
+        var generation = _generation;
+        _host.Log.Info($"Challenge: checking {path}.");
+        _check = _startCheck(path, line => Heard(generation, line), code =>
+        {
+            lock (_endLock)
+                if (generation == _generation) _ended = (generation, code);
+        });
+        return Said(_check is null ? News.NotStarted : News.Checking);
+    }
+
+    /// <summary>A line from the check, on a worker: progress is read by the frame; the rest waits for the exit.</summary>
+    private void Heard(int generation, string line)
+    {
+        if (generation != _generation || !line.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal)) return;
+        line = line[ChallengeCheck.Said.Length..];
+        if (line.StartsWith("progress ", StringComparison.Ordinal))
+        {
+            if (int.TryParse(line.AsSpan(9), NumberStyles.None, CultureInfo.InvariantCulture, out var p)) _percent = Math.Clamp(p, 0, 100);
+        }
+        else if (line.StartsWith("path ", StringComparison.Ordinal)) _pathLine = line[5..];
+        else if (line.StartsWith("verified ", StringComparison.Ordinal)) _verdictLine = line[9..];
+        else if (line.StartsWith("refused ", StringComparison.Ordinal)) _refusal = line[8..];
+    }
+
+    /// <summary>The check is over: its verdict as news, the file of a verified one kept for the board.</summary>
+    private (byte, byte[]) Verdict(int code)
+    {
+        StopCheck();
+        if (code == 0 && Believe() is { } believed)
+        {
+            Keep(believed.Entry.Tape, _file);
+            return Said(News.Verified, believed.Packed);
+        }
+        if (_refusal is not null) return Said(News.Refused, Encoding.UTF8.GetBytes(_refusal));
+        return code == 2 ? Said(News.Unsound) : Said(News.Ended, BitConverter.GetBytes(code));
+    }
+
+    /// <summary>The verified line and the path, read as outside input too, and the file's hash that names it on the board.</summary>
+    private (ChallengeEntry Entry, byte[] Packed)? Believe()
+    {
+        if (_verdictLine is null || _pathLine is null || _file is null) return null;
+        byte[] path;
+        try { path = Convert.FromBase64String(_pathLine); }
+        catch (FormatException) { return null; }
+        string tape;
+        try { tape = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(_file))).Substring(0, 16); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var packed = Pack(tape, _verdictLine, path);
+        return Unpack(packed) is { } entry ? (entry, packed) : null;
+    }
+
+    /// <summary>A verified challenge as news: the file's hash, the check's verified words and the run's path.</summary>
+    private static byte[] Pack(string tape, string words, byte[] path)
+    {
+        using var bytes = new MemoryStream();
+        using (var w = new BinaryWriter(bytes, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(tape);
+            w.Write(words);
+            w.Write(path);
+        }
+        return bytes.ToArray();
+    }
+
+    /// <summary>The entry packed news holds, each part read as the outside input it is; null for any fault.</summary>
+    private static ChallengeEntry? Unpack(byte[] data)
+    {
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(data), new UTF8Encoding(false, throwOnInvalidBytes: true));
+            var tape = r.ReadString();
+            var words = r.ReadString();
+            var path = r.ReadBytes(data.Length);
+            if (tape.Length != 16 || tape.AsSpan().IndexOfAnyExcept("0123456789abcdef") >= 0) return null;
+            if (ChallengeCheck.ReadVerdict(words) is not { } verdict || FishPath.FromBytes(path) is not { } fish) return null;
+            var claim = verdict.Claim;
+            return new ChallengeEntry(tape, claim.Day, claim.Level, claim.Seconds, fish, claim.GameSpeed, verdict.Autopilot, verdict.Run);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or FormatException) { return null; }
+    }
+
+    private void StopCheck()
+    {
+        lock (_endLock) _generation++;
+        _check?.Dispose();
+        _check = null;
     }
 
     /// <summary>What the daily run last over claims; null before one ended.</summary>
@@ -90,7 +274,7 @@ public sealed class ChallengeDesk : IChallengeDesk
             WriteNote = new(NoteOnlyDaily);
             return;
         }
-        if (_lastRun.RunSoFar() is not { } tape)
+        if (_lastRun?.RunSoFar() is not { } tape)
         {
             WriteNote = new(NoteNoTape);
             return;
@@ -128,88 +312,8 @@ public sealed class ChallengeDesk : IChallengeDesk
     internal static Phrase SavedNote(string fileName, bool copied, bool opened) =>
         new(copied ? opened ? "challenge.note.copied-opened" : "challenge.note.copied" : opened ? "challenge.note.opened" : "challenge.note.saved", fileName);
 
-    public void Open(string path)
-    {
-        Dismiss();
-        Accepted = null;
-        _file = path;
-        if (!path.EndsWith(".tape", StringComparison.OrdinalIgnoreCase))
-        {
-            Refuse(new Phrase(LineNotATape));
-            return;
-        }
-        if (Refusal(path) is string why)
-        {
-            Refuse(new Phrase("challenge.refused", why));
-            return;
-        }
-        _percent = 0;
-        _pathLine = _verdictLine = _refusal = null;
-        var generation = ++_generation;
-        Stage = ChallengeStage.Checking;
-        Line = new(LineChecking);
-        _host.Log.Info($"Challenge: checking {path}.");
-        _check = _startCheck(path, line => Heard(generation, line), code => _host.MainThread.Post(() => Ended(generation, code)));
-        if (_check is null) Refuse(new Phrase(LineNotStarted));
-    }
-
-    /// <summary>
-    /// What can be told of a file before a copy of the program replays it: that it is a plain file
-    /// (the copy reads it as every tape is read, size and all).
-    /// </summary>
-    private static string? Refusal(string path) => PathKinds.NotAFile(path);
-
-    /// <summary>A line from the check, on a worker: progress is read by the frame; the rest waits for the exit.</summary>
-    private void Heard(int generation, string line)
-    {
-        if (generation != _generation || !line.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal)) return;
-        line = line[ChallengeCheck.Said.Length..];
-        if (line.StartsWith("progress ", StringComparison.Ordinal))
-        {
-            if (int.TryParse(line.AsSpan(9), NumberStyles.None, CultureInfo.InvariantCulture, out var p)) _percent = Math.Clamp(p, 0, 100);
-        }
-        else if (line.StartsWith("path ", StringComparison.Ordinal)) _pathLine = line[5..];
-        else if (line.StartsWith("verified ", StringComparison.Ordinal)) _verdictLine = line[9..];
-        else if (line.StartsWith("refused ", StringComparison.Ordinal)) _refusal = line[8..];
-    }
-
-    private void Ended(int generation, int code)
-    {
-        if (generation != _generation || Stage != ChallengeStage.Checking) return;
-        _check?.Dispose();
-        _check = null;
-        if (code == 0 && Believe() is { } entry)
-        {
-            Accepted = entry;
-            Stage = ChallengeStage.Accepted;
-            Line = default;
-            RunHistory.Of(_host).Board.Add(entry, DateTime.UtcNow);
-            Keep(entry.Tape, _file);
-            _host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Challenge: {_file} is verified: level {entry.Level} on the daily sea of {entry.Day}."));
-            return;
-        }
-        // The check's own reason is the checking program's words, which (as the command line's) are English.
-        var why = _refusal is not null ? (TextArg)_refusal : code == 2 ? TextArg.Key("challenge.why.unsound") : TextArg.Key("challenge.why.code", code);
-        var refused = new Phrase("challenge.refused", why);
-        _host.Log.Warn($"Challenge: {_file}: {Wording.InEnglish(refused)}");
-        Refuse(refused);
-    }
-
-    /// <summary>The verified line and the path, read as outside input too.</summary>
-    private ChallengeEntry? Believe()
-    {
-        if (_verdictLine is null || _pathLine is null || _file is null) return null;
-        if (ChallengeCheck.ReadVerdict(_verdictLine) is not { } verdict) return null;
-        byte[] pathBytes;
-        try { pathBytes = Convert.FromBase64String(_pathLine); }
-        catch (FormatException) { return null; }
-        if (FishPath.FromBytes(pathBytes) is not { } path) return null;
-        string tape;
-        try { tape = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(_file))).Substring(0, 16); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        var claim = verdict.Claim;
-        return new ChallengeEntry(tape, claim.Day, claim.Level, claim.Seconds, path, claim.GameSpeed, verdict.Autopilot, verdict.Run);
-    }
+    /// <summary>Opens the file at the next frame, as a file dropped on the window is (the command line's <c>--challenge</c>).</summary>
+    public void Open(string path) => _toOpen.Enqueue(path);
 
     private void Refuse(Phrase line)
     {
@@ -219,15 +323,15 @@ public sealed class ChallengeDesk : IChallengeDesk
 
     public void Dismiss()
     {
-        _generation++;
-        _check?.Dispose();
-        _check = null;
         if (Stage == ChallengeStage.Checking) _host.Log.Info("Challenge: the check was cancelled.");
+        StopCheck();
         Stage = ChallengeStage.None;
         Line = default;
     }
 
-    public bool CanWatch => Stage == ChallengeStage.Accepted && _file is not null && File.Exists(_file);
+    /// <summary>Whether the accepted challenge's file is at hand, asked of this machine while the run is played.</summary>
+    public bool CanWatch => Stage == ChallengeStage.Accepted
+        && TapeDeck.Ask(_host, TapeQuestion.FileThere, () => _file is not null && File.Exists(_file) ? TapeAnswer.Done : TapeAnswer.Failed) == TapeAnswer.Done;
 
     public void Offer(ChallengeEntry entry)
     {
@@ -269,16 +373,19 @@ public sealed class ChallengeDesk : IChallengeDesk
 
     public void Watch()
     {
-        if (Stage != ChallengeStage.Accepted || _file is null) return;
-        _replay?.Dispose();
-        _replay = Replays.StartWindow(_host, _file, _framesPerSecond, _ => _host.MainThread.Post(() => _host.GetSystem<DesktopWindow>()?.TakeFocus()));
+        if (Stage != ChallengeStage.Accepted) return;
+        TapeDeck.Ask(_host, TapeQuestion.Launch, () =>
+        {
+            if (_file is null) return TapeAnswer.Failed;
+            _replay?.Dispose();
+            _replay = Replays.StartWindow(_host, _file, _framesPerSecond, _ => _host.MainThread.Post(() => _host.GetSystem<DesktopWindow>()?.TakeFocus()));
+            return _replay is null ? TapeAnswer.Failed : TapeAnswer.Done;
+        });
     }
 
     public void Dispose()
     {
-        _generation++;
-        _check?.Dispose();
-        _check = null;
+        StopCheck();
         _replay?.Dispose();
         _replay = null;
     }

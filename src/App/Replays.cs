@@ -70,7 +70,8 @@ public static class Replays
 
     /// <summary>
     /// The host's side of tapes once the scenes are in: a taped session keeps its last run to watch
-    /// again; a replay in the window gets its viewer (returned), which fast-forwards to the watched run.
+    /// again; a replay gets the desks its run had, answering from the tape, and in the window its
+    /// viewer (returned), which fast-forwards to the watched run.
     /// </summary>
     public static ReplayViewer? Install(GameHost host, bool window, ReplayScreen? screen, int framesPerSecond, int speed = 1)
     {
@@ -83,6 +84,9 @@ public static class Replays
             host.AddSystem(new WorldBoardDesk(host, lastRun));
             return null;
         }
+        // The desks answer a replay from its tape: what the run learned from outside, in the frames it did.
+        host.AddSystem(new ChallengeDesk(host, lastRun: null, framesPerSecond));
+        host.AddSystem(new WorldBoardDesk(host, lastRun: null));
         if (!window) return null;
         var viewer = new ReplayViewer(host, deck, screen, speed);
         host.AddSystem(viewer);

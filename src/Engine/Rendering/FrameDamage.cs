@@ -13,22 +13,15 @@ namespace Gobblefin.Engine.Rendering;
 /// </summary>
 public sealed class FrameDamage
 {
-    /// <summary>Rectangles are joined until at most this many remain.</summary>
-    public const int MostRects = 6;
-
     /// <summary>Pixels added around every command: smooth filtering and antialiased edges reach a little past the corners.</summary>
     private const float Margin = 2f;
-
-    /// <summary>Damage over this share of the screen is drawn whole: clipping to many pieces would cost more than it saves.</summary>
-    private const float WholeShare = 0.6f;
 
     private Entry[] _last = new Entry[256];
     private Entry[] _now = new Entry[256];
     private int _lastCount, _nowCount;
     private readonly Dictionary<long, int> _firstByKey = new();
     private int[] _nextSameKey = new int[256];
-    private readonly RectPixels[] _rects = new RectPixels[MostRects + 1];
-    private int _rectCount;
+    private readonly DamageRegion _region = new();
     private int _width, _height;
     private Color _background;
     private bool _started;
@@ -36,8 +29,8 @@ public sealed class FrameDamage
     /// <summary>The whole screen must be drawn: the first frame, a new size or background, or damage over most of it.</summary>
     public bool Whole { get; private set; }
 
-    /// <summary>The rectangles to draw, in screen pixels from the top left, when not <see cref="Whole"/>; none when nothing changed.</summary>
-    public ReadOnlySpan<RectPixels> Rects => _rects.AsSpan(0, _rectCount);
+    /// <summary>The rectangles to draw, in screen pixels from the top left, when not <see cref="Whole"/>; none when nothing changed. They do not overlap.</summary>
+    public ReadOnlySpan<RectPixels> Rects => Whole ? default : _region.Rects;
 
     /// <summary>Whether command <paramref name="index"/> of the frame last updated may touch pixels of <paramref name="piece"/>.</summary>
     public bool Reaches(int index, RectPixels piece)
@@ -59,7 +52,7 @@ public sealed class FrameDamage
         var commands = list.Commands;
         Swap();
         Fill(commands);
-        _rectCount = 0;
+        _region.Clear(list.Width, list.Height);
         Whole = !_started || list.Width != _width || list.Height != _height || list.Background != _background;
         _started = true;
         _width = list.Width;
@@ -77,7 +70,8 @@ public sealed class FrameDamage
             return;
         }
         Match(commands, textBounds);
-        if (Whole) _rectCount = 0;
+        _region.Build();
+        Whole = _region.Whole;
         ForgetUnseenMeshes();
     }
 
@@ -123,7 +117,19 @@ public sealed class FrameDamage
             }
             for (var gone = from; gone < found; gone++) Add(_last[gone].Bounds);
             now.Bounds = _last[found].Bounds;
-            if (now.MeshVersion != _last[found].MeshVersion)
+            if (commands[j].Kind == DrawKind.Text)
+            {
+                // The same text may come to be drawn otherwise (its picture made since): where the
+                // backend places it is asked each frame, and a new place is damage like a move.
+                var placed = BoundsOf(commands[j], textBounds);
+                if (placed != now.Bounds)
+                {
+                    Add(now.Bounds);
+                    Add(placed);
+                    now.Bounds = placed;
+                }
+            }
+            else if (now.MeshVersion != _last[found].MeshVersion)
             {
                 now.Bounds = BoundsOf(commands[j], textBounds);
                 MovedVertices(commands[j]);
@@ -234,51 +240,7 @@ public sealed class FrameDamage
         }
     }
 
-    private void Add(RectPixels r)
-    {
-        if (Whole || r.Width <= 0 || r.Height <= 0) return;
-        // Rectangles that overlap are one.
-        for (var i = 0; i < _rectCount; i++)
-        {
-            if (!Touch(_rects[i], r)) continue;
-            r = Union(_rects[i], r);
-            _rects[i] = _rects[--_rectCount];
-            i = -1; // the bigger one may now meet others
-        }
-        _rects[_rectCount++] = r;
-        if (_rectCount > MostRects) JoinClosest();
-        long area = 0;
-        for (var i = 0; i < _rectCount; i++) area += (long)_rects[i].Width * _rects[i].Height;
-        if (area > WholeShare * _width * _height) Whole = true;
-    }
-
-    /// <summary>Joins the two rectangles whose union adds the least area.</summary>
-    private void JoinClosest()
-    {
-        var best = long.MaxValue;
-        int bi = 0, bj = 1;
-        for (var i = 0; i < _rectCount; i++)
-            for (var j = i + 1; j < _rectCount; j++)
-            {
-                var u = Union(_rects[i], _rects[j]);
-                var added = Area(u) - Area(_rects[i]) - Area(_rects[j]);
-                if (added < best) { best = added; bi = i; bj = j; }
-            }
-        _rects[bi] = Union(_rects[bi], _rects[bj]);
-        _rects[bj] = _rects[--_rectCount];
-    }
-
-    private static long Area(RectPixels r) => (long)r.Width * r.Height;
-
-    private static bool Touch(RectPixels a, RectPixels b) =>
-        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
-
-    private static RectPixels Union(RectPixels a, RectPixels b)
-    {
-        var x = Math.Min(a.X, b.X);
-        var y = Math.Min(a.Y, b.Y);
-        return new RectPixels(x, y, Math.Max(a.X + a.Width, b.X + b.Width) - x, Math.Max(a.Y + a.Height, b.Y + b.Height) - y);
-    }
+    private void Add(RectPixels r) => _region.Add(r);
 
     /// <summary>The command's rectangle on the screen, with a margin, cut to the screen.</summary>
     private RectPixels BoundsOf(in DrawCommand cmd, ITextBounds? textBounds)

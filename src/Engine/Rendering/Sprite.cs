@@ -37,6 +37,14 @@ public sealed class Sprite
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 
+    /// <summary>The largest size of the picture's own shape that fits in <paramref name="box"/>.</summary>
+    public Vector2 Within(Vector2 box)
+    {
+        if (Rect.Width <= 0 || Rect.Height <= 0) return box;
+        var scale = float.Min(box.X / Rect.Width, box.Y / Rect.Height);
+        return new Vector2(Rect.Width * scale, Rect.Height * scale);
+    }
+
     /// <summary>Texture coordinates of the top-left and bottom-right corners.</summary>
     public (Vector2 TopLeft, Vector2 BottomRight) Uv =>
         (new Vector2((float)Rect.X / Texture.Width, (float)Rect.Y / Texture.Height),

@@ -29,10 +29,10 @@ public struct TapeFrame
 /// <summary>A check of the run's state at a frame: the hash the scene had when that frame ended.</summary>
 public readonly record struct TapeCheck(int Frame, ulong Hash);
 
-/// <summary>What a run asked of the machine outside the game, whose answer decided what it did next.</summary>
+/// <summary>What a run asked of the machine outside the game, or heard from it, whose answer decided what it did next.</summary>
 public enum TapeQuestion : byte
 {
-    /// <summary>Starting the browser or the file browser: <see cref="TapeAnswer.Done"/>, or not (<see cref="TapeAnswer.NoOpener"/>, <see cref="TapeAnswer.Failed"/>).</summary>
+    /// <summary>Starting a program (the browser, the file browser, a replay window): <see cref="TapeAnswer.Done"/>, or not (<see cref="TapeAnswer.NoOpener"/>, <see cref="TapeAnswer.Failed"/>).</summary>
     Launch,
 
     /// <summary>Putting a text on the clipboard.</summary>
@@ -43,16 +43,31 @@ public enum TapeQuestion : byte
 
     /// <summary>Reading the screen's pixels.</summary>
     ScreenRead,
+
+    /// <summary>Whether a file is at hand.</summary>
+    FileThere,
+
+    /// <summary>News of a file checked by another program (opened, how far, its verdict): a kind and its data, as the asker packs them.</summary>
+    Check,
+
+    /// <summary>News from a server (a page, a refusal): a kind and its data, as the asker packs them.</summary>
+    Server,
 }
 
-/// <summary>One answer from outside the game, in the frame it was given.</summary>
-public readonly record struct TapeAnswer(int Frame, TapeQuestion Question, byte Value)
+/// <summary>
+/// One answer from outside the game, in the frame it was given: a value, and for news (a check's
+/// verdict, a server's page) its data as the asker packed it.
+/// </summary>
+public readonly record struct TapeAnswer(int Frame, TapeQuestion Question, byte Value, byte[]? Data = null)
 {
     public const byte Failed = 0;
     public const byte Done = 1;
 
     /// <summary>A program to start was not found on the machine.</summary>
     public const byte NoOpener = 2;
+
+    /// <summary>News carries data; the other answers are a value alone.</summary>
+    public static bool IsNews(TapeQuestion question) => question is TapeQuestion.Check or TapeQuestion.Server;
 }
 
 /// <summary>
@@ -65,8 +80,11 @@ public readonly record struct TapeAnswer(int Frame, TapeQuestion Question, byte 
 /// </summary>
 public sealed class InputTape
 {
-    /// <summary>4: a state dump at each check. 3 (still read): saves as rows, and the game's version. 2 (still read): saves as database files.</summary>
-    public const int Version = 4;
+    /// <summary>
+    /// 5: answers may carry data (news heard from outside). 4 (still read): a state dump at each check.
+    /// 3 (still read): saves as rows, and the game's version. 2 (still read): saves as database files.
+    /// </summary>
+    public const int Version = 5;
 
     /// <summary>The most frames a tape holds: an hour at 60 a second (about 10 MB in memory).</summary>
     public const int MostFrames = TapeLimits.MostFrames;
@@ -160,7 +178,15 @@ public sealed class InputTape
             for (var i = 0; i < dumps; i++) w.Write7BitEncodedInt64(Dumps.EndOf(i) - (i == 0 ? 0 : Dumps.EndOf(i - 1)));
             if (dumps > 0) w.Write(Dumps.ToArray());
             w.Write(Answers.Count);
-            foreach (var a in Answers) { w.Write(a.Frame); w.Write((byte)a.Question); w.Write(a.Value); }
+            foreach (var a in Answers)
+            {
+                w.Write(a.Frame);
+                w.Write((byte)a.Question);
+                w.Write(a.Value);
+                var data = a.Data ?? [];
+                w.Write7BitEncodedInt(data.Length);
+                w.Write(data);
+            }
         }
         return Seal(Version, body.GetBuffer().AsSpan(0, (int)body.Length));
     }

@@ -119,9 +119,9 @@ public sealed class TapeDeck
     /// <summary>
     /// Asks the machine a question the run's next steps hang on (did the browser start, did the
     /// clipboard take the text, was the screen captured): while recording, <paramref name="ask"/> is
-    /// asked and its answer taped; while playing, the taped answer is given back and nothing is asked,
-    /// so a replay goes as the run went on its machine and starts nothing on this one. A host without
-    /// a tape just asks.
+    /// asked and its answer taped; while playing, the answer taped in this frame is given back and
+    /// nothing is asked, so a replay goes as the run went on its machine and starts nothing on this
+    /// one. A host without a tape just asks.
     /// </summary>
     public static byte Ask(GameHost host, TapeQuestion question, Func<byte> ask)
     {
@@ -129,14 +129,68 @@ public sealed class TapeDeck
         if (!deck.Playing)
         {
             var answer = ask();
-            if (!deck.Full && deck.Tape.Answers.Count < TapeLimits.MostAnswers) deck.Tape.Answers.Add(new TapeAnswer(deck._frame, question, answer));
+            deck.Keep(question, answer, null);
             return answer;
         }
-        var answers = deck.Tape.Answers;
         // A replay that asks what its run did not has gone another way already; it is told no.
-        if (deck._nextAnswer >= answers.Count || answers[deck._nextAnswer].Question != question) return TapeAnswer.Failed;
-        return answers[deck._nextAnswer++].Value;
+        return deck.Taped(question) is { } taped ? taped.Value : TapeAnswer.Failed;
     }
+
+    /// <summary>
+    /// News from outside that came on its own (a check's verdict, a server's page), taken in once a
+    /// frame: while recording, <paramref name="listen"/> says what came since it was last asked (null
+    /// for nothing), and what came is taped in this frame; while playing, what the run heard in this
+    /// frame is given back and nothing is listened to. A host without a tape just listens.
+    /// </summary>
+    public static (byte Kind, byte[] Data)? Heard(GameHost host, TapeQuestion question, Func<(byte Kind, byte[] Data)?> listen)
+    {
+        if (host.Tape is not { } deck) return listen();
+        if (!deck.Playing)
+        {
+            if (listen() is not { } news) return null;
+            deck.Keep(question, news.Kind, news.Data);
+            return news;
+        }
+        return deck.Taped(question) is { } taped ? (taped.Value, taped.Data ?? []) : null;
+    }
+
+    /// <summary>Whether <paramref name="host"/> plays a tape: what it would ask outside is answered by the tape.</summary>
+    public static bool Replays(GameHost host) => host.Tape is { Playing: true };
+
+    private long _answersData;
+
+    private void Keep(TapeQuestion question, byte value, byte[]? data)
+    {
+        // Past what a tape holds the answer is not taped; a replay of what follows may go another way.
+        if (Full || Tape.Answers.Count >= TapeLimits.MostAnswers || data is { Length: > TapeLimits.MostAnswerData }) return;
+        if (data is { Length: > 0 })
+        {
+            if (_answersData + data.Length > TapeLimits.MostAnswersData) return;
+            _answersData += data.Length;
+        }
+        Tape.Answers.Add(new TapeAnswer(_frame, question, value, data is { Length: > 0 } ? data : null));
+    }
+
+    /// <summary>
+    /// The answer to <paramref name="question"/> taped in this frame and not given yet. Answers of
+    /// earlier frames left untaken were asked by what a replay does not run (a note only the run
+    /// showed), so they are passed over.
+    /// </summary>
+    private TapeAnswer? Taped(TapeQuestion question)
+    {
+        var answers = Tape.Answers;
+        while (_nextAnswer < answers.Count && answers[_nextAnswer].Frame < _frame) _nextAnswer++;
+        for (var i = _nextAnswer; i < answers.Count && answers[i].Frame == _frame; i++)
+        {
+            if (answers[i].Question != question || _given.Contains(i)) continue;
+            _given.Add(i);
+            if (i == _nextAnswer) _nextAnswer++;
+            return answers[i];
+        }
+        return null;
+    }
+
+    private readonly HashSet<int> _given = new();
 
     /// <summary>
     /// Where the run's state and the replay's first differed, as lines for a person: the check and how

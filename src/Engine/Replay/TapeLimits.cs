@@ -25,6 +25,12 @@ public static class TapeLimits
     /// <summary>The most answers from outside the game a tape keeps (a link opened, a text copied): far more than a session asks.</summary>
     public const int MostAnswers = 10_000;
 
+    /// <summary>The most data one answer carries (a friend's run with its path of an hour, a page of a board).</summary>
+    public const int MostAnswerData = 512 << 10;
+
+    /// <summary>The most data all of a tape's answers carry together: what the unpacked body has left beside an hour's frames, saves and dumps.</summary>
+    public const int MostAnswersData = 2 << 20;
+
     /// <summary>The most frames a tape holds: an hour at 60 a second (about 10 MB in memory).</summary>
     public const int MostFrames = 216_000;
 
@@ -60,6 +66,15 @@ public static class TapeLimits
         if (!Within(f.PointerPosition, MostPointer)) return $"the pointer at {f.PointerPosition}";
         if (!Within(f.GamepadLeftStick, 1f)) return $"the stick at {f.GamepadLeftStick}";
         return null;
+    }
+
+    /// <summary>What is wrong with an answer (a question no build asks, a value it cannot have, data where none goes), or null.</summary>
+    public static string? Problem(in TapeAnswer a)
+    {
+        if (a.Question > TapeQuestion.Server) return "an answer to no question it could ask";
+        if (TapeAnswer.IsNews(a.Question)) return a.Data is { Length: > MostAnswerData } ? $"an answer of more than {MostAnswerData >> 10} KB" : null;
+        var most = a.Question == TapeQuestion.FileThere ? TapeAnswer.Done : TapeAnswer.NoOpener;
+        return a.Value > most || a.Data is { Length: > 0 } ? "an answer its question cannot have" : null;
     }
 
     /// <summary>
@@ -110,11 +125,15 @@ public static class TapeLimits
         }
         if (tape.Answers.Count > MostAnswers) return $"it has {tape.Answers.Count} answers, more than {MostAnswers}";
         last = 0;
+        long data = 0;
         foreach (var a in tape.Answers)
         {
             if (a.Frame < last || a.Frame >= tape.Frames.Count) return $"it has an answer at frame {a.Frame}, out of order or past its frames";
+            if (Problem(a) is string why) return $"it has {why}";
             last = a.Frame;
+            data += a.Data?.Length ?? 0;
         }
+        if (data > MostAnswersData) return $"its answers carry {data >> 10} KB, more than {MostAnswersData >> 10} KB";
         return tape.Files.Count > 0 ? "it carries its saves as files, which only older builds wrote" : SavesProblem(tape.Saves);
     }
 

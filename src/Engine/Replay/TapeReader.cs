@@ -135,19 +135,26 @@ internal static class TapeReader
         if (version >= 4)
         {
             tape.Dumps = Dumps(f, checks);
-            Answers(f, tape, frames);
+            Answers(f, tape, frames, version);
         }
         return tape;
     }
 
-    private static void Answers(Fields f, InputTape tape, int frames)
+    private static void Answers(Fields f, InputTape tape, int frames, int version)
     {
         var last = 0;
+        long data = 0;
         for (var n = f.Count(TapeLimits.MostAnswers, "answers"); n > 0; n--)
         {
             var a = new TapeAnswer(f.R.ReadInt32(), (TapeQuestion)f.R.ReadByte(), f.R.ReadByte());
+            if (version >= 5 && f.Blob(TapeLimits.MostAnswerData, "answer") is { Length: > 0 } bytes)
+            {
+                data += bytes.Length;
+                if (data > TapeLimits.MostAnswersData) throw new TapeRefusedException($"has answers of more than {TapeLimits.MostAnswersData >> 10} KB");
+                a = a with { Data = bytes };
+            }
             if (a.Frame < last || a.Frame >= frames) throw new TapeRefusedException($"has an answer at frame {a.Frame}, out of order or past its {frames} frames");
-            if (a.Question > TapeQuestion.ScreenRead || a.Value > TapeAnswer.NoOpener) throw new TapeRefusedException("has an answer to no question it could ask");
+            if (TapeLimits.Problem(a) is string why) throw new TapeRefusedException($"has {why}");
             last = a.Frame;
             tape.Answers.Add(a);
         }
@@ -235,6 +242,14 @@ internal static class TapeReader
         {
             var length = R.ReadInt32();
             if (length < 0 || length > most) throw new TapeRefusedException($"has a {what} of {length} bytes, more than {most}");
+            return Exactly(length);
+        }
+
+        /// <summary>A byte run whose length is written as a compact number (answers' data).</summary>
+        public byte[] Blob(int most, string what)
+        {
+            var length = R.Read7BitEncodedInt();
+            if (length < 0 || length > most) throw new TapeRefusedException($"has an {what} of {length} bytes, more than {most}");
             return Exactly(length);
         }
 

@@ -17,16 +17,14 @@ namespace Gobblefin.Game.Play;
 /// </summary>
 public sealed class AchievementWatch : Component, IFrameStep
 {
-    public AchievementToast? toast;
+    public Toast? toast;
 
     private readonly HashSet<string> _won = new();
-    private readonly List<Achievement> _toShow = new();
     private AchievementBook? _book;
     private RunState? _run;
     private Lifetime _before;
     private int _seenFacts = -1;
     private long _seenSecond = -1;
-    private Achievement? _showing;
     private ChallengeStage _desk;
 
     /// <summary>The achievements won in this scene, in the order they were won.</summary>
@@ -104,26 +102,9 @@ public sealed class AchievementWatch : Component, IFrameStep
                 ? string.Create(CultureInfo.InvariantCulture, $"Achievement: won \"{a.Title}\" ({a.Key}) {at:0.00} s into the run.")
                 : $"Achievement: won \"{a.Title}\" ({a.Key}) outside play.");
             if (a.Skin >= 0) GlobalValues.Own(a.Skin);
-            _toShow.Add(a);
+            toast?.Enqueue(ToastCard.Plain(a.TitleKey, a.GoalKey));
         }
     }
 
-    private void Show()
-    {
-        if (toast is null) return;
-        var hit = _run is { Blinking: true };
-        if (toast.Showing)
-        {
-            if (!hit) return;
-            toast.Hide();
-            if (_showing is not null) _toShow.Insert(0, _showing);
-            _showing = null;
-            return;
-        }
-        _showing = null;
-        if (hit || _toShow.Count == 0) return;
-        _showing = _toShow[0];
-        _toShow.RemoveAt(0);
-        toast.Show(_showing.TitleKey, _showing.GoalKey);
-    }
+    private void Show() => toast?.Pump(_run is { Blinking: true }, out _);
 }

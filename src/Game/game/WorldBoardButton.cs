@@ -14,7 +14,8 @@ namespace Gobblefin.Game.Play;
 /// the player says yes; the settings undo it); with a yes the run is posted (see
 /// <see cref="IWorldBoard"/>). What it asks follows the player's stored answer alone, which a tape
 /// carries, so a replay presses what the player pressed; its label, kept out of the replay's checks
-/// with the button, tells how the post goes.
+/// with the button, tells how this panel's run goes (<see cref="BoardPost"/>), and a second press does
+/// not post it again.
 /// </summary>
 public sealed class WorldBoardButton : Component, IFrameStep
 {
@@ -34,6 +35,7 @@ public sealed class WorldBoardButton : Component, IFrameStep
 
     private Vector2 _retryAlone, _homeAlone;
     private bool _placed;
+    private BoardPost? _post;
 
     private IWorldBoard? Board => Host.GetSystem<IWorldBoard>();
 
@@ -61,7 +63,7 @@ public sealed class WorldBoardButton : Component, IFrameStep
             PanelTransitions.ShowPanel(this, ask);
             return;
         }
-        Board?.Post();
+        Send();
     }
 
     /// <summary>The question's yes: remembered, and this run posted.</summary>
@@ -69,7 +71,13 @@ public sealed class WorldBoardButton : Component, IFrameStep
     {
         PlayerSettings.Of(Host).SetWorldBoard(true);
         Close();
-        Board?.Post();
+        Send();
+    }
+
+    /// <summary>This panel's run goes once; a press after one that could not go (the board was off) tries again.</summary>
+    private void Send()
+    {
+        if (_post is not { Kept: true }) _post = Board?.Post();
     }
 
     /// <summary>The question's "Not now": remembered; the settings can still turn it on.</summary>
@@ -91,6 +99,7 @@ public sealed class WorldBoardButton : Component, IFrameStep
     public void Step()
     {
         if (label is null) return;
-        label.Say(Board?.PostNote is { IsEmpty: false } note ? note : new Phrase(Caption));
+        // The label speaks of this panel's run alone, never of another one the board answers about.
+        label.Say(_post is { Note.IsEmpty: false } post ? post.Note : new Phrase(Caption));
     }
 }

@@ -40,6 +40,15 @@ public sealed class DevicePrompt : Component, IFrameStep
     private bool _wide;
     private Wording? _wording;
 
+    /// <summary>Gives the prompt new forms (a card that speaks of one thing, then another); they show from now.</summary>
+    public void Use(string keys, string pad, string mouse)
+    {
+        (Keys, Pad, Mouse) = (keys, pad, mouse);
+        KeysNarrow = PadNarrow = MouseNarrow = null;
+        _version = -1;
+        Step();
+    }
+
     protected override void OnStart()
     {
         _layout = RectLayout.On(Object);

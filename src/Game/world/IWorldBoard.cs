@@ -13,11 +13,11 @@ public interface IWorldBoard : IHostSystem
     /// <summary>A board address is set and the player agreed to use it.</summary>
     bool Online { get; }
 
-    /// <summary>Queues the daily run last over for the board (kept in the data folder until the board has taken it).</summary>
-    void Post();
-
-    /// <summary>The game-over panel's button's label while a post is under way: how the last post stands; empty when nothing was asked.</summary>
-    Phrase PostNote { get; }
+    /// <summary>
+    /// Queues the daily run last over for the board (kept in the data folder until the board has
+    /// taken it); what comes back follows that run alone, for its button to say.
+    /// </summary>
+    BoardPost Post();
 
     /// <summary>Asks for the day's board, off the frame; <see cref="Page"/> and <see cref="Line"/> follow.</summary>
     void Read(string day);

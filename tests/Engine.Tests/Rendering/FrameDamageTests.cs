@@ -8,10 +8,13 @@ public sealed class FrameDamageTests
     private readonly FrameDamage _damage = new();
     private readonly Texture _a = Texture.Solid(8, 8, Color.White), _b = Texture.Solid(8, 8, Color.White);
 
-    /// <summary>Texts as wide as their box, for the tests: the backend knows better.</summary>
+    /// <summary>Texts as wide as their box, for the tests (the backend knows better), or as wide as told.</summary>
     private sealed class BoxTexts : FrameDamage.ITextBounds
     {
-        public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand text) => (text.A, text.C);
+        public float? Width { get; set; }
+
+        public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand text) =>
+            Width is { } w ? (text.A, new Vector2(text.A.X + w, text.C.Y)) : (text.A, text.C);
     }
 
     private static readonly BoxTexts s_texts = new();
@@ -73,7 +76,8 @@ public sealed class FrameDamageTests
         _damage.Update(Sea(fishX: 60), s_texts);
         var r = Only();
         Assert.True(Covers(r, 50, 100, 80, 120));
-        Assert.True(r.Width <= 30 + 6 && r.Height <= 20 + 6, $"{r}"); // the margin, not the backdrop
+        // The margin and the grid's cells, not the backdrop.
+        Assert.True(r.Width <= 30 + 4 + 2 * DamageRegion.FinestCell && r.Height <= 20 + 4 + 2 * DamageRegion.FinestCell, $"{r}");
     }
 
     [Fact]
@@ -102,6 +106,29 @@ public sealed class FrameDamageTests
         _a.MarkChanged();
         _damage.Update(Sea(label: "13"), s_texts);
         Assert.True(_damage.Whole); // the backdrop's texture changed: everything
+    }
+
+    [Fact]
+    public void ATextDrawnElsewhereThanBeforeIsDamageWhereItWasAndWhereItIs()
+    {
+        // Its picture made at last, the same text command is drawn in a narrower rectangle.
+        var texts = new BoxTexts();
+        _damage.Update(Sea(), texts);
+        _damage.Update(Sea(), texts);
+        Assert.Equal(0, _damage.Rects.Length);
+        texts.Width = 10f;
+        _damage.Update(Sea(), texts);
+        Assert.True(Covers(Only(), 200, 20, 240, 40));
+        _damage.Update(Sea(), texts);
+        Assert.Equal(0, _damage.Rects.Length);
+        // Gone, it leaves damage where it was last drawn.
+        var gone = List();
+        Quad(gone, _a, 0, 0, 400);
+        Quad(gone, _a, 50, 100);
+        Quad(gone, _b, 100, 100);
+        _damage.Update(gone, texts);
+        var r = Only();
+        Assert.True(Covers(r, 200, 20, 210, 40) && r.X + r.Width <= 210 + 2 + DamageRegion.FinestCell, $"{r}");
     }
 
     [Fact]
@@ -139,7 +166,7 @@ public sealed class FrameDamageTests
         _damage.Update(before, s_texts);
         _damage.Update(after, s_texts);
         Assert.False(_damage.Whole);
-        Assert.InRange(_damage.Rects.Length, 1, FrameDamage.MostRects);
+        Assert.InRange(_damage.Rects.Length, 1, DamageRegion.MostRects);
         for (var i = 0; i < 10; i++)
         {
             var held = false;
@@ -210,7 +237,7 @@ public sealed class FrameDamageTests
             drawn.AddMesh(Strip().Mesh, new Material { Lift = lift }, matrix, Color.White);
             _damage.Update(drawn, s_texts);
             _damage.Update(List(), s_texts);
-            Assert.InRange(Only().Y, top - 3, top);
+            Assert.InRange(Only().Y, top - 3 - DamageRegion.FinestCell, top);
         }
     }
 }

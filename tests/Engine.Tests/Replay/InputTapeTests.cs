@@ -58,6 +58,9 @@ public sealed class InputTapeTests : IDisposable
         { "a frame time of two hours", t => t.Frames.Add(t.Frames[0] with { FrameTime = 7200f }), "a frame time of 7200 s in frame 300" },
         { "a saved text over 1 MB", t => t.Saves["preferences.db"][0].Rows.Add(["big", new string('x', (1 << 20) + 1)]), "larger than 1 MB" },
         { "17 MB of saves", t => t.Saves["preferences.db"][0].Rows.AddRange(Enumerable.Range(0, 17).Select(i => new object?[] { "k" + i, new string('x', 1 << 20) })), "they take 17 MB, more than 16 MB" },
+        { "news of 513 KB", t => t.Answers.Add(new TapeAnswer(0, TapeQuestion.Check, 5, new byte[513 << 10])), "an answer of more than 512 KB" },
+        { "answers of 2.5 MB", t => t.Answers.AddRange(Enumerable.Range(0, 5).Select(_ => new TapeAnswer(0, TapeQuestion.Server, 0, new byte[512 << 10]))), "more than 2048 KB" },
+        { "data on an answer that is a value", t => t.Answers.Add(new TapeAnswer(0, TapeQuestion.Launch, TapeAnswer.Done, [1])), "an answer its question cannot have" },
         { "a million and one rows", t => t.Saves["history.db"] = [new SavedTable("runs", ["seq"], [.. Enumerable.Range(0, 1_000_001).Select(_ => new object?[] { null })])], "holds 1000001 rows, more than 1000000" },
     };
 
@@ -179,6 +182,9 @@ public sealed class InputTapeTests : IDisposable
         { "no frames and no checks", b => Packed([.. b[..(FrameAt(b, 0) - 4)], .. Int(0), .. Int(0)]), "has no frames" },
         { "a negative count", b => Packed(Put(b, b.Length - 24, Int(-1))), "claims -1 checks" },
         { "a check past the last frame", b => Packed(Put(b, b.Length - 20, Int(300))), "check at frame 300" },
+        { "an answer to a question no build asks", b => Packed([.. b[..^4], .. Int(1), .. Int(0), 99, 0, 0]), "an answer to no question" },
+        { "news longer than an answer holds", b => Packed([.. b[..^4], .. Int(1), .. Int(0), (byte)TapeQuestion.Check, 0, 0x80, 0xC0, 0x25]), "of 614400 bytes, more than 524288" },
+        { "news cut short", b => Packed([.. b[..^4], .. Int(1), .. Int(0), (byte)TapeQuestion.Check, 0, 9, 1, 2]), "cut short" },
         { "bytes after the body", b => Packed([.. b, 1, 2, 3]), "bytes after its end" },
         { "bytes after the packed body", b => Packed(b, afterPacking: "JUNK"u8.ToArray()), "bytes after its end" },
         { "a version 2 body read as version 3", b => Packed(b, version: 2), "" },

@@ -134,8 +134,43 @@ public sealed class TapeDumpTests
         replay.Host.Tape = TapeDeck.Play(back);
         replay.Load(Scene());
         Func<byte> never = () => throw new InvalidOperationException("a replay asks this machine nothing");
+        replay.Frames(3);
         Assert.Equal(TapeAnswer.NoOpener, TapeDeck.Ask(replay.Host, TapeQuestion.Launch, never));
         Assert.Equal(TapeAnswer.Failed, TapeDeck.Ask(replay.Host, TapeQuestion.Launch, never)); // asked what the run was not: told no
+        // The clipboard's answer was taped two frames on: asked in its frame it is given, whatever came between.
+        replay.Frames(2);
+        Assert.Equal(TapeAnswer.Done, TapeDeck.Ask(replay.Host, TapeQuestion.Clipboard, never));
+    }
+
+    [Fact]
+    public void News_from_outside_is_taped_in_the_frame_it_came_and_heard_there_in_the_replay()
+    {
+        var tape = new InputTape();
+        var coming = new Queue<(int Frame, byte[] Data)>([(2, [7, 8]), (6, [])]);
+        using (var t = new TestHost())
+        {
+            t.Host.Tape = TapeDeck.Record(tape);
+            t.Load(Scene());
+            for (var f = 0; f < 10; f++)
+            {
+                TapeDeck.Heard(t.Host, TapeQuestion.Server, () => coming.Count > 0 && coming.Peek().Frame == f ? ((byte)4, coming.Dequeue().Data) : null);
+                t.Frames(1);
+            }
+        }
+        var back = InputTape.FromBytes(tape.ToBytes());
+        using var replay = new TestHost();
+        replay.Host.Tape = TapeDeck.Play(back);
+        replay.Load(Scene());
+        var heard = new List<string>();
+        for (var f = 0; f < 10; f++)
+        {
+            // A question of another kind in the same frame is not given the news.
+            Assert.Equal(TapeAnswer.Failed, TapeDeck.Ask(replay.Host, TapeQuestion.Launch, () => throw new InvalidOperationException("asked")));
+            if (TapeDeck.Heard(replay.Host, TapeQuestion.Server, () => throw new InvalidOperationException("listened")) is { } news)
+                heard.Add($"{f}: {news.Kind} [{string.Join(",", news.Data)}]");
+            replay.Frames(1);
+        }
+        Assert.Equal(["2: 4 [7,8]", "6: 4 []"], heard);
     }
 
     public static TheoryData<string, byte[], string> CraftedRecords => new()

@@ -192,15 +192,19 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         var file = _recorded.File;
 
         desk.Open(Path.Combine(_recorded.Folder, "missing.tape"));
+        t.Frames(1); // opened at the next frame, as a drop is
         Assert.Equal(ChallengeStage.Refused, desk.Stage);
         Assert.Equal("This challenge is refused: there is no such file.", English.Of(desk.Line));
         desk.Open(Path.Combine(_recorded.Folder, "notes.txt"));
+        t.Frames(1);
         Assert.Equal(ChallengeDesk.LineNotATape, desk.Line.Key);
 
         // Cancelled half-way: the copy is ended and what it says after is not heard.
         desk.Open(file);
+        t.Frames(1);
         Assert.Equal(ChallengeStage.Checking, desk.Stage);
         checks[^1].Line("check: progress 50");
+        t.Frames(1); // heard by the frame
         Assert.Equal(0.5f, desk.Progress);
         desk.Dismiss();
         Assert.Equal(1, checks[^1].Check.Ended);
@@ -211,6 +215,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
 
         // Refused: its one line is shown.
         desk.Open(file);
+        t.Frames(1);
         checks[^1].Line("check: refused it claims level 900, but its run reached level 120");
         checks[^1].Ended(2);
         t.Frames(1);
@@ -219,6 +224,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
 
         // A line that is not the check's own, or a path that is not sound, is never believed.
         desk.Open(file);
+        t.Frames(1);
         checks[^1].Line("verified 900 10 2026-12-30");
         checks[^1].Line("check: path AAAA");
         checks[^1].Line("check: verified 900 10 2026-12-30");
@@ -234,6 +240,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         foreach (var unread in new[] { $"140 95.5 {today}", $"140 95.5 {today} 70 0 not-a-key", $"140 95.5 {today} 0 0 {key}" })
         {
             desk.Open(file);
+            t.Frames(1);
             checks[^1].Line("check: path " + Convert.ToBase64String(path.ToBytes()));
             checks[^1].Line("check: verified " + unread);
             checks[^1].Ended(0);
@@ -241,6 +248,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             Assert.Equal(ChallengeStage.Refused, desk.Stage);
         }
         desk.Open(file);
+        t.Frames(1);
         checks[^1].Line("check: path " + Convert.ToBase64String(path.ToBytes()));
         checks[^1].Line($"check: verified 140 95.5 {today} 70 0 {key}");
         checks[^1].Ended(0);
@@ -375,7 +383,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
     public void A_file_dropped_on_the_window_is_checked()
     {
         using var t = FishHost.InPlay();
-        var window = new DroppingWindow();
+        var window = new FakeDesktopWindow();
         DesktopWindow.Install(t.Host, window);
         var deck = TapeDeck.Record(new InputTape());
         var started = new List<string>();
@@ -387,27 +395,6 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         t.Frames(2);
         Assert.Equal([_recorded.File], started); // the first of a drop, once
         Assert.Equal(ChallengeStage.Checking, t.Host.GetSystem<IChallengeDesk>()!.Stage);
-    }
-
-    private sealed class DroppingWindow : IDesktopWindow
-    {
-        public string[] Dropped = [];
-        public WindowPlacement Placement { get; private set; } = new(0, 0, 1280, 720);
-        public bool Fullscreen => false;
-        public bool Minimized => false;
-        public int MinWidth => 320;
-        public int MinHeight => 240;
-        public IReadOnlyList<WindowPlacement> Monitors() => [new WindowPlacement(0, 0, 1920, 1080)];
-        public void Place(WindowPlacement placement) => Placement = placement;
-        public void SetFullscreen(bool on) { }
-        public void WaitWhileMinimized() { }
-
-        public IReadOnlyList<string> TakeDroppedFiles()
-        {
-            var files = Dropped;
-            Dropped = [];
-            return files;
-        }
     }
 
     private sealed class FakeCheck : IDisposable

@@ -37,7 +37,8 @@ public sealed class WorldBoardTests
         // Kept as a post the board has not answered yet: the desk's own folder of waiting runs.
         var data = Path.Combine(folder, "player");
         Directory.CreateDirectory(Path.Combine(data, WorldBoardDesk.Folder));
-        File.Copy(tape, Path.Combine(data, WorldBoardDesk.Folder, $"{claim.Day}-{claim.Level}-1.tape"));
+        var waiting = Path.Combine(data, WorldBoardDesk.Folder, $"{claim.Day}-{claim.Level}-1.tape");
+        File.Copy(tape, waiting);
 
         using var t = new FishHost(dataDirectory: data, settings: Board(address), seed: YesToTheBoard);
         var desk = Desk(t);
@@ -47,10 +48,12 @@ public sealed class WorldBoardTests
         Assert.Equal(("Coral Kid", WorldBoardDesk.NameSending), (desk.Name, desk.NameNote));
         desk.Read(claim.Day);
         // Both the run and the name have been tried (a first send may have gone before the name was chosen).
-        await Until(t, () => desk.Line.Key != WorldBoardDesk.LineReading && !desk.PostNote.IsEmpty && desk.NameNote != WorldBoardDesk.NameSending);
+        await Until(t, () => desk.Line.Key != WorldBoardDesk.LineReading && desk.PostOf(waiting) is not null && desk.NameNote != WorldBoardDesk.NameSending);
+        // A run kept in an earlier session has its own post, as the one posted now would.
+        var post = desk.PostOf(waiting)!;
         Assert.Null(desk.Page);
         Assert.StartsWith("The world board does not answer", English.Of(desk.Line));
-        Assert.Equal((WorldBoardDesk.NoteLater, WorldBoardDesk.NameLater), (desk.PostNote.Key, desk.NameNote));
+        Assert.Equal((WorldBoardDesk.NoteLater, WorldBoardDesk.NameLater), (post.Note.Key, desk.NameNote));
         Assert.Single(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder), "*.tape"));
 
         var server = BoardServer.Build(["--urls", address, "--Logging:LogLevel:Default=Warning"], o =>
@@ -63,8 +66,8 @@ public sealed class WorldBoardTests
         try
         {
             desk.Read(claim.Day);
-            await Until(t, () => English.Of(desk.PostNote).StartsWith("On the board", StringComparison.Ordinal) || desk.PostNote.Key == WorldBoardDesk.NoteRefused);
-            Assert.Equal("On the board: place 1 \u2713", English.Of(desk.PostNote));
+            await Until(t, () => English.Of(post.Note).StartsWith("On the board", StringComparison.Ordinal) || post.Note.Key == WorldBoardDesk.NoteRefused);
+            Assert.Equal("On the board: place 1 \u2713", English.Of(post.Note));
             Assert.Empty(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder)));
             var before = desk.Page;
             desk.Read(claim.Day);
@@ -102,9 +105,9 @@ public sealed class WorldBoardTests
             Directory.CreateDirectory(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder));
             File.WriteAllBytes(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder, "2027-01-04-9-1.tape"), [1, 2, 3]);
             desk.Read("2027-01-04");
-            desk.Post();
+            var post = desk.Post();
             t.Frames(120);
-            Assert.Equal((c.Line, c.Note, 0), (desk.Line.Key, desk.PostNote.Key, calls.Count));
+            Assert.Equal((c.Line, c.Note, false, 0), (desk.Line.Key, post.Note.Key, post.Kept, calls.Count));
             Assert.False(desk.Online, c.Name);
             Assert.False(File.Exists(Path.Combine(t.DataDirectory, BoardKey.FileName)), c.Name + ": a key was made");
         }
@@ -149,7 +152,8 @@ public sealed class WorldBoardTests
             t.Frames(30);
             Assert.False(ask.ActiveSelf);
             var waiting = Directory.Exists(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder)) ? Directory.GetFiles(Path.Combine(t.DataDirectory, WorldBoardDesk.Folder), "*.tape").Length : 0;
-            Assert.Equal(yes ? (2, WorldBoardDesk.NoteLater) : (0, WorldBoardDesk.NoteOff), (waiting, button.GetChild(0).GetComponent<Engine.Ui.Text>()!.Phrase.Key));
+            // Posted once: the second press does not post the run again.
+            Assert.Equal(yes ? (1, WorldBoardDesk.NoteLater) : (0, WorldBoardDesk.NoteOff), (waiting, button.GetChild(0).GetComponent<Engine.Ui.Text>()!.Phrase.Key));
             Assert.Equal(yes, calls.Count > 0);
             // The last run's tape is written 1.5 s after game over: let it land before the folder goes.
             t.Frames(120);
@@ -196,6 +200,60 @@ public sealed class WorldBoardTests
             Assert.Null(new BoardNameFile(t.DataDirectory, warned.Add).Read().Name);
         }
         Assert.Equal(3, warned.Count);
+    }
+
+    [Fact]
+    public async Task The_buttons_label_speaks_of_the_run_on_its_panel_not_of_an_older_one_the_board_answers_about()
+    {
+        var board = new CheckingBoard();
+        using var t = new FishHost(settings: Board("https://board.gobblefin.net"), seed: YesToTheBoard);
+        var folder = Path.Combine(t.DataDirectory, WorldBoardDesk.Folder);
+        Directory.CreateDirectory(folder);
+        // A run kept in an earlier session, whose check the board finishes only after this one's.
+        File.WriteAllBytes(Path.Combine(folder, $"0000000000000000001-{BoardDays.DayOf(DateTimeOffset.UtcNow)}-9.tape"), [1, 2, 3]);
+        var desk = Desk(t, board);
+        await Until(t, () => board.Posts == 1);
+        DailySea.Of(t.Host).Begin(DateTime.UtcNow);
+        t.Host.LoadScene("Fish");
+        t.Frames(120);
+        t.Open("game over");
+        t.Frames(10);
+        var button = t.Find("Post to the world board")!;
+        var label = button.GetChild(0).GetComponent<Engine.Ui.Text>()!;
+        Assert.Equal("Post to the world board", label.Value);
+
+        var post = button.GetComponent<WorldBoardButton>()!;
+        post.Post();
+        var said = new HashSet<string>();
+        await Until(t, () =>
+        {
+            said.Add(label.Value);
+            return board.OldListed && label.Value == "On the board: place 1 \u2713";
+        });
+        // The older run went on being followed after this one was listed, and its answers never showed here.
+        for (var i = 0; i < 10; i++)
+        {
+            t.Frames(6);
+            said.Add(label.Value);
+            await Task.Delay(20);
+        }
+        Assert.Equal("On the board: place 1 \u2713", label.Value);
+        Assert.DoesNotContain(said, l => l.Contains("place 7", StringComparison.Ordinal));
+        // A second press does not post the run again.
+        post.Post();
+        await desk.Sending;
+        t.Frames(10);
+        Assert.Equal(2, board.Posts);
+
+        // The next run's panel starts with nothing to say.
+        t.Host.LoadScene("Fish");
+        t.Frames(120);
+        t.Open("game over");
+        t.Frames(10);
+        Assert.Equal("Post to the world board", t.Find("Post to the world board")!.GetChild(0).GetComponent<Engine.Ui.Text>()!.Value);
+        t.Frames(120);
+        await t.Host.GetSystem<LastRunTape>()!.Saving;
+        await desk.Sending;
     }
 
     [Fact]
@@ -302,6 +360,35 @@ public sealed class WorldBoardTests
         using var socket = new TcpListener(IPAddress.Loopback, 0);
         socket.Start();
         return ((IPEndPoint)socket.LocalEndpoint).Port;
+    }
+
+    /// <summary>
+    /// A board that queues every run it is sent: the second is listed at place 1 at once, the first
+    /// stays under its check for two more looks and is then listed at place 7.
+    /// </summary>
+    private sealed class CheckingBoard : HttpMessageHandler
+    {
+        public int Posts;
+        private int _oldLooks;
+        public bool OldListed => Volatile.Read(ref _oldLooks) > 3;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            SubmissionState state;
+            if (request.Method == HttpMethod.Post) state = new SubmissionState(Interlocked.Increment(ref Posts), "queued", null, null, null);
+            else if (request.RequestUri!.AbsolutePath.StartsWith("/v1/runs/", StringComparison.Ordinal))
+            {
+                var id = long.Parse(request.RequestUri.AbsolutePath["/v1/runs/".Length..]);
+                var older = id == 1 && Volatile.Read(ref Posts) == 2 && Interlocked.Increment(ref _oldLooks) > 3;
+                state = id == 2 ? new SubmissionState(2, "verified", null, 9, 1)
+                    : older ? new SubmissionState(1, "verified", null, 9, 7) : new SubmissionState(1, "checking", null, null, null);
+            }
+            else return Task.FromResult(new HttpResponseMessage(HttpStatusCode.ServiceUnavailable));
+            return Task.FromResult(new HttpResponseMessage(request.Method == HttpMethod.Post ? HttpStatusCode.Accepted : HttpStatusCode.OK)
+            {
+                Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(state, BoardJson.Default.SubmissionState)),
+            });
+        }
     }
 
     /// <summary>A board that takes names, or refuses them with a reason once told to.</summary>

@@ -20,7 +20,7 @@ public sealed class AchievementWatchTests : IDisposable
 
     private PlayerController P => _t.Player;
     private AchievementWatch Watch => P.achievements!;
-    private AchievementToast Card => _t.Find("Achievement card")!.GetComponent<AchievementToast>()!;
+    private Toast Card => _t.Find("Achievement card")!.GetComponent<Toast>()!;
 
     private Collider Enemy(int level) =>
         _t.Place(SwimmerTemplates.Enemy(GameArt.Default, level, fromRight: true), new Vector3(6f, 4f, 0f)).GetComponent<Collider>()!;
@@ -55,7 +55,7 @@ public sealed class AchievementWatchTests : IDisposable
         Assert.False(P.isBlinking);
         Assert.True(Card.Showing);
         Assert.Equal("Hard head", Card.title!.Value);
-        _t.Seconds(AchievementToast.Stay + 2 * AchievementToast.Fade + 0.1f);
+        _t.Seconds(Card.Stay + 2 * Toast.Fade + 0.1f);
         Assert.Equal("Chilled", Card.title!.Value);
     }
 

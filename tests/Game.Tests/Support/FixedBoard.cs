@@ -8,14 +8,13 @@ internal sealed class FixedBoard : IWorldBoard
 {
     public List<string> Renamed { get; } = new();
     public bool Online { get; set; }
-    public Phrase PostNote { get; set; }
     public BoardPage? Page { get; set; }
     public string LastRefusal { get; set; } = "";
     public Phrase Line { get; set; }
     public string Name { get; set; } = "Fish 7fCA7g";
     public Phrase NameNote { get; set; }
 
-    public void Post() { }
+    public BoardPost Post() => new() { Kept = true };
     public void Read(string day) { }
 
     public void Rename(string name)

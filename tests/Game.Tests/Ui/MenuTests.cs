@@ -242,13 +242,13 @@ public sealed class MenuTests : IDisposable
         _t.Backend.ScreenHeight = height;
         Open();
         var seen = new List<string>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 9; i++)
         {
             _t.Press(Key.Tab);
             seen.Add(UiSystem.Of(_t.Host).Focused!.Object.Name);
         }
         // The first Tab shows the focus where it is, on Play; the record card ("Stats") opens the records.
-        Assert.Equal(["Play", "Settings", "Stats", "Daily sea", "Rate", "Like", "Share", "Shop"], seen);
+        Assert.Equal(["Play", "Settings", "Stats", "Daily sea", "Rate", "Like", "Share", "How to play", "Shop"], seen);
     }
 
     [Theory]
@@ -286,6 +286,32 @@ public sealed class MenuTests : IDisposable
         _t.Frames(2);
         Assert.Equal("Fish", _t.Host.SceneName);
         Assert.Equal(120, DailySea.Of(_t.Host).Rival!.Level);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void How_to_play_shows_a_picture_and_a_line_for_each_hint_with_the_bigger_number_as_play_colours_it(bool dangerColours)
+    {
+        Open();
+        Game.Settings.PlayerSettings.Of(_t.Host).DangerTint.Set(dangerColours);
+        _t.ClickOn("How to play");
+        _t.Seconds(1.1f);
+        var page = _t.Find("How to play panel")!;
+        Assert.True(page.ActiveSelf);
+        foreach (var meeting in Game.Play.Meetings.All)
+        {
+            var cell = page.FindChild("Box")!.FindChild(meeting.Kind.ToString())!;
+            Assert.NotNull(cell.FindChild("Picture")!.GetComponent<Image>()!.Sprite);
+            Assert.NotEqual("", cell.FindChild("Title")!.GetComponent<Text>()!.Value);
+            Assert.NotEqual("", cell.FindChild("Line")!.GetComponent<Text>()!.Value);
+        }
+        var number = page.GetComponent<HowToPlay>()!.biggerLabel!;
+        Assert.Equal("10 \u2191", number.Value);
+        Assert.Equal(dangerColours ? Game.Creatures.DangerCues.DeadlyColor : Engine.Rendering.Color.White, number.Color);
+        PressEscape();
+        _t.Seconds(0.6f);
+        Assert.False(page.ActiveSelf);
     }
 
     [Fact]

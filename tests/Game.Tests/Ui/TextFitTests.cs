@@ -103,7 +103,18 @@ public sealed class TextFitTests
             t.Find("Link note")!.GetComponent<LinkNote>()!.Show("https://store.example.com/store/apps/details?id=com.gobblefin.game.with.a.long.name", new Engine.Languages.Phrase("open.no-opener", "xdg-open"));
             t.Seconds(1.1f);
         }),
+        ["how to play"] = new(MenuScene.Name, null, t =>
+        {
+            t.ClickOn("How to play");
+            t.Seconds(1.1f);
+        }),
         ["first run"] = new(FishScene.Name, null, _ => { }),
+        ["hint: a bigger fish"] = new(FishScene.Name, null, t => Hint(t, MeetingKind.BiggerFish)),
+        ["hint: a bomb"] = new(FishScene.Name, null, t => Hint(t, MeetingKind.Bomb)),
+        ["hint: the freezer"] = new(FishScene.Name, null, t => Hint(t, MeetingKind.Freezer)),
+        ["hint: the safety circle"] = new(FishScene.Name, null, t => Hint(t, MeetingKind.SafetyCircle)),
+        ["hint: the chaser"] = new(FishScene.Name, null, t => Hint(t, MeetingKind.ChaserWarning)),
+        ["hint: a worm"] = new(FishScene.Name, null, t => Hint(t, MeetingKind.Worm)),
         ["play, everything at its largest"] = new(FishScene.Name, Seasoned, t =>
         {
             Largest(t);
@@ -279,7 +290,7 @@ public sealed class TextFitTests
     /// <summary>Where the cards that come and go for a moment stand: they may lie over the screen's texts while they show.</summary>
     private static List<(Vector2, Vector2)> Toasts(GameHost host)
     {
-        var found = new List<Game.Ui.AchievementToast>();
+        var found = new List<Game.Ui.Toast>();
         foreach (var root in host.Roots) root.GetComponentsInChildren(found, includeInactive: false);
         var areas = new List<(Vector2, Vector2)>();
         foreach (var toast in found)
@@ -359,6 +370,14 @@ public sealed class TextFitTests
         t.Seconds(1.1f);
         t.Find("Settings panel")!.GetComponentInChildren<SettingsScreen>()!.ShowSection(section);
         t.Frames(2);
+    }
+
+    /// <summary>A first meeting's card, fully faded in.</summary>
+    private static void Hint(FishHost t, MeetingKind kind)
+    {
+        var watch = t.Find("First meetings")!.GetComponent<FirstMeetings>()!;
+        watch.toast!.Enqueue(Meetings.Of(kind).Card(watch.Pictures[(int)kind]));
+        t.Seconds(0.6f);
     }
 
     private static void Stop(FishHost t, string kind)

@@ -55,6 +55,9 @@ public sealed class UiArt
     public Sprite Close { get; private set; } = null!;
     public Sprite Share { get; private set; } = null!;
     public Sprite Rate { get; private set; } = null!;
+
+    /// <summary>The menu's way to the page that shows how the sea works.</summary>
+    public Sprite Help { get; private set; } = null!;
     public Sprite Like { get; private set; } = null!;
     public Sprite Shop { get; private set; } = null!;
     public Sprite WatchVideo { get; private set; } = null!;
@@ -112,6 +115,7 @@ public sealed class UiArt
         jobs.Add(() => Close = UiPainter.IconButton("icon_close", UiPainter.CloseGlyph(), Color.FromHex("#ff6a5a"), ArtStyle.DangerDeep));
         jobs.Add(() => Share = UiPainter.IconButton("icon_share", UiPainter.ShareGlyph(), blue, blueDeep));
         jobs.Add(() => Rate = UiPainter.IconButton("icon_rate", UiPainter.StarGlyph(), orange, orangeDeep));
+        jobs.Add(() => Help = UiPainter.IconButton("icon_help", UiPainter.HelpGlyph(), blue, blueDeep));
         jobs.Add(() => Like = UiPainter.IconButton("icon_like", UiPainter.LikeGlyph(), pink, pinkDeep));
         jobs.Add(() => Shop = UiPainter.IconButton("icon_shop", UiPainter.ShopGlyph(), green, greenDeep));
         jobs.Add(() => WatchVideo = UiPainter.IconButton("icon_watch_video", UiPainter.VideoGlyph(), orange, orangeDeep));
@@ -137,7 +141,7 @@ public sealed class UiArt
 
     internal void AddTo(List<Sprite> all) => all.AddRange([
         Logo, Panel, ButtonGreen, ButtonBlue, ButtonRed, ButtonGold, Lock, PriceTag, TrophyTag, Trophy, TrophyLocked, Records, PageBack, PageOn, ShopVeil,
-        Pause, Play, Retry, Home, Settings, Close, Share, Rate, Like, Shop, WatchVideo, Replay,
+        Pause, Play, Retry, Home, Settings, Close, Share, Rate, Help, Like, Shop, WatchVideo, Replay,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff, DangerOn, DangerOff,
         HeartFull, HeartEmpty, CoinIcon, HelmetIcon, EdgeFlashLeft, EdgeFlashRight, TutorialHand, JoystickBase, JoystickKnob]);
 }

@@ -97,6 +97,16 @@ internal static class UiPainter
         return Sdf.Subtract(Sdf.Union(teeth.ToArray()), Sdf.Circle(O, 8f));
     }
 
+    /// <summary>A question mark: a hook, its stem and its dot.</summary>
+    public static Shape HelpGlyph()
+    {
+        var c = O + new Vector2(0, -10);
+        // The hook is a ring with its lower left quarter cut away, so it curls round and down the right.
+        var hook = Sdf.Subtract(Sdf.Ring(Sdf.Circle(c, 12f), 7f), Sdf.Polygon(c, c + new Vector2(-30, 0), c + new Vector2(-30, 30), c + new Vector2(0, 30)));
+        var stem = Sdf.Capsule(c + new Vector2(0, 12), O + new Vector2(0, 9), 3.5f);
+        return Sdf.Union(hook, stem, Sdf.Circle(O + new Vector2(0, 21), 5f));
+    }
+
     public static Shape StarGlyph() => Sdf.Grow(Sdf.Star(O + new Vector2(0, 2), 5, 11f, 26f), 2.5f);
 
     public static Shape ShareGlyph()

@@ -74,7 +74,8 @@ public static class FishHud
         // Its place follows the number's width as this machine's font draws it, which a headless
         // replay only estimates: kept out of the replay's checks, so a window's run replays anywhere.
         bestCaption.OutsideTheRun = true;
-        var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, 52f));
+        // As wide as the group: the number is drawn at its size, right-aligned, however many digits it has.
+        var bestValue = At(host, "Value", best, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200f, 52f));
         controller.highScoreText = HudText(bestValue, "", 36f, TextAlign.MiddleRight);
         controller.highScoreText.SetNumber(0);
         best.AddComponent(new CaptionBeside { Caption = HudText(bestCaption, "hud.best", 24f, TextAlign.MiddleRight), Value = controller.highScoreText });

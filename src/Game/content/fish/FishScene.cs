@@ -66,6 +66,7 @@ public static class FishScene
         EnemyBands.Fill(manager, art);
         playArea.Spawner = manager;
         FishPickups.Build(host, art, player, screenCanvas, manager, playArea);
+        HintCardView.Build(host, art, panels, manager, playArea);
     }
 
     /// <summary>Every enemy template, a left and a right one for each level of the growth table (benchmarks, tests).</summary>

@@ -10,7 +10,7 @@ using static Gobblefin.Game.Content.Widgets.UiNodes;
 namespace Gobblefin.Game.Content.Menu;
 
 /// <summary>
-/// The menu's main panel: the logo, the coin total at the top left, the rate, like and share buttons at
+/// The menu's main panel: the logo, the coin total at the top left with How to play under it, the rate, like and share buttons at
 /// the top right, and the big play button between the shop and the settings, the player's record at the bottom left and the
 /// day's shared sea at the bottom right. The bottom edge stays
 /// clear for the banner.
@@ -23,8 +23,8 @@ public static class MenuMainPanel
     /// <summary>The record card and the daily button: their width and their distance from the sides.</summary>
     private const float CardWidth = 270f, CardInset = 24f;
 
-    /// <summary>Builds the panel; gives the nodes the life ring keeps clear of (the coin counter, the Rate button, the logo).</summary>
-    public static (RectLayout Coins, RectLayout Rate, RectLayout Logo) Build(GameHost host, GameArt art, SceneObject canvas, MenuManager menu)
+    /// <summary>Builds the panel; gives the nodes the life ring keeps clear of (the coin counter, the Rate button, the logo), and the How to play button for its page.</summary>
+    public static (RectLayout Coins, RectLayout Rate, RectLayout Logo, Button HowToPlay) Build(GameHost host, GameArt art, SceneObject canvas, MenuManager menu)
     {
         var ui = art.Ui;
         var panel = Fill(host, "Main panel", canvas);
@@ -49,6 +49,11 @@ public static class MenuMainPanel
         var count = At(host, "Count", coins, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(130f, 56f));
         menu.coinText = HudText(count, "", 40f, TextAlign.MiddleLeft);
         menu.coinText.SetNumber(0);
+
+        // Under the coins. Its caption is wider than the button and reaches towards the screen's edge
+        // no further than 8 units from it: it leans right of the button's middle, never off the screen.
+        var howToPlay = IconWithCaption(host, panel, "How to play", ui.Help, new Vector2(0f, 1f), new Vector2(54f, -100f), 76f, "menu.how-to-play", 210f);
+        RectLayout.On(howToPlay.Object.GetChild(0)).Pivot = new Vector2((54f + 38f - 8f) / 210f, 1f);
 
         // Their captions are as wide as the buttons stand apart, so a long word never runs into the next.
         var rate = IconWithCaption(host, panel, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-232f, -20f), 76f, "menu.rate", CornerStep);
@@ -90,7 +95,7 @@ public static class MenuMainPanel
         {
             Nodes = [RectLayout.On(stats), RectLayout.On(daily), RectLayout.On(hint), RectLayout.On(shop.Object), RectLayout.On(play.Object), RectLayout.On(settings.Object)],
         });
-        return (RectLayout.On(coins), RectLayout.On(rate.Object), RectLayout.On(logo));
+        return (RectLayout.On(coins), RectLayout.On(rate.Object), RectLayout.On(logo), howToPlay);
     }
 
     /// <summary>The card of the player's record at the bottom left: best, median and a chart of recent levels.</summary>

@@ -54,12 +54,13 @@ public static class MenuScene
 
         var achievements = AchievementToastView.Watch(host);
         var panels = UiNodes.SafeArea(host, screenCanvas);
-        (ringStretch.LeftOf, ringStretch.RightOf, ringStretch.Title) = MenuMainPanel.Build(host, art, panels, menu);
+        (ringStretch.LeftOf, ringStretch.RightOf, ringStretch.Title, var howToPlay) = MenuMainPanel.Build(host, art, panels, menu);
         MenuShop.Build(host, art, panels, menu);
         MenuDialogs.Build(host, art, panels, menu);
         MenuChallenges.Build(host, art, panels, panels.GetComponentInChildren<DailySeaButton>(includeInactive: true)!);
         var records = MenuRecords.Build(host, art.Ui, panels);
         panels.GetComponentInChildren<StatsPanel>(includeInactive: true)!.GetComponent<Button>()!.OnClick(records, nameof(RecordsScreen.Open));
+        howToPlay.OnClick(MenuHowToPlay.Build(host, art, panels), nameof(HowToPlay.Open));
         AchievementToastView.Build(host, art, panels, achievements);
 
         menu.preview = Preview(host, art);

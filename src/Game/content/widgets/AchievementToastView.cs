@@ -39,7 +39,7 @@ public static class AchievementToastView
         var goal = Node(host, "Goal", card, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 1f), new Vector2(36f, -4f), new Vector2(-100f, 30f));
         var heading = PanelText(title, "", 28f, bold: true);
         heading.Color = Color.FromHex("#ffe066");
-        var toast = card.AddComponent(new AchievementToast { title = heading, goal = PanelText(goal, "", 22f) });
+        var toast = card.AddComponent(new Toast { title = heading, goal = PanelText(goal, "", 22f) });
         card.SetActive(false);
         watch.toast = toast;
     }
