@@ -136,6 +136,8 @@ public static class FishPanels
 
         var ask = Dialog(host, ui, "World board question", canvas, new Vector2(680f, 440f), "world.ask.title", out var askBox);
         ask.OutsideTheRun = true;
+        // Over the game-over panel: its hints stay in its own foot, not on the panel's buttons below it.
+        askBox.GetComponent<DialogPlace>()!.HintsInside = true;
         Line(host, askBox, "world.ask.question", 28f, 86f);
         // Two lines, broken where each language breaks them.
         var body = At(host, "Lines", askBox, new Vector2(0.5f), new Vector2(0f, 19f), new Vector2(620f, 60f));
