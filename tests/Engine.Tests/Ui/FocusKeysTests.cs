@@ -18,6 +18,7 @@ public sealed class FocusKeysTests
         public readonly TestHost T;
         public readonly List<int> Steps = new();
         public Button Slider = null!;
+        public readonly Dictionary<string, Button> Named = new();
 
         public Screen(float frameTime = 1f / 60f)
         {
@@ -40,15 +41,8 @@ public sealed class FocusKeysTests
             T.Frames(1);
         }
 
-        public static Button Make(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size)
-        {
-            var o = host.CreateObject(name, canvas.Transform);
-            var layout = o.AddComponent<RectLayout>();
-            layout.Size = size;
-            layout.Position = at;
-            o.AddComponent<Image>();
-            return o.AddComponent<Button>();
-        }
+        private Button Make(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size) =>
+            Named[name] = Place(host, canvas, name, at, size);
 
         public UiSystem Ui => UiSystem.Of(T.Host);
 
@@ -138,6 +132,33 @@ public sealed class FocusKeysTests
         Assert.NotEqual("Shop", s.Ui.Focused!.Object.Name);
     }
 
+    [Theory]
+    // Shop and Settings stand a little higher than Play between them: Play reaches above Shop's
+    // middle, yet it is beside Shop, not above it.
+    [InlineData("Shop", Key.Up, "Rate")]
+    [InlineData("Shop", Key.Right, "Play")]
+    [InlineData("Settings", Key.Up, "Rate")]
+    [InlineData("Settings", Key.Left, "Play")]
+    [InlineData("Daily", Key.Up, "Settings")]
+    public void An_arrow_steps_to_the_nearest_button_ahead_never_to_one_beside(string from, Key key, string to)
+    {
+        using var s = new Screen();
+        s.Ui.Focused = s.Named[from];
+        s.Hold(key, 1f / 60f);
+        Assert.Equal(to, s.Ui.Focused!.Object.Name);
+    }
+
+    /// <summary>A button of that size at that place on the canvas (canvas units from the middle, y up).</summary>
+    private static Button Place(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size)
+    {
+        var o = host.CreateObject(name, canvas.Transform);
+        var layout = o.AddComponent<RectLayout>();
+        layout.Size = size;
+        layout.Position = at;
+        o.AddComponent<Image>();
+        return o.AddComponent<Button>();
+    }
+
     /// <summary>
     /// The game-over panel after a daily run: "Watch again" and "Challenge a friend" above Retry,
     /// "Post to the world board" and Home, the round Rate button at the top right, and a small tab far
@@ -151,13 +172,13 @@ public sealed class FocusKeysTests
         {
             var canvas = host.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
-            Screen.Make(host, canvas, "Watch", new Vector2(-150, 82), new Vector2(330, 64));
-            Screen.Make(host, canvas, "Challenge", new Vector2(180, 82), new Vector2(320, 64));
-            Screen.Make(host, canvas, "Retry", new Vector2(-250, 0), new Vector2(190, 76));
-            Screen.Make(host, canvas, "Post", new Vector2(0, 0), new Vector2(290, 76));
-            Screen.Make(host, canvas, "Home", new Vector2(250, 0), new Vector2(190, 76));
-            Screen.Make(host, canvas, "Rate", new Vector2(400, 250), new Vector2(72, 72));
-            Screen.Make(host, canvas, "Tab", new Vector2(-250, 260), new Vector2(80, 40));
+            Place(host, canvas, "Watch", new Vector2(-150, 82), new Vector2(330, 64));
+            Place(host, canvas, "Challenge", new Vector2(180, 82), new Vector2(320, 64));
+            Place(host, canvas, "Retry", new Vector2(-250, 0), new Vector2(190, 76));
+            Place(host, canvas, "Post", new Vector2(0, 0), new Vector2(290, 76));
+            Place(host, canvas, "Home", new Vector2(250, 0), new Vector2(190, 76));
+            Place(host, canvas, "Rate", new Vector2(400, 250), new Vector2(72, 72));
+            Place(host, canvas, "Tab", new Vector2(-250, 260), new Vector2(80, 40));
         });
         t.Frames(1);
         return t;

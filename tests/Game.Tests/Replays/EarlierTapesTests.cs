@@ -129,8 +129,7 @@ public sealed class EarlierTapesTests
         s.Pad(GamepadButton.DPadRight);
         s.Pad(GamepadButton.South);
         s.Wait(1.2f);
-        s.Pad(GamepadButton.DPadLeft); // Close, Credits, the data folder's button, then up its column to Vibration
-        s.Pad(GamepadButton.DPadLeft);
+        s.Pad(GamepadButton.DPadUp); // from Close up to Language, the nearest row, then up its column to Vibration
         s.Pad(GamepadButton.DPadUp);
         s.Pad(GamepadButton.South);
         s.Pad(GamepadButton.East);

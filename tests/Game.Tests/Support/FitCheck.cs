@@ -44,13 +44,26 @@ internal static class FitCheck
         return problems;
     }
 
+    /// <summary>A text drawn in the pseudo-language that did not come from the table: its letters stand outside the brackets.</summary>
+    public static List<string> NotFromTheTable(DrawList list, IReadOnlyCollection<string>? except = null)
+    {
+        var problems = new List<string>();
+        foreach (ref readonly var c in list.Commands)
+            // An address, the game's name and what the player typed are shown as they stand in every language.
+            if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text) && c.Color.A > 0.05f && !PseudoLanguage.FromTable(c.Text)
+                && !c.Text.Contains("://", StringComparison.Ordinal) && except?.Contains(c.Text) != true)
+                problems.Add($"\"{Short(c.Text)}\" is not in the table of texts");
+        return problems;
+    }
+
     /// <summary>
     /// A text that a picture or another text drawn after it covers in part (a card risen into a button's caption):
     /// for screens with nothing standing open over them, where every text of theirs should show
     /// whole; <paramref name="texts"/> names them (the swimmers' labels pass behind the panels), and
     /// what lies inside <paramref name="passing"/> covers nothing (a toast is there for a moment, by design).
+    /// With <paramref name="pictures"/> false only a text over a text counts (a panel's own lines).
     /// </summary>
-    public static List<string> Covered(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts, IReadOnlyList<(Vector2 Min, Vector2 Max)>? passing = null)
+    public static List<string> Covered(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts, IReadOnlyList<(Vector2 Min, Vector2 Max)>? passing = null, bool pictures = true)
     {
         var problems = new List<string>();
         var commands = list.Commands;
@@ -64,7 +77,7 @@ internal static class FitCheck
             {
                 ref readonly var q = ref commands[j];
                 Vector2 qMin, qMax;
-                if (q.Kind is DrawKind.Quad or DrawKind.OpaqueQuad && q.Color.A >= 0.5f)
+                if (pictures && q.Kind is DrawKind.Quad or DrawKind.OpaqueQuad && q.Color.A >= 0.5f)
                 {
                     qMin = Vector2.Min(Vector2.Min(q.A, q.B), Vector2.Min(q.C, q.D));
                     qMax = Vector2.Max(Vector2.Max(q.A, q.B), Vector2.Max(q.C, q.D));
