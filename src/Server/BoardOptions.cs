@@ -59,4 +59,7 @@ public sealed class BoardOptions
 
     /// <summary>Rows shown above and below the asking player.</summary>
     public int AroundRows { get; set; } = 5;
+
+    /// <summary>Days of runs the board keeps, today's among them; older days' runs and bests are swept.</summary>
+    public int KeepDays { get; set; } = 30;
 }

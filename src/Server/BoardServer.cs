@@ -79,17 +79,22 @@ public static class BoardServer
     private static FixedWindowRateLimiterOptions Window(int permits) =>
         new() { PermitLimit = Math.Max(1, permits), Window = TimeSpan.FromMinutes(1), QueueLimit = 0, AutoReplenishment = true };
 
-    /// <summary>Spent nonces and settled runs are swept every few minutes.</summary>
+    /// <summary>Spent nonces, settled submissions and days past the kept ones are swept every few minutes.</summary>
     private static void StartSweeping(WebApplication app, BoardStore store)
     {
         var clock = app.Services.GetRequiredService<TimeProvider>();
+        var keepDays = Math.Max(1, app.Services.GetRequiredService<BoardOptions>().KeepDays);
         var timer = new PeriodicTimer(TimeSpan.FromMinutes(5));
         app.Lifetime.ApplicationStopping.Register(timer.Dispose);
         _ = Task.Run(async () =>
         {
             while (await timer.WaitForNextTickAsync())
             {
-                try { await store.SweepAsync(clock.GetUtcNow().ToUnixTimeMilliseconds()); }
+                try
+                {
+                    var swept = await store.SweepAsync(clock.GetUtcNow().ToUnixTimeMilliseconds(), keepDays);
+                    if (swept > 0) app.Logger.LogInformation("Board: swept {Rows} rows of days and requests no longer kept.", swept);
+                }
                 catch (System.Data.Common.DbException e) { app.Logger.LogWarning("Board: sweeping failed: {Why}", e.Message); }
             }
         });

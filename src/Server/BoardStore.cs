@@ -184,12 +184,24 @@ internal sealed class BoardStore(SqlDialect sql)
                 Convert.ToInt32(reader.GetValue(4)), Convert.ToInt32(reader.GetValue(5)) != 0);
     }
 
-    /// <summary>Spent nonces past their window, and settled submissions older than two days, go.</summary>
-    public async Task SweepAsync(long now)
+    /// <summary>
+    /// What the board no longer needs goes: spent nonces past their window, settled submissions older
+    /// than two days, and every day older than <paramref name="keepDays"/>: its runs, its bests, and
+    /// any submission received before it (even one still waiting: its day's board closed long ago).
+    /// Players stay (a key and a name). Returns how many rows went.
+    /// </summary>
+    public async Task<int> SweepAsync(long now, int keepDays)
     {
+        var oldest = BoardDays.DayOf(DateTimeOffset.FromUnixTimeMilliseconds(now).AddDays(-keepDays));
+        var before = BoardDays.Start(oldest)!.Value.ToUnixTimeMilliseconds();
         await using var c = await sql.OpenAsync();
-        await Run(c, null, "DELETE FROM nonces WHERE expires < @n", ("@n", now));
-        await Run(c, null, "DELETE FROM submissions WHERE state IN ('verified', 'refused') AND received < @old", ("@old", now - 2 * 86_400_000L));
+        var swept = await Run(c, null, "DELETE FROM nonces WHERE expires < @n", ("@n", now));
+        swept += await Run(c, null, "DELETE FROM submissions WHERE (state IN ('verified', 'refused') AND received < @settled) OR received < @before",
+            ("@settled", now - 2 * 86_400_000L), ("@before", before));
+        // Days are written yyyy-MM-dd, so they compare as they fall; both tables lead with the day.
+        swept += await Run(c, null, "DELETE FROM runs WHERE day < @oldest", ("@oldest", oldest));
+        swept += await Run(c, null, "DELETE FROM bests WHERE day < @oldest", ("@oldest", oldest));
+        return swept;
     }
 
     /// <summary>Counts of what the tables hold, for tests and the log.</summary>

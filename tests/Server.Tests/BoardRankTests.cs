@@ -70,4 +70,46 @@ public sealed class BoardRankTests
         Assert.Equal("this run is on the board already", await store.VerifiedAsync(againId, new CheckVerdict(true, day, 999, 1, 100, false, "run-1000", ""), at));
         Assert.Equal(7, (await BoardRanking.ReadAsync(store, day)).Players);
     }
+
+    [Fact]
+    public Task Days_past_the_kept_ones_are_swept_and_the_rest_stay_on_SQLite() => Days_past_the_kept_ones_are_swept(postgres: false);
+
+    [PostgresFact]
+    public Task Days_past_the_kept_ones_are_swept_and_the_rest_stay_on_PostgreSQL() => Days_past_the_kept_ones_are_swept(postgres: true);
+
+    private static async Task Days_past_the_kept_ones_are_swept(bool postgres)
+    {
+        await using var board = await BoardHost.Start(postgres, o => o.Verify = false);
+        var store = board.Store;
+        var now = new DateTimeOffset(2027, 2, 10, 12, 0, 0, TimeSpan.Zero);
+        // A day past the thirty kept, one within them, and today; each with a listed run.
+        var days = new (string Day, DateTimeOffset At)[] { ("2027-01-09", now.AddDays(-32)), ("2027-01-20", now.AddDays(-21)), ("2027-02-10", now) };
+        var n = 0;
+        async Task<long> Queue(string player, string day, DateTimeOffset at)
+        {
+            var tape = System.Text.Encoding.ASCII.GetBytes($"GFTAPE {player} {day} {n++}");
+            var (_, id) = await store.QueueAsync(player, "nonce-" + n, tape, GameCheck.Digest(tape), day, at.ToUnixTimeMilliseconds(), new BoardOptions());
+            return id;
+        }
+        foreach (var (day, at) in days)
+        {
+            var id = await Queue("ann", day, at);
+            Assert.Equal(id, (await store.ClaimAsync(at.ToUnixTimeMilliseconds(), 0, CancellationToken.None))!.Value.Id);
+            Assert.Null(await store.VerifiedAsync(id, new CheckVerdict(true, day, 50, 60, 100, false, "run-" + day, ""), at.ToUnixTimeMilliseconds()));
+        }
+        // Still waiting: one posted long ago that was never checked, and one of today.
+        await Queue("bob", "2027-01-05", now.AddDays(-36));
+        await Queue("bob", "2027-02-10", now.AddMinutes(-1));
+        Assert.Equal("players 2, nonces 5, submissions 5, runs 3, bests 3", await board.Kept());
+
+        await store.SweepAsync(now.ToUnixTimeMilliseconds(), keepDays: 30);
+        // The old day's run and best went, with every submission settled over two days ago or sent
+        // before the kept days, and every nonce past its window; players stay.
+        Assert.Equal("players 2, nonces 2, submissions 2, runs 2, bests 2", await board.Kept());
+        Assert.Equal(0, (await BoardRanking.ReadAsync(store, "2027-01-09")).Players);
+        Assert.Equal(1, (await BoardRanking.ReadAsync(store, "2027-01-20")).Players);
+        Assert.Equal(0, await store.CountAsync("submissions WHERE state = 'queued' AND day = '2027-01-05'"));
+        // Nothing more to sweep the second time.
+        Assert.Equal(0, await store.SweepAsync(now.ToUnixTimeMilliseconds(), keepDays: 30));
+    }
 }

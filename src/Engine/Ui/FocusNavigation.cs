@@ -32,6 +32,13 @@ internal sealed class FocusNavigation
     private KeyRepeat _left, _right, _up, _down, _tab;
     private readonly List<Placed> _order = new(16);
 
+    // The focus each scope under the top held when a panel opened over it, to give back on the way down.
+    private readonly List<(Panel? Scope, Button? Focused)> _below = new(4);
+    private Button? _giveBack;
+
+    // The last button that held the focus in this scope: a panel that opens may hide it first.
+    private Button? _held;
+
     /// <summary>The button that Enter, Space or the gamepad's south button clicks, or null.</summary>
     public Button? Focused { get; private set; }
 
@@ -81,17 +88,23 @@ internal sealed class FocusNavigation
         if (_right.Pressed(input.IsHeld(Key.Right) || input.IsHeld(GamepadButton.DPadRight) || stick.X >= StickPush, dt)) step.X += 1;
         if (_up.Pressed(input.IsHeld(Key.Up) || input.IsHeld(GamepadButton.DPadUp) || stick.Y >= StickPush, dt)) step.Y += 1;
         if (_down.Pressed(input.IsHeld(Key.Down) || input.IsHeld(GamepadButton.DPadDown) || stick.Y <= -StickPush, dt)) step.Y -= 1;
-        if (!ReferenceEquals(top, _scope))
+        if (!ReferenceEquals(top, _scope)) ChangeScope(top);
+        // A closing panel gives the focus back to the button that held it before it opened, once that
+        // can be reached again (the panel's sheet may still lie over it as it goes).
+        if (_giveBack is { } opener)
         {
-            // A panel opened or closed: the focus starts again on what is on top now.
-            _scope = top;
-            Focused = null;
+            if (!opener.IsActiveAndEnabled || !opener.Interactable) _giveBack = null;
+            else if (Reachable(opener))
+            {
+                Focused = opener;
+                _giveBack = null;
+            }
         }
         if (Focused is not null && !Reachable(Focused)) Focused = null;
         // Where play runs under no panel, a button the pointer pressed keeps no focus the arrows could move.
         if (top is null && !DirectionsMoveFocus && !Shown) Focused = null;
         // A panel's default button, or a menu's first one, holds the focus unseen: Enter presses it.
-        if (Focused is null && (top is not null || DirectionsMoveFocus)) Focused = DefaultFocus(top);
+        if (Focused is null && _giveBack is null && (top is not null || DirectionsMoveFocus)) Focused = DefaultFocus(top);
         // A slider or a choice the focus shows on takes the side keys for its value.
         if (Shown && Focused?.Sideways is { } sideways && step.X != 0f && step.Y == 0f && !tab)
         {
@@ -109,6 +122,7 @@ internal sealed class FocusNavigation
             else if (Shown) Focused = tab ? NextInOrder(Focused, back) : Toward(Focused, step) ?? Focused;
             Shown = Focused is not null;
         }
+        if (Focused is not null) _held = Focused;
         // The confirm action's keys and buttons click, as the player bound them; Space only while it clicks.
         var submit = input.ActionWentDown(InputAction.Confirm, SpaceClicks ? Key.None : Key.Space);
         if (submit && Focused is { } f)
@@ -116,6 +130,27 @@ internal sealed class FocusNavigation
             Shown = true;
             f.Click();
         }
+    }
+
+    /// <summary>
+    /// A panel opened or closed: the focus starts again on what is on top now. Going up, the focus of
+    /// the scope below is kept; coming back down to a kept scope, its focus is given back.
+    /// </summary>
+    private void ChangeScope(Panel? top)
+    {
+        var kept = _below.FindLastIndex(b => ReferenceEquals(b.Scope, top));
+        if (kept >= 0)
+        {
+            _giveBack = Shown ? _below[kept].Focused : null;
+            _below.RemoveRange(kept, _below.Count - kept);
+        }
+        else
+        {
+            _below.Add((_scope, Focused ?? _held));
+            _giveBack = null;
+        }
+        _scope = top;
+        Focused = _held = null;
     }
 
     /// <summary>

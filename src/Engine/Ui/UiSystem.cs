@@ -157,12 +157,18 @@ public sealed class UiSystem : IHostSystem
     /// <summary>Lays out again what the frame's steps changed, which is usually nothing.</summary>
     public void BeforeDraw() => Arrange();
 
-    /// <summary>Draws the canvases (camera canvases first), then the focus ring.</summary>
+    /// <summary>
+    /// Draws the canvases (camera canvases first), and the focus ring with its button: right after the
+    /// button's own pictures and words, so whatever lies over the button (a sheet sliding away over
+    /// it) lies over its ring too.
+    /// </summary>
     public void Draw(DrawList list)
     {
         var widgets = _drawOrder.For(_canvases, _host.StructureVersion);
         var canvasIndex = -1;
         var worldToScreen = Matrix4x4.Identity;
+        var ring = FocusShown && Focused is { IsActiveAndEnabled: true } focused ? focused.Object : null;
+        var inRing = false;
         for (var i = 0; i < widgets.Count; i++)
         {
             var (w, canvas) = widgets[i];
@@ -171,13 +177,31 @@ public sealed class UiSystem : IHostSystem
                 canvasIndex = canvas;
                 worldToScreen = _canvases[canvas].WorldToScreen();
             }
+            // A button's widgets come one after another in the order, its own first.
+            var inside = ring is not null && Within(w.Object, ring);
+            if (inRing && !inside)
+            {
+                DrawRing(list, ring!);
+                ring = null;
+            }
+            inRing = inside;
             if (w.IsActiveAndEnabled) w.AddTo(list, w.Object.Transform.WorldMatrix * worldToScreen);
         }
-        if (FocusShown && Focused is { } focused && focused.IsActiveAndEnabled && PointerHits.Corners(focused.Object, out var a, out var b, out var c, out var d))
-        {
-            list.AddLine(a, b, s_focusColor, 3f); list.AddLine(b, c, s_focusColor, 3f);
-            list.AddLine(c, d, s_focusColor, 3f); list.AddLine(d, a, s_focusColor, 3f);
-        }
+        if (ring is not null) DrawRing(list, ring);
+    }
+
+    private static bool Within(SceneObject o, SceneObject ancestor)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+            if (ReferenceEquals(at, ancestor)) return true;
+        return false;
+    }
+
+    private static void DrawRing(DrawList list, SceneObject button)
+    {
+        if (!PointerHits.Corners(button, out var a, out var b, out var c, out var d)) return;
+        list.AddLine(a, b, s_focusColor, 3f); list.AddLine(b, c, s_focusColor, 3f);
+        list.AddLine(c, d, s_focusColor, 3f); list.AddLine(d, a, s_focusColor, 3f);
     }
 
     /// <summary>The screen rectangle (pixels from the top left) a laid-out node covers; false when it is not on a canvas.</summary>

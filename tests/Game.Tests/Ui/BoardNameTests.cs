@@ -45,10 +45,8 @@ public sealed class BoardNameTests
         Assert.False(t.Find("Board name panel")!.ActiveSelf);
         Assert.Equal("Wavy Sprat", label.Value);
 
-        // By the pad alone: the focus to the name, south opens it; left to New name, which draws one; right to Save.
+        // By the pad alone: the focus came back to the name, south opens it; left to New name, which draws one; right to Save.
         var ui = UiSystem.Of(t.Host);
-        Assert.Equal("Close", ui.Focused?.Object.Name);
-        s.Pad(GamepadButton.DPadUp);
         Assert.Equal("Board name", ui.Focused?.Object.Name);
         s.Pad(GamepadButton.South);
         s.Wait(0.8f);

@@ -315,6 +315,23 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_closed_by_keys_gives_the_focus_back_to_the_button_that_opened_it()
+    {
+        Open();
+        _t.Press(Key.Left); // shows the focus, on Play
+        _t.Press(Key.Left);
+        Assert.Equal("Shop", UiSystem.Of(_t.Host).Focused!.Object.Name);
+        _t.Press(Key.Enter);
+        _t.Seconds(1.1f);
+        Assert.True(Menu.ShopPanal!.ActiveSelf);
+        PressEscape();
+        _t.Seconds(1.1f);
+        Assert.False(Menu.ShopPanal.ActiveSelf);
+        Assert.Equal("Shop", UiSystem.Of(_t.Host).Focused!.Object.Name);
+        Assert.True(UiSystem.Of(_t.Host).FocusShown);
+    }
+
+    [Fact]
     public void The_arrow_keys_reach_the_menu_buttons_without_tab()
     {
         Open();

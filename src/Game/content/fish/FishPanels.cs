@@ -134,6 +134,8 @@ public static class FishPanels
 
         var ask = Dialog(host, ui, "World board question", canvas, new Vector2(680f, 440f), "world.ask.title", out var askBox);
         ask.OutsideTheRun = true;
+        // Over the game-over panel: its hints stay in its own foot, not on the panel's buttons below it.
+        askBox.GetComponent<DialogPlace>()!.HintsInside = true;
         Line(host, askBox, "world.ask.question", 28f, 86f);
         Line(host, askBox, "world.ask.line1", 22f, 34f);
         Line(host, askBox, "world.ask.line2", 22f, 4f);
