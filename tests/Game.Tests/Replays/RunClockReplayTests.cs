@@ -44,6 +44,26 @@ public sealed class RunClockReplayTests
         Assert.Equal(new DateTime(2027, 1, 5), replay.Host.Time.WallClock.Date);
     }
 
+    /// <summary>
+    /// A challenge from a session begun before midnight may claim either day its clock passed (a daily
+    /// run of the next day ends it), never one before its start or after its end.
+    /// </summary>
+    [Theory]
+    [InlineData("2027-01-04", true)]
+    [InlineData("2027-01-05", true)]
+    [InlineData("2027-01-03", false)]
+    [InlineData("2027-01-06", false)]
+    public void A_challenge_claims_a_day_its_sessions_clock_passed(string claimed, bool taken)
+    {
+        var tape = new InputTape { Build = "b1", Day = "2027-01-04" };
+        tape.Options[InputTape.StartOption] = "23:59:50.000";
+        for (var i = 0; i < 1200; i++) tape.Frames.Add(new TapeFrame { FrameTime = 1 / 60f }); // 20 s
+        new Gobblefin.App.ChallengeClaim(claimed, 40, 12).Stamp(tape);
+        var check = Gobblefin.App.ChallengeCheck.Before(tape, "b1", today: "2027-01-09", TextWriter.Null, progress: false, out var why, boardDay: claimed);
+        Assert.True(taken == check is not null, why);
+        if (!taken) Assert.Equal("its claim names a day its tape was not played on", why);
+    }
+
     private static FishHost Host() => new(p => p.SetInt("Tutorial", 1), load: false, spawning: true, scene: "Menu", pictured: false);
 
     /// <summary>Two daily runs from the day's board, the first across midnight; the days they swam.</summary>
