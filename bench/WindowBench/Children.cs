@@ -146,7 +146,7 @@ internal static class Children
         for (var y = 0; y < 64; y++)
             for (var x = 0; x < 64; x++)
             {
-                var d = MathF.Sqrt((x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f));
+                var d = float.Sqrt((x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f));
                 Raylib.ImageDrawPixel(ref img, x, y, new Color(255, 160, 40, Math.Clamp((int)((31.5f - d) * 255f), 0, 255)));
             }
         var disc = Raylib.LoadTextureFromImage(img);
@@ -166,7 +166,7 @@ internal static class Children
             Raylib.DrawTexturePro(shot, new Rectangle(0, 0, shot.Width, shot.Height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
             Raylib.DrawRectangleGradientV(0, 60, Raylib.GetScreenWidth(), band, new Color(255, 255, 255, 60), new Color(255, 255, 255, 0));
             for (var i = 0; i < sprites; i++)
-                Raylib.DrawTexturePro(disc, source, new Rectangle(at[i].X + MathF.Sin(t + i) * 20, at[i].Y, 64, 64), new Vector2(32, 32), (t * 90f + i * 7f) % 360f, Color.White);
+                Raylib.DrawTexturePro(disc, source, new Rectangle(at[i].X + float.Sin(t + i) * 20, at[i].Y, 64, 64), new Vector2(32, 32), (t * 90f + i * 7f) % 360f, Color.White);
             for (var i = 0; i < texts; i++)
                 Raylib.DrawText((i * 37 + (int)(t * 10)).ToString(CultureInfo.InvariantCulture), (int)at[i].X, (int)at[i].Y - 40, 20, Color.White);
             Raylib.EndDrawing();

@@ -222,8 +222,6 @@ public static class GameProgram
         if (recording is not null) recording.Options[Replays.DisplayOption] = host.Display.ToOption();
         GameScenes.Register(host);
         check?.Attach(host);
-        // A replay's daily sea is its tape's day, whatever today is.
-        if (played is not null && Replays.DayOf(played) is DateTime tapeDay) DailySea.Of(host).Clock = () => tapeDay;
         if (options.Daily) DailySea.Of(host).Begin(DailySea.Of(host).Clock());
         var scene = options.Scene ?? (options.Daily ? Gobblefin.Game.Content.Fish.FishScene.Name : GameScenes.StartScene);
         if (!host.HasScene(scene))

@@ -264,7 +264,9 @@ internal sealed class FocusNavigation
                 (near, far) = (float.Min(near, along), float.Max(far, along));
                 (left, right) = (float.Min(left, across), float.Max(right, across));
             }
-            if (far <= 1f) continue;
+            // Ahead of the focus, not beside it: a taller neighbour in the same row reaches a little
+            // above and below the focused button's middle, yet is no step up or down.
+            if (far <= 1f || Vector2.Dot(CentreOf(b) - origin, dir) <= 1f) continue;
             var gap = left > 0f ? left : right < 0f ? -right : 0f;
             var score = float.Max(near, 0f) + 2f * gap;
             if (score < bestScore) { bestScore = score; best = b; }

@@ -18,6 +18,7 @@ public sealed class FocusKeysTests
         public readonly TestHost T;
         public readonly List<int> Steps = new();
         public Button Slider = null!;
+        public readonly Dictionary<string, Button> Named = new();
 
         public Screen(float frameTime = 1f / 60f)
         {
@@ -40,14 +41,14 @@ public sealed class FocusKeysTests
             T.Frames(1);
         }
 
-        private static Button Make(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size)
+        private Button Make(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size)
         {
             var o = host.CreateObject(name, canvas.Transform);
             var layout = o.AddComponent<RectLayout>();
             layout.Size = size;
             layout.Position = at;
             o.AddComponent<Image>();
-            return o.AddComponent<Button>();
+            return Named[name] = o.AddComponent<Button>();
         }
 
         public UiSystem Ui => UiSystem.Of(T.Host);
@@ -136,5 +137,20 @@ public sealed class FocusKeysTests
         // Held, Tab goes on through the screen.
         s.Hold(Key.Tab, 1f);
         Assert.NotEqual("Shop", s.Ui.Focused!.Object.Name);
+    }
+    [Theory]
+    // Shop and Settings stand a little higher than Play between them: Play reaches above Shop's
+    // middle, yet it is beside Shop, not above it.
+    [InlineData("Shop", Key.Up, "Rate")]
+    [InlineData("Shop", Key.Right, "Play")]
+    [InlineData("Settings", Key.Up, "Rate")]
+    [InlineData("Settings", Key.Left, "Play")]
+    [InlineData("Daily", Key.Up, "Settings")]
+    public void An_arrow_steps_to_the_nearest_button_ahead_never_to_one_beside(string from, Key key, string to)
+    {
+        using var s = new Screen();
+        s.Ui.Focused = s.Named[from];
+        s.Hold(key, 1f / 60f);
+        Assert.Equal(to, s.Ui.Focused!.Object.Name);
     }
 }

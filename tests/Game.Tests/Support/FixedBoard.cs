@@ -14,7 +14,13 @@ internal sealed class FixedBoard : IWorldBoard
     public string Name { get; set; } = "Fish 7fCA7g";
     public Phrase NameNote { get; set; }
 
-    public BoardPost Post() => new() { Kept = true };
+    public int Posts { get; private set; }
+
+    public BoardPost Post()
+    {
+        Posts++;
+        return new BoardPost { Kept = true, Note = new Phrase("world.post.posting") };
+    }
     public void Read(string day) { }
 
     public void Rename(string name)

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Input;
+using Gobblefin.Engine.Ui;
+using Gobblefin.Game.Content.Menu;
+using Gobblefin.Game.State;
+using Gobblefin.Game.Tests.Support;
+using Gobblefin.Game.Ui;
+
+namespace Gobblefin.Game.Tests.Ui;
+
+/// <summary>
+/// The world board played by a gamepad alone, through the engine's input (there is no pad on the
+/// test machine): the daily board's tabs, and after a daily run the post and the question it asks
+/// once. (The name by the pad is in <see cref="BoardNameTests"/>.)
+/// </summary>
+public sealed class WorldBoardPadTests
+{
+    [Fact]
+    public void The_daily_boards_tabs_open_and_turn_by_the_pad()
+    {
+        using var t = new FishHost(scene: MenuScene.Name);
+        t.Host.AddSystem(new FixedBoard());
+        t.Seconds(0.5f);
+        var pad = new Pad(t);
+        pad.WalkTo("Daily sea");
+        pad.Press(GamepadButton.South);
+        t.Seconds(1f);
+        Assert.True(t.Find("Daily board")!.ActiveSelf);
+        var board = t.Find("Daily board")!.GetComponent<DayBoardPanel>()!;
+
+        pad.WalkTo("World tab");
+        pad.Press(GamepadButton.South);
+        Assert.Equal((false, true), (board.friendsPage!.ActiveSelf, board.worldPageNode!.ActiveSelf));
+        pad.WalkTo("Friends tab");
+        pad.Press(GamepadButton.South);
+        Assert.Equal((true, false), (board.friendsPage.ActiveSelf, board.worldPageNode.ActiveSelf));
+        pad.Press(GamepadButton.East);
+        t.Seconds(1f);
+        Assert.False(t.Find("Daily board")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_daily_run_the_pad_posts_it_and_answers_the_question_asked_once()
+    {
+        using var t = new FishHost();
+        var board = new FixedBoard();
+        t.Host.AddSystem(board);
+        DailySea.Of(t.Host).Begin(DateTime.UtcNow);
+        t.Host.LoadScene("Fish");
+        t.Frames(120);
+        t.Open("game over");
+        t.Seconds(1f);
+        var pad = new Pad(t);
+        pad.WalkTo("Post to the world board");
+        pad.Press(GamepadButton.South);
+        t.Seconds(1f);
+        // The question, asked the first time; the pad's south takes its default, "Post my runs".
+        Assert.True(t.Find("World board question")!.ActiveSelf);
+        Assert.Equal("Post my runs", UiSystem.Of(t.Host).Focused?.Object.Name);
+        pad.Press(GamepadButton.South);
+        t.Seconds(1f);
+        Assert.False(t.Find("World board question")!.ActiveSelf);
+        Assert.Equal(1, board.Posts);
+        Assert.Equal("Posting...", t.Find("Post to the world board")!.GetChild(0).GetComponent<Text>()!.Value);
+        // Asked once: the next press of the pad asks nothing, and the run is not posted twice.
+        pad.Press(GamepadButton.South);
+        t.Seconds(1f);
+        Assert.False(t.Find("World board question")!.ActiveSelf);
+        Assert.Equal(1, board.Posts);
+    }
+
+    /// <summary>A player's thumb on the d-pad: it presses toward a button until the focus is on it.</summary>
+    private sealed class Pad(FishHost t)
+    {
+        public void Press(GamepadButton button)
+        {
+            t.Press(button);
+            t.Frames(4);
+        }
+
+        public void WalkTo(string name)
+        {
+            var target = t.Find(name)!.GetComponent<Button>()!;
+            var ui = UiSystem.Of(t.Host);
+            for (var step = 0; step < 12 && !(ui.FocusShown && ReferenceEquals(ui.Focused, target)); step++)
+            {
+                var from = ui.Focused is { } f && ui.FocusShown ? Centre(f.Object) : Vector2.Zero;
+                var to = Centre(target.Object);
+                var d = to - from;
+                // The first press shows where the focus is; the next ones move it the larger way.
+                Press(from == Vector2.Zero ? GamepadButton.DPadDown
+                    : float.Abs(d.X) > float.Abs(d.Y) ? (d.X > 0 ? GamepadButton.DPadRight : GamepadButton.DPadLeft)
+                    : d.Y > 0 ? GamepadButton.DPadDown : GamepadButton.DPadUp);
+            }
+            Assert.True(ReferenceEquals(ui.Focused, target), $"the pad did not reach {name}; the focus is on {ui.Focused?.Object.Name}");
+        }
+
+        private static Vector2 Centre(SceneObject o) => UiSystem.ScreenRect(o, out var min, out var max) ? (min + max) * 0.5f : Vector2.Zero;
+    }
+}
