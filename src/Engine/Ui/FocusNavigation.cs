@@ -241,10 +241,12 @@ internal sealed class FocusNavigation
     private static readonly Comparison<Placed> s_byRow = (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : (a.Min.X + a.Max.X).CompareTo(b.Min.X + b.Max.X);
 
     /// <summary>
-    /// The reachable button the step goes to, measured from the focused button's box to each other box:
-    /// one in line with it (on its row for Left and Right, in its column for Up and Down) wins, the
-    /// nearest first, unless one out of line lies wholly nearer; out of line, the nearest by the gap
-    /// ahead plus twice the gap aside, so a wide row just above wins over a small tab far up.
+    /// The reachable button the step goes to, measured from the focused button's box to each other box.
+    /// Only a button whose middle lies past the focused one's edge that way counts, so a taller
+    /// neighbour in the same row is no step up or down. One in line with it (on its row for Left and
+    /// Right, in its column for Up and Down) wins, the nearest first, unless one out of line lies
+    /// wholly ahead and wholly nearer; out of line, the nearest by the gap ahead plus twice the gap
+    /// aside, so a wide row just above wins over a small tab far up.
     /// </summary>
     private Button? Toward(Button from, Vector2 step)
     {
@@ -260,8 +262,7 @@ internal sealed class FocusNavigation
             var b = _buttons[i];
             if (ReferenceEquals(b, from) || !Reachable(b) || !PointerHits.Corners(b.Object, out var c0, out var c1, out var c2, out var c3)) continue;
             var s = Span(c0, c1, c2, c3, origin, dir);
-            // It must reach past the focused button that way, both its edges: not one beside it or behind.
-            if (s.Far <= self.Far + 1f || s.Near <= self.Near + 1f) continue;
+            if ((s.Near + s.Far) * 0.5f <= self.Far + 1f) continue;
             var ahead = float.Max(s.Near - self.Far, 0f);
             var gap = s.Left >= self.Right ? s.Left - self.Right : s.Right <= self.Left ? self.Left - s.Right : 0f;
             if (gap == 0f)
@@ -270,9 +271,9 @@ internal sealed class FocusNavigation
                 var off = float.Abs(s.Left + s.Right);
                 if (ahead < inLineAhead || (ahead == inLineAhead && off < inLineOff)) (inLine, inLineAhead, inLineOff) = (b, ahead, off);
             }
-            else if (ahead + 2f * gap < asideScore) (aside, asideScore, asideFar) = (b, ahead + 2f * gap, s.Far - self.Far);
+            else if (ahead + 2f * gap < asideScore) (aside, asideScore, asideFar) = (b, ahead + 2f * gap, s.Near >= self.Far ? s.Far - self.Far : float.MaxValue);
         }
-        return inLine is null || (aside is not null && asideFar <= inLineAhead) ? aside : inLine;
+        return inLine is null || asideFar <= inLineAhead ? aside : inLine;
     }
 
     /// <summary>A box's extent from a point along a direction (near, far) and across it (left, right).</summary>
