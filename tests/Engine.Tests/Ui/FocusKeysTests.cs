@@ -140,6 +140,9 @@ public sealed class FocusKeysTests
     [InlineData("Settings", Key.Up, "Rate")]
     [InlineData("Settings", Key.Left, "Play")]
     [InlineData("Daily", Key.Up, "Settings")]
+    // Down from Settings: Play beside it reaches lower, yet the Daily sea below in its column is the step.
+    [InlineData("Settings", Key.Down, "Daily")]
+    [InlineData("Shop", Key.Down, "Slider")]
     public void An_arrow_steps_to_the_nearest_button_ahead_never_to_one_beside(string from, Key key, string to)
     {
         using var s = new Screen();
