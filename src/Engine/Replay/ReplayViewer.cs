@@ -235,7 +235,7 @@ public sealed class ReplayViewer : IHostSystem
             Quad(list, _pill.For(speed), speed, Color.White);
             Fitted(list, fonts, Said.Count, _speedLabels[Array.IndexOf(Speeds, Speed)], speed, 24f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
             // Under the pills, not beside them: beside them it ran into the recap's first line on the game-over panel.
-            Fitted(list, fonts, _title, new OverlayRect(back.X, back.Bottom + 6f * k, speed.Right - back.X, 40f * k), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+            Fitted(list, fonts, _title, new OverlayRect(back.X, speed.Bottom + 6f * k, 280f * k, 40f * k), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         }
         Quad(list, _pill.For(back), back, Color.White);
         Fitted(list, fonts, Said.Back, back, 26f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
@@ -284,6 +284,6 @@ public sealed class ReplayViewer : IHostSystem
     /// <summary>Top left, under the heads-up display's coins and hearts, clear of its buttons on the right.</summary>
     private static OverlayRect BackPill((float W, float H, float K) l) => new(24f * l.K, 150f * l.K, 210f * l.K, 56f * l.K);
 
-    /// <summary>Beside the way back.</summary>
-    private static OverlayRect SpeedPill((float W, float H, float K) l) => new(250f * l.K, 150f * l.K, 180f * l.K, 56f * l.K);
+    /// <summary>Under the way back: beside it, it lay over the game-over panel's edge and its first line.</summary>
+    private static OverlayRect SpeedPill((float W, float H, float K) l) => new(24f * l.K, 214f * l.K, 210f * l.K, 56f * l.K);
 }
