@@ -72,9 +72,11 @@ public sealed class ChallengeCheck : IHostSystem
             why = $"it was made by another build of the game ({(tape.Build.Length == 0 ? "unnamed" : tape.Build)}; this one is {build})";
             return null;
         }
-        if (claim.Day != tape.Day)
+        // A session begun before midnight may end on a daily run of the next day: the claim's day is one its clock passed.
+        if (tape.Start is not DateTime start
+            || string.CompareOrdinal(claim.Day, tape.Day) < 0 || string.CompareOrdinal(claim.Day, DailySea.DayOf(start.AddSeconds(Length(tape)))) > 0)
         {
-            why = "its claim names another day than its tape";
+            why = "its claim names a day its tape was not played on";
             return null;
         }
         if (boardDay is not null ? claim.Day != boardDay : claim.Day != today)
@@ -83,6 +85,14 @@ public sealed class ChallengeCheck : IHostSystem
             return null;
         }
         return new ChallengeCheck(claim, output, progress);
+    }
+
+    /// <summary>How long the taped session lasted by its frames' measured times, as its run's clock counts them.</summary>
+    private static double Length(InputTape tape)
+    {
+        var seconds = 0.0;
+        for (var i = 0; i < tape.Frames.Count; i++) seconds += tape.Frames[i].FrameTime;
+        return seconds;
     }
 
     /// <summary>Checks the replay that <paramref name="host"/> plays, whose scene loads it hears from now on.</summary>

@@ -124,7 +124,7 @@ public sealed record CommandLine
           --trace FILE        write one JSON line per second of game time to FILE
           --log-sounds        log every sound started, with the output stream's frame it is heard from
           --fps N             hold the window to N frames a second (default 60); 0 runs uncapped
-          --language L        speak language L this run (en; more are planned); the stored choice is kept
+          --language L        speak language L this run (en, de, fr, es, pt-BR, it, pl or ru); the stored choice is kept
           --multisampling M   4x multisampling in the window: auto (default; off on a software renderer), on or off
           --record FILE       tape this run (seed, saves, input per frame) into FILE
           --replay FILE       play a taped run back to the same end (headless too); exits 5 if it goes another way

@@ -35,7 +35,9 @@ public static class Replays
     {
         var seed = options.Seed ?? Environment.TickCount;
         var version = ProgramVersion.Text;
-        var tape = new InputTape { Seed = seed, Build = ThisBuild, GameVersion = version.Length <= 64 ? version : version[..64], Day = Today() };
+        var tape = new InputTape { Seed = seed, Build = ThisBuild, GameVersion = version.Length <= 64 ? version : version[..64] };
+        // The run's clock starts now.
+        tape.StampStart(DateTime.UtcNow);
         tape.Options["scene"] = options.Scene ?? "";
         tape.Options["autoplay"] = options.Autoplay ? "1" : "0";
         tape.Options["careless"] = options.Careless ? "1" : "0";
@@ -189,7 +191,7 @@ public static class Replays
     {
         if (deck.Mismatch is string why)
         {
-            errors.WriteLine(OneLine.Of($"Gobblefin: the replay does not match: {why}{Likely(deck.Tape, ThisBuild, Today())}."));
+            errors.WriteLine(OneLine.Of($"Gobblefin: the replay does not match: {why}{Likely(deck.Tape, ThisBuild)}."));
             Report(deck, log, log.Info);
             return false;
         }
@@ -227,22 +229,16 @@ public static class Replays
         return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(ids.ToArray()).AsSpan(0, 6));
     }
 
-    /// <summary>The day a tape was made on, or null for a tape that names none.</summary>
-    public static DateTime? DayOf(InputTape tape) =>
-        DateTime.TryParseExact(tape.Day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day) ? day : null;
-
-    private static string Today() => Gobblefin.Game.State.DailySea.DayOf(DateTime.UtcNow);
-
     /// <summary>
-    /// Why a sound tape may go another way when nothing is damaged: another build's rules, or another
-    /// day's sea; empty when the tape was made by this build on this day.
+    /// Why a sound tape may go another way when nothing is damaged: another build's rules, or saves it
+    /// does not carry; empty when the tape was made by this build (whatever the day: a replay keeps its
+    /// run's clock).
     /// </summary>
-    public static string Likely(InputTape tape, string build, string today)
+    public static string Likely(InputTape tape, string build)
     {
         if (tape.Options.TryGetValue(InputTape.SavesLeftOutOption, out var leftOut)) return $" (its saves were not taped: {leftOut}; it played from none)";
         var named = tape.GameVersion.Length > 0 ? tape.GameVersion : tape.Build;
         if (tape.Build.Length == 0 || tape.Build != build) return $" (it was taped by another build{(named.Length == 0 ? "" : " (" + named + ")")} of the game, whose rules may differ)";
-        if (tape.Day != today) return $" (it was taped on {tape.Day}, and the day's sea and texts follow the day)";
         return "";
     }
 

@@ -14,8 +14,10 @@ internal static class KeyMap
     {
         var mouse = Raylib_cs.Raylib.GetMousePosition() * pixelsPerUnit;
         into.PointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        // A click quicker than one frame still counts: it is held for the frame it was pressed in.
-        into.PointerHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // A click quicker than one frame still counts: it is held for the frame it was pressed in
+        // (taken every frame, so a press the window library also saw is not held a frame too long).
+        var quick = QuickPresses.TakeLeft();
+        into.PointerHeld = quick || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (!into.PointerHeld && Raylib_cs.Raylib.GetTouchPointCount() > 0)
         {
             var touch = Raylib_cs.Raylib.GetTouchPosition(0) * pixelsPerUnit;

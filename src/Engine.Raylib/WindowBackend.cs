@@ -35,7 +35,7 @@ public sealed class WindowBackend : IHostBackend
     public static WindowBackend Open(string title, WindowSettings? settings = null)
     {
         settings ??= new WindowSettings();
-        if (DisplayProbe.Problem() is string problem)
+        if (DisplayProbe.Outcome() is string problem)
         {
             DisplayProbe.Release();
             throw new DisplayUnavailableException(problem);
@@ -73,6 +73,8 @@ public sealed class WindowBackend : IHostBackend
         var software = GlDriver.IsSoftware(renderer);
         var presenter = FramePresenter.Open(software, multisample);
         if (presenter.KeepsBackBuffer) note += " Frames are shown by copying the back buffer, which keeps each frame for the next.";
+        using (var gl = GlFunctions.Open(out var noGl))
+            note += (gl is null ? noGl : QuickPresses.Hook(gl)) is string noHook ? $" Clicks quicker than a frame may be missed ({noHook})." : " Clicks quicker than a frame are kept.";
         var window = new WindowBackend(new WindowDrawing(FramebufferCopy.Open(multisample), presenter, fonts, settings.Skipped), presenter)
         {
             StartNote = note, Multisampled = multisample, SoftwareRenderer = software,

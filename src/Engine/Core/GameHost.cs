@@ -97,8 +97,22 @@ public sealed class GameHost : IDisposable
     /// <summary>What the display offered the run: the machine's in a live host, the taped run's in a replay.</summary>
     public DisplayFacts Display { get; set; } = DisplayFacts.None;
 
-    /// <summary>Tapes the run's devices and frame times, or plays a tape in their place; null for neither.</summary>
-    public Gobblefin.Engine.Replay.TapeDeck? Tape { get; set; }
+    /// <summary>
+    /// Tapes the run's devices and frame times, or plays a tape in their place; null for neither.
+    /// Given a deck, the run's clock (<see cref="GameTime.StartedUtc"/>) starts where its tape says, or
+    /// a tape that says nothing yet is told this host's start.
+    /// </summary>
+    public Gobblefin.Engine.Replay.TapeDeck? Tape
+    {
+        get => _tape;
+        set
+        {
+            _tape = value;
+            value?.StartClock(this);
+        }
+    }
+
+    private Gobblefin.Engine.Replay.TapeDeck? _tape;
 
     /// <summary>The seed of the current scene's generator, so a run can be told again from it.</summary>
     public int SceneSeed => Scenes.Seed;

@@ -58,6 +58,19 @@ public sealed class GameTime
     /// </summary>
     public double WallTimeElapsed { get; private set; }
 
+    /// <summary>
+    /// The moment the run began (UTC): now, for a host of its own; a taped run's, for its tape and its
+    /// replay alike (the program sets it before the first frame).
+    /// </summary>
+    public DateTime StartedUtc { get; set; } = DateTime.UtcNow;
+
+    /// <summary>
+    /// The run's own clock (UTC): its start and the frames' measured times since, so a replay's day
+    /// turns at the very frame its run's did, whenever and however fast it is played. Anything of the
+    /// run that reads the date or the time of day reads this, never the machine's clock.
+    /// </summary>
+    public DateTime WallClock => StartedUtc.AddSeconds(WallTimeElapsed);
+
     /// <summary>Frames begun since the host started.</summary>
     public long FrameCount { get; private set; }
 

@@ -9,8 +9,9 @@ namespace Gobblefin.Engine.Languages;
 /// widget writes itself out again only then. A key missing from the language falls back to the
 /// reference's text, and one missing there too shows as the key; either is said once in the log and
 /// kept in <see cref="Faults"/>. The command line and the log never go through here: they stay in
-/// English.
+/// English. The language is no part of a run, so the state a replay is compared by leaves it out.
 /// </summary>
+[OutsideTheRun]
 public sealed class Wording : IHostSystem
 {
     private readonly GameHost _host;
@@ -76,6 +77,7 @@ public sealed class Wording : IHostSystem
         if (language == _current) return true;
         _current = language;
         Version++;
+        _host.Log.Info($"Texts: the game speaks {language.Code}.");
         return true;
     }
 

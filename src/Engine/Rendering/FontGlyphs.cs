@@ -8,23 +8,16 @@ namespace Gobblefin.Engine.Rendering;
 public static class FontGlyphs
 {
     /// <summary>
-    /// Basic Latin and Latin-1, and the signs the game's texts use: dashes, curly quotes, the ellipsis,
-    /// arrows, the minus sign, the play triangle, the star, the heart and the tick.
+    /// Basic Latin, Latin-1 and Latin Extended-A (Polish, and French's œ), Cyrillic (Russian), and the
+    /// signs the game's texts use in its languages: dashes, curly, low and angle quotes, the narrow
+    /// no-break space (French's digit groups), the ellipsis, arrows, the minus sign, the play triangle,
+    /// the star, the heart and the tick.
     /// </summary>
     public static readonly (int First, int Last)[] Ranges =
     [
-        (0x20, 0x7E), (0xA0, 0xFF), (0x2013, 0x2014), (0x2018, 0x2019), (0x201C, 0x201D), (0x2026, 0x2026),
-        (0x2190, 0x2193), (0x2212, 0x2212), (0x25B6, 0x25B6), (0x2605, 0x2605), (0x2665, 0x2665), (0x2713, 0x2713),
-    ];
-
-    /// <summary>
-    /// Planned, for the game's texts in other languages: Latin Extended-A (Polish, and French's œ),
-    /// Cyrillic (Russian), low and single angle quotes, and the narrow no-break space. The shipped
-    /// typefaces hold them already; they join <see cref="Ranges"/> with the translations.
-    /// </summary>
-    public static readonly (int First, int Last)[] ForLanguages =
-    [
-        (0x100, 0x17F), (0x400, 0x45F), (0x201A, 0x201A), (0x201E, 0x201E), (0x2039, 0x203A), (0x202F, 0x202F),
+        (0x20, 0x7E), (0xA0, 0xFF), (0x100, 0x17F), (0x400, 0x45F), (0x2013, 0x2014), (0x2018, 0x201A), (0x201C, 0x201E),
+        (0x2026, 0x2026), (0x202F, 0x202F), (0x2039, 0x203A), (0x2190, 0x2193), (0x2212, 0x2212), (0x25B6, 0x25B6),
+        (0x2605, 0x2605), (0x2665, 0x2665), (0x2713, 0x2713),
     ];
 
     /// <summary>Every character of <see cref="Ranges"/>, in order: what a font size is made with.</summary>

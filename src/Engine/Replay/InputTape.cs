@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Gobblefin.Engine.Core;
 using Gobblefin.Engine.Formats;
 using Gobblefin.Engine.Input;
 using Gobblefin.Engine.Services;
@@ -104,6 +106,35 @@ public sealed class InputTape
 
     /// <summary>The day (UTC, yyyy-MM-dd) the run was taped: the daily sea and the day's texts follow it.</summary>
     public string Day { get; set; } = "";
+
+    /// <summary>The option of the time of day (UTC, HH:mm:ss.fff) the session began, which with <see cref="Day"/> starts its run's clock.</summary>
+    public const string StartOption = "start";
+
+    /// <summary>
+    /// When the taped session began (UTC, to the millisecond), where its run's clock starts
+    /// (<see cref="GameTime.StartedUtc"/>): its day at the time of day it keeps; the day's start for a
+    /// tape of an older build, which kept only the day; null for a tape that names no day.
+    /// </summary>
+    public DateTime? Start => StartGiven ?? DayStart();
+
+    /// <summary>The start, when the tape keeps its time of day.</summary>
+    internal DateTime? StartGiven =>
+        DayStart() is DateTime day && Options.TryGetValue(StartOption, out var at)
+        && TimeSpan.TryParseExact(at, @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var time) && time < TimeSpan.FromDays(1)
+            ? day + time : null;
+
+    private DateTime? DayStart() =>
+        DateTime.TryParseExact(Day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day) ? day : null;
+
+    /// <summary>Keeps <paramref name="utc"/> as the session's start, its day and time of day, to the millisecond, which is all a tape tells of when it was played; returns it as kept.</summary>
+    public DateTime StampStart(DateTime utc)
+    {
+        utc = utc.ToUniversalTime();
+        var kept = new DateTime(utc.Ticks - utc.Ticks % TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+        Day = kept.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        Options[StartOption] = kept.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        return kept;
+    }
 
     /// <summary>The program's own options (scene, bot, ...), as names and values it reads back itself.</summary>
     public Dictionary<string, string> Options { get; } = new(StringComparer.Ordinal);

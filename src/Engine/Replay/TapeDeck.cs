@@ -72,6 +72,16 @@ public sealed class TapeDeck
     internal float FrameTime(float measured) =>
         !Playing ? Math.Clamp(measured, 0f, TapeLimits.MostFrameTime) : _frame < Tape.Frames.Count ? Tape.Frames[_frame].FrameTime : 0f;
 
+    /// <summary>
+    /// The run's clock starts where the tape's session did, played or recorded (a test's tape may fix
+    /// it); a recording's tape that names no start is given the host's.
+    /// </summary>
+    internal void StartClock(GameHost host)
+    {
+        if ((Playing ? Tape.Start : Tape.StartGiven) is DateTime start) host.Time.StartedUtc = start;
+        else if (!Playing) host.Time.StartedUtc = Tape.StampStart(host.Time.StartedUtc);
+    }
+
     /// <summary>After the backend read the devices: tape them, or put the tape's in their place.</summary>
     internal void Devices(GameHost host, float frameTime)
     {

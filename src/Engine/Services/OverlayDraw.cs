@@ -9,7 +9,7 @@ namespace Gobblefin.Engine.Services;
 internal static class OverlayDraw
 {
     /// <summary>The smallest pixel height an overlay draws a text at, however small the window: below it the letters run together.</summary>
-    public const float SmallestPixels = 8f;
+    public const float SmallestPixels = Ui.Text.ReadablePixels;
 
     /// <summary>
     /// A text in <paramref name="r"/>, at <paramref name="pixels"/> but never under <see cref="SmallestPixels"/>,

@@ -16,12 +16,16 @@ namespace Gobblefin.Engine.Ui;
 /// </summary>
 public sealed class Text : Widget
 {
-    private string _value = "";
+    /// <summary>The smallest height on screen, in pixels, at which the game's typeface still reads.</summary>
+    public const float ReadablePixels = 8f;
+
+    // What is shown is in the player's language; the run is the phrase and its English (_runValue).
+    [OutsideTheRun] private string _value = "";
     private string _runValue = "";
     private int? _number;
     private Phrase _phrase;
-    private Languages.Wording? _wording;
-    private int _wordingVersion = -1;
+    [OutsideTheRun] private Languages.Wording? _wording;
+    [OutsideTheRun] private int _wordingVersion = -1;
 
     /// <summary>The text shown; "\n" breaks lines. Setting it shows it as it stands (a name, a number), in no table.</summary>
     public string Value
@@ -101,7 +105,7 @@ public sealed class Text : Widget
     public float FontSize { get; set; } = 32f;
 
     /// <summary>
-    /// The width of the (one-line) text in canvas units, as the host's fonts draw it at the pixel size
+    /// The width of the text (its widest line) in canvas units, as the host's fonts draw it at the pixel size
     /// its canvas gives it now (small sizes are not simply large ones scaled down).
     /// </summary>
     public float MeasuredWidth() => MeasuredWidthOf(Value);
@@ -111,7 +115,26 @@ public sealed class Text : Widget
     {
         if (line.Length == 0) return 0f;
         var unit = PixelsPerUnit();
-        return Host.Backend.TextWidth(line, FontSize * unit, Bold) / unit;
+        if (line.IndexOf('\n') < 0) return Host.Backend.TextWidth(line, FontSize * unit, Bold) / unit;
+        // Lines are laid out apart: the widest is the text's width.
+        var widest = 0f;
+        foreach (var one in line.Split('\n')) widest = float.Max(widest, Host.Backend.TextWidth(one, FontSize * unit, Bold));
+        return widest / unit;
+    }
+
+    /// <summary>
+    /// The pixel size the text is drawn at as its canvas is placed now: its own, or smaller where a line
+    /// is wider than its box and <see cref="ShrinksToFit"/> is on. Measured with the host's fonts; a
+    /// prompt with a short form takes that form where the long one would be drawn too small to read.
+    /// </summary>
+    public float DrawnPixels()
+    {
+        Resolve();
+        var unit = PixelsPerUnit();
+        var pixels = FontSize * unit;
+        if (!ShrinksToFit || _value.Length == 0) return pixels;
+        var fit = new TextFitting();
+        return fit.Size(Host.Backend, _value, pixels, Layout.RectSize.X * unit, Bold);
     }
 
     /// <summary>

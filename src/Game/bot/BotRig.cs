@@ -14,6 +14,8 @@ public static class BotRig
     {
         var o = host.CreateObject("Autoplay");
         host.KeepAcrossSceneLoads(o);
+        // A trace alone only watches: a run taped with one replays without it.
+        o.OutsideTheRun = !autoplay;
         if (autoplay) o.AddComponent(new Autopilot { Careless = careless, Skill = skill ?? Skill.Expert });
         if (trace is not null) o.AddComponent(new RunTrace { Output = trace });
         return o;

@@ -15,6 +15,7 @@ namespace Gobblefin.Game.Bot;
 /// game time stands still, so no lines come. Each line is flushed as it is written, so a run that
 /// dies leaves its trace up to its last second.
 /// </summary>
+[OutsideTheRun]
 public sealed class RunTrace : Component, IFrameStep
 {
     private readonly SeaSurvey _sea = new();

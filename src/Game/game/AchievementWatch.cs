@@ -97,7 +97,7 @@ public sealed class AchievementWatch : Component, IFrameStep
             if (progress < a.Target) continue;
             _won.Add(a.Key);
             WonHere.Add(a.Key);
-            _book?.Win(a.Key, DateTime.UtcNow, runSeconds, progress);
+            _book?.Win(a.Key, Host.Time.WallClock, runSeconds, progress);
             Host.Log.Info(runSeconds is double at
                 ? string.Create(CultureInfo.InvariantCulture, $"Achievement: won \"{a.Title}\" ({a.Key}) {at:0.00} s into the run.")
                 : $"Achievement: won \"{a.Title}\" ({a.Key}) outside play.");

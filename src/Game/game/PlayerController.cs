@@ -186,7 +186,7 @@ public sealed class PlayerController : Component, IFrameStep, IPhysicsStep, ITri
         isCheak = true;
         State.Helmet = false;
         var skin = GlobalValues.playerid;
-        Run.StartedUtc = DateTime.UtcNow;
+        Run.StartedUtc = Host.Time.WallClock;
         Run.Seed = Host.SceneSeed;
         Run.Skin = skin;
         Run.Day = DailySea.Of(Host).Day;

@@ -37,7 +37,7 @@ public sealed class PlayerSettings : IHostSystem
     /// The languages offered, by tag; the stored choice is a place in this list, so a new language
     /// goes at its end.
     /// </summary>
-    public static readonly string[] Languages = ["en"];
+    public static readonly string[] Languages = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "ru"];
 
     /// <summary>The sliders move in steps of this many percent.</summary>
     public const int VolumeStep = 5;

@@ -13,12 +13,19 @@ public sealed class DailySea : IHostSystem
 {
     private readonly GameHost _host;
 
-    private DailySea(GameHost host) => _host = host;
+    private DailySea(GameHost host)
+    {
+        _host = host;
+        Clock = () => _host.Time.WallClock;
+    }
 
     public static DailySea Of(GameHost host) => host.SystemOf(static h => new DailySea(h));
 
-    /// <summary>Today's date and time (UTC); a replay sets its tape's day, so its daily sea is the one it was played in.</summary>
-    public Func<DateTime> Clock { get; set; } = static () => DateTime.UtcNow;
+    /// <summary>
+    /// Today's date and time (UTC): the run's own clock (<see cref="GameTime.WallClock"/>), so a replay's
+    /// daily sea and its day's texts are the run's, and turn at midnight where the run's did; tests set their own.
+    /// </summary>
+    public Func<DateTime> Clock { get; set; }
 
     /// <summary>The day being played ("yyyy-MM-dd"), or null outside a daily run.</summary>
     public string? Day { get; private set; }

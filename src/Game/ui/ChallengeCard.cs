@@ -40,7 +40,7 @@ public sealed class ChallengeCard : Component, IFrameStep
 
     private ChallengeStage _shown;
     private Phrase _shownLine;
-    private int _wordingShown = -1;
+    [OutsideTheRun] private int _wordingShown = -1;
 
     private IChallengeDesk? Desk => Host.GetSystem<IChallengeDesk>();
 

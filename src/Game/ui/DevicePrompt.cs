@@ -12,8 +12,9 @@ namespace Gobblefin.Game.Ui;
 /// braces ("{confirm}", "{back}", "{pause}", "{up}", ...) become the action's first binding on that
 /// device, in the player's language, so a rebound key shows as bound. Where the node is narrower than
 /// <see cref="WideWidth"/> the short form shows instead (the menu's hint between the record card and
-/// the daily button at 4:3 and narrower). The text is set only when the device, the bindings, the
-/// form or the language change.
+/// the daily button at 4:3 and narrower), and so it does wherever the long form, in the player's
+/// language, would be drawn under <see cref="Text.ReadablePixels"/>. The text is set only when
+/// the device, the bindings, the form, the node's width or the language change.
 /// </summary>
 public sealed class DevicePrompt : Component, IFrameStep
 {
@@ -34,7 +35,8 @@ public sealed class DevicePrompt : Component, IFrameStep
     private Text? _text;
     private InputDevice _device;
     private int _version = -1;
-    private int _wordingVersion = -1;
+    [OutsideTheRun] private int _wordingVersion = -1;
+    [OutsideTheRun] private float _width = -1f;
     private bool _wide;
     private Wording? _wording;
 
@@ -61,16 +63,26 @@ public sealed class DevicePrompt : Component, IFrameStep
         var input = Host.Input;
         var device = input.LastDevice;
         var wide = WideWidth <= 0f || _layout is null || _layout.RectSize.X >= WideWidth;
-        if (device == _device && wide == _wide && input.Bindings.Version == _version && _wording.Version == _wordingVersion) return;
+        var width = _layout?.RectSize.X ?? 0f;
+        if (device == _device && wide == _wide && width == _width && input.Bindings.Version == _version && _wording.Version == _wordingVersion) return;
         _device = device;
         _wide = wide;
+        _width = width;
         _version = input.Bindings.Version;
         _wordingVersion = _wording.Version;
         var key = TemplateFor(device, wide);
         var pad = device == InputDevice.Gamepad;
-        if (key.Length == 0) _text.Value = "";
-        else _text.Show(Fill(_wording.Template(key), input.Bindings, pad, _wording.Current),
-            Fill(_wording.Template(_wording.Reference, key), input.Bindings, pad, _wording.Reference));
+        if (key.Length == 0)
+        {
+            _text.Value = "";
+            return;
+        }
+        // The run's checks read the form the node's width picks, in English, on every machine alike.
+        var reference = Fill(_wording.Template(_wording.Reference, key), input.Bindings, pad, _wording.Reference);
+        _text.Show(Fill(_wording.Template(key), input.Bindings, pad, _wording.Current), reference);
+        var narrow = TemplateFor(device, wide: false);
+        if (narrow != key && _text.DrawnPixels() < Text.ReadablePixels)
+            _text.Show(Fill(_wording.Template(narrow), input.Bindings, pad, _wording.Current), reference);
     }
 
     private string TemplateFor(InputDevice device, bool wide) => device switch

@@ -55,7 +55,7 @@ public sealed class WordingTests : IDisposable
         Assert.Equal("t.nothing", _wording.Say("t.nothing"));
         _wording.Say("t.nothing");
         Assert.Equal(["pl: t.score", "pl: t.nothing"], _wording.Faults.Order(StringComparer.Ordinal).Reverse());
-        Assert.Equal(2, _t.Host.Log.Recent().Count(l => l.Contains("Texts:", StringComparison.Ordinal)));
+        Assert.Equal(2, _t.Host.Log.Recent().Count(l => l.Contains("Texts: \"", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -31,6 +31,41 @@ public sealed class TapeDeckTests
         return tape;
     }
 
+    /// <summary>
+    /// The run's clock starts where the tape's session did: a recording's tape that names no start is
+    /// told the host's (to the millisecond), one that does (a test's) gives it; a replay takes the
+    /// tape's, or the day's start from a tape that kept only its day; and runs on by the frames' times.
+    /// </summary>
+    [Fact]
+    public void A_deck_starts_the_runs_clock_where_its_tape_says()
+    {
+        using var recording = new TestHost();
+        var tape = new InputTape();
+        var own = recording.Host.Time.StartedUtc;
+        recording.Host.Tape = TapeDeck.Record(tape);
+        Assert.Equal(own.Ticks / TimeSpan.TicksPerMillisecond, tape.Start!.Value.Ticks / TimeSpan.TicksPerMillisecond);
+        Assert.Equal(tape.Start, recording.Host.Time.StartedUtc);
+
+        var fixedStart = new InputTape { Day = "2027-01-04" };
+        fixedStart.Options[InputTape.StartOption] = "23:59:59.500";
+        foreach (var (deck, start) in new[]
+        {
+            (TapeDeck.Record(fixedStart), new DateTime(2027, 1, 4, 23, 59, 59, 500, DateTimeKind.Utc)),
+            (TapeDeck.Play(fixedStart), new DateTime(2027, 1, 4, 23, 59, 59, 500, DateTimeKind.Utc)),
+            (TapeDeck.Play(new InputTape { Day = "2026-12-24" }), new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc)),
+        })
+        {
+            using var t = new TestHost();
+            t.Host.Tape = deck;
+            Assert.Equal(start, t.Host.Time.WallClock);
+        }
+        using var running = new TestHost();
+        running.Host.Tape = TapeDeck.Record(fixedStart);
+        running.Load(Scene);
+        running.Frames(60); // a second of frames turns the day
+        Assert.Equal(new DateTime(2027, 1, 5), running.Host.Time.WallClock.Date);
+    }
+
     public static TheoryData<int> CutPoints => new() { 0, 1, 1023, 1024, 1025, 2500 };
 
     [Theory]

@@ -21,15 +21,14 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         public Recorded()
         {
             Directory.CreateDirectory(Folder);
-            // A day that turns over between taping and checking would refuse the sound case: tape it again then.
-            for (var attempt = 0; attempt < 2; attempt++)
-            {
-                var made = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
-                    "--headless", "--daily", "--autoplay", "--careless", "--skill", "novice", "--frames", "30000", "--data-dir", Folder, "--record", File);
-                if (made.ExitCode != 0) throw new InvalidOperationException(made.Output + made.Errors);
-                if (InputTape.Load(File).Day == DailySea.DayOf(DateTime.UtcNow)) break;
-            }
+            var made = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
+                "--headless", "--daily", "--autoplay", "--careless", "--skill", "novice", "--frames", "30000", "--data-dir", Folder, "--record", File);
+            if (made.ExitCode != 0) throw new InvalidOperationException(made.Output + made.Errors);
+            Day = ChallengeClaim.Read(InputTape.Load(File), out var why)?.Day ?? throw new InvalidOperationException(why);
         }
+
+        /// <summary>The day the run claims, which checks are held to (<c>--day</c>), so they hold whenever they run, midnight or not.</summary>
+        public string Day { get; }
 
         public void Dispose() => Directory.Delete(Folder, recursive: true);
     }
@@ -75,6 +74,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         var bytes = File.ReadAllBytes(_recorded.File);
         bytes[bytes.Length / 2] ^= 0x20;
         File.WriteAllBytes(damaged, bytes);
+        // Held to the claim's own day (--day), so the checks hold across midnight; "other day" alone is held to today's sea, which a day before the tape's never is.
         var cases = new (string Name, string File, int Exit, string Says)[]
         {
             ("sound", _recorded.File, 0, $"Verified: level {level} in "),
@@ -91,7 +91,9 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         };
         foreach (var c in cases)
         {
-            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", c.File, "--progress", "--data-dir", _recorded.Folder);
+            var run = c.Name == "other day"
+                ? AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", c.File, "--progress", "--data-dir", _recorded.Folder)
+                : Verify(c.File, "--progress");
             Assert.True(c.Exit == run.ExitCode, $"{c.Name}: exit {run.ExitCode}\n{run.Output}{run.Errors}");
             var said = c.Exit == 0 ? run.Output : Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.True(said.Contains(c.Says, StringComparison.Ordinal), $"{c.Name}: {said}");
@@ -103,13 +105,24 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             Assert.All(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.True(l.StartsWith(ChallengeCheck.Said, StringComparison.Ordinal) || l.StartsWith("Verified: ", StringComparison.Ordinal), $"{c.Name}: {l}"));
         }
         // Without --progress a check says one line: its verdict, the level, the time and the day.
-        var plain = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", _recorded.File, "--data-dir", _recorded.Folder);
+        var plain = Verify(_recorded.File);
         Assert.Equal(0, plain.ExitCode);
         Assert.Matches(@"^Verified: level \d+ in \d+:\d\d, on the daily sea of \d{4}-\d\d-\d\d, autopilot\.$", Assert.Single(plain.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
         Assert.Empty(plain.Errors.Trim());
         var logs = Directory.GetFiles(Path.Combine(_recorded.Folder, SessionLog.FolderName), "*.log", SearchOption.AllDirectories);
         Assert.DoesNotContain(logs.SelectMany(File.ReadLines), l => l.StartsWith("error: the save is lost", StringComparison.Ordinal) || l.Contains('\u001b'));
     }
+
+    /// <summary>A <c>--verify</c> of <paramref name="file"/> held to the recorded claim's day.</summary>
+    private AppRunner.Result Verify(string file, params string[] more) => VerifyIn(_recorded.Folder, file, _recorded.Day, more);
+
+    /// <summary>
+    /// A <c>--verify</c> held to <paramref name="day"/> (<c>--day</c>, by default the file's own claim's),
+    /// not to whatever day it is when the test runs.
+    /// </summary>
+    internal static AppRunner.Result VerifyIn(string dir, string file, string? day = null, params string[] more) =>
+        AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3),
+            ["--verify", file, .. more, "--data-dir", dir, "--day", day ?? ChallengeClaim.Read(InputTape.Load(file), out _)?.Day ?? "none"]);
 
     /// <summary>What a check's "verified" line says, from its output.</summary>
     private static ChallengeVerdict Verdict(AppRunner.Result run)
@@ -137,7 +150,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
         var verdicts = new List<ChallengeVerdict>();
         foreach (var (name, file) in forms)
         {
-            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", file, "--progress", "--data-dir", _recorded.Folder);
+            var run = Verify(file, "--progress");
             Assert.True(run.ExitCode == 0, $"{name}: {run.Output}{run.Errors}");
             verdicts.Add(Verdict(run));
         }
@@ -159,7 +172,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             Assert.True(made.ExitCode == 0, made.Output + made.Errors);
             Assert.Equal(70, ChallengeClaim.Read(InputTape.Load(file), out _)!.Value.GameSpeed);
 
-            var run = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", file, "--progress", "--data-dir", dir);
+            var run = VerifyIn(dir, file, more: "--progress");
             Assert.True(run.ExitCode == 0, run.Output + run.Errors);
             Assert.Contains(", autopilot, assisted 70 %.", run.Output.Split('\n').Single(l => l.StartsWith("Verified: ", StringComparison.Ordinal)));
             Assert.Equal(70, Verdict(run).Claim.GameSpeed);
@@ -167,7 +180,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             var tape = InputTape.Load(file);
             tape.Options[ChallengeClaim.SpeedOption] = "100";
             tape.Save(file);
-            var passedOff = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", file, "--data-dir", dir);
+            var passedOff = VerifyIn(dir, file);
             Assert.Equal(2, passedOff.ExitCode);
             Assert.Contains("it claims a game speed of 100 %, but its run was played at 70 %", passedOff.Errors);
         }
@@ -373,7 +386,7 @@ public sealed class ChallengeTests : IClassFixture<ChallengeTests.Recorded>
             Assert.All(history["ghosts"].Rows, r => Assert.Equal((0L, 0L, 0L), ((long)r[2]!, (long)r[4]!, (long)((byte[])r[5]!).Length)));
             Assert.DoesNotContain(history["ghosts"].Rows, r => (long)r[1]! is 1 or 2);
 
-            var verified = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(3), "--verify", file, "--data-dir", dir);
+            var verified = VerifyIn(dir, file);
             Assert.True(verified.ExitCode == 0, verified.Output + verified.Errors);
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -328,14 +328,14 @@ public sealed class ReplayProgramTests
         { "another build", "b0", "", "2026-12-24", "another build (b0)" },
         { "another build, by its version", "b0", "1.2.0 (commit 0123456789ab)", "2026-12-24", "another build (1.2.0 (commit 0123456789ab))" },
         { "a tape of no build", "", "", "2026-12-24", "another build of the game" },
-        { "another day", "b1", "", "2026-12-23", "taped on 2026-12-23" },
+        { "another day: its replay keeps its run's clock", "b1", "", "2026-12-23", "" },
     };
 
     [Theory]
     [MemberData(nameof(Causes))]
-    public void A_run_that_goes_another_way_names_another_build_or_day_apart_from_damage(string name, string build, string version, string day, string expected)
+    public void A_run_that_goes_another_way_names_another_build_apart_from_damage(string name, string build, string version, string day, string expected)
     {
-        var cause = Gobblefin.App.Replays.Likely(new InputTape { Build = build, GameVersion = version, Day = day }, "b1", "2026-12-24");
+        var cause = Gobblefin.App.Replays.Likely(new InputTape { Build = build, GameVersion = version, Day = day }, "b1");
         if (expected.Length == 0) Assert.True(cause.Length == 0, name + ": " + cause);
         else Assert.True(cause.Contains(expected, StringComparison.Ordinal), name + ": " + cause);
     }

@@ -103,7 +103,8 @@ public sealed class WindowReplayTests
 
             var (dailyExit, dailyOutput) = await day;
             Assert.True(dailyExit == 0 && File.Exists(dailyTape), $"the daily session: exit {dailyExit}: {dailyOutput} {Log(daily)}");
-            var verified = AppRunner.Run(needsWindow: false, TimeSpan.FromMinutes(2), "--verify", dailyTape, "--data-dir", daily);
+            // Held to its claim's day, so a session that runs across midnight is verified all the same.
+            var verified = ChallengeTests.VerifyIn(daily, dailyTape);
             Assert.True(verified.ExitCode == 0, verified.Output + verified.Errors);
             // One line: the level, the time, the day, and how the run was helped (here the built-in player).
             Assert.Matches(new Regex(@"^Verified: level \d+ in \d+:\d\d, on the daily sea of \d{4}-\d\d-\d\d, autopilot\.\s*$"), verified.Output);

@@ -187,7 +187,7 @@ public sealed class WorldBoardTests
         desk.Rename("Coral Kid");
         await Until(t, () => desk.NameNote.Key == "name.refused");
         Assert.Equal(new Phrase("name.refused", "Coral Kid", "that name is taken"), desk.NameNote);
-        Assert.Equal("The board refused \u201cCoral Kid\u201d: that name is taken.", English.Of(desk.NameNote));
+        Assert.Equal("The board refused \u201cCoral Kid\u201d:\nthat name is taken.", English.Of(desk.NameNote));
         Assert.Equal("Wavy Sprat", desk.Name);
         Assert.Equal(["Wavy Sprat", "Coral Kid"], board.Names);
 
@@ -220,7 +220,7 @@ public sealed class WorldBoardTests
         t.Frames(10);
         var button = t.Find("Post to the world board")!;
         var label = button.GetChild(0).GetComponent<Engine.Ui.Text>()!;
-        Assert.Equal("Post to the world board", label.Value);
+        Assert.Equal("Post to the\nworld board", label.Value);
 
         var post = button.GetComponent<WorldBoardButton>()!;
         post.Post();
@@ -250,7 +250,7 @@ public sealed class WorldBoardTests
         t.Frames(120);
         t.Open("game over");
         t.Frames(10);
-        Assert.Equal("Post to the world board", t.Find("Post to the world board")!.GetChild(0).GetComponent<Engine.Ui.Text>()!.Value);
+        Assert.Equal("Post to the\nworld board", t.Find("Post to the world board")!.GetChild(0).GetComponent<Engine.Ui.Text>()!.Value);
         t.Frames(120);
         await t.Host.GetSystem<LastRunTape>()!.Saving;
         await desk.Sending;

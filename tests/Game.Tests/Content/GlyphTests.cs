@@ -76,12 +76,12 @@ public sealed class GlyphTests
     }
 
     [Fact]
-    public void The_typefaces_hold_every_glyph_of_the_atlas_and_of_the_languages_planned()
+    public void The_typefaces_hold_every_glyph_of_the_atlas()
     {
         foreach (var file in Typefaces)
         {
             var font = FontOf(file);
-            foreach (var (first, last) in FontGlyphs.Ranges.Concat(FontGlyphs.ForLanguages))
+            foreach (var (first, last) in FontGlyphs.Ranges)
                 for (var c = first; c <= last; c++)
                     Assert.True(font.Contains(c) || c is 0xAD, $"{file} has no glyph for U+{c:X4}");
         }

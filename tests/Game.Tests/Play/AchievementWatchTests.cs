@@ -37,7 +37,7 @@ public sealed class AchievementWatchTests : IDisposable
         Assert.Equal(["helmet-save"], Watch.WonHere);
         var kept = Kept("helmet-save");
         Assert.NotNull(kept.WonUtc);
-        Assert.InRange((DateTime.UtcNow - kept.WonUtc!.Value).TotalSeconds, -1, 5);
+        Assert.InRange((_t.Host.Time.WallClock - kept.WonUtc!.Value).TotalSeconds, -1, 1); // by the run's own clock
         Assert.True(Card.Showing);
         Assert.Equal("Hard head", Card.title!.Value);
 

@@ -27,6 +27,7 @@ public sealed class OutsideNewsReplayTests
     public async Task A_session_with_a_board_page_and_a_friends_challenge_raced_replays_and_so_does_its_last_run()
     {
         var tape = new InputTape { Seed = 5, Day = Day };
+        tape.Options[InputTape.StartOption] = "12:00:00.000";
         InputTape lastRun;
         using (var run = Host(pictured: true))
         {
@@ -83,7 +84,6 @@ public sealed class OutsideNewsReplayTests
             p.SetInt(PlayerSettings.WorldBoardAskedKey, 1);
         }, load: false, spawning: true, scene: "Menu", pictured: pictured,
             settings: new GameSettings(new Dictionary<string, string> { ["worldBoard"] = "https://board.gobblefin.net", ["appOpenAdUnit"] = "house-0000-0000" }));
-        DailySea.Of(t.Host).Clock = () => Noon;
         return t;
     }
 

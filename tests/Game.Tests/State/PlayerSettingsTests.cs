@@ -57,14 +57,16 @@ public sealed class PlayerSettingsTests
                 Assert.True(setting.Value == setting.Default, setting.Key);
                 keys.Add(setting.Key);
             }
-        using var t = new FishHost(store => keys.ForEach(k => store.SetInt(k, 7)), scene: MenuScene.Name);
+        // 7 is a choice of none but the language (the eighth), which is given one past its last.
+        int Bad(string key) => key == PlayerSettings.LanguageKey ? PlayerSettings.Languages.Length : 7;
+        using var t = new FishHost(store => keys.ForEach(k => store.SetInt(k, Bad(k))), scene: MenuScene.Name);
         t.Frames(2);
         foreach (var setting in PlayerSettings.Of(t.Host).All)
         {
             _ = setting.Value; // read again: the line is not said twice
             var flag = Array.IndexOf(flags, setting.Key) >= 0;
             Assert.True(setting.Value == (flag ? 0 : setting.Default), setting.Key);
-            var lines = Array.FindAll(t.Host.Log.Recent(), l => l.Contains($"\"{setting.Key}\" holds 7", StringComparison.Ordinal));
+            var lines = Array.FindAll(t.Host.Log.Recent(), l => l.Contains($"\"{setting.Key}\" holds {Bad(setting.Key)}", StringComparison.Ordinal));
             Assert.True(lines.Length == (flag ? 0 : 1), $"{setting.Key}: {lines.Length} lines");
         }
     }

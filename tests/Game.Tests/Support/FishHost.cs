@@ -30,15 +30,23 @@ public sealed class FishHost : IDisposable
     /// <param name="menu">false: the host knows no "Menu" scene</param>
     /// <param name="pictured">false: the frames build no draw list, as in a headless replay</param>
     /// <param name="settings">the operator's settings; <see cref="Linked"/> when not given</param>
+    /// <param name="language">the language spoken (as --language does), <see cref="PseudoLanguage.Code"/> too; English when not given</param>
+    /// <param name="systemLanguages">the languages the system prefers; English when not given</param>
     public FishHost(Action<Engine.Storage.Preferences>? seed = null, bool load = true, bool spawning = false, string scene = FishScene.Name,
         string? dataDirectory = null, int width = 1280, int height = 720, bool menu = true, float textWidthScale = 1f, bool pictured = true,
-        GameSettings? settings = null, Func<string, float, bool, float>? textWidths = null)
+        GameSettings? settings = null, Func<string, float, bool, float>? textWidths = null, string? language = null,
+        IReadOnlyList<string>? systemLanguages = null)
     {
         Scene = scene;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "gobblefin-fish-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend(width: width, height: height) { TextWidthScale = textWidthScale, Pictured = pictured, TextWidths = textWidths };
-        Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory });
+        Host = new GameHost(Backend, new HostOptions { Seed = 5, DataDirectory = DataDirectory, Language = language, SystemLanguages = systemLanguages ?? ["en"] });
         Host.Log.Output = null;
+        if (language == PseudoLanguage.Code)
+        {
+            Engine.Languages.Wording.Of(Host).Add(PseudoLanguage.Language);
+            Engine.Languages.Wording.Of(Host).Use(PseudoLanguage.Code);
+        }
         Host.AddSystem(new AudioSystem(Host, Audio));
         Ads = new ScriptedAdService(Host.MainThread);
         Host.AddSystem(Ads);

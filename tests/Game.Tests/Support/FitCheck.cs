@@ -44,6 +44,18 @@ internal static class FitCheck
         return problems;
     }
 
+    /// <summary>A text drawn in the pseudo-language that did not come from the table: its letters stand outside the brackets.</summary>
+    public static List<string> NotFromTheTable(DrawList list, IReadOnlyCollection<string>? except = null)
+    {
+        var problems = new List<string>();
+        foreach (ref readonly var c in list.Commands)
+            // An address, the game's name and what the player typed are shown as they stand in every language.
+            if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text) && c.Color.A > 0.05f && !PseudoLanguage.FromTable(c.Text)
+                && !c.Text.Contains("://", StringComparison.Ordinal) && except?.Contains(c.Text) != true)
+                problems.Add($"\"{Short(c.Text)}\" is not in the table of texts");
+        return problems;
+    }
+
     /// <summary>
     /// A text that a picture or another text drawn after it covers in part (a card risen into a button's caption):
     /// for screens with nothing standing open over them, where every text of theirs should show

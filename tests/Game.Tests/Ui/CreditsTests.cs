@@ -26,7 +26,7 @@ public sealed class CreditsTests : IDisposable
           ["Raylib-cs 7.0.2 (Zlib): Copyright (C) 2018-2025 raylib-cs team", "GLFW 3.4 (Zlib), in raylib: Camilla Löwy"] },
         // Characters the fonts cannot draw are shown as '?', control characters are dropped, long lines cut.
         { "- Stępień \u001b[31mcolour\u0007 🐟 (MIT): x\n- " + new string('w', 300) + "\n",
-          ["St?pie? [31mcolour ? (MIT): x", new string('w', NoticesFile.MostLength)] },
+          ["Stępień [31mcolour ? (MIT): x", new string('w', NoticesFile.MostLength)] },
         { "not notices at all\n\0\0\0", [] },
     };
 

@@ -6,6 +6,7 @@ using Gobblefin.Engine.Ui;
 using Gobblefin.Game.Content.Fish;
 using Gobblefin.Game.Content.Menu;
 using Gobblefin.Game.Play;
+using Gobblefin.Game.Settings;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
@@ -154,22 +155,26 @@ public sealed class TextFitTests
         }),
     };
 
-    public static TheoryData<string, int, int> Cases()
+    /// <summary>Every language the game speaks, and the pseudo-language that is every text 40 % longer.</summary>
+    public static readonly string[] Languages = [.. PlayerSettings.Languages, PseudoLanguage.Code];
+
+    public static TheoryData<string, string, int, int> Cases()
     {
-        var cases = new TheoryData<string, int, int>();
-        foreach (var name in s_screens.Keys)
-            foreach (var (w, h) in Shapes) cases.Add(name, w, h);
+        var cases = new TheoryData<string, string, int, int>();
+        foreach (var language in Languages)
+            foreach (var name in s_screens.Keys)
+                foreach (var (w, h) in Shapes) cases.Add(language, name, w, h);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_fits_its_box_and_reads(string screen, int width, int height)
+    public void Every_text_fits_its_box_and_reads(string language, string screen, int width, int height)
     {
         var s = s_screens[screen];
         var firstRun = screen == "first run";
         using var t = new FishHost(store => { if (!firstRun) store.SetInt("Tutorial", 1); }, load: false,
-            scene: s.Scene, width: width, height: height, textWidths: FitCheck.Width);
+            scene: s.Scene, width: width, height: height, textWidths: FitCheck.Width, language: language);
         s.Saves?.Invoke(t);
         t.Load();
         t.Frames(2);
@@ -192,29 +197,39 @@ public sealed class TextFitTests
             if (UiSystem.Of(t.Host).TopPanel is null) seen.AddRange(FitCheck.Covered(list, texts, Toasts(t.Host)));
             var banner = Engine.Services.Ads.AdLayout.For(width, height).Banner;
             seen.AddRange(FitCheck.UnderTheBanner(list, texts, new Vector2(banner.X, banner.Y), new Vector2(banner.Right, banner.Bottom)));
+            if (language == PseudoLanguage.Code) seen.AddRange(FitCheck.NotFromTheTable(list, Typed(t.Host)));
             foreach (var p in seen)
                 if (!problems.Contains(p)) problems.Add(p + (device == "mouse" ? "" : $" (with the {device})"));
         }
-        Assert.True(problems.Count == 0, $"{screen} at {width} x {height}:\n" + string.Join("\n", problems));
+        foreach (var fault in Engine.Languages.Wording.Of(t.Host).Faults) problems.Add("the table: " + fault);
+        Assert.True(problems.Count == 0, $"{screen} in {language} at {width} x {height}:\n" + string.Join("\n", problems));
     }
 
-    public static TheoryData<int, int> Sizes()
+    public static TheoryData<string, int, int> Sizes()
     {
-        var sizes = new TheoryData<int, int>();
-        foreach (var (w, h) in Shapes) sizes.Add(w, h);
+        var sizes = new TheoryData<string, int, int>();
+        foreach (var language in Languages)
+            foreach (var (w, h) in Shapes) sizes.Add(language, w, h);
         return sizes;
     }
 
     /// <summary>The engine's own screens over the game: each kind of ad card, through to a reward, and the share sheet.</summary>
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_text_of_the_ad_cards_and_the_share_sheet_fits_and_reads(int width, int height)
+    public void Every_text_of_the_ad_cards_and_the_share_sheet_fits_and_reads(string language, int width, int height)
     {
         var dir = Path.Combine(Path.GetTempPath(), "gobblefin-fit-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new GameHost(new HeadlessBackend(width: width, height: height) { TextWidths = FitCheck.Width }, new HostOptions { DataDirectory = dir });
+            using var host = new GameHost(new HeadlessBackend(width: width, height: height) { TextWidths = FitCheck.Width },
+                new HostOptions { DataDirectory = dir, Language = language });
             host.Log.Output = null;
+            var wording = Engine.Languages.Wording.Of(host);
+            if (language == PseudoLanguage.Code)
+            {
+                wording.Add(PseudoLanguage.Language);
+                wording.Use(language);
+            }
             Gobblefin.Game.Content.GameServices.Install(host, new Gobblefin.Game.Content.Settings.GameSettings());
             var ads = Advertising.AdSetup.InstallBuiltIn(host, new Engine.Services.Ads.BuiltInAdOptions { StartSeconds = 0f, LoadSeconds = 0f, AppOpenCooldownSeconds = 0f });
             var sheet = new Engine.Services.Sharing.BuiltInShareSheet(host, clipboard: null, unattended: false) { Presenter = new Engine.Services.Sharing.ShareSheetPresenter() };
@@ -229,6 +244,8 @@ public sealed class TextFitTests
                 host.RunFrames(2);
                 foreach (var p in FitCheck.Problems(host.Rendering.DrawList)) problems.Add(what + ": " + p);
                 foreach (var p in FitCheck.OffScreen(host.Rendering.DrawList, width, height)) problems.Add(what + ": " + p);
+                if (language == PseudoLanguage.Code)
+                    foreach (var p in FitCheck.NotFromTheTable(host.Rendering.DrawList, except: ["Gobblefin"])) problems.Add(what + ": " + p);
             }
             ads.ShowAppOpenAd();
             Look("the start's app-open card");
@@ -248,15 +265,26 @@ public sealed class TextFitTests
             Look("a rewarded video, watched");
             ads.CloseCard();
             host.RunFrames(2);
-            sheet.Open(new Engine.Services.Sharing.ShareRequest(null, "Gobblefin", "Eat the small ones. Grow. Rule the reef!\nhttps://store.example.com/store/apps/details?id=com.gobblefin.game")
+            // The game's name as the subject, and its invitation and link as the text, as the game shares them.
+            sheet.Open(new Engine.Services.Sharing.ShareRequest(null, "Gobblefin",
+                Sharing.ShareText(wording.Say(Sharing.Invitation), "https://store.example.com/store/apps/details?id=com.gobblefin.game"))
                 { Problem = new Engine.Languages.Phrase("share.not-made") });
             Look("the share sheet");
-            Assert.True(problems.Count == 0, $"at {width} x {height}:\n" + string.Join("\n", problems));
+            foreach (var fault in wording.Faults) problems.Add("the table: " + fault);
+            Assert.True(problems.Count == 0, $"in {language} at {width} x {height}:\n" + string.Join("\n", problems));
         }
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>What stands typed in the scene's text fields: the player's words, in no table.</summary>
+    private static List<string> Typed(GameHost host)
+    {
+        var entries = new List<TextEntry>();
+        foreach (var root in host.Roots) root.GetComponentsInChildren(entries, includeInactive: true);
+        return entries.ConvertAll(e => e.Value);
     }
 
     /// <summary>Where the cards that come and go for a moment stand: they may lie over the screen's texts while they show.</summary>

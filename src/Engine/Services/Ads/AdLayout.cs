@@ -9,8 +9,8 @@ public readonly record struct AdLayout(OverlayRect Screen, OverlayRect Banner, O
     /// <summary>Screen pixels per reference pixel of the card's contents (1 at a 720-pixel-high screen).</summary>
     public float CardScale => float.Min(Card.Height / (ReferenceHeight * CardHeightShare), Card.Width / (ReferenceHeight * CardHeightShare * CardAspect));
 
-    /// <summary>The small "Ad" badge in the card's top left corner.</summary>
-    public OverlayRect Badge => new(Card.X + 22f * CardScale, Card.Y + 20f * CardScale, 58f * CardScale, 30f * CardScale);
+    /// <summary>The small "Ad" badge in the card's top left corner, with room for the word in any language ("Реклама").</summary>
+    public OverlayRect Badge => new(Card.X + 22f * CardScale, Card.Y + 20f * CardScale, 104f * CardScale, 30f * CardScale);
 
     /// <summary>The card's title line, beside the badge and clear of the close button.</summary>
     public OverlayRect Title => new(Badge.Right + 14f * CardScale, Badge.Y - 4f * CardScale, CloseButton.X - Badge.Right - 28f * CardScale, 38f * CardScale);
@@ -25,10 +25,10 @@ public readonly record struct AdLayout(OverlayRect Screen, OverlayRect Banner, O
     public OverlayRect Status => new(Progress.X, Progress.Y - 46f * CardScale, Progress.Width, 38f * CardScale);
 
     /// <summary>The banner's headline, between its picture and its badge.</summary>
-    public OverlayRect BannerText => new(Banner.X + Banner.Height * 1.9f, Banner.Y, float.Max(0f, Banner.Width - Banner.Height * 3.4f), Banner.Height);
+    public OverlayRect BannerText => new(Banner.X + Banner.Height * 1.9f, Banner.Y, float.Max(0f, Banner.Width - Banner.Height * 3.9f), Banner.Height);
 
-    /// <summary>The banner's small "Ad" badge at its right end.</summary>
-    public OverlayRect BannerBadge => new(Banner.Right - Banner.Height * 1.25f, Banner.Y + Banner.Height * 0.29f, Banner.Height * 0.9f, Banner.Height * 0.42f);
+    /// <summary>The banner's small "Ad" badge at its right end, with room for the word in any language.</summary>
+    public OverlayRect BannerBadge => new(Banner.Right - Banner.Height * 1.85f, Banner.Y + Banner.Height * 0.29f, Banner.Height * 1.5f, Banner.Height * 0.42f);
 
     private const float CardHeightShare = 0.84f;
     private const float CardAspect = 1.45f;

@@ -68,9 +68,11 @@ public static class FishPanels
         // R retries at once, as Enter and the pad's south button do on Retry: Retry and the hints name
         // the key for the device in hand.
         controller.gameOverPanel.AddComponent(new PanelKey { Key = Engine.Input.Key.R, Button = retry });
-        retry.Object.GetChild(0).AddComponent(new DevicePrompt { Keys = "over.retry.keys", Pad = "over.retry.pad", Mouse = "over.retry" });
+        retry.Object.GetChild(0).AddComponent(new DevicePrompt { Keys = "over.retry.keys", Pad = "over.retry.pad", Mouse = "over.retry", KeysNarrow = "over.retry", PadNarrow = "over.retry" });
         Hints(overBox).Keys = "over.hints.keys";
+        Hints(overBox).KeysNarrow = "over.hints.keys-narrow";
         Hints(overBox).Pad = "over.hints.pad";
+        Hints(overBox).PadNarrow = "over.hints.pad-narrow";
 
         // Above the banner, however tall the window makes it.
         var notice = At(host, "No video notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(760f, 64f));
@@ -137,8 +139,9 @@ public static class FishPanels
         // Over the game-over panel: its hints stay in its own foot, not on the panel's buttons below it.
         askBox.GetComponent<DialogPlace>()!.HintsInside = true;
         Line(host, askBox, "world.ask.question", 28f, 86f);
-        Line(host, askBox, "world.ask.line1", 22f, 34f);
-        Line(host, askBox, "world.ask.line2", 22f, 4f);
+        // Two lines, broken where each language breaks them.
+        var body = At(host, "Lines", askBox, new Vector2(0.5f), new Vector2(0f, 19f), new Vector2(620f, 60f));
+        PanelText(body, "world.ask.body", 22f);
         Line(host, askBox, "world.ask.line3", 22f, -40f);
         var (yes, no) = TwoButtons(host, ui, askBox, ("Post my runs", "world.ask.yes"), ("Not now", "world.ask.no"));
         var post = button.Object.AddComponent(new WorldBoardButton

@@ -51,7 +51,7 @@ public static class MenuHowToPlay
                 page.biggerLabel.Value = HintCardView.BiggerLevel.ToString(CultureInfo.InvariantCulture) + " " + DangerCues.Mark(Danger.Deadly);
             }
             var title = Node(host, "Title", cell, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(-16f, 30f));
-            PanelText(title, meeting.TitleKey, 24f, bold: true);
+            PanelText(title, meeting.HowTitleKey, 24f, bold: true);
             var line = Node(host, "Line", cell, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-16f, 56f));
             PanelText(line, meeting.HowKey, 22f);
         }

@@ -50,13 +50,16 @@ public static class MenuMainPanel
         menu.coinText = HudText(count, "", 40f, TextAlign.MiddleLeft);
         menu.coinText.SetNumber(0);
 
-        // Under the coins, its caption clear of the screen's edge.
-        var howToPlay = IconWithCaption(host, panel, "How to play", ui.Help, new Vector2(0f, 1f), new Vector2(54f, -100f), 76f, "menu.how-to-play");
+        // Under the coins. Its caption is wider than the button and reaches towards the screen's edge
+        // no further than 8 units from it: it leans right of the button's middle, never off the screen.
+        var howToPlay = IconWithCaption(host, panel, "How to play", ui.Help, new Vector2(0f, 1f), new Vector2(54f, -100f), 76f, "menu.how-to-play", 210f);
+        RectLayout.On(howToPlay.Object.GetChild(0)).Pivot = new Vector2((54f + 38f - 8f) / 210f, 1f);
 
-        var rate = IconWithCaption(host, panel, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-232f, -20f), 76f, "menu.rate");
+        // Their captions are as wide as the buttons stand apart, so a long word never runs into the next.
+        var rate = IconWithCaption(host, panel, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-232f, -20f), 76f, "menu.rate", CornerStep);
         rate.OnClick(menu, nameof(MenuManager.RateUs));
-        IconWithCaption(host, panel, "Like", ui.Like, new Vector2(1f, 1f), new Vector2(-128f, -20f), 76f, "menu.like").OnClick(menu, nameof(MenuManager.likeUs));
-        IconWithCaption(host, panel, "Share", ui.Share, new Vector2(1f, 1f), new Vector2(-24f, -20f), 76f, "menu.share").OnClick(menu, nameof(MenuManager.Share));
+        IconWithCaption(host, panel, "Like", ui.Like, new Vector2(1f, 1f), new Vector2(-128f, -20f), 76f, "menu.like", CornerStep).OnClick(menu, nameof(MenuManager.likeUs));
+        IconWithCaption(host, panel, "Share", ui.Share, new Vector2(1f, 1f), new Vector2(-24f, -20f), 76f, "menu.share", CornerStep).OnClick(menu, nameof(MenuManager.Share));
 
         var play = TextButton(host, panel, "Play", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(380f, 132f), "menu.play");
         play.Object.GetChild(0).GetComponent<Text>()!.FontSize = 64f;
@@ -160,11 +163,16 @@ public static class MenuMainPanel
         return daily.Object;
     }
 
-    /// <summary>A round button with a caption under it.</summary>
-    private static Button IconWithCaption(GameHost host, SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size, string caption)
+    /// <summary>The distance between the corner's round buttons.</summary>
+    private const float CornerStep = 104f;
+
+    /// <summary>A round button with a caption under it, as wide as <paramref name="captionWidth"/> (or the button and 60 more).</summary>
+    private static Button IconWithCaption(GameHost host, SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size, string caption,
+        float captionWidth = 0f)
     {
         var button = IconButton(host, parent, name, icon, anchor, position, size);
-        var label = Node(host, "Caption", button.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(size + 60f, size * 0.34f));
+        var label = Node(host, "Caption", button.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 2f),
+            new Vector2(captionWidth > 0f ? captionWidth : size + 60f, size * 0.34f));
         HudText(label, caption, float.Max(22f, size * 0.24f));
         return button;
     }

@@ -37,7 +37,7 @@ public static class HintCardView
     {
         var ui = art.Ui;
         // The place rises with a tall banner; the card inside it settles as it fades in.
-        var place = At(host, "Hint place", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(640f, 108f));
+        var place = At(host, "Hint place", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(880f, 108f)); // room for a line in any language
         place.OutsideTheRun = true;
         place.AddComponent(new AboveBanner { Nodes = [RectLayout.On(place)] });
         var card = Fill(host, "Hint card", place);

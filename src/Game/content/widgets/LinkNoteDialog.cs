@@ -15,7 +15,7 @@ public static class LinkNoteDialog
         var note = panel.AddComponent(new LinkNote());
         var reason = At(host, "Reason", box, new Vector2(0.5f), new Vector2(0f, 84f), new Vector2(720f, 36f));
         note.reason = PanelText(reason, "", 24f);
-        var hint = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, 46f), new Vector2(520f, 36f));
+        var hint = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, 46f), new Vector2(720f, 36f));
         note.hint = PanelText(hint, "link.hint", 24f);
         // Room for two lines, between the hint above and the status line below, clear of the frame.
         var address = At(host, "Address", box, new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(680f, 52f));

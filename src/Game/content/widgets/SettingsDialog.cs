@@ -108,6 +108,24 @@ public static class SettingsDialog
         manager.soundImage = SoundRow(host, ui, page, screen, 1, ("Effects", "settings.effects"), ui.SoundOn, manager, nameof(UI_Manager.Play_Sound), AudioGroup.Effects, () => s.Effects.On);
         manager.vibrationImage = OldSwitch(host, ui, Row(host, page, 2, ("Vibration", "settings.vibration")), screen, "Vibration switch", ui.VibrationOn, manager,
             nameof(UI_Manager.Enable_Vibration), () => s.Vibration.On);
+        LanguageRow(host, ui, page, screen, 3);
+    }
+
+    /// <summary>
+    /// The language, each named in itself; a click or right steps on, left back. A run is the same in
+    /// every language, so the row is kept out of a run's checks. Fixed by --language, it is not offered.
+    /// </summary>
+    private static void LanguageRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index)
+    {
+        var label = ChoiceRow(host, ui, page, screen, index, ("Language", "settings.language"),
+            () => new("settings.language.name", Wording.Of(host).Current.Name),
+            d =>
+            {
+                var language = PlayerSettings.Of(host).Language;
+                language.Set(((language.Value + d) % PlayerSettings.Languages.Length + PlayerSettings.Languages.Length) % PlayerSettings.Languages.Length);
+            },
+            () => host.Options.Language is null);
+        label.Object.Parent!.Parent!.OutsideTheRun = true;
     }
 
     /// <summary>A sound group's row: its mute switch, then its slider with the level beside it.</summary>
@@ -151,16 +169,17 @@ public static class SettingsDialog
 
     /// <summary>A switch of the settings' own: the pill reads On or Off (or why it cannot change here, a key of the table).</summary>
     private static Text SwitchRow(GameHost host, UiArt ui, SceneObject page, SettingsScreen screen, int index, (string Name, string Key) caption,
-        Func<bool> isOn, Action flip, Func<string?>? unavailable = null)
+        Func<bool> isOn, Action flip, Func<string?>? unavailable = null, float width = 0f)
     {
-        var (button, label) = Pill(host, ui, Row(host, page, index, caption), caption.Name + " switch");
+        var (button, label) = Pill(host, ui, Row(host, page, index, caption), caption.Name + " switch", width);
         screen.AddSwitch(button, label, isOn, flip, unavailable);
         return label;
     }
 
-    private static (Button Button, Text Label) Pill(GameHost host, UiArt ui, SceneObject row, string name)
+    private static (Button Button, Text Label) Pill(GameHost host, UiArt ui, SceneObject row, string name, float width = 0f)
     {
-        var button = TextButton(host, row, name, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 20f, 0f), SwitchSize, "");
+        var size = width > 0f ? SwitchSize with { X = width } : SwitchSize;
+        var button = TextButton(host, row, name, ui.ButtonBlue, ui.ButtonBorder, new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 20f, 0f), size, "");
         RectLayout.On(button.Object).Pivot = new Vector2(0f, 0.5f);
         var label = button.Object.GetChild(0).GetComponent<Text>()!;
         label.FontSize = 26f;
@@ -188,7 +207,8 @@ public static class SettingsDialog
         // the screen, and its size, are this machine's, so their labels are kept out of a replay's checks.
         // The switch follows F11 and Alt+Enter, which switch the same window.
         SwitchRow(host, ui, page, screen, 0, ("Full screen", "settings.full-screen"), () => Window()?.Fullscreen ?? false, () => Window()?.SetFullscreen(!Window()!.Fullscreen),
-            () => host.Display.Window ? null : "settings.no-window").Object.OutsideTheRun = true;
+            // Wider than the others: it may say why it cannot change (there is no window).
+            () => host.Display.Window ? null : "settings.no-window", width: 240f).Object.OutsideTheRun = true;
         ChoiceRow(host, ui, page, screen, 1, ("Window size", "settings.window-size"), () => host.Display.Window ? WindowSize(Window()) : new("settings.no-window"),
             d => StepSize(Window(), d), () => host.Display.Window).Object.OutsideTheRun = true;
         SwitchRow(host, ui, page, screen, 2, ("Vertical sync", "settings.vsync"), () => S().VerticalSync.On, () => Flip(S().VerticalSync),

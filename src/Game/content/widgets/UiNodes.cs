@@ -106,7 +106,9 @@ public static class UiNodes
         hints.AddComponent(new DevicePrompt
         {
             Keys = "dialog.hints.keys",
+            KeysNarrow = "dialog.hints.keys-narrow",
             Pad = "dialog.hints.pad",
+            PadNarrow = "dialog.hints.pad-narrow",
             Mouse = "",
         });
         return hints;
@@ -146,10 +148,10 @@ public static class UiNodes
         return PanelText(o, key, 24f, bold: true);
     }
 
-    /// <summary>A line of panel text across a dialog's box, at <paramref name="y"/> from its centre.</summary>
+    /// <summary>A line of panel text across a dialog's box (all but its edges), at <paramref name="y"/> from its centre.</summary>
     public static void Line(GameHost host, SceneObject box, string key, float size, float y)
     {
-        var o = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, y), new Vector2(520f, size * 1.5f));
+        var o = At(host, "Line", box, new Vector2(0.5f), new Vector2(0f, y), new Vector2(RectLayout.On(box).Size.X - 40f, size * 1.5f));
         PanelText(o, key, size);
     }
 
@@ -164,7 +166,7 @@ public static class UiNodes
     /// </summary>
     public static SceneObject LeaveDialog(GameHost host, UiArt ui, SceneObject canvas, string titleKey, string lineKey, Component owner, string quit, string stay)
     {
-        var panel = Dialog(host, ui, "Quit panel", canvas, new Vector2(560f, 320f), titleKey, out var box);
+        var panel = Dialog(host, ui, "Quit panel", canvas, new Vector2(680f, 320f), titleKey, out var box);
         Line(host, box, lineKey, 28f, 20f);
         var (quitButton, stayButton) = TwoButtons(host, ui, box, ("Quit", "dialog.quit"), ("Stay", "dialog.stay"), secondIsPrimary: true);
         quitButton.OnClick(owner, quit);
