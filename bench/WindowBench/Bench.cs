@@ -22,7 +22,7 @@ public static class Bench
           same-picture  the same picture by the shortest raw path (a screenshot of play blitted, sprites, texts and a band), play and the menu, each held to 60 fps
           verify    checking a challenge of today's daily sea (--verify), start to verdict (headless)
           all       play, sprites and start
-        --seconds S sets how long each capped run is measured (default 30); --before DLL adds every game run of capped, kinds and menu again for that build, in the same rounds.
+        --seconds S sets how long each capped run is measured (default 30); --before DLL adds every game run of start, capped, kinds, menu and same-picture again for that build, in the same rounds.
         --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
         """;
 
@@ -53,7 +53,7 @@ public static class Bench
         {
             case "play": Play(rounds, frames ?? 2400, extra); break;
             case "sprites": Sprites(rounds, frames ?? 1200, counts); break;
-            case "start": Start(rounds, extra); break;
+            case "start": Start(rounds, before, extra); break;
             case "capped": CappedRuns.Run("menu, play and a plain window", CappedRuns.WithBefore(CappedCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
             case "kinds": CappedRuns.Run("play with each kind of drawing left out", CappedRuns.WithBefore(KindCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
             case "menu": CappedRuns.Run("the menu with each piece left out", CappedRuns.WithBefore(MenuCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
@@ -62,7 +62,7 @@ public static class Bench
             case "all":
                 Play(rounds, frames ?? 2400, extra);
                 Sprites(rounds, frames ?? 1200, counts);
-                Start(rounds, extra);
+                Start(rounds, null, extra);
                 break;
             default: Console.Error.WriteLine(Usage); return 2;
         }
@@ -103,27 +103,41 @@ public static class Bench
         }
     }
 
-    private static void Start(int rounds, List<string> extra)
+    private static void Start(int rounds, string? before, List<string> extra)
     {
-        // One data folder for every round, as a player has: the first run paints the art and
-        // caches it, the rounds after read it back.
-        var dir = Directory.CreateTempSubdirectory("gobblefin-windowbench-").FullName;
+        // One data folder per build for every round, as a player has: the first run paints the art
+        // and caches it, the rounds after read it back.
+        string[] builds = before is null ? [s_game] : [s_game, before];
+        var dirs = builds.Select(_ => Directory.CreateTempSubdirectory("gobblefin-windowbench-").FullName).ToArray();
         try
         {
-            var first = GameStart(extra, dir);
-            Console.WriteLine($"  first start (nothing cached): game {first.Total:0} ms  [{first.Line}]");
-            var ratios = new List<double>();
+            for (var b = 0; b < builds.Length; b++)
+            {
+                var first = GameStart(builds[b], extra, dirs[b]);
+                Console.WriteLine($"  first start (nothing cached){Which(b)}: game {first.Total:0} ms  [{first.Line}]");
+            }
+            var ratios = builds.Select(_ => new List<double>()).ToArray();
             for (var round = 0; round < rounds; round++)
             {
                 var plain = double.Parse(RunChild(Self("child-plain-start")).Trim(), CultureInfo.InvariantCulture);
-                var game = GameStart(extra, dir);
-                ratios.Add(game.Total / plain);
-                Console.WriteLine($"  round {round + 1}: plain window {plain:0} ms, game {game.Total:0} ms -> {game.Total / plain:0.00}  [{game.Line}]");
+                // Each build goes first in turn, so neither always follows the plain window.
+                for (var k = 0; k < builds.Length; k++)
+                {
+                    var b = (k + round) % builds.Length;
+                    var game = GameStart(builds[b], extra, dirs[b]);
+                    ratios[b].Add(game.Total / plain);
+                    Console.WriteLine($"  round {round + 1}: plain window {plain:0} ms, game{Which(b)} {game.Total:0} ms -> {game.Total / plain:0.00}  [{game.Line}]");
+                }
             }
-            Report("start-up: game / plain window", ratios);
+            for (var b = 0; b < builds.Length; b++) Report($"start-up{Which(b)}: game / plain window", ratios[b]);
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        finally
+        {
+            foreach (var dir in dirs) Directory.Delete(dir, recursive: true);
+        }
     }
+
+    private static string Which(int build) => build == 0 ? "" : " (before)";
 
     private static readonly string[] s_play = ["--scene", "Fish", "--autoplay"];
 
@@ -233,11 +247,11 @@ public static class Bench
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    private static (double Total, string Line) GameStart(List<string> extra, string dir)
+    private static (double Total, string Line) GameStart(string game, List<string> extra, string dir)
     {
         var args = new List<string> { "--frames", "1", "--data-dir", dir };
         args.AddRange(extra);
-        foreach (var line in RunChild(Game(args)).Split('\n'))
+        foreach (var line in RunChild(Game(args, game)).Split('\n'))
         {
             const string head = "Started in ";
             if (!line.StartsWith(head, StringComparison.Ordinal)) continue;

@@ -55,6 +55,8 @@ public static class GameProgram
             Console.Error.WriteLine(OneLine.Of($"Gobblefin: {badPath}"));
             return 2;
         }
+        // Whether a window can open is checked on a worker while the first steps are taken.
+        if (!options.Headless && options.Verify is null) DisplayProbe.Begin();
         // The art cache and the logs are the player's folder's even in a replay, which plays on a copy of the saves.
         var playerFolder = options.DataDirectory ?? DataFolder.Default();
         // A replay or a check logs apart from the player's sessions, so the copies a session starts never push its own log out.
@@ -137,9 +139,11 @@ public static class GameProgram
         if (!options.Headless) CompileAhead(artFolder);
         // Read (or paint) the art on the worker threads while the window opens.
         GameArt.CacheFolder = artFolder;
-        // Every session is taped from its start (a replay is never taped again), so its last run can be watched again.
-        InputTape? recording = null;
-        if (played is null) (options, recording) = Replays.StartRecording(options, dataDirectory);
+        // Every session is taped from its start (a replay is never taped again), so its last run can be
+        // watched again. Its saves are read on a worker while the window opens: nothing writes them
+        // before the host exists, and it waits for them first.
+        var begun = options;
+        var taping = played is null ? Task.Run(() => Replays.StartRecording(begun, dataDirectory)) : null;
         // A window draws the art from atlas pages, packed on the same worker while the window opens.
         var headless = options.Headless;
         var art = Task.Run(() =>
@@ -168,6 +172,8 @@ public static class GameProgram
         }
 
         clock.Mark("window");
+        InputTape? recording = null;
+        if (taping is not null) (options, recording) = taping.GetAwaiter().GetResult();
         var hostOptions = new HostOptions
         {
             Seed = options.Seed,

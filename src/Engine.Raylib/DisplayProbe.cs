@@ -8,10 +8,24 @@ namespace Gobblefin.Engine.Raylib;
 /// instead of failing when any of these is missing, so the game asks first, with the system's own
 /// libraries, and says what is wrong. The connection stays open until <see cref="Release"/>, so the
 /// driver it loaded is still loaded when the window library starts and is not paid for twice.
-/// Linux only; elsewhere nothing is checked.
+/// <see cref="Begin"/> runs the check on a worker thread while the program takes its first steps;
+/// the window asks for its answer just before it opens. Linux only; elsewhere nothing is checked.
 /// </summary>
 public static unsafe partial class DisplayProbe
 {
+    private static Task<string?>? s_begun;
+
+    /// <summary>Starts the check on a worker thread; <see cref="Outcome"/> gives its answer.</summary>
+    public static void Begin() => s_begun ??= Task.Run(() => Problem());
+
+    /// <summary>The answer of the check begun, or of one made now when none was.</summary>
+    public static string? Outcome()
+    {
+        var begun = s_begun;
+        s_begun = null;
+        return begun is null ? Problem() : begun.GetAwaiter().GetResult();
+    }
+
     /// <summary>Why no window can be opened, or null when it can.</summary>
     public static string? Problem(Func<string, string?>? environment = null)
     {

@@ -35,7 +35,7 @@ public sealed class WindowBackend : IHostBackend
     public static WindowBackend Open(string title, WindowSettings? settings = null)
     {
         settings ??= new WindowSettings();
-        if (DisplayProbe.Problem() is string problem)
+        if (DisplayProbe.Outcome() is string problem)
         {
             DisplayProbe.Release();
             throw new DisplayUnavailableException(problem);
