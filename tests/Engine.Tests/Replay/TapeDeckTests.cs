@@ -210,13 +210,19 @@ public sealed class TapeDeckTests
     private sealed class CountingBackend : IHostBackend
     {
         public int Drawn, Presented;
+        public readonly HashSet<string> Texts = new();
         public InputState Devices { get; } = new();
         public bool CloseRequested => false;
         public int ScreenWidth { get; set; } = 1280;
         public int ScreenHeight { get; set; } = 720;
         public float NextFrame() => 1f / 60f;
         public void ReadInput(InputState into) => Devices.CopyTo(into);
-        public void Draw(DrawList list) => Drawn++;
+        public void Draw(DrawList list)
+        {
+            Drawn++;
+            foreach (ref readonly var c in list.Commands)
+                if (c.Kind == DrawKind.Text) Texts.Add(c.Text!);
+        }
         public bool SaveScreenshot(string path) => false;
         public void Present() => Presented++;
         public void Dispose() { }
@@ -224,9 +230,9 @@ public sealed class TapeDeckTests
 
     /// <summary>A host playing <paramref name="tape"/> on the test scene under a viewer.</summary>
     private static GameHost Watching(InputTape tape, CountingBackend window, ReplayScreen? screen, out TapeDeck deck, out ReplayViewer viewer, int speed = 1,
-        Action<GameHost>? scene = null)
+        Action<GameHost>? scene = null, string? language = null)
     {
-        var host = new GameHost(screen ?? (IHostBackend)window, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
+        var host = new GameHost(screen ?? (IHostBackend)window, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath(), Language = language });
         host.Log.Output = null;
         deck = TapeDeck.Play(tape);
         host.Tape = deck;
@@ -235,6 +241,19 @@ public sealed class TapeDeckTests
         host.RegisterScene("Test", scene ?? Scene);
         host.LoadSceneNow("Test");
         return host;
+    }
+
+    [Fact]
+    public void The_viewer_speaks_the_language_the_player_reads()
+    {
+        var tape = Taped(300);
+        var window = new CountingBackend();
+        using var host = Watching(tape, window, new ReplayScreen(window), out _, out _, language: "de");
+        host.RunFrames(100);
+        Assert.Subset(window.Texts, new HashSet<string> { "Wiederholung", "Tempo 1x", "Zurück  (Esc)" });
+        host.RunFrames(250);
+        Assert.Subset(window.Texts, new HashSet<string> { "Hier endet die Runde", "Esc, B oder Zurück führt ins Spiel" });
+        Assert.DoesNotContain("Replay", window.Texts);
     }
 
     public static TheoryData<string, string?, int> Starts => new()
