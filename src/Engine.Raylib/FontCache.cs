@@ -253,6 +253,7 @@ internal sealed class FontCache : IDisposable
 
     private static unsafe float Advance(Font font, float size, int codepoint)
     {
+        codepoint = FontGlyphs.Drawn(codepoint);
         var index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
         var scale = size / font.BaseSize;
         var glyph = font.Glyphs[index];
@@ -276,7 +277,7 @@ internal sealed class FontCache : IDisposable
         var x = at.X;
         foreach (var rune in text.EnumerateRunes())
         {
-            var cp = rune.Value;
+            var cp = FontGlyphs.Drawn(rune.Value);
             if (cp != ' ' && cp != '\t') Raylib_cs.Raylib.DrawTextCodepoint(font, cp, new Vector2(x, at.Y), size, color);
             x += Advance(font, size, cp);
         }

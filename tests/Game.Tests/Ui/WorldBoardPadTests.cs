@@ -26,7 +26,7 @@ public sealed class WorldBoardPadTests
         BoardRow[] around = [new(70, "Dee", 20, 90, 100, false, false), new(71, "Me", 19, 90, 100, false, true)];
         t.Host.AddSystem(new FixedBoard { Online = true, Page = new BoardPage(DailySea.DayOf(DailySea.Of(t.Host).Clock()), top, around, [], 71) });
         t.Seconds(0.5f);
-        var pad = new Pad(t);
+        var pad = new PadThumb(t);
         pad.WalkTo("Daily sea");
         pad.Press(GamepadButton.South);
         t.Seconds(1f);
@@ -60,7 +60,7 @@ public sealed class WorldBoardPadTests
         t.Frames(120);
         t.Open("game over");
         t.Seconds(1f);
-        var pad = new Pad(t);
+        var pad = new PadThumb(t);
         pad.WalkTo("Post to the world board");
         pad.Press(GamepadButton.South);
         t.Seconds(1f);
@@ -77,34 +77,5 @@ public sealed class WorldBoardPadTests
         t.Seconds(1f);
         Assert.False(t.Find("World board question")!.ActiveSelf);
         Assert.Equal(1, board.Posts);
-    }
-
-    /// <summary>A player's thumb on the d-pad: it presses toward a button until the focus is on it.</summary>
-    private sealed class Pad(FishHost t)
-    {
-        public void Press(GamepadButton button)
-        {
-            t.Press(button);
-            t.Frames(4);
-        }
-
-        public void WalkTo(string name)
-        {
-            var target = t.Find(name)!.GetComponent<Button>()!;
-            var ui = UiSystem.Of(t.Host);
-            for (var step = 0; step < 12 && !(ui.FocusShown && ReferenceEquals(ui.Focused, target)); step++)
-            {
-                var from = ui.Focused is { } f && ui.FocusShown ? Centre(f.Object) : Vector2.Zero;
-                var to = Centre(target.Object);
-                var d = to - from;
-                // The first press shows where the focus is; the next ones move it the larger way.
-                Press(from == Vector2.Zero ? GamepadButton.DPadDown
-                    : float.Abs(d.X) > float.Abs(d.Y) ? (d.X > 0 ? GamepadButton.DPadRight : GamepadButton.DPadLeft)
-                    : d.Y > 0 ? GamepadButton.DPadDown : GamepadButton.DPadUp);
-            }
-            Assert.True(ReferenceEquals(ui.Focused, target), $"the pad did not reach {name}; the focus is on {ui.Focused?.Object.Name}");
-        }
-
-        private static Vector2 Centre(SceneObject o) => UiSystem.ScreenRect(o, out var min, out var max) ? (min + max) * 0.5f : Vector2.Zero;
     }
 }
