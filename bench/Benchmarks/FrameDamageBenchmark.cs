@@ -18,7 +18,11 @@ public class FrameDamageBenchmark
     /// <summary>Texts as wide as their box: the window measures them, the cost of finding damage is the same.</summary>
     private sealed class BoxTexts : FrameDamage.ITextBounds
     {
-        public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand text) => (text.A, text.C);
+        public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand text, out int look)
+        {
+            look = -1;
+            return (text.A, text.C);
+        }
     }
 
     private readonly BoxTexts _texts = new();

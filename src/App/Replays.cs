@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gobblefin.Engine.Core;
+using Gobblefin.Engine.Languages;
 using Gobblefin.Engine.Replay;
 using Gobblefin.Engine.Storage;
 using Gobblefin.Game.State;
@@ -256,6 +257,8 @@ public static class Replays
             "--data-dir", host.Options.DataDirectory,
             "--fps", framesPerSecond.ToString(CultureInfo.InvariantCulture),
             "--until-input-closes",
+            // The replay speaks the language the player reads now, whatever the taped saves hold.
+            "--language", Wording.Of(host).Current.Code,
         };
         return ChildProgram.Start(file, arguments, host.Log, "Replay", ended);
     }

@@ -11,7 +11,10 @@ namespace Gobblefin.Engine.Raylib;
 /// so that it is crisp; sizes are made on demand (a couple a frame) and let go when unused for a few
 /// seconds. Texts are drawn from their pictures, so a size is needed only while pictures of it are
 /// made, and swimmers' labels pass through dozens of sizes: kept for good, they grew the window's
-/// memory by about half a megabyte each. Without a usable font file the built-in font is drawn scaled.
+/// memory by about half a megabyte each. Sizes are made only while the frame's pictures are made
+/// (and at the frame's start, for sizes texts waited for: <see cref="SizeWishes"/>), never while the
+/// frame is drawn, so what <see cref="DrawnSize"/> says before the drawing is what it draws with.
+/// Without a usable font file the built-in font is drawn scaled.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -22,6 +25,7 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] s_codepoints = FontGlyphs.Codepoints();
 
     private readonly Face[] _faces = new Face[2];
+    private readonly SizeWishes _wishes = new();
     private int _loadsThisFrame;
     private long _frame;
 
@@ -33,12 +37,15 @@ internal sealed class FontCache : IDisposable
         _faces[1] = new Face(faces.Bold ?? faces.Regular);
     }
 
+    /// <summary>Starts a frame: the sizes texts waited for last frame are made first, oldest first.</summary>
     public void BeginFrame()
     {
         _loadsThisFrame = 0;
         _frame++;
-        if (_frame % 30 != 0) return;
-        foreach (var face in _faces) face.LetGoOfUnused(_frame - KeptUnusedFrames);
+        if (_frame % 30 == 0)
+            foreach (var face in _faces) face.LetGoOfUnused(_frame - KeptUnusedFrames);
+        while (_loadsThisFrame < LoadsPerFrame && _wishes.TryTake(_frame, out var wished, out var px))
+            if (!_faces[wished].Sizes.ContainsKey(px)) TryMake(_faces[wished], px, out _);
     }
 
     /// <summary>
@@ -77,8 +84,7 @@ internal sealed class FontCache : IDisposable
         var text = cmd.Text;
         if (string.IsNullOrEmpty(text)) return;
         var px = Math.Max(1, (int)float.Round(cmd.Size));
-        var face = _faces[cmd.TextStyle.Bold ? 1 : 0];
-        var (font, fontSize) = FontFor(face, px, out _);
+        var (font, fontSize) = FontFor(cmd.TextStyle.Bold ? 1 : 0, px, make: false, out _);
         var style = cmd.TextStyle;
         var lineHeight = px * (1.2f + style.LineSpacing);
 
@@ -133,7 +139,7 @@ internal sealed class FontCache : IDisposable
     {
         var text = cmd.Text ?? "";
         var px = Math.Max(1, (int)float.Round(cmd.Size));
-        var (font, fontSize) = FontFor(_faces[cmd.TextStyle.Bold ? 1 : 0], px, out var exact);
+        var (font, fontSize) = FontFor(cmd.TextStyle.Bold ? 1 : 0, px, make: true, out var exact);
         var lines = 1;
         width = 0f;
         var start = 0;
@@ -153,13 +159,29 @@ internal sealed class FontCache : IDisposable
     public float LineWidth(string text, float pixels, bool bold)
     {
         var px = Math.Max(1, (int)float.Round(pixels));
-        var (font, fontSize) = FontFor(_faces[bold ? 1 : 0], px, out _);
+        var (font, fontSize) = FontFor(bold ? 1 : 0, px, make: false, out _);
         return Measure(font, fontSize, text) * (pixels / px);
     }
 
-    /// <summary>A font for this pixel height: the exact size when it is made (or can be made now), else the nearest.</summary>
-    private (Font Font, float Size) FontFor(Face face, int px, out bool exact)
+    /// <summary>
+    /// The size a text of this pixel height and weight is drawn with now, without making one: its
+    /// own, the nearest made (drawn scaled) or, with none made, 0 for the built-in font.
+    /// </summary>
+    public int DrawnSize(in DrawCommand cmd)
     {
+        var face = _faces[cmd.TextStyle.Bold ? 1 : 0];
+        if (face.Path is null || face.Failed) return 0;
+        var px = Math.Max(1, (int)float.Round(cmd.Size));
+        return face.Sizes.ContainsKey(px) ? px : Nearest(face, px) is { } near ? near.Size : 0;
+    }
+
+    /// <summary>
+    /// A font for this pixel height: the exact size when it is made (or, with <paramref name="make"/>,
+    /// can be made now), else the nearest, and the size is wished for a later frame.
+    /// </summary>
+    private (Font Font, float Size) FontFor(int faceIndex, int px, bool make, out bool exact)
+    {
+        var face = _faces[faceIndex];
         exact = true;
         if (face.Path is null || face.Failed) return (Raylib_cs.Raylib.GetFontDefault(), px);
         if (face.Sizes.TryGetValue(px, out var made))
@@ -167,30 +189,44 @@ internal sealed class FontCache : IDisposable
             made.LastUsed = _frame;
             return (made.Font, px);
         }
-        if (_loadsThisFrame < LoadsPerFrame && (face.Sizes.Count < MaxSizesPerFace || face.LetGoOfOldest(_frame)))
-        {
-            _loadsThisFrame++;
-            // Accented capitals overhang the nominal size; raylib says so for each one, which is noise here.
-            Font font;
-            lock (NativeLogLevel.Gate)
-            {
-                Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-                font = Raylib_cs.Raylib.LoadFontEx(face.Path, px, s_codepoints, s_codepoints.Length);
-                Raylib_cs.Raylib.SetTraceLogLevel(NativeLogLevel.Usual);
-            }
-            if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
-            {
-                face.Failed = true;
-                Console.Error.WriteLine(OneLine.Of($"The font '{face.Path}' could not be loaded; texts use the built-in font."));
-                return (Raylib_cs.Raylib.GetFontDefault(), px);
-            }
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            DropGlyphImages(font);
-            face.Sizes[px] = new MadeSize(font) { LastUsed = _frame };
-            return (font, px);
-        }
+        if (make && TryMake(face, px, out var font)) return (font, px);
+        if (face.Failed) return (Raylib_cs.Raylib.GetFontDefault(), px);
         // Nearest made size, drawn scaled, until the exact one is made in a later frame.
         exact = false;
+        _wishes.Add(faceIndex, px, _frame);
+        if (Nearest(face, px) is not { } near) return (Raylib_cs.Raylib.GetFontDefault(), px);
+        near.Made.LastUsed = _frame;
+        return (near.Made.Font, px);
+    }
+
+    /// <summary>Makes the size when this frame's loads allow and the face has room; false otherwise.</summary>
+    private bool TryMake(Face face, int px, out Font font)
+    {
+        font = default;
+        if (_loadsThisFrame >= LoadsPerFrame || face.Sizes.Count >= MaxSizesPerFace && !face.LetGoOfOldest(_frame)) return false;
+        _loadsThisFrame++;
+        // Accented capitals overhang the nominal size; raylib says so for each one, which is noise here.
+        lock (NativeLogLevel.Gate)
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            font = Raylib_cs.Raylib.LoadFontEx(face.Path!, px, s_codepoints, s_codepoints.Length);
+            Raylib_cs.Raylib.SetTraceLogLevel(NativeLogLevel.Usual);
+        }
+        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+        {
+            face.Failed = true;
+            Console.Error.WriteLine(OneLine.Of($"The font '{face.Path}' could not be loaded; texts use the built-in font."));
+            return false;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
+        face.Sizes[px] = new MadeSize(font) { LastUsed = _frame };
+        return true;
+    }
+
+    /// <summary>The made size nearest <paramref name="px"/> (the larger of two as near), or null when none is made.</summary>
+    private static (int Size, MadeSize Made)? Nearest(Face face, int px)
+    {
         MadeSize? best = null;
         var bestSize = 0;
         foreach (var (size, font) in face.Sizes)
@@ -199,9 +235,7 @@ internal sealed class FontCache : IDisposable
                 best = font;
                 bestSize = size;
             }
-        if (best is null) return (Raylib_cs.Raylib.GetFontDefault(), px);
-        best.LastUsed = _frame;
-        return (best.Font, px);
+        return best is null ? null : (bestSize, best);
     }
 
     /// <summary>
@@ -219,6 +253,7 @@ internal sealed class FontCache : IDisposable
 
     private static unsafe float Advance(Font font, float size, int codepoint)
     {
+        codepoint = FontGlyphs.Drawn(codepoint);
         var index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
         var scale = size / font.BaseSize;
         var glyph = font.Glyphs[index];
@@ -242,7 +277,7 @@ internal sealed class FontCache : IDisposable
         var x = at.X;
         foreach (var rune in text.EnumerateRunes())
         {
-            var cp = rune.Value;
+            var cp = FontGlyphs.Drawn(rune.Value);
             if (cp != ' ' && cp != '\t') Raylib_cs.Raylib.DrawTextCodepoint(font, cp, new Vector2(x, at.Y), size, color);
             x += Advance(font, size, cp);
         }

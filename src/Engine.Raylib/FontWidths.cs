@@ -1,3 +1,4 @@
+using Gobblefin.Engine.Rendering;
 using Raylib_cs;
 
 namespace Gobblefin.Engine.Raylib;
@@ -31,6 +32,7 @@ public sealed class FontWidths
 
     private unsafe int Advance(int px, int codepoint, bool bold)
     {
+        codepoint = FontGlyphs.Drawn(codepoint);
         if (_advances.TryGetValue((px, codepoint, bold), out var known)) return known;
         var file = bold ? _bold : _regular;
         var advance = px / 2;

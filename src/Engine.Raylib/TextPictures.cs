@@ -93,16 +93,19 @@ internal sealed class TextPictures : IDisposable, FrameDamage.ITextBounds
     /// <summary>
     /// Where a text is drawn: its picture's place, or, while it has none (its glyphs are drawn), its
     /// box widened by as much again on each side and a line above and below, which any line the box
-    /// holds keeps within.
+    /// holds keeps within. The look is -1 for a picture, else the size of font its glyphs are drawn
+    /// in now (0 the built-in one), so a stand-in drawn once is drawn again when its own size is made.
     /// </summary>
-    public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand cmd)
+    public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand cmd, out int look)
     {
+        look = -1;
         if (!string.IsNullOrEmpty(cmd.Text) && Key(cmd, out var key, out _) && _pictures.TryGetValue(key, out var p))
         {
             var at = Place(cmd, p);
             return (at, at + new Vector2(p.Width, p.Height));
         }
         if (string.IsNullOrEmpty(cmd.Text)) return (cmd.A, cmd.A);
+        look = _fonts.DrawnSize(cmd);
         var reach = new Vector2(Math.Max(cmd.C.X - cmd.A.X, cmd.Size * cmd.Text.Length), cmd.Size * 2f);
         return (cmd.A - reach, cmd.C + reach);
     }

@@ -29,6 +29,14 @@ public static class FontGlyphs
         return list.ToArray();
     }
 
+    /// <summary>
+    /// The character whose glyph stands for <paramref name="codepoint"/> in the atlas: a no-break space
+    /// (French's before "!" and ":", and the narrow one between its digit groups) is measured and drawn
+    /// as a space. The typefaces give those blank glyphs no outline, and a glyph without one is loaded
+    /// with no width, so "100 %" came out as "100%".
+    /// </summary>
+    public static int Drawn(int codepoint) => codepoint is 0xA0 or 0x202F ? ' ' : codepoint;
+
     /// <summary>Whether a character is in the fonts' atlas.</summary>
     public static bool Has(int codepoint)
     {

@@ -63,7 +63,7 @@ public sealed class FrameDamage
         {
             for (var i = 0; i < _nowCount; i++)
             {
-                _now[i].Bounds = BoundsOf(commands[i], textBounds);
+                _now[i].Bounds = BoundsOf(commands[i], textBounds, out _now[i].Look);
                 if (commands[i].Mesh is { } mesh) Snapshot(mesh).Take(mesh);
             }
             ForgetUnseenMeshes();
@@ -110,7 +110,7 @@ public sealed class FrameDamage
             }
             if (found < 0)
             {
-                now.Bounds = BoundsOf(commands[j], textBounds);
+                now.Bounds = BoundsOf(commands[j], textBounds, out now.Look);
                 Add(now.Bounds);
                 if (commands[j].Mesh is { } mesh) Snapshot(mesh).Take(mesh);
                 continue;
@@ -119,10 +119,11 @@ public sealed class FrameDamage
             now.Bounds = _last[found].Bounds;
             if (commands[j].Kind == DrawKind.Text)
             {
-                // The same text may come to be drawn otherwise (its picture made since): where the
-                // backend places it is asked each frame, and a new place is damage like a move.
-                var placed = BoundsOf(commands[j], textBounds);
-                if (placed != now.Bounds)
+                // The same text may come to be drawn otherwise (its picture made since, or its glyphs
+                // in another stand-in font): how and where the backend draws it is asked each frame,
+                // and a change is damage like a move.
+                var placed = BoundsOf(commands[j], textBounds, out now.Look);
+                if (placed != now.Bounds || now.Look != _last[found].Look)
                 {
                     Add(now.Bounds);
                     Add(placed);
@@ -131,7 +132,7 @@ public sealed class FrameDamage
             }
             else if (now.MeshVersion != _last[found].MeshVersion)
             {
-                now.Bounds = BoundsOf(commands[j], textBounds);
+                now.Bounds = BoundsOf(commands[j], textBounds, out _);
                 MovedVertices(commands[j]);
             }
             else if (commands[j].Mesh is { } same) Snapshot(same);
@@ -153,7 +154,7 @@ public sealed class FrameDamage
         var positions = mesh.Positions;
         if (kept.Positions.Length != positions.Length)
         {
-            Add(BoundsOf(cmd, null!));
+            Add(BoundsOf(cmd, null!, out _));
             kept.Take(mesh);
             return;
         }
@@ -243,13 +244,14 @@ public sealed class FrameDamage
     private void Add(RectPixels r) => _region.Add(r);
 
     /// <summary>The command's rectangle on the screen, with a margin, cut to the screen.</summary>
-    private RectPixels BoundsOf(in DrawCommand cmd, ITextBounds? textBounds)
+    private RectPixels BoundsOf(in DrawCommand cmd, ITextBounds? textBounds, out int look)
     {
         Vector2 min, max;
+        look = 0;
         switch (cmd.Kind)
         {
             case DrawKind.Text:
-                (min, max) = textBounds!.Bounds(cmd);
+                (min, max) = textBounds!.Bounds(cmd, out look);
                 break;
             case DrawKind.Line:
                 min = Vector2.Min(cmd.A, cmd.B) - new Vector2(cmd.Size);
@@ -323,8 +325,12 @@ public sealed class FrameDamage
     /// <summary>What the backend says of where a text is drawn.</summary>
     public interface ITextBounds
     {
-        /// <summary>The smallest and largest corner, in screen pixels, of every pixel the text may touch.</summary>
-        (Vector2 Min, Vector2 Max) Bounds(in DrawCommand text);
+        /// <summary>
+        /// The smallest and largest corner, in screen pixels, of every pixel the text may touch; and
+        /// <paramref name="look"/>, how it is drawn now (from its picture, or its glyphs in which
+        /// stand-in font), so that a text drawn otherwise in the same place is damage too.
+        /// </summary>
+        (Vector2 Min, Vector2 Max) Bounds(in DrawCommand text, out int look);
     }
 
     /// <summary>A command as compared: what it draws and the versions of what it draws with.</summary>
@@ -335,6 +341,7 @@ public sealed class FrameDamage
         public readonly int MeshVersion;
         public readonly long Key;
         public RectPixels Bounds;
+        public int Look;
 
         public Entry(in DrawCommand cmd)
         {
@@ -354,6 +361,7 @@ public sealed class FrameDamage
             h.Add(_textureVersion); h.Add(_computeVersion); h.Add(_meshLayout); h.Add(_materialVersion);
             Key = h.ToHashCode();
             Bounds = default;
+            Look = 0;
         }
 
         /// <summary>

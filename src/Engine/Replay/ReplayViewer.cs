@@ -41,7 +41,12 @@ public sealed class ReplayViewer : IHostSystem
     private readonly SizedArt _card = new((w, h) => AdArt.SeaPanel(w, h, h * 0.08f, Color.FromHex("#5fd0f0"), Color.FromHex("#0d5a8c"), sand: false, seed: 7));
     private readonly string[] _percents = new string[101];
     private readonly string[] _speedLabels = new string[Speeds.Length];
-    private readonly string _title;
+    private readonly string[] _said = new string[(int)Said.Count];
+    private readonly Said _title;
+    private Languages.Wording? _wording;
+    private int _wordingVersion = -1;
+    // One measure for each word, and the last for the speed label.
+    private readonly TextFitting[] _fits = new TextFitting[(int)Said.Count + 1];
     private readonly string _length;
     private readonly float[] _startOf;
     private string _clock = "";
@@ -59,13 +64,27 @@ public sealed class ReplayViewer : IHostSystem
         if (screen is not null) screen.Viewer = this;
         StartFrame = StartOf(deck.Tape);
         Speed = Array.IndexOf(Speeds, speed) >= 0 ? speed : 1;
-        _title = deck.Tape.Options.ContainsKey(StartOption) ? "Your last run" : "Replay";
+        _title = deck.Tape.Options.ContainsKey(StartOption) ? Said.LastRun : Said.Replay;
         for (var i = 0; i < _percents.Length; i++) _percents[i] = i.ToString(CultureInfo.InvariantCulture) + " %";
-        for (var i = 0; i < Speeds.Length; i++) _speedLabels[i] = "Speed " + Speeds[i].ToString(CultureInfo.InvariantCulture) + "x";
         // The watched run's clock, frame by frame, from its first frame: its length once, its time now as it plays.
         _startOf = new float[deck.Tape.Frames.Count + 1];
         for (var i = StartFrame; i < deck.Tape.Frames.Count; i++) _startOf[i + 1] = _startOf[i] + Math.Min(deck.Tape.Frames[i].FrameTime, GameTime.MaxFrameTime);
         _length = Clock(_startOf[^1]);
+    }
+
+    /// <summary>The viewer's own words, in the order of their keys.</summary>
+    private enum Said { Replay, LastRun, Winding, Ends, EndsHow, Still, Back, Count }
+
+    private static readonly string[] s_keys = ["replay.title", "replay.last-run", "replay.winding", "replay.ends", "replay.ends-how", "replay.still", "replay.back"];
+
+    /// <summary>Writes the viewer's words out again when the language has changed (never per frame).</summary>
+    private void Speak()
+    {
+        var wording = Languages.Wording.Of(_host);
+        if (ReferenceEquals(wording, _wording) && wording.Version == _wordingVersion) return;
+        (_wording, _wordingVersion) = (wording, wording.Version);
+        for (var i = 0; i < _said.Length; i++) _said[i] = wording.Say(s_keys[i]);
+        for (var i = 0; i < Speeds.Length; i++) _speedLabels[i] = wording.Say(new Languages.Phrase("replay.speed", Speeds[i]));
     }
 
     /// <summary>The option a tape names its watched run's first frame by.</summary>
@@ -183,11 +202,13 @@ public sealed class ReplayViewer : IHostSystem
     internal void DrawOver(DrawList list)
     {
         var (w, h, k) = Layout();
+        Speak();
+        IHostBackend? fonts = _screen;
         if (Winding)
         {
             Quad(list, _white, new OverlayRect(0, 0, w, h), Backdrop);
             var done = StartFrame == 0 ? 100 : Math.Clamp(_deck.Frame * 100 / StartFrame, 0, 100);
-            Text(list, "Winding on to your last run", new OverlayRect(0, h * 0.5f - 90f * k, w, 60f * k), 40f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
+            Fitted(list, fonts, Said.Winding, new OverlayRect(0, h * 0.5f - 90f * k, w, 60f * k), 40f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
             var bar = new OverlayRect(w * 0.5f - 260f * k, h * 0.5f, 520f * k, 22f * k);
             Quad(list, _white, bar, AdArt.Navy);
             Quad(list, _white, new OverlayRect(bar.X, bar.Y, bar.Width * done / 100f, bar.Height), Gold);
@@ -198,25 +219,36 @@ public sealed class ReplayViewer : IHostSystem
             // Along the bottom, so the run's last panel (its recap) stays in view above it.
             var card = new OverlayRect(w * 0.5f - 340f * k, h - 96f * k, 680f * k, 84f * k);
             Quad(list, _card.For(card), card, Color.White);
-            Text(list, "The run ends here", new OverlayRect(card.X, card.Y + 6f * k, card.Width, 40f * k), 32f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
-            Text(list, "Esc, B or Back to return to the game", new OverlayRect(card.X, card.Y + 46f * k, card.Width, 30f * k), 22f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
+            Fitted(list, fonts, Said.Ends, new OverlayRect(card.X, card.Y + 6f * k, card.Width, 40f * k), 32f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 3f * k);
+            Fitted(list, fonts, Said.EndsHow, new OverlayRect(card.X, card.Y + 46f * k, card.Width, 30f * k), 22f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2f * k);
         }
         else
         {
             DrawProgress(list, w, h, k);
             if (PassingOver)
-                Text(list, "Passing over a still moment...", new OverlayRect(0, h - 62f * k, w, 36f * k), 26f * k, Gold, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+                Fitted(list, fonts, Said.Still, new OverlayRect(0, h - 62f * k, w, 36f * k), 26f * k, Gold, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
         }
         var back = BackPill((w, h, k));
         if (!Winding && !_deck.Finished)
         {
             var speed = SpeedPill((w, h, k));
             Quad(list, _pill.For(speed), speed, Color.White);
-            Text(list, _speedLabels[Array.IndexOf(Speeds, Speed)], speed, 24f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
-            Text(list, _title, new OverlayRect(speed.Right + 16f * k, back.Y, 360f * k, back.Height), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
+            Fitted(list, fonts, Said.Count, _speedLabels[Array.IndexOf(Speeds, Speed)], speed, 24f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+            // Under the pills, not beside them: beside them it ran into the recap's first line on the game-over panel.
+            Fitted(list, fonts, _title, new OverlayRect(back.X, speed.Bottom + 6f * k, 280f * k, 40f * k), 30f * k, Gold, TextAlign.MiddleLeft, bold: true, outline: 2.5f * k);
         }
         Quad(list, _pill.For(back), back, Color.White);
-        Text(list, "Back  (Esc)", back, 26f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+        Fitted(list, fonts, Said.Back, back, 26f * k, Color.White, TextAlign.MiddleCenter, bold: true, outline: 2.5f * k);
+    }
+
+    /// <summary>One of the viewer's words, drawn smaller where a language's is wider than its box.</summary>
+    private void Fitted(DrawList list, IHostBackend? fonts, Said said, OverlayRect r, float pixels, Color color, TextAlign align, bool bold, float outline) =>
+        Fitted(list, fonts, said, _said[(int)said], r, pixels, color, align, bold, outline);
+
+    private void Fitted(DrawList list, IHostBackend? fonts, Said slot, string text, OverlayRect r, float pixels, Color color, TextAlign align, bool bold, float outline)
+    {
+        if (fonts is null) Text(list, text, r, pixels, color, align, bold, outline);
+        else Text(list, fonts, ref _fits[(int)slot], text, r, pixels, color, align, bold, outline);
     }
 
     /// <summary>How far the watched run has got: a bar along the bottom, with its time and its length.</summary>
@@ -252,6 +284,6 @@ public sealed class ReplayViewer : IHostSystem
     /// <summary>Top left, under the heads-up display's coins and hearts, clear of its buttons on the right.</summary>
     private static OverlayRect BackPill((float W, float H, float K) l) => new(24f * l.K, 150f * l.K, 210f * l.K, 56f * l.K);
 
-    /// <summary>Beside the way back.</summary>
-    private static OverlayRect SpeedPill((float W, float H, float K) l) => new(250f * l.K, 150f * l.K, 180f * l.K, 56f * l.K);
+    /// <summary>Under the way back: beside it, it lay over the game-over panel's edge and its first line.</summary>
+    private static OverlayRect SpeedPill((float W, float H, float K) l) => new(24f * l.K, 214f * l.K, 210f * l.K, 56f * l.K);
 }

@@ -241,36 +241,53 @@ internal sealed class FocusNavigation
     private static readonly Comparison<Placed> s_byRow = (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : (a.Min.X + a.Max.X).CompareTo(b.Min.X + b.Max.X);
 
     /// <summary>
-    /// The nearest reachable button in the step's direction, measured to the nearest edge of its box,
-    /// not its middle: a wide row just above is nearer than a small tab far up that stands in line.
+    /// The reachable button the step goes to, measured from the focused button's box to each other box.
+    /// Only a button whose middle lies past the focused one's edge that way counts, so a taller
+    /// neighbour in the same row is no step up or down. One in line with it (on its row for Left and
+    /// Right, in its column for Up and Down) wins, the nearest first, unless one out of line lies
+    /// wholly ahead and wholly nearer; out of line, the nearest by the gap ahead plus twice the gap
+    /// aside, so a wide row just above wins over a small tab far up.
     /// </summary>
     private Button? Toward(Button from, Vector2 step)
     {
+        if (!PointerHits.Corners(from.Object, out var f0, out var f1, out var f2, out var f3)) return null;
         // Screen y runs downwards; the step's y runs up.
         var dir = Vector2.Normalize(new Vector2(step.X, -step.Y));
-        var origin = CentreOf(from);
-        Button? best = null;
-        var bestScore = float.MaxValue;
+        var origin = (f0 + f2) * 0.5f;
+        var self = Span(f0, f1, f2, f3, origin, dir);
+        Button? inLine = null, aside = null;
+        float inLineAhead = float.MaxValue, inLineOff = float.MaxValue, asideScore = float.MaxValue, asideFar = float.MaxValue;
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
             if (ReferenceEquals(b, from) || !Reachable(b) || !PointerHits.Corners(b.Object, out var c0, out var c1, out var c2, out var c3)) continue;
-            float near = float.MaxValue, far = float.MinValue, left = float.MaxValue, right = float.MinValue;
-            foreach (var corner in (ReadOnlySpan<Vector2>)[c0, c1, c2, c3])
+            var s = Span(c0, c1, c2, c3, origin, dir);
+            if ((s.Near + s.Far) * 0.5f <= self.Far + 1f) continue;
+            var ahead = float.Max(s.Near - self.Far, 0f);
+            var gap = s.Left >= self.Right ? s.Left - self.Right : s.Right <= self.Left ? self.Left - s.Right : 0f;
+            if (gap == 0f)
             {
-                var offset = corner - origin;
-                var along = Vector2.Dot(offset, dir);
-                var across = offset.X * dir.Y - offset.Y * dir.X;
-                (near, far) = (float.Min(near, along), float.Max(far, along));
-                (left, right) = (float.Min(left, across), float.Max(right, across));
+                // In line: the nearest, then the one whose middle stands closest to the focused one's.
+                var off = float.Abs(s.Left + s.Right);
+                if (ahead < inLineAhead || (ahead == inLineAhead && off < inLineOff)) (inLine, inLineAhead, inLineOff) = (b, ahead, off);
             }
-            // Ahead of the focus, not beside it: a taller neighbour in the same row reaches a little
-            // above and below the focused button's middle, yet is no step up or down.
-            if (far <= 1f || Vector2.Dot(CentreOf(b) - origin, dir) <= 1f) continue;
-            var gap = left > 0f ? left : right < 0f ? -right : 0f;
-            var score = float.Max(near, 0f) + 2f * gap;
-            if (score < bestScore) { bestScore = score; best = b; }
+            else if (ahead + 2f * gap < asideScore) (aside, asideScore, asideFar) = (b, ahead + 2f * gap, s.Near >= self.Far ? s.Far - self.Far : float.MaxValue);
         }
-        return best;
+        return inLine is null || asideFar <= inLineAhead ? aside : inLine;
+    }
+
+    /// <summary>A box's extent from a point along a direction (near, far) and across it (left, right).</summary>
+    private static (float Near, float Far, float Left, float Right) Span(Vector2 c0, Vector2 c1, Vector2 c2, Vector2 c3, Vector2 origin, Vector2 dir)
+    {
+        float near = float.MaxValue, far = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[c0, c1, c2, c3])
+        {
+            var offset = corner - origin;
+            var along = Vector2.Dot(offset, dir);
+            var across = offset.X * dir.Y - offset.Y * dir.X;
+            (near, far) = (float.Min(near, along), float.Max(far, along));
+            (left, right) = (float.Min(left, across), float.Max(right, across));
+        }
+        return (near, far, left, right);
     }
 }

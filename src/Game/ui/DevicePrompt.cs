@@ -31,6 +31,12 @@ public sealed class DevicePrompt : Component, IFrameStep
     /// <summary>The width the long form needs, in canvas units at the text's size; 0 always shows it.</summary>
     public float WideWidth { get; set; }
 
+    /// <summary>
+    /// Whether the line shows only while the panel it stands in is on top (outside any panel: while
+    /// none is open). A screen's key hints say what the keys do there, so a dialog over it hides them.
+    /// </summary>
+    public bool OnlyOnTop { get; set; }
+
     private RectLayout? _layout;
     private Text? _text;
     private InputDevice _device;
@@ -39,6 +45,7 @@ public sealed class DevicePrompt : Component, IFrameStep
     [OutsideTheRun] private float _width = -1f;
     private bool _wide;
     private Wording? _wording;
+    private Panel? _panel;
 
     /// <summary>Gives the prompt new forms (a card that speaks of one thing, then another); they show from now.</summary>
     public void Use(string keys, string pad, string mouse)
@@ -54,12 +61,16 @@ public sealed class DevicePrompt : Component, IFrameStep
         _layout = RectLayout.On(Object);
         _text = GetComponent<Text>();
         _wording = Wording.Of(Host);
+        if (OnlyOnTop)
+            for (var o = Object; o is not null && _panel is null; o = o.Parent) _panel = o.GetComponent<Panel>();
         Step();
     }
 
     public void Step()
     {
         if (_text is null || _wording is null) return;
+        // The text's own switch, not its node's: the node stays where it is laid out. Not part of the run's checks.
+        if (OnlyOnTop && _text.Enabled != ReferenceEquals(UiSystem.Of(Host).TopPanel, _panel)) _text.Enabled = !_text.Enabled;
         var input = Host.Input;
         var device = input.LastDevice;
         var wide = WideWidth <= 0f || _layout is null || _layout.RectSize.X >= WideWidth;

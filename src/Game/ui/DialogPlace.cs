@@ -9,9 +9,8 @@ namespace Gobblefin.Game.Ui;
 /// Keeps a dialog's box and its hints line (how to choose, press and go back) clear of the ad banner:
 /// the box rises off the banner as far as the screen's top allows (a tall box in a small window), and
 /// the hints stand under it where there is room above the banner, else inside its foot, under its
-/// buttons. Worked out again only when the window's size changes. The hints show only while the
-/// dialog is the panel on top: under another one its keys are not the ones that answer, and its line
-/// would lie under the other's.
+/// buttons. Worked out again only when the window's size changes. (The hints show only while the
+/// dialog is the panel on top: <see cref="DevicePrompt.OnlyOnTop"/>.)
 /// </summary>
 public sealed class DialogPlace : Component, IFrameStep
 {
@@ -31,19 +30,11 @@ public sealed class DialogPlace : Component, IFrameStep
     private const float TopMargin = 8f;
 
     private int _width = -1, _height = -1;
-    private Panel? _panel;
-    private Text? _line;
 
     protected override void OnStart() => Step();
 
     public void Step()
     {
-        // The line's own switch, not its node's: the node stays where it is laid out.
-        if ((_line ??= Hints?.GetComponent<Text>()) is { } line)
-        {
-            var onTop = ReferenceEquals(UiSystem.Of(Host).TopPanel, _panel ??= Panel.On(Object.Parent));
-            if (line.Enabled != onTop) line.Enabled = onTop;
-        }
         var screen = Host.Screen;
         if (screen.Width == _width && screen.Height == _height) return;
         (_width, _height) = (screen.Width, screen.Height);

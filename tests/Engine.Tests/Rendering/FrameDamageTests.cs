@@ -8,13 +8,17 @@ public sealed class FrameDamageTests
     private readonly FrameDamage _damage = new();
     private readonly Texture _a = Texture.Solid(8, 8, Color.White), _b = Texture.Solid(8, 8, Color.White);
 
-    /// <summary>Texts as wide as their box, for the tests (the backend knows better), or as wide as told.</summary>
+    /// <summary>Texts as wide as their box, for the tests (the backend knows better), or as wide as told, drawn as told.</summary>
     private sealed class BoxTexts : FrameDamage.ITextBounds
     {
         public float? Width { get; set; }
+        public int Look { get; set; }
 
-        public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand text) =>
-            Width is { } w ? (text.A, new Vector2(text.A.X + w, text.C.Y)) : (text.A, text.C);
+        public (Vector2 Min, Vector2 Max) Bounds(in DrawCommand text, out int look)
+        {
+            look = Look;
+            return Width is { } w ? (text.A, new Vector2(text.A.X + w, text.C.Y)) : (text.A, text.C);
+        }
     }
 
     private static readonly BoxTexts s_texts = new();
@@ -129,6 +133,23 @@ public sealed class FrameDamageTests
         _damage.Update(gone, texts);
         var r = Only();
         Assert.True(Covers(r, 200, 20, 210, 40) && r.X + r.Width <= 210 + 2 + DamageRegion.FinestCell, $"{r}");
+    }
+
+    [Fact]
+    public void A_text_drawn_in_another_font_in_the_same_place_is_damage_there()
+    {
+        // Drawn as glyphs in a stand-in (the built-in font) while its own size is still to be made,
+        // then in its own size: the same command in the same place, drawn otherwise.
+        var texts = new BoxTexts { Look = 0 };
+        _damage.Update(Sea(), texts);
+        _damage.Update(Sea(), texts);
+        Assert.Equal(0, _damage.Rects.Length);
+        texts.Look = 16;
+        _damage.Update(Sea(), texts);
+        var r = Only();
+        Assert.True(Covers(r, 200, 20, 240, 40) && r.Width <= 40 + 4 + 2 * DamageRegion.FinestCell, $"{r}");
+        _damage.Update(Sea(), texts);
+        Assert.Equal(0, _damage.Rects.Length);
     }
 
     [Fact]

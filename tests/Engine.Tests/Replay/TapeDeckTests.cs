@@ -66,6 +66,46 @@ public sealed class TapeDeckTests
         Assert.Equal(new DateTime(2027, 1, 5), running.Host.Time.WallClock.Date);
     }
 
+    /// <summary>
+    /// Recording, the run's clock follows the machine's wherever they part by more than a second (the
+    /// program's start before the first frame, a machine that slept for hours), and not for less; each
+    /// setting is taped in its frame, and the replay's clock, machine or none, reads what the run's did
+    /// at every frame.
+    /// </summary>
+    [Fact]
+    public void A_recordings_clock_follows_the_machines_and_its_replay_is_set_at_the_same_frames()
+    {
+        var start = new DateTime(2027, 1, 4, 23, 59, 50, DateTimeKind.Utc);
+        var machine = start.AddSeconds(3); // three seconds to the first frame
+        var tape = new InputTape();
+        tape.StampStart(start);
+        var run = new List<DateTime>();
+        using (var t = new TestHost())
+        {
+            t.Host.Tape = TapeDeck.Record(tape, machineClock: () => machine);
+            t.Load(Scene);
+            for (var f = 0; f < 300; f++)
+            {
+                t.Frames(1);
+                run.Add(t.Host.Time.WallClock);
+                machine += TimeSpan.FromSeconds(1 / 60.0 * 1.004); // a clock a little fast: 0.4 %, under the slack in these 5 s
+                if (f == 150) machine += TimeSpan.FromHours(8); // the lid closed overnight
+            }
+        }
+        Assert.Equal([0, 151], tape.Answers.Where(a => a.Question == TapeQuestion.Clock).Select(a => a.Frame));
+        Assert.InRange((machine - run[^1]).TotalSeconds, -TapeDeck.ClockSlack, TapeDeck.ClockSlack);
+        Assert.Equal((4, 5), (run[150].Day, run[151].Day)); // the day turned when the machine woke
+
+        using var replay = new TestHost();
+        replay.Host.Tape = TapeDeck.Play(InputTape.FromBytes(tape.ToBytes()));
+        replay.Load(Scene);
+        for (var f = 0; f < 300; f++)
+        {
+            replay.Frames(1);
+            Assert.Equal(run[f], replay.Host.Time.WallClock);
+        }
+    }
+
     public static TheoryData<int> CutPoints => new() { 0, 1, 1023, 1024, 1025, 2500 };
 
     [Theory]
@@ -170,13 +210,19 @@ public sealed class TapeDeckTests
     private sealed class CountingBackend : IHostBackend
     {
         public int Drawn, Presented;
+        public readonly HashSet<string> Texts = new();
         public InputState Devices { get; } = new();
         public bool CloseRequested => false;
         public int ScreenWidth { get; set; } = 1280;
         public int ScreenHeight { get; set; } = 720;
         public float NextFrame() => 1f / 60f;
         public void ReadInput(InputState into) => Devices.CopyTo(into);
-        public void Draw(DrawList list) => Drawn++;
+        public void Draw(DrawList list)
+        {
+            Drawn++;
+            foreach (ref readonly var c in list.Commands)
+                if (c.Kind == DrawKind.Text) Texts.Add(c.Text!);
+        }
         public bool SaveScreenshot(string path) => false;
         public void Present() => Presented++;
         public void Dispose() { }
@@ -184,9 +230,9 @@ public sealed class TapeDeckTests
 
     /// <summary>A host playing <paramref name="tape"/> on the test scene under a viewer.</summary>
     private static GameHost Watching(InputTape tape, CountingBackend window, ReplayScreen? screen, out TapeDeck deck, out ReplayViewer viewer, int speed = 1,
-        Action<GameHost>? scene = null)
+        Action<GameHost>? scene = null, string? language = null)
     {
-        var host = new GameHost(screen ?? (IHostBackend)window, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
+        var host = new GameHost(screen ?? (IHostBackend)window, new HostOptions { Seed = 1, DataDirectory = Path.GetTempPath(), Language = language });
         host.Log.Output = null;
         deck = TapeDeck.Play(tape);
         host.Tape = deck;
@@ -195,6 +241,19 @@ public sealed class TapeDeckTests
         host.RegisterScene("Test", scene ?? Scene);
         host.LoadSceneNow("Test");
         return host;
+    }
+
+    [Fact]
+    public void The_viewer_speaks_the_language_the_player_reads()
+    {
+        var tape = Taped(300);
+        var window = new CountingBackend();
+        using var host = Watching(tape, window, new ReplayScreen(window), out _, out _, language: "de");
+        host.RunFrames(100);
+        Assert.Subset(window.Texts, new HashSet<string> { "Wiederholung", "Tempo 1x", "Zurück  (Esc)" });
+        host.RunFrames(250);
+        Assert.Subset(window.Texts, new HashSet<string> { "Hier endet die Runde", "Esc, B oder Zurück führt ins Spiel" });
+        Assert.DoesNotContain("Replay", window.Texts);
     }
 
     public static TheoryData<string, string?, int> Starts => new()

@@ -6,7 +6,7 @@ using Gobblefin.Engine.Ui;
 
 namespace Gobblefin.Engine.Tests.Ui;
 
-/// <summary>How held keys repeat over the focus and a slider, and the order Tab reads a screen in.</summary>
+/// <summary>How held keys repeat over the focus and a slider, the order Tab reads a screen in, and where the arrows go.</summary>
 public sealed class FocusKeysTests
 {
     /// <summary>
@@ -41,15 +41,8 @@ public sealed class FocusKeysTests
             T.Frames(1);
         }
 
-        private Button Make(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size)
-        {
-            var o = host.CreateObject(name, canvas.Transform);
-            var layout = o.AddComponent<RectLayout>();
-            layout.Size = size;
-            layout.Position = at;
-            o.AddComponent<Image>();
-            return Named[name] = o.AddComponent<Button>();
-        }
+        private Button Make(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size) =>
+            Named[name] = Place(host, canvas, name, at, size);
 
         public UiSystem Ui => UiSystem.Of(T.Host);
 
@@ -138,6 +131,7 @@ public sealed class FocusKeysTests
         s.Hold(Key.Tab, 1f);
         Assert.NotEqual("Shop", s.Ui.Focused!.Object.Name);
     }
+
     [Theory]
     // Shop and Settings stand a little higher than Play between them: Play reaches above Shop's
     // middle, yet it is beside Shop, not above it.
@@ -146,11 +140,82 @@ public sealed class FocusKeysTests
     [InlineData("Settings", Key.Up, "Rate")]
     [InlineData("Settings", Key.Left, "Play")]
     [InlineData("Daily", Key.Up, "Settings")]
+    // Down from Settings: Play beside it reaches lower, yet the Daily sea below in its column is the step.
+    [InlineData("Settings", Key.Down, "Daily")]
+    [InlineData("Shop", Key.Down, "Slider")]
     public void An_arrow_steps_to_the_nearest_button_ahead_never_to_one_beside(string from, Key key, string to)
     {
         using var s = new Screen();
         s.Ui.Focused = s.Named[from];
         s.Hold(key, 1f / 60f);
         Assert.Equal(to, s.Ui.Focused!.Object.Name);
+    }
+
+    /// <summary>A button of that size at that place on the canvas (canvas units from the middle, y up).</summary>
+    private static Button Place(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size)
+    {
+        var o = host.CreateObject(name, canvas.Transform);
+        var layout = o.AddComponent<RectLayout>();
+        layout.Size = size;
+        layout.Position = at;
+        o.AddComponent<Image>();
+        return o.AddComponent<Button>();
+    }
+
+    /// <summary>
+    /// The game-over panel after a daily run: "Watch again" and "Challenge a friend" above Retry,
+    /// "Post to the world board" and Home, the round Rate button at the top right, and a small tab far
+    /// up in line with Watch again. Watch again's bottom edge stands 50 above Retry's middle and Post's
+    /// left edge 105 right of it, as on the panel where Right once went up.
+    /// </summary>
+    private static TestHost GameOver()
+    {
+        var t = new TestHost();
+        t.Load(host =>
+        {
+            var canvas = host.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Place(host, canvas, "Watch", new Vector2(-150, 82), new Vector2(330, 64));
+            Place(host, canvas, "Challenge", new Vector2(180, 82), new Vector2(320, 64));
+            Place(host, canvas, "Retry", new Vector2(-250, 0), new Vector2(190, 76));
+            Place(host, canvas, "Post", new Vector2(0, 0), new Vector2(290, 76));
+            Place(host, canvas, "Home", new Vector2(250, 0), new Vector2(190, 76));
+            Place(host, canvas, "Rate", new Vector2(400, 250), new Vector2(72, 72));
+            Place(host, canvas, "Tab", new Vector2(-250, 260), new Vector2(80, 40));
+        });
+        t.Frames(1);
+        return t;
+    }
+
+    [Theory]
+    // On its row the neighbour that way wins, even where a button above is nearer by the middles.
+    [InlineData("Retry", Key.Right, "Post")]
+    [InlineData("Post", Key.Right, "Home")]
+    [InlineData("Home", Key.Left, "Post")]
+    [InlineData("Post", Key.Left, "Retry")]
+    [InlineData("Watch", Key.Right, "Challenge")]
+    // Up and down: in the column, the nearest; of two as near, the one standing closest to the middle.
+    [InlineData("Retry", Key.Up, "Watch")]
+    [InlineData("Post", Key.Up, "Watch")]
+    [InlineData("Home", Key.Up, "Challenge")]
+    [InlineData("Watch", Key.Down, "Retry")]
+    [InlineData("Challenge", Key.Down, "Home")]
+    [InlineData("Watch", Key.Up, "Tab")]
+    // Nothing in line: the nearest out of line; one out of line wholly nearer beats one far along the row.
+    [InlineData("Home", Key.Right, "Rate")]
+    [InlineData("Rate", Key.Left, "Challenge")]
+    // Nothing that way: the focus stays.
+    [InlineData("Retry", Key.Left, "Retry")]
+    [InlineData("Retry", Key.Down, "Retry")]
+    public void An_arrow_goes_to_the_neighbour_that_way_in_line_first(string from, Key key, string expected)
+    {
+        using var t = GameOver();
+        var ui = UiSystem.Of(t.Host);
+        ui.Focused = t.Host.Roots[0].FindChild(from)!.GetComponent<Button>();
+        t.Backend.Script.Keys[(int)key] = true;
+        t.Frames(1);
+        t.Backend.Script.Keys[(int)key] = false;
+        t.Frames(1);
+        Assert.Equal(expected, ui.Focused!.Object.Name);
     }
 }

@@ -56,17 +56,22 @@ public sealed class WorldBoardTests
         Assert.Equal((WorldBoardDesk.NoteLater, WorldBoardDesk.NameLater), (post.Note.Key, desk.NameNote));
         Assert.Single(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder), "*.tape"));
 
+        var checkSeconds = 0d;
         var server = BoardServer.Build(["--urls", address, "--Logging:LogLevel:Default=Warning"], o =>
         {
             o.Database = Path.Combine(folder, "board.db");
             o.WorkFolder = folder;
             o.Workers = 1;
+            checkSeconds = o.CheckSeconds;
         });
         await server.StartAsync();
         try
         {
             desk.Read(claim.Day);
-            await Until(t, () => English.Of(post.Note).StartsWith("On the board", StringComparison.Ordinal) || post.Note.Key == WorldBoardDesk.NoteRefused);
+            // The server's check is a program of its own, on the wall clock: on a loaded machine it may
+            // take up to the server's own limit (then the run is refused, and the note says so).
+            await Until(t, () => English.Of(post.Note).StartsWith("On the board", StringComparison.Ordinal) || post.Note.Key == WorldBoardDesk.NoteRefused,
+                TimeSpan.FromSeconds(checkSeconds) + TimeSpan.FromMinutes(1));
             Assert.Equal("On the board: place 1 \u2713", English.Of(post.Note));
             Assert.Empty(Directory.GetFiles(Path.Combine(data, WorldBoardDesk.Folder)));
             var before = desk.Page;
@@ -344,9 +349,10 @@ public sealed class WorldBoardTests
     }
 
     /// <summary>Frames until the condition holds (the desk's answers come through the main-thread queue), within a minute.</summary>
-    private static async Task Until(FishHost t, Func<bool> done)
+    /// <summary>Plays frames until <paramref name="done"/>, for at most a minute of wall time or <paramref name="within"/>.</summary>
+    private static async Task Until(FishHost t, Func<bool> done, TimeSpan? within = null)
     {
-        var until = DateTime.UtcNow.AddMinutes(1);
+        var until = DateTime.UtcNow + (within ?? TimeSpan.FromMinutes(1));
         while (!done())
         {
             Assert.True(DateTime.UtcNow < until, "timed out");

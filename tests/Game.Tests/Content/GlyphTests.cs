@@ -86,4 +86,16 @@ public sealed class GlyphTests
                     Assert.True(font.Contains(c) || c is 0xAD, $"{file} has no glyph for U+{c:X4}");
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_no_break_space_takes_the_room_of_a_space(bool bold)
+    {
+        // The blank glyphs have no outline: loaded as they are they had no width, and "100 %" read "100%".
+        var space = FitCheck.Width("100 %", 24f, bold);
+        Assert.True(space > FitCheck.Width("100%", 24f, bold));
+        Assert.Equal(space, FitCheck.Width("100\u00A0%", 24f, bold));
+        Assert.Equal(space, FitCheck.Width("100\u202F%", 24f, bold));
+    }
 }

@@ -118,17 +118,19 @@ public sealed class EarlierTapesTests
         s.Wait(0.8f);
         s.Click("Main panel", "Shop");
         s.Wait(1.2f);
-        s.Press(Key.Right);
+        s.Press(Key.Right); // the first key shows the focus, on Close
+        s.Press(Key.Left); // down to the last card
         s.Press(Key.Enter); // a skin the coins do not cover: the notice
         s.Wait(1.2f);
-        s.Press(Key.Escape);
+        s.Press(Key.Escape); // the shop closes and gives the focus back to its button
         s.Wait(1.2f);
-        // Settings again by the pad: focus moves, a switch flips, back closes.
+        // Settings again by the pad: focus moves (Shop, Play, Settings), a switch flips, back closes.
         s.Pad(GamepadButton.DPadRight);
         s.Pad(GamepadButton.DPadRight);
         s.Pad(GamepadButton.South);
         s.Wait(1.2f);
-        s.Pad(GamepadButton.DPadDown);
+        s.Pad(GamepadButton.DPadUp); // from Close up to Language, the nearest row, then up its column to Vibration
+        s.Pad(GamepadButton.DPadUp);
         s.Pad(GamepadButton.South);
         s.Pad(GamepadButton.East);
         s.Wait(0.8f);

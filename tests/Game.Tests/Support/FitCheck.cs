@@ -61,8 +61,9 @@ internal static class FitCheck
     /// for screens with nothing standing open over them, where every text of theirs should show
     /// whole; <paramref name="texts"/> names them (the swimmers' labels pass behind the panels), and
     /// what lies inside <paramref name="passing"/> covers nothing (a toast is there for a moment, by design).
+    /// With <paramref name="pictures"/> false only a text over a text counts (a panel's own lines).
     /// </summary>
-    public static List<string> Covered(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts, IReadOnlyList<(Vector2 Min, Vector2 Max)>? passing = null)
+    public static List<string> Covered(DrawList list, IReadOnlySet<(string Text, Vector2 BoxMin)> texts, IReadOnlyList<(Vector2 Min, Vector2 Max)>? passing = null, bool pictures = true)
     {
         var problems = new List<string>();
         var commands = list.Commands;
@@ -76,7 +77,7 @@ internal static class FitCheck
             {
                 ref readonly var q = ref commands[j];
                 Vector2 qMin, qMax;
-                if (q.Kind is DrawKind.Quad or DrawKind.OpaqueQuad && q.Color.A >= 0.5f)
+                if (pictures && q.Kind is DrawKind.Quad or DrawKind.OpaqueQuad && q.Color.A >= 0.5f)
                 {
                     qMin = Vector2.Min(Vector2.Min(q.A, q.B), Vector2.Min(q.C, q.D));
                     qMax = Vector2.Max(Vector2.Max(q.A, q.B), Vector2.Max(q.C, q.D));

@@ -10,7 +10,7 @@ namespace Gobblefin.Game.Tests.Ui;
 /// <summary>
 /// A dialog's hints line speaks only while the dialog is on top: under the world board's question the
 /// game-over panel's line is not drawn, and the question's own line stays in its foot, never over the
-/// panel's buttons below it, at every shape of window.
+/// panel's buttons below it, at every shape of window; the menu's own hint gives way to any dialog.
 /// </summary>
 public sealed class DialogHintsTests
 {
@@ -49,6 +49,25 @@ public sealed class DialogHintsTests
         t.Press(Key.Escape);
         t.Frames(40);
         Assert.True(over.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_menus_hint_is_not_drawn_under_a_dialog_and_comes_back_when_it_closes()
+    {
+        using var t = new FishHost(scene: "Menu");
+        t.Seconds(0.5f);
+        t.Press(Key.LeftShift);
+        t.Frames(2);
+        var hint = t.Find("Main panel")!.FindChild("Hint")!.GetComponent<Text>()!;
+        Assert.True(hint.IsActiveAndEnabled && hint.Value.Contains("Esc to quit", StringComparison.Ordinal));
+        t.ClickOn("Settings");
+        t.Seconds(1.1f);
+        // Esc closes the settings there: "Esc to quit" would say otherwise.
+        Assert.False(hint.IsActiveAndEnabled, "the menu's hint shows under the settings");
+        Assert.True(Hints(t.Find("Settings panel")!).IsActiveAndEnabled);
+        t.Press(Key.Escape);
+        t.Seconds(1.1f);
+        Assert.True(hint.IsActiveAndEnabled);
     }
 
     private static Text Hints(SceneObject panel)

@@ -145,12 +145,13 @@ public sealed class TextFitTests
             t.Host.AddSystem(new FixedDesk { WriteNote = ChallengeDesk.SavedNote(file, copied: true, opened: false) });
             Race(t);
             Largest(t);
+            t.Player.Run.BestBefore = 2; // and a new best: every line the panel can show
             Stop(t, "game over");
         }),
         ["game over, a new best"] = new(FishScene.Name, Seasoned, t =>
         {
             Largest(t);
-            t.Player.highScore = 2;
+            t.Player.Run.BestBefore = 2;
             Stop(t, "game over");
         }),
     };
@@ -194,7 +195,10 @@ public sealed class TextFitTests
             var texts = ScreenTexts(t.Host);
             var seen = new List<string>(FitCheck.Problems(list));
             seen.AddRange(FitCheck.OffScreen(list, width, height, texts));
-            if (UiSystem.Of(t.Host).TopPanel is null) seen.AddRange(FitCheck.Covered(list, texts, Toasts(t.Host)));
+            // Under a panel the screen's texts lie under its box on purpose: there the panel's own lines must not lie over each other.
+            var top = UiSystem.Of(t.Host).TopPanel;
+            if (top is null) seen.AddRange(FitCheck.Covered(list, texts, Toasts(t.Host)));
+            else seen.AddRange(FitCheck.Covered(list, ScreenTexts(t.Host, top.Object), Toasts(t.Host), pictures: false));
             var banner = Engine.Services.Ads.AdLayout.For(width, height).Banner;
             seen.AddRange(FitCheck.UnderTheBanner(list, texts, new Vector2(banner.X, banner.Y), new Vector2(banner.Right, banner.Bottom)));
             if (language == PseudoLanguage.Code) seen.AddRange(FitCheck.NotFromTheTable(list, Typed(t.Host)));
@@ -308,12 +312,14 @@ public sealed class TextFitTests
     }
 
     /// <summary>The texts on the screen canvases, by what they say and where their box starts: the panels' own, not the swimmers' labels.</summary>
-    private static HashSet<(string, Vector2)> ScreenTexts(GameHost host)
+    private static HashSet<(string, Vector2)> ScreenTexts(GameHost host, SceneObject? under = null)
     {
         var texts = new HashSet<(string, Vector2)>();
         var found = new List<Text>();
-        foreach (var canvas in UiSystem.Of(host).Canvases)
-            if (canvas.Kind == CanvasKind.Screen) canvas.Object.GetComponentsInChildren(found, includeInactive: false);
+        if (under is not null) under.GetComponentsInChildren(found, includeInactive: false);
+        else
+            foreach (var canvas in UiSystem.Of(host).Canvases)
+                if (canvas.Kind == CanvasKind.Screen) canvas.Object.GetComponentsInChildren(found, includeInactive: false);
         foreach (var text in found)
             if (text.IsActiveAndEnabled && text.Value.Length > 0 && UiSystem.ScreenRect(text.Object, out var min, out _))
                 texts.Add((text.Value, Vector2.Round(min)));

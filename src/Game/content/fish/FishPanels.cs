@@ -49,7 +49,8 @@ public static class FishPanels
         controller.level.SetNumber(2);
         var statsLine = At(host, "Stats", overBox, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(580f, 36f));
         recap.stats = PanelText(statsLine, "", 24f);
-        var best = At(host, "New best", overBox, new Vector2(0.5f), new Vector2(0f, -32f), new Vector2(400f, 44f));
+        // Beside the level it crowns, so its row is free for the challenge's two lines under the stats.
+        var best = At(host, "New best", overBox, new Vector2(0.5f), new Vector2(222f, 62f), new Vector2(216f, 44f));
         var bestText = PanelText(best, "over.new-best", 34f, bold: true);
         bestText.Color = Color.FromHex("#ffd23f");
         best.SetActive(false);
@@ -108,7 +109,7 @@ public static class FishPanels
     private static void ChallengeAFriend(GameHost host, UiArt ui, SceneObject box, PlayerController controller, RectLayout watchAgain)
     {
         var button = TextButton(host, box, "Challenge a friend", ui.ButtonGreen, ui.ButtonBorder, new Vector2(0.5f, 0f), new Vector2(180f, 126f), new Vector2(320f, 64f), "over.challenge");
-        // Two lines, the file and where to find it, between "over.new-best" and the replay's note.
+        // Two lines, the file and where to find it, between the stats and the replay's note.
         var noteLine = At(host, "Challenge note", box, new Vector2(0.5f, 0f), new Vector2(0f, 234f), new Vector2(660f, 50f));
         noteLine.OutsideTheRun = true;
         var challenge = button.Object.AddComponent(new ChallengeButton

@@ -89,6 +89,7 @@ public static class MenuMainPanel
             Mouse = "menu.hint.mouse",
             MouseNarrow = "menu.hint.mouse-narrow",
             WideWidth = 680f,
+            OnlyOnTop = true, // "Esc to quit" is not so under a dialog
         });
         // The row of big buttons rises with them, so in a small window the card never reaches a caption.
         panel.AddComponent(new AboveBanner

@@ -110,6 +110,7 @@ public static class UiNodes
             Pad = "dialog.hints.pad",
             PadNarrow = "dialog.hints.pad-narrow",
             Mouse = "",
+            OnlyOnTop = true,
         });
         return hints;
     }
