@@ -22,7 +22,8 @@ public class TapedFrameBenchmark
     {
         _sea = new CrowdedSea(60, i => i % 2 == 0 ? 3.8f : -3.8f);
         foreach (var swimmer in _sea.Swimmers) swimmer.AddComponent<FishSceneBenchmark.Recycle>();
-        if (Taped) _sea.Host.Tape = TapeDeck.Record(new InputTape());
+        // As a window session tapes: its clock following the machine's.
+        if (Taped) _sea.Host.Tape = TapeDeck.Record(new InputTape(), machineClock: static () => DateTime.UtcNow);
         _sea.Host.RunFrames(120);
     }
 

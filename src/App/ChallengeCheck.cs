@@ -73,8 +73,8 @@ public sealed class ChallengeCheck : IHostSystem
             return null;
         }
         // A session begun before midnight may end on a daily run of the next day: the claim's day is one its clock passed.
-        if (tape.Start is not DateTime start
-            || string.CompareOrdinal(claim.Day, tape.Day) < 0 || string.CompareOrdinal(claim.Day, DailySea.DayOf(start.AddSeconds(Length(tape)))) > 0)
+        if (tape.ClockSpan() is not var (from, to)
+            || string.CompareOrdinal(claim.Day, DailySea.DayOf(from)) < 0 || string.CompareOrdinal(claim.Day, DailySea.DayOf(to)) > 0)
         {
             why = "its claim names a day its tape was not played on";
             return null;
@@ -85,14 +85,6 @@ public sealed class ChallengeCheck : IHostSystem
             return null;
         }
         return new ChallengeCheck(claim, output, progress);
-    }
-
-    /// <summary>How long the taped session lasted by its frames' measured times, as its run's clock counts them.</summary>
-    private static double Length(InputTape tape)
-    {
-        var seconds = 0.0;
-        for (var i = 0; i < tape.Frames.Count; i++) seconds += tape.Frames[i].FrameTime;
-        return seconds;
     }
 
     /// <summary>Checks the replay that <paramref name="host"/> plays, whose scene loads it hears from now on.</summary>

@@ -188,7 +188,10 @@ public static class GameProgram
         using var host = new GameHost(replayScreen ?? backend, hostOptions);
         // A check says one line, its verdict; what it logs on the way goes to its log file alone.
         if (check is not null) host.Log.Output = session.FileOnly;
-        host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames)
+        // In a window the run's clock follows the machine's, each setting taped, so a replay's day turns
+        // where the run's did; headless frames are a fixed length, so there the run keeps its own pace.
+        Func<DateTime>? machineClock = options.Headless ? null : static () => DateTime.UtcNow;
+        host.Tape = recording is not null ? TapeDeck.Record(recording, InputTape.MostFrames, machineClock)
             : played is not null ? TapeDeck.Play(played) : null;
         if (backend is WindowBackend window) window.Log = host.Log;
         if (recording is not null && Replays.SavesLeftOut(recording) is string leftOut) host.Log.Warn(leftOut);

@@ -69,7 +69,14 @@ public sealed class GameTime
     /// turns at the very frame its run's did, whenever and however fast it is played. Anything of the
     /// run that reads the date or the time of day reads this, never the machine's clock.
     /// </summary>
-    public DateTime WallClock => StartedUtc.AddSeconds(WallTimeElapsed);
+    public DateTime WallClock => StartedUtc.AddSeconds(WallTimeElapsed + ClockSet);
+
+    /// <summary>
+    /// How far the run's clock has been set right since its start, in seconds: by the machine's clock,
+    /// when they part by more than a second (the start before the first frame, a machine that slept),
+    /// each setting taped, so a replay's clock is set at the same frames.
+    /// </summary>
+    public double ClockSet { get; internal set; }
 
     /// <summary>Frames begun since the host started.</summary>
     public long FrameCount { get; private set; }

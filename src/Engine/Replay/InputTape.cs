@@ -54,6 +54,12 @@ public enum TapeQuestion : byte
 
     /// <summary>News from a server (a page, a refusal): a kind and its data, as the asker packs them.</summary>
     Server,
+
+    /// <summary>
+    /// The run's clock set right by the machine's (the start before the first frame, a machine that
+    /// slept, a system clock changed): its data the correction, in seconds, as 8 bytes.
+    /// </summary>
+    Clock,
 }
 
 /// <summary>
@@ -69,7 +75,7 @@ public readonly record struct TapeAnswer(int Frame, TapeQuestion Question, byte 
     public const byte NoOpener = 2;
 
     /// <summary>News carries data; the other answers are a value alone.</summary>
-    public static bool IsNews(TapeQuestion question) => question is TapeQuestion.Check or TapeQuestion.Server;
+    public static bool IsNews(TapeQuestion question) => question is TapeQuestion.Check or TapeQuestion.Server or TapeQuestion.Clock;
 }
 
 /// <summary>
@@ -125,6 +131,26 @@ public sealed class InputTape
 
     private DateTime? DayStart() =>
         DateTime.TryParseExact(Day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day) ? day : null;
+
+    /// <summary>
+    /// The earliest and the latest its run's clock read (its start, its frames' times and the settings
+    /// by the machine's clock, as a replay's clock runs); null for a tape that names no day.
+    /// </summary>
+    public (DateTime From, DateTime To)? ClockSpan()
+    {
+        if (Start is not DateTime start) return null;
+        double elapsed = 0, set = 0, least = 0, most = 0;
+        var next = 0;
+        for (var f = 0; f < Frames.Count; f++)
+        {
+            for (; next < Answers.Count && Answers[next].Frame <= f; next++)
+                if (Answers[next] is { Question: TapeQuestion.Clock, Data: { Length: 8 } data }) set = BitConverter.ToDouble(data);
+            elapsed += Frames[f].FrameTime;
+            least = Math.Min(least, elapsed + set);
+            most = Math.Max(most, elapsed + set);
+        }
+        return (start.AddSeconds(least), start.AddSeconds(most));
+    }
 
     /// <summary>Keeps <paramref name="utc"/> as the session's start, its day and time of day, to the millisecond, which is all a tape tells of when it was played; returns it as kept.</summary>
     public DateTime StampStart(DateTime utc)

@@ -25,17 +25,28 @@ public sealed class TapeDeck
     /// <summary>Entries a divergence report names.</summary>
     private const int MostNamed = 8;
 
-    private TapeDeck(InputTape tape, bool playing, int frameCap)
+    private readonly Func<DateTime>? _machineClock;
+
+    /// <summary>How far the run's clock and the machine's may part before the run's is set right, in seconds.</summary>
+    public const double ClockSlack = 1.0;
+
+    private TapeDeck(InputTape tape, bool playing, int frameCap, Func<DateTime>? machineClock)
     {
         Tape = tape;
         Playing = playing;
         _frameCap = frameCap;
+        _machineClock = machineClock;
     }
 
-    /// <summary>Tapes into <paramref name="tape"/>, at most <paramref name="frameCap"/> frames: past it the deck stops and says so.</summary>
-    public static TapeDeck Record(InputTape tape, int frameCap = int.MaxValue) => new(tape, playing: false, frameCap);
+    /// <summary>
+    /// Tapes into <paramref name="tape"/>, at most <paramref name="frameCap"/> frames: past it the deck
+    /// stops and says so. Given the machine's clock, the run's follows it (each setting taped);
+    /// without it the run's clock runs on its frames alone (a test's, fixed where its tape starts).
+    /// </summary>
+    public static TapeDeck Record(InputTape tape, int frameCap = int.MaxValue, Func<DateTime>? machineClock = null) =>
+        new(tape, playing: false, frameCap, machineClock);
 
-    public static TapeDeck Play(InputTape tape) => new(tape, playing: true, int.MaxValue);
+    public static TapeDeck Play(InputTape tape) => new(tape, playing: true, int.MaxValue, null);
 
     public InputTape Tape { get; }
     public bool Playing { get; }
@@ -89,8 +100,10 @@ public sealed class TapeDeck
         {
             if (Tape.Frames.Count >= _frameCap) return;
             Tape.Frames.Add(InputTape.Capture(frameTime, host.Screen.Width, host.Screen.Height, host.Focus.Focused, host.Input.Incoming));
+            FollowMachineClock(host);
             return;
         }
+        if (Taped(TapeQuestion.Clock) is { Data: { } set }) host.Time.ClockSet = BitConverter.ToDouble(set);
         host.Input.Incoming.CopyTo(Viewer);
         if (Tape.Frames.Count == 0) return;
         // Past the end the last frame's devices stay as they were: nothing is pressed or let go, so a
@@ -100,6 +113,23 @@ public sealed class TapeDeck
         host.Screen.Width = Math.Max(1, f.ScreenWidth);
         host.Screen.Height = Math.Max(1, f.ScreenHeight);
         if (host.Focus.Focused != f.Focused) host.Focus.Report(f.Focused);
+    }
+
+    /// <summary>
+    /// Sets the run's clock right where it parted from the machine's by more than the slack: at the
+    /// first frame (the program's start took a while), after the machine slept (a frame's measure
+    /// leaves the sleep out), after the system clock was changed. Each setting is taped in its frame.
+    /// </summary>
+    private void FollowMachineClock(GameHost host)
+    {
+        if (_machineClock is null) return;
+        var apart = (_machineClock() - host.Time.WallClock).TotalSeconds;
+        if (!double.IsFinite(apart) || Math.Abs(apart) <= ClockSlack) return;
+        var set = Math.Clamp(host.Time.ClockSet + apart, -TapeLimits.MostClockSet, TapeLimits.MostClockSet);
+        // To the millisecond, as the start is kept: the replay's clock reads what the run's did.
+        set = Math.Round(set, 3);
+        // A setting the tape cannot hold is not made: the replay would not make it.
+        if (Keep(TapeQuestion.Clock, 0, BitConverter.GetBytes(set))) host.Time.ClockSet = set;
     }
 
     /// <summary>After the frame: a hash of the scene, and its state dump, at each whole second of the run's time.</summary>
@@ -169,16 +199,18 @@ public sealed class TapeDeck
 
     private long _answersData;
 
-    private void Keep(TapeQuestion question, byte value, byte[]? data)
+    /// <summary>Tapes an answer in this frame; false past what a tape holds.</summary>
+    private bool Keep(TapeQuestion question, byte value, byte[]? data)
     {
         // Past what a tape holds the answer is not taped; a replay of what follows may go another way.
-        if (Full || Tape.Answers.Count >= TapeLimits.MostAnswers || data is { Length: > TapeLimits.MostAnswerData }) return;
+        if (Full || Tape.Answers.Count >= TapeLimits.MostAnswers || data is { Length: > TapeLimits.MostAnswerData }) return false;
         if (data is { Length: > 0 })
         {
-            if (_answersData + data.Length > TapeLimits.MostAnswersData) return;
+            if (_answersData + data.Length > TapeLimits.MostAnswersData) return false;
             _answersData += data.Length;
         }
         Tape.Answers.Add(new TapeAnswer(_frame, question, value, data is { Length: > 0 } ? data : null));
+        return true;
     }
 
     /// <summary>

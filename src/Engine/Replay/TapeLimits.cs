@@ -68,10 +68,16 @@ public static class TapeLimits
         return null;
     }
 
+    /// <summary>The most a run's clock is set right by, either way, in seconds (a machine clock a few years off).</summary>
+    public const double MostClockSet = 10 * 365.25 * 86400;
+
     /// <summary>What is wrong with an answer (a question no build asks, a value it cannot have, data where none goes), or null.</summary>
     public static string? Problem(in TapeAnswer a)
     {
-        if (a.Question > TapeQuestion.Server) return "an answer to no question it could ask";
+        if (a.Question > TapeQuestion.Clock) return "an answer to no question it could ask";
+        if (a.Question == TapeQuestion.Clock)
+            return a.Data is { Length: 8 } d && BitConverter.ToDouble(d) is var set && double.IsFinite(set) && Math.Abs(set) <= MostClockSet
+                ? null : "a clock set by no time a machine could give";
         if (TapeAnswer.IsNews(a.Question)) return a.Data is { Length: > MostAnswerData } ? $"an answer of more than {MostAnswerData >> 10} KB" : null;
         var most = a.Question == TapeQuestion.FileThere ? TapeAnswer.Done : TapeAnswer.NoOpener;
         return a.Value > most || a.Data is { Length: > 0 } ? "an answer its question cannot have" : null;

@@ -10,7 +10,7 @@ namespace Gobblefin.Game.Ui;
 /// The menu's button for the day's shared sea: shows the day's best and starts a run in the day's
 /// sea. Coming back to the menu ends the daily sea, so the play button starts an ordinary run.
 /// </summary>
-public sealed class DailySeaButton : Component
+public sealed class DailySeaButton : Component, IFrameStep
 {
     public Text? caption;
 
@@ -24,10 +24,25 @@ public sealed class DailySeaButton : Component
 
     private DateTime Now => clock?.Invoke() ?? DailySea.Of(Host).Clock();
 
+    /// <summary>The day the caption speaks of.</summary>
+    private DateTime _shown;
+
     protected override void OnStart()
     {
         DailySea.Of(Host).End();
-        var best = RunHistory.Of(Host).DailyBest(DailySea.DayOf(Now));
+        Show(Now.Date);
+    }
+
+    /// <summary>A menu left open over midnight speaks of the new day.</summary>
+    public void Step()
+    {
+        if (Now.Date != _shown) Show(Now.Date);
+    }
+
+    private void Show(DateTime day)
+    {
+        _shown = day;
+        var best = RunHistory.Of(Host).DailyBest(DailySea.DayOf(day));
         if (best > 0) caption?.Say("menu.daily.best", best);
         else caption?.Say("menu.daily.unplayed");
     }

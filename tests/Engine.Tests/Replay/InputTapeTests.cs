@@ -60,6 +60,9 @@ public sealed class InputTapeTests : IDisposable
         { "17 MB of saves", t => t.Saves["preferences.db"][0].Rows.AddRange(Enumerable.Range(0, 17).Select(i => new object?[] { "k" + i, new string('x', 1 << 20) })), "they take 17 MB, more than 16 MB" },
         { "news of 513 KB", t => t.Answers.Add(new TapeAnswer(0, TapeQuestion.Check, 5, new byte[513 << 10])), "an answer of more than 512 KB" },
         { "answers of 2.5 MB", t => t.Answers.AddRange(Enumerable.Range(0, 5).Select(_ => new TapeAnswer(0, TapeQuestion.Server, 0, new byte[512 << 10]))), "more than 2048 KB" },
+        { "a clock set by no number", t => t.Answers.Add(new TapeAnswer(0, TapeQuestion.Clock, 0, BitConverter.GetBytes(double.NaN))), "a clock set by no time a machine could give" },
+        { "a clock set by a thousand years", t => t.Answers.Add(new TapeAnswer(0, TapeQuestion.Clock, 0, BitConverter.GetBytes(1000 * 365.25 * 86400))), "a clock set by no time" },
+        { "a clock set in 4 bytes", t => t.Answers.Add(new TapeAnswer(0, TapeQuestion.Clock, 0, [0, 0, 0, 0])), "a clock set by no time" },
         { "data on an answer that is a value", t => t.Answers.Add(new TapeAnswer(0, TapeQuestion.Launch, TapeAnswer.Done, [1])), "an answer its question cannot have" },
         { "a million and one rows", t => t.Saves["history.db"] = [new SavedTable("runs", ["seq"], [.. Enumerable.Range(0, 1_000_001).Select(_ => new object?[] { null })])], "holds 1000001 rows, more than 1000000" },
     };

@@ -66,6 +66,46 @@ public sealed class TapeDeckTests
         Assert.Equal(new DateTime(2027, 1, 5), running.Host.Time.WallClock.Date);
     }
 
+    /// <summary>
+    /// Recording, the run's clock follows the machine's wherever they part by more than a second (the
+    /// program's start before the first frame, a machine that slept for hours), and not for less; each
+    /// setting is taped in its frame, and the replay's clock, machine or none, reads what the run's did
+    /// at every frame.
+    /// </summary>
+    [Fact]
+    public void A_recordings_clock_follows_the_machines_and_its_replay_is_set_at_the_same_frames()
+    {
+        var start = new DateTime(2027, 1, 4, 23, 59, 50, DateTimeKind.Utc);
+        var machine = start.AddSeconds(3); // three seconds to the first frame
+        var tape = new InputTape();
+        tape.StampStart(start);
+        var run = new List<DateTime>();
+        using (var t = new TestHost())
+        {
+            t.Host.Tape = TapeDeck.Record(tape, machineClock: () => machine);
+            t.Load(Scene);
+            for (var f = 0; f < 300; f++)
+            {
+                t.Frames(1);
+                run.Add(t.Host.Time.WallClock);
+                machine += TimeSpan.FromSeconds(1 / 60.0 * 1.004); // a clock a little fast: 0.4 %, under the slack in these 5 s
+                if (f == 150) machine += TimeSpan.FromHours(8); // the lid closed overnight
+            }
+        }
+        Assert.Equal([0, 151], tape.Answers.Where(a => a.Question == TapeQuestion.Clock).Select(a => a.Frame));
+        Assert.InRange((machine - run[^1]).TotalSeconds, -TapeDeck.ClockSlack, TapeDeck.ClockSlack);
+        Assert.Equal((4, 5), (run[150].Day, run[151].Day)); // the day turned when the machine woke
+
+        using var replay = new TestHost();
+        replay.Host.Tape = TapeDeck.Play(InputTape.FromBytes(tape.ToBytes()));
+        replay.Load(Scene);
+        for (var f = 0; f < 300; f++)
+        {
+            replay.Frames(1);
+            Assert.Equal(run[f], replay.Host.Time.WallClock);
+        }
+    }
+
     public static TheoryData<int> CutPoints => new() { 0, 1, 1023, 1024, 1025, 2500 };
 
     [Theory]

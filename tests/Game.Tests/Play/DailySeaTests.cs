@@ -22,6 +22,21 @@ public sealed class DailySeaTests
     }
 
     [Fact]
+    public void TheDailyButtonSpeaksOfTheNewDayOnceMidnightPassesUnderAnOpenMenu()
+    {
+        using var t = new FishHost(store => store.SetInt("Tutorial", 1), scene: "Menu");
+        var now = new DateTime(2026, 12, 23, 23, 59, 59, DateTimeKind.Utc);
+        DailySea.Of(t.Host).Clock = () => now;
+        RunHistory.Of(t.Host).Add(new RunLog { Day = "2026-12-23", StartedUtc = now.AddMinutes(-5), Seconds = 60 }, 40);
+        t.Frames(2);
+        var caption = t.Find("Daily sea")!.GetComponent<DailySeaButton>()!.caption!;
+        Assert.Equal("Today's best 40", English.Of(caption.Phrase));
+        now = now.AddSeconds(2);
+        t.Frames(1);
+        Assert.Equal("Not played today", English.Of(caption.Phrase));
+    }
+
+    [Fact]
     public void TheDailyButtonStartsTheDaysSeaARetryKeepsItAndTheMenuLetsItGo()
     {
         using var t = new FishHost(store => store.SetInt("Tutorial", 1), scene: "Menu");

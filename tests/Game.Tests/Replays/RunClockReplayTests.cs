@@ -46,18 +46,22 @@ public sealed class RunClockReplayTests
 
     /// <summary>
     /// A challenge from a session begun before midnight may claim either day its clock passed (a daily
-    /// run of the next day ends it), never one before its start or after its end.
+    /// run of the next day ends it, or of a later day after the machine slept), never one before its
+    /// start or after its end.
     /// </summary>
     [Theory]
-    [InlineData("2027-01-04", true)]
-    [InlineData("2027-01-05", true)]
-    [InlineData("2027-01-03", false)]
-    [InlineData("2027-01-06", false)]
-    public void A_challenge_claims_a_day_its_sessions_clock_passed(string claimed, bool taken)
+    [InlineData("2027-01-04", 0, true)]
+    [InlineData("2027-01-05", 0, true)]
+    [InlineData("2027-01-03", 0, false)]
+    [InlineData("2027-01-06", 0, false)]
+    [InlineData("2027-01-06", 30, true)]
+    public void A_challenge_claims_a_day_its_sessions_clock_passed(string claimed, int sleptHours, bool taken)
     {
         var tape = new InputTape { Build = "b1", Day = "2027-01-04" };
         tape.Options[InputTape.StartOption] = "23:59:50.000";
         for (var i = 0; i < 1200; i++) tape.Frames.Add(new TapeFrame { FrameTime = 1 / 60f }); // 20 s
+        // The machine slept at frame 600: the run's clock was set right when it woke.
+        if (sleptHours > 0) tape.Answers.Add(new TapeAnswer(601, TapeQuestion.Clock, 0, BitConverter.GetBytes(sleptHours * 3600.0)));
         new Gobblefin.App.ChallengeClaim(claimed, 40, 12).Stamp(tape);
         var check = Gobblefin.App.ChallengeCheck.Before(tape, "b1", today: "2027-01-09", TextWriter.Null, progress: false, out var why, boardDay: claimed);
         Assert.True(taken == check is not null, why);
