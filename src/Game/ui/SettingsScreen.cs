@@ -191,11 +191,17 @@ public sealed class SettingsScreen : Component, IFrameStep
         Credits?.Show();
     }
 
+    /// <summary>
+    /// How much of the data folder's path (its end) the status line names: with the longest of the
+    /// languages' sentences around it, it still reads in the smallest window.
+    /// </summary>
+    private const int FolderShown = 32;
+
     public void OpenDataFolder()
     {
         SoundManager.controller?.click();
         var device = DeviceServices.Of(Host);
-        if (!device.OpenFolder(device.DataFolder)) Status?.Say("settings.folder-failed", DeviceServices.Shortened(device.DataFolder, 40));
+        if (!device.OpenFolder(device.DataFolder)) Status?.Say("settings.folder-failed", DeviceServices.Shortened(device.DataFolder, FolderShown));
     }
 
     private void Say(string line)
