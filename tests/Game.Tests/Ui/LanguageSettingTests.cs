@@ -60,6 +60,28 @@ public sealed class LanguageSettingTests
     }
 
     [Fact]
+    public void The_pad_and_the_keys_step_through_the_languages_on_the_settings_row()
+    {
+        using var t = new FishHost(scene: MenuScene.Name, systemLanguages: ["fr_FR"]);
+        t.Frames(2);
+        var pad = new PadThumb(t);
+        pad.WalkTo("Settings");
+        pad.Press(Engine.Input.GamepadButton.South);
+        t.Seconds(1.1f);
+        pad.WalkTo("Language choice");
+        pad.Press(Engine.Input.GamepadButton.DPadLeft);
+        Assert.Equal("de", Wording.Of(t.Host).Current.Code);
+        Assert.Equal("Deutsch", t.Find("Language choice")!.GetComponentInChildren<Text>()!.Value);
+        // Right twice with the keys: past French, whose place it held, to Spanish.
+        t.Press(Engine.Input.Key.Right);
+        t.Frames(2);
+        t.Press(Engine.Input.Key.Right);
+        t.Frames(2);
+        Assert.Equal("es", Wording.Of(t.Host).Current.Code);
+        Assert.Equal(Array.IndexOf(PlayerSettings.Languages, "es"), t.Host.Preferences.GetInt(PlayerSettings.LanguageKey));
+    }
+
+    [Fact]
     public void The_command_line_s_language_wins_for_its_run_alone_and_the_row_is_not_offered()
     {
         using var t = new FishHost(store => store.SetInt(PlayerSettings.LanguageKey, Array.IndexOf(PlayerSettings.Languages, "pl")),

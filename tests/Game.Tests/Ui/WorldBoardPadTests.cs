@@ -6,12 +6,13 @@ using Gobblefin.Game.Content.Menu;
 using Gobblefin.Game.State;
 using Gobblefin.Game.Tests.Support;
 using Gobblefin.Game.Ui;
+using Gobblefin.Game.World;
 
 namespace Gobblefin.Game.Tests.Ui;
 
 /// <summary>
 /// The world board played by a gamepad alone, through the engine's input (there is no pad on the
-/// test machine): the daily board's tabs, and after a daily run the post and the question it asks
+/// test machine): the daily board's tabs and its world pages, and after a daily run the post and the question it asks
 /// once. (The name by the pad is in <see cref="BoardNameTests"/>.)
 /// </summary>
 public sealed class WorldBoardPadTests
@@ -20,9 +21,12 @@ public sealed class WorldBoardPadTests
     public void The_daily_boards_tabs_open_and_turn_by_the_pad()
     {
         using var t = new FishHost(scene: MenuScene.Name);
-        t.Host.AddSystem(new FixedBoard());
+        // The top 50 and the player's rows past them: six pages, turned by "More".
+        var top = Enumerable.Range(1, 50).Select(r => new BoardRow(r, $"Fish {r}", 100 - r, 90, 100, false, false)).ToArray();
+        BoardRow[] around = [new(70, "Dee", 20, 90, 100, false, false), new(71, "Me", 19, 90, 100, false, true)];
+        t.Host.AddSystem(new FixedBoard { Online = true, Page = new BoardPage(DailySea.DayOf(DailySea.Of(t.Host).Clock()), top, around, [], 71) });
         t.Seconds(0.5f);
-        var pad = new Pad(t);
+        var pad = new PadThumb(t);
         pad.WalkTo("Daily sea");
         pad.Press(GamepadButton.South);
         t.Seconds(1f);
@@ -32,6 +36,11 @@ public sealed class WorldBoardPadTests
         pad.WalkTo("World tab");
         pad.Press(GamepadButton.South);
         Assert.Equal((false, true), (board.friendsPage!.ActiveSelf, board.worldPageNode!.ActiveSelf));
+        Assert.Equal("Page 1 of 6", board.worldPage!.Value);
+        pad.WalkTo("More");
+        for (var i = 0; i < 5; i++) pad.Press(GamepadButton.South);
+        Assert.Equal("Page 6 of 6", board.worldPage.Value);
+        Assert.Equal(("71. Me  level 19  1:30", true), (board.world[2].Value, board.world[2].Color == Engine.Rendering.Color.FromHex("#ffd23f")));
         pad.WalkTo("Friends tab");
         pad.Press(GamepadButton.South);
         Assert.Equal((true, false), (board.friendsPage.ActiveSelf, board.worldPageNode.ActiveSelf));
@@ -51,7 +60,7 @@ public sealed class WorldBoardPadTests
         t.Frames(120);
         t.Open("game over");
         t.Seconds(1f);
-        var pad = new Pad(t);
+        var pad = new PadThumb(t);
         pad.WalkTo("Post to the world board");
         pad.Press(GamepadButton.South);
         t.Seconds(1f);
@@ -68,34 +77,5 @@ public sealed class WorldBoardPadTests
         t.Seconds(1f);
         Assert.False(t.Find("World board question")!.ActiveSelf);
         Assert.Equal(1, board.Posts);
-    }
-
-    /// <summary>A player's thumb on the d-pad: it presses toward a button until the focus is on it.</summary>
-    private sealed class Pad(FishHost t)
-    {
-        public void Press(GamepadButton button)
-        {
-            t.Press(button);
-            t.Frames(4);
-        }
-
-        public void WalkTo(string name)
-        {
-            var target = t.Find(name)!.GetComponent<Button>()!;
-            var ui = UiSystem.Of(t.Host);
-            for (var step = 0; step < 12 && !(ui.FocusShown && ReferenceEquals(ui.Focused, target)); step++)
-            {
-                var from = ui.Focused is { } f && ui.FocusShown ? Centre(f.Object) : Vector2.Zero;
-                var to = Centre(target.Object);
-                var d = to - from;
-                // The first press shows where the focus is; the next ones move it the larger way.
-                Press(from == Vector2.Zero ? GamepadButton.DPadDown
-                    : float.Abs(d.X) > float.Abs(d.Y) ? (d.X > 0 ? GamepadButton.DPadRight : GamepadButton.DPadLeft)
-                    : d.Y > 0 ? GamepadButton.DPadDown : GamepadButton.DPadUp);
-            }
-            Assert.True(ReferenceEquals(ui.Focused, target), $"the pad did not reach {name}; the focus is on {ui.Focused?.Object.Name}");
-        }
-
-        private static Vector2 Centre(SceneObject o) => UiSystem.ScreenRect(o, out var min, out var max) ? (min + max) * 0.5f : Vector2.Zero;
     }
 }
