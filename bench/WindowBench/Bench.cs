@@ -23,6 +23,7 @@ public static class Bench
           verify    checking a challenge of today's daily sea (--verify), start to verdict (headless)
           all       play, sprites and start
         --seconds S sets how long each capped run is measured (default 30); --before DLL adds every game run of start, capped, kinds, menu and same-picture again for that build, in the same rounds.
+        --skips "A,B;draws" adds play and the menu of same-picture with each list of pieces left out (--skip), in the same rounds.
         --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
         """;
 
@@ -36,6 +37,7 @@ public static class Bench
         int? frames = null;
         var seconds = 30;
         string? before = null;
+        var skips = new List<string>();
         var extra = new List<string>();
         int[] counts = [1, 100, 1000, 5000];
         for (var i = 1; i < args.Length; i++)
@@ -47,6 +49,8 @@ public static class Bench
             else if (args[i] == "--before" && i + 1 < args.Length && File.Exists(args[i + 1])) before = Path.GetFullPath(args[++i]);
             else if (args[i] == "--game" && i + 1 < args.Length && File.Exists(args[i + 1])) s_game = Path.GetFullPath(args[++i]);
             else if (args[i] == "--counts" && i + 1 < args.Length && Counts(args[++i]) is { } c) counts = c;
+            else if (args[i] == "--skips" && i + 1 < args.Length && !string.IsNullOrWhiteSpace(args[i + 1]))
+                skips.AddRange(args[++i].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
             else { Console.Error.WriteLine($"Unknown option '{args[i]}'.\n{Usage}"); return 2; }
         }
         switch (args[0])
@@ -57,7 +61,7 @@ public static class Bench
             case "capped": CappedRuns.Run("menu, play and a plain window", CappedRuns.WithBefore(CappedCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
             case "kinds": CappedRuns.Run("play with each kind of drawing left out", CappedRuns.WithBefore(KindCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
             case "menu": CappedRuns.Run("the menu with each piece left out", CappedRuns.WithBefore(MenuCases(extra), before), rounds, seconds, RunGame, RunSelf); break;
-            case "same-picture": SamePicture(rounds, seconds, before, extra); break;
+            case "same-picture": SamePicture(rounds, seconds, before, skips, extra); break;
             case "verify": VerifyBench.Run(rounds, Game, RunChild); break;
             case "all":
                 Play(rounds, frames ?? 2400, extra);
@@ -145,7 +149,7 @@ public static class Bench
     /// The yardstick for a frame that has a picture to draw: the game's own play picture, taken
     /// first from this build, drawn each frame by the shortest raw path, against play and the menu.
     /// </summary>
-    private static void SamePicture(int rounds, int seconds, string? before, List<string> extra)
+    private static void SamePicture(int rounds, int seconds, string? before, List<string> skips, List<string> extra)
     {
         var dir = Directory.CreateTempSubdirectory("gobblefin-windowbench-").FullName;
         try
@@ -158,7 +162,14 @@ public static class Bench
                 new("play", With(s_play, extra)),
                 new("menu", extra),
             ];
-            CappedRuns.Run("play and the menu against the same picture drawn the shortest way", CappedRuns.WithBefore(cases, before), rounds, seconds, RunGame, RunSelf);
+            cases = CappedRuns.WithBefore(cases, before);
+            // The bounds: play and the menu with pieces left out, in the same rounds.
+            foreach (var skip in skips)
+            {
+                cases.Add(new($"play, {skip} skipped", With(With(s_play, ["--skip", skip]), extra)));
+                cases.Add(new($"menu, {skip} skipped", With(["--skip", skip], extra)));
+            }
+            CappedRuns.Run("play and the menu against the same picture drawn the shortest way", cases, rounds, seconds, RunGame, RunSelf);
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

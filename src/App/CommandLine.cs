@@ -131,7 +131,7 @@ public sealed record CommandLine
             --speed N         in the window: start at 1, 2 or 4 times the run's pace (1, 2, 4 or the shoulders change it)
           --until-input-closes  stop when standard input closes (the game's own replay window goes with the game)
           --frame-log FILE    with --frames: write each frame's start and the processor time used so far to FILE
-          --skip LIST         leave pieces out to measure them: meshes, quads, texts, draws, or names of scene objects (comma-separated)
+          --skip LIST         leave pieces out to measure them: meshes, quads, texts, draws, damage (draw every frame whole), or names of scene objects (comma-separated)
           --daily             start in today's daily sea
           --verify FILE       check a challenge headless: exit 0 verified, 2 refused (with the reason)
             --day DAY         the daily sea (yyyy-MM-dd) the run must be of; today's by default
@@ -311,6 +311,7 @@ public sealed record CommandLine
                 case "quads": draws |= SkippedDraws.Quads; break;
                 case "texts": draws |= SkippedDraws.Texts; break;
                 case "draws": draws |= SkippedDraws.All; break;
+                case "damage": draws |= SkippedDraws.Damage; break;
                 default: objects.Add(piece); break;
             }
         }

@@ -27,6 +27,9 @@ internal sealed class FramePicture : IDisposable
 
     public FrameDamage Damage => _damage;
 
+    /// <summary>Every frame drawn whole, to measure what drawing only the changes saves.</summary>
+    public bool Whole { get; init; }
+
     /// <summary>
     /// Finds what changed and starts drawing into the kept frame; false when the frame is to be drawn
     /// straight onto the screen instead.
@@ -50,7 +53,7 @@ internal sealed class FramePicture : IDisposable
             if (_target.Id == 0) _target = RenderTargets.Load(list.Width, list.Height);
             if (_target.Id == 0) return false;
         }
-        if (!_holdsLast) _damage.Forget();
+        if (!_holdsLast || Whole) _damage.Forget();
         _holdsLast = true;
         _damage.Update(list, texts);
         if (_target.Id != 0) Raylib_cs.Raylib.BeginTextureMode(_target);

@@ -9,4 +9,7 @@ public enum SkippedDraws
     Quads = 2,
     Texts = 4,
     All = Meshes | Quads | Texts,
+
+    /// <summary>Not a kind of drawing: the kept frame's saving, every frame drawn whole as if all of it changed.</summary>
+    Damage = 8,
 }

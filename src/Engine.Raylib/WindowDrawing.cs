@@ -28,7 +28,7 @@ internal sealed class WindowDrawing : IDisposable
     public WindowDrawing(FramebufferCopy? copy, FramePresenter presenter, Task<FontCache.FontFiles>? fontFiles, SkippedDraws skipped)
     {
         _still = new StillPicture(copy);
-        _kept = new FramePicture(copy, presenter);
+        _kept = new FramePicture(copy, presenter) { Whole = skipped.HasFlag(SkippedDraws.Damage) };
         _fontFiles = fontFiles;
         Skipped = skipped;
     }
