@@ -18,7 +18,6 @@ public sealed class FocusKeysTests
         public readonly TestHost T;
         public readonly List<int> Steps = new();
         public Button Slider = null!;
-        public readonly Dictionary<string, Button> Named = new();
 
         public Screen(float frameTime = 1f / 60f)
         {
@@ -28,21 +27,18 @@ public sealed class FocusKeysTests
                 var canvas = host.CreateObject("Canvas");
                 canvas.AddComponent<Canvas>();
                 // Canvas units from the middle, y up.
-                Make(host, canvas, "Rate", new Vector2(370, 300), new Vector2(70, 70));
-                Make(host, canvas, "Like", new Vector2(470, 300), new Vector2(70, 70));
-                Make(host, canvas, "Share", new Vector2(570, 300), new Vector2(70, 70));
-                Make(host, canvas, "Shop", new Vector2(-350, 20), new Vector2(110, 110));
-                Make(host, canvas, "Play", new Vector2(0, 0), new Vector2(380, 120));
-                Make(host, canvas, "Settings", new Vector2(350, 20), new Vector2(110, 110));
-                Make(host, canvas, "Daily", new Vector2(480, -200), new Vector2(240, 90));
-                Slider = Make(host, canvas, "Slider", new Vector2(-480, -200), new Vector2(200, 40));
+                Place(host, canvas, "Rate", new Vector2(370, 300), new Vector2(70, 70));
+                Place(host, canvas, "Like", new Vector2(470, 300), new Vector2(70, 70));
+                Place(host, canvas, "Share", new Vector2(570, 300), new Vector2(70, 70));
+                Place(host, canvas, "Shop", new Vector2(-350, 20), new Vector2(110, 110));
+                Place(host, canvas, "Play", new Vector2(0, 0), new Vector2(380, 120));
+                Place(host, canvas, "Settings", new Vector2(350, 20), new Vector2(110, 110));
+                Place(host, canvas, "Daily", new Vector2(480, -200), new Vector2(240, 90));
+                Slider = Place(host, canvas, "Slider", new Vector2(-480, -200), new Vector2(200, 40));
                 Slider.Sideways = Steps.Add;
             });
             T.Frames(1);
         }
-
-        private Button Make(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size) =>
-            Named[name] = Place(host, canvas, name, at, size);
 
         public UiSystem Ui => UiSystem.Of(T.Host);
 
@@ -132,25 +128,6 @@ public sealed class FocusKeysTests
         Assert.NotEqual("Shop", s.Ui.Focused!.Object.Name);
     }
 
-    [Theory]
-    // Shop and Settings stand a little higher than Play between them: Play reaches above Shop's
-    // middle, yet it is beside Shop, not above it.
-    [InlineData("Shop", Key.Up, "Rate")]
-    [InlineData("Shop", Key.Right, "Play")]
-    [InlineData("Settings", Key.Up, "Rate")]
-    [InlineData("Settings", Key.Left, "Play")]
-    [InlineData("Daily", Key.Up, "Settings")]
-    // Down from Settings: Play beside it reaches lower, yet the Daily sea below in its column is the step.
-    [InlineData("Settings", Key.Down, "Daily")]
-    [InlineData("Shop", Key.Down, "Slider")]
-    public void An_arrow_steps_to_the_nearest_button_ahead_never_to_one_beside(string from, Key key, string to)
-    {
-        using var s = new Screen();
-        s.Ui.Focused = s.Named[from];
-        s.Hold(key, 1f / 60f);
-        Assert.Equal(to, s.Ui.Focused!.Object.Name);
-    }
-
     /// <summary>A button of that size at that place on the canvas (canvas units from the middle, y up).</summary>
     private static Button Place(GameHost host, SceneObject canvas, string name, Vector2 at, Vector2 size)
     {
@@ -189,27 +166,36 @@ public sealed class FocusKeysTests
 
     [Theory]
     // On its row the neighbour that way wins, even where a button above is nearer by the middles.
-    [InlineData("Retry", Key.Right, "Post")]
-    [InlineData("Post", Key.Right, "Home")]
-    [InlineData("Home", Key.Left, "Post")]
-    [InlineData("Post", Key.Left, "Retry")]
-    [InlineData("Watch", Key.Right, "Challenge")]
+    [InlineData("game over", "Retry", Key.Right, "Post")]
+    [InlineData("game over", "Post", Key.Right, "Home")]
+    [InlineData("game over", "Home", Key.Left, "Post")]
+    [InlineData("game over", "Post", Key.Left, "Retry")]
+    [InlineData("game over", "Watch", Key.Right, "Challenge")]
     // Up and down: in the column, the nearest; of two as near, the one standing closest to the middle.
-    [InlineData("Retry", Key.Up, "Watch")]
-    [InlineData("Post", Key.Up, "Watch")]
-    [InlineData("Home", Key.Up, "Challenge")]
-    [InlineData("Watch", Key.Down, "Retry")]
-    [InlineData("Challenge", Key.Down, "Home")]
-    [InlineData("Watch", Key.Up, "Tab")]
+    [InlineData("game over", "Retry", Key.Up, "Watch")]
+    [InlineData("game over", "Post", Key.Up, "Watch")]
+    [InlineData("game over", "Home", Key.Up, "Challenge")]
+    [InlineData("game over", "Watch", Key.Down, "Retry")]
+    [InlineData("game over", "Challenge", Key.Down, "Home")]
+    [InlineData("game over", "Watch", Key.Up, "Tab")]
     // Nothing in line: the nearest out of line; one out of line wholly nearer beats one far along the row.
-    [InlineData("Home", Key.Right, "Rate")]
-    [InlineData("Rate", Key.Left, "Challenge")]
+    [InlineData("game over", "Home", Key.Right, "Rate")]
+    [InlineData("game over", "Rate", Key.Left, "Challenge")]
     // Nothing that way: the focus stays.
-    [InlineData("Retry", Key.Left, "Retry")]
-    [InlineData("Retry", Key.Down, "Retry")]
-    public void An_arrow_goes_to_the_neighbour_that_way_in_line_first(string from, Key key, string expected)
+    [InlineData("game over", "Retry", Key.Left, "Retry")]
+    [InlineData("game over", "Retry", Key.Down, "Retry")]
+    // The menu: Shop and Settings stand a little higher than Play between them, so Play reaches
+    // above and below their middles, yet it is beside them, never a step up or down.
+    [InlineData("menu", "Shop", Key.Up, "Rate")]
+    [InlineData("menu", "Shop", Key.Right, "Play")]
+    [InlineData("menu", "Settings", Key.Up, "Rate")]
+    [InlineData("menu", "Settings", Key.Left, "Play")]
+    [InlineData("menu", "Daily", Key.Up, "Settings")]
+    [InlineData("menu", "Settings", Key.Down, "Daily")]
+    [InlineData("menu", "Shop", Key.Down, "Slider")]
+    public void An_arrow_goes_to_the_neighbour_that_way_in_line_first(string screen, string from, Key key, string expected)
     {
-        using var t = GameOver();
+        using var t = screen == "menu" ? new Screen().T : GameOver();
         var ui = UiSystem.Of(t.Host);
         ui.Focused = t.Host.Roots[0].FindChild(from)!.GetComponent<Button>();
         t.Backend.Script.Keys[(int)key] = true;
