@@ -22,8 +22,13 @@ public class TapedFrameBenchmark
     {
         _sea = new CrowdedSea(60, i => i % 2 == 0 ? 3.8f : -3.8f);
         foreach (var swimmer in _sea.Swimmers) swimmer.AddComponent<FishSceneBenchmark.Recycle>();
-        // As a window session tapes: its clock following the machine's.
-        if (Taped) _sea.Host.Tape = TapeDeck.Record(new InputTape(), machineClock: static () => DateTime.UtcNow);
+        // As a window session tapes: its clock following the machine's, which here runs at the frames'
+        // pace, as a window's does (the headless frames are quicker than their length).
+        if (Taped)
+        {
+            var time = _sea.Host.Time;
+            _sea.Host.Tape = TapeDeck.Record(new InputTape(), machineClock: () => time.StartedUtc.AddSeconds(time.WallTimeElapsed));
+        }
         _sea.Host.RunFrames(120);
     }
 

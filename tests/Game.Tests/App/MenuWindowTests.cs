@@ -20,9 +20,7 @@ public sealed class MenuWindowTests
         dotnet "$app" --frames 360 --screenshot "$shot" --data-dir "$dir" > "$dir/run.log" 2>&1 &
         game=$!
         # The first frame is logged once the menu is up.
-        for i in $(seq 1 1200); do grep -q "to the first frame" "$dir/run.log" && break; sleep 0.1; done
-        sleep 2
-        window=$(xdotool search --classname '^Gobblefin$' | head -n 1)
+        window=$(game_window "$dir/run.log" 2)
         xdotool mousemove --window "$window" SHOPX SHOPY
         sleep 0.3
         # Held for several frames, so even a slow frame sees the press and then the release.

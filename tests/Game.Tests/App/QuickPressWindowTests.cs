@@ -16,10 +16,7 @@ public sealed class QuickPressWindowTests
         app=$1; dir=$2; tape=$3; trace=$4
         dotnet "$app" --data-dir "$dir" --record "$tape" --trace "$trace" --seconds 9 > "$dir/run.log" 2>&1 &
         game=$!
-        for i in $(seq 1 1200); do grep -q "to the first frame" "$dir/run.log" && break; sleep 0.1; done
-        sleep 1.5
-        w=$(xdotool search --classname '^Gobblefin$' | head -n 1)
-        xdotool windowfocus --sync "$w" || true
+        w=$(game_window "$dir/run.log")
         xdotool mousemove --window "$w" 150 650; sleep 0.3   # the sand below the record card: nothing there
         for i in 1 2 3 4 5; do xdotool click 1; sleep 0.4; done
         for i in 1 2 3; do xdotool key q; sleep 0.4; done

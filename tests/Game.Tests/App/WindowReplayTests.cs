@@ -21,10 +21,7 @@ public sealed class WindowReplayTests
         bin=$(mktemp -d); ln -s "$(command -v dotnet)" "$bin/dotnet"
         PATH="$bin" dotnet "$app" --data-dir "$dir" --record "$tape" --seconds 36 > "$dir/run.log" 2>&1 &
         game=$!
-        for i in $(seq 1 1200); do grep -q "to the first frame" "$dir/run.log" && break; sleep 0.1; done
-        sleep 1.5
-        w=$(xdotool search --classname '^Gobblefin$' | head -n 1)
-        xdotool windowfocus --sync "$w" || true
+        w=$(game_window "$dir/run.log")
         # Each press is held a few frames, so a slow frame sees it go down and come up.
         click() { xdotool mousemove --window "$w" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep "${3:-1}"; }
         hold() { xdotool keydown "$1"; sleep "$2"; xdotool keyup "$1"; sleep 0.2; }
@@ -57,10 +54,7 @@ public sealed class WindowReplayTests
         app=$1; dir=$2; tape=$3
         dotnet "$app" --data-dir "$dir" --daily --autoplay --careless --record "$tape" > "$dir/run.log" 2>&1 &
         game=$!
-        for i in $(seq 1 1200); do grep -q "to the first frame" "$dir/run.log" && break; sleep 0.1; done
-        sleep 4
-        w=$(xdotool search --classname '^Gobblefin$' | head -n 1)
-        xdotool windowfocus --sync "$w" || true
+        w=$(game_window "$dir/run.log" 4)
         key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep "${2:-0.6}"; }
         key p 1; key p 1
         away "$w"

@@ -34,9 +34,7 @@ public sealed class WindowTests
         app=$1; dir=$2
         dotnet "$app" --seconds 5 --screenshot "$dir/last.png" --data-dir "$dir" > "$dir/run.log" 2>&1 &
         game=$!
-        for i in $(seq 1 1200); do grep -q "to the first frame" "$dir/run.log" && break; sleep 0.1; done
-        sleep 1.5
-        window=$(xdotool search --classname '^Gobblefin$' | head -n 1)
+        window=$(game_window "$dir/run.log")
         xwd -id "$window" -silent > "$dir/before.xwd"
         xdotool windowsize "$window" 960 540
         sleep 1.5

@@ -9,10 +9,19 @@ namespace Gobblefin.Game.Tests.Support;
 public static class ScreenScript
 {
     /// <summary>
-    /// Shell functions for the scripts: <c>away W</c> hands the focus to another window for a while
-    /// (an xmessage of its own) and gives it back to the window <c>W</c>.
+    /// Shell functions for the scripts: <c>game_window LOG [SECONDS]</c> waits for the game's first
+    /// frame (in its log), lets it settle (1.5 s unless told), gives its window the focus and prints the
+    /// window's id; <c>away W</c> hands the focus to another window for a while (an xmessage of its
+    /// own) and gives it back to the window <c>W</c>.
     /// </summary>
     public const string Functions = """
+        game_window() {
+          for i in $(seq 1 1200); do grep -q "to the first frame" "$1" && break; sleep 0.1; done
+          sleep "${2:-1.5}"
+          w=$(xdotool search --classname '^Gobblefin$' | head -n 1)
+          xdotool windowfocus --sync "$w" >/dev/null 2>&1 || true
+          echo "$w"
+        }
         away() {
           xmessage -timeout 3 "elsewhere" & sleep 0.6
           other=$(xdotool search --name '^xmessage$' | head -n 1)
