@@ -28,6 +28,28 @@ public sealed class SettingsScreenTests : IDisposable
     private int Started(string clip) => _t.Audio.Started.FindAll(s => s.Clip == clip).Count;
 
     [Fact]
+    public void The_status_line_stands_clear_of_every_button_on_every_page()
+    {
+        // It says why a folder did not open or which key to press: the foot's buttons once lay over half of it.
+        var status = Screen.Status!.Object;
+        var buttons = new List<Button>();
+        for (var section = 0; section < SettingsScreen.Sections.Length; section++)
+        {
+            Screen.ShowSection(section);
+            _t.Frames(2);
+            Assert.True(UiSystem.ScreenRect(status, out var min, out var max));
+            buttons.Clear();
+            _t.Player.settingpnl!.GetComponentsInChildren(buttons, includeInactive: false);
+            foreach (var b in buttons)
+            {
+                if (!b.IsActiveAndEnabled || !UiSystem.ScreenRect(b.Object, out var bMin, out var bMax)) continue;
+                var apart = bMin.X >= max.X || bMax.X <= min.X || bMin.Y >= max.Y || bMax.Y <= min.Y;
+                Assert.True(apart, $"{b.Object.Name} ({bMin}-{bMax}) lies over the status line ({min}-{max}) on {SettingsScreen.Sections[section]}");
+            }
+        }
+    }
+
+    [Fact]
     public void Every_section_opens_from_its_tab_by_mouse_keys_and_pad()
     {
         Focus("Sound tab");

@@ -28,7 +28,7 @@ public static class SettingsDialog
 {
     public static readonly Vector2 BoxSize = new(900f, 600f);
 
-    private const float RowHeight = 52f;
+    private const float RowHeight = 50f; // six rows leave the status line room over the foot
     private const float ControlsRow = 33f;
     private const float CaptionWidth = 260f;
 
@@ -68,7 +68,8 @@ public static class SettingsDialog
         BuildControls(host, ui, screen.Pages[2]!, screen);
         var boardName = BuildComfort(host, ui, screen.Pages[3]!, screen, manager);
 
-        var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 86f), new Vector2(-60f, 26f));
+        // Between the foot's buttons (40 to 98 up) and a page's sixth row (from 122 up), over neither.
+        var status = Node(host, "Status", box, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 98.5f), new Vector2(-60f, 23f));
         screen.Status = PanelText(status, "", 22f);
 
         IconButton(host, box, "Rate", ui.Rate, new Vector2(1f, 1f), new Vector2(-22f, -22f), 72f).OnClick(manager, nameof(UI_Manager.RateUs));
