@@ -316,8 +316,9 @@ public static class GameProgram
             // The menu starts the analytics client; a run that opens elsewhere starts it here, once
             // the first frame is up (events recorded before are held), so its events are kept.
             if (scene != GameScenes.StartScene) host.MainThread.Post(analytics.Start);
-            // Start-up's garbage (reading or painting the art) would otherwise stay mapped.
-            host.MainThread.Post(ReturnStartupMemory);
+            // Start-up's garbage (reading or painting the art, the music's parts composed on a
+            // worker) would otherwise stay mapped: it is returned once the music is made too.
+            host.MainThread.Post(() => GameSounds.AfterMaking(host.MainThread, ReturnStartupMemory));
             return System.Diagnostics.Stopwatch.StartNew();
         }
     }

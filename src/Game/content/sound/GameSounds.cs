@@ -69,6 +69,18 @@ public sealed class GameSounds
         else making.ContinueWith(_ => mainThread.Post(() => then(Default)), TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Runs <paramref name="then"/> on the main thread once the clips begun on a worker are made (at
+    /// once when none are being made); unlike <see cref="WhenMade"/> it never makes them itself.
+    /// </summary>
+    public static void AfterMaking(MainThreadQueue mainThread, Action then)
+    {
+        Task? making;
+        lock (s_gate) making = s_making;
+        if (making is null || making.IsCompleted) then();
+        else making.ContinueWith(_ => mainThread.Post(then), TaskScheduler.Default);
+    }
+
     /// <summary>The background music, a seamless loop.</summary>
     public AudioClip Music { get; }
     public AudioClip Click { get; }
