@@ -7,19 +7,20 @@ namespace Gobblefin.Game.Tests.App;
 /// <summary>
 /// Clicks and key taps quicker than a frame, as a touchpad's tap is: xdotool's click and key send the
 /// press and the release together, so the window reads both in one go. Each still reaches the game
-/// (held for the frame it came in), is taped, and replays.
+/// (held for the frame it came in), is taped, and replays. The presses stand a second apart, so even
+/// a machine under heavy load (frames of a few hundred ms) sees each in a frame of its own.
 /// </summary>
 public sealed class QuickPressWindowTests
 {
     private const string Session = """
         set -u
         app=$1; dir=$2; tape=$3; trace=$4
-        dotnet "$app" --data-dir "$dir" --record "$tape" --trace "$trace" --seconds 9 > "$dir/run.log" 2>&1 &
+        dotnet "$app" --data-dir "$dir" --record "$tape" --trace "$trace" --seconds 16 > "$dir/run.log" 2>&1 &
         game=$!
         w=$(game_window "$dir/run.log")
         xdotool mousemove --window "$w" 150 650; sleep 0.3   # the sand below the record card: nothing there
-        for i in 1 2 3 4 5; do xdotool click 1; sleep 0.4; done
-        for i in 1 2 3; do xdotool key q; sleep 0.4; done
+        for i in 1 2 3 4 5; do xdotool click 1; sleep 1; done
+        for i in 1 2 3; do xdotool key q; sleep 1; done
         xdotool mousemove --window "$w" 640 400; sleep 0.3; xdotool click 1   # Play
         wait "$game"
         """;
