@@ -80,7 +80,6 @@ public sealed class SceneDump
     /// now, so the first dump of a session (taken at its first whole second) does not stop a frame
     /// for them; components made later are worked out when first dumped, as before.
     /// </summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Components keep their fields (the annotation on Component); a system's field trimmed away is simply not dumped.")]
     public static Task LayOutAhead(GameHost host)
     {
         var types = new List<(Type Type, int Occurrence)> { (typeof(GameTime), 0) };
@@ -91,7 +90,7 @@ public sealed class SceneDump
         return Task.Run(() => LayOut(types));
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The types of live components and systems, as Take lays them out.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "The types of live components and systems, as Take lays them out: components keep their fields (the annotation on Component); a system's field trimmed away is simply not dumped.")]
     private static void LayOut(List<(Type Type, int Occurrence)> types)
     {
         foreach (var (type, occurrence) in types) DumpLayout.For(type, occurrence);
