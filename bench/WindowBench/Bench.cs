@@ -24,7 +24,7 @@ public static class Bench
           all       play, sprites and start
         --seconds S sets how long each capped run is measured (default 30); --before DLL adds every game run of start, capped, kinds, menu and same-picture again for that build, in the same rounds.
         --skips "A,B;draws" adds play and the menu of same-picture with each list of pieces left out (--skip), in the same rounds.
-        --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say) instead of the one built beside the bench.
+        --counts 1,100 picks the sprite counts; --game DLL runs that build of the game (a published one, say; a program compiled ahead of time is started as it is) instead of the one built beside the bench.
         """;
 
     private static string s_game = Path.Combine(AppContext.BaseDirectory, "Gobblefin.dll");
@@ -291,8 +291,11 @@ public static class Bench
 
     private static ProcessStartInfo Game(List<string> args, string? game)
     {
-        var start = new ProcessStartInfo("dotnet");
-        start.ArgumentList.Add(game ?? s_game);
+        // A build compiled ahead of time is its own program; any other is a .dll the runtime runs.
+        var program = game ?? s_game;
+        var native = !program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(native ? program : "dotnet");
+        if (!native) start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }

@@ -61,14 +61,14 @@ internal sealed class TextPictures : IDisposable, FrameDamage.ITextBounds
         if (_frame % 30 == 0) LetGoOfUnused();
     }
 
+    /// <summary>The texture of the picture drawn last.</summary>
+    public uint LastTexture { get; private set; }
+
     /// <summary>
     /// Draws the text's picture; false when it has none yet (the caller draws the glyphs). Pictures
     /// blend as premultiplied colour: <paramref name="premultiplied"/> says whether that blending is on
     /// already, so texts in a row switch it once, and the caller switches it back before other drawing.
     /// </summary>
-    /// <summary>The texture of the picture drawn last.</summary>
-    public uint LastTexture { get; private set; }
-
     public bool TryDraw(in DrawCommand cmd, ref bool premultiplied)
     {
         if (string.IsNullOrEmpty(cmd.Text)) return true;

@@ -75,6 +75,36 @@ public sealed class SceneDump
         for (var i = 0; i < roots.Count; i++) AddObject(-1, RootKey, roots[i]);
     }
 
+    /// <summary>
+    /// Works out, on a worker, the layouts of the host's systems and of the components in its scene
+    /// now, so the first dump of a session (taken at its first whole second) does not stop a frame
+    /// for them; components made later are worked out when first dumped, as before.
+    /// </summary>
+    public static Task LayOutAhead(GameHost host)
+    {
+        var types = new List<(Type Type, int Occurrence)> { (typeof(GameTime), 0) };
+        var seen = new HashSet<(Type, int)>();
+        foreach (var system in host.Systems) types.Add((system.GetType(), 0));
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++) Gather(roots[i], types, seen);
+        return Task.Run(() => LayOut(types));
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "The types of live components and systems, as Take lays them out: components keep their fields (the annotation on Component); a system's field trimmed away is simply not dumped.")]
+    private static void LayOut(List<(Type Type, int Occurrence)> types)
+    {
+        foreach (var (type, occurrence) in types) DumpLayout.For(type, occurrence);
+    }
+
+    private static void Gather(SceneObject o, List<(Type, int)> types, HashSet<(Type, int)> seen)
+    {
+        if (o.OutsideTheRun) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (seen.Add((components[i].GetType(), SameKindBefore(components, i)))) types.Add((components[i].GetType(), SameKindBefore(components, i)));
+        for (var i = 0; i < o.ChildCount; i++) Gather(o.GetChild(i), types, seen);
+    }
+
     /// <summary>The path of names from the root, each with its creation count after the first of its name: "Screen canvas/Pause#2".</summary>
     public static string PathOf(SceneObject? o)
     {

@@ -137,6 +137,7 @@ public sealed class TapeDeck
     {
         if (Full || Finished) return;
         var frame = _frame++;
+        if (frame == 0) SceneDump.LayOutAhead(host);
         var second = (long)Math.Floor(host.Time.RealTimeElapsed);
         if (second <= _lastSecond) return;
         _lastSecond = second;
