@@ -14,28 +14,18 @@ internal static class PhraseWriter
     {
         if (template.IndexOf('{') < 0) return template;
         var sb = new StringBuilder(template.Length + 16);
-        var i = 0;
-        while (i < template.Length)
+        var holes = new TemplateHoles(template);
+        while (holes.Next(sb, out var inner))
         {
-            var open = template.IndexOf('{', i);
-            var close = open < 0 ? -1 : template.IndexOf('}', open);
-            if (close < 0)
-            {
-                sb.Append(template, i, template.Length - i);
-                break;
-            }
-            sb.Append(template, i, open - i);
-            var inner = template.AsSpan(open + 1, close - open - 1);
             var colon = inner.IndexOf(':');
             var name = colon >= 0 ? inner[..colon] : inner;
             var at = IndexOf(names, name);
             if (at < 0 || at >= Phrase.MostArgs || phrase[at].Kind == TextArgKind.None)
-                sb.Append(template, open, close - open + 1); // left as it is: the tests look for braces
+                sb.Append(holes.Whole); // left as it is: the tests look for braces
             else if (colon >= 0)
                 sb.Append(Form(language, inner[(colon + 1)..], phrase[at].Number));
             else
                 sb.Append(Value(language, phrase[at], lookUp));
-            i = close + 1;
         }
         return sb.ToString();
     }

@@ -108,23 +108,11 @@ public sealed class DevicePrompt : Component, IFrameStep
     {
         if (template.IndexOf('{') < 0) return template;
         var sb = new StringBuilder(template.Length + 16);
-        var i = 0;
-        while (i < template.Length)
-        {
-            var open = template.IndexOf('{', i);
-            var close = open < 0 ? -1 : template.IndexOf('}', open);
-            if (close < 0)
-            {
-                sb.Append(template, i, template.Length - i);
-                break;
-            }
-            sb.Append(template, i, open - i);
-            var name = template.AsSpan(open + 1, close - open - 1);
+        var holes = new TemplateHoles(template);
+        while (holes.Next(sb, out var name))
             sb.Append(Enum.TryParse<InputAction>(name, ignoreCase: true, out var action) && action < InputAction.Count
                 ? Label(bindings, action, pad, language)
-                : template.AsSpan(open, close - open + 1));
-            i = close + 1;
-        }
+                : holes.Whole);
         return sb.ToString();
     }
 
