@@ -95,7 +95,14 @@ public sealed class OutsideNewsReplayTests
         s.Click("Main panel", "Daily sea");
         s.Wait(0.6f);
         s.Click("Daily board", "World tab");
-        for (var i = 0; i < 300 && board.Page is null; i++) s.Wait(0.1f);
+        // The page comes from a worker: wait for it by the wall clock too, as a loaded machine may take
+        // longer than the few hundred frames a headless host runs in a blink.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (board.Page is null && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            s.Wait(0.1f);
+            if (board.Page is null) Thread.Sleep(5);
+        }
         Assert.NotNull(board.Page);
         s.Click("Daily board", "More");
         s.Press(Engine.Input.Key.Escape);
