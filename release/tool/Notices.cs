@@ -101,10 +101,14 @@ public static class Notices
         foreach (var group in byLicence)
         {
             var file = Path.Combine(licences, group.Key + ".txt");
-            if (!File.Exists(file)) continue; // a public-domain or notice-free licence has no text to carry
+            // A licence asking for no copy of itself with a compiled program is named by its address.
+            var address = Path.Combine(licences, group.Key + ".address");
+            if (!File.Exists(file) && !File.Exists(address)) continue; // a public-domain or notice-free licence has no text to carry
             text.Append($"\n\n==== {group.Key} ====\n\n");
             foreach (var c in group) text.Append($"{c.Name}{(c.Version.Length > 0 ? " " + c.Version : "")}: {c.Copyright}\n");
-            text.Append('\n').Append(File.ReadAllText(file).TrimEnd()).Append('\n');
+            text.Append('\n').Append(File.Exists(file)
+                ? File.ReadAllText(file).TrimEnd()
+                : $"Licensed under the {group.Key}; its full text: {File.ReadAllText(address).Trim()}").Append('\n');
         }
         foreach (var c in components.Where(c => c.LicenceText is not null))
             text.Append($"\n\n==== {c.Name}{(c.Version.Length > 0 ? " " + c.Version : "")} ====\n\n").Append(c.LicenceText!.TrimEnd()).Append('\n');
