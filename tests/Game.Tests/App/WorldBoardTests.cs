@@ -160,10 +160,7 @@ public sealed class WorldBoardTests
             // Posted once: the second press does not post the run again.
             Assert.Equal(yes ? (1, WorldBoardDesk.NoteLater) : (0, WorldBoardDesk.NoteOff), (waiting, button.GetChild(0).GetComponent<Engine.Ui.Text>()!.Phrase.Key));
             Assert.Equal(yes, calls.Count > 0);
-            // The last run's tape is written 1.5 s after game over: let it land before the folder goes.
-            t.Frames(120);
-            await t.Host.GetSystem<LastRunTape>()!.Saving;
-            await desk.Sending;
+            await Settled(t, desk);
         }
     }
 
@@ -256,9 +253,7 @@ public sealed class WorldBoardTests
         t.Open("game over");
         t.Frames(10);
         Assert.Equal("Post to the\nworld board", t.Find("Post to the world board")!.GetChild(0).GetComponent<Engine.Ui.Text>()!.Value);
-        t.Frames(120);
-        await t.Host.GetSystem<LastRunTape>()!.Saving;
-        await desk.Sending;
+        await Settled(t, desk);
     }
 
     [Fact]
@@ -326,6 +321,14 @@ public sealed class WorldBoardTests
         lines.Clear();
         DayBoardPanel.Lines(page with { Top = [R(1, "Ann", 900)], Around = [R(56, "Dee", 80), R(57, "Bob", 70, mine: true)], Assisted = [] }, lines);
         Assert.Equal(["1. Ann  level 900  1:15", "...", "56. Dee  level 80  1:15", "57. Bob  level 70  1:15"], lines.Select(l => English.Of(l.Item1)));
+    }
+
+    /// <summary>The last run's tape is written 1.5 s after game over, the outbox on a worker: both land before the folder goes.</summary>
+    private static async Task Settled(FishHost t, WorldBoardDesk desk)
+    {
+        t.Frames(120);
+        await t.Host.GetSystem<LastRunTape>()!.Saving;
+        await desk.Sending;
     }
 
     private static WorldBoardDesk Desk(FishHost t, HttpMessageHandler? handler = null)
